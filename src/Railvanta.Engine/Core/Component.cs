@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Railvanta.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object.
+/// Execution order each frame: physics triggers (OnTriggerEnter / Stay / Exit), input handlers,
+/// Start (once, before the first Update), Update, delayed calls, routines, LateUpdate.
+/// Awake runs when the component is first active, and for a freshly built scene before any Start.
+/// </summary>
+public abstract class Component
+{
+    bool _enabled = true;
+    SceneObject? _owner;
+
+    public SceneObject Owner => _owner ?? throw new InvalidOperationException("Component is not attached.");
+    public Transform Transform => Owner.Transform;
+    public GameRuntime Runtime => Owner.Runtime;
+    protected GameTime Time => Owner.Runtime.Time;
+    protected PreferenceTable Prefs => Owner.Runtime.Prefs;
+    protected IDevice Device => Owner.Runtime.Device;
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+
+    /// <summary>A disabled component gets no Start, Update or LateUpdate; its state is kept.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            EnabledChanged();
+        }
+    }
+
+    /// <summary>Called after Enabled changes.</summary>
+    protected virtual void EnabledChanged() { }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && _owner != null && _owner.ActiveInHierarchy;
+
+    internal void Attach(SceneObject owner) => _owner = owner;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+
+    /// <summary>Runs a method of this component after a delay of game time.</summary>
+    protected void Invoke(Action method, float seconds) => Runtime.Scheduler.Invoke(this, method, seconds);
+
+    /// <summary>Cancels every pending delayed call of that method on this component.</summary>
+    protected void CancelInvoke(Action method) => Runtime.Scheduler.CancelInvoke(this, method);
+
+    protected bool IsInvoking(Action method) => Runtime.Scheduler.IsInvoking(this, method);
+
+    /// <summary>Starts a timed routine; it runs to its first wait at once and stops when the object is deactivated.</summary>
+    protected void StartRoutine(IEnumerable<Wait> routine) => Runtime.Scheduler.StartRoutine(this, routine);
+
+    protected SceneObject? FindWithTag(string tag) => Runtime.FindWithTag(tag);
+
+    protected T? FindObjectOfType<T>() where T : Component => Runtime.FindObjectOfType<T>();
+
+    protected void Log(string line) => Device.Log(line);
+
+    protected static Vector3 V(float x, float y, float z) => new(x, y, z);
+}

@@ -1,0 +1,313 @@
+namespace Railvanta.Engine;
+
+/// <summary>
+/// The engine: scenes by build index, objects and components, the frame loop, time, delayed calls,
+/// physics triggers, on-screen controls, audio state, the preference table and the device.
+/// The same code runs headless and behind the desktop window.
+/// </summary>
+public sealed class GameRuntime
+{
+    readonly Dictionary<int, ISceneBuilder> _builders = new();
+    readonly List<SceneObject> _objects = new();
+    readonly List<Component> _components = new();
+    readonly Dictionary<Type, List<Component>> _byType = new();
+    readonly Dictionary<string, List<SceneObject>> _byTag = new(StringComparer.Ordinal);
+    readonly List<SceneObject> _toDestroy = new();
+    long _order;
+    int? _pendingLoad;
+    bool _building;
+
+    public GameRuntime(PreferenceTable prefs, IDevice device)
+    {
+        Prefs = prefs;
+        Device = device;
+        Scheduler = new Scheduler(Time);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public Scheduler Scheduler { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; } = new();
+    public QualitySettings Quality { get; } = new();
+    public PreferenceTable Prefs { get; }
+    public IDevice Device { get; }
+    public AnalyticsRecorder Analytics { get; } = new();
+    /// <summary>Seeded randomness for the game; never a wall-clock seed in tests.</summary>
+    public Random Random { get; set; } = new(1234);
+
+    public Scene? CurrentScene { get; private set; }
+    public int? PendingLoad => _pendingLoad;
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>Raised after a scene has been built and awoken.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public void RegisterScene(int buildIndex, ISceneBuilder builder) => _builders[buildIndex] = builder;
+    public bool HasScene(int buildIndex) => _builders.ContainsKey(buildIndex);
+
+    /// <summary>Asks for a scene load; it happens at the end of the frame, never inside a handler.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!_builders.ContainsKey(buildIndex)) throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
+        _pendingLoad = buildIndex;
+    }
+
+    /// <summary>Loads a scene at once (start-up and tests; gameplay uses LoadScene).</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        LoadScene(buildIndex);
+        ApplyPendingLoad();
+    }
+
+    /// <summary>One pass of the frame loop.</summary>
+    public void Step(float unscaledDeltaTime)
+    {
+        Time.BeginFrame(unscaledDeltaTime);
+        Physics.Advance(Time.DeltaTime);
+        Ui.ProcessInput(unscaledDeltaTime);
+
+        int count = _components.Count;
+        for (int i = 0; i < count && i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (!c.Started && c.Awoken && c.IsActiveAndEnabled)
+            {
+                c.Started = true;
+                c.Start();
+            }
+        }
+        for (int i = 0; i < count && i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.IsActiveAndEnabled) c.Update();
+        }
+
+        Scheduler.RunDue();
+
+        count = _components.Count;
+        for (int i = 0; i < count && i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.IsActiveAndEnabled) c.LateUpdate();
+        }
+
+        ApplyDestroys();
+        ApplyPendingLoad();
+        Prefs.FlushIfDirty();
+        if (Device is Device d) d.Toasts.Tick(unscaledDeltaTime);
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Raised at the very end of each frame (after the flush); hosts draw after it.</summary>
+    public event Action? FrameEnded;
+
+    public SceneObject CreateObject(string name, string tag = "Untagged", SceneObject? parent = null)
+    {
+        var obj = new SceneObject(this, parent?.Scene ?? CurrentSceneForCreation, name, tag);
+        if (parent != null)
+        {
+            obj.Transform.SetParent(parent.Transform);
+            if (parent.Persistent) obj.Scene = null;
+        }
+        (CurrentSceneForCreation)?.Objects.Add(obj);
+        _objects.Add(obj);
+        IndexTag(obj, tag);
+        return obj;
+    }
+
+    Scene? _buildingScene;
+    Scene? CurrentSceneForCreation => _buildingScene ?? CurrentScene;
+
+    /// <summary>Keeps an object (and its children) alive through later scene loads.</summary>
+    public void MakePersistent(SceneObject obj)
+    {
+        obj.Scene?.Objects.Remove(obj);
+        obj.Scene = null;
+        foreach (var child in obj.Transform.Children) MakePersistent(child.Owner);
+    }
+
+    /// <summary>Removes an object and its children at the end of the frame.</summary>
+    public void Destroy(SceneObject obj) => _toDestroy.Add(obj);
+
+    internal long NextOrder() => _order++;
+
+    internal void Register(Component c)
+    {
+        _components.Add(c);
+        for (var t = c.GetType(); t != null && t != typeof(object); t = t.BaseType)
+        {
+            if (!_byType.TryGetValue(t, out var list)) _byType[t] = list = new List<Component>();
+            list.Add(c);
+        }
+        if (!_building && c.Owner.ActiveInHierarchy)
+        {
+            c.Awoken = true;
+            c.Awake();
+        }
+    }
+
+    internal void RetagObject(SceneObject obj, string oldTag, string newTag)
+    {
+        if (_byTag.TryGetValue(oldTag, out var list)) list.Remove(obj);
+        IndexTag(obj, newTag);
+    }
+
+    void IndexTag(SceneObject obj, string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) _byTag[tag] = list = new List<SceneObject>();
+        list.Add(obj);
+    }
+
+    internal void OnActivationChanged(SceneObject obj)
+    {
+        if (obj.ActiveInHierarchy)
+        {
+            if (!_building) AwakeSubtree(obj);
+        }
+        else StopSubtree(obj);
+    }
+
+    void AwakeSubtree(SceneObject obj)
+    {
+        if (!obj.Active) return;
+        foreach (var c in obj.Components.ToArray())
+            if (!c.Awoken)
+            {
+                c.Awoken = true;
+                c.Awake();
+            }
+        foreach (var child in obj.Transform.Children.ToArray()) AwakeSubtree(child.Owner);
+    }
+
+    void StopSubtree(SceneObject obj)
+    {
+        Scheduler.StopRoutinesOf(obj);
+        foreach (var child in obj.Transform.Children) StopSubtree(child.Owner);
+    }
+
+    /// <summary>The first object active in the hierarchy with that tag, in scene order, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return null;
+        foreach (var o in list)
+            if (o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public IEnumerable<SceneObject> FindAllWithTag(string tag) =>
+        _byTag.TryGetValue(tag, out var list) ? list.Where(o => o.ActiveInHierarchy) : Enumerable.Empty<SceneObject>();
+
+    public SceneObject? FindByName(string name) => _objects.FirstOrDefault(o => o.Name == name && !o.Destroyed);
+
+    /// <summary>Live components of a type (active or not), in creation order.</summary>
+    public ComponentView<T> ComponentsOfType<T>() where T : class =>
+        new(_byType.TryGetValue(typeof(T), out var list) ? list : null);
+
+    public IEnumerable<Component> ComponentsOfType(Type type) =>
+        _byType.TryGetValue(type, out var list) ? list.Where(c => !c.Owner.Destroyed) : Enumerable.Empty<Component>();
+
+    /// <summary>The first component of that type on an object active in the hierarchy, or null.</summary>
+    public T? FindObjectOfType<T>() where T : Component
+    {
+        foreach (var c in ComponentsOfType<T>())
+            if (c.Owner.ActiveInHierarchy) return c;
+        return null;
+    }
+
+    void ApplyDestroys()
+    {
+        if (_toDestroy.Count == 0) return;
+        foreach (var obj in _toDestroy) MarkDestroyed(obj);
+        _toDestroy.Clear();
+        Compact();
+    }
+
+    void MarkDestroyed(SceneObject obj)
+    {
+        if (obj.Destroyed) return;
+        foreach (var child in obj.Transform.Children) MarkDestroyed(child.Owner);
+        obj.Destroyed = true;
+        obj.Scene?.Objects.Remove(obj);
+        Scheduler.StopRoutinesOf(obj);
+        Physics.Forget(obj);
+        Ui.Forget(obj);
+    }
+
+    void Compact()
+    {
+        _objects.RemoveAll(o => o.Destroyed);
+        _components.RemoveAll(c => c.Owner.Destroyed);
+        foreach (var list in _byType.Values) list.RemoveAll(c => c.Owner.Destroyed);
+        foreach (var list in _byTag.Values) list.RemoveAll(o => o.Destroyed);
+    }
+
+    void ApplyPendingLoad()
+    {
+        if (_pendingLoad is not int index) return;
+        _pendingLoad = null;
+
+        if (CurrentScene != null)
+        {
+            foreach (var obj in CurrentScene.Objects) MarkDestroyedShallow(obj);
+            Scheduler.DropScene(CurrentScene);
+            Compact();
+            Physics.Reset();
+        }
+
+        var scene = new Scene(index);
+        CurrentScene = scene;
+        _buildingScene = scene;
+        _building = true;
+        try
+        {
+            _builders[index].Build(new SceneBuildContext(this, scene));
+        }
+        catch
+        {
+            _building = false;
+            _buildingScene = null;
+            foreach (var obj in scene.Objects) MarkDestroyedShallow(obj);
+            Compact();
+            CurrentScene = null;
+            throw;
+        }
+        _building = false;
+        _buildingScene = null;
+
+        foreach (var c in _components.ToArray())
+            if (!c.Awoken && c.Owner.Scene == scene && c.Owner.ActiveInHierarchy)
+            {
+                c.Awoken = true;
+                c.Awake();
+            }
+        SceneLoaded?.Invoke(scene);
+    }
+
+    void MarkDestroyedShallow(SceneObject obj)
+    {
+        obj.Destroyed = true;
+        Physics.Forget(obj);
+        Ui.Forget(obj);
+    }
+
+    /// <summary>Drops every object, persistent ones included, and every pending call: a cold start.</summary>
+    public void Reset()
+    {
+        foreach (var obj in _objects) obj.Destroyed = true;
+        _objects.Clear();
+        _components.Clear();
+        _byType.Clear();
+        _byTag.Clear();
+        _toDestroy.Clear();
+        Scheduler.Clear();
+        Physics.Reset();
+        Ui.Reset();
+        Audio.Reset();
+        Time.Reset();
+        CurrentScene = null;
+        _pendingLoad = null;
+    }
+}

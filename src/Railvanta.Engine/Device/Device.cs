@@ -1,0 +1,146 @@
+namespace Railvanta.Engine;
+
+/// <summary>The device services the game uses: log, toasts, links, share, quit, memory sizes, screen sleep.</summary>
+public interface IDevice
+{
+    void Log(string line);
+    void Toast(string text);
+    void OpenLink(string url);
+    void Share(string subject, string text);
+    void Quit();
+    /// <summary>System memory in MB, or −1 when unknown.</summary>
+    int SystemMemoryMB { get; }
+    /// <summary>Graphics memory in MB, or −1 when unknown.</summary>
+    int GraphicsMemoryMB { get; }
+    bool NeverSleep { get; set; }
+}
+
+/// <summary>Toasts shown one after another, each for the long duration, over everything.</summary>
+public sealed class ToastQueue
+{
+    public const float LongDuration = 3.5f;
+    readonly Queue<string> _waiting = new();
+    float _shownFor;
+
+    public string? Current { get; private set; }
+    /// <summary>Seconds the current toast has been on screen.</summary>
+    public float ShownFor => _shownFor;
+    public int Waiting => _waiting.Count;
+
+    public void Enqueue(string text)
+    {
+        if (Current == null) { Current = text; _shownFor = 0f; }
+        else _waiting.Enqueue(text);
+    }
+
+    /// <summary>Advances on real time: toasts keep running while the game is paused.</summary>
+    public void Tick(float unscaledDt)
+    {
+        if (Current == null) return;
+        _shownFor += unscaledDt;
+        if (_shownFor < LongDuration) return;
+        Current = _waiting.Count > 0 ? _waiting.Dequeue() : null;
+        _shownFor = 0f;
+    }
+
+    public void Clear()
+    {
+        _waiting.Clear();
+        Current = null;
+    }
+}
+
+/// <summary>
+/// The device of this machine: the log goes to the console (optionally) and to railvanta.log in the data
+/// folder; toasts, links, share and quit are recorded and handed to the host.
+/// </summary>
+public sealed class Device : IDevice
+{
+    readonly List<string> _logLines = new();
+    readonly List<string> _toasts = new();
+    readonly StreamWriter? _logFile;
+
+    public Device(string? dataDir, bool echoToConsole)
+    {
+        EchoToConsole = echoToConsole;
+        if (dataDir == null) return;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            _logFile = new StreamWriter(new FileStream(Path.Combine(dataDir, "railvanta.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"railvanta: cannot write the log in {dataDir}: {e.Message}");
+        }
+    }
+
+    public bool EchoToConsole { get; set; }
+    public ToastQueue Toasts { get; } = new();
+    public IReadOnlyList<string> LogLines => _logLines;
+    public IReadOnlyList<string> ToastsShown => _toasts;
+    public List<string> OpenedLinks { get; } = new();
+    public List<(string Subject, string Text)> Shared { get; } = new();
+    public bool QuitRequested { get; private set; }
+    public int SystemMemoryMB { get; set; } = ReadSystemMemory();
+    public int GraphicsMemoryMB { get; set; } = -1;
+    public bool NeverSleep { get; set; }
+
+    /// <summary>Raised for each log line, toast, link and share; the host and the scenario trace listen.</summary>
+    public event Action<string>? Logged;
+    public event Action<string>? Toasted;
+    public event Action<string>? LinkOpened;
+    public event Action<string, string>? ShareRequested;
+
+    /// <summary>Keeps the in-memory log bounded on long runs; the file keeps everything.</summary>
+    public int MaxLogLines { get; set; } = 20000;
+
+    public void Log(string line)
+    {
+        if (_logLines.Count >= MaxLogLines) _logLines.RemoveRange(0, MaxLogLines / 2);
+        _logLines.Add(line);
+        if (EchoToConsole) Console.WriteLine(line);
+        try { _logFile?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
+        catch (IOException) { }
+        Logged?.Invoke(line);
+    }
+
+    public void Toast(string text)
+    {
+        _toasts.Add(text);
+        Toasts.Enqueue(text);
+        Toasted?.Invoke(text);
+    }
+
+    public void OpenLink(string url)
+    {
+        OpenedLinks.Add(url);
+        LinkOpened?.Invoke(url);
+    }
+
+    public void Share(string subject, string text)
+    {
+        Shared.Add((subject, text));
+        ShareRequested?.Invoke(subject, text);
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    public void Close() => _logFile?.Dispose();
+
+    static int ReadSystemMemory()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/meminfo"))
+                if (line.StartsWith("MemTotal:", StringComparison.Ordinal))
+                {
+                    var kb = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]);
+                    return (int)(kb / 1024);
+                }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { }
+        var total = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
+        return total > 0 ? (int)(total / (1024 * 1024)) : -1;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Railvanta.Engine;
+
+/// <summary>Animation controller: integer parameters and the time since it was last enabled.</summary>
+public sealed class Animator : Component
+{
+    readonly Dictionary<string, int> _ints = new();
+    double _enabledAt;
+
+    /// <summary>Name of the animation the host plays (the scene's choice: "raise", "wave", ...).</summary>
+    public string Clip { get; set; } = "";
+
+    public void SetInteger(string name, int value) => _ints[name] = value;
+    public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
+
+    /// <summary>Seconds of game time since the animator was last switched on; 0 while off.</summary>
+    public float TimeSinceEnabled => Enabled ? (float)(Runtime.Time.Time - _enabledAt) : 0f;
+
+    protected override void EnabledChanged()
+    {
+        if (Enabled) _enabledAt = Runtime.Time.Time;
+    }
+}
+
+/// <summary>Draws a model (by name, from the game's model table) at its object's transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    public string Model { get; set; } = "";
+    public Color Tint { get; set; } = Color.White;
+}
+
+/// <summary>A viewpoint. The enabled camera on an active object with the highest depth is shown.</summary>
+public sealed class Camera : Component
+{
+    public float Depth { get; set; }
+    public float FieldOfView { get; set; } = 60f;
+    public float Near { get; set; } = 0.3f;
+    public float Far { get; set; } = 1000f;
+}
+
+public enum ParticleKind { Snow, Dust, Fire, Smoke, Rain, Leaves, Sparks }
+
+/// <summary>A particle effect; the host simulates and draws the particles, the game only switches it.</summary>
+public sealed class ParticleEmitter : Component
+{
+    public ParticleKind Kind { get; set; }
+    public float Rate { get; set; } = 50f;
+    public Vector3 Extent { get; set; } = new(10, 5, 10);
+    public Color Color { get; set; } = Color.White;
+}

@@ -1,0 +1,158 @@
+using System.Text.Json;
+
+namespace Railvanta.Engine;
+
+/// <summary>
+/// The persistent table of named 32-bit integers. Reads come from memory; a write that changes a value
+/// marks the table dirty, and the frame flushes a dirty table to prefs.json through a temporary file that
+/// is flushed to disk and renamed over the old one, so the file on disk is always a whole table.
+/// </summary>
+public sealed class PreferenceTable
+{
+    public const string FileName = "prefs.json";
+    /// <summary>A larger file is not a table this game wrote; it is kept aside instead of read.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    readonly string? _path;
+    readonly Action<string> _log;
+
+    /// <summary>An in-memory table (tests, benchmarks).</summary>
+    public PreferenceTable() : this(null, _ => { }) { }
+
+    PreferenceTable(string? path, Action<string> log)
+    {
+        _path = path;
+        _log = log;
+    }
+
+    public bool Dirty { get; private set; }
+    public int FlushCount { get; private set; }
+    /// <summary>Set when the last flush failed; play goes on and the table stays in memory.</summary>
+    public string? WriteError { get; private set; }
+    public string? FilePath => _path;
+    public IReadOnlyDictionary<string, int> Values => _values;
+
+    /// <summary>Opens the table in a folder. An unreadable file is kept aside under a dated name.</summary>
+    public static PreferenceTable Open(string folder, Action<string> log)
+    {
+        var table = new PreferenceTable(Path.Combine(folder, FileName), log);
+        table.Load();
+        return table;
+    }
+
+    public int GetInt(string key) => _values.TryGetValue(key, out var v) ? v : 0;
+
+    public void SetInt(string key, int value)
+    {
+        if (_values.TryGetValue(key, out var old) && old == value) return;
+        _values[key] = value;
+        Dirty = true;
+    }
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public void Clear()
+    {
+        if (_values.Count == 0) return;
+        _values.Clear();
+        Dirty = true;
+    }
+
+    void Load()
+    {
+        if (_path == null || !File.Exists(_path)) return;
+        string? problem = null;
+        try
+        {
+            var info = new FileInfo(_path);
+            if (info.Length > MaxFileBytes) problem = $"it is {info.Length} bytes, more than a table of this game can be";
+            else ParseInto(File.ReadAllBytes(_path), out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        if (problem == null) return;
+        _values.Clear();
+        var aside = _path + "." + DateTime.Now.ToString("yyyyMMdd-HHmmss") + ".unreadable";
+        try
+        {
+            File.Move(_path, aside, overwrite: true);
+            _log($"prefs: {_path} could not be read ({problem}); kept it as {aside} and started from an empty table");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"prefs: {_path} could not be read ({problem}) nor moved aside ({e.Message}); starting from an empty table");
+        }
+    }
+
+    void ParseInto(byte[] bytes, out string? problem)
+    {
+        problem = null;
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes); }
+        catch (JsonException e)
+        {
+            problem = "not valid JSON: " + e.Message;
+            return;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = "the top level is not an object";
+                return;
+            }
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) _values[p.Name] = v;
+                else _log($"prefs: skipped \"{p.Name}\": {p.Value.GetRawText()} is not a 32-bit integer");
+            }
+        }
+    }
+
+    /// <summary>Writes the table if it changed. Failures are logged once and leave the table in memory.</summary>
+    public void FlushIfDirty()
+    {
+        if (!Dirty || _path == null) return;
+        try
+        {
+            WriteAtomically(_path, Serialize());
+            Dirty = false;
+            FlushCount++;
+            if (WriteError != null) _log($"prefs: {_path} can be written again");
+            WriteError = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (WriteError == null) _log($"prefs: cannot save to {_path} ({e.Message}); progress is kept in memory only");
+            WriteError = e.Message;
+        }
+    }
+
+    byte[] Serialize()
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var kv in _values.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    static void WriteAtomically(string path, byte[] bytes)
+    {
+        var dir = Path.GetDirectoryName(path)!;
+        Directory.CreateDirectory(dir);
+        var tmp = path + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, path, overwrite: true);
+    }
+}

@@ -1,0 +1,193 @@
+using System.Numerics;
+
+namespace Railvanta.Engine;
+
+public enum FillMode { None, Horizontal, Vertical, Radial }
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>A picture or a flat panel; as a gauge its Fill (0..1) is the value shown.</summary>
+public class Image : Widget
+{
+    float _fill = 1f;
+
+    public FillMode FillMode { get; set; } = FillMode.None;
+    /// <summary>Fill fraction; clamped to 0..1 as the phone engine's filled image does.</summary>
+    public float Fill
+    {
+        get => _fill;
+        set => _fill = MathUtil.Clamp01(value);
+    }
+    /// <summary>Name of the picture drawn; null draws a flat rounded panel.</summary>
+    public string? Picture { get; set; }
+    public float CornerRadius { get; set; } = 0.25f;
+    public Color? Outline { get; set; }
+}
+
+/// <summary>A line of text.</summary>
+public class Label : Widget
+{
+    public Label() => BlocksPointer = false;
+
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 24;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    public bool Bold { get; set; }
+}
+
+/// <summary>Base of the controls that take the pointer: interactable flag, pointer-down and pointer-up handlers.</summary>
+public abstract class Control : Image
+{
+    readonly List<Action> _down = new();
+    readonly List<Action> _up = new();
+
+    /// <summary>
+    /// A control that is not interactable takes no click or value change, but still reports
+    /// pointer down and up to its handlers.
+    /// </summary>
+    public bool Interactable { get; set; } = true;
+    public bool Pressed { get; protected set; }
+    /// <summary>Text shown on the control (its key hint included).</summary>
+    public string Caption { get; set; } = "";
+
+    public IReadOnlyList<Action> DownHandlers => _down;
+    public IReadOnlyList<Action> UpHandlers => _up;
+    public abstract IReadOnlyList<Action> ClickHandlers { get; }
+
+    public void OnPointerDown(params Action[] handlers) => _down.AddRange(handlers);
+    public void OnPointerUp(params Action[] handlers) => _up.AddRange(handlers);
+
+    protected void RunDown()
+    {
+        Pressed = true;
+        foreach (var h in _down) h();
+    }
+
+    protected void RunUp()
+    {
+        Pressed = false;
+        foreach (var h in _up) h();
+    }
+}
+
+/// <summary>A push button: pointer down, up and click; a keyboard shortcut presses it like the pointer.</summary>
+public class Button : Control
+{
+    readonly List<Action> _click = new();
+
+    public override IReadOnlyList<Action> ClickHandlers => _click;
+    /// <summary>Key names that press this button (raylib names: E, Space, Enter, Escape).</summary>
+    public List<string> Shortcuts { get; } = new();
+
+    public void OnClick(params Action[] handlers) => _click.AddRange(handlers);
+
+    public void Click()
+    {
+        if (!Interactable) return;
+        foreach (var h in _click) h();
+    }
+
+    internal override void PointerDown(Vector2 p) => RunDown();
+
+    internal override void PointerUp(Vector2 p, bool over)
+    {
+        RunUp();
+        if (over) Click();
+    }
+
+    internal override bool HasShortcut(string key) => Shortcuts.Contains(key);
+    internal override void KeyDown(string key) => RunDown();
+
+    internal override void KeyUp(string key)
+    {
+        RunUp();
+        Click();
+    }
+}
+
+/// <summary>How a slider answers its keys.</summary>
+public enum SliderKeyMode
+{
+    /// <summary>The value moves at a steady rate while the key is held.</summary>
+    Nudge,
+    /// <summary>The slider is pushed to its end while the key is held and let go on release.</summary>
+    Deflect,
+}
+
+/// <summary>A slider: value between Min and Max, changed by dragging or by its keys.</summary>
+public class Slider : Control
+{
+    readonly List<Action> _changed = new();
+    float _value;
+
+    public float Min { get; set; }
+    public float Max { get; set; } = 1f;
+    public bool Vertical { get; set; }
+    public string? IncreaseKey { get; set; }
+    public string? DecreaseKey { get; set; }
+    public string? AltIncreaseKey { get; set; }
+    public string? AltDecreaseKey { get; set; }
+    public SliderKeyMode KeyMode { get; set; } = SliderKeyMode.Nudge;
+    /// <summary>Nudge rate in value units per second of real time.</summary>
+    public float KeyRate { get; set; } = 1f;
+
+    public override IReadOnlyList<Action> ClickHandlers => Array.Empty<Action>();
+    public IReadOnlyList<Action> ChangedHandlers => _changed;
+
+    /// <summary>The value, clamped to Min..Max. Setting it from code runs the value-changed handlers when it changes.</summary>
+    public float Value
+    {
+        get => _value;
+        set
+        {
+            var v = Math.Clamp(value, Math.Min(Min, Max), Math.Max(Min, Max));
+            if (v == _value) return;
+            _value = v;
+            foreach (var h in _changed) h();
+        }
+    }
+
+    public float Normalized => Max == Min ? 0f : (Value - Min) / (Max - Min);
+
+    public void OnValueChanged(params Action[] handlers) => _changed.AddRange(handlers);
+
+    /// <summary>Player input: changes the value only while interactable.</summary>
+    public void Drag(float value)
+    {
+        if (Interactable) Value = value;
+    }
+
+    internal float ValueAt(Vector2 p)
+    {
+        var r = ScreenRect;
+        var t = Vertical ? 1f - (p.Y - r.Y) / Math.Max(1f, r.Height) : (p.X - r.X) / Math.Max(1f, r.Width);
+        return Min + MathUtil.Clamp01(t) * (Max - Min);
+    }
+
+    internal override void PointerDown(Vector2 p)
+    {
+        RunDown();
+        Drag(ValueAt(p));
+    }
+
+    internal override void PointerDrag(Vector2 p) => Drag(ValueAt(p));
+    internal override void PointerUp(Vector2 p, bool over) => RunUp();
+
+    internal override bool HasShortcut(string key) =>
+        key == IncreaseKey || key == DecreaseKey || key == AltIncreaseKey || key == AltDecreaseKey;
+
+    int Sign(string key) => key == IncreaseKey || key == AltIncreaseKey ? 1 : -1;
+
+    internal override void KeyDown(string key)
+    {
+        RunDown();
+        if (KeyMode == SliderKeyMode.Deflect) Drag(Sign(key) > 0 ? Max : Min);
+    }
+
+    internal override void KeyHeld(string key, float dt)
+    {
+        if (KeyMode == SliderKeyMode.Nudge) Drag(Value + Sign(key) * KeyRate * dt);
+        else Drag(Sign(key) > 0 ? Max : Min);
+    }
+
+    internal override void KeyUp(string key) => RunUp();
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+
+namespace Railvanta.Engine;
+
+/// <summary>Input that reaches the on-screen controls in the input phase of the next frame.</summary>
+public abstract record InputEvent
+{
+    public sealed record PointerDown(Vector2 Position) : InputEvent;
+    public sealed record PointerMove(Vector2 Position) : InputEvent;
+    public sealed record PointerUp(Vector2 Position) : InputEvent;
+    public sealed record KeyDown(string Key) : InputEvent;
+    public sealed record KeyUp(string Key) : InputEvent;
+}
+
+/// <summary>Layout, hit-testing and input dispatch for the widgets of the loaded scenes.</summary>
+public sealed class UiSystem
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    readonly GameRuntime _runtime;
+    readonly Queue<InputEvent> _queue = new();
+    readonly Dictionary<string, Widget> _heldKeys = new();
+    Widget? _captured;
+
+    internal UiSystem(GameRuntime runtime) => _runtime = runtime;
+
+    public int ScreenWidth { get; private set; } = (int)ReferenceWidth;
+    public int ScreenHeight { get; private set; } = (int)ReferenceHeight;
+    public float Scale => Math.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
+    public Vector2 PointerPosition { get; private set; }
+    /// <summary>Keys held down now, by name; read by gameplay that wants raw input (the autopilot does not).</summary>
+    public IReadOnlyCollection<string> HeldKeys => _heldKeys.Keys;
+
+    /// <summary>Raised for a key that no control took, so a screen can react to it.</summary>
+    public event Action<string>? UnhandledKey;
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    public void Post(InputEvent e) => _queue.Enqueue(e);
+
+    /// <summary>Every widget of the loaded scenes in draw order (later ones on top).</summary>
+    public ComponentView<Widget> Widgets() => _runtime.ComponentsOfType<Widget>();
+
+    /// <summary>The topmost active widget that takes the pointer at p, or null.</summary>
+    public Widget? HitTest(Vector2 p)
+    {
+        Widget? top = null;
+        foreach (var w in _runtime.ComponentsOfType<Widget>())
+            if (w.BlocksPointer && w.IsActiveAndEnabled && w.ScreenRect.Contains(p))
+                top = w;
+        return top;
+    }
+
+    internal void ProcessInput(float unscaledDt)
+    {
+        while (_queue.Count > 0)
+        {
+            switch (_queue.Dequeue())
+            {
+                case InputEvent.PointerDown d:
+                    PointerPosition = d.Position;
+                    _captured = HitTest(d.Position);
+                    _captured?.PointerDown(d.Position);
+                    break;
+                case InputEvent.PointerMove m:
+                    PointerPosition = m.Position;
+                    if (_captured is { IsActiveAndEnabled: true }) _captured.PointerDrag(m.Position);
+                    break;
+                case InputEvent.PointerUp u:
+                    PointerPosition = u.Position;
+                    if (_captured != null)
+                    {
+                        var over = _captured.IsActiveAndEnabled && HitTest(u.Position) == _captured;
+                        _captured.PointerUp(u.Position, over);
+                        _captured = null;
+                    }
+                    break;
+                case InputEvent.KeyDown k:
+                    if (_heldKeys.ContainsKey(k.Key)) break;
+                    var target = ShortcutTarget(k.Key);
+                    if (target == null)
+                    {
+                        UnhandledKey?.Invoke(k.Key);
+                        break;
+                    }
+                    _heldKeys[k.Key] = target;
+                    target.KeyDown(k.Key);
+                    break;
+                case InputEvent.KeyUp k:
+                    if (_heldKeys.Remove(k.Key, out var held)) held.KeyUp(k.Key);
+                    break;
+            }
+        }
+
+        foreach (var (key, w) in _heldKeys)
+            if (w.IsActiveAndEnabled) w.KeyHeld(key, unscaledDt);
+    }
+
+    /// <summary>The topmost active control with that shortcut, or null.</summary>
+    public Widget? ShortcutTarget(string key)
+    {
+        Widget? top = null;
+        foreach (var w in _runtime.ComponentsOfType<Widget>())
+            if (w.IsActiveAndEnabled && w.HasShortcut(key) && !IsCovered(w))
+                top = w;
+        return top;
+    }
+
+    // A shortcut of a control hidden under an open panel must not fire: the panel's own buttons come first.
+    bool IsCovered(Widget w)
+    {
+        var top = HitTest(w.ScreenRect.Center);
+        return top != null && top != w && !IsDescendant(top, w) && top.Owner.Order > w.Owner.Order && IsPanel(top);
+    }
+
+    static bool IsPanel(Widget w) => w is Image and not Control;
+
+    static bool IsDescendant(Widget child, Widget ancestor)
+    {
+        for (var t = child.Transform.Parent; t != null; t = t.Parent)
+            if (t.Owner == ancestor.Owner) return true;
+        return false;
+    }
+
+    internal void Reset()
+    {
+        _queue.Clear();
+        _heldKeys.Clear();
+        _captured = null;
+    }
+
+    internal void Forget(SceneObject obj)
+    {
+        if (_captured?.Owner == obj) _captured = null;
+        foreach (var key in _heldKeys.Where(kv => kv.Value.Owner == obj).Select(kv => kv.Key).ToList())
+            _heldKeys.Remove(key);
+    }
+}

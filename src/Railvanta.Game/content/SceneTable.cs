@@ -1,0 +1,28 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>The eight scenes by build index.</summary>
+public static class SceneTable
+{
+    public const int Loading = 0;
+    public const int MainMenu = 1;
+    public const int Showroom = 2;
+    public const int LevelBoard = 3;
+    public const int Snow = 4;
+    public const int Desert = 5;
+    public const int GreenLand = 6;
+    public const int City = 7;
+
+    public static void RegisterAll(RailvantaGame game)
+    {
+        var rt = game.Runtime;
+        for (int i = Loading; i <= City; i++) rt.RegisterScene(i, new PlaceholderScene(i));
+    }
+}
+
+/// <summary>An empty scene standing in until its real builder exists.</summary>
+sealed class PlaceholderScene(int index) : ISceneBuilder
+{
+    public void Build(SceneBuildContext context) => context.Create($"Scene{index}");
+}

@@ -1,0 +1,57 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>How to start the game: where its data lives and what the host wants.</summary>
+public sealed record GameOptions
+{
+    /// <summary>The player's data folder (prefs.json, railvanta.log); null keeps everything in memory.</summary>
+    public string? DataDir { get; init; }
+    public bool EchoLog { get; init; }
+    public GameSettings? Settings { get; init; }
+}
+
+/// <summary>Builds a runtime holding the whole game: every scene registered, statics at app-start values.</summary>
+public sealed class RailvantaGame
+{
+    RailvantaGame(GameRuntime runtime, Device device, GameSettings settings)
+    {
+        Runtime = runtime;
+        Device = device;
+        Settings = settings;
+    }
+
+    public GameRuntime Runtime { get; }
+    public Device Device { get; }
+    public GameSettings Settings { get; }
+
+    /// <summary>The game running in this process, for the components that need the build settings.</summary>
+    public static RailvantaGame? Current { get; private set; }
+
+    public static string DefaultDataDir =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "railvanta");
+
+    /// <summary>A cold start: statics reset, preference table read, scenes registered. Nothing is loaded yet.</summary>
+    public static RailvantaGame Create(GameOptions options)
+    {
+        ColdStart.ResetStatics();
+        var device = new Device(options.DataDir, options.EchoLog);
+        var prefs = options.DataDir == null ? new PreferenceTable() : PreferenceTable.Open(options.DataDir, device.Log);
+        var settings = options.Settings ?? GameSettings.Load(device.Log);
+        var runtime = new GameRuntime(prefs, device);
+        var game = new RailvantaGame(runtime, device, settings);
+        Current = game;
+        SceneTable.RegisterAll(game);
+        return game;
+    }
+
+    /// <summary>App start: scene 0, the loading screen.</summary>
+    public void Boot() => Runtime.LoadSceneNow(SceneTable.Loading);
+
+    /// <summary>Quitting: the table is written before the process ends.</summary>
+    public void Shutdown()
+    {
+        Runtime.Prefs.FlushIfDirty();
+        Device.Close();
+    }
+}
