@@ -18,6 +18,8 @@ public static class SceneTable
     {
         var rt = game.Runtime;
         for (int i = Loading; i <= City; i++) rt.RegisterScene(i, new PlaceholderScene(i));
+        rt.RegisterScene(Loading, new LoadingScene());
+        PlaceholderRoads.Register(rt);
     }
 }
 
