@@ -16,7 +16,8 @@ public sealed record DrivingStage(
     SceneObject Controls,
     Slider SpeedSlider,
     Slider TurnSlider,
-    Button Brake);
+    Button Brake,
+    SceneObject? MainCam = null);
 
 /// <summary>
 /// The mission on top of an environment scene: the mission controller, the trigger-zone component on the lead
@@ -31,14 +32,29 @@ public static class DrivingScreen
     static readonly Color Bad = new(200, 70, 60);
     static readonly Color Neutral = new(60, 90, 130);
 
+    /// <summary>The environment builder's last step: the mission on the world just built.</summary>
+    public static void Finish(SceneBuildContext ctx, EnvironmentParts parts)
+    {
+        int slot = Math.Max(1, Missions.FirstSetSlot());
+        var ai = parts.AiTrains.FirstOrDefault(t => t.Slot == slot)?.Objects ?? Array.Empty<SceneObject>();
+        // the mission's own cameras take over the world's plain driving camera
+        parts.MainCam.Get<TrainFollowCamera>()?.Enabled = false;
+        var stage = new DrivingStage(WorldLoader.PathOf(parts.World.Name), slot, parts.World.TimerSeconds, parts.World.Look.Weather,
+            parts.Train, parts.ModelGroups, parts.Levels, ai, parts.Controls, parts.SpeedSlider, parts.TurnSlider, parts.Brake, parts.MainCam);
+        Build(ctx, stage);
+    }
+
     public static GameplayManager Build(SceneBuildContext ctx, DrivingStage stage)
     {
         var lead = LeadVehicle(stage);
         var setup = stage.Levels[Math.Max(1, stage.Slot) - 1];
         var finish = Zone(stage, setup, "Complete");
         var dropOff = Zone(stage, setup, "DropPassenger");
-        var trainMotion = stage.Train.Get<TrainManager>()
-            ?? throw Missing(stage, "the train's TrainManager on \"Train\"");
+        if (stage.Train.Get<TrainManager>() == null) throw Missing(stage, $"a TrainManager on \"{stage.Train.Name}\"");
+        if (stage.AiTrain.Count == 0 && (HasZone(setup, "AIActive") || HasZone(setup, "Pole")))
+            throw Missing(stage, $"the computer-driven train that the \"AIActive\" and \"Pole\" volumes of {setup.Name} wake");
+        if (stage.AiTrain.Count > 0 && stage.AiTrain[0].Get<TrainManager>() == null)
+            throw Missing(stage, $"a TrainManager on the computer-driven train \"{stage.AiTrain[0].Name}\"");
 
         var root = ctx.Create("Mission");
         var gm = root.Add<GameplayManager>();
@@ -68,7 +84,7 @@ public static class DrivingScreen
         flames.Extent = new Vector3(2f, 2f, 4f);
         Viewpoints(ctx, lead);
 
-        var cams = Cameras(ctx, gm, lead, stage.Weather);
+        var cams = Cameras(ctx, gm, lead, stage.Weather, stage.MainCam);
         var canvas = Hud(ctx, gm, stage);
         var manager = lead.Add<Manager>();
         manager.gmaplaymanager = gm;
@@ -90,6 +106,13 @@ public static class DrivingScreen
                 return vehicle;
             }
         throw Missing(stage, "a vehicle of Train1 tagged \"Player\"");
+    }
+
+    static bool HasZone(SceneObject setup, string tag)
+    {
+        foreach (var child in setup.Transform.Children)
+            if (child.Owner.Tag == tag) return true;
+        return false;
     }
 
     static SceneObject Zone(DrivingStage stage, SceneObject setup, string tag)
@@ -125,7 +148,7 @@ public static class DrivingScreen
 
     sealed record CameraParts(SceneObject Particle);
 
-    static CameraParts Cameras(SceneBuildContext ctx, GameplayManager gm, SceneObject lead, ParticleKind? weather)
+    static CameraParts Cameras(SceneBuildContext ctx, GameplayManager gm, SceneObject lead, ParticleKind? weather, SceneObject? existing)
     {
         var start = ctx.Create("StartCam");
         start.Add<Camera>().Depth = 1f;
@@ -138,8 +161,9 @@ public static class DrivingScreen
         start.Transform.Position = lead.Transform.Position + new Vector3(0f, 7f, -18f);
         gm.StartCam = start;
 
-        var main = ctx.Create("MainCam", "MainCamera");
-        main.Add<Camera>();
+        var main = existing ?? ctx.Create("MainCam");
+        main.Tag = "MainCamera";
+        if (main.Get<Camera>() == null) main.Add<Camera>();
         main.Add<AudioSource>();
         main.Add<ChaseCam>();
         main.Transform.Position = start.Transform.Position;

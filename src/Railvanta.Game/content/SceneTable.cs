@@ -20,6 +20,7 @@ public static class SceneTable
         for (int i = Loading; i <= City; i++) rt.RegisterScene(i, new PlaceholderScene(i));
         rt.RegisterScene(Loading, new LoadingScene());
         PlaceholderRoads.Register(rt);
+        rt.RegisterScene(Snow, new EnvironmentSceneBuilder("snow", DrivingScreen.Finish));
     }
 }
 
