@@ -11,8 +11,12 @@ public class SnowWorldTests
     {
         var game = RailvantaGame.Create(new GameOptions());
         var rt = game.Runtime;
+        rt.Prefs.SetInt("TutorialEnd", 1);
         rt.LoadSceneNow(SceneTable.Snow);
         var tm = rt.FindByName("Train")!.Require<TrainManager>();
+        // the mission holds the train until its engine is started
+        rt.Step(1 / 60f);
+        rt.FindObjectOfType<GameplayManager>()!.EngineOn_Method();
         tm.SpeedSlider!.Value = 20;
         for (int i = 0; i < 600; i++) rt.Step(1 / 60f);
         var car0 = tm.Cars[0];
