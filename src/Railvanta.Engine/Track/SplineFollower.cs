@@ -11,8 +11,6 @@ namespace Railvanta.Engine;
 /// </summary>
 public sealed class SplineFollower : Component
 {
-    const float Epsilon = 1e-4f;
-
     readonly SplineControlPointEventArgs _cpArgs = new();
     readonly SplineEndEventArgs _endArgs = new();
     readonly List<Action<SplineControlPointEventArgs>> _cpHandlers = new();
@@ -181,6 +179,8 @@ public sealed class SplineFollower : Component
         }
     }
 
+    // Strictly beyond: a point just passed (or followed onto) sits exactly at the position, which was set
+    // from its distance, so it is not raised twice.
     /// <summary>The first control point strictly beyond the current position in the direction of travel.</summary>
     SplineControlPoint? NextControlPoint(Spline s, int sign)
     {
@@ -188,11 +188,11 @@ public sealed class SplineFollower : Component
         if (sign > 0)
         {
             for (int i = 0; i < points.Count; i++)
-                if (points[i].Distance > _distance + Epsilon) return points[i];
+                if (points[i].Distance > _distance) return points[i];
             return null;
         }
         for (int i = points.Count - 1; i >= 0; i--)
-            if (points[i].Distance < _distance - Epsilon) return points[i];
+            if (points[i].Distance < _distance) return points[i];
         return null;
     }
 
