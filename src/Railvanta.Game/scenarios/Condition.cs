@@ -93,7 +93,7 @@ abstract class Condition
             var all = lines(s);
             var holds = all.Contains(text);
             found = holds ? $"the {what} \"{text}\" was written"
-                : all.Count == 0 ? $"no {what} was written" : $"no {what} \"{text}\" was written (the last was \"{all.Last()}\")";
+                : $"no {what} \"{text}\" was written" + (all.Count == 0 ? "" : $" (the last was \"{all.Last()}\")");
             return holds;
         }
     }

@@ -46,6 +46,7 @@ public static class ScenarioCommand
         try
         {
             game = ColdStart(dataDir);
+            options.Setup?.Invoke(game);
             var run = new ScenarioRun(game, options, window);
             game.Boot();
             foreach (var line in script)

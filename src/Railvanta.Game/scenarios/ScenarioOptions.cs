@@ -11,6 +11,8 @@ public sealed record ScenarioOptions
     public bool Trace { get; init; }
     /// <summary>Where PASS / FAIL lines and the trace go.</summary>
     public TextWriter Output { get; init; } = Console.Out;
+    /// <summary>Runs after each file's cold start, before scene 0 loads (tests register their own scenes here).</summary>
+    public Action<RailvantaGame>? Setup { get; init; }
 }
 
 /// <summary>The window of a window run. Headless runs have none, and skip screenshots.</summary>

@@ -36,6 +36,7 @@ sealed class ScenarioRun : IScenarioState
     public GameRuntime Runtime => _game.Runtime;
     public IReadOnlyCollection<string> LogLines => _logLines;
     public IReadOnlyCollection<string> Toasts => _toasts;
+    /// <summary>Frames run so far; during a frame, that frame's number (scene 0 loads at frame 0).</summary>
     public int Frames { get; private set; }
 
     void TraceLine(string what)
@@ -45,8 +46,8 @@ sealed class ScenarioRun : IScenarioState
 
     void Step()
     {
-        Runtime.Step(_options.FrameTime);
         Frames++;
+        Runtime.Step(_options.FrameTime);
         _window?.Frame();
     }
 
