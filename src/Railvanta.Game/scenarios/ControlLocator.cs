@@ -32,6 +32,8 @@ static class ControlLocator
             bound.Add(c);
             foreach (var d in matching) classes.Add(d.Method.DeclaringType?.Name ?? "?");
         }
+        if (bound.Count == 0 && !ScenarioClasses.HasMethod(runtime, handler.Class, handler.Method))
+            throw ScenarioException.Script($"no component class has a method {handler}");
         if (bound.Count == 0)
             throw ScenarioException.Fail(kind switch
             {
@@ -60,6 +62,8 @@ static class ControlLocator
     {
         if (!control.ScreenRect.Contains(p))
             throw ScenarioException.Fail($"{control.Owner.Name} has an empty rectangle {control.ScreenRect}");
+        if (p.X < 0 || p.Y < 0 || p.X > ui.ScreenWidth || p.Y > ui.ScreenHeight)
+            throw ScenarioException.Fail($"{control.Owner.Name} is off the screen at ({p.X:0}, {p.Y:0})");
         var cover = CoverAt(ui, control, p);
         if (cover != null)
             throw ScenarioException.Fail($"{control.Owner.Name} is covered by {cover.Owner.Name} at ({p.X:0}, {p.Y:0})");

@@ -77,6 +77,43 @@ public class FrameOrderTests
         Assert.Equal(["LateUpdate Old", "Awake New "], journal);
     }
 
+    /// <summary>Keeps one copy alive across loads: a later copy destroys itself in Awake.</summary>
+    sealed class KeepOne : Component
+    {
+        public static KeepOne? kept;
+        public int Updates;
+
+        protected internal override void Awake()
+        {
+            if (kept == null)
+            {
+                kept = this;
+                Runtime.MakePersistent(Owner);
+            }
+            else Runtime.Destroy(Owner);
+        }
+
+        protected internal override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void ASecondCopyDestroyedInItsAwakeNeverRuns()
+    {
+        KeepOne.kept = null;
+        var rt = NewRuntime();
+        rt.RegisterScene(0, new Scene(ctx => ctx.Create("Music").Add<KeepOne>()));
+        rt.LoadSceneNow(0);
+        rt.Step(1 / 60f);
+
+        rt.LoadScene(0);
+        rt.Step(1 / 60f);
+        var copies = rt.ComponentsOfType<KeepOne>().Count;
+        rt.Step(1 / 60f);
+
+        Assert.Equal(1, copies);
+        Assert.Equal(3, KeepOne.kept!.Updates);
+    }
+
     [Collection("statics")]
     public class Statics
     {

@@ -65,7 +65,7 @@ public class ScenarioRunnerTests
     [InlineData("expect Board.counts[5] == 1", "Board.counts[5] is out of range (3 elements)")]
     [InlineData("press Hidden", "HiddenButton is covered by Overlay at (840, 160)")]
     [InlineData("press Locked", "LockedButton is not interactable")]
-    [InlineData("press Nowhere", "no active control is bound to Nowhere")]
+    [InlineData("down Board.TurnUp", "no active control reports pointer down to Board.TurnUp")]
     [InlineData("up TurnUp", "TurnSlider is not held down (use down first)")]
     [InlineData("release _turnslider", "the slider TurnSlider (tagged _turnslider) is not grabbed")]
     [InlineData("grab _missing 1", "no active object is tagged _missing")]
@@ -96,6 +96,8 @@ public class ScenarioRunnerTests
     [InlineData("expect Board.presses == true")]
     [InlineData("set Board.presses \"text\"")]
     [InlineData("load 42")]
+    [InlineData("press Nowhere")]
+    [InlineData("down Other.Play")]
     public void ScriptErrorsExitWithTwo(string line)
     {
         var code = ScenarioHarness.Run(line, out var output, out var file);
