@@ -115,8 +115,7 @@ public sealed class SplineFollower : Component
     public void Warp(float distance)
     {
         if (_spline is not { IsInitialized: true } || distance == 0f) return;
-        Advance(distance);
-        _dirty = true;
+        Move(distance);
     }
 
     void Place(float distance)
@@ -136,13 +135,18 @@ public sealed class SplineFollower : Component
         if (_spline is { IsInitialized: true })
         {
             var step = Speed * Time.DeltaTime * _direction;
-            if (step != 0f)
-            {
-                Advance(step);
-                _dirty = true;
-            }
+            if (step != 0f) Move(step);
         }
         WriteTransform();
+    }
+
+    // a follower held at the end of a line does not move, so it does not rewrite its transform either
+    void Move(float delta)
+    {
+        var spline = _spline;
+        var distance = _distance;
+        Advance(delta);
+        if (_spline != spline || _distance != distance) _dirty = true;
     }
 
     void WriteTransform()
