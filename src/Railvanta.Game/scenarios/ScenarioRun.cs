@@ -19,6 +19,7 @@ sealed class ScenarioRun : IScenarioState
         _window = window;
         _logLines = game.Device.LogLines.ToList();
         _toasts = game.Device.ToastsShown.ToList();
+        foreach (var line in _logLines) TraceLine($"log {line}");
         game.Device.Logged += line =>
         {
             _logLines.Add(line);

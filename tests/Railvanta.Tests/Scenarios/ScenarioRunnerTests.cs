@@ -160,6 +160,24 @@ public class ScenarioRunnerTests
         Assert.True(code == 0, output);
     }
 
+    [Fact]
+    public void KeysPressTheControlOfTheirShortcutAndLoadLoadsAtTheEndOfTheFrame()
+    {
+        var code = ScenarioHarness.Run("""
+            key P
+            expect Board.presses == 1
+            keydown P
+            expect Board.presses == 1
+            keyup P
+            expect Board.presses == 2
+            load 1
+            expect scene == 1
+            """, out var output, out var file);
+
+        Assert.True(code == 0, output);
+        Assert.Equal($"PASS {file} (4 frames)", output.Trim());
+    }
+
     [Theory]
     [InlineData("ads primary")]
     [InlineData("autopilot on")]
@@ -169,6 +187,44 @@ public class ScenarioRunnerTests
 
         Assert.Equal(2, code);
         Assert.Equal($"FAIL {file}:1: {line} — not available yet", output.Trim());
+    }
+
+    sealed class RecordingHooks : IScenarioHooks
+    {
+        public readonly List<string> Calls = new();
+
+        public bool SetAdsMode(string mode, out string? error)
+        {
+            Calls.Add($"ads {mode}");
+            error = null;
+            return true;
+        }
+
+        public bool SetAutopilot(bool on, out string? error)
+        {
+            Calls.Add($"autopilot {(on ? "on" : "off")}");
+            error = on ? "no mission is running" : null;
+            return !on;
+        }
+    }
+
+    [Fact]
+    public void HooksAreResetForEachFileAndTheirRefusalFailsTheLine()
+    {
+        var hooks = new RecordingHooks();
+        ScenarioHooks.Current = hooks;
+        try
+        {
+            var code = ScenarioHarness.Run("ads fallback-skip\nautopilot on", out var output, out var file);
+
+            Assert.Equal(1, code);
+            Assert.Equal($"FAIL {file}:2: autopilot on — no mission is running", output.Trim());
+            Assert.Equal(["ads none", "autopilot off", "ads fallback-skip", "autopilot on"], hooks.Calls);
+        }
+        finally
+        {
+            ScenarioHooks.Current = null;
+        }
     }
 
     [Fact]
@@ -183,5 +239,28 @@ public class ScenarioRunnerTests
         Assert.Contains("[3] toast Played!", lines);
         Assert.Contains("[3] log play pressed", lines);
         Assert.Contains("[4] scene 1", lines);
+    }
+
+    [Fact]
+    public void ACorruptTableAtColdStartIsTracedAndCanBeExpected()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "railvanta-scenario-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ torn");
+        var script = Path.Combine(dir, "corrupt.txt");
+        File.WriteAllText(script, "expect pref Cash == 0\nexpect Board.presses == 0\n");
+        var output = new StringWriter();
+        try
+        {
+            var code = ScenarioCommand.Run([script], new ScenarioOptions { DataDir = dir, Output = output, Trace = true, Setup = FixtureScene.Register }, null);
+
+            Assert.True(code == 0, output.ToString());
+            Assert.Contains(output.ToString().Split('\n'), l => l.StartsWith("[0] log prefs: ") && l.Contains("could not be read"));
+            Assert.Single(Directory.GetFiles(dir, "prefs.json.*.unreadable"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }
