@@ -17,7 +17,8 @@ public sealed class PlaceholderMenu : Component
 /// <summary>Scene 2 stand-in: choosing the first locomotive goes to the board 3 s later.</summary>
 public sealed class PlaceholderShowroom : Component
 {
-    protected override void Start()
+    // cleared when the screen is built, so a press in its first frame is not undone
+    protected override void Awake()
     {
         TrainSelection.train1Selected = false;
         TrainSelection.train2Selected = false;
@@ -42,7 +43,7 @@ public sealed class PlaceholderShowroom : Component
 /// <summary>Scene 3 stand-in: one button per mission, all through the loading screen.</summary>
 public sealed class PlaceholderBoard : Component
 {
-    protected override void Start()
+    protected override void Awake()
     {
         for (int k = 1; k <= Missions.Slots; k++) Missions.SetSlot(k, false);
     }

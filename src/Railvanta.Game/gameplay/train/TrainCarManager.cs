@@ -39,8 +39,19 @@ public class TrainCarManager : Component
 
     protected override void Update()
     {
-        // on a switch the vehicles keep the branch they took
         if (!Manager.Right && !Manager.Left) setup();
+        else HandOnSpeed();
+    }
+
+    // On a switch the vehicles keep the branch they took, but they must still slow down and stop with the
+    // train: without this a train could not be braked anywhere on a switch zone.
+    void HandOnSpeed()
+    {
+        mTrain ??= Owner.GetInParent<TrainManager>();
+        if (mTrain == null) return;
+        if (Waggon != null) Waggon.Speed = mTrain.Speed;
+        if (FrontAxis != null) FrontAxis.Speed = mTrain.Speed;
+        if (BackAxis != null) BackAxis.Speed = mTrain.Speed;
     }
 
     public void setup()
