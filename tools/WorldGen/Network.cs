@@ -21,13 +21,13 @@ sealed record Placed(Feature Kind, int Index, float From, float To, Side Side)
 sealed class Network
 {
     public const float Spacing = 50f;
-    public const float StationLength = 240f;
-    public const float SlowLength = 200f;
+    public const float StationLength = 200f;
+    public const float SlowLength = 180f;
     public const float IndicatorLength = 100f;
     public const float SwitchMargin = 50f;
     public const int BypassSegments = 4;
     public const float FreightOffset = 45f;
-    const float Gap = 50f;
+    const float Gap = 40f;
     const float Lead = 150f;
     const float Tail = 250f;
     static readonly float[] BypassOffsets = { 0f, 8f, 12f, 8f, 0f };

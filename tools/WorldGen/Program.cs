@@ -23,8 +23,8 @@ static class WorldFile
         var net = new Network(style);
         var rng = new Random(style.Scene * 7919);
         var routes = Routes.All(net, style.Scene, style.TunnelSpots);
-        // the longest route has to be driven steadily, about 17.5 m/s over the whole way including the stops
-        var timer = MathF.Ceiling(routes.Max(r => r.Length) / 17.5f / 10f) * 10f;
+        // the longest route has to be driven steadily, about 16.5 m/s over the whole way including the stops
+        var timer = MathF.Ceiling(routes.Max(r => r.Length) / 16.5f / 10f) * 10f;
 
         var scenery = new List<Piece>();
         Tunnels(net, style, scenery);
