@@ -156,8 +156,6 @@ public static class EnvironmentScene
         {
             var at = splines[j.At.Spline].ControlPoints[j.At.Point];
             var to = splines[j.To.Spline].ControlPoints[j.To.Point];
-            if (at.Connection != null || to.Connection != null)
-                throw new SceneLoadException($"{world.Name}.json: junctions: {j.At.Spline}[{j.At.Point}] or {j.To.Spline}[{j.To.Point}] is joined twice; a control point takes one connection.");
             SplineConnection.Join(at, to);
             var obj = ctx.Create($"Junction {j.At.Spline}[{j.At.Point}]", parent: parent);
             obj.Transform.Position = at.Position;
