@@ -54,6 +54,7 @@ public static class WorldLoader
     sealed class Reading
     {
         readonly Dictionary<string, Spline> _lengths = new(StringComparer.Ordinal);
+        readonly HashSet<TrackPointRef> _joined = new();
 
         public World World(Node root)
         {
@@ -136,6 +137,9 @@ public static class WorldLoader
             if (at.Spline == to.Spline) n.Get("to").Fail($"a control point of another spline than '{at.Spline}'", $"'{to.Spline}'");
             var gap = Vector3.Distance(a, b);
             if (gap > 0.5f) n.Get("to").Fail($"a control point at the same place as {at.Spline}[{at.Point}]", Invariant($"one {gap:0.0} m away"));
+            // a control point has one connection
+            if (!_joined.Add(at)) n.Get("at").Fail("a control point no other junction joins", $"{at.Spline}[{at.Point}] again");
+            if (!_joined.Add(to)) n.Get("to").Fail("a control point no other junction joins", $"{to.Spline}[{to.Point}] again");
             return new TrackJunction(at, to);
         }
 
