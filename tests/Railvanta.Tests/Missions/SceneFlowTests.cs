@@ -54,6 +54,13 @@ public class SceneFlowTests
         run.Frames(1);
         Assert.True(music.IsPlaying);
         Assert.Equal(plays, music.PlayCount);
+        run.Gm.LevelPasueMethod();
+        run.Frames(3);
+        Assert.True(run.Rt.Audio.Paused);
+        run.Gm.Resume();
+        run.Frames(1);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(plays, music.PlayCount);
     }
 
     [Fact]
