@@ -54,10 +54,10 @@ public class SceneFlowTests
         run.Frames(1);
         Assert.True(music.IsPlaying);
         Assert.Equal(plays, music.PlayCount);
-        run.Gm.LevelPasueMethod();
+        run.Rt.Audio.Paused = true;
         run.Frames(3);
-        Assert.True(run.Rt.Audio.Paused);
-        run.Gm.Resume();
+        Assert.False(music.IsPlaying);
+        run.Rt.Audio.Paused = false;
         run.Frames(1);
         Assert.True(music.IsPlaying);
         Assert.Equal(plays, music.PlayCount);
