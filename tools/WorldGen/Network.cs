@@ -95,6 +95,59 @@ sealed class Network
         Freight.Build(FreightPoints, false);
     }
 
+    /// <summary>
+    /// A network read from a world file drawn by hand: its stations and bypasses as they are, with slow-zone
+    /// spots laid into the stretches between them that are long enough.
+    /// </summary>
+    public Network(System.Text.Json.Nodes.JsonNode world)
+    {
+        List<Vector3> Points(System.Text.Json.Nodes.JsonNode spline) =>
+            spline["points"]!.AsArray().Select(p => new Vector3((float)p![0]!, (float)p[1]!, (float)p[2]!)).ToList();
+        var splines = world["splines"]!.AsArray();
+        MainPoints.AddRange(Points(splines.First(s => (string)s!["name"]! == "main")!));
+        Main.Build(MainPoints, false);
+        FreightPoints.AddRange(Points(splines.First(s => (string)s!["name"]! == "freight")!));
+        Freight.Build(FreightPoints, false);
+
+        var blocked = new List<(float From, float To)>();
+        int station = 0;
+        foreach (var st in world["stations"]!.AsArray())
+        {
+            var from = MathF.Max(0f, (float)st!["at"]! - StationLength / 2f);
+            Features.Add(new Placed(Feature.Station, station++, from, from + StationLength, Side.Right));
+            blocked.Add((from, from + StationLength));
+        }
+        int junction = 0;
+        foreach (var j in world["junctions"]!.AsArray())
+        {
+            var name = (string)j!["to"]!["spline"]!;
+            if ((int)j["to"]!["point"]! != 0) continue;
+            int at = (int)j["at"]!["point"]!;
+            var points = Points(splines.First(s => (string)s!["name"]! == name)!);
+            var spline = new Spline();
+            spline.Build(points, false);
+            var end = Main.NearestDistance(points[^1]);
+            var middle = spline.PositionAt(spline.Length / 2f);
+            var side = Vector3.Dot(middle - Main.PositionAt(Main.NearestDistance(middle)), RightOf(Main.NearestDistance(middle))) > 0f ? Side.Right : Side.Left;
+            Bypasses.Add((name, points, spline, at));
+            var a = Main.ControlPoints[at].Distance;
+            Features.Add(new Placed(Feature.Junction, junction++, a, end, side));
+            blocked.Add((a - SwitchMargin - IndicatorLength, end + SwitchMargin + IndicatorLength));
+        }
+        blocked.Sort();
+        int slow = 0;
+        float free = 0f;
+        foreach (var b in blocked.Append((From: Main.Length, To: Main.Length)))
+        {
+            if (b.From - free >= SlowLength + 2 * Gap)
+            {
+                var from = (free + b.From - SlowLength) / 2f;
+                Features.Add(new Placed(Feature.Slow, slow++, from, from + SlowLength, Side.Right));
+            }
+            free = MathF.Max(free, b.To);
+        }
+    }
+
     void AddBypass(int index, int at, Side side)
     {
         var points = new List<Vector3>();

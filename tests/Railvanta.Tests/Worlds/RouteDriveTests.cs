@@ -3,15 +3,16 @@ using Xunit.Abstractions;
 
 namespace Railvanta.Tests.Worlds;
 
-/// <summary>Every route set-up of the generated worlds can be driven to the finish from its plan, and not without the turn slider.</summary>
+/// <summary>Every planned route set-up can be driven to the finish from its plan, and not without the turn slider.</summary>
 [Collection("statics")]
 public class RouteDriveTests(ITestOutputHelper output)
 {
+    /// <summary>The missions whose route set-up carries a plan (all but the snow world's hand-made slot 1).</summary>
     public static TheoryData<int> GeneratedMissions()
     {
         var data = new TheoryData<int>();
         for (int n = 1; n <= Missions.Count; n++)
-            if (Missions.SceneOf(n) != SceneTable.Snow) data.Add(n);
+            if (n != 1) data.Add(n);
         return data;
     }
 
@@ -48,8 +49,7 @@ public class RouteDriveTests(ITestOutputHelper output)
     public static TheoryData<int> SliderMissions()
     {
         var data = new TheoryData<int>();
-        for (int n = 4; n <= Missions.Count; n++)
-            if (Missions.SceneOf(n) != SceneTable.Snow) data.Add(n);
+        for (int n = 4; n <= Missions.Count; n++) data.Add(n);
         return data;
     }
 
