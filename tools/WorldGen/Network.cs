@@ -184,7 +184,7 @@ sealed class Network
     {
         var flat = new Vector2(p.X, p.Z);
         if (Near(MainPoints, flat, distance) || Near(FreightPoints, flat, distance)) return false;
-        return true;
+        return !Bypasses.Any(b => Near(b.Points, flat, distance));
     }
 
     static bool Near(List<Vector3> line, Vector2 p, float distance)
