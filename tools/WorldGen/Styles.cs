@@ -199,7 +199,7 @@ sealed class City : Style
                     var p = ground + right * side * off;
                     if (!net.Clear(p, 20f) || stations.Any(s => MathF.Abs(s.Centre - d) < 150f && off < 60f)) continue;
                     int pick = rng.Next(Kinds.Length);
-                    into.Add(new Piece(Kinds[pick], p, yaw, 1f, row < 2 ? 0 : row - 1, Walls[rng.Next(Walls.Length)]));
+                    into.Add(new Piece(Kinds[pick], p, yaw, 1f, row, Walls[rng.Next(Walls.Length)]));
                 }
             }
             if ((int)(d / 18f) % 3 == 0)
