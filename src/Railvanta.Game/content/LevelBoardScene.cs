@@ -48,7 +48,7 @@ public sealed class LevelBoardScene : ISceneBuilder
 
     static float ColumnX(int world) => (world - 1.5f) * ColumnWidth;
 
-    /// <summary>The mission's button, its star picture, then its lock overlay on top of both.</summary>
+    /// <summary>The mission's button, its star picture, then its lock overlay on top of both, at the same place.</summary>
     static Image BuildMissionButton(UiKit ui, SceneObject canvas, Levels1 board, int n)
     {
         int world = (n - 1) % 4;
@@ -60,8 +60,8 @@ public sealed class LevelBoardScene : ISceneBuilder
         star.BlocksPointer = false;
 
         if (n == 1) return star;
-        var overlay = ui.Panel(MissionTable.Key(n) + "L", button.Owner, Centre, Vector2.Zero, Vector2.Zero, Color.Hex("#0d1116d8"));
-        overlay.Stretch = true;
+        // a sibling over the button, not a child: a press on it must not reach the button
+        var overlay = ui.Panel(MissionTable.Key(n) + "L", canvas, Top, at, button.Size, Color.Hex("#0d1116d8"));
         ui.Text($"Level{n:00}LText", overlay.Owner, "LOCKED", Centre, Vector2.Zero, new Vector2(200, 34), 22, Muted);
         board.SetLockOverlay(n, overlay.Owner);
         return star;
