@@ -56,12 +56,13 @@ public sealed class LevelBoardScene : ISceneBuilder
         var at = new Vector2(ColumnX(world), GridTop + row * RowHeight);
         var button = ui.Button($"Mission{n}", canvas, $"MISSION {n}", Top, at, new Vector2(ColumnWidth - 20, RowHeight - 8), Secondary, [], board.MissionHandler(n));
 
-        var star = ui.Picture($"Mission{n}Stars", button.Owner, "star0", Right, new Vector2(-10, 0), new Vector2(84, 28));
+        var star = ui.Picture($"Mission{n}Stars", button.Owner, "star0", Right, new Vector2(-6, 0), new Vector2(48, 18));
+        star.Color = Gold;
         star.BlocksPointer = false;
 
         if (n == 1) return star;
         // a sibling over the button, not a child: a press on it must not reach the button
-        var overlay = ui.Panel(MissionTable.Key(n) + "L", canvas, Top, at, button.Size, Color.Hex("#0d1116d8"));
+        var overlay = ui.Panel(MissionTable.Key(n) + "L", canvas, Top, at, button.Size, Color.Hex("#141a21"));
         ui.Text($"Level{n:00}LText", overlay.Owner, "LOCKED", Centre, Vector2.Zero, new Vector2(200, 34), 22, Muted);
         board.SetLockOverlay(n, overlay.Owner);
         return star;
@@ -77,8 +78,13 @@ public sealed class LevelBoardScene : ISceneBuilder
         for (int i = 0; i < images.Length; i++)
         {
             var loco = Locomotives.All[i + 1];
+            var show = ShowroomScene.Showcase[i + 1];
             var picture = ui.Picture($"TrainImages[{i}]", card.Owner, "loco" + loco.ModelGroup, Top, new Vector2(0, 120), new Vector2(420, 200));
-            ui.Text($"TrainImages[{i}]Price", picture.Owner, $"$ {loco.Price}", Bottom, new Vector2(0, 36), new Vector2(300, 36), 30, Gold).Bold = true;
+            picture.Color = Color.Hex(show.Livery);
+            var caption = ui.Panel($"TrainImages[{i}]Caption", picture.Owner, Bottom, Vector2.Zero, new Vector2(420, 70), Navy);
+            caption.BlocksPointer = false;
+            ui.Text($"TrainImages[{i}]Name", caption.Owner, show.Name.ToUpperInvariant(), Left, new Vector2(20, 0), new Vector2(260, 40), 28, Ink, TextAlign.Left).Bold = true;
+            ui.Text($"TrainImages[{i}]Price", caption.Owner, $"$ {loco.Price}", Right, new Vector2(-20, 0), new Vector2(140, 40), 30, Gold, TextAlign.Right).Bold = true;
             images[i] = picture.Owner;
         }
         board.TrainImages = images;

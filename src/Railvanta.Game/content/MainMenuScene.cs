@@ -48,7 +48,7 @@ public sealed class MainMenuScene : ISceneBuilder
         void Add(string model, float x, float z, float yaw = 0f) =>
             batch.Instances.Add(new SceneryInstance(model, new Vector3(x, 0, z), yaw, Vector3.One, Color.White));
         Add("platform", 4.2f, 0);
-        Add("station", 14f, 0, 90);
+        Add("station", 20f, 0, -90);
         Add("bench", 5f, 4, 90);
         Add("bench", 5f, -4, 90);
         Add("lamp", 5.6f, 8, 90);
@@ -67,9 +67,10 @@ public sealed class MainMenuScene : ISceneBuilder
 
         var cam = Props.Camera(scene, "TitleCamera", new Vector3(0, 9, 30), Vector3.Zero);
         var orbit = cam.Add<TitleOrbit>();
-        orbit.Centre = new Vector3(2, 0, 0);
-        orbit.Radius = 30f;
-        orbit.Angle = 60f;
+        orbit.Centre = new Vector3(0, 0, -3);
+        orbit.Radius = 26f;
+        orbit.Height = 8f;
+        orbit.Angle = 230f;
     }
 
     static void BuildMainPanel(UiKit ui, SceneObject canvas, MainMenus menu)
@@ -77,8 +78,8 @@ public sealed class MainMenuScene : ISceneBuilder
         var main = ui.Group("MainMenu", canvas);
         menu.MainMenu = main;
 
-        ui.Text("Title", main, "RAILVANTA", Top, new Vector2(0, 40), new Vector2(800, 100), 88, Ink).Bold = true;
-        ui.Text("Tagline", main, "Drive the line. Beat the clock.", Top, new Vector2(0, 140), new Vector2(800, 40), 28, Ink);
+        ui.Text("Title", main, "RAILVANTA", Top, new Vector2(0, 40), new Vector2(800, 100), 88, Navy).Bold = true;
+        ui.Text("Tagline", main, "Drive the line. Beat the clock.", Top, new Vector2(0, 140), new Vector2(800, 40), 28, Navy);
 
         ui.Button("PlayButton", main, "PLAY", Bottom, new Vector2(0, -70), new Vector2(360, 96), Primary, ["Enter"], menu.Play);
 
@@ -111,9 +112,9 @@ public sealed class MainMenuScene : ISceneBuilder
         void Switch(string name, string caption, string key, Action handler, out SceneObject on, out SceneObject off, float y)
         {
             ui.Text(name + "Label", card.Owner, caption, TopLeft, new Vector2(60, y), new Vector2(220, 56), 30, Ink, TextAlign.Left);
-            var button = ui.Button(name + "Button", card.Owner, caption.ToUpperInvariant(), TopLeft, new Vector2(300, y), new Vector2(220, 56), Secondary, [key], handler);
-            on = Indicator(ui, name + "On", button.Owner, "ON", Good);
-            off = Indicator(ui, name + "Off", button.Owner, "OFF", Bad);
+            ui.Button(name + "Button", card.Owner, "SWITCH", TopLeft, new Vector2(300, y), new Vector2(220, 56), Secondary, [key], handler);
+            on = Indicator(ui, name + "On", card.Owner, new Vector2(540, y + 9), "ON", Good);
+            off = Indicator(ui, name + "Off", card.Owner, new Vector2(540, y + 9), "OFF", Bad);
         }
         Switch("Music", "Music", "M", menu.Music, out var musicOn, out var musicOff, 90);
         Switch("Sound", "Sound", "S", menu.Sound, out var soundOn, out var soundOff, 160);
@@ -135,15 +136,16 @@ public sealed class MainMenuScene : ISceneBuilder
 
         ui.Text("RecommendedCaption", card.Owner, "Recommended for this device:", TopLeft, new Vector2(60, 370), new Vector2(380, 36), 24, Muted, TextAlign.Left);
         menu.RecomendedSettings = ui.Text("RecomendedSettings", card.Owner, " Not reported", TopLeft, new Vector2(440, 370), new Vector2(240, 36), 24, Gold, TextAlign.Left);
-        menu.RecomendedSetting = ui.Text("RecomendedSetting", canvas, " Not reported", Bottom, new Vector2(0, -16), new Vector2(600, 28), 20, Ink);
+        ui.Text("RecommendedHint", menu.MainMenu, "Recommended graphics:", Bottom, new Vector2(-90, -14), new Vector2(260, 28), 20, Ink, TextAlign.Right);
+        menu.RecomendedSetting = ui.Text("RecomendedSetting", menu.MainMenu, " Not reported", Bottom, new Vector2(80, -14), new Vector2(200, 28), 20, Gold, TextAlign.Left);
         ui.Button("SettingsBackButton", card.Owner, "DONE", Bottom, new Vector2(0, -28), new Vector2(240, 60), Primary, ["Enter", "Escape"], menu.settingsback);
     }
 
-    static SceneObject Indicator(UiKit ui, string name, SceneObject button, string text, Color color)
+    static SceneObject Indicator(UiKit ui, string name, SceneObject card, Vector2 at, string text, Color color)
     {
-        var tag = ui.Panel(name, button, Right, new Vector2(-8, 0), new Vector2(64, 38), color);
+        var tag = ui.Panel(name, card, TopLeft, at, new Vector2(72, 38), color);
         tag.BlocksPointer = false;
-        ui.Text(name + "Text", tag.Owner, text, Centre, Vector2.Zero, new Vector2(64, 38), 22, Ink).Bold = true;
+        ui.Text(name + "Text", tag.Owner, text, Centre, Vector2.Zero, new Vector2(72, 38), 22, Ink).Bold = true;
         return tag.Owner;
     }
 

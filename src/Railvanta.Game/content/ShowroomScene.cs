@@ -13,14 +13,14 @@ public sealed class ShowroomScene : ISceneBuilder
     const float Spacing = 22f;
     const float PlinthHeight = 0.4f;
 
-    /// <summary>What the hall shows of each position: name, spec lines, model group.</summary>
-    static readonly (string Name, string TopSpeed, string Power, string Build)[] Showcase =
+    /// <summary>What the screens show of each position: name, spec lines, livery colour.</summary>
+    internal static readonly (string Name, string TopSpeed, string Power, string Build, string Livery)[] Showcase =
     [
-        ("Old Faithful", "Top speed  90 km/h", "Power  1,100 kW", "Steam, 1928"),
-        ("Yellowjack", "Top speed  110 km/h", "Power  1,600 kW", "Diesel shunter"),
-        ("Blue Meridian", "Top speed  140 km/h", "Power  2,400 kW", "Electric express"),
-        ("Green Giant", "Top speed  160 km/h", "Power  3,200 kW", "Heavy freight diesel"),
-        ("White Comet", "Top speed  250 km/h", "Power  6,000 kW", "High-speed electric"),
+        ("Old Faithful", "Top speed  90 km/h", "Power  1,100 kW", "Steam, 1928", "#b3261e"),
+        ("Yellowjack", "Top speed  110 km/h", "Power  1,600 kW", "Diesel shunter", "#f0b323"),
+        ("Blue Meridian", "Top speed  140 km/h", "Power  2,400 kW", "Electric express", "#1f5fae"),
+        ("Green Giant", "Top speed  160 km/h", "Power  3,200 kW", "Heavy freight diesel", "#2f6b3a"),
+        ("White Comet", "Top speed  250 km/h", "Power  6,000 kW", "High-speed electric", "#e9e9e4"),
     ];
 
     static float StandX(int position) => position * Spacing;
@@ -34,7 +34,7 @@ public sealed class ShowroomScene : ISceneBuilder
 
         var rig = BuildViewRig(scene);
         for (int p = 0; p < Locomotives.All.Count; p++) BuildStand(scene, room, p, rig);
-        for (int p = 0; p <= 4; p++) room.EndMarker.Add(Marker(scene, $"EndMarker[{p}]", new Vector3(StandX(p) + 11, 5, 15), new Vector3(StandX(p), 2, 0)));
+        for (int p = 0; p <= 4; p++) room.EndMarker.Add(Marker(scene, $"EndMarker[{p}]", new Vector3(StandX(p) + 8, 4.2f, 12), new Vector3(StandX(p), 2.2f, 0)));
         room.EndMarker.Add(Marker(scene, "EndMarker[5]", new Vector3(StandX(2), 20, 46), new Vector3(StandX(2), 0, -2)));
 
         var cam = Props.Camera(scene, "Cam", room.EndMarker[0].Position, new Vector3(StandX(0), 2, 0));
@@ -67,7 +67,7 @@ public sealed class ShowroomScene : ISceneBuilder
         var batch = scene.Create("HallScenery").Add<SceneryBatch>();
         void Add(string model, Vector3 at, float yaw = 0f, float scale = 1f) =>
             batch.Instances.Add(new SceneryInstance(model, at, yaw, new Vector3(scale), Color.White));
-        for (int i = -1; i <= 9; i++) Add("building-tall", new Vector3(i * 10f, 0, -22), 0, 1.2f);
+        for (int p = 0; p <= 4; p++) Add("station", new Vector3(StandX(p), 0, -20), 0, 1.3f);
         for (int p = 0; p <= 4; p++)
         {
             Add("lamp", new Vector3(StandX(p) - 8, 0, 6), 180);
@@ -144,7 +144,7 @@ public sealed class ShowroomScene : ISceneBuilder
 
         for (int p = 0; p < Locomotives.All.Count; p++)
         {
-            var (name, topSpeed, power, build) = Showcase[p];
+            var (name, topSpeed, power, build, _) = Showcase[p];
             room.Names.Add(ui.Text($"Names[{p}]", canvas, name.ToUpperInvariant(), Top, new Vector2(0, 96), new Vector2(600, 64), 52, Ink).Owner);
             room.Names[p].Get<Label>()!.Bold = true;
             room.Names[p].SetActive(false);
@@ -181,12 +181,12 @@ public sealed class ShowroomScene : ISceneBuilder
             SetLock(room, p, locked.Owner);
         }
 
-        room.btnback = ui.Button("btnback", canvas, "◀ BACK", Left, new Vector2(270, 260), new Vector2(160, 64), Secondary, ["Left"], room.backbtn).Owner;
-        room.btnnext = ui.Button("btnnext", canvas, "NEXT ▶", Right, new Vector2(-270, 260), new Vector2(160, 64), Secondary, ["Right"], room.nextbtn).Owner;
+        room.btnback = ui.Button("btnback", canvas, "BACK", Left, new Vector2(270, 260), new Vector2(160, 64), Secondary, ["Left"], room.backbtn).Owner;
+        room.btnnext = ui.Button("btnnext", canvas, "NEXT", Right, new Vector2(-270, 260), new Vector2(160, 64), Secondary, ["Right"], room.nextbtn).Owner;
 
         var views = ui.Group("ViewButtons", canvas);
-        ui.Button("ViewPrevious", views, "◀ VIEW", Right, new Vector2(-30, -60), new Vector2(170, 54), Secondary, ["Q"], view.CamChangeMethodDec);
-        ui.Button("ViewNext", views, "VIEW ▶", Right, new Vector2(-30, 4), new Vector2(170, 54), Secondary, ["E"], view.CamChangeMethod);
+        ui.Button("ViewPrevious", views, "PREV VIEW", Right, new Vector2(-30, -60), new Vector2(170, 54), Secondary, ["Q"], view.CamChangeMethodDec);
+        ui.Button("ViewNext", views, "NEXT VIEW", Right, new Vector2(-30, 4), new Vector2(170, 54), Secondary, ["E"], view.CamChangeMethod);
         ui.Button("Horn", views, "HORN", Right, new Vector2(-30, 68), new Vector2(170, 54), Gold, ["H"], view.PlayHorn);
         var toggle = canvas.Add<CameraViewToggle>();
         toggle.ViewCamera = viewCamera;

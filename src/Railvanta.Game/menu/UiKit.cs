@@ -7,6 +7,7 @@ namespace Railvanta.Game;
 internal sealed class UiKit(SceneBuildContext scene)
 {
     public static readonly Color Ink = Color.Hex("#f4f1e8");
+    public static readonly Color Navy = Color.Hex("#1e2a38");
     public static readonly Color Muted = Color.Hex("#b8c2cc");
     public static readonly Color Card = Color.Hex("#1c2733ee");
     public static readonly Color Shade = Color.Hex("#0a0f14b0");
@@ -43,7 +44,8 @@ internal sealed class UiKit(SceneBuildContext scene)
         shade.Color = Shade;
         shade.CornerRadius = 0f;
         var card = Panel(name + "Card", shade.Owner, Centre, Vector2.Zero, cardSize, Card);
-        card.Outline = Primary;
+        card.CornerRadius = 0.08f;
+        Panel(name + "Accent", card.Owner, Top, new Vector2(0, 0), new Vector2(cardSize.X - 60, 6), Primary).BlocksPointer = false;
         Text(name + "Title", card.Owner, title, Top, new Vector2(0, 22), new Vector2(cardSize.X - 40, 44), 34, Ink).Bold = true;
         return (shade, card);
     }
