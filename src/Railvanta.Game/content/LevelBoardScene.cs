@@ -63,7 +63,7 @@ public sealed class LevelBoardScene : ISceneBuilder
         if (n == 1) return star;
         // a sibling over the button, not a child: a press on it must not reach the button
         var overlay = ui.Panel(MissionTable.Key(n) + "L", canvas, Top, at, button.Size, Color.Hex("#141a21"));
-        ui.Text($"Level{n:00}LText", overlay.Owner, "LOCKED", Centre, Vector2.Zero, new Vector2(200, 34), 22, Muted);
+        ui.Text($"Level{n:00}LText", overlay.Owner, $"MISSION {n} - LOCKED", Centre, Vector2.Zero, new Vector2(220, 34), 18, Muted);
         board.SetLockOverlay(n, overlay.Owner);
         return star;
     }

@@ -102,6 +102,8 @@ public sealed class MainMenuScene : ISceneBuilder
         ui.Text("CashSign", cash.Owner, "$", Left, new Vector2(18, 0), new Vector2(40, 50), 34, Gold).Bold = true;
         menu.PrizeMoneyText = ui.Text("PrizeMoneyText", cash.Owner, "", Left, new Vector2(56, 0), new Vector2(180, 50), 34, Ink, TextAlign.Left);
         ui.Button("CashVideoButton", main, "+100 $ VIDEO", TopRight, new Vector2(-30, 102), new Vector2(250, 54), Good, ["V"], menu.Watchvideo);
+        ui.Text("RecommendedHint", main, "Recommended graphics:", Bottom, new Vector2(-130, -14), new Vector2(260, 28), 20, Navy, TextAlign.Right);
+        menu.RecomendedSetting = ui.Text("RecomendedSetting", main, " Not reported", Bottom, new Vector2(110, -14), new Vector2(200, 28), 20, Navy, TextAlign.Left);
     }
 
     static void BuildSettings(UiKit ui, SceneObject canvas, MainMenus menu)
@@ -136,8 +138,6 @@ public sealed class MainMenuScene : ISceneBuilder
 
         ui.Text("RecommendedCaption", card.Owner, "Recommended for this device:", TopLeft, new Vector2(60, 370), new Vector2(380, 36), 24, Muted, TextAlign.Left);
         menu.RecomendedSettings = ui.Text("RecomendedSettings", card.Owner, " Not reported", TopLeft, new Vector2(440, 370), new Vector2(240, 36), 24, Gold, TextAlign.Left);
-        ui.Text("RecommendedHint", menu.MainMenu, "Recommended graphics:", Bottom, new Vector2(-90, -14), new Vector2(260, 28), 20, Ink, TextAlign.Right);
-        menu.RecomendedSetting = ui.Text("RecomendedSetting", menu.MainMenu, " Not reported", Bottom, new Vector2(80, -14), new Vector2(200, 28), 20, Gold, TextAlign.Left);
         ui.Button("SettingsBackButton", card.Owner, "DONE", Bottom, new Vector2(0, -28), new Vector2(240, 60), Primary, ["Enter", "Escape"], menu.settingsback);
     }
 

@@ -23,7 +23,8 @@ public sealed class ShowroomScene : ISceneBuilder
         ("White Comet", "Top speed  250 km/h", "Power  6,000 kW", "High-speed electric", "#e9e9e4"),
     ];
 
-    static float StandX(int position) => position * Spacing;
+    // the row runs toward −x, which is screen right for a camera facing −z: "next" moves right
+    static float StandX(int position) => -position * Spacing;
 
     public void Build(SceneBuildContext scene)
     {
@@ -73,8 +74,8 @@ public sealed class ShowroomScene : ISceneBuilder
             Add("lamp", new Vector3(StandX(p) - 8, 0, 6), 180);
             Add("sign", new Vector3(StandX(p) - 6, 0, -7));
         }
-        for (int p = 0; p < 4; p++) Add("bench", new Vector3(StandX(p) + Spacing / 2, 0, 9));
-        Props.Track(scene, "HallTrack", new Vector3(-20, 0, -12), new Vector3(StandX(4) + 20, 0, -12));
+        for (int p = 0; p < 4; p++) Add("bench", new Vector3((StandX(p) + StandX(p + 1)) / 2, 0, 9));
+        Props.Track(scene, "HallTrack", new Vector3(StandX(0) + 20, 0, -12), new Vector3(StandX(4) - 20, 0, -12));
     }
 
     static SceneObject BuildViewRig(SceneBuildContext scene)
