@@ -20,6 +20,7 @@ public partial class Levels1 : Component
     public SceneObject LockOverlay(int mission) => _locks[mission] ?? throw new InvalidOperationException($"The board has no lock overlay for mission {mission}.");
 
     public void SetLockOverlay(int mission, SceneObject overlay) => _locks[mission] = overlay;
+
     public SceneObject Level02L => LockOverlay(2);
     public SceneObject Level03L => LockOverlay(3);
     public SceneObject Level04L => LockOverlay(4);
@@ -84,7 +85,7 @@ public partial class Levels1 : Component
         Device.NeverSleep = true;
         foreach (var image in TrainImages) image.SetActive(false);
         TrainRecommendation.SetActive(false);
-        ResetStatics();
+        ResetStatics(); // all forty route slot flags
     }
 
     protected override void Update()
@@ -111,6 +112,7 @@ public partial class Levels1 : Component
     void OfferLocomotive(int position)
     {
         for (int i = 0; i < TrainImages.Length; i++) TrainImages[i].SetActive(i == position - 1);
+        // "RecommendedTrain" counts locomotives from 1: 2..5 are the second..fifth
         Prefs.SetInt("RecommendedTrain", position + 1);
         TrainRecommendation.SetActive(true);
 

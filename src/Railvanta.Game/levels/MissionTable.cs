@@ -4,11 +4,7 @@ namespace Railvanta.Game;
 
 /// <summary>One mission of the board: where it drives and which locomotive the board offers for it.</summary>
 /// <param name="OfferedPosition">Showroom position of the offered locomotive, or −1 when none is offered.</param>
-public sealed record Mission(int Number, int Scene, int Slot, int OfferedPosition, string EventName)
-{
-    /// <summary>"RecommendedTrain" value of the offer: 2..5 for the second..fifth locomotive.</summary>
-    public int RecommendedTrain => OfferedPosition + 1;
-}
+public sealed record Mission(int Number, int Scene, int Slot, int OfferedPosition, string EventName);
 
 /// <summary>The forty missions, made from the numbering rules rather than typed out.</summary>
 public static class MissionTable
