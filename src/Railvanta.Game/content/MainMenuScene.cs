@@ -102,8 +102,10 @@ public sealed class MainMenuScene : ISceneBuilder
         ui.Text("CashSign", cash.Owner, "$", Left, new Vector2(18, 0), new Vector2(40, 50), 34, Gold).Bold = true;
         menu.PrizeMoneyText = ui.Text("PrizeMoneyText", cash.Owner, "", Left, new Vector2(56, 0), new Vector2(180, 50), 34, Ink, TextAlign.Left);
         ui.Button("CashVideoButton", main, "+100 $ VIDEO", TopRight, new Vector2(-30, 102), new Vector2(250, 54), Good, ["V"], menu.Watchvideo);
-        ui.Text("RecommendedHint", main, "Recommended graphics:", Bottom, new Vector2(-130, -14), new Vector2(260, 28), 20, Navy, TextAlign.Right);
-        menu.RecomendedSetting = ui.Text("RecomendedSetting", main, " Not reported", Bottom, new Vector2(110, -14), new Vector2(200, 28), 20, Navy, TextAlign.Left);
+        var hint = ui.Panel("RecommendedStrip", main, Bottom, new Vector2(0, -10), new Vector2(480, 34), Card);
+        hint.BlocksPointer = false;
+        ui.Text("RecommendedHint", hint.Owner, "Recommended graphics:", Left, new Vector2(16, 0), new Vector2(250, 30), 20, Muted, TextAlign.Left);
+        menu.RecomendedSetting = ui.Text("RecomendedSetting", hint.Owner, " Not reported", Right, new Vector2(-16, 0), new Vector2(200, 30), 20, Gold, TextAlign.Right);
     }
 
     static void BuildSettings(UiKit ui, SceneObject canvas, MainMenus menu)
