@@ -13,7 +13,7 @@ public sealed class ShowroomScene : ISceneBuilder
     const float Spacing = 22f;
     const float PlinthHeight = 0.4f;
 
-    /// <summary>What the screens show of each position: name, spec lines, livery colour.</summary>
+    /// <summary>What the screens show of each position: name, data-sheet lines, livery colour.</summary>
     internal static readonly (string Name, string TopSpeed, string Power, string Build, string Livery)[] Showcase =
     [
         ("Old Faithful", "Top speed  90 km/h", "Power  1,100 kW", "Steam, 1928", "#b3261e"),
@@ -150,12 +150,12 @@ public sealed class ShowroomScene : ISceneBuilder
             room.Names[p].Get<Label>()!.Bold = true;
             room.Names[p].SetActive(false);
 
-            var spec = ui.Panel($"Specs[{p}]", canvas, Left, new Vector2(30, 40), new Vector2(300, 170), Card);
-            ui.Text($"Specs[{p}]Build", spec.Owner, build, Top, new Vector2(0, 14), new Vector2(270, 34), 24, Gold);
-            ui.Text($"Specs[{p}]Speed", spec.Owner, topSpeed, Top, new Vector2(0, 64), new Vector2(270, 34), 24, Ink);
-            ui.Text($"Specs[{p}]Power", spec.Owner, power, Top, new Vector2(0, 108), new Vector2(270, 34), 24, Ink);
-            spec.Owner.SetActive(false);
-            room.Specs.Add(spec.Owner);
+            var sheet = ui.Panel($"Specs[{p}]", canvas, Left, new Vector2(30, 40), new Vector2(300, 170), Card);
+            ui.Text($"Specs[{p}]Build", sheet.Owner, build, Top, new Vector2(0, 14), new Vector2(270, 34), 24, Gold);
+            ui.Text($"Specs[{p}]Speed", sheet.Owner, topSpeed, Top, new Vector2(0, 64), new Vector2(270, 34), 24, Ink);
+            ui.Text($"Specs[{p}]Power", sheet.Owner, power, Top, new Vector2(0, 108), new Vector2(270, 34), 24, Ink);
+            sheet.Owner.SetActive(false);
+            room.Specs.Add(sheet.Owner);
         }
 
         // tags 0..3 price positions 1..4; tags 4 and 5 belong to no position and stay hidden
