@@ -18,6 +18,9 @@ public static class SceneTable
     {
         var rt = game.Runtime;
         for (int i = Loading; i <= City; i++) rt.RegisterScene(i, new PlaceholderScene(i));
+        rt.RegisterScene(MainMenu, new MainMenuScene());
+        rt.RegisterScene(Showroom, new ShowroomScene());
+        rt.RegisterScene(LevelBoard, new LevelBoardScene());
         rt.RegisterScene(Snow, new EnvironmentSceneBuilder("snow", DrivingStandIn.Finish));
     }
 }
