@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Railvanta.Desktop.Audio;
+using Railvanta.Desktop.Rendering;
+using Railvanta.Desktop.Ui;
+using Railvanta.Engine;
+using Railvanta.Game;
+
+namespace Railvanta.Desktop;
+
+/// <summary>
+/// The game's window: opens it, runs the frame loop (input, one engine step, sound, drawing) and closes
+/// everything down cleanly, the preference table flushed.
+/// </summary>
+sealed class GameWindow : IDisposable
+{
+    public const string NoDisplay =
+        "railvanta: no display found; run with a desktop session, or use --headless --scenario FILE for a run without a window";
+
+    readonly RailvantaGame _game;
+    readonly InputBridge _input = new();
+    readonly UiFonts _fonts;
+    readonly UiRenderer _ui;
+    readonly AudioMirror _audio;
+    readonly bool _audioDevice;
+    string? _screenshot;
+
+    GameWindow(RailvantaGame game, bool mute)
+    {
+        _game = game;
+        var log = (Action<string>)game.Device.Log;
+        _fonts = new UiFonts(log);
+        _ui = new UiRenderer(_fonts);
+        World = new WorldRenderer(log);
+        if (!World.ShaderValid) log("renderer: the world shader did not compile");
+        if (!mute)
+        {
+            Raylib.InitAudioDevice();
+            _audioDevice = Raylib.IsAudioDeviceReady();
+        }
+        _audio = new AudioMirror(game.Runtime, _audioDevice, log);
+    }
+
+    public WorldRenderer World { get; }
+    public GameRuntime Runtime => _game.Runtime;
+    /// <summary>Draw the on-screen controls (the benchmark hides them).</summary>
+    public bool ShowUi { get; set; } = true;
+
+    /// <summary>Opens the window, or returns null (after printing why) when there is no display.</summary>
+    public static GameWindow? Open(RailvantaGame game, HostOptions o, bool capFrames = true)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return null;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(o.Width, o.Height, "Railvanta");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(NoDisplay);
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(capFrames ? 60 : 0);
+        if (o.Fullscreen) ToggleFullscreen();
+        return new GameWindow(game, o.Mute);
+    }
+
+    static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Plays until the window is closed or the game quits.</summary>
+    public void Run(HostOptions o)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose() && !_game.Device.QuitRequested)
+        {
+            var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
+            if (dt <= 0f) dt = 1f / 60f;
+            _input.Poll(Runtime.Ui);
+            if (_input.FullscreenToggled) ToggleFullscreen();
+            Step(dt);
+            bool last = o.ScreenshotAfter is { } after && clock.Elapsed.TotalSeconds >= after;
+            Render(last ? o.ScreenshotFile : null);
+            if (last) break;
+        }
+    }
+
+    /// <summary>One engine step at the window's size, then the sound follows.</summary>
+    public void Step(float dt)
+    {
+        Runtime.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Runtime.Step(dt);
+        _audio.Update(Runtime);
+    }
+
+    /// <summary>Draws the current state; with a path, the finished picture is saved there as well.</summary>
+    public void Render(string? screenshotPath = null)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Runtime.Ui.SetScreenSize(w, h);
+        Raylib.BeginDrawing();
+        World.Draw(Runtime, w, h);
+        if (ShowUi) _ui.Draw(Runtime);
+        if ((screenshotPath ?? _screenshot) is { } path)
+        {
+            SaveScreen(path);
+            _screenshot = null;
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Asks for the next drawn frame to be saved.</summary>
+    public void ScreenshotNextFrame(string path) => _screenshot = path;
+
+    void SaveScreen(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        _game.Device.Log(ok ? $"screenshot {full}" : $"screenshot {full} could not be written");
+    }
+
+    public void Dispose()
+    {
+        _game.Shutdown();
+        _audio.Dispose();
+        if (_audioDevice) Raylib.CloseAudioDevice();
+        World.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}
