@@ -18,6 +18,7 @@ public static class SceneTable
     {
         var rt = game.Runtime;
         for (int i = Loading; i <= City; i++) rt.RegisterScene(i, new PlaceholderScene(i));
+        rt.RegisterScene(Snow, new EnvironmentSceneBuilder("snow", DrivingStandIn.Finish));
     }
 }
 

@@ -1,0 +1,4 @@
+namespace Railvanta.Tests;
+
+[CollectionDefinition("statics", DisableParallelization = true)]
+public class StaticsCollection { }
