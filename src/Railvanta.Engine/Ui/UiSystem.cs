@@ -29,6 +29,8 @@ public sealed class UiSystem
     public int ScreenHeight { get; private set; } = (int)ReferenceHeight;
     public float Scale => Math.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
     public Vector2 PointerPosition { get; private set; }
+    /// <summary>The widget the pointer pressed and has not released yet, or null.</summary>
+    public Widget? Captured => _captured;
     /// <summary>Keys held down now, by name; read by gameplay that wants raw input (the autopilot does not).</summary>
     public IReadOnlyCollection<string> HeldKeys => _heldKeys.Keys;
 
@@ -56,6 +58,19 @@ public sealed class UiSystem
         return top;
     }
 
+    /// <summary>
+    /// The widget a press at p reaches: the topmost widget there, or, when that is a plain picture inside a
+    /// control (an icon on a button), the nearest control above it, as pointer events bubble up.
+    /// </summary>
+    public Widget? PointerTargetAt(Vector2 p)
+    {
+        var top = HitTest(p);
+        if (top == null || top is Control) return top;
+        for (var t = top.Transform.Parent; t != null; t = t.Parent)
+            if (t.Owner.Get<Control>() is { } control) return control;
+        return top;
+    }
+
     internal void ProcessInput(float unscaledDt)
     {
         while (_queue.Count > 0)
@@ -64,7 +79,7 @@ public sealed class UiSystem
             {
                 case InputEvent.PointerDown d:
                     PointerPosition = d.Position;
-                    _captured = HitTest(d.Position);
+                    _captured = PointerTargetAt(d.Position);
                     _captured?.PointerDown(d.Position);
                     break;
                 case InputEvent.PointerMove m:
@@ -75,7 +90,7 @@ public sealed class UiSystem
                     PointerPosition = u.Position;
                     if (_captured != null)
                     {
-                        var over = _captured.IsActiveAndEnabled && HitTest(u.Position) == _captured;
+                        var over = _captured.IsActiveAndEnabled && PointerTargetAt(u.Position) == _captured;
                         _captured.PointerUp(u.Position, over);
                         _captured = null;
                     }

@@ -1,0 +1,107 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game.Scenarios;
+
+/// <summary>
+/// Runs scenario scripts: each file against a cold-started game at 1280×720, no audio, ads mode none.
+/// Prints `PASS FILE (N frames)` per file, or `FAIL FILE:LINE: line — what was found` for the first
+/// failing line. Exit code 0 when every file passed, 1 for a failing line, 2 for a script error.
+/// </summary>
+public static class ScenarioCommand
+{
+    public static int Run(IReadOnlyList<string> files, ScenarioOptions options, IScenarioWindow? window)
+    {
+        foreach (var file in files)
+        {
+            var code = RunFile(file, options, window);
+            if (code != 0) return code;
+        }
+        return 0;
+    }
+
+    static int RunFile(string file, ScenarioOptions options, IScenarioWindow? window)
+    {
+        var output = options.Output;
+        List<ScriptLine> script;
+        try
+        {
+            script = ScenarioScript.Parse(File.ReadAllLines(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine($"FAIL {file}:0: — cannot read the file: {e.Message}");
+            return ScenarioException.ScriptError;
+        }
+        catch (LineFailure f)
+        {
+            Report(output, file, f);
+            return f.ExitCode;
+        }
+
+        var ownDir = options.DataDir == null;
+        var dataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "railvanta-scenario-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        RailvantaGame? game = null;
+        var current = new ScriptLine(0, "(cold start)", new Command.Frames(0));
+        try
+        {
+            game = ColdStart(dataDir);
+            options.Setup?.Invoke(game);
+            var run = new ScenarioRun(game, options, window);
+            game.Boot();
+            foreach (var line in script)
+            {
+                current = line;
+                run.Execute(line.Command);
+            }
+            output.WriteLine($"PASS {file} ({run.Frames} frames)");
+            return 0;
+        }
+        catch (ScenarioException e)
+        {
+            Report(output, file, new LineFailure(current.Number, current.Text, e.ExitCode, e.Message));
+            return e.ExitCode;
+        }
+        catch (NotThereException e)
+        {
+            Report(output, file, new LineFailure(current.Number, current.Text, ScenarioException.Failed, e.Message));
+            return ScenarioException.Failed;
+        }
+        catch (Exception e)
+        {
+            Report(output, file, new LineFailure(current.Number, current.Text, ScenarioException.Failed, $"the game threw {e.GetType().Name}: {e.Message}"));
+            Console.Error.WriteLine(e);
+            return ScenarioException.Failed;
+        }
+        finally
+        {
+            game?.Shutdown();
+            if (ownDir) TryDelete(dataDir);
+        }
+    }
+
+    /// <summary>As at app start, but the player's own settings file is not read: a run is the same on every machine.</summary>
+    static RailvantaGame ColdStart(string dataDir)
+    {
+        var settingsLog = new List<string>();
+        var settings = GameSettings.Load(settingsLog.Add, Path.Combine(dataDir, "settings.json"));
+        var game = RailvantaGame.Create(new GameOptions { DataDir = dataDir, Settings = settings });
+        foreach (var line in settingsLog) game.Device.Log(line);
+        game.Runtime.Ui.SetScreenSize((int)UiSystem.ReferenceWidth, (int)UiSystem.ReferenceHeight);
+        if (ScenarioHooks.Current is { } hooks)
+        {
+            hooks.SetAdsMode("none", out _);
+            hooks.SetAutopilot(false, out _);
+        }
+        return game;
+    }
+
+    static void Report(TextWriter output, string file, LineFailure f) =>
+        output.WriteLine($"FAIL {file}:{f.Number}: {f.Text} — {f.Message}");
+
+    static void TryDelete(string dir)
+    {
+        try { Directory.Delete(dir, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,41 @@
+namespace Railvanta.Game.Scenarios;
+
+/// <summary>How scenario files are run.</summary>
+public sealed record ScenarioOptions
+{
+    /// <summary>The data folder shared by every file; null gives each file a fresh empty temporary folder.</summary>
+    public string? DataDir { get; init; }
+    /// <summary>Unscaled seconds per frame.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+    /// <summary>Print analytics events, log lines, toasts and scene loads as they happen.</summary>
+    public bool Trace { get; init; }
+    /// <summary>Where PASS / FAIL lines and the trace go.</summary>
+    public TextWriter Output { get; init; } = Console.Out;
+    /// <summary>Runs after each file's cold start, before scene 0 loads (tests register their own scenes here).</summary>
+    public Action<RailvantaGame>? Setup { get; init; }
+}
+
+/// <summary>The window of a window run. Headless runs have none, and skip screenshots.</summary>
+public interface IScenarioWindow
+{
+    /// <summary>Called after every frame of the game in <see cref="RailvantaGame.Current"/>: draw it.</summary>
+    void Frame();
+    void Screenshot(string path);
+}
+
+/// <summary>
+/// What the runner needs from the video networks and the autopilot. At the start of each file, after the
+/// cold start and before scene 0 loads, the runner sets ads mode "none" and autopilot off.
+/// </summary>
+public interface IScenarioHooks
+{
+    /// <summary>Mode is one of none, primary, primary-fail, fallback, fallback-skip, fallback-fail.</summary>
+    bool SetAdsMode(string mode, out string? error);
+    bool SetAutopilot(bool on, out string? error);
+}
+
+/// <summary>Where the game registers its scenario hooks; null while the parts behind them do not exist.</summary>
+public static class ScenarioHooks
+{
+    public static IScenarioHooks? Current { get; set; }
+}

@@ -1,0 +1,195 @@
+using System.Globalization;
+using Railvanta.Engine;
+
+namespace Railvanta.Game.Scenarios;
+
+/// <summary>One file being played against one cold-started game.</summary>
+sealed class ScenarioRun : IScenarioState
+{
+    readonly RailvantaGame _game;
+    readonly ScenarioOptions _options;
+    readonly IScenarioWindow? _window;
+    readonly List<string> _logLines;
+    readonly List<string> _toasts;
+
+    public ScenarioRun(RailvantaGame game, ScenarioOptions options, IScenarioWindow? window)
+    {
+        _game = game;
+        _options = options;
+        _window = window;
+        _logLines = game.Device.LogLines.ToList();
+        _toasts = game.Device.ToastsShown.ToList();
+        game.Device.Logged += line =>
+        {
+            _logLines.Add(line);
+            TraceLine($"log {line}");
+        };
+        game.Device.Toasted += text =>
+        {
+            _toasts.Add(text);
+            TraceLine($"toast {text}");
+        };
+        Runtime.Analytics.Logged += name => TraceLine($"event {name}");
+        Runtime.SceneLoaded += scene => TraceLine($"scene {scene.BuildIndex}");
+    }
+
+    public GameRuntime Runtime => _game.Runtime;
+    public IReadOnlyCollection<string> LogLines => _logLines;
+    public IReadOnlyCollection<string> Toasts => _toasts;
+    /// <summary>Frames run so far; during a frame, that frame's number (scene 0 loads at frame 0).</summary>
+    public int Frames { get; private set; }
+
+    void TraceLine(string what)
+    {
+        if (_options.Trace) _options.Output.WriteLine($"[{Frames}] {what}");
+    }
+
+    void Step()
+    {
+        Frames++;
+        Runtime.Step(_options.FrameTime);
+        _window?.Frame();
+    }
+
+    void RunFrames(int n)
+    {
+        for (int i = 0; i < n; i++) Step();
+    }
+
+    public void Execute(Command command)
+    {
+        var rt = Runtime;
+        var ui = rt.Ui;
+        switch (command)
+        {
+            case Command.Frames f:
+                RunFrames(f.Count);
+                break;
+            case Command.WaitSeconds w:
+                var until = rt.Time.UnscaledTime + w.Seconds;
+                while (rt.Time.UnscaledTime < until - 1e-9) Step();
+                break;
+            case Command.Until u:
+                WaitFor(u.Condition, u.Within);
+                break;
+            case Command.Press p:
+                Press(p.Handler);
+                break;
+            case Command.PointerDown d:
+                {
+                    var control = ControlLocator.Find(rt, d.Handler, HandlerKind.PointerDown);
+                    var at = control.ScreenRect.Center;
+                    ControlLocator.EnsureReachable(ui, control, at);
+                    ui.Post(new InputEvent.PointerDown(at));
+                    Step();
+                    break;
+                }
+            case Command.PointerUp u:
+                {
+                    var control = ControlLocator.Find(rt, u.Handler, HandlerKind.PointerUp);
+                    if (ui.Captured != control) throw ScenarioException.Fail($"{control.Owner.Name} is not held down (use down first)");
+                    ui.Post(new InputEvent.PointerUp(control.ScreenRect.Center));
+                    Step();
+                    break;
+                }
+            case Command.Grab g:
+                Grab(g.Tag, g.Value);
+                break;
+            case Command.Release r:
+                Release(r.Tag);
+                break;
+            case Command.Slide s:
+                Grab(s.Tag, s.Value);
+                Release(s.Tag);
+                break;
+            case Command.KeyTap k:
+                ui.Post(new InputEvent.KeyDown(k.Key));
+                ui.Post(new InputEvent.KeyUp(k.Key));
+                Step();
+                break;
+            case Command.KeyDown k:
+                ui.Post(new InputEvent.KeyDown(k.Key));
+                Step();
+                break;
+            case Command.KeyUp k:
+                ui.Post(new InputEvent.KeyUp(k.Key));
+                Step();
+                break;
+            case Command.Pref p:
+                rt.Prefs.SetInt(p.Key, p.Value);
+                break;
+            case Command.Load l:
+                if (!rt.HasScene(l.BuildIndex)) throw ScenarioException.Script($"no scene has build index {l.BuildIndex}");
+                rt.LoadScene(l.BuildIndex);
+                Step();
+                break;
+            case Command.Set s:
+                try { s.Path.Write(rt, s.Value); }
+                catch (NotThereException e) { throw ScenarioException.Fail(e.Message); }
+                break;
+            case Command.Ads a:
+                Hook((IScenarioHooks h, out string? error) => h.SetAdsMode(a.Mode, out error));
+                break;
+            case Command.Autopilot a:
+                Hook((IScenarioHooks h, out string? error) => h.SetAutopilot(a.On, out error));
+                break;
+            case Command.Expect e:
+                if (!e.Condition.Holds(this, out var found)) throw ScenarioException.Fail(found);
+                break;
+            case Command.Screenshot s:
+                _window?.Screenshot(s.File);
+                break;
+            default:
+                throw new InvalidOperationException($"no runner for {command}");
+        }
+    }
+
+    void WaitFor(Condition condition, double within)
+    {
+        var start = Runtime.Time.UnscaledTime;
+        while (true)
+        {
+            if (condition.Holds(this, out var found)) return;
+            if (Runtime.Time.UnscaledTime - start >= within - 1e-9)
+                throw ScenarioException.Fail($"after {within.ToString(CultureInfo.InvariantCulture)} s {found}");
+            Step();
+        }
+    }
+
+    void Press(HandlerName handler)
+    {
+        var control = ControlLocator.Find(Runtime, handler, HandlerKind.Any);
+        var at = control.ScreenRect.Center;
+        ControlLocator.EnsureReachable(Runtime.Ui, control, at);
+        if (!control.Interactable) throw ScenarioException.Fail($"{control.Owner.Name} is not interactable");
+        Runtime.Ui.Post(new InputEvent.PointerDown(at));
+        Runtime.Ui.Post(new InputEvent.PointerUp(at));
+        Step();
+    }
+
+    void Grab(string tag, double value)
+    {
+        var slider = ControlLocator.SliderByTag(Runtime, tag);
+        var at = ControlLocator.PointFor(slider, value);
+        ControlLocator.EnsureReachable(Runtime.Ui, slider, at);
+        Runtime.Ui.Post(new InputEvent.PointerDown(at));
+        Runtime.Ui.Post(new InputEvent.PointerMove(at));
+        Step();
+    }
+
+    void Release(string tag)
+    {
+        var slider = ControlLocator.SliderByTag(Runtime, tag);
+        if (Runtime.Ui.Captured != slider) throw ScenarioException.Fail($"the slider {slider.Owner.Name} (tagged {tag}) is not grabbed");
+        Runtime.Ui.Post(new InputEvent.PointerUp(Runtime.Ui.PointerPosition));
+        Step();
+    }
+
+    delegate bool HookCall(IScenarioHooks hooks, out string? error);
+
+    static void Hook(HookCall call)
+    {
+        var hooks = ScenarioHooks.Current ?? throw ScenarioException.Script("not available yet");
+        if (!call(hooks, out var error)) throw ScenarioException.Fail(error ?? "refused");
+    }
+}

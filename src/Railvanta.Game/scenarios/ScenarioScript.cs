@@ -1,0 +1,147 @@
+namespace Railvanta.Game.Scenarios;
+
+/// <summary>One command of a script.</summary>
+abstract record Command
+{
+    public sealed record Frames(int Count) : Command;
+    public sealed record WaitSeconds(double Seconds) : Command;
+    public sealed record Until(Condition Condition, double Within) : Command;
+    public sealed record Press(HandlerName Handler) : Command;
+    public sealed record PointerDown(HandlerName Handler) : Command;
+    public sealed record PointerUp(HandlerName Handler) : Command;
+    public sealed record Grab(string Tag, double Value) : Command;
+    public sealed record Release(string Tag) : Command;
+    public sealed record Slide(string Tag, double Value) : Command;
+    public sealed record KeyTap(string Key) : Command;
+    public sealed record KeyDown(string Key) : Command;
+    public sealed record KeyUp(string Key) : Command;
+    public sealed record Pref(string Key, int Value) : Command;
+    public sealed record Load(int BuildIndex) : Command;
+    public sealed record Set(MemberPath Path, ScriptValue Value) : Command;
+    public sealed record Ads(string Mode) : Command;
+    public sealed record Autopilot(bool On) : Command;
+    public sealed record Expect(Condition Condition) : Command;
+    public sealed record Screenshot(string File) : Command;
+}
+
+/// <summary>`Method` or `Class.Method`: the handler a control is bound to.</summary>
+sealed record HandlerName(string? Class, string Method)
+{
+    public static HandlerName Parse(Token t)
+    {
+        var parts = t.Text.Split('.');
+        if (t.Quoted || parts.Length > 2 || parts.Any(p => p.Length == 0))
+            throw ScenarioException.Script($"'{t}' is not a handler name (Method or Class.Method)");
+        return parts.Length == 2 ? new HandlerName(parts[0], parts[1]) : new HandlerName(null, parts[0]);
+    }
+
+    public bool Matches(Delegate d) =>
+        d.Method.Name == Method && (Class == null || d.Method.DeclaringType?.Name == Class || d.Target?.GetType().Name == Class);
+
+    public override string ToString() => Class == null ? Method : $"{Class}.{Method}";
+}
+
+/// <summary>A line of a script file with its number.</summary>
+sealed record ScriptLine(int Number, string Text, Command Command);
+
+/// <summary>Turns script text into commands; every line is checked before the first frame runs.</summary>
+static class ScenarioScript
+{
+    public const double DefaultWithin = 60;
+
+    public static readonly string[] AdsModes = ["none", "primary", "primary-fail", "fallback", "fallback-skip", "fallback-fail"];
+
+    static readonly HashSet<string> NamedKeys = new(StringComparer.Ordinal)
+    {
+        "Space", "Enter", "Escape", "Tab", "Backspace", "Up", "Down", "Left", "Right", "Home", "End", "PageUp", "PageDown",
+        "Insert", "Delete", "LeftShift", "RightShift", "LeftControl", "RightControl", "LeftAlt", "RightAlt",
+        "F1", "F2", "F3", "F4", "F5", "F6", "F7", "F8", "F9", "F10", "F11", "F12",
+    };
+
+    /// <summary>The commands of a file; throws a LineFailure at the first line that cannot be parsed.</summary>
+    public static List<ScriptLine> Parse(IReadOnlyList<string> lines)
+    {
+        var script = new List<ScriptLine>();
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var text = lines[i].Trim();
+            if (text.Length == 0 || text.StartsWith('#')) continue;
+            try
+            {
+                script.Add(new ScriptLine(i + 1, text, ParseLine(ScriptTokens.Split(text))));
+            }
+            catch (ScenarioException e)
+            {
+                throw new LineFailure(i + 1, text, e.ExitCode, e.Message);
+            }
+        }
+        return script;
+    }
+
+    static Command ParseLine(List<Token> t)
+    {
+        var name = t[0].Quoted ? "" : t[0].Text;
+        var args = t.Skip(1).ToList();
+        return name switch
+        {
+            "frames" => Args(args, 1, () => new Command.Frames(NonNegative(Condition.Int(args, 0, "a frame count")))),
+            "wait" => Args(args, 1, () => new Command.WaitSeconds(Seconds(args, 0))),
+            "until" => ParseUntil(args),
+            "press" => Args(args, 1, () => new Command.Press(HandlerName.Parse(args[0]))),
+            "down" => Args(args, 1, () => new Command.PointerDown(HandlerName.Parse(args[0]))),
+            "up" => Args(args, 1, () => new Command.PointerUp(HandlerName.Parse(args[0]))),
+            "grab" => Args(args, 2, () => new Command.Grab(Word(args[0]), Condition.Number(args, 1))),
+            "release" => Args(args, 1, () => new Command.Release(Word(args[0]))),
+            "slide" => Args(args, 2, () => new Command.Slide(Word(args[0]), Condition.Number(args, 1))),
+            "key" => Args(args, 1, () => new Command.KeyTap(Key(args[0]))),
+            "keydown" => Args(args, 1, () => new Command.KeyDown(Key(args[0]))),
+            "keyup" => Args(args, 1, () => new Command.KeyUp(Key(args[0]))),
+            "pref" => Args(args, 2, () => new Command.Pref(Word(args[0]), Condition.Int(args, 1, "a 32-bit integer"))),
+            "load" => Args(args, 1, () => new Command.Load(NonNegative(Condition.Int(args, 0, "a build index")))),
+            "set" => Args(args, 2, () => new Command.Set(MemberPath.Parse(args[0]), ScriptValue.Parse(args[1]))),
+            "ads" => Args(args, 1, () => AdsModes.Contains(Word(args[0])) ? new Command.Ads(args[0].Text)
+                : throw ScenarioException.Script($"'{args[0]}' is not an ads mode ({string.Join(", ", AdsModes)})")),
+            "autopilot" => Args(args, 1, () => new Command.Autopilot(Word(args[0]) switch
+            {
+                "on" => true,
+                "off" => false,
+                _ => throw ScenarioException.Script("autopilot takes on or off"),
+            })),
+            "expect" => new Command.Expect(Condition.Parse(args)),
+            "screenshot" => Args(args, 1, () => new Command.Screenshot(args[0].Text)),
+            _ => throw ScenarioException.Script($"'{t[0]}' is not a command"),
+        };
+    }
+
+    static Command ParseUntil(List<Token> args)
+    {
+        double within = DefaultWithin;
+        if (args.Count >= 2 && args[^2].Is("within"))
+        {
+            within = Seconds(args, args.Count - 1);
+            args = args.Take(args.Count - 2).ToList();
+        }
+        return new Command.Until(Condition.Parse(args), within);
+    }
+
+    static Command Args(List<Token> args, int count, Func<Command> make) =>
+        args.Count == count ? make()
+        : throw ScenarioException.Script(args.Count > count ? $"unexpected '{args[count]}'" : $"{count} argument{(count == 1 ? "" : "s")} expected");
+
+    static int NonNegative(int n) => n >= 0 ? n : throw ScenarioException.Script($"{n} is negative");
+
+    static double Seconds(List<Token> t, int i)
+    {
+        var s = Condition.Number(t, i);
+        return s >= 0 ? s : throw ScenarioException.Script($"{s} seconds is negative");
+    }
+
+    static string Word(Token t) => t.Quoted ? throw ScenarioException.Script($"{t} should not be quoted") : t.Text;
+
+    static string Key(Token t)
+    {
+        var k = Word(t);
+        bool single = k.Length == 1 && (k[0] is >= 'A' and <= 'Z' || char.IsAsciiDigit(k[0]));
+        return single || NamedKeys.Contains(k) ? k : throw ScenarioException.Script($"'{k}' is not a key name (A..Z, 0..9, Space, Enter, Escape, Up, Down, Left, Right, F1..F12, ...)");
+    }
+}

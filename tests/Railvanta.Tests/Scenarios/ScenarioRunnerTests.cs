@@ -1,0 +1,185 @@
+using Railvanta.Game.Scenarios;
+
+namespace Railvanta.Tests.Scenarios;
+
+[Collection("statics")]
+public class ScenarioRunnerTests
+{
+    [Fact]
+    public void PassingScriptPrintsPassWithItsFrameCount()
+    {
+        var code = ScenarioHarness.Run("""
+            # every kind of check on the fixture scene
+            expect scene == 0
+            frames 3
+            press Play
+            expect Board.presses == 1
+            expect event Played
+            expect events Played == 1
+            expect log "play pressed"
+            expect toast "Played!"
+            expect timescale == 1
+            expect Board.level == 0.50001
+            expect Board.title == "start"
+            expect Board.counts[2] == 3
+            expect Board.Gauge.Fill == 0.25
+            expect Board.Overlay.Active == true
+            expect Board.Overlay.Image.Enabled == true
+            expect Board.Active == true
+            expect Board.boots == 1
+            set Board.Overlay.Active false
+            set Board.title "changed"
+            set Board.counts[0] 7
+            expect Board.title != "start"
+            expect Board.counts[0] >= 7
+            pref Cash 120
+            expect pref Cash == 120
+            expect pref Missing == 0
+            wait 0.5
+            press Next
+            until scene == 1 within 1
+            expect Label.Text == "second"
+            """, out var output, out var file);
+
+        Assert.Equal(0, code);
+        Assert.Equal($"PASS {file} (35 frames)", output.Trim());
+    }
+
+    [Fact]
+    public void FailingLinePrintsItsNumberTheLineAndWhatWasFound()
+    {
+        var code = ScenarioHarness.Run("frames 2\n\nexpect scene == 1\nframes 1\n", out var output, out var file);
+
+        Assert.Equal(1, code);
+        Assert.Equal($"FAIL {file}:3: expect scene == 1 — scene was 0", output.Trim());
+    }
+
+    [Theory]
+    [InlineData("until Board.presses > 0 within 0.5", "after 0.5 s Board.presses was 0")]
+    [InlineData("until scene == 1 within 0.1", "after 0.1 s scene was 0")]
+    [InlineData("until pref Level01 == 1 within 0", "after 0 s pref Level01 was 0")]
+    [InlineData("expect events Played >= 1", "event Played was logged 0 times")]
+    [InlineData("expect event Played", "event Played was not logged")]
+    [InlineData("expect log \"nothing\"", "no log line \"nothing\" was written")]
+    [InlineData("expect Label.Text == \"x\"", "Label: no live instance in the loaded scenes")]
+    [InlineData("expect Board.counts[5] == 1", "Board.counts[5] is out of range (3 elements)")]
+    [InlineData("press Hidden", "HiddenButton is covered by Overlay at (840, 160)")]
+    [InlineData("press Locked", "LockedButton is not interactable")]
+    [InlineData("press Nowhere", "no active control is bound to Nowhere")]
+    [InlineData("up TurnUp", "TurnSlider is not held down (use down first)")]
+    [InlineData("release _turnslider", "the slider TurnSlider (tagged _turnslider) is not grabbed")]
+    [InlineData("grab _missing 1", "no active object is tagged _missing")]
+    public void FailureReportsWhatWasFound(string line, string found)
+    {
+        var code = ScenarioHarness.Run(line, out var output, out var file);
+
+        Assert.Equal(1, code);
+        Assert.Equal($"FAIL {file}:1: {line} — {found}", output.Trim());
+    }
+
+    [Theory]
+    [InlineData("frobnicate 3")]
+    [InlineData("frames x")]
+    [InlineData("frames -1")]
+    [InlineData("expect scene = 1")]
+    [InlineData("expect scene == 1 2")]
+    [InlineData("until scene == 1 within")]
+    [InlineData("expect Board.title == unquoted")]
+    [InlineData("expect log \"unclosed")]
+    [InlineData("key NotAKey")]
+    [InlineData("ads sometimes")]
+    [InlineData("autopilot maybe")]
+    [InlineData("pref Cash 1.5")]
+    [InlineData("expect Nope.x == 1")]
+    [InlineData("expect Board.nothing == 1")]
+    [InlineData("expect Board.title < \"a\"")]
+    [InlineData("expect Board.presses == true")]
+    [InlineData("set Board.presses \"text\"")]
+    [InlineData("load 42")]
+    public void ScriptErrorsExitWithTwo(string line)
+    {
+        var code = ScenarioHarness.Run(line, out var output, out var file);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith($"FAIL {file}:1: {line} — ", output.Trim());
+    }
+
+    [Fact]
+    public void ParseErrorIsFoundBeforeAnyFrameRuns()
+    {
+        var code = ScenarioHarness.Run("expect scene == 5\nframes 1\nexpect scene ==\n", out var output, out var file);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith($"FAIL {file}:3: expect scene == — ", output.Trim());
+    }
+
+    [Fact]
+    public void HandlerBoundOnTwoClassesIsAmbiguousUnlessTheClassIsNamed()
+    {
+        Assert.Equal(2, ScenarioHarness.Run("down OnDown", out var output, out var file));
+        Assert.Equal($"FAIL {file}:1: down OnDown — OnDown is bound on controls of several classes (Board, Other); write Class.OnDown", output.Trim());
+
+        Assert.Equal(0, ScenarioHarness.Run("down Board.OnDown\ndown Other.OnDown\npress Other.OnDown", out output, out _));
+    }
+
+    [Fact]
+    public void DownAndUpReachTheHandlersOfAControlThatIsNotInteractable()
+    {
+        var code = ScenarioHarness.Run("""
+            down TurnDown
+            expect Board.downs == 1
+            expect Board.ups == 0
+            up TurnUp
+            expect Board.ups == 1
+            grab _turnslider 1
+            expect Board.downs == 2
+            expect Board.Turn.Value == 0
+            """, out var output, out _);
+
+        Assert.True(code == 0, output);
+    }
+
+    [Fact]
+    public void GrabDragsASliderToTheValueAndReleaseLetsGo()
+    {
+        var code = ScenarioHarness.Run("""
+            grab _speedslider 7.5
+            expect Board.Speed.Value == 7.5
+            expect Board.changes == 1
+            expect Board.releases == 0
+            release _speedslider
+            expect Board.releases == 1
+            slide _speedslider 2
+            expect Board.Speed.Value == 2
+            expect Board.releases == 2
+            expect Board.changes == 2
+            """, out var output, out _);
+
+        Assert.True(code == 0, output);
+    }
+
+    [Theory]
+    [InlineData("ads primary")]
+    [InlineData("autopilot on")]
+    public void HooksThatDoNotExistYetAreScriptErrors(string line)
+    {
+        var code = ScenarioHarness.Run(line, out var output, out var file);
+
+        Assert.Equal(2, code);
+        Assert.Equal($"FAIL {file}:1: {line} — not available yet", output.Trim());
+    }
+
+    [Fact]
+    public void TracePrintsEventsLogLinesToastsAndSceneLoadsWithTheFrame()
+    {
+        var code = ScenarioHarness.Run("frames 2\npress Play\npress Next", out var output, out _, trace: true);
+
+        Assert.Equal(0, code);
+        var lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("[0] scene 0", lines);
+        Assert.Contains("[3] event Played", lines);
+        Assert.Contains("[3] toast Played!", lines);
+        Assert.Contains("[3] log play pressed", lines);
+        Assert.Contains("[4] scene 1", lines);
+    }
+}
