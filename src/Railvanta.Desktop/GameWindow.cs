@@ -17,7 +17,6 @@ sealed class GameWindow : IDisposable
     public const string NoDisplay =
         "railvanta: no display found; run with a desktop session, or use --headless --scenario FILE for a run without a window";
 
-    readonly RailvantaGame _game;
     readonly InputBridge _input = new();
     readonly UiFonts _fonts;
     readonly UiRenderer _ui;
@@ -27,13 +26,13 @@ sealed class GameWindow : IDisposable
 
     GameWindow(RailvantaGame game, bool mute)
     {
-        _game = game;
+        Game = game;
         var log = (Action<string>)game.Device.Log;
         _fonts = new UiFonts(log);
         _ui = new UiRenderer(_fonts);
         World = new WorldRenderer(log);
         if (!World.ShaderValid) log("renderer: the world shader did not compile");
-        if (!mute)
+        if (!mute && HasSoundOutput())
         {
             Raylib.InitAudioDevice();
             _audioDevice = Raylib.IsAudioDeviceReady();
@@ -41,8 +40,22 @@ sealed class GameWindow : IDisposable
         _audio = new AudioMirror(game.Runtime, _audioDevice, log);
     }
 
+    /// <summary>
+    /// On Linux a machine with neither a sound card nor a sound server would only fill the console with
+    /// driver errors: skip the device there and run silent.
+    /// </summary>
+    static bool HasSoundOutput()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return Directory.Exists("/dev/snd") || Environment.GetEnvironmentVariable("PULSE_SERVER") != null
+            || (runtimeDir != null && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0"))));
+    }
+
     public WorldRenderer World { get; }
-    public GameRuntime Runtime => _game.Runtime;
+    /// <summary>The game drawn; a scenario run swaps in each file's freshly started game.</summary>
+    public RailvantaGame Game { get; set; }
+    public GameRuntime Runtime => Game.Runtime;
     /// <summary>Draw the on-screen controls (the benchmark hides them).</summary>
     public bool ShowUi { get; set; } = true;
 
@@ -75,7 +88,7 @@ sealed class GameWindow : IDisposable
     public void Run(HostOptions o)
     {
         var clock = Stopwatch.StartNew();
-        while (!Raylib.WindowShouldClose() && !_game.Device.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !Game.Device.QuitRequested)
         {
             var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
             if (dt <= 0f) dt = 1f / 60f;
@@ -122,12 +135,12 @@ sealed class GameWindow : IDisposable
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
-        _game.Device.Log(ok ? $"screenshot {full}" : $"screenshot {full} could not be written");
+        Game.Device.Log(ok ? $"screenshot {full}" : $"screenshot {full} could not be written");
     }
 
     public void Dispose()
     {
-        _game.Shutdown();
+        Game.Shutdown();
         _audio.Dispose();
         if (_audioDevice) Raylib.CloseAudioDevice();
         World.Dispose();

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Railvanta.Desktop.Bench;
 using Railvanta.Game;
+using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Desktop;
 
@@ -53,13 +54,14 @@ static class Program
 
     static int RunScenarios(HostOptions o)
     {
-        // ---- scenario runner call site ----
-        // Once Railvanta.Game.Scenarios.ScenarioCommand exists, this is the one place to wire it:
-        //   headless:  return ScenarioCommand.Run(o.Scenarios.ToArray(), options, null);
-        //   window:    open a GameWindow and pass new ScenarioWindow(window) as the IScenarioWindow
-        // with options carrying o.DataDir, o.FrameTime, o.Trace and o.Headless.
-        Console.Error.WriteLine("railvanta: scenario runner not available yet");
-        return 2;
+        var options = new ScenarioOptions { DataDir = o.DataDir, FrameTime = o.FrameTime ?? 1f / 60f, Trace = o.Trace };
+        if (o.Headless) return ScenarioCommand.Run(o.Scenarios, options, null);
+        // the window needs a game to open with; each scenario file then cold-starts its own
+        var host = RailvantaGame.Create(new GameOptions());
+        o.Mute = true;
+        using var window = GameWindow.Open(host, o);
+        if (window == null) return 3;
+        return ScenarioCommand.Run(o.Scenarios, options, new ScenarioWindow(window));
     }
 
     static int NotYet(string what)

@@ -1,12 +1,21 @@
+using Railvanta.Game;
+using Railvanta.Game.Scenarios;
+
 namespace Railvanta.Desktop;
 
 /// <summary>
-/// What the scenario runner drives in a window run: after each engine step it asks for a frame to be
-/// drawn, and `screenshot FILE` saves the window's picture.
+/// The window of a scenario window run: after each frame of the game the runner is driving it draws that
+/// game, and `screenshot FILE` saves the window's picture.
 /// </summary>
-sealed class ScenarioWindow(GameWindow window)
+sealed class ScenarioWindow(GameWindow window) : IScenarioWindow
 {
-    public void Frame() => window.Render();
+    public void Frame() => Draw(null);
 
-    public void Screenshot(string path) => window.Render(path);
+    public void Screenshot(string path) => Draw(path);
+
+    void Draw(string? path)
+    {
+        if (RailvantaGame.Current is { } game) window.Game = game;
+        window.Render(path);
+    }
 }

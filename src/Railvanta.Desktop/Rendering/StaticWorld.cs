@@ -19,7 +19,8 @@ sealed class StaticWorld : IDisposable
     {
         var light = WorldLighting.From(look);
         var tiles = new TileSet(light.Lit);
-        AddGround(tiles, look);
+        var world = new StaticWorld();
+        world._meshes.Add(GpuMesh.Upload(Ground(look, light)));
         int segments = quality <= 1 ? 6 : 8;
         foreach (var batch in rt.ComponentsOfType<SceneryBatch>())
         {
@@ -39,20 +40,25 @@ sealed class StaticWorld : IDisposable
             if (spline.IsActiveAndEnabled && spline.IsInitialized && spline.Length > 0f)
                 TrackBuilder.Build(spline, look, quality, tiles);
 
-        var world = new StaticWorld();
         foreach (var data in tiles.Meshes) world._meshes.Add(GpuMesh.Upload(data));
         return world;
     }
 
-    /// <summary>One quad per tile, shaded a little per corner so the plain does not look flat.</summary>
-    static void AddGround(TileSet tiles, WorldLook look)
+    const float GroundCell = 250f;
+
+    /// <summary>
+    /// The ground as one mesh of large cells, shaded a little per corner so the plain does not look flat.
+    /// It is always on screen, so it is not split into tiles.
+    /// </summary>
+    static MeshData Ground(WorldLook look, WorldLighting light)
     {
+        var mesh = new MeshData { Bake = light.Lit };
         var half = look.GroundSize / 2f;
-        int n = Math.Max(1, (int)MathF.Ceiling(look.GroundSize / TileSet.TileSize));
+        int n = Math.Clamp((int)MathF.Ceiling(look.GroundSize / GroundCell), 1, 120);
         var size = look.GroundSize / n;
         Color Shade(int i, int j)
         {
-            var k = 0.92f + 0.08f * MathF.Sin(i * 1.7f + j * 2.3f) * MathF.Cos(i * 0.6f - j * 1.1f);
+            var k = 0.94f + 0.06f * MathF.Sin(i * 1.7f + j * 2.3f) * MathF.Cos(i * 0.6f - j * 1.1f);
             var g = look.Ground;
             return new Color((byte)Math.Min(255, g.R * k), (byte)Math.Min(255, g.G * k), (byte)Math.Min(255, g.B * k));
         }
@@ -60,15 +66,15 @@ sealed class StaticWorld : IDisposable
             for (int j = 0; j < n; j++)
             {
                 float x0 = -half + i * size, z0 = -half + j * size, x1 = x0 + size, z1 = z0 + size;
-                var mesh = tiles.For(new Vector3((x0 + x1) / 2, 0, (z0 + z1) / 2), 4);
-                var n0 = Vector3.UnitY;
-                int a = mesh.Vertex(new Vector3(x0, 0, z0), n0, Shade(i, j));
-                mesh.Vertex(new Vector3(x0, 0, z1), n0, Shade(i, j + 1));
-                mesh.Vertex(new Vector3(x1, 0, z1), n0, Shade(i + 1, j + 1));
-                mesh.Vertex(new Vector3(x1, 0, z0), n0, Shade(i + 1, j));
+                var up = Vector3.UnitY;
+                int a = mesh.Vertex(new Vector3(x0, 0, z0), up, Shade(i, j));
+                mesh.Vertex(new Vector3(x0, 0, z1), up, Shade(i, j + 1));
+                mesh.Vertex(new Vector3(x1, 0, z1), up, Shade(i + 1, j + 1));
+                mesh.Vertex(new Vector3(x1, 0, z0), up, Shade(i + 1, j));
                 mesh.Tri(a, a + 1, a + 2);
                 mesh.Tri(a, a + 2, a + 3);
             }
+        return mesh;
     }
 
     public void Dispose()

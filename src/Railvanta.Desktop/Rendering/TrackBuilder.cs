@@ -4,16 +4,17 @@ using Railvanta.Engine;
 namespace Railvanta.Desktop.Rendering;
 
 /// <summary>
-/// Rails, sleepers and ballast along a track spline. The spline runs on the rail tops; ballast reaches
-/// 0.55 below it, so a spline laid about half a unit above the ground shows its whole bed.
+/// Rails, sleepers and ballast along a track spline. The spline lies on the ground; the rail tops are
+/// ModelLibrary.RailTop above it, where the vehicles' wheels stand.
 /// </summary>
 static class TrackBuilder
 {
     const float Gauge = 0.72f;        // half the distance between the rails
     const float SegmentLength = 3f;
+    static readonly Vector3 RailTop = new(0, Railvanta.Game.ModelLibrary.RailTop, 0);
     const float RailHeight = 0.18f, RailHalfWidth = 0.07f;
     const float SleeperTop = -0.18f, SleeperHeight = 0.12f, SleeperHalfLength = 1.3f, SleeperHalfWidth = 0.14f;
-    const float BallastTop = -0.26f, BallastBottom = -0.55f, BallastTopHalf = 1.75f, BallastBottomHalf = 2.6f;
+    const float BallastTop = -0.26f, BallastBottom = -0.5f, BallastTopHalf = 1.75f, BallastBottomHalf = 2.6f;
 
     public static void Build(Spline spline, WorldLook look, int quality, TileSet tiles)
     {
@@ -38,7 +39,7 @@ static class TrackBuilder
         for (int i = 0; i < sleepers; i++)
         {
             var d = (i + 0.5f) * spacing;
-            var p = spline.PositionAt(d);
+            var p = spline.PositionAt(d) + RailTop;
             var f = spline.TangentAt(d);
             var part = new Railvanta.Game.ModelPart(Railvanta.Game.PartShape.Box, Vector3.Zero,
                 new Vector3(SleeperHalfLength * 2, SleeperHeight, SleeperHalfWidth * 2), Vector3.Zero, look.Sleeper);
@@ -52,7 +53,7 @@ static class TrackBuilder
         var t = s.TangentAt(d);
         var right = Vector3.Cross(Vector3.UnitY, t);
         right = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
-        return (s.PositionAt(d), right);
+        return (s.PositionAt(d) + RailTop, right);
     }
 
     /// <summary>A trapezoid section swept between two stations: top and both flanks.</summary>

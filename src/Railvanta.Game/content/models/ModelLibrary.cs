@@ -5,11 +5,21 @@ namespace Railvanta.Game;
 
 /// <summary>
 /// Every model the scenes can name in MeshRenderer.Model or a scenery instance: vehicles, props and scenery,
-/// each a handful of primitive parts. Vehicles are about 10 long (z, front +z), 3 wide and 4 tall with the
-/// origin on the rail top; other models stand on their origin.
+/// each a handful of primitive parts. Vehicles are about 10 long (z, front +z), 3 wide and 4 tall; every
+/// model stands on its origin, which for vehicles is the track's centre line at ground level (the rail tops
+/// are RailTop above it).
 /// </summary>
 public static class ModelLibrary
 {
+    /// <summary>Height of the rail tops above a track spline: ballast, sleepers and rails lie below it.</summary>
+    public const float RailTop = 0.45f;
+
+    // the palette is initialised before the table that uses it (static fields start in textual order)
+    static readonly Color Glass = C("#1f2a36");
+    static readonly Color Steel = C("#3a3d42");
+    static readonly Color Wheel = C("#26272a");
+    static readonly Color Light = C("#fff3b0");
+
     static readonly Dictionary<string, ModelDef> Models = BuildAll();
 
     public static IReadOnlyCollection<string> Names => Models.Keys;
@@ -20,8 +30,9 @@ public static class ModelLibrary
     {
         var all = new (string Name, Func<ModelSketch> Draw)[]
         {
-            ("loco1", Loco1), ("loco2", Loco2), ("loco3", Loco3), ("loco4", Loco4), ("loco5", Loco5),
-            ("coach1", Coach1), ("coach2", Coach2), ("coach3", Coach3), ("coach4", Coach4), ("coach5", Coach5),
+            ("loco1", OnRails(Loco1)), ("loco2", OnRails(Loco2)), ("loco3", OnRails(Loco3)), ("loco4", OnRails(Loco4)), ("loco5", OnRails(Loco5)),
+            ("coach1", OnRails(Coach1)), ("coach2", OnRails(Coach2)), ("coach3", OnRails(Coach3)), ("coach4", OnRails(Coach4)), ("coach5", OnRails(Coach5)),
+            ("freight", OnRails(Freight)),
             ("pine", Pine), ("tree", Tree), ("bush", Bush), ("rock", Rock), ("cactus", Cactus), ("mesa", Mesa),
             ("building", () => Building(C("#b9a38a"), 3)), ("building-tall", () => Building(C("#8a98a8"), 6)),
             ("building-wide", WideBuilding), ("house", House), ("station", Station), ("platform", Platform),
@@ -32,12 +43,10 @@ public static class ModelLibrary
         return all.ToDictionary(m => m.Name, m => m.Draw().Build(m.Name), StringComparer.Ordinal);
     }
 
+    static Func<ModelSketch> OnRails(Func<ModelSketch> vehicle) => () => vehicle().Lift(RailTop);
+
     static Color C(string hex) => Color.Hex(hex);
 
-    static readonly Color Glass = C("#1f2a36");
-    static readonly Color Steel = C("#3a3d42");
-    static readonly Color Wheel = C("#26272a");
-    static readonly Color Light = C("#fff3b0");
 
     // ---- vehicle parts shared by every car ----
 
@@ -61,7 +70,7 @@ public static class ModelLibrary
 
     /// <summary>A row of windows on both sides of a body.</summary>
     static ModelSketch Windows(ModelSketch s, float halfWidth, float y, float h, float from, float to, int count, float w, Color glass) =>
-        s.RowZ(from, to, count, (m, z) => m.BothSides((mm, side) => mm.Box(side * halfWidth, y, z, 0.06f, h, w, glass)));
+        s.Row(from, to, count, (m, z) => m.BothSides((mm, side) => mm.Box(side * halfWidth, y, z, 0.06f, h, w, glass)));
 
     static ModelSketch Headlights(ModelSketch s, float z, float y, float spread = 0.8f) =>
         s.BothSides((m, side) => m.Box(side * spread, y, z, 0.3f, 0.2f, 0.06f, Light));
@@ -75,7 +84,7 @@ public static class ModelLibrary
         var red = C("#c8202a");
         var s = Running(new ModelSketch(), C("#50545a"));
         s.Box(0, 2.35f, -1.2f, 2.9f, 2.5f, 7.4f, white);
-        s.Box(0, 3.62f, -1.2f, 2.5f, 0.1f, 7.2f, C("#d9d9d4"));
+        s.Box(0, 3.62f, -1.2f, 2.5f, 0.1f, 7.2f, C("#8d949b"));
         s.Box(0, 2.0f, 3.3f, 2.9f, 1.8f, 1.8f, white, pitch: -8);
         s.Box(0, 2.7f, 3.15f, 2.6f, 1.3f, 2.2f, white, pitch: 30);
         s.Ball(0, 1.75f, 4.35f, 2.8f, 1.4f, 1.6f, white);
@@ -99,7 +108,7 @@ public static class ModelLibrary
         s.Box(0, 3.3f, -2.38f, 2.4f, 0.8f, 0.06f, Glass);
         Windows(s, 1.42f, 3.3f, 0.8f, -3.5f, -3.5f, 1, 1.4f, Glass);
         s.Cyl(0, 3.5f, 1.8f, 0.35f, 0.5f, black).Cyl(0, 3.5f, 3.0f, 0.35f, 0.5f, black);
-        s.RowZ(-1.5f, 3.8f, 6, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.02f, 2.5f, z, 0.04f, 1.2f, 0.5f, C("#8c6a14"))));
+        s.Row(-1.5f, 3.8f, 6, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.02f, 2.5f, z, 0.04f, 1.2f, 0.5f, C("#8c6a14"))));
         s.BothSides((m, side) => m.Box(side * 1.4f, 1.85f, 1.2f, 0.05f, 0.05f, 7.4f, C("#e8e8e8")));
         s.Box(0, 1.5f, 4.95f, 2.9f, 0.3f, 0.1f, black);
         return Headlights(s, 4.55f, 3.0f, 0.35f);
@@ -113,13 +122,13 @@ public static class ModelLibrary
         var brass = C("#c9a23a");
         var s = new ModelSketch();
         s.Box(0, 1.0f, 0, 2.4f, 0.35f, 9.8f, red);
-        s.RowZ(-0.6f, 3.2f, 3, (m, z) => m.BothSides((mm, side) => mm.Cyl(side * 0.8f, 0.8f, z, 1.6f, 0.18f, red, roll: 90)));
-        s.RowZ(-0.6f, 3.2f, 3, (m, z) => m.BothSides((mm, side) => mm.Cyl(side * 0.9f, 0.8f, z, 0.4f, 0.1f, Steel, roll: 90)));
+        s.Row(-0.6f, 3.2f, 3, (m, z) => m.BothSides((mm, side) => mm.Cyl(side * 0.8f, 0.8f, z, 1.6f, 0.18f, red, roll: 90)));
+        s.Row(-0.6f, 3.2f, 3, (m, z) => m.BothSides((mm, side) => mm.Cyl(side * 0.9f, 0.8f, z, 0.4f, 0.1f, Steel, roll: 90)));
         s.BothSides((m, side) => m.Box(side * 0.95f, 0.85f, 1.3f, 0.06f, 0.12f, 3.8f, Steel));
-        s.RowZ(-3.8f, -2.6f, 2, (m, z) => m.BothSides((mm, side) => mm.Cyl(side * 0.78f, 0.45f, z, 0.9f, 0.16f, Wheel, roll: 90)));
+        s.Row(-3.8f, -2.6f, 2, (m, z) => m.BothSides((mm, side) => mm.Cyl(side * 0.78f, 0.45f, z, 0.9f, 0.16f, Wheel, roll: 90)));
         s.Cyl(0, 2.2f, 1.2f, 2.0f, 6.6f, black, pitch: 90);
         s.Cyl(0, 2.2f, 4.55f, 2.05f, 0.12f, Steel, pitch: 90);
-        s.RowZ(-1.2f, 3.6f, 3, (m, z) => m.Cyl(0, 2.2f, z, 2.06f, 0.1f, brass, pitch: 90));
+        s.Row(-1.2f, 3.6f, 3, (m, z) => m.Cyl(0, 2.2f, z, 2.06f, 0.1f, brass, pitch: 90));
         s.Cyl(0, 3.6f, 3.7f, 0.55f, 1.1f, black).Cyl(0, 4.2f, 3.7f, 0.75f, 0.15f, black);
         s.Ball(0, 3.3f, 1.4f, 0.8f, 0.7f, 0.9f, brass);
         s.Box(0, 2.75f, -3.35f, 2.7f, 2.9f, 2.6f, black);
@@ -141,7 +150,7 @@ public static class ModelLibrary
         s.BothSides((m, side) => m.Box(side * 1.46f, 1.5f, 0, 0.04f, 0.3f, 9.6f, C("#f2f2f2")));
         foreach (var end in new[] { -4.81f, 4.81f })
             s.Box(0, 3.1f, end, 2.5f, 0.85f, 0.06f, Glass);
-        s.RowZ(-2.5f, 2.5f, 4, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.46f, 2.8f, z, 0.05f, 0.7f, 0.8f, C("#9fb4c8"))));
+        s.Row(-2.5f, 2.5f, 4, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.46f, 2.8f, z, 0.05f, 0.7f, 0.8f, C("#9fb4c8"))));
         s.Box(0, 4.05f, 1.4f, 1.4f, 0.14f, 1.4f, Steel);
         s.Box(0, 4.6f, 0.85f, 0.08f, 0.08f, 1.4f, Steel, pitch: -40);
         s.Box(0, 4.6f, 1.95f, 0.08f, 0.08f, 1.4f, Steel, pitch: 40);
@@ -162,8 +171,8 @@ public static class ModelLibrary
         s.Box(0, 3.9f, 4.0f, 3.0f, 0.35f, 2.0f, green);
         s.Box(0, 3.0f, 5.02f, 2.6f, 0.7f, 0.06f, Glass);
         s.BothSides((m, side) => m.Box(side * 1.52f, 3.0f, 4.3f, 0.05f, 0.7f, 0.9f, Glass));
-        s.RowZ(-4.0f, 2.2f, 4, (m, z) => m.Cyl(0, 3.85f, z, 1.1f, 0.25f, Steel));
-        s.RowZ(-4.2f, 2.6f, 8, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.52f, 2.7f, z, 0.05f, 1.3f, 0.5f, C("#24532d"))));
+        s.Row(-4.0f, 2.2f, 4, (m, z) => m.Cyl(0, 3.85f, z, 1.1f, 0.25f, Steel));
+        s.Row(-4.2f, 2.6f, 8, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.52f, 2.7f, z, 0.05f, 1.3f, 0.5f, C("#24532d"))));
         s.Box(0, 1.6f, 5.05f, 3.0f, 0.2f, 0.12f, C("#f5d90a"));
         return Headlights(s, 5.05f, 2.1f, 0.9f);
     }
@@ -175,7 +184,7 @@ public static class ModelLibrary
     {
         var s = Running(new ModelSketch(), C("#50545a"));
         s.Box(0, 2.35f, 0, 2.9f, 2.5f, 9.8f, C("#f2f2ee"));
-        s.Box(0, 3.62f, 0, 2.5f, 0.1f, 9.6f, C("#d9d9d4"));
+        s.Box(0, 3.62f, 0, 2.5f, 0.1f, 9.6f, C("#8d949b"));
         s.BothSides((m, side) => m.Box(side * 1.46f, 1.75f, 0, 0.04f, 0.35f, 9.8f, C("#c8202a")));
         return Windows(s, 1.46f, 2.75f, 0.6f, -3.9f, 3.9f, 7, 0.95f, Glass);
     }
@@ -187,7 +196,7 @@ public static class ModelLibrary
         var s = Running(new ModelSketch(), C("#1d1d1f"));
         s.Box(0, 2.55f, 0, 2.9f, 2.8f, 9.8f, ochre);
         s.Box(0, 4.0f, 0, 3.0f, 0.12f, 9.9f, C("#6b6f73"));
-        s.RowZ(-4.4f, 4.4f, 9, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.46f, 2.55f, z, 0.06f, 2.8f, 0.12f, C("#8e5f1b"))));
+        s.Row(-4.4f, 4.4f, 9, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.46f, 2.55f, z, 0.06f, 2.8f, 0.12f, C("#8e5f1b"))));
         return s.BothSides((m, side) => m.Box(side * 1.48f, 2.4f, 0, 0.06f, 2.3f, 2.2f, C("#7a4f17")));
     }
 
@@ -201,7 +210,7 @@ public static class ModelLibrary
         Windows(s, 1.43f, 2.85f, 0.6f, -4.0f, 4.0f, 8, 0.7f, Glass);
         s.Box(0, 3.6f, 0, 3.0f, 0.2f, 9.8f, C("#3b3b3d"));
         s.Box(0, 3.85f, 0, 1.4f, 0.35f, 8.8f, C("#3b3b3d"));
-        return s.RowZ(-3.8f, 3.8f, 6, (m, z) => m.BothSides((mm, side) => mm.Box(side * 0.71f, 3.85f, z, 0.04f, 0.2f, 0.5f, C("#d6c58f"))));
+        return s.Row(-3.8f, 3.8f, 6, (m, z) => m.BothSides((mm, side) => mm.Box(side * 0.71f, 3.85f, z, 0.04f, 0.2f, 0.5f, C("#d6c58f"))));
     }
 
     /// <summary>Commuter coach: blue and grey with many windows and double doors.</summary>
@@ -212,7 +221,7 @@ public static class ModelLibrary
         s.Box(0, 3.9f, 0, 2.6f, 0.15f, 9.6f, C("#8e959c"));
         s.BothSides((m, side) => m.Box(side * 1.46f, 1.55f, 0, 0.04f, 0.5f, 9.8f, C("#1f5fae")));
         Windows(s, 1.46f, 2.85f, 0.8f, -4.1f, 4.1f, 8, 0.8f, Glass);
-        return s.RowZ(-2.5f, 2.5f, 2, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.47f, 2.35f, z, 0.05f, 2.0f, 1.2f, C("#1f5fae"))));
+        return s.Row(-2.5f, 2.5f, 2, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.47f, 2.35f, z, 0.05f, 2.0f, 1.2f, C("#1f5fae"))));
     }
 
     /// <summary>Tank wagon: a long dark cylinder on a flat frame with a walkway.</summary>
@@ -221,9 +230,19 @@ public static class ModelLibrary
         var s = Running(new ModelSketch(), C("#1f2321"), axles: 3, wheelDia: 0.95f, bogieAt: 3.2f);
         s.Cyl(0, 2.5f, 0, 2.7f, 9.0f, C("#3c4a3e"), pitch: 90);
         s.Ball(0, 2.5f, 4.5f, 2.7f, 2.7f, 0.6f, C("#3c4a3e")).Ball(0, 2.5f, -4.5f, 2.7f, 2.7f, 0.6f, C("#3c4a3e"));
-        s.RowZ(-3.0f, 3.0f, 3, (m, z) => m.Cyl(0, 2.5f, z, 2.76f, 0.14f, C("#ef7d1a"), pitch: 90));
+        s.Row(-3.0f, 3.0f, 3, (m, z) => m.Cyl(0, 2.5f, z, 2.76f, 0.14f, C("#ef7d1a"), pitch: 90));
         s.Cyl(0, 3.95f, 0, 0.9f, 0.3f, Steel);
         return s.Box(0, 4.12f, 0, 0.6f, 0.04f, 6.0f, C("#8a8d91"));
+    }
+
+    /// <summary>The computer-driven trains' wagon: a grey open hopper heaped with coal.</summary>
+    static ModelSketch Freight()
+    {
+        var s = Running(new ModelSketch(), C("#1d1d1f"));
+        s.Box(0, 2.3f, 0, 2.9f, 2.3f, 9.6f, C("#6f7378"));
+        s.Row(-4.2f, 4.2f, 7, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.46f, 2.3f, z, 0.08f, 2.3f, 0.15f, C("#55595e"))));
+        s.Box(0, 3.45f, 0, 2.6f, 0.2f, 9.2f, C("#1b1b1d"));
+        return s.Box(0, 3.5f, 0, 2.0f, 0.5f, 7.5f, C("#232325"), pitch: 0);
     }
 
     // ---- scenery and props ----
@@ -266,8 +285,8 @@ public static class ModelLibrary
         for (int f = 0; f < floors; f++)
         {
             var y = 1.8f + f * 3.2f;
-            s.RowZ(-3.3f, 3.3f, 3, (m, z) => m.BothSides((mm, side) => mm.Box(side * 5.02f, y, z, 0.06f, 1.4f, 1.6f, C("#2d3f52"))));
-            s.RowZ(-3.3f, 3.3f, 3, (m, x) => m.BothSides((mm, side) => mm.Box(x, y, side * 5.02f, 1.6f, 1.4f, 0.06f, C("#2d3f52"))));
+            s.Row(-3.3f, 3.3f, 3, (m, z) => m.BothSides((mm, side) => mm.Box(side * 5.02f, y, z, 0.06f, 1.4f, 1.6f, C("#2d3f52"))));
+            s.Row(-3.3f, 3.3f, 3, (m, x) => m.BothSides((mm, side) => mm.Box(x, y, side * 5.02f, 1.6f, 1.4f, 0.06f, C("#2d3f52"))));
         }
         return s;
     }
@@ -292,13 +311,14 @@ public static class ModelLibrary
         .Box(0, 6.2f, 0, 4, 1.6f, 4, C("#d9c9a8"))
         .Cyl(0, 6.4f, -2.05f, 1.2f, 0.1f, C("#f2f2f2"), pitch: 90)
         .Box(0, 5.5f, 4.2f, 17, 0.25f, 3.0f, C("#4a4d52"))
-        .RowZ(-7.5f, 7.5f, 4, (m, x) => m.Cyl(x, 2.7f, 5.4f, 0.25f, 5.4f, C("#4a4d52")))
-        .RowZ(-6, 6, 5, (m, x) => m.Box(x, 2.2f, 3.02f, 1.4f, 2.4f, 0.06f, C("#2d3f52")))
+        .Row(-7.5f, 7.5f, 4, (m, x) => m.Cyl(x, 2.7f, 5.4f, 0.25f, 5.4f, C("#4a4d52")))
+        .Row(-6, 6, 5, (m, x) => m.Box(x, 2.2f, 3.02f, 1.4f, 2.4f, 0.06f, C("#2d3f52")))
         .Box(0, 4.3f, 3.05f, 5, 0.8f, 0.08f, C("#1f4e8c"));
 
+    /// <summary>A unit footprint (1 × 1, 1 high): scenes scale it to the platform's width and length.</summary>
     static ModelSketch Platform() => new ModelSketch()
-        .Box(0, 0.5f, 0, 4, 1.0f, 20, C("#a9a59c"))
-        .Box(1.85f, 1.01f, 0, 0.3f, 0.02f, 20, C("#f0d23a"));
+        .Box(0, 0.5f, 0, 1, 1.0f, 1, C("#a9a59c"))
+        .BothSides((m, side) => m.Box(side * 0.45f, 1.005f, 0, 0.08f, 0.01f, 1, C("#f0d23a")));
 
     static ModelSketch Sign() => new ModelSketch()
         .Cyl(-1.1f, 1.2f, 0, 0.12f, 2.4f, Steel)
@@ -313,14 +333,14 @@ public static class ModelLibrary
         .Ball(0, 4.5f, 0.21f, 0.3f, 0.3f, 0.06f, C("#4a3b10"))
         .Ball(0, 4.1f, 0.21f, 0.3f, 0.3f, 0.06f, C("#1c4a22"));
 
-    /// <summary>A level-crossing barrier: post and counterweight, boom across the track that rises when animated.</summary>
+    /// <summary>A barrier: post beside the track, red and white boom across it that rises when animated.</summary>
     static ModelSketch Barrier() => new ModelSketch()
-        .Box(0, 0.6f, 0, 0.6f, 1.2f, 0.6f, C("#55585d"))
-        .Cyl(0, 1.3f, 0, 0.25f, 0.4f, C("#f2f2f2"))
-        .Arm(new Vector3(0, 1.4f, 0), arm => arm
-            .Box(2.9f, 1.4f, 0, 5.6f, 0.18f, 0.12f, C("#f2f2f2"))
-            .RowZ(0.6f, 5.2f, 4, (m, x) => m.Box(x, 1.4f, 0, 0.6f, 0.2f, 0.14f, C("#d11f1f")))
-            .Box(-0.6f, 1.4f, 0, 0.8f, 0.35f, 0.3f, C("#3a3d42")));
+        .Box(-3.3f, 0.75f, 0, 0.6f, 1.5f, 0.6f, C("#55585d"))
+        .Cyl(-3.3f, 1.6f, 0, 0.25f, 0.4f, C("#f2f2f2"))
+        .Arm(new Vector3(-3.3f, 1.7f, 0), arm => arm
+            .Box(0.1f, 1.7f, 0, 6.8f, 0.2f, 0.14f, C("#f2f2f2"))
+            .Row(-2.4f, 2.8f, 5, (m, x) => m.Box(x, 1.7f, 0, 0.6f, 0.22f, 0.16f, C("#d11f1f")))
+            .Box(-4.0f, 1.7f, 0, 0.8f, 0.4f, 0.3f, C("#3a3d42")));
 
     static ModelSketch Lamp() => new ModelSketch()
         .Cyl(0, 2.5f, 0, 0.16f, 5, Steel)
@@ -334,26 +354,28 @@ public static class ModelLibrary
         .BothSides((m, side) => m.Box(side * 0.35f, 1.2f, 0, 0.14f, 0.65f, 0.18f, C("#c0392b")))
         .Ball(0, 1.85f, 0, 0.36f, 0.4f, 0.36f, C("#e8b893"));
 
+    /// <summary>A bench along z, its seat facing +x.</summary>
     static ModelSketch Bench() => new ModelSketch()
-        .Box(0, 0.45f, 0, 2, 0.08f, 0.5f, C("#8a5a32"))
-        .Box(0, 0.8f, -0.22f, 2, 0.5f, 0.06f, C("#8a5a32"))
-        .BothSides((m, side) => m.Box(side * 0.85f, 0.22f, 0, 0.08f, 0.44f, 0.45f, Steel));
+        .Box(0, 0.45f, 0, 0.5f, 0.08f, 2, C("#8a5a32"))
+        .Box(-0.22f, 0.8f, 0, 0.06f, 0.5f, 2, C("#8a5a32"))
+        .Row(-0.85f, 0.85f, 2, (m, z) => m.Box(0, 0.22f, z, 0.45f, 0.44f, 0.08f, Steel));
 
+    /// <summary>One 24 m length of tunnel laid along the track (scenes chain them): walls, roof and the hill over it.</summary>
     static ModelSketch Tunnel() => new ModelSketch()
-        .BothSides((m, side) => m.Box(side * 4.0f, 3.5f, 0, 3, 7, 3, C("#77726b")))
-        .Box(0, 8, 0, 11, 3, 3, C("#77726b"))
-        .Box(0, 6.4f, 0, 5, 0.5f, 3.05f, C("#5e5a54"))
-        .Box(0, 3.5f, -1.2f, 5.2f, 7, 0.3f, C("#101012"))
-        .Box(0, 11, -2, 14, 3, 8, C("#5f7d4a"));
+        .BothSides((m, side) => m.Box(side * 4.2f, 3.6f, 0, 1.2f, 7.2f, 24, C("#6d6964")))
+        .Box(0, 7.6f, 0, 9.6f, 0.8f, 24, C("#5e5a54"))
+        .Box(0, 0.01f, 0, 7.2f, 0.02f, 24, C("#2a2826"))
+        .Box(0, 8.6f, 0, 22, 3.0f, 24.2f, C("#8c8f86"))
+        .BothSides((m, side) => m.Box(side * 9.5f, 4.2f, 0, 9, 8.4f, 24.2f, C("#8c8f86"), roll: side * 25));
 
     static ModelSketch Bridge() => new ModelSketch()
         .Box(0, -0.35f, 0, 5, 0.5f, 20, C("#6d6f73"))
         .BothSides((m, side) => m.Box(side * 2.4f, 0.6f, 0, 0.15f, 0.15f, 20, C("#b23a2a")))
-        .BothSides((m, side) => m.RowZ(-9, 9, 7, (mm, z) => mm.Box(side * 2.4f, 0.3f, z, 0.15f, 0.9f, 0.15f, C("#b23a2a"))))
-        .RowZ(-7, 7, 2, (m, z) => m.Box(0, -5, z, 3, 9, 2, C("#8a857d")));
+        .BothSides((m, side) => m.Row(-9, 9, 7, (mm, z) => mm.Box(side * 2.4f, 0.3f, z, 0.15f, 0.9f, 0.15f, C("#b23a2a"))))
+        .Row(-7, 7, 2, (m, z) => m.Box(0, -5, z, 3, 9, 2, C("#8a857d")));
 
     static ModelSketch Fence() => new ModelSketch()
-        .RowZ(-2, 2, 3, (m, z) => m.Box(0, 0.6f, z, 0.12f, 1.2f, 0.12f, C("#7a5a3a")))
+        .Row(-2, 2, 3, (m, z) => m.Box(0, 0.6f, z, 0.12f, 1.2f, 0.12f, C("#7a5a3a")))
         .Box(0, 0.9f, 0, 0.06f, 0.12f, 4.1f, C("#8a6a48"))
         .Box(0, 0.45f, 0, 0.06f, 0.12f, 4.1f, C("#8a6a48"));
 
@@ -368,7 +390,7 @@ public static class ModelLibrary
 
     static ModelSketch Field() => new ModelSketch()
         .Box(0, 0.05f, 0, 20, 0.1f, 20, C("#b9a34a"))
-        .RowZ(-8, 8, 5, (m, z) => m.Box(0, 0.16f, z, 19, 0.14f, 1.2f, C("#9c8a3a")));
+        .Row(-8, 8, 5, (m, z) => m.Box(0, 0.16f, z, 19, 0.14f, 1.2f, C("#9c8a3a")));
 
     static ModelSketch Water() => new ModelSketch()
         .Box(0, 0.03f, 0, 20, 0.06f, 20, C("#3f7fb8"));

@@ -39,8 +39,8 @@ sealed class ModelSketch
         return this;
     }
 
-    /// <summary>Repeats a part along z (windows, sleepers, ribs).</summary>
-    public ModelSketch RowZ(float from, float to, int count, Action<ModelSketch, float> draw)
+    /// <summary>Repeats a part at evenly spaced values of one coordinate (windows, ribs, posts).</summary>
+    public ModelSketch Row(float from, float to, int count, Action<ModelSketch, float> draw)
     {
         for (int i = 0; i < count; i++) draw(this, count == 1 ? from : from + (to - from) * i / (count - 1));
         return this;
@@ -51,6 +51,13 @@ sealed class ModelSketch
     {
         draw(this, 1f);
         draw(this, -1f);
+        return this;
+    }
+
+    /// <summary>Raises every part (vehicles stand on the rail tops, above the track bed).</summary>
+    public ModelSketch Lift(float dy)
+    {
+        for (int i = 0; i < _parts.Count; i++) _parts[i] = _parts[i] with { Position = _parts[i].Position + new Vector3(0, dy, 0) };
         return this;
     }
 
