@@ -130,6 +130,8 @@ sealed class GameWindow : IDisposable
 
     void SaveScreen(string path)
     {
+        // what is still in raylib's batch (the UI) is not on the screen yet
+        Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         var image = Raylib.LoadImageFromScreen();

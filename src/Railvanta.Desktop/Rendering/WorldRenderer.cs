@@ -123,6 +123,7 @@ sealed class WorldRenderer : IDisposable
     {
         _drawn.Add((mesh, world, dynamic));
         // System.Numerics uses row vectors; raylib's matrices are column-major maths
+        Raylib.DrawMesh(mesh.Mesh, _shader.Material, Matrix4x4.Transpose(world));
         TrianglesDrawn += mesh.Triangles;
     }
 

@@ -63,9 +63,20 @@ sealed class UiRenderer
         if (i.Outline is { } o) Raylib.DrawRectangleRoundedLinesEx(rect, i.CornerRadius, 6, Math.Max(1.5f, r.Height * 0.04f), ToRay(o));
     }
 
+    /// <summary>A soft shadow and a thin rim, so a pale control still reads over snow or sky.</summary>
+    void DrawLift(Control c, Rect r, float scale)
+    {
+        if (c.Color.A < 40) return;
+        Cover(r);
+        var shadow = new Rectangle(r.X + 2f * scale, r.Y + 3f * scale, r.Width, r.Height);
+        Raylib.DrawRectangleRounded(shadow, c.CornerRadius, 6, new RColor(0, 0, 0, 70));
+        if (c.Outline == null) Raylib.DrawRectangleRoundedLinesEx(ToRay(r), c.CornerRadius, 6, Math.Max(1f, 1.5f * scale), new RColor(30, 34, 40, 150));
+    }
+
     void DrawButton(Button b, Rect r, float scale)
     {
         var color = StateColor(b, b.Color);
+        DrawLift(b, r, scale);
         DrawImage(b, r, color);
         if (b.Caption.Length > 0)
             QueueCaption(b.Caption, r, Math.Min(r.Height * 0.42f, 26f * scale), TextOn(color, b.Interactable));
@@ -74,24 +85,28 @@ sealed class UiRenderer
     void DrawSlider(Slider s, Rect r, float scale)
     {
         var track = StateColor(s, s.Color);
+        DrawLift(s, r, scale);
         DrawImage(s, r, track);
         var t = MathUtil.Clamp01(s.Normalized);
         var accent = ToRay(s.Interactable ? new EColor(255, 196, 64) : new EColor(150, 150, 150));
         var pad = Math.Min(r.Width, r.Height) * 0.15f;
+        var knobR = Math.Min(r.Width, r.Height) * 0.36f;
         Vector2 knob;
+        // the knob travels inside the track, so it never pokes out of the control's rectangle
         if (s.Vertical)
         {
-            var h = (r.Height - 2 * pad) * t;
-            if (h > 1f) Raylib.DrawRectangleRounded(new Rectangle(r.X + pad, r.Y + r.Height - pad - h, r.Width - 2 * pad, h), 0.4f, 6, accent);
-            knob = new Vector2(r.Center.X, r.Y + r.Height - pad - h);
+            var y = r.Y + r.Height - knobR - (r.Height - 2 * knobR) * t;
+            var h = r.Y + r.Height - pad - y;
+            if (h > 1f) Raylib.DrawRectangleRounded(new Rectangle(r.X + pad, y, r.Width - 2 * pad, h), 0.4f, 6, accent);
+            knob = new Vector2(r.Center.X, y);
         }
         else
         {
-            var w = (r.Width - 2 * pad) * t;
+            var x = r.X + knobR + (r.Width - 2 * knobR) * t;
+            var w = x - r.X - pad;
             if (w > 1f) Raylib.DrawRectangleRounded(new Rectangle(r.X + pad, r.Y + pad, w, r.Height - 2 * pad), 0.4f, 6, accent);
-            knob = new Vector2(r.X + pad + w, r.Center.Y);
+            knob = new Vector2(x, r.Center.Y);
         }
-        var knobR = Math.Min(r.Width, r.Height) * 0.42f;
         Raylib.DrawCircleV(knob, knobR, ToRay(s.Pressed ? new EColor(235, 235, 235) : EColor.White));
         Raylib.DrawCircleLinesV(knob, knobR, ToRay(new EColor(40, 40, 40)));
         if (s.Caption.Length > 0)
