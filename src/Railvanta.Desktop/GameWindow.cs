@@ -62,13 +62,13 @@ sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or returns null (after printing why) when there is no display.</summary>
     public static GameWindow? Open(RailvantaGame game, HostOptions o, bool capFrames = true)
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (!DisplayProbe.CanOpenWindow())
         {
             Console.Error.WriteLine(NoDisplay);
             return null;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // a failed start is reported in one line of ours, not in the windowing library's warnings
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(o.Width, o.Height, "Railvanta");
         if (!Raylib.IsWindowReady())
@@ -76,6 +76,7 @@ sealed class GameWindow : IDisposable
             Console.Error.WriteLine(NoDisplay);
             return null;
         }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(capFrames ? 60 : 0);
         if (o.Fullscreen) ToggleFullscreen();
