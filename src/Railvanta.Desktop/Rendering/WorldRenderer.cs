@@ -75,7 +75,7 @@ sealed class WorldRenderer : IDisposable
         var quality = rt.Quality.Level;
         var drawDistance = look.FogEnd * DistanceByQuality[quality];
         var fogStart = Math.Min(look.FogStart * DistanceByQuality[quality], drawDistance * 0.9f);
-        Raylib.ClearBackground(ToRay(look.Sky));
+        DrawSky(look, width, height);
 
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
@@ -108,6 +108,17 @@ sealed class WorldRenderer : IDisposable
         _particles.Update(rt, rt.Time.DeltaTime, quality);
         _particles.Draw(cam.Transform.Right, up);
         End3D();
+    }
+
+    /// <summary>The sky fades from its own colour overhead to the fog colour at the horizon.</summary>
+    static void DrawSky(WorldLook look, int width, int height)
+    {
+        Raylib.ClearBackground(ToRay(look.Fog));
+        // drawn without touching depth, or the world behind it would fail the depth test
+        Rlgl.DisableDepthMask();
+        Raylib.DrawRectangleGradientV(0, 0, width, height / 2, ToRay(look.Sky), ToRay(look.Fog));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>A barrier's boom rises over 1.5 s once its animator is switched on.</summary>

@@ -128,9 +128,9 @@ sealed class UiRenderer
 
     static RColor TextOn(EColor back, bool enabled)
     {
-        if (!enabled) return new RColor(215, 215, 215, 255);
         var lum = 0.299f * back.R + 0.587f * back.G + 0.114f * back.B;
-        return back.A < 80 || lum < 150 ? new RColor(255, 255, 255, 255) : new RColor(20, 22, 28, 255);
+        var alpha = enabled ? 255 : 150;
+        return back.A < 80 || lum < 150 ? new RColor(255, 255, 255, alpha) : new RColor(20, 22, 28, alpha);
     }
 
     void QueueCaption(string text, Rect r, float size, RColor color)
