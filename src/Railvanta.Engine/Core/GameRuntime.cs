@@ -96,6 +96,8 @@ public sealed class GameRuntime
 
         ApplyDestroys();
         ApplyPendingLoad();
+        // an object destroyed by an Awake of the new scene (a second copy of a persistent one) never starts
+        ApplyDestroys();
         Prefs.FlushIfDirty();
         if (Device is Device d) d.Toasts.Tick(unscaledDeltaTime);
         FrameEnded?.Invoke();

@@ -32,6 +32,8 @@ static class ControlLocator
             bound.Add(c);
             foreach (var d in matching) classes.Add(d.Method.DeclaringType?.Name ?? "?");
         }
+        if (bound.Count == 0 && !ScenarioClasses.HasMethod(runtime, handler.Class, handler.Method))
+            throw ScenarioException.Script($"no component class has a method {handler}");
         if (bound.Count == 0)
             throw ScenarioException.Fail(kind switch
             {
@@ -48,6 +50,22 @@ static class ControlLocator
             ?? bound[0];
     }
 
+    /// <summary>
+    /// The control held down now when it is bound to the handler: letting go reaches it even when a
+    /// handler hid it while it was held, as releasing a finger does.
+    /// </summary>
+    public static Control? HeldBoundTo(UiSystem ui, HandlerName handler, HandlerKind kind) =>
+        ui.Captured is Control held && Handlers(held, kind).Any(handler.Matches) ? held : null;
+
+    /// <summary>The slider held down now when its object (or a parent) carries the tag.</summary>
+    public static Slider? HeldSliderTagged(UiSystem ui, string tag)
+    {
+        if (ui.Captured is not Slider held) return null;
+        for (var t = held.Transform; t != null; t = t.Parent)
+            if (t.Owner.Tag == tag) return held;
+        return null;
+    }
+
     /// <summary>What a press at p would reach instead of the control, or null when it reaches the control.</summary>
     public static Widget? CoverAt(UiSystem ui, Control control, Vector2 p)
     {
@@ -60,6 +78,8 @@ static class ControlLocator
     {
         if (!control.ScreenRect.Contains(p))
             throw ScenarioException.Fail($"{control.Owner.Name} has an empty rectangle {control.ScreenRect}");
+        if (p.X < 0 || p.Y < 0 || p.X > ui.ScreenWidth || p.Y > ui.ScreenHeight)
+            throw ScenarioException.Fail($"{control.Owner.Name} is off the screen at ({p.X:0}, {p.Y:0})");
         var cover = CoverAt(ui, control, p);
         if (cover != null)
             throw ScenarioException.Fail($"{control.Owner.Name} is covered by {cover.Owner.Name} at ({p.X:0}, {p.Y:0})");

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Railvanta.Engine;
 
 namespace Railvanta.Game.Scenarios;
@@ -14,6 +15,14 @@ static class ScenarioClasses
         byName.TryAdd(nameof(Component), typeof(Component));
         return byName;
     });
+
+    /// <summary>Whether a component class (of the game, the engine or the live scenes) has a method of that name.</summary>
+    public static bool HasMethod(GameRuntime runtime, string? className, string method)
+    {
+        var types = Known.Value.Values.Concat(runtime.Objects.SelectMany(o => o.Components).Select(c => c.GetType()));
+        return types.Any(t => (className == null || t.Name == className)
+            && t.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static).Any(m => m.Name == method));
+    }
 
     public static Type Find(string name, GameRuntime runtime)
     {

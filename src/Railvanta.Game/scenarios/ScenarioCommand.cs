@@ -11,6 +11,8 @@ public static class ScenarioCommand
 {
     public static int Run(IReadOnlyList<string> files, ScenarioOptions options, IScenarioWindow? window)
     {
+        if (!(options.FrameTime > 0f) || !float.IsFinite(options.FrameTime))
+            throw new ArgumentOutOfRangeException(nameof(options), $"The frame time must be a positive number of seconds, not {options.FrameTime}.");
         foreach (var file in files)
         {
             var code = RunFile(file, options, window);

@@ -72,7 +72,9 @@ public sealed class FixtureScene(int index) : ISceneBuilder
         var board = context.Create("Board").Add<Board>();
         var other = context.Create("OtherBoard").Add<Other>();
 
-        Button("PlayButton", new(-400, -200)).OnClick(board.Play);
+        var play = Button("PlayButton", new(-400, -200));
+        play.OnClick(board.Play);
+        play.Shortcuts.Add("P");
         Button("NextButton", new(-200, -200)).OnClick(board.Next);
         var locked = Button("LockedButton", new(0, -200));
         locked.OnClick(board.Locked);

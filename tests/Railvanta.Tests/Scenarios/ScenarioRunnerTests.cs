@@ -65,7 +65,7 @@ public class ScenarioRunnerTests
     [InlineData("expect Board.counts[5] == 1", "Board.counts[5] is out of range (3 elements)")]
     [InlineData("press Hidden", "HiddenButton is covered by Overlay at (840, 160)")]
     [InlineData("press Locked", "LockedButton is not interactable")]
-    [InlineData("press Nowhere", "no active control is bound to Nowhere")]
+    [InlineData("down Board.TurnUp", "no active control reports pointer down to Board.TurnUp")]
     [InlineData("up TurnUp", "TurnSlider is not held down (use down first)")]
     [InlineData("release _turnslider", "the slider TurnSlider (tagged _turnslider) is not grabbed")]
     [InlineData("grab _missing 1", "no active object is tagged _missing")]
@@ -96,6 +96,8 @@ public class ScenarioRunnerTests
     [InlineData("expect Board.presses == true")]
     [InlineData("set Board.presses \"text\"")]
     [InlineData("load 42")]
+    [InlineData("press Nowhere")]
+    [InlineData("down Other.Play")]
     public void ScriptErrorsExitWithTwo(string line)
     {
         var code = ScenarioHarness.Run(line, out var output, out var file);
@@ -120,6 +122,24 @@ public class ScenarioRunnerTests
         Assert.Equal($"FAIL {file}:1: down OnDown — OnDown is bound on controls of several classes (Board, Other); write Class.OnDown", output.Trim());
 
         Assert.Equal(0, ScenarioHarness.Run("down Board.OnDown\ndown Other.OnDown\npress Other.OnDown", out output, out _));
+    }
+
+    [Fact]
+    public void LettingGoReachesAControlThatWasHiddenWhileHeld()
+    {
+        var code = ScenarioHarness.Run("""
+            down TurnDown
+            set Board.Turn.Active false
+            up TurnUp
+            expect Board.ups == 1
+            set Board.Turn.Active true
+            grab _turnslider 0.5
+            set Board.Turn.Active false
+            release _turnslider
+            expect Board.ups == 2
+            """, out var output, out _);
+
+        Assert.True(code == 0, output);
     }
 
     [Fact]
@@ -158,6 +178,24 @@ public class ScenarioRunnerTests
         Assert.True(code == 0, output);
     }
 
+    [Fact]
+    public void KeysPressTheControlOfTheirShortcutAndLoadLoadsAtTheEndOfTheFrame()
+    {
+        var code = ScenarioHarness.Run("""
+            key P
+            expect Board.presses == 1
+            keydown P
+            expect Board.presses == 1
+            keyup P
+            expect Board.presses == 2
+            load 1
+            expect scene == 1
+            """, out var output, out var file);
+
+        Assert.True(code == 0, output);
+        Assert.Equal($"PASS {file} (4 frames)", output.Trim());
+    }
+
     [Theory]
     [InlineData("ads primary")]
     [InlineData("autopilot on")]
@@ -167,6 +205,44 @@ public class ScenarioRunnerTests
 
         Assert.Equal(2, code);
         Assert.Equal($"FAIL {file}:1: {line} — not available yet", output.Trim());
+    }
+
+    sealed class RecordingHooks : IScenarioHooks
+    {
+        public readonly List<string> Calls = new();
+
+        public bool SetAdsMode(string mode, out string? error)
+        {
+            Calls.Add($"ads {mode}");
+            error = null;
+            return true;
+        }
+
+        public bool SetAutopilot(bool on, out string? error)
+        {
+            Calls.Add($"autopilot {(on ? "on" : "off")}");
+            error = on ? "no mission is running" : null;
+            return !on;
+        }
+    }
+
+    [Fact]
+    public void HooksAreResetForEachFileAndTheirRefusalFailsTheLine()
+    {
+        var hooks = new RecordingHooks();
+        ScenarioHooks.Current = hooks;
+        try
+        {
+            var code = ScenarioHarness.Run("ads fallback-skip\nautopilot on", out var output, out var file);
+
+            Assert.Equal(1, code);
+            Assert.Equal($"FAIL {file}:2: autopilot on — no mission is running", output.Trim());
+            Assert.Equal(["ads none", "autopilot off", "ads fallback-skip", "autopilot on"], hooks.Calls);
+        }
+        finally
+        {
+            ScenarioHooks.Current = null;
+        }
     }
 
     [Fact]
@@ -181,5 +257,28 @@ public class ScenarioRunnerTests
         Assert.Contains("[3] toast Played!", lines);
         Assert.Contains("[3] log play pressed", lines);
         Assert.Contains("[4] scene 1", lines);
+    }
+
+    [Fact]
+    public void ACorruptTableAtColdStartIsTracedAndCanBeExpected()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "railvanta-scenario-data-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ torn");
+        var script = Path.Combine(dir, "corrupt.txt");
+        File.WriteAllText(script, "expect pref Cash == 0\nexpect Board.presses == 0\n");
+        var output = new StringWriter();
+        try
+        {
+            var code = ScenarioCommand.Run([script], new ScenarioOptions { DataDir = dir, Output = output, Trace = true, Setup = FixtureScene.Register }, null);
+
+            Assert.True(code == 0, output.ToString());
+            Assert.Contains(output.ToString().Split('\n'), l => l.StartsWith("[0] log prefs: ") && l.Contains("could not be read"));
+            Assert.Single(Directory.GetFiles(dir, "prefs.json.*.unreadable"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using Railvanta.Engine;
+
+namespace Railvanta.Tests.Engine;
+
+/// <summary>A process killed while it flushes the table leaves a file that reads back as one whole table.</summary>
+public sealed class PreferenceCrashTests : IDisposable
+{
+    const int Kills = 24;
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-crash-" + Guid.NewGuid().ToString("N"));
+
+    public PreferenceCrashTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void KillingTheWriterAtRandomMomentsNeverLeavesHalfATable()
+    {
+        var random = new Random(20261223);
+        int lastCount = 0;
+        for (int i = 0; i < Kills; i++)
+        {
+            KillWhileFlushing(TimeSpan.FromMilliseconds(random.Next(0, 40)));
+
+            var log = new List<string>();
+            var table = PreferenceTable.Open(_dir, log.Add);
+
+            Assert.Empty(log);
+            var n = table.GetInt("Count");
+            Assert.True(n >= lastCount, $"kill {i}: the table went back from {lastCount} to {n}");
+            Assert.Equal(-n, table.GetInt("Negated"));
+            Assert.Equal(2 * n, table.GetInt("Doubled"));
+            for (int k = 0; k < 50; k++) Assert.Equal(n + k, table.GetInt($"Filler{k:00}"));
+            lastCount = n;
+        }
+    }
+
+    void KillWhileFlushing(TimeSpan after)
+    {
+        var flusher = Path.Combine(AppContext.BaseDirectory, "Railvanta.PrefsFlusher.dll");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(flusher);
+        start.ArgumentList.Add(_dir);
+        using var child = Process.Start(start)!;
+        try
+        {
+            var first = child.StandardOutput.ReadLine();
+            if (first != "ready") Assert.Fail($"the flusher did not start: {first} {child.StandardError.ReadToEnd()}");
+            Thread.Sleep(after);
+        }
+        finally
+        {
+            // SIGKILL: no finalisers, no flush, whatever the writer was doing
+            child.Kill();
+            child.WaitForExit();
+        }
+    }
+}
