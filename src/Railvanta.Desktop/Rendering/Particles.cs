@@ -36,6 +36,8 @@ sealed class Particles
         {
             if (!_pools.TryGetValue(emitter, out var pool)) _pools[emitter] = pool = new Pool();
             var list = pool.Alive;
+            var origin = emitter.Transform.Position;
+            bool weather = IsWeather(emitter.Kind);
             for (int i = list.Count - 1; i >= 0; i--)
             {
                 var p = list[i];
@@ -44,11 +46,12 @@ sealed class Particles
                 p.Position += p.Velocity * dt;
                 if (emitter.Kind is ParticleKind.Snow or ParticleKind.Leaves)
                     p.Position.X += MathF.Sin(p.Age * 2f + p.Life * 10f) * dt * 0.6f;
+                // weather stays in a box around its (moving) emitter: what the camera leaves behind comes round ahead
+                if (weather) p.Position = origin + Wrap(p.Position - origin, emitter.Extent);
                 list[i] = p;
             }
             if (!emitter.IsActiveAndEnabled) { pool.Debt = 0f; continue; }
             pool.Debt += emitter.Rate * RateByQuality[quality] * dt;
-            var origin = emitter.Transform.Position;
             while (pool.Debt >= 1f && list.Count < MaxPerEmitter)
             {
                 pool.Debt -= 1f;
@@ -58,6 +61,14 @@ sealed class Particles
         }
     }
 
+    static bool IsWeather(ParticleKind kind) => kind is ParticleKind.Snow or ParticleKind.Rain or ParticleKind.Leaves or ParticleKind.Dust;
+
+    static Vector3 Wrap(Vector3 d, Vector3 extent)
+    {
+        static float W(float v, float size) => size <= 0f ? v : v - size * MathF.Floor(v / size + 0.5f);
+        return new Vector3(W(d.X, extent.X), W(d.Y, extent.Y), W(d.Z, extent.Z));
+    }
+
     float R(float a, float b) => a + (float)_random.NextDouble() * (b - a);
 
     Particle Spawn(ParticleKind kind, Vector3 origin, Vector3 extent)
@@ -65,7 +76,7 @@ sealed class Particles
         var at = origin + new Vector3(R(-0.5f, 0.5f) * extent.X, R(-0.5f, 0.5f) * extent.Y, R(-0.5f, 0.5f) * extent.Z);
         return kind switch
         {
-            ParticleKind.Snow => new Particle { Position = at, Velocity = new(R(-0.3f, 0.3f), R(-2.2f, -1.2f), R(-0.3f, 0.3f)), Life = R(3f, 5f), Size = R(0.08f, 0.16f) },
+            ParticleKind.Snow => new Particle { Position = at, Velocity = new(R(-0.3f, 0.3f), R(-2.2f, -1.2f), R(-0.3f, 0.3f)), Life = R(3f, 5f), Size = R(0.12f, 0.22f) },
             ParticleKind.Rain => new Particle { Position = at, Velocity = new(0, R(-14f, -10f), 0), Life = R(0.6f, 1.0f), Size = 0.05f },
             ParticleKind.Dust => new Particle { Position = at, Velocity = new(R(-1f, 1f), R(0.1f, 0.5f), R(-1f, 1f)), Life = R(1.5f, 3f), Size = R(0.3f, 0.7f) },
             ParticleKind.Fire => new Particle { Position = at, Velocity = new(R(-0.3f, 0.3f), R(1.5f, 3f), R(-0.3f, 0.3f)), Life = R(0.4f, 0.9f), Size = R(0.3f, 0.6f) },
