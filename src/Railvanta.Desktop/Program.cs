@@ -31,6 +31,8 @@ static class Program
         }
         if (o.Scenarios.Count > 0) return RunScenarios(o);
         if (o.Autopilot) return NotYet("the autopilot demo");
+        // ---- simulation benchmark call site: once Railvanta.Game.SimBenchmark is in this tree, replace the
+        // line below with: Console.WriteLine(SimBenchmark.Run(o.Frames)); return 0;
         if (o.Bench == "sim") return NotYet("the simulation benchmark");
         if (o.Bench == "render") return RenderBench.Run(o);
         return Play(o);

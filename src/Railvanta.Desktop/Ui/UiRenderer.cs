@@ -60,7 +60,7 @@ sealed class UiRenderer
                 if (color.A > 0) Raylib.DrawRectangleRounded(rect, i.CornerRadius, 6, fill);
                 break;
         }
-        if (i.Outline is { } o) Raylib.DrawRectangleRoundedLinesEx(rect, i.CornerRadius, 6, Math.Max(1.5f, r.Height * 0.04f), ToRay(o));
+        if (i.Outline is { } o) Raylib.DrawRectangleRoundedLinesEx(rect, i.CornerRadius, 6, Math.Max(1.5f, 3f * i.Runtime.Ui.Scale), ToRay(o));
     }
 
     /// <summary>A soft shadow and a thin rim, so a pale control still reads over snow or sky.</summary>
