@@ -20,6 +20,7 @@ sealed class GameWindow : IDisposable
     readonly InputBridge _input = new();
     readonly UiFonts _fonts;
     readonly UiRenderer _ui;
+    readonly Pictures _pictures;
     readonly AudioMirror _audio;
     readonly bool _audioDevice;
     string? _screenshot;
@@ -29,8 +30,9 @@ sealed class GameWindow : IDisposable
         Game = game;
         var log = (Action<string>)game.Device.Log;
         _fonts = new UiFonts(log);
-        _ui = new UiRenderer(_fonts);
         World = new WorldRenderer(log);
+        _pictures = new Pictures(World);
+        _ui = new UiRenderer(_fonts, _pictures);
         if (!World.ShaderValid) log("renderer: the world shader did not compile");
         if (!mute && HasSoundOutput())
         {
@@ -115,6 +117,7 @@ sealed class GameWindow : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Runtime.Ui.SetScreenSize(w, h);
+        if (ShowUi) _pictures.Prepare(Runtime);
         Raylib.BeginDrawing();
         World.Draw(Runtime, w, h);
         if (ShowUi) _ui.Draw(Runtime);
@@ -146,6 +149,7 @@ sealed class GameWindow : IDisposable
         Game.Shutdown();
         _audio.Dispose();
         if (_audioDevice) Raylib.CloseAudioDevice();
+        _pictures.Dispose();
         World.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();

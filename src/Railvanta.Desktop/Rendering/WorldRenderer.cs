@@ -156,6 +156,25 @@ sealed class WorldRenderer : IDisposable
         End3D();
     }
 
+    /// <summary>
+    /// Draws one model, lit by a default sun, into the current render target (a picture for the UI). The
+    /// camera looks at the model's front three-quarters from above, framed by its bounds.
+    /// </summary>
+    public void DrawThumbnail(string model, int width, int height)
+    {
+        var cached = _models.Get(model);
+        var centre = cached.Body.Centre;
+        var eye = centre + Vector3.Normalize(new Vector3(-1.2f, 0.55f, 1f)) * cached.Body.Radius * 2.3f;
+        var view = Matrix4x4.CreateLookAtLeftHanded(eye, centre, Vector3.UnitY);
+        Begin3D(view, Perspective(30f, width / (float)Math.Max(1, height), 0.3f, 1000f));
+        _shader.SetFrame(WorldLighting.From(new WorldLook()), eye, 5000f, 6000f);
+        _shader.SetTint(Railvanta.Engine.Color.White);
+        _shader.SetDynamicLight(true);
+        Raylib.DrawMesh(cached.Body.Mesh, _shader.Material, Matrix4x4.Identity);
+        if (cached.Arm != null) Raylib.DrawMesh(cached.Arm.Mesh, _shader.Material, Matrix4x4.Identity);
+        End3D();
+    }
+
     static float MaxScale(Matrix4x4 m) =>
         MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 

@@ -16,9 +16,14 @@ sealed class UiRenderer
     readonly record struct TextRun(Font Font, string Text, Vector2 At, float Size, RColor Color, Rect Bounds);
 
     readonly UiFonts _fonts;
+    readonly Pictures _pictures;
     readonly List<TextRun> _pending = new();
 
-    public UiRenderer(UiFonts fonts) => _fonts = fonts;
+    public UiRenderer(UiFonts fonts, Pictures pictures)
+    {
+        _fonts = fonts;
+        _pictures = pictures;
+    }
 
     public void Draw(GameRuntime rt)
     {
@@ -41,6 +46,11 @@ sealed class UiRenderer
 
     void DrawImage(RImage i, Rect r, EColor color)
     {
+        if (i.Picture is { } picture)
+        {
+            Cover(r);
+            if (_pictures.Draw(picture, r, color)) return;
+        }
         if (color.A == 0 && i.Outline == null) return;
         Cover(r);
         var rect = ToRay(r);
