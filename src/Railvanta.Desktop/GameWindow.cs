@@ -23,7 +23,6 @@ sealed class GameWindow : IDisposable
     readonly Pictures _pictures;
     readonly AudioMirror _audio;
     readonly bool _audioDevice;
-    string? _screenshot;
 
     GameWindow(RailvantaGame game, bool mute)
     {
@@ -121,16 +120,9 @@ sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         World.Draw(Runtime, w, h);
         if (ShowUi) _ui.Draw(Runtime);
-        if ((screenshotPath ?? _screenshot) is { } path)
-        {
-            SaveScreen(path);
-            _screenshot = null;
-        }
+        if (screenshotPath != null) SaveScreen(screenshotPath);
         Raylib.EndDrawing();
     }
-
-    /// <summary>Asks for the next drawn frame to be saved.</summary>
-    public void ScreenshotNextFrame(string path) => _screenshot = path;
 
     void SaveScreen(string path)
     {

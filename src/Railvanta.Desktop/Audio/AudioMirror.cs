@@ -45,8 +45,6 @@ sealed unsafe class AudioMirror : IDisposable
         if (!_live) log("audio: running silent");
     }
 
-    public bool Live => _live;
-
     static Sound LoadSound(float[] samples)
     {
         var pcm = new short[samples.Length];

@@ -18,7 +18,8 @@ static class RenderBench
 
     public static int Run(HostOptions o)
     {
-        var game = RailvantaGame.Create(new GameOptions { DataDir = Path.Combine(Path.GetTempPath(), $"railvanta-bench-{Environment.ProcessId}") });
+        // no data folder: a benchmark must not touch the player's save
+        var game = RailvantaGame.Create(new GameOptions());
         o.Width = 1280;
         o.Height = 720;
         o.Mute = true;
@@ -29,12 +30,11 @@ static class RenderBench
         var rt = game.Runtime;
 
         Console.WriteLine($"render bench: scene {SceneTable.Snow}, {o.Frames} frames after {WarmUp} warm-up, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, no frame cap");
-        Stats? last = null;
         foreach (var q in new[] { 0, 5 })
         {
             rt.Quality.Level = q;
-            last = Measure(o.Frames, () => { window.Step(1f / 60f); window.Render(); });
-            Console.WriteLine($"quality {q}: {last}  ({window.World.TrianglesDrawn} triangles, {window.World.Static?.Meshes.Count ?? 0} static meshes)");
+            var stats = Measure(o.Frames, () => { window.Step(1f / 60f); window.Render(); });
+            Console.WriteLine($"quality {q}: {stats}  ({window.World.TrianglesDrawn} triangles, {window.World.Static?.Meshes.Count ?? 0} static meshes)");
         }
 
         window.ShowUi = false;

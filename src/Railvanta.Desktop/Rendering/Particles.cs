@@ -27,8 +27,6 @@ sealed class Particles
     static readonly float[] RateByQuality = { 0f, 0.3f, 0.5f, 0.75f, 1f, 1f };
     const int MaxPerEmitter = 400;
 
-    public int Count => _pools.Values.Sum(p => p.Alive.Count);
-
     public void Update(GameRuntime rt, float dt, int quality)
     {
         foreach (var emitter in _pools.Keys.Where(e => e.Owner.IsDestroyed).ToList()) _pools.Remove(emitter);

@@ -13,7 +13,6 @@ sealed class StaticWorld : IDisposable
     readonly List<GpuMesh> _meshes = new();
 
     public IReadOnlyList<GpuMesh> Meshes => _meshes;
-    public int Triangles => _meshes.Sum(m => m.Triangles);
 
     public static StaticWorld Build(GameRuntime rt, WorldLook look, ModelCache models, int quality)
     {
