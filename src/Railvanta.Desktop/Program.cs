@@ -58,10 +58,11 @@ static class Program
     {
         var options = new ScenarioOptions { DataDir = o.DataDir, FrameTime = o.FrameTime ?? 1f / 60f, Trace = o.Trace };
         if (o.Headless) return ScenarioCommand.Run(o.Scenarios, options, null);
-        // the window needs a game to open with; each scenario file then cold-starts its own
+        // the window needs a game to open with; each scenario file then cold-starts its own.
+        // Scripts run on their own clock, so the window does not hold them to 60 frames a second.
         var host = RailvantaGame.Create(new GameOptions());
         o.Mute = true;
-        using var window = GameWindow.Open(host, o);
+        using var window = GameWindow.Open(host, o, capFrames: false);
         if (window == null) return 3;
         return ScenarioCommand.Run(o.Scenarios, options, new ScenarioWindow(window));
     }
