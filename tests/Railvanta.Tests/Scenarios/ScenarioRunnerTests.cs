@@ -125,6 +125,24 @@ public class ScenarioRunnerTests
     }
 
     [Fact]
+    public void LettingGoReachesAControlThatWasHiddenWhileHeld()
+    {
+        var code = ScenarioHarness.Run("""
+            down TurnDown
+            set Board.Turn.Active false
+            up TurnUp
+            expect Board.ups == 1
+            set Board.Turn.Active true
+            grab _turnslider 0.5
+            set Board.Turn.Active false
+            release _turnslider
+            expect Board.ups == 2
+            """, out var output, out _);
+
+        Assert.True(code == 0, output);
+    }
+
+    [Fact]
     public void DownAndUpReachTheHandlersOfAControlThatIsNotInteractable()
     {
         var code = ScenarioHarness.Run("""
