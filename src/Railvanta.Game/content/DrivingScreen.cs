@@ -25,6 +25,8 @@ public sealed record DrivingStage(
     /// <summary>Which side of the track (+1 right, −1 left) the passengers stand at the drop-off and at the finish.</summary>
     public float DropSide { get; init; } = 1f;
     public float FinishSide { get; init; } = 1f;
+    /// <summary>The weather effect the world already hung on the driving camera, if it has one.</summary>
+    public SceneObject? CamParticle { get; init; }
 }
 
 /// <summary>
@@ -56,6 +58,7 @@ public static class DrivingScreen
             StartAhead = track.TangentAt(start.Place.At) * start.Direction,
             DropSide = PlatformSide(parts, "DropPassenger"),
             FinishSide = PlatformSide(parts, "Complete"),
+            CamParticle = parts.CamParticle,
         };
         Build(ctx, stage);
     }
@@ -182,7 +185,8 @@ public static class DrivingScreen
     {
         // the intro looks back at the locomotive from ahead and to one side; at rest the follow camera keeps that yaw
         var start = ctx.Create("StartCam");
-        start.Add<Camera>().Depth = 1f;
+        var startView = start.Add<Camera>();
+        startView.Depth = 1f;
         start.Add<AudioSource>();
         var follow = start.Add<MainCamera>();
         follow.playerCar = lead.Transform;
@@ -198,16 +202,22 @@ public static class DrivingScreen
         var main = stage.MainCam ?? ctx.Create("MainCam");
         main.Tag = "MainCamera";
         if (main.Get<Camera>() == null) main.Add<Camera>();
+        startView.Far = main.Require<Camera>().Far;
         main.Add<AudioSource>();
         main.Add<ChaseCam>();
         main.Transform.Position = start.Transform.Position;
         gm.MainCam = main;
 
-        var particle = ctx.Create("CamParticle", parent: main);
-        var emitter = particle.Add<ParticleEmitter>();
-        emitter.Kind = weather ?? ParticleKind.Snow;
-        emitter.Extent = new Vector3(30f, 15f, 30f);
-        emitter.Enabled = weather != null;
+        // a world without weather still has the object the trigger zones switch, only with nothing falling
+        var particle = stage.CamParticle;
+        if (particle == null)
+        {
+            particle = ctx.Create("CamParticle", parent: main);
+            var emitter = particle.Add<ParticleEmitter>();
+            emitter.Kind = weather ?? ParticleKind.Snow;
+            emitter.Extent = new Vector3(40f, 20f, 40f);
+            emitter.Enabled = weather != null;
+        }
         return new CameraParts(particle);
     }
 
