@@ -114,7 +114,8 @@ public sealed class GameRuntime
             obj.Transform.SetParent(parent.Transform);
             if (parent.Persistent) obj.Scene = null;
         }
-        (CurrentSceneForCreation)?.Objects.Add(obj);
+        // a child of a persistent object is persistent too: it must not go down with the current scene
+        obj.Scene?.Objects.Add(obj);
         _objects.Add(obj);
         IndexTag(obj, tag);
         return obj;
