@@ -39,7 +39,8 @@ public sealed class PrimaryVideoNetwork : Component
     public string? LastAdUnitId { get; private set; }
     public bool IsPlaying => _card != null;
     internal bool HasLoadedVideo => _load == LoadState.Loaded;
-    internal SponsorCard? Card => _card;
+    /// <summary>The close (primary) or skip (fallback) button of the card on screen, or null.</summary>
+    public Button? CardButton => _card?.Button;
 
     public void Configure(AdSettings settings) => _settings = settings;
 
