@@ -38,7 +38,8 @@ public sealed class LocalPushService : Component
     public PushEmailSubscriptionState Email { get; private set; } = new(null, null);
     /// <summary>The notification on the banner now, or null.</summary>
     public PushNotification? Showing => _banner?.Notification;
-    internal Button? BannerButton => _banner?.Button;
+    /// <summary>The banner on screen, or null.</summary>
+    public Button? BannerButton => _banner?.Button;
 
     public event Action<PushPermissionStateChanges>? permissionObserver;
     public event Action<PushSubscriptionStateChanges>? subscriptionObserver;
