@@ -39,6 +39,16 @@ public sealed class VideoFixtureScene : ISceneBuilder
         var behind = context.Create("BehindButton", parent: screen).Add<Button>();
         behind.Stretch = true;
         behind.OnClick(buttons.Behind);
+        Place("CashVideoButton", -300, buttons.CashVideo);
+        Place("ReviveVideoButton", 0, buttons.ReviveVideo);
+        Place("FuelVideoButton", 300, buttons.FuelVideo);
+
+        void Place(string name, float x, Action handler)
+        {
+            var b = context.Create(name, parent: screen).Add<Button>();
+            b.Offset = new Vector2(x, 200);
+            b.OnClick(handler);
+        }
     }
 }
 
