@@ -33,13 +33,13 @@ sealed class SponsorCard
         var backdrop = root.Add<Image>();
         backdrop.Stretch = true;
         backdrop.CornerRadius = 0f;
-        backdrop.Color = new Color(14, 18, 26, 250);
+        backdrop.Color = new Color(14, 18, 26);
 
         Text(root, "Sponsored video · " + network, 20, new Vector2(0, 0), new Vector2(32, 24), new Vector2(700, 30), new Color(170, 180, 200), TextAlign.Left);
 
         var panel = rt.CreateObject("SponsorPanel", parent: root).Add<Image>();
         panel.Size = new Vector2(820, 300);
-        panel.Color = accent.WithAlpha(60);
+        panel.Color = Tint(accent);
         panel.Outline = accent;
         panel.BlocksPointer = false;
         Text(panel.Owner, sponsor, 54, new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(780, 70), Color.White, TextAlign.Center, bold: true);
@@ -88,6 +88,9 @@ sealed class SponsorCard
     }
 
     public void Close() => _root.Runtime.Destroy(_root);
+
+    // the accent laid over the backdrop, opaque: nothing of the game shows through a video
+    static Color Tint(Color accent) => new((byte)(14 + accent.R / 4), (byte)(18 + accent.G / 4), (byte)(26 + accent.B / 4));
 
     static Label Text(SceneObject parent, string text, float size, Vector2 anchor, Vector2 offset, Vector2 box, Color color, TextAlign align, bool bold = false)
     {
