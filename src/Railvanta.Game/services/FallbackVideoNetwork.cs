@@ -93,7 +93,7 @@ public sealed class FallbackVideoNetwork : Component
         _fetchClock += dt;
         if (_fetchClock < _settings.LoadSeconds) return;
         _fetchClock = 0;
-        _ready = Runtime.Random.NextDouble() < _settings.FallbackFillRate;
+        _ready = PrimaryVideoNetwork.Fills(Runtime.Random, _settings.FallbackFillRate);
     }
 
     void Play(float dt)

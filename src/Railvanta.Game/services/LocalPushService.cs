@@ -117,9 +117,7 @@ public sealed class LocalPushService : Component
         Permission = new PushPermissionState(PushPermissionStatus.Authorized);
         permissionObserver?.Invoke(new PushPermissionStateChanges(oldPermission, Permission));
         var oldSubscription = Subscription;
-        var id = new byte[16];
-        Runtime.Random.NextBytes(id);
-        Subscription = new PushSubscriptionState(new Guid(id).ToString(), true);
+        Subscription = new PushSubscriptionState(Guid.NewGuid().ToString(), true);
         subscriptionObserver?.Invoke(new PushSubscriptionStateChanges(oldSubscription, Subscription));
     }
 

@@ -117,7 +117,7 @@ public sealed class PrimaryVideoNetwork : Component
         {
             PrimaryBehaviour.Fill => true,
             PrimaryBehaviour.Fail => false,
-            _ => Runtime.Random.NextDouble() < _settings.PrimaryFillRate,
+            _ => Fills(Runtime.Random, _settings.PrimaryFillRate),
         };
         if (fills)
         {
@@ -130,6 +130,9 @@ public sealed class PrimaryVideoNetwork : Component
             _outbox.Enqueue(() => RewardBasedVideo.RaiseFailedToLoad("No fill."));
         }
     }
+
+    /// <summary>A roll against the fill rate; a certain answer draws no number, so other users of the random stream keep theirs.</summary>
+    internal static bool Fills(Random random, double rate) => rate >= 1 || (rate > 0 && random.NextDouble() < rate);
 
     void AdvanceVideo(float dt)
     {

@@ -249,6 +249,21 @@ public class RewardedVideoTests
         Assert.Equal(1, h.Events(AdsManager.VidraCompletedEvent));
     }
 
+    [Theory]
+    [InlineData(1.0, "HandleRewardBasedVideoLoaded event received")]
+    [InlineData(0.0, "HandleRewardBasedVideoFailedToLoad event received with message: No fill.")]
+    public void APrimaryLoadAnswersAfterTheLoadTimeWithTheFillRate(double fillRate, string answer)
+    {
+        using var h = new ServicesHarness(ServicesHarness.Ads(primaryFill: fillRate));
+        AdsManager.instance!.RequestRewardBasedVideo();
+        h.Seconds(0.8);
+        Assert.DoesNotContain(answer, h.Device.LogLines);
+
+        h.Seconds(0.4);
+        Assert.Contains(answer, h.Device.LogLines);
+        Assert.Equal(fillRate > 0, AdsManager.instance.rewardBasedVideo!.IsLoaded());
+    }
+
     [Fact]
     public void NoIdReachesTheLog()
     {
