@@ -62,18 +62,29 @@ public sealed class GameRuntime
         ApplyPendingLoad();
     }
 
+    /// <summary>
+    /// The app is paused under a full-window overlay (a video): no game time, physics, delayed calls or
+    /// routines, and only components that run while suspended get their frame callbacks. Input still
+    /// reaches the overlay's controls, and toasts keep running.
+    /// </summary>
+    public bool Suspended
+    {
+        get => Time.Suspended;
+        set => Time.Suspended = value;
+    }
+
     /// <summary>One pass of the frame loop.</summary>
     public void Step(float unscaledDeltaTime)
     {
         Time.BeginFrame(unscaledDeltaTime);
-        Physics.Advance(Time.DeltaTime);
+        if (!Suspended) Physics.Advance(Time.DeltaTime);
         Ui.ProcessInput(unscaledDeltaTime);
 
         int count = _components.Count;
         for (int i = 0; i < count && i < _components.Count; i++)
         {
             var c = _components[i];
-            if (!c.Started && c.Awoken && c.IsActiveAndEnabled)
+            if (!c.Started && c.Awoken && c.IsActiveAndEnabled && Runs(c))
             {
                 c.Started = true;
                 c.Start();
@@ -82,16 +93,16 @@ public sealed class GameRuntime
         for (int i = 0; i < count && i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c.Started && c.IsActiveAndEnabled) c.Update();
+            if (c.Started && c.IsActiveAndEnabled && Runs(c)) c.Update();
         }
 
-        Scheduler.RunDue();
+        if (!Suspended) Scheduler.RunDue();
 
         count = _components.Count;
         for (int i = 0; i < count && i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c.Started && c.IsActiveAndEnabled) c.LateUpdate();
+            if (c.Started && c.IsActiveAndEnabled && Runs(c)) c.LateUpdate();
         }
 
         ApplyDestroys();
@@ -102,6 +113,8 @@ public sealed class GameRuntime
         if (Device is Device d) d.Toasts.Tick(unscaledDeltaTime);
         FrameEnded?.Invoke();
     }
+
+    bool Runs(Component c) => !Suspended || c.RunsWhileSuspended;
 
     /// <summary>Raised at the very end of each frame (after the flush); hosts draw after it.</summary>
     public event Action? FrameEnded;

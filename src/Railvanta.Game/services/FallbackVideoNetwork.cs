@@ -29,6 +29,8 @@ public sealed class FallbackVideoNetwork : Component
 
     public void Configure(AdSettings settings) => _settings = settings;
 
+    protected override bool RunsWhileSuspended => true;
+
     /// <summary>From now on the network answers so; scripted videos are short and end by themselves.</summary>
     public void UseBehaviour(FallbackBehaviour behaviour, bool scripted)
     {
@@ -61,6 +63,8 @@ public sealed class FallbackVideoNetwork : Component
         _finished = false;
         _card = SponsorCard.Show(Owner, "Zento", "Copperfield Model Trains", "Every locomotive you love, small enough for your desk", new Color(255, 150, 40), SkipVideo);
         _card.SetButton("Skip  >>", visible: true);
+        // the video covers the app, which pauses under it
+        Runtime.Suspended = true;
         _card.Tick(0, VideoSeconds);
     }
 
@@ -111,6 +115,7 @@ public sealed class FallbackVideoNetwork : Component
     {
         _card!.Close();
         _card = null;
+        Runtime.Suspended = false;
         _fetchClock = 0;
         _pending = result;
     }

@@ -94,6 +94,9 @@ public sealed class LocalPushService : Component
         foreach (var (_, handler) in _registrations.ToArray()) handler?.Invoke(opened);
     }
 
+    // notifications also arrive while a video covers the game
+    protected override bool RunsWhileSuspended => true;
+
     protected override void Update()
     {
         var dt = Time.UnscaledDeltaTime;

@@ -6,7 +6,8 @@ namespace Railvanta.Game;
 /// The simulated primary rewarded-video network. A load fills after the load time with the fill rate; a show
 /// plays a sponsor card, pays the reward when the countdown ends and closes when the player closes it.
 /// Everything it reports goes out from its own update, on unscaled time, so a video also plays while the
-/// game is paused. Opening, started, rewarded and closed arrive in that order, each in its own frame.
+/// game is paused or suspended under the card. Opening, started, rewarded and closed arrive in that order,
+/// each in its own frame.
 /// </summary>
 public sealed class PrimaryVideoNetwork : Component
 {
@@ -43,6 +44,8 @@ public sealed class PrimaryVideoNetwork : Component
     public Button? CardButton => _card?.Button;
 
     public void Configure(AdSettings settings) => _settings = settings;
+
+    protected override bool RunsWhileSuspended => true;
 
     /// <summary>From now on loads answer so; scripted videos are short and end by themselves.</summary>
     public void UseBehaviour(PrimaryBehaviour behaviour, bool scripted)
@@ -84,6 +87,8 @@ public sealed class PrimaryVideoNetwork : Component
         _finished = false;
         _card = SponsorCard.Show(Owner, "Vidra", "Northline Rail Tours", "Ride the scenic mountain routes this winter", new Color(64, 150, 255), CloseVideo);
         _card.SetButton("Close  X", visible: false);
+        // the video covers the app, which pauses under it when the game asked for that
+        if (PausesAppWhileAdShows) Runtime.Suspended = true;
         _card.Tick(0, VideoSeconds);
         _outbox.Enqueue(RewardBasedVideo.RaiseOpening);
         _outbox.Enqueue(RewardBasedVideo.RaiseStarted);
@@ -95,6 +100,7 @@ public sealed class PrimaryVideoNetwork : Component
         if (_card == null || !_finished) return;
         _card.Close();
         _card = null;
+        Runtime.Suspended = false;
         _outbox.Enqueue(RewardBasedVideo.RaiseClosed);
     }
 

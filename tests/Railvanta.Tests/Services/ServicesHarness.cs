@@ -27,6 +27,12 @@ public sealed class VideoButtons : Component
 
     public int behindPresses;
     public void Behind() => behindPresses++;
+
+    public int frames;
+    public int delayedCalls;
+    protected internal override void Update() => frames++;
+    public void Later() => delayedCalls++;
+    public void ScheduleLater(float seconds) => Invoke(Later, seconds);
 }
 
 /// <summary>Scene 1 of the fixture: the three video buttons and a full-window button under everything.</summary>

@@ -59,6 +59,35 @@ public class SponsorCardTests
         Assert.Equal(0, h.Buttons.behindPresses);
     }
 
+    [Theory]
+    [InlineData("primary")]
+    [InlineData("fallback")]
+    public void TheGameIsSuspendedUnderAVideoAndResumesAfterIt(string mode)
+    {
+        using var h = new ServicesHarness();
+        h.Mode(mode);
+        var buttons = h.Buttons;
+        buttons.ScheduleLater(0.5f);
+
+        buttons.ReviveVideo();
+        h.Step();
+        var frames = buttons.frames;
+        var gameTime = h.Runtime.Time.Time;
+        h.Seconds(1);
+
+        Assert.True(h.Runtime.Suspended);
+        Assert.Equal(frames, buttons.frames);
+        Assert.Equal(gameTime, h.Runtime.Time.Time);
+        Assert.Equal(0, buttons.delayedCalls);
+
+        h.Seconds(2);
+        Assert.False(h.Runtime.Suspended);
+        Assert.True(buttons.frames > frames);
+        Assert.True(GameplayManager.addhealth);
+        h.Seconds(1);
+        Assert.Equal(1, buttons.delayedCalls);
+    }
+
     [Fact]
     public void AVideoPlaysWhileTheGameIsPaused()
     {
