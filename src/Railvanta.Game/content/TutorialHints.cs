@@ -28,7 +28,9 @@ public static class TutorialHints
     };
 
     const string AllGoodText = "All good!";
-    static readonly Vector2 HandSize = new(72, 72);
+    static readonly Vector2 HandSize = new(68, 52);
+    static readonly Color HandColor = new(255, 200, 60);
+    static readonly Color HandOutline = new(30, 30, 34);
     const float HandGap = 10f;
     static readonly Vector2 MessageSize = new(720, 56);
     static readonly Vector2 MessageAnchor = new(0.5f, 0.24f);
@@ -66,18 +68,28 @@ public static class TutorialHints
     }
 
     // The hand hangs from the control itself, on the side facing the middle of the screen, so it stays
-    // beside it at any window size and shows only while the control does.
+    // beside it at any window size and shows only while the control does. It is a bright badge with an
+    // arrow at the control.
     static SceneObject CreateHand(SceneBuildContext ctx, string name, Control control)
     {
         var obj = ctx.Create(name, parent: control.Owner);
         var hand = obj.Add<Image>();
         var onRight = control.ScreenRect.Center.X > ctx.Runtime.Ui.ScreenWidth / 2f;
-        hand.Picture = onRight ? "hand-right" : "hand-left";
         hand.Anchor = new Vector2(onRight ? 0f : 1f, 0.5f);
         hand.Pivot = new Vector2(onRight ? 1f : 0f, 0.5f);
         hand.Offset = new Vector2(onRight ? -HandGap : HandGap, 0f);
         hand.Size = HandSize;
+        hand.Color = HandColor;
+        hand.Outline = HandOutline;
+        hand.CornerRadius = 0.5f;
         hand.BlocksPointer = false;
+
+        var arrow = ctx.Create(name + "Arrow", parent: obj).Add<Label>();
+        arrow.Stretch = true;
+        arrow.Text = onRight ? "→" : "←";
+        arrow.FontSize = 40;
+        arrow.Bold = true;
+        arrow.Color = HandOutline;
         obj.SetActive(false);
         return obj;
     }
