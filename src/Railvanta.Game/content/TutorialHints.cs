@@ -28,10 +28,10 @@ public static class TutorialHints
     };
 
     const string AllGoodText = "All good!";
-    static readonly Vector2 HandSize = new(68, 52);
+    static readonly Vector2 HandSize = new(52, 40);
+    const float HandOverlap = 8f;
     static readonly Color HandColor = new(255, 200, 60);
     static readonly Color HandOutline = new(30, 30, 34);
-    const float HandGap = 10f;
     static readonly Vector2 MessageSize = new(720, 56);
     static readonly Vector2 MessageAnchor = new(0.5f, 0.24f);
     static readonly Color PanelColor = new(20, 28, 40, 220);
@@ -67,17 +67,17 @@ public static class TutorialHints
         return tutorial;
     }
 
-    // The hand hangs from the control itself, on the side facing the middle of the screen, so it stays
-    // beside it at any window size and shows only while the control does. It is a bright badge with an
-    // arrow at the control.
+    // The hand hangs from the control itself, so it stays with it at any window size and shows only while
+    // the control does. The driving controls sit side by side along a screen edge, so the hand points at
+    // the control from the open side, its tip just over the control's edge.
     static SceneObject CreateHand(SceneBuildContext ctx, string name, Control control)
     {
         var obj = ctx.Create(name, parent: control.Owner);
         var hand = obj.Add<Image>();
-        var onRight = control.ScreenRect.Center.X > ctx.Runtime.Ui.ScreenWidth / 2f;
-        hand.Anchor = new Vector2(onRight ? 0f : 1f, 0.5f);
-        hand.Pivot = new Vector2(onRight ? 1f : 0f, 0.5f);
-        hand.Offset = new Vector2(onRight ? -HandGap : HandGap, 0f);
+        var fromAbove = control.ScreenRect.Center.Y > ctx.Runtime.Ui.ScreenHeight / 2f;
+        hand.Anchor = new Vector2(0.5f, fromAbove ? 0f : 1f);
+        hand.Pivot = new Vector2(0.5f, fromAbove ? 1f : 0f);
+        hand.Offset = new Vector2(0f, fromAbove ? HandOverlap : -HandOverlap);
         hand.Size = HandSize;
         hand.Color = HandColor;
         hand.Outline = HandOutline;
@@ -86,8 +86,8 @@ public static class TutorialHints
 
         var arrow = ctx.Create(name + "Arrow", parent: obj).Add<Label>();
         arrow.Stretch = true;
-        arrow.Text = onRight ? "→" : "←";
-        arrow.FontSize = 40;
+        arrow.Text = fromAbove ? "↓" : "↑";
+        arrow.FontSize = 34;
         arrow.Bold = true;
         arrow.Color = HandOutline;
         obj.SetActive(false);

@@ -181,21 +181,29 @@ public class TutorialTests
     }
 
     [Fact]
-    public void EachHandSitsBesideItsControlWithoutCoveringIt()
+    public void EachHandPointsAtItsControlWithoutCoveringAnother()
     {
         var f = Opened();
         var hands = new[] { f.Tutorial.EngineOnHand, f.Tutorial.EngineOffHand, f.Tutorial.CamHand, f.Tutorial.BrakeHand,
             f.Tutorial.HornHand, f.Tutorial.SpeedSliderHand, f.Tutorial.TurnSliderHand };
-        var controls = f.StepControls();
+        var controls = f.StepControls().Select(c => c.Control).ToArray();
         for (int i = 0; i < hands.Length; i++)
         {
-            var hand = hands[i].Require<Image>().ScreenRect;
-            var control = controls[i].Control.ScreenRect;
-            Assert.Equal(control.Center.Y, hand.Center.Y, 3);
-            var gap = hand.Center.X < control.Center.X ? control.X - (hand.X + hand.Width) : hand.X - (control.X + control.Width);
-            Assert.InRange(gap, 1f, 40f);
-            Assert.InRange(hand.X, 0f, f.Runtime.Ui.ScreenWidth - hand.Width);
-            Assert.False(hands[i].Require<Image>().BlocksPointer);
+            var image = hands[i].Require<Image>();
+            var hand = image.ScreenRect;
+            var own = controls[i].ScreenRect;
+            Assert.False(image.BlocksPointer);
+            Assert.Equal(own.Center.X, hand.Center.X, 3);
+            // the tip just over the control's edge, the rest outside it
+            var overlap = Math.Min(hand.Y + hand.Height, own.Y + own.Height) - Math.Max(hand.Y, own.Y);
+            Assert.InRange(overlap, 1f, hand.Height / 2f);
+            Assert.InRange(hand.Y, 0f, f.Runtime.Ui.ScreenHeight - hand.Height);
+            // engine on and off take turns in one place
+            foreach (var other in controls.Where(c => c.ScreenRect != own))
+                Assert.False(Overlaps(hand, other.ScreenRect), $"{hands[i].Name} covers {other.Owner.Name}");
         }
     }
+
+    static bool Overlaps(Rect a, Rect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 }
