@@ -61,7 +61,8 @@ public static class TutorialHints
         controls.Brake.OnPointerDown(tutorial.BrakeHandOk);
         controls.Horn.OnClick(tutorial.HornOk);
         controls.Speed.OnPointerDown(tutorial.SpeedSliderOk);
-        // the turn slider is locked outside branch zones, but it still reports press and release
+        // the turn slider is locked outside branch zones, but it still reports press and release; its
+        // press closes the turn step, so TurnSliderOk needs no control of its own
         controls.Turn.OnPointerDown(tutorial.turndown);
         controls.Turn.OnPointerUp(tutorial.turnup);
         return tutorial;
