@@ -293,10 +293,12 @@ public static class DrivingScreen
         gm.SpeedText = Text(ctx, speedBox, "SpeedText", "0 ", 36, new(0.5f, 0f), new(0f, 2f), new(150f, 44f));
         Text(ctx, speedBox, "SpeedUnit", "km/h", 16, new(0.5f, 1f), new(0f, -4f), new(150f, 20f), bottom: true);
 
-        gm.EngineOn = Button(ctx, canvas, "EngineOn", "ENGINE ON  E", Good, new(1f, 1f), new(-290f, -100f), new(150f, 56f), "E").Owner;
-        gm.EngineOn.Require<Button>().OnClick(gm.EngineOn_Method);
-        gm.EngineOff = Button(ctx, canvas, "EngineOff", "ENGINE OFF  E", Bad, new(1f, 1f), new(-290f, -100f), new(150f, 56f), "E").Owner;
-        gm.EngineOff.Require<Button>().OnClick(gm.EngineOff_Method);
+        var engineOn = Button(ctx, canvas, "EngineOn", "ENGINE ON  E", Good, new(1f, 1f), new(-290f, -100f), new(150f, 56f), "E");
+        engineOn.OnClick(gm.EngineOn_Method);
+        gm.EngineOn = engineOn.Owner;
+        var engineOff = Button(ctx, canvas, "EngineOff", "ENGINE OFF  E", Bad, new(1f, 1f), new(-290f, -100f), new(150f, 56f), "E");
+        engineOff.OnClick(gm.EngineOff_Method);
+        gm.EngineOff = engineOff.Owner;
 
         var chase = gm.MainCam.Require<ChaseCam>();
         var camButton = Button(ctx, canvas, "Cambtn", "CAMERA  C", Neutral, new(0f, 1f), new(24f, -100f), new(150f, 56f), "C", "_cambtn");
@@ -317,6 +319,9 @@ public static class DrivingScreen
         var dropStatus = Box(ctx, canvas, "DropStatus", "Untagged", new(0f, 0f), new(0f, 0f), new(24f, 92f), new(200f, 34f));
         dropStatus.Require<Image>().Color = Good.WithAlpha(220);
         Text(ctx, dropStatus, "DropStatusText", "PASSENGERS OFF", 18, new(0.5f, 0f), new(0f, 6f), new(200f, 24f)).Bold = true;
+
+        // the tutorial's handlers run after the mission controller's on the same controls
+        TutorialHints.Build(ctx, canvas, new TutorialControls(engineOn, engineOff, camButton, stage.Brake, horn, stage.SpeedSlider, stage.TurnSlider));
 
         var timesOver = Notice(ctx, null, "TimesOver", "TIME IS UP!", Bad, new(0f, 200f));
         timesOver.Tag = "TimeUp";
