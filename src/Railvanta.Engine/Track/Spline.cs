@@ -112,16 +112,33 @@ public sealed class Spline : Component
         return lo;
     }
 
-    /// <summary>Distance along the spline of the sample nearest to a world point.</summary>
+    /// <summary>Distance along the spline of the point nearest to a world point.</summary>
     public float NearestDistance(Vector3 world)
     {
-        float best = float.MaxValue, at = 0f;
+        float best = float.MaxValue;
+        int at = 0;
         for (int i = 0; i < _samples.Length; i++)
         {
             var dd = Vector3.DistanceSquared(_samples[i], world);
-            if (dd < best) { best = dd; at = _arc[i]; }
+            if (dd < best) { best = dd; at = i; }
         }
-        return at;
+        // refine on the two sample segments beside the nearest sample
+        float result = _arc[at];
+        for (int i = Math.Max(0, at - 1); i <= Math.Min(_samples.Length - 2, at); i++)
+        {
+            var a = _samples[i];
+            var ab = _samples[i + 1] - a;
+            var len2 = ab.LengthSquared();
+            if (len2 <= 1e-12f) continue;
+            var t = Math.Clamp(Vector3.Dot(world - a, ab) / len2, 0f, 1f);
+            var dd = Vector3.DistanceSquared(a + ab * t, world);
+            if (dd <= best)
+            {
+                best = dd;
+                result = _arc[i] + (_arc[i + 1] - _arc[i]) * t;
+            }
+        }
+        return result;
     }
 }
 
@@ -144,7 +161,16 @@ public sealed class SplineControlPoint
     public SplineConnection? Connection { get; set; }
 
     public void AddMetadata(object data) => _metadata.Add(data);
-    public T? GetMetadata<T>() where T : class => _metadata.OfType<T>().FirstOrDefault();
+    public T? GetMetadata<T>() where T : class
+    {
+        // walked by hand: followers ask this every time they pass a point, and must not allocate
+        foreach (var m in _metadata)
+            if (m is T t) return t;
+        return null;
+    }
+
+    /// <summary>True for the first or last point of an open spline, where a follower leaves it.</summary>
+    public bool IsOpenEnd => !Spline.Closed && (Index == 0 || Index == Spline.ControlPoints.Count - 1);
 }
 
 /// <summary>Control points of several splines that share one place on the track (a junction).</summary>
@@ -167,4 +193,20 @@ public sealed class SplineConnection
 
     /// <summary>The control points of the connection other than the given one.</summary>
     public IEnumerable<SplineControlPoint> Others(SplineControlPoint self) => _points.Where(p => p != self);
+
+    /// <summary>The first control point of the connection other than the given one, or null.</summary>
+    public SplineControlPoint? FirstOther(SplineControlPoint self)
+    {
+        foreach (var p in _points)
+            if (p != self) return p;
+        return null;
+    }
+
+    /// <summary>The point of the connection that lies on the given spline, or null.</summary>
+    public SplineControlPoint? On(Spline spline)
+    {
+        foreach (var p in _points)
+            if (p.Spline == spline) return p;
+        return null;
+    }
 }

@@ -18,6 +18,9 @@ public static class SceneTable
     {
         var rt = game.Runtime;
         for (int i = Loading; i <= City; i++) rt.RegisterScene(i, new PlaceholderScene(i));
+        rt.RegisterScene(Loading, new LoadingScene());
+        PlaceholderRoads.Register(rt);
+        rt.RegisterScene(Snow, new EnvironmentSceneBuilder("snow", DrivingScreen.Finish));
     }
 }
 

@@ -1,0 +1,362 @@
+using System.Numerics;
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>What the environment builder made, for the builders that add the mission on top of it.</summary>
+public sealed record EnvironmentParts(
+    World World,
+    RouteSetup Route,
+    SceneObject Root,
+    IReadOnlyDictionary<string, Spline> Splines,
+    IReadOnlyList<MDJunctionControl> Junctions,
+    SceneObject Train,
+    TrainManager TrainManager,
+    IReadOnlyList<SceneObject[]> ModelGroups,
+    SceneObject[] Levels,
+    IReadOnlyList<AiTrainParts> AiTrains,
+    SceneObject Controls,
+    Slider SpeedSlider,
+    Slider TurnSlider,
+    Button Brake,
+    SceneObject MainCam)
+{
+    /// <summary>The five vehicles of model group g (1..5): Train1 carries the followers, Train2..Train5 are hidden bodies.</summary>
+    public SceneObject[] Group(int g) => ModelGroups[g - 1];
+}
+
+/// <summary>
+/// A computer-driven train of route set-up Slot: Objects[0] carries its TrainManager, the rest are its
+/// vehicles, which carry its spline followers.
+/// </summary>
+public sealed record AiTrainParts(int Slot, SceneObject[] Objects);
+
+/// <summary>Environment scenes 4..7: a world file's look, track, scenery and route set-ups, and the player's train.</summary>
+public sealed class EnvironmentSceneBuilder(string world, Action<SceneBuildContext, EnvironmentParts> finish) : ISceneBuilder
+{
+    World? _world;
+
+    public World World => _world ??= WorldLoader.LoadNamed(world);
+
+    public EnvironmentParts? Last { get; private set; }
+
+    public void Build(SceneBuildContext context)
+    {
+        var parts = EnvironmentScene.Build(context, World);
+        finish(context, parts);
+        Last = parts;
+    }
+}
+
+public static class EnvironmentScene
+{
+    public const int Vehicles = 5;
+    public const int ModelGroupCount = 5;
+    const float ZoneHeight = 7f;
+
+    /// <summary>The route slot (1..10) whose flag the level board set, or 0 when none is set.</summary>
+    public static int ChosenSlot()
+    {
+        bool[] flags =
+        {
+            Levels1.Level01, Levels1.Level02, Levels1.Level03, Levels1.Level04, Levels1.Level05,
+            Levels1.Level06, Levels1.Level07, Levels1.Level08, Levels1.Level09, Levels1.Level10,
+        };
+        for (int i = 0; i < flags.Length; i++)
+            if (flags[i]) return i + 1;
+        return 0;
+    }
+
+    public static EnvironmentParts Build(SceneBuildContext ctx, World world)
+    {
+        // the train must stand where the mission starts before anything runs, so the slot is read now
+        var route = world.Route(ChosenSlot()) ?? world.Routes[0];
+        var root = ctx.Create("World");
+        ApplyLook(root.Add<WorldLook>(), world.Look);
+        var splines = BuildTrack(ctx, root, world);
+        root.Add<SceneryBatch>().Instances.AddRange(Scenery(world, splines));
+
+        var controls = BuildControls(ctx, world);
+        var speedSlider = controls.FindChild("SpeedSlider")!.Require<Slider>();
+        var turnSlider = controls.FindChild("TurnSlider")!.Require<Slider>();
+        var brake = controls.FindChild("Brake")!.Require<Button>();
+        var junctions = BuildJunctions(ctx, root, world, splines, turnSlider);
+        turnSlider.OnPointerDown(junctions[0].TurnDown);
+        turnSlider.OnPointerUp(junctions[0].TurnUp);
+
+        var train = ctx.Create("Train");
+        var manager = train.Add<TrainManager>();
+        manager.Spline = splines[route.Start.Place.Spline];
+        manager.Position = route.Start.Place.At;
+        manager.IsPlayer = true;
+        manager.IsActive = true;
+        manager.SpeedSlider = speedSlider;
+        speedSlider.OnPointerDown(manager.OnSliderdown);
+        speedSlider.OnPointerUp(manager.OnSliderUp);
+        var groups = BuildPlayerVehicles(ctx, train, route.Start.Direction, manager.CarSize);
+
+        var levels = new SceneObject[WorldLoader.RouteSlots];
+        var aiTrains = new List<AiTrainParts>();
+        var levelsRoot = ctx.Create("Routes", parent: root);
+        for (int k = 0; k < levels.Length; k++)
+        {
+            levels[k] = ctx.Create($"Levels[{k}]", parent: levelsRoot);
+            levels[k].SetActive(false);
+            if (world.Route(k + 1) is { } setup) BuildRoute(ctx, levels[k], setup, splines, aiTrains);
+        }
+
+        var cam = ctx.Create("MainCam");
+        cam.Add<Camera>().Far = world.Look.FogEnd * 1.5f;
+        var follow = cam.Add<TrainFollowCamera>();
+        follow.Target = groups[0][route.Start.Direction > 0 ? 0 : Vehicles - 1].Require<SplineFollower>();
+
+        return new EnvironmentParts(world, route, root, splines, junctions, train, manager, groups, levels, aiTrains,
+            controls, speedSlider, turnSlider, brake, cam);
+    }
+
+    static void ApplyLook(WorldLook look, WorldLookData d)
+    {
+        look.Sky = d.Sky;
+        look.Fog = d.Fog;
+        look.FogStart = d.FogStart;
+        look.FogEnd = d.FogEnd;
+        look.Ambient = d.Ambient;
+        look.Sun = d.Sun;
+        look.SunDirection = d.SunDirection;
+        look.Ground = d.Ground;
+        look.GroundSize = d.GroundSize;
+        look.Rail = d.Rail;
+        look.Sleeper = d.Sleeper;
+        look.Ballast = d.Ballast;
+    }
+
+    static Dictionary<string, Spline> BuildTrack(SceneBuildContext ctx, SceneObject root, World world)
+    {
+        var track = ctx.Create("Track", parent: root);
+        var splines = new Dictionary<string, Spline>(StringComparer.Ordinal);
+        foreach (var s in world.Splines)
+        {
+            var spline = ctx.Create(s.Name, parent: track).Add<Spline>();
+            spline.Build(s.Points, s.Closed);
+            splines[s.Name] = spline;
+        }
+        foreach (var s in world.Splines)
+        {
+            if (s.FollowUp is { } f) splines[s.Name].FollowUp = splines[f];
+            if (s.FollowUpBackward is { } b) splines[s.Name].FollowUpBackward = splines[b];
+        }
+        return splines;
+    }
+
+    static List<MDJunctionControl> BuildJunctions(SceneBuildContext ctx, SceneObject root, World world, Dictionary<string, Spline> splines, Slider turnSlider)
+    {
+        var list = new List<MDJunctionControl>();
+        var parent = ctx.Create("Junctions", parent: root);
+        foreach (var j in world.Junctions)
+        {
+            var at = splines[j.At.Spline].ControlPoints[j.At.Point];
+            var to = splines[j.To.Spline].ControlPoints[j.To.Point];
+            if (at.Connection != null || to.Connection != null)
+                throw new SceneLoadException($"{world.Name}.json: junctions: {j.At.Spline}[{j.At.Point}] or {j.To.Spline}[{j.To.Point}] is joined twice; a control point takes one connection.");
+            SplineConnection.Join(at, to);
+            var obj = ctx.Create($"Junction {j.At.Spline}[{j.At.Point}]", parent: parent);
+            obj.Transform.Position = at.Position;
+            var control = obj.Add<MDJunctionControl>();
+            control.TurnSlider = turnSlider;
+            at.AddMetadata(control);
+            list.Add(control);
+        }
+        if (list.Count == 0) throw new SceneLoadException($"{world.Name}.json: $.junctions: expected at least one junction for the turn slider to work, got none.");
+        return list;
+    }
+
+    /// <summary>Train1[i] carry the followers and the first model group; Train2..5[i] ride on them, hidden.</summary>
+    static SceneObject[][] BuildPlayerVehicles(SceneBuildContext ctx, SceneObject train, int direction, float carSize)
+    {
+        var groups = new SceneObject[ModelGroupCount][];
+        for (int g = 0; g < ModelGroupCount; g++) groups[g] = new SceneObject[Vehicles];
+        for (int i = 0; i < Vehicles; i++)
+        {
+            var car = BuildVehicle(ctx, train, $"Train1[{i}]", VehicleModel(1, i), direction);
+            groups[0][i] = car;
+            if (i == 0)
+            {
+                car.Tag = "Player";
+                car.Add<Body>();
+                var box = car.Add<BoxCollider>();
+                box.Size = new Vector3(3f, 4f, carSize * 0.9f);
+                box.Center = new Vector3(0f, 2f, 0f);
+            }
+            for (int g = 2; g <= ModelGroupCount; g++)
+            {
+                var body = ctx.Create($"Train{g}[{i}]", parent: car);
+                body.Add<MeshRenderer>().Model = VehicleModel(g, i);
+                body.SetActive(false);
+                groups[g - 1][i] = body;
+            }
+        }
+        return groups;
+    }
+
+    static string VehicleModel(int group, int index) => index == 0 ? $"loco{group}" : $"coach{group}";
+
+    static SceneObject BuildVehicle(SceneBuildContext ctx, SceneObject train, string name, string model, int direction)
+    {
+        var car = ctx.Create(name, parent: train);
+        var manager = car.Add<TrainCarManager>();
+        manager.Waggon = car.Add<SplineFollower>();
+        manager.Waggon.Direction = direction;
+        car.Add<MeshRenderer>().Model = model;
+        manager.FrontAxis = ctx.Create("FrontAxis", parent: car).Add<SplineFollower>();
+        manager.BackAxis = ctx.Create("BackAxis", parent: car).Add<SplineFollower>();
+        manager.FrontAxis.Direction = direction;
+        manager.BackAxis.Direction = direction;
+        return car;
+    }
+
+    static void BuildRoute(SceneBuildContext ctx, SceneObject level, RouteSetup route, Dictionary<string, Spline> splines, List<AiTrainParts> aiTrains)
+    {
+        foreach (var z in route.Zones)
+        {
+            var zone = ctx.Create($"{z.Tag} {z.Place.Spline}@{z.Place.At:0}", z.Tag, level);
+            FitAlong(zone, splines[z.Place.Spline], z.Place.At, z.Length, z.Width);
+        }
+        foreach (var b in route.Barriers)
+        {
+            var spline = splines[b.Place.Spline];
+            var barrier = ctx.Create($"Barrier {b.Place.Spline}@{b.Place.At:0}", "LevelFail", level);
+            barrier.Transform.Position = spline.PositionAt(b.Place.At);
+            barrier.Transform.Rotation = MathUtil.LookRotation(spline.TangentAt(b.Place.At), Vector3.UnitY);
+            barrier.Add<MeshRenderer>().Model = "barrier";
+            var box = barrier.Add<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(5f, 3f, 1.5f);
+            box.Center = new Vector3(0f, 1.5f, 0f);
+        }
+        foreach (var a in route.AiTrains)
+        {
+            var root = ctx.Create("AITrain", parent: level);
+            var manager = root.Add<TrainManager>();
+            manager.Spline = splines[a.Place.Spline];
+            manager.Position = a.Place.At;
+            var objects = new SceneObject[a.Cars + 1];
+            objects[0] = root;
+            for (int i = 0; i < a.Cars; i++) objects[i + 1] = BuildVehicle(ctx, root, $"AITrain[{i + 1}]", a.Model, 1);
+            aiTrains.Add(new AiTrainParts(route.Slot, objects));
+        }
+    }
+
+    /// <summary>
+    /// One trigger box covering the track from distance at for length metres: aligned with the chord and
+    /// wide enough for the curve's bow plus the given width. One box per zone, so the train never leaves
+    /// one box of a zone while entering the next (that would drop the zone's flag for a step).
+    /// </summary>
+    static void FitAlong(SceneObject zone, Spline spline, float at, float length, float width)
+    {
+        var start = spline.PositionAt(at);
+        var end = spline.PositionAt(at + length);
+        var chord = end - start;
+        chord.Y = 0f;
+        var forward = chord.LengthSquared() > 1e-6f ? Vector3.Normalize(chord) : Vector3.Normalize(spline.TangentAt(at) * new Vector3(1, 0, 1));
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        float minR = 0, maxR = 0, minY = 0, maxY = 0, maxF = 0, minF = 0;
+        int steps = Math.Max(2, (int)MathF.Ceiling(length / 5f));
+        for (int i = 0; i <= steps; i++)
+        {
+            var p = spline.PositionAt(at + length * i / steps) - start;
+            var r = Vector3.Dot(p, right);
+            var f = Vector3.Dot(p, forward);
+            minR = MathF.Min(minR, r); maxR = MathF.Max(maxR, r);
+            minF = MathF.Min(minF, f); maxF = MathF.Max(maxF, f);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        zone.Transform.Position = start + forward * ((minF + maxF) / 2f) + right * ((minR + maxR) / 2f) + Vector3.UnitY * ((minY + maxY + ZoneHeight) / 2f);
+        zone.Transform.Rotation = MathUtil.LookRotation(forward, Vector3.UnitY);
+        var box = zone.Add<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(maxR - minR + width, maxY - minY + ZoneHeight, MathF.Max(0.1f, maxF - minF));
+    }
+
+    static IEnumerable<SceneryInstance> Scenery(World world, Dictionary<string, Spline> splines)
+    {
+        var white = Color.White;
+        foreach (var s in world.Scenery)
+            yield return new SceneryInstance(s.Model, s.Position, s.Yaw, new Vector3(s.Scale), white, s.MinQuality);
+        foreach (var st in world.Stations)
+        {
+            var spline = splines[st.Place.Spline];
+            float side = st.Side == TrackSide.Right ? 1f : -1f;
+            yield return Beside(spline, st.Place.At, side * 14f, "station", Vector3.One, 0);
+            foreach (var p in st.Platforms)
+            {
+                float ps = p.Side == TrackSide.Right ? 1f : -1f;
+                // the platform model is a unit footprint: 4 m wide, as long as the data says
+                yield return Beside(spline, st.Place.At, ps * 3.7f, "platform", new Vector3(4f, 1f, p.Length), 0);
+                yield return Beside(spline, st.Place.At, ps * 5.2f, "sign", Vector3.One, 0);
+                for (float d = -p.Length / 2f + 10f; d <= p.Length / 2f - 10f; d += 25f)
+                    yield return Beside(spline, st.Place.At + d, ps * 5.4f, "lamp", Vector3.One, 1);
+                for (float d = -p.Length / 2f + 22f; d <= p.Length / 2f - 22f; d += 40f)
+                    yield return Beside(spline, st.Place.At + d, ps * 4.8f, "bench", Vector3.One, 1);
+            }
+        }
+    }
+
+    static SceneryInstance Beside(Spline spline, float at, float offset, string model, Vector3 scale, int minQuality)
+    {
+        var t = spline.TangentAt(at);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, t));
+        var yaw = MathUtil.Deg(MathF.Atan2(t.X, t.Z));
+        return new SceneryInstance(model, spline.PositionAt(at) + right * offset, yaw, scale, Color.White, minQuality);
+    }
+
+    /// <summary>The driving controls: speed slider (bottom right), brake beside it, turn slider (bottom centre).</summary>
+    static SceneObject BuildControls(SceneBuildContext ctx, World world)
+    {
+        var controls = ctx.Create("DrivingControls");
+        var frame = controls.Add<Image>();
+        frame.Stretch = true;
+        frame.Color = Color.Clear;
+        frame.BlocksPointer = false;
+
+        var speed = ctx.Create("SpeedSlider", "_speedslider", controls).Add<Slider>();
+        speed.Vertical = true;
+        speed.Min = world.SpeedSlider.Min;
+        speed.Max = world.SpeedSlider.Max;
+        speed.Value = speed.Min;
+        speed.Anchor = new Vector2(1f, 1f);
+        speed.Pivot = new Vector2(1f, 1f);
+        speed.Offset = new Vector2(-40f, -40f);
+        speed.Size = new Vector2(80f, 320f);
+        speed.IncreaseKey = "W";
+        speed.DecreaseKey = "S";
+        speed.AltIncreaseKey = "Up";
+        speed.AltDecreaseKey = "Down";
+        speed.KeyMode = SliderKeyMode.Nudge;
+        speed.KeyRate = (speed.Max - speed.Min) / 3f;
+        speed.Caption = "SPEED  W/S";
+
+        var brake = ctx.Create("Brake", "_brake", controls).Add<Button>();
+        brake.Anchor = new Vector2(1f, 1f);
+        brake.Pivot = new Vector2(1f, 1f);
+        brake.Offset = new Vector2(-150f, -40f);
+        brake.Size = new Vector2(130f, 130f);
+        brake.Shortcuts.Add("Space");
+        brake.Caption = "BRAKE  Space";
+
+        var turn = ctx.Create("TurnSlider", "_turnslider", controls).Add<Slider>();
+        turn.Min = 0f;
+        turn.Max = 1f;
+        turn.Value = 0.5f;
+        turn.Anchor = new Vector2(0.5f, 1f);
+        turn.Pivot = new Vector2(0.5f, 1f);
+        turn.Offset = new Vector2(0f, -30f);
+        turn.Size = new Vector2(380f, 70f);
+        turn.IncreaseKey = "D";
+        turn.DecreaseKey = "A";
+        turn.AltIncreaseKey = "Right";
+        turn.AltDecreaseKey = "Left";
+        turn.KeyMode = SliderKeyMode.Deflect;
+        turn.Caption = "A  TURN  D";
+        return controls;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>
+/// One environment scene as data (content/worlds/*.json): its look, the track network, scenery, stations,
+/// the timer and speed range, and the route set-ups of the ten slots.
+/// </summary>
+public sealed record World(
+    string Name,
+    WorldLookData Look,
+    float TimerSeconds,
+    SliderRange SpeedSlider,
+    IReadOnlyList<TrackSpline> Splines,
+    IReadOnlyList<TrackJunction> Junctions,
+    IReadOnlyList<SceneryPiece> Scenery,
+    IReadOnlyList<StationData> Stations,
+    IReadOnlyList<RouteSetup> Routes)
+{
+    public TrackSpline Spline(string name)
+    {
+        foreach (var s in Splines)
+            if (s.Name == name) return s;
+        throw new KeyNotFoundException($"World '{Name}' has no spline '{name}'.");
+    }
+
+    /// <summary>The set-up of a route slot (1..10), or null when the world has none for it.</summary>
+    public RouteSetup? Route(int slot)
+    {
+        foreach (var r in Routes)
+            if (r.Slot == slot) return r;
+        return null;
+    }
+}
+
+public sealed record WorldLookData(
+    Color Sky, Color Fog, float FogStart, float FogEnd, Color Ambient, Color Sun, Vector3 SunDirection,
+    Color Ground, float GroundSize, Color Rail, Color Sleeper, Color Ballast, ParticleKind? Weather);
+
+public sealed record SliderRange(float Min, float Max);
+
+/// <summary>A named track curve through control points; an open one may go on into follow-up splines.</summary>
+public sealed record TrackSpline(string Name, bool Closed, IReadOnlyList<Vector3> Points, string? FollowUp, string? FollowUpBackward);
+
+/// <summary>A control point of a named spline, by index.</summary>
+public sealed record TrackPointRef(string Spline, int Point);
+
+/// <summary>
+/// A switch: vehicles reaching At may continue on To (both points lie at one place). A bypass has two:
+/// where it leaves the main line and where it joins it again, so it can be taken in both directions.
+/// </summary>
+public sealed record TrackJunction(TrackPointRef At, TrackPointRef To);
+
+/// <summary>A place on the track: a distance in metres along a named spline.</summary>
+public sealed record TrackPlace(string Spline, float At);
+
+public enum TrackSide { Left, Right }
+
+public sealed record SceneryPiece(string Model, Vector3 Position, float Yaw, float Scale, int MinQuality);
+
+public sealed record PlatformData(TrackSide Side, float Length);
+
+public sealed record StationData(string Name, TrackPlace Place, TrackSide Side, IReadOnlyList<PlatformData> Platforms);
+
+public sealed record RouteStart(TrackPlace Place, int Direction);
+
+/// <summary>An invisible trigger volume along the track, from At for Length metres, Width wide.</summary>
+public sealed record TriggerZone(string Tag, TrackPlace Place, float Length, float Width);
+
+/// <summary>A barrier across the track; it fails the mission when hit.</summary>
+public sealed record BarrierData(TrackPlace Place);
+
+/// <summary>A computer-driven train on its own spline.</summary>
+public sealed record AiTrainData(TrackPlace Place, int Cars, string Model);
+
+public sealed record RouteSetup(int Slot, RouteStart Start, IReadOnlyList<TriggerZone> Zones, IReadOnlyList<BarrierData> Barriers, IReadOnlyList<AiTrainData> AiTrains);

@@ -1,0 +1,330 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>
+/// Reads and checks a world file. Any bad or missing value stops the load with a sentence naming the file,
+/// the path inside it and what was expected.
+/// </summary>
+public static class WorldLoader
+{
+    public static readonly string[] ZoneTags =
+    {
+        "Station", "SpeedSlow", "Rights", "Lefts", "Right", "Left", "LevelFail", "OffJunction",
+        "DropTrigger", "DropPassenger", "Complete", "Tunnel", "AIActive", "Pole",
+    };
+
+    public const int RouteSlots = 10;
+
+    public static string PathOf(string world) => System.IO.Path.Combine(AppContext.BaseDirectory, "content", "worlds", world + ".json");
+
+    /// <summary>Loads content/worlds/{name}.json.</summary>
+    public static World LoadNamed(string world)
+    {
+        var path = PathOf(world);
+        if (!File.Exists(path)) throw new SceneLoadException($"{world}.json: the world file is missing (looked for {path}).");
+        return Parse(System.IO.Path.GetFileName(path), File.ReadAllText(path));
+    }
+
+    public static World Parse(string fileName, string json)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new SceneLoadException($"{fileName}: line {e.LineNumber + 1}: not valid JSON ({e.Message.Split('.')[0]}).", e);
+        }
+        using (doc) return new Reading().World(new Node(fileName, "$", doc.RootElement));
+    }
+
+    /// <summary>One pass over a document; keeps what the later checks need (the splines and their lengths).</summary>
+    sealed class Reading
+    {
+        readonly Dictionary<string, Spline> _lengths = new(StringComparer.Ordinal);
+
+        public World World(Node root)
+        {
+            root.Only("name", "look", "timerSeconds", "speedSlider", "splines", "junctions", "scenery", "stations", "routes");
+            var name = root.Get("name").Text();
+            var look = Look(root.Get("look"));
+            var timer = root.Get("timerSeconds").Number("a number of seconds above 0", min: 0.001f);
+            var slider = Slider(root.Get("speedSlider"));
+            var splines = root.Get("splines").Items(Spline, atLeast: 1);
+            CheckFollowUps(root.Get("splines"), splines);
+            var junctions = root.OptItems("junctions", Junction);
+            var scenery = root.OptItems("scenery", Scenery);
+            var stations = root.OptItems("stations", Station);
+            var routes = root.Get("routes").Items(Route, atLeast: 1);
+            if (routes.Count > RouteSlots) root.Get("routes").Fail($"at most {RouteSlots} route set-ups", $"{routes.Count}");
+            var slots = new HashSet<int>();
+            var routeNodes = root.Get("routes").Elements();
+            for (int i = 0; i < routes.Count; i++)
+                if (!slots.Add(routes[i].Slot)) routeNodes[i].Get("slot").Fail("a route slot not used by another route", $"{routes[i].Slot} again");
+            return new World(name, look, timer, slider, splines, junctions, scenery, stations, routes);
+        }
+
+        static WorldLookData Look(Node n)
+        {
+            n.Only("sky", "fog", "fogStart", "fogEnd", "ambient", "sun", "sunDirection", "ground", "groundSize", "rail", "sleeper", "ballast", "weather");
+            var fogStart = n.Get("fogStart").Number("a distance in metres", min: 0f);
+            var fogEnd = n.Get("fogEnd").Number($"a distance in metres beyond fogStart ({fogStart})", min: fogStart + 0.001f);
+            var sunDir = n.Get("sunDirection").Vector();
+            if (sunDir.LengthSquared() < 1e-6f) n.Get("sunDirection").Fail("a direction that is not zero", "[0, 0, 0]");
+            ParticleKind? weather = null;
+            if (n.Opt("weather") is { } w) weather = w.Choice<ParticleKind>("a weather effect");
+            return new WorldLookData(
+                n.Get("sky").Colour(), n.Get("fog").Colour(), fogStart, fogEnd, n.Get("ambient").Colour(), n.Get("sun").Colour(),
+                Vector3.Normalize(sunDir), n.Get("ground").Colour(), n.Get("groundSize").Number("a size in metres above 0", min: 1f),
+                n.Get("rail").Colour(), n.Get("sleeper").Colour(), n.Get("ballast").Colour(), weather);
+        }
+
+        static SliderRange Slider(Node n)
+        {
+            n.Only("min", "max");
+            var min = n.Get("min").Number("a speed of at least 0", min: 0f);
+            var max = n.Get("max").Number($"a top speed above min ({min})", min: min + 0.001f);
+            return new SliderRange(min, max);
+        }
+
+        TrackSpline Spline(Node n)
+        {
+            n.Only("name", "closed", "points", "followUp", "followUpBackward");
+            var name = n.Get("name").Text();
+            if (_lengths.ContainsKey(name)) n.Get("name").Fail("a spline name not used by another spline", $"\"{name}\" again");
+            var closed = n.Opt("closed")?.Bool() ?? false;
+            var points = n.Get("points").Items(p => p.Vector(), atLeast: closed ? 3 : 2);
+            var built = new Spline();
+            built.Build(points, closed);
+            _lengths[name] = built;
+            return new TrackSpline(name, closed, points, n.Opt("followUp")?.Text(), n.Opt("followUpBackward")?.Text());
+        }
+
+        void CheckFollowUps(Node list, IReadOnlyList<TrackSpline> splines)
+        {
+            var items = list.Elements();
+            for (int i = 0; i < splines.Count; i++)
+            {
+                if (splines[i].FollowUp is { } f) SplineName(items[i].Get("followUp"), f);
+                if (splines[i].FollowUpBackward is { } b) SplineName(items[i].Get("followUpBackward"), b);
+                if (splines[i].Closed && (splines[i].FollowUp != null || splines[i].FollowUpBackward != null))
+                    items[i].Get("closed").Fail("false for a spline with a follow-up (a closed spline has no end)", "true");
+            }
+        }
+
+        Spline SplineName(Node n, string name) =>
+            _lengths.TryGetValue(name, out var s) ? s : n.Fail<Spline>($"the name of a spline of this world ({string.Join(", ", _lengths.Keys)})", $"\"{name}\"");
+
+        TrackJunction Junction(Node n)
+        {
+            n.Only("at", "to");
+            var at = PointRef(n.Get("at"), out var a);
+            var to = PointRef(n.Get("to"), out var b);
+            if (at.Spline == to.Spline) n.Get("to").Fail($"a control point of another spline than '{at.Spline}'", $"'{to.Spline}'");
+            var gap = Vector3.Distance(a, b);
+            if (gap > 0.5f) n.Get("to").Fail($"a control point at the same place as {at.Spline}[{at.Point}]", $"one {gap:0.0} m away");
+            return new TrackJunction(at, to);
+        }
+
+        TrackPointRef PointRef(Node n, out Vector3 position)
+        {
+            n.Only("spline", "point");
+            var name = n.Get("spline").Text();
+            var spline = SplineName(n.Get("spline"), name);
+            var count = spline.ControlPoints.Count;
+            var index = n.Get("point").Integer($"a control point index of '{name}' (0 to {count - 1})", 0, count - 1);
+            position = spline.ControlPoints[index].Position;
+            return new TrackPointRef(name, index);
+        }
+
+        static SceneryPiece Scenery(Node n)
+        {
+            n.Only("model", "position", "yaw", "scale", "minQuality");
+            return new SceneryPiece(
+                n.Get("model").Text(), n.Get("position").Vector(), n.Opt("yaw")?.Number("an angle in degrees") ?? 0f,
+                n.Opt("scale")?.Number("a scale above 0", min: 0.001f) ?? 1f,
+                n.Opt("minQuality")?.Integer("a quality level 0 to 5", 0, 5) ?? 0);
+        }
+
+        StationData Station(Node n)
+        {
+            n.Only("name", "spline", "at", "side", "platforms");
+            var place = Place(n);
+            var platforms = n.Get("platforms").Items(p =>
+            {
+                p.Only("side", "length");
+                return new PlatformData(p.Get("side").Choice<TrackSide>("a side"), p.Get("length").Number("a length in metres above 0", min: 1f));
+            }, atLeast: 1);
+            return new StationData(n.Get("name").Text(), place, n.Get("side").Choice<TrackSide>("a side"), platforms);
+        }
+
+        TrackPlace Place(Node n, float length = 0f)
+        {
+            var name = n.Get("spline").Text();
+            var spline = SplineName(n.Get("spline"), name);
+            var top = spline.Length - length;
+            var at = n.Get("at").Number(
+                length > 0f ? $"a number of metres along '{name}' (0 to {top:0.#}, so that {length:0.#} m fit)" : $"a number of metres along '{name}' (0 to {spline.Length:0.#})",
+                min: 0f, max: top);
+            return new TrackPlace(name, at);
+        }
+
+        RouteSetup Route(Node n)
+        {
+            n.Only("slot", "start", "zones", "barriers", "aiTrains");
+            var slot = n.Get("slot").Integer($"a route slot 1 to {RouteSlots}", 1, RouteSlots);
+            var s = n.Get("start");
+            s.Only("spline", "at", "direction");
+            var start = new RouteStart(Place(s), s.Get("direction").Integer("a direction of travel, 1 or -1", -1, 1, exclude: 0));
+            var zones = n.OptItems("zones", Zone);
+            var barriers = n.OptItems("barriers", b =>
+            {
+                b.Only("spline", "at");
+                return new BarrierData(Place(b));
+            });
+            var ai = n.OptItems("aiTrains", a =>
+            {
+                a.Only("spline", "at", "cars", "model");
+                return new AiTrainData(Place(a), a.Get("cars").Integer("a number of vehicles 1 to 8", 1, 8), a.Get("model").Text());
+            });
+            return new RouteSetup(slot, start, zones, barriers, ai);
+        }
+
+        TriggerZone Zone(Node n)
+        {
+            n.Only("tag", "spline", "at", "length", "width");
+            var tagNode = n.Get("tag");
+            var tag = tagNode.Text();
+            if (Array.IndexOf(ZoneTags, tag) < 0) tagNode.Fail($"a zone tag ({string.Join(", ", ZoneTags)})", $"\"{tag}\"");
+            var length = n.Get("length").Number("a length in metres above 0", min: 0.1f);
+            var place = Place(n, length);
+            var width = n.Opt("width")?.Number("a width in metres above 0", min: 0.1f) ?? 8f;
+            return new TriggerZone(tag, place, length, width);
+        }
+    }
+
+    /// <summary>A value in the document together with its path, for messages that point at it.</summary>
+    readonly struct Node(string file, string path, JsonElement element)
+    {
+        public string Path => path;
+
+        public Node Get(string name)
+        {
+            if (element.ValueKind != JsonValueKind.Object) Fail("an object", Shown(element));
+            if (!element.TryGetProperty(name, out var child) || child.ValueKind == JsonValueKind.Null)
+                throw new SceneLoadException($"{file}: {path}.{name}: expected a value, but it is missing.");
+            return new Node(file, $"{path}.{name}", child);
+        }
+
+        public Node? Opt(string name) =>
+            element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out var child) && child.ValueKind != JsonValueKind.Null
+                ? new Node(file, $"{path}.{name}", child)
+                : null;
+
+        /// <summary>Refuses properties the format does not know (a typo would otherwise be silently ignored).</summary>
+        public void Only(params string[] names)
+        {
+            if (element.ValueKind != JsonValueKind.Object) Fail("an object", Shown(element));
+            foreach (var p in element.EnumerateObject())
+                if (Array.IndexOf(names, p.Name) < 0)
+                    throw new SceneLoadException($"{file}: {path}.{p.Name}: expected one of {string.Join(", ", names)}, got an unknown property.");
+        }
+
+        public void Fail(string expected, string got) => throw new SceneLoadException($"{file}: {path}: expected {expected}, got {got}.");
+
+        public T Fail<T>(string expected, string got)
+        {
+            Fail(expected, got);
+            return default!;
+        }
+
+        public string Text()
+        {
+            if (element.ValueKind != JsonValueKind.String || element.GetString() is not { Length: > 0 } s) return Fail<string>("a non-empty text", Shown(element));
+            return s;
+        }
+
+        public bool Bool() => element.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => Fail<bool>("true or false", Shown(element)),
+        };
+
+        public float Number(string expected, float min = float.MinValue, float max = float.MaxValue)
+        {
+            if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out var d) || !double.IsFinite(d)) return Fail<float>(expected, Shown(element));
+            var f = (float)d;
+            if (f < min || f > max) Fail(expected, Shown(element));
+            return f;
+        }
+
+        public int Integer(string expected, int min, int max, int? exclude = null)
+        {
+            if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out var i) || i < min || i > max || i == exclude)
+                return Fail<int>(expected, Shown(element));
+            return i;
+        }
+
+        public Vector3 Vector()
+        {
+            if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() != 3) return Fail<Vector3>("a point [x, y, z] in metres", Shown(element));
+            Span<float> v = stackalloc float[3];
+            int k = 0;
+            foreach (var c in element.EnumerateArray())
+            {
+                if (c.ValueKind != JsonValueKind.Number || !double.IsFinite(c.GetDouble())) return Fail<Vector3>("a point [x, y, z] in metres", Shown(element));
+                v[k++] = (float)c.GetDouble();
+            }
+            return new Vector3(v[0], v[1], v[2]);
+        }
+
+        public Color Colour()
+        {
+            var s = element.ValueKind == JsonValueKind.String ? element.GetString()! : "";
+            if (s.Length != 7 || s[0] != '#' || !int.TryParse(s.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _))
+                return Fail<Color>("a colour \"#rrggbb\"", Shown(element));
+            return Color.Hex(s);
+        }
+
+        public T Choice<T>(string expected) where T : struct, Enum
+        {
+            var names = Enum.GetNames<T>();
+            var s = element.ValueKind == JsonValueKind.String ? element.GetString() : null;
+            foreach (var n in names)
+                if (string.Equals(n, s, StringComparison.OrdinalIgnoreCase)) return Enum.Parse<T>(n);
+            return Fail<T>($"{expected} ({string.Join(", ", names.Select(x => x.ToLowerInvariant()))})", Shown(element));
+        }
+
+        public List<Node> Elements()
+        {
+            if (element.ValueKind != JsonValueKind.Array) Fail("a list", Shown(element));
+            var list = new List<Node>();
+            int i = 0;
+            foreach (var e in element.EnumerateArray()) list.Add(new Node(file, $"{path}[{i++}]", e));
+            return list;
+        }
+
+        public List<T> Items<T>(Func<Node, T> read, int atLeast = 0)
+        {
+            var nodes = Elements();
+            if (nodes.Count < atLeast) Fail($"a list of at least {atLeast}", $"{nodes.Count}");
+            var list = new List<T>(nodes.Count);
+            foreach (var n in nodes) list.Add(read(n));
+            return list;
+        }
+
+        public List<T> OptItems<T>(string name, Func<Node, T> read) => Opt(name) is { } n ? n.Items(read) : new List<T>();
+
+        static string Shown(JsonElement e)
+        {
+            var raw = e.GetRawText();
+            return raw.Length > 40 ? raw[..37] + "..." : raw;
+        }
+    }
+}

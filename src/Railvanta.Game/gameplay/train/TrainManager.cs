@@ -1,0 +1,116 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>
+/// One train: turns the speed slider, the brake and the mission state into the train's speed, publishes
+/// the player's speed, and keeps the vehicles at their pitch along the track.
+/// </summary>
+public partial class TrainManager : Component
+{
+    readonly List<TrainCarManager> _found = new();
+
+    public Spline? Spline;
+    public float Speed;
+    public Slider? SpeedSlider;
+    public bool IsPlayer;
+    public bool IsActive;
+    public float Position;
+    public float CarSize = 10f;
+    public float AxisDistance = 8f;
+    public float CarGap = 1f;
+    public float Limit = 0.2f;
+    public TrainCarManager[] Cars = Array.Empty<TrainCarManager>();
+
+    protected override void Awake()
+    {
+        setup();
+        ondown = false;
+        Speed = 0f;
+    }
+
+    protected override void Start() => StartRoutine(SetupWhenTrackIsReady());
+
+    IEnumerable<Wait> SetupWhenTrackIsReady()
+    {
+        while (Spline is not { IsInitialized: true }) yield return Wait.Frame;
+        setup();
+    }
+
+    /// <summary>Rebuilds the car chain and stands the vehicles one behind another from Position down.</summary>
+    public void setup()
+    {
+        _found.Clear();
+        Owner.CollectInChildren(_found);
+        Cars = _found.ToArray();
+        var p = Position - CarSize * 0.5f;
+        foreach (var car in Cars)
+        {
+            car.setup();
+            car.Position = p;
+            p -= CarSize + CarGap;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (IsPlayer) speedcheck = Speed;
+        var dt = Time.DeltaTime;
+
+        if (Manager.failed)
+        {
+            SetSlider(0f);
+            Speed = 0f;
+        }
+        if (GameplayManager.Braking)
+        {
+            if (SpeedSlider != null) SpeedSlider.Value -= 0.1f;
+            Speed = MathUtil.Lerp(Speed, SliderValue, dt);
+            if (Speed < 1f) Speed = 0f;
+        }
+        if (!IsPlayer) Speed = IsActive ? 10f : 0f;
+        else if (!IsActive) Speed = 0f;
+        else if (!GameplayManager.Braking && !GameplayManager.TimesUp) Speed = MathUtil.Lerp(Speed, SliderValue, dt / 5f);
+        if (GameplayManager.TimesUp)
+        {
+            Speed = 0f;
+            SetSlider(0f);
+        }
+        if (GameplayManager.Engine_off)
+        {
+            Speed = 0f;
+            SetSlider(0f);
+        }
+    }
+
+    // a train without a slider (a computer-driven one) wants speed 0 from it
+    float SliderValue => SpeedSlider?.Value ?? 0f;
+
+    void SetSlider(float value)
+    {
+        if (SpeedSlider != null) SpeedSlider.Value = value;
+    }
+
+    /// <summary>Puts a vehicle that drifted from its pitch back behind its predecessor.</summary>
+    protected override void LateUpdate()
+    {
+        if (Spline is not { IsInitialized: true } || Cars.Length < 2) return;
+        var front = Cars[0].FrontAxis;
+        var back = Cars[^1].BackAxis;
+        if (front == null || back == null || front.Spline != back.Spline || front.RelativePosition <= back.RelativePosition) return;
+        for (int i = 1; i < Cars.Length; i++)
+        {
+            var d = Cars[i - 1].Position - Cars[i].Position - CarSize - CarGap;
+            if (MathF.Abs(d) >= Limit) Cars[i].Position = Cars[i].Position + d;
+        }
+    }
+
+    /// <summary>Speed slider pressed.</summary>
+    public void OnSliderdown()
+    {
+        if (!Manager.InJunction) ondown = true;
+    }
+
+    /// <summary>Speed slider released.</summary>
+    public void OnSliderUp() => ondown = false;
+}
