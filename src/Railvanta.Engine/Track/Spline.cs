@@ -100,6 +100,45 @@ public sealed class Spline : Component
         return dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.UnitZ;
     }
 
+    /// <summary>Position and unit forward tangent at a distance, with one table search.</summary>
+    public void Sample(float distance, out Vector3 position, out Vector3 tangent)
+    {
+        var d = Normalize(distance);
+        int i = Index(d);
+        var seg = _arc[i + 1] - _arc[i];
+        var t = seg > 0f ? (d - _arc[i]) / seg : 0f;
+        var a = _samples[i];
+        var dir = _samples[i + 1] - a;
+        position = a + dir * t;
+        tangent = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : Vector3.UnitZ;
+    }
+
+    /// <summary>
+    /// Index of the first control point lying strictly beyond a distance (forward), or the last one strictly
+    /// before it (backward); −1 when there is none.
+    /// </summary>
+    public int ControlPointBeyond(float distance, int sign)
+    {
+        int lo = 0, hi = _points.Count;
+        if (sign > 0)
+        {
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (_points[mid].Distance > distance) hi = mid;
+                else lo = mid + 1;
+            }
+            return lo < _points.Count ? lo : -1;
+        }
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_points[mid].Distance < distance) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo - 1;
+    }
+
     int Index(float d)
     {
         int lo = 0, hi = _arc.Length - 2;

@@ -92,12 +92,20 @@ public sealed class SplineFollower : Component
         remove => _endHandlers.Remove(value);
     }
 
-    public bool HasControlPointHandler(Action<SplineControlPointEventArgs> handler) => _cpHandlers.Contains(handler);
-    public bool HasEndHandler(Action<SplineEndEventArgs> handler) => _endHandlers.Contains(handler);
+    public bool HasControlPointHandler(Action<SplineControlPointEventArgs> handler) => Holds(_cpHandlers, handler);
+    public bool HasEndHandler(Action<SplineEndEventArgs> handler) => Holds(_endHandlers, handler);
 
-    static void Subscribe<T>(List<T> list, T handler)
+    // asked every frame by every vehicle: the same delegate instance is found without delegate comparison
+    static bool Holds<T>(List<T> list, T handler) where T : Delegate
     {
-        if (handler != null && !list.Contains(handler)) list.Add(handler);
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], handler)) return true;
+        return list.Contains(handler);
+    }
+
+    static void Subscribe<T>(List<T> list, T handler) where T : Delegate
+    {
+        if (handler != null && !Holds(list, handler)) list.Add(handler);
     }
 
     /// <summary>Jumps to an absolute position (no events).</summary>
@@ -107,8 +115,7 @@ public sealed class SplineFollower : Component
     public void Warp(float distance)
     {
         if (_spline is not { IsInitialized: true } || distance == 0f) return;
-        Advance(distance);
-        _dirty = true;
+        Move(distance);
     }
 
     void Place(float distance)
@@ -128,21 +135,27 @@ public sealed class SplineFollower : Component
         if (_spline is { IsInitialized: true })
         {
             var step = Speed * Time.DeltaTime * _direction;
-            if (step != 0f)
-            {
-                Advance(step);
-                _dirty = true;
-            }
+            if (step != 0f) Move(step);
         }
         WriteTransform();
+    }
+
+    // a follower held at the end of a line does not move, so it does not rewrite its transform either
+    void Move(float delta)
+    {
+        var spline = _spline;
+        var distance = _distance;
+        Advance(delta);
+        if (_spline != spline || _distance != distance) _dirty = true;
     }
 
     void WriteTransform()
     {
         if (!_dirty || _spline is not { IsInitialized: true } s) return;
         _dirty = false;
-        Transform.Position = s.PositionAt(_distance);
-        Transform.Rotation = MathUtil.LookRotation(s.TangentAt(_distance), Vector3.UnitY);
+        s.Sample(_distance, out var position, out var tangent);
+        Transform.Position = position;
+        Transform.Rotation = MathUtil.LookRotation(tangent, Vector3.UnitY);
     }
 
     /// <summary>Walks the distance, stopping at each control point passed and at an open end.</summary>
@@ -181,19 +194,10 @@ public sealed class SplineFollower : Component
 
     // Strictly beyond: a point just passed (or followed onto) sits exactly at the position, which was set
     // from its distance, so it is not raised twice.
-    /// <summary>The first control point strictly beyond the current position in the direction of travel.</summary>
     SplineControlPoint? NextControlPoint(Spline s, int sign)
     {
-        var points = s.ControlPoints;
-        if (sign > 0)
-        {
-            for (int i = 0; i < points.Count; i++)
-                if (points[i].Distance > _distance) return points[i];
-            return null;
-        }
-        for (int i = points.Count - 1; i >= 0; i--)
-            if (points[i].Distance < _distance) return points[i];
-        return null;
+        var i = s.ControlPointBeyond(_distance, sign);
+        return i >= 0 ? s.ControlPoints[i] : null;
     }
 
     void RaiseControlPoint(SplineControlPoint point)

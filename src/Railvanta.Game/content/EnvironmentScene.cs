@@ -98,10 +98,10 @@ public static class EnvironmentScene
 
         var levels = new SceneObject[WorldLoader.RouteSlots];
         var aiTrains = new List<AiTrainParts>();
-        var levelsRoot = ctx.Create("Routes", parent: root);
         for (int k = 0; k < levels.Length; k++)
         {
-            levels[k] = ctx.Create($"Levels[{k}]", parent: levelsRoot);
+            // top-level, so the physics step walks a short parent chain for every zone
+            levels[k] = ctx.Create($"Levels[{k}]");
             levels[k].SetActive(false);
             if (world.Route(k + 1) is { } setup) BuildRoute(ctx, levels[k], setup, splines, aiTrains);
         }

@@ -19,6 +19,12 @@ public static class WorldLoader
 
     public const int RouteSlots = 10;
 
+    /// <summary>Slots from here on run the network backwards (missions 21 to 40).</summary>
+    public const int FirstBackwardSlot = 6;
+
+    /// <summary>Track taken by a train of that many vehicles behind its set-up position.</summary>
+    public static float TrainLength(int vehicles) => vehicles * (10f + 1f);
+
     public static string PathOf(string world) => System.IO.Path.Combine(AppContext.BaseDirectory, "content", "worlds", world + ".json");
 
     /// <summary>Loads content/worlds/{name}.json.</summary>
@@ -167,14 +173,13 @@ public static class WorldLoader
             return new StationData(n.Get("name").Text(), place, n.Get("side").Choice<TrackSide>("a side"), platforms);
         }
 
-        TrackPlace Place(Node n, float length = 0f)
+        TrackPlace Place(Node n, float length = 0f, float behind = 0f, string? what = null)
         {
             var name = n.Get("spline").Text();
             var spline = SplineName(n.Get("spline"), name);
             var top = spline.Length - length;
-            var at = n.Get("at").Number(
-                length > 0f ? $"a number of metres along '{name}' (0 to {top:0.#}, so that {length:0.#} m fit)" : $"a number of metres along '{name}' (0 to {spline.Length:0.#})",
-                min: 0f, max: top);
+            var why = length > 0f ? $", so that {length:0.#} m fit" : behind > 0f ? $", so that {what} stand behind it" : "";
+            var at = n.Get("at").Number($"a number of metres along '{name}' ({behind:0.#} to {top:0.#}{why})", min: behind, max: top);
             return new TrackPlace(name, at);
         }
 
@@ -184,7 +189,12 @@ public static class WorldLoader
             var slot = n.Get("slot").Integer($"a route slot 1 to {RouteSlots}", 1, RouteSlots);
             var s = n.Get("start");
             s.Only("spline", "at", "direction");
-            var start = new RouteStart(Place(s), s.Get("direction").Integer("a direction of travel, 1 or -1", -1, 1, exclude: 0));
+            var place = Place(s, behind: TrainLength(EnvironmentScene.Vehicles), what: "the train's vehicles");
+            var backward = slot >= FirstBackwardSlot;
+            var direction = s.Get("direction").Integer(
+                backward ? $"-1: slot {slot} runs the track backwards" : $"1: slot {slot} runs the track forwards",
+                backward ? -1 : 1, backward ? -1 : 1);
+            var start = new RouteStart(place, direction);
             var zones = n.OptItems("zones", Zone);
             var barriers = n.OptItems("barriers", b =>
             {
@@ -194,7 +204,8 @@ public static class WorldLoader
             var ai = n.OptItems("aiTrains", a =>
             {
                 a.Only("spline", "at", "cars", "model");
-                return new AiTrainData(Place(a), a.Get("cars").Integer("a number of vehicles 1 to 8", 1, 8), a.Get("model").Text());
+                var cars = a.Get("cars").Integer("a number of vehicles 1 to 8", 1, 8);
+                return new AiTrainData(Place(a, behind: TrainLength(cars), what: $"its {cars} vehicles"), cars, a.Get("model").Text());
             });
             return new RouteSetup(slot, start, zones, barriers, ai) { Plan = n.Opt("plan") is { } p ? Plan(p) : null };
         }

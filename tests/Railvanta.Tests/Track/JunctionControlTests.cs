@@ -72,12 +72,17 @@ public class JunctionControlTests
     }
 
     [Fact]
-    public void OffJunctionKeepsTheTrainOnItsLineAndIsConsumed()
+    public void OffJunctionKeepsTheTrainOnItsLineAtEveryJunctionAndIsUsedUp()
     {
-        var (rt, _, j, _) = NewJunction();
+        var (rt, _, j, s) = NewJunction();
+        var second = rt.CreateObject("Junction 2").Add<MDJunctionControl>();
+        second.TurnSlider = s;
+        rt.Step(1 / 60f);
+        Assert.True(second.UseJunction);
         Manager.OffJunction = true;
         rt.Step(1 / 60f);
         Assert.False(j.UseJunction);
+        Assert.False(second.UseJunction);
         Assert.False(Manager.OffJunction);
         ColdStart.ResetStatics();
     }

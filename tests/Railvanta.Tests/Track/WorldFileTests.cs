@@ -20,7 +20,7 @@ public class WorldFileTests
           ],
           "junctions": [ { "at": { "spline": "main", "point": 1 }, "to": { "spline": "side", "point": 0 } } ],
           "routes": [
-            { "slot": 1, "start": { "spline": "main", "at": 10, "direction": 1 },
+            { "slot": 1, "start": { "spline": "main", "at": 60, "direction": 1 },
               "zones": [ { "tag": "Complete", "spline": "main", "at": 150, "length": 20 } ] }
           ]
         }
@@ -41,7 +41,9 @@ public class WorldFileTests
         { "$.routes[0].zones[0].at", "\"abc\"", "t.json: $.routes[0].zones[0].at: expected a number of metres along 'main' (0 to 180, so that 20 m fit), got \"abc\"." },
         { "$.routes[0].zones[0].at", "190", "t.json: $.routes[0].zones[0].at: expected a number of metres along 'main' (0 to 180, so that 20 m fit), got 190." },
         { "$.routes[0].start", "-", "t.json: $.routes[0].start: expected a value, but it is missing." },
-        { "$.routes[0].start.direction", "0", "t.json: $.routes[0].start.direction: expected a direction of travel, 1 or -1, got 0." },
+        { "$.routes[0].start.direction", "-1", "t.json: $.routes[0].start.direction: expected 1: slot 1 runs the track forwards, got -1." },
+        { "$.routes[0].slot", "7", "t.json: $.routes[0].start.direction: expected -1: slot 7 runs the track backwards, got 1." },
+        { "$.routes[0].start.at", "30", "t.json: $.routes[0].start.at: expected a number of metres along 'main' (55 to 200, so that the train's vehicles stand behind it), got 30." },
         { "$.routes[0].slot", "11", "t.json: $.routes[0].slot: expected a route slot 1 to 10, got 11." },
         { "$.routes[0].zones[0].tag", "\"Finish\"", "t.json: $.routes[0].zones[0].tag: expected a zone tag (Station, SpeedSlow, Rights, Lefts, Right, Left, LevelFail, OffJunction, DropTrigger, DropPassenger, Complete, Tunnel, AIActive, Pole), got \"Finish\"." },
         { "$.routes[0].zone", "[]", "t.json: $.routes[0].zone: expected one of slot, start, zones, barriers, aiTrains, got an unknown property." },
