@@ -41,7 +41,7 @@ public static class DrivingScreen
         parts.MainCam.Get<TrainFollowCamera>()?.Enabled = false;
         var stage = new DrivingStage(WorldLoader.PathOf(parts.World.Name), slot, parts.World.TimerSeconds, parts.World.Look.Weather,
             parts.Train, parts.ModelGroups, parts.Levels, ai, parts.Controls, parts.SpeedSlider, parts.TurnSlider, parts.Brake, parts.MainCam);
-        Build(ctx, stage);
+        RouteStrip.Build(ctx, Build(ctx, stage), MissionRoute.Attach(parts));
     }
 
     public static GameplayManager Build(SceneBuildContext ctx, DrivingStage stage)

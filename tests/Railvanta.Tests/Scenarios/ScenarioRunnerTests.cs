@@ -180,7 +180,6 @@ public class ScenarioRunnerTests
 
     [Theory]
     [InlineData("ads primary")]
-    [InlineData("autopilot on")]
     public void HooksThatDoNotExistYetAreScriptErrors(string line)
     {
         var code = ScenarioHarness.Run(line, out var output, out var file);
@@ -212,6 +211,7 @@ public class ScenarioRunnerTests
     public void HooksAreResetForEachFileAndTheirRefusalFailsTheLine()
     {
         var hooks = new RecordingHooks();
+        var previous = ScenarioHooks.Current;
         ScenarioHooks.Current = hooks;
         try
         {
@@ -223,7 +223,7 @@ public class ScenarioRunnerTests
         }
         finally
         {
-            ScenarioHooks.Current = null;
+            ScenarioHooks.Current = previous;
         }
     }
 
