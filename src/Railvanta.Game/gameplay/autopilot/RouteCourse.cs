@@ -129,8 +129,22 @@ public sealed class RouteCourse
             if (found.Length == 0) continue;
             var (branch, at) = found[0];
             var side = zone.Tag == "Rights" ? TrackSide.Right : TrackSide.Left;
-            yield return new Junction(side, OpenWay(route, branch), at, false);
+            var open = OpenWay(route, branch);
+            yield return new Junction(side, open, at, UntouchedWay(route, at) != open);
         }
+    }
+
+    // Left alone, a junction takes the branch, unless an "OffJunction" zone came after the last station or
+    // slow zone before it (those re-arm it).
+    JunctionWay UntouchedWay(RouteSetup route, float switchAt)
+    {
+        var last = route.Zones
+            .Where(z => z.Tag is "OffJunction" or "Station" or "SpeedSlow")
+            .Select(z => (z.Tag, Stretch: ZoneStretch(z)))
+            .Where(z => z.Stretch.From < switchAt)
+            .OrderBy(z => z.Stretch.From)
+            .LastOrDefault();
+        return last.Tag == "OffJunction" ? JunctionWay.Main : JunctionWay.Branch;
     }
 
     JunctionWay OpenWay(RouteSetup route, string branch)
