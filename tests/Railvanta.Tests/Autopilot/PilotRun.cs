@@ -34,6 +34,15 @@ sealed class PilotRun
         return new PilotRun(game, mission, Railvanta.Game.Autopilot.Attach(game.Runtime, useTurnSlider));
     }
 
+    /// <summary>The mission's route as laid out in its freshly loaded scene (nothing driven).</summary>
+    public static RouteCourse Course(int mission)
+    {
+        var game = RailvantaGame.Create(new GameOptions());
+        Missions.Choose(mission);
+        game.Runtime.LoadSceneNow(Missions.SceneOf(mission));
+        return game.Runtime.FindObjectOfType<MissionRoute>()!.Course;
+    }
+
     /// <summary>Runs frames until the complete or fail panel is up (or the revive offer after a time-out).</summary>
     public PilotRun UntilEnded()
     {
