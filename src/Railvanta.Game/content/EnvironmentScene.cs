@@ -19,7 +19,8 @@ public sealed record EnvironmentParts(
     Slider SpeedSlider,
     Slider TurnSlider,
     Button Brake,
-    SceneObject MainCam)
+    SceneObject MainCam,
+    SceneObject? CamParticle)
 {
     /// <summary>The five vehicles of model group g (1..5): Train1 carries the followers, Train2..Train5 are hidden bodies.</summary>
     public SceneObject[] Group(int g) => ModelGroups[g - 1];
@@ -110,9 +111,18 @@ public static class EnvironmentScene
         cam.Add<Camera>().Far = world.Look.FogEnd * 1.5f;
         var follow = cam.Add<TrainFollowCamera>();
         follow.Target = groups[0][route.Start.Direction > 0 ? 0 : Vehicles - 1].Require<SplineFollower>();
+        SceneObject? weather = null;
+        if (world.Look.Weather is { } kind)
+        {
+            // falls around the driving camera, so it is everywhere the player looks
+            weather = ctx.Create("CamParticle", parent: cam);
+            var emitter = weather.Add<ParticleEmitter>();
+            emitter.Kind = kind;
+            emitter.Extent = new Vector3(40f, 20f, 40f);
+        }
 
         return new EnvironmentParts(world, route, root, splines, junctions, train, manager, groups, levels, aiTrains,
-            controls, speedSlider, turnSlider, brake, cam);
+            controls, speedSlider, turnSlider, brake, cam, weather);
     }
 
     static void ApplyLook(WorldLook look, WorldLookData d)
@@ -157,8 +167,6 @@ public static class EnvironmentScene
         {
             var at = splines[j.At.Spline].ControlPoints[j.At.Point];
             var to = splines[j.To.Spline].ControlPoints[j.To.Point];
-            if (at.Connection != null || to.Connection != null)
-                throw new SceneLoadException($"{world.Name}.json: junctions: {j.At.Spline}[{j.At.Point}] or {j.To.Spline}[{j.To.Point}] is joined twice; a control point takes one connection.");
             SplineConnection.Join(at, to);
             var obj = ctx.Create($"Junction {j.At.Spline}[{j.At.Point}]", parent: parent);
             obj.Transform.Position = at.Position;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Railvanta.Engine;
+using static System.FormattableString;
 
 namespace Railvanta.Game;
 
@@ -53,6 +54,7 @@ public static class WorldLoader
     sealed class Reading
     {
         readonly Dictionary<string, Spline> _lengths = new(StringComparer.Ordinal);
+        readonly HashSet<TrackPointRef> _joined = new();
 
         public World World(Node root)
         {
@@ -80,7 +82,7 @@ public static class WorldLoader
         {
             n.Only("sky", "fog", "fogStart", "fogEnd", "ambient", "sun", "sunDirection", "ground", "groundSize", "rail", "sleeper", "ballast", "weather");
             var fogStart = n.Get("fogStart").Number("a distance in metres", min: 0f);
-            var fogEnd = n.Get("fogEnd").Number($"a distance in metres beyond fogStart ({fogStart})", min: fogStart + 0.001f);
+            var fogEnd = n.Get("fogEnd").Number(Invariant($"a distance in metres beyond fogStart ({fogStart})"), min: fogStart + 0.001f);
             var sunDir = n.Get("sunDirection").Vector();
             if (sunDir.LengthSquared() < 1e-6f) n.Get("sunDirection").Fail("a direction that is not zero", "[0, 0, 0]");
             ParticleKind? weather = null;
@@ -95,7 +97,7 @@ public static class WorldLoader
         {
             n.Only("min", "max");
             var min = n.Get("min").Number("a speed of at least 0", min: 0f);
-            var max = n.Get("max").Number($"a top speed above min ({min})", min: min + 0.001f);
+            var max = n.Get("max").Number(Invariant($"a top speed above min ({min})"), min: min + 0.001f);
             return new SliderRange(min, max);
         }
 
@@ -134,7 +136,10 @@ public static class WorldLoader
             var to = PointRef(n.Get("to"), out var b);
             if (at.Spline == to.Spline) n.Get("to").Fail($"a control point of another spline than '{at.Spline}'", $"'{to.Spline}'");
             var gap = Vector3.Distance(a, b);
-            if (gap > 0.5f) n.Get("to").Fail($"a control point at the same place as {at.Spline}[{at.Point}]", $"one {gap:0.0} m away");
+            if (gap > 0.5f) n.Get("to").Fail($"a control point at the same place as {at.Spline}[{at.Point}]", Invariant($"one {gap:0.0} m away"));
+            // a control point has one connection
+            if (!_joined.Add(at)) n.Get("at").Fail("a control point no other junction joins", $"{at.Spline}[{at.Point}] again");
+            if (!_joined.Add(to)) n.Get("to").Fail("a control point no other junction joins", $"{to.Spline}[{to.Point}] again");
             return new TrackJunction(at, to);
         }
 
@@ -178,8 +183,8 @@ public static class WorldLoader
             var name = n.Get("spline").Text();
             var spline = SplineName(n.Get("spline"), name);
             var top = spline.Length - length;
-            var why = length > 0f ? $", so that {length:0.#} m fit" : behind > 0f ? $", so that {what} stand behind it" : "";
-            var at = n.Get("at").Number($"a number of metres along '{name}' ({behind:0.#} to {top:0.#}{why})", min: behind, max: top);
+            var why = length > 0f ? Invariant($", so that {length:0.#} m fit") : behind > 0f ? $", so that {what} stand behind it" : "";
+            var at = n.Get("at").Number(Invariant($"a number of metres along '{name}' ({behind:0.#} to {top:0.#}{why})"), min: behind, max: top);
             return new TrackPlace(name, at);
         }
 

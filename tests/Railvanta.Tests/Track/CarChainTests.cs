@@ -126,4 +126,20 @@ public class CarChainTests
         Assert.Equal(at, f.Car(0).Position);
         ColdStart.ResetStatics();
     }
+
+    [Fact]
+    public void ATrainRunningOverAJunctionAllocatesNothingPerFrame()
+    {
+        var f = new TrainFixture(position: 150f);
+        f.Train.Speed = 20f;
+        f.Train.SpeedSlider!.Value = 20f;
+        f.Run(120);
+        Manager.Right = true;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Run(900); // over the divergence at 300 and onto the bypass
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Contains(f.Train.Cars, c => c.Waggon!.Spline == f.Bypass);
+        Assert.Equal(0, bytes);
+        ColdStart.ResetStatics();
+    }
 }

@@ -73,6 +73,7 @@ public class SnowWorldTests
         Assert.Equal(p.World.SpeedSlider.Max, p.SpeedSlider.Max);
         Assert.True(p.Junctions.Count >= 4);
         Assert.NotEmpty(p.Root.Require<SceneryBatch>().Instances);
+        Assert.Equal(ParticleKind.Snow, p.CamParticle!.Require<ParticleEmitter>().Kind);
         ColdStart.ResetStatics();
     }
 

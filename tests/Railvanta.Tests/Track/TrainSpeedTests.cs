@@ -1,3 +1,4 @@
+using System.Globalization;
 using Railvanta.Engine;
 using Railvanta.Game;
 
@@ -62,10 +63,10 @@ public class TrainSpeedTests
 
         if (expected.StartsWith('('))
         {
-            var range = expected.Trim('(', ')').Split(',').Select(float.Parse).ToArray();
+            var range = expected.Trim('(', ')').Split(',').Select(x => float.Parse(x, CultureInfo.InvariantCulture)).ToArray();
             Assert.True(train.Speed > range[0] && train.Speed < range[1], $"{name}: speed {train.Speed} not in {expected}");
         }
-        else Assert.Equal(float.Parse(expected), train.Speed, 4);
+        else Assert.Equal(float.Parse(expected, CultureInfo.InvariantCulture), train.Speed, 4);
         if (expectedSlider is float v) Assert.Equal(v, s!.Value, 4);
         ColdStart.ResetStatics();
     }

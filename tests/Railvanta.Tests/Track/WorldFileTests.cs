@@ -54,6 +54,7 @@ public class WorldFileTests
         { "$.splines[0].points[1]", "[0, 100]", "t.json: $.splines[0].points[1]: expected a point [x, y, z] in metres, got [0,100]." },
         { "$.junctions[0].to.point", "2", "t.json: $.junctions[0].to: expected a control point at the same place as main[1], got one 100.1 m away." },
         { "$.junctions[0].to.point", "3", "t.json: $.junctions[0].to.point: expected a control point index of 'side' (0 to 2), got 3." },
+        { "$.junctions[1]", "{ \"at\": { \"spline\": \"main\", \"point\": 1 }, \"to\": { \"spline\": \"side\", \"point\": 0 } }", "t.json: $.junctions[1].at: expected a control point no other junction joins, got main[1] again." },
         { "$.timerSeconds", "\"long\"", "t.json: $.timerSeconds: expected a number of seconds above 0, got \"long\"." },
     };
 
@@ -72,7 +73,7 @@ public class WorldFileTests
         Assert.StartsWith("t.json: line 3: not valid JSON", e.Message);
     }
 
-    /// <summary>The minimal world with one value replaced ("-" removes it); paths are $.a.b[i].c.</summary>
+    /// <summary>The minimal world with one value replaced ("-" removes it, an index one past the end adds); paths are $.a.b[i].c.</summary>
     static string Mutate(string path, string value)
     {
         var root = JsonNode.Parse(Minimal)!;
@@ -81,7 +82,12 @@ public class WorldFileTests
         for (int i = 0; i < steps.Length - 1; i++) node = Step(node, steps[i])!;
         var last = steps[^1];
         if (last.StartsWith('['))
-            node.AsArray()[int.Parse(last.Trim('[', ']'))] = JsonNode.Parse(value);
+        {
+            var list = node.AsArray();
+            var i = int.Parse(last.Trim('[', ']'));
+            if (i == list.Count) list.Add(JsonNode.Parse(value));
+            else list[i] = JsonNode.Parse(value);
+        }
         else if (value == "-") node.AsObject().Remove(last);
         else node.AsObject()[last] = JsonNode.Parse(value);
         return root.ToJsonString();
