@@ -21,6 +21,9 @@ public static class SceneTable
         rt.RegisterScene(Loading, new LoadingScene());
         PlaceholderRoads.Register(rt);
         rt.RegisterScene(Snow, new EnvironmentSceneBuilder("snow", DrivingScreen.Finish));
+        rt.RegisterScene(Desert, new EnvironmentSceneBuilder("desert", DrivingScreen.Finish));
+        rt.RegisterScene(GreenLand, new EnvironmentSceneBuilder("green", DrivingScreen.Finish));
+        rt.RegisterScene(City, new EnvironmentSceneBuilder("city", DrivingScreen.Finish));
     }
 }
 

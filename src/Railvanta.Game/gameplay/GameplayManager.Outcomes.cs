@@ -7,8 +7,13 @@ public partial class GameplayManager
 {
     int MissionNumber => Missions.Current(Runtime.CurrentScene?.BuildIndex ?? -1);
 
+    // Once a restart is asked for, failures still pending from a time-out or a full revive ring must not
+    // stop the time again, or the reload that waits on game time would never come.
+    bool _restarting;
+
     public void LevelCompleteMethod()
     {
+        if (_restarting) return;
         PrizeMoneyTextComplete.Text = ReadOut.Cash(Prefs.GetInt("PrizeMoney"));
         Prefs.SetInt("PrizeMoney", Prefs.GetInt("PrizeMoney") + 75);
         CompletePanel.SetActive(true);
@@ -24,6 +29,7 @@ public partial class GameplayManager
 
     public void LevelFailMethod()
     {
+        if (_restarting) return;
         PrizeMoneyTextFail.Text = ReadOut.Cash(Prefs.GetInt("PrizeMoney"));
         FailPanel.SetActive(true);
         TimesOver.SetActive(false);
@@ -96,6 +102,7 @@ public partial class GameplayManager
 
     public void Restart()
     {
+        _restarting = true;
         Time.TimeScale = 1f;
         Invoke(RestartDelay, 2f);
         Runtime.Audio.Paused = false;

@@ -86,6 +86,7 @@ public partial class GameplayManager
         Timerbox = Tagged("_timerbox");
 
         _train = Train.Require<TrainManager>();
+        _readOut.PrepareTimes(timer);
         foreach (var vehicle in Train1) vehicle.CollectInChildren(_followers);
 
         if (TrainSelection.train1Selected) ShowGroup(null, true);
@@ -514,14 +515,31 @@ public sealed class ReadOut
         return true;
     }
 
+    /// <summary>Formats every label the countdown can show from that many seconds down to 0, ahead of the drive.</summary>
+    public void PrepareTimes(float seconds)
+    {
+        int lastMinute = Math.Max(0, (int)MathF.Floor(seconds / 60f));
+        _times = new string[lastMinute + 1, 60];
+        for (int m = 0; m <= lastMinute; m++)
+            for (int r = 0; r < 60; r++) _times[m, r] = Time(m, r);
+    }
+
+    string[,]? _times;
+
     public bool TimeChanged(float minutes, float second, out string text)
     {
         var key = (minutes, MathF.Round(second, MidpointRounding.AwayFromZero), float.IsNegative(second));
         text = _timeText;
         if (_time == key) return false;
         _time = key;
-        text = _timeText = Time(minutes, second);
+        text = _timeText = Prepared(key.minutes, key.Item2, key.Item3) ?? Time(minutes, second);
         return true;
+    }
+
+    string? Prepared(float minutes, float rounded, bool negative)
+    {
+        if (_times == null || negative || minutes < 0f || minutes >= _times.GetLength(0) || rounded < 0f || rounded >= 60f) return null;
+        return _times[(int)minutes, (int)rounded];
     }
 
     public bool SpeedChanged(float s, out string text)

@@ -175,6 +175,25 @@ public class OutcomeTests
             || Manager.dropmsg || Manager.once || Manager.exit);
     }
 
+    [Fact]
+    public void RestartAfterATimeOutStillReloadsWhilePendingFailuresFallDue()
+    {
+        var run = MissionRun.Start();
+        run.Gm.EngineOn_Method();
+        run.Gm.timer = 0.01f;
+        run.Seconds(1.1f);
+        Assert.True(run.Gm.FailPanel.Active);
+        // the ring keeps filling at time scale 0 and, once full, keeps asking for the failure
+        run.Seconds(9f);
+        Assert.False(run.Gm.RevivePanel.Active);
+        Assert.Contains("LevelFailMethod", run.Pending);
+        var attempt = run.Rt.CurrentScene;
+        run.Gm.Restart();
+        run.Seconds(2.1f);
+        Assert.NotSame(attempt, run.Rt.CurrentScene);
+        Assert.Equal(SceneTable.Snow, run.Rt.CurrentScene!.BuildIndex);
+    }
+
     [Theory]
     [InlineData(1, "Level01")]
     [InlineData(5, "Level05")]
