@@ -17,7 +17,15 @@ public sealed record DrivingStage(
     Slider SpeedSlider,
     Slider TurnSlider,
     Button Brake,
-    SceneObject? MainCam = null);
+    SceneObject? MainCam = null)
+{
+    /// <summary>Where the locomotive starts and which way it will run, for the intro camera.</summary>
+    public Vector3 StartAt { get; init; }
+    public Vector3 StartAhead { get; init; } = Vector3.UnitZ;
+    /// <summary>Which side of the track (+1 right, −1 left) the passengers stand at the drop-off and at the finish.</summary>
+    public float DropSide { get; init; } = 1f;
+    public float FinishSide { get; init; } = 1f;
+}
 
 /// <summary>
 /// The mission on top of an environment scene: the mission controller, the trigger-zone component on the lead
@@ -39,9 +47,31 @@ public static class DrivingScreen
         var ai = parts.AiTrains.FirstOrDefault(t => t.Slot == slot)?.Objects ?? Array.Empty<SceneObject>();
         // the mission's own cameras take over the world's plain driving camera
         parts.MainCam.Get<TrainFollowCamera>()?.Enabled = false;
+        var start = parts.Route.Start;
+        var track = parts.Splines[start.Place.Spline];
         var stage = new DrivingStage(WorldLoader.PathOf(parts.World.Name), slot, parts.World.TimerSeconds, parts.World.Look.Weather,
-            parts.Train, parts.ModelGroups, parts.Levels, ai, parts.Controls, parts.SpeedSlider, parts.TurnSlider, parts.Brake, parts.MainCam);
+            parts.Train, parts.ModelGroups, parts.Levels, ai, parts.Controls, parts.SpeedSlider, parts.TurnSlider, parts.Brake, parts.MainCam)
+        {
+            StartAt = track.PositionAt(start.Place.At),
+            StartAhead = track.TangentAt(start.Place.At) * start.Direction,
+            DropSide = PlatformSide(parts, "DropPassenger"),
+            FinishSide = PlatformSide(parts, "Complete"),
+        };
         RouteStrip.Build(ctx, Build(ctx, stage), MissionRoute.Attach(parts));
+    }
+
+    // passengers wait on a platform away from the station building when there is one
+    static float PlatformSide(EnvironmentParts parts, string zoneTag)
+    {
+        var zone = parts.Route.Zones.FirstOrDefault(z => z.Tag == zoneTag);
+        if (zone == null) return 1f;
+        var station = parts.World.Stations
+            .Where(st => st.Place.Spline == zone.Place.Spline)
+            .OrderBy(st => MathF.Abs(st.Place.At - zone.Place.At))
+            .FirstOrDefault();
+        if (station == null || station.Platforms.Count == 0) return 1f;
+        var platform = station.Platforms.FirstOrDefault(p => p.Side != station.Side) ?? station.Platforms[0];
+        return platform.Side == TrackSide.Right ? 1f : -1f;
     }
 
     public static GameplayManager Build(SceneBuildContext ctx, DrivingStage stage)
@@ -84,7 +114,7 @@ public static class DrivingScreen
         flames.Extent = new Vector3(2f, 2f, 4f);
         Viewpoints(ctx, lead);
 
-        var cams = Cameras(ctx, gm, lead, stage.Weather, stage.MainCam);
+        var cams = Cameras(ctx, gm, lead, stage);
         var canvas = Hud(ctx, gm, stage);
         var manager = lead.Add<Manager>();
         manager.gmaplaymanager = gm;
@@ -92,7 +122,7 @@ public static class DrivingScreen
         manager.CamParticle = cams.Particle;
         manager.canvas = canvas.DropStatus;
         manager.SaveZoneMessage = canvas.SaveZone;
-        DropOff(ctx, manager, dropOff, finish);
+        DropOff(ctx, manager, dropOff, finish, stage);
         Panels(ctx, gm);
         return gm;
     }
@@ -136,8 +166,8 @@ public static class DrivingScreen
     // the viewpoint camera's targets ride on the lead vehicle
     static void Viewpoints(SceneBuildContext ctx, SceneObject lead)
     {
-        Point(ctx, lead, "Cam2", new Vector3(0f, 6f, -16f));
-        Point(ctx, lead, "LookAt2", new Vector3(0f, 2f, 6f));
+        Point(ctx, lead, "Cam2", new Vector3(0f, 9f, -30f));
+        Point(ctx, lead, "LookAt2", new Vector3(0f, 2.5f, 24f));
         Point(ctx, lead, "Target", new Vector3(0f, 3.6f, 3.5f));
         Point(ctx, lead, "Body", new Vector3(0f, 3f, 30f));
         Point(ctx, lead, "Cam3", new Vector3(9f, 3f, 8f));
@@ -148,20 +178,24 @@ public static class DrivingScreen
 
     sealed record CameraParts(SceneObject Particle);
 
-    static CameraParts Cameras(SceneBuildContext ctx, GameplayManager gm, SceneObject lead, ParticleKind? weather, SceneObject? existing)
+    static CameraParts Cameras(SceneBuildContext ctx, GameplayManager gm, SceneObject lead, DrivingStage stage)
     {
+        // the intro looks back at the locomotive from ahead and to one side; at rest the follow camera keeps that yaw
         var start = ctx.Create("StartCam");
         start.Add<Camera>().Depth = 1f;
         start.Add<AudioSource>();
         var follow = start.Add<MainCamera>();
         follow.playerCar = lead.Transform;
-        follow.distance = 18f;
+        follow.distance = 24f;
         follow.height = 7f;
         follow.heightOffset = 2f;
-        start.Transform.Position = lead.Transform.Position + new Vector3(0f, 7f, -18f);
+        float aheadYaw = MathUtil.Deg(MathF.Atan2(stage.StartAhead.X, stage.StartAhead.Z));
+        start.Transform.EulerAngles = new Vector3(0f, aheadYaw + 205f, 0f);
+        start.Transform.Position = stage.StartAt + stage.StartAhead * 20f + Vector3.UnitY * 7f;
         gm.StartCam = start;
 
-        var main = existing ?? ctx.Create("MainCam");
+        var weather = stage.Weather;
+        var main = stage.MainCam ?? ctx.Create("MainCam");
         main.Tag = "MainCamera";
         if (main.Get<Camera>() == null) main.Add<Camera>();
         main.Add<AudioSource>();
@@ -177,16 +211,17 @@ public static class DrivingScreen
         return new CameraParts(particle);
     }
 
-    static void DropOff(SceneBuildContext ctx, Manager manager, SceneObject dropOff, SceneObject finish)
+    static void DropOff(SceneBuildContext ctx, Manager manager, SceneObject dropOff, SceneObject finish, DrivingStage stage)
     {
         var at = dropOff.Transform.Position;
-        var side = dropOff.Transform.Right;
+        var side = dropOff.Transform.Right * stage.DropSide;
         var ahead = dropOff.Transform.Forward;
 
+        // the cut-away looks back along the platform at the passengers and the stopped train
         var cam = ctx.Create("Cam");
         cam.Add<Camera>().Depth = 5f;
-        cam.Transform.Position = at + side * 14f + Vector3.UnitY * 5f - ahead * 6f;
-        cam.Transform.LookAt(at + side * 4f + Vector3.UnitY * 1.5f, Vector3.UnitY);
+        cam.Transform.Position = at + side * 8f + Vector3.UnitY * 4f + ahead * 24f;
+        cam.Transform.LookAt(at + side * 3f + Vector3.UnitY * 1.5f, Vector3.UnitY);
         manager.Cam = cam;
 
         manager.DroppointCharacters = ctx.Create("DroppointCharacters");
@@ -203,7 +238,7 @@ public static class DrivingScreen
         manager.StopHurdledrop = barrier;
 
         var end = finish.Transform.Position;
-        var endSide = finish.Transform.Right;
+        var endSide = finish.Transform.Right * stage.FinishSide;
         var endAhead = finish.Transform.Forward;
         for (int i = 0; i < 3; i++)
             manager.DropCharacters[i] = Figure(ctx, null, end + endSide * (4.5f + i * 0.8f) + endAhead * (i * 1.6f - 1.6f), $"DropCharacters[{i}]");
@@ -225,9 +260,10 @@ public static class DrivingScreen
         Layer(canvas);
         gm.Canvas = canvas;
         stage.Controls.Transform.SetParent(canvas.Transform);
-        Caption(stage.SpeedSlider, "SPEED  W/S ↑/↓");
-        Caption(stage.TurnSlider, "◄ A   TURN   D ►");
+        Caption(stage.SpeedSlider, "SPEED W/S");
+        Caption(stage.TurnSlider, "< A   TURN   D >");
         Caption(stage.Brake, "BRAKE  Space");
+        stage.Brake.Color = Bad;
         stage.Brake.OnPointerDown(gm.OnDown);
         stage.Brake.OnPointerUp(gm.OnUp);
         gm.Brake = stage.Brake.Owner;
@@ -260,15 +296,17 @@ public static class DrivingScreen
         Button(ctx, canvas, "Pause", "II  PAUSE  P/Esc", Neutral, new(1f, 0f), new(-24f, 20f), new(190f, 56f), "P", shortcut2: "Escape")
             .OnClick(gm.LevelPasueMethod);
 
-        gm.TurnRight = Notice(ctx, canvas, "TurnRight", "BRANCH RIGHT AHEAD ►  hold D", Neutral, new(150f, 110f));
-        gm.TurnLeft = Notice(ctx, canvas, "TurnLeft", "◄ BRANCH LEFT AHEAD  hold A", Neutral, new(-150f, 110f));
-        gm.SpeedWarning = Notice(ctx, canvas, "SpeedWarning", "SLOW ZONE — KEEP AT 150 OR BELOW", Bad, new(0f, 160f));
+        gm.TurnRight = Notice(ctx, canvas, "TurnRight", "BRANCH RIGHT AHEAD >  hold D", Neutral, new(150f, 110f));
+        gm.TurnLeft = Notice(ctx, canvas, "TurnLeft", "< BRANCH LEFT AHEAD  hold A", Neutral, new(-150f, 110f));
+        gm.SpeedWarning = Notice(ctx, canvas, "SpeedWarning", "SLOW ZONE - KEEP AT 150 OR BELOW", Bad, new(0f, 160f));
         gm.HealthObj = Notice(ctx, canvas, "HealthObj", "DAMAGE!", Bad, new(0f, 210f));
         gm.SpeedReward = Notice(ctx, canvas, "SpeedReward", "SAFE SLOW ZONE  +$100", Good, new(0f, 260f));
         gm.dropMsg = Notice(ctx, canvas, "dropMsg", "STOP AT THE PLATFORM TO DROP THE PASSENGERS", Accent, new(0f, 310f));
         gm.completeMsg = Notice(ctx, canvas, "completeMsg", "STOP INSIDE THE FINISH", Accent, new(0f, 310f));
         var saveZone = Notice(ctx, canvas, "SaveZoneMessage", "SLOW ZONE PASSED", Good, new(0f, 360f));
-        var dropStatus = Notice(ctx, canvas, "DropStatus", "PASSENGERS DROPPED OFF", Good, new(0f, 80f));
+        var dropStatus = Box(ctx, canvas, "DropStatus", "Untagged", new(0f, 0f), new(0f, 0f), new(24f, 92f), new(200f, 34f));
+        dropStatus.Require<Image>().Color = Good.WithAlpha(220);
+        Text(ctx, dropStatus, "DropStatusText", "PASSENGERS OFF", 18, new(0.5f, 0f), new(0f, 6f), new(200f, 24f)).Bold = true;
 
         var timesOver = Notice(ctx, null, "TimesOver", "TIME IS UP!", Bad, new(0f, 200f));
         timesOver.Tag = "TimeUp";
@@ -304,6 +342,11 @@ public static class DrivingScreen
         gm.PausePanel = pause.Root;
 
         var revive = Panel(ctx, "RevivePanel", "REVIVE?", Accent);
+        var track = ctx.Create("ReviveRing", parent: revive.Box).Add<Image>();
+        Place(track, new(0.5f, 0f), new(0f, 80f), new(110f, 110f));
+        track.FillMode = FillMode.Radial;
+        track.Color = new Color(60, 66, 80);
+        track.BlocksPointer = false;
         var ring = ctx.Create("ReviveImg", parent: revive.Box).Add<Image>();
         Place(ring, new(0.5f, 0f), new(0f, 80f), new(110f, 110f));
         ring.FillMode = FillMode.Radial;
@@ -386,7 +429,9 @@ public static class DrivingScreen
 
     static Image Gauge(SceneBuildContext ctx, SceneObject box, string name, Color color, string caption)
     {
-        Text(ctx, box, name + "Caption", caption, 16, new(0f, 0f), new(10f, 4f), new(120f, 20f)).Align = TextAlign.Left;
+        var label = Text(ctx, box, name + "Caption", caption, 16, new(0f, 0f), new(10f, 4f), new(120f, 20f));
+        label.Pivot = Vector2.Zero;
+        label.Align = TextAlign.Left;
         var back = ctx.Create(name + "Back", parent: box).Add<Image>();
         Place(back, new(0.5f, 1f), new(0f, -8f), new(240f, 20f));
         back.Color = new Color(40, 40, 48);

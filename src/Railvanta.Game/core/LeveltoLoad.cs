@@ -28,6 +28,7 @@ public class LeveltoLoad : Component
             return;
         }
         if (GamePlaySound.IsPausedByCall) GamePlaySound.UnPause();
-        else if (!GamePlaySound.IsPlaying) GamePlaySound.Play();
+        // under the global pause a playing clip only reads as silent; starting it again would restart it
+        else if (!GamePlaySound.IsPlaying && !Runtime.Audio.Paused) GamePlaySound.Play();
     }
 }

@@ -16,7 +16,7 @@ public class AutopilotMissionTests(ITestOutputHelper output)
     [Fact]
     public void SlotOneOfEveryWorldEndsOnTheCompletePanelWithItsKeyAndPay()
     {
-        // missions 1..4 are slot 1 of the four worlds
+        // missions 1, 6, 11 and 16 are slot 1 of the four worlds
         var missions = Existing(n => Missions.SlotOf(n) == 1);
         Assert.NotEmpty(missions);
         foreach (var n in missions)

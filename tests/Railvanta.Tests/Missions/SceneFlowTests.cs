@@ -54,6 +54,13 @@ public class SceneFlowTests
         run.Frames(1);
         Assert.True(music.IsPlaying);
         Assert.Equal(plays, music.PlayCount);
+        run.Rt.Audio.Paused = true;
+        run.Frames(3);
+        Assert.False(music.IsPlaying);
+        run.Rt.Audio.Paused = false;
+        run.Frames(1);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(plays, music.PlayCount);
     }
 
     [Fact]

@@ -4,9 +4,9 @@ using Xunit.Abstractions;
 
 namespace Railvanta.Tests.Driving;
 
-/// <summary>Slot 1 of the snow world driven with the driving controls, as a careful player would.</summary>
+/// <summary>Slot 1 of each world driven with the driving controls, as a careful player would.</summary>
 [Collection("statics")]
-public class SnowRouteTests(ITestOutputHelper output)
+public class RouteOneTests(ITestOutputHelper output)
 {
     sealed class Driver(MissionRun run, RouteSetup route)
     {
@@ -46,11 +46,15 @@ public class SnowRouteTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void SlotOneCanBeDrivenFromTheStationToTheFinish()
+    [Theory]
+    [InlineData(1, "snow", "D_021_Level1Completed")]
+    [InlineData(6, "desert", "D_026_Level6Completed")]
+    [InlineData(11, "greenland", "D_031_Level11Completed")]
+    [InlineData(16, "city", "D_036_Level16Completed")]
+    public void SlotOneCanBeDrivenFromTheStationToTheFinish(int mission, string world, string completed)
     {
-        var run = MissionRun.Start();
-        var route = WorldLoader.LoadNamed("snow").Route(1)!;
+        var run = MissionRun.Start(mission);
+        var route = WorldLoader.LoadNamed(world).Route(1)!;
         run.Seconds(3.1f);
         run.Gm.EngineOn_Method();
         var driver = new Driver(run, route);
@@ -66,8 +70,9 @@ public class SnowRouteTests(ITestOutputHelper output)
         output.WriteLine($"end after {frames / 60f:0.0}s fuel={run.Gm.Fuel.Fill:0.000} health={run.Gm.Health.Fill:0.00} timer={run.Gm.timer:0}");
         Assert.True(run.Gm.CompletePanel.Active);
         Assert.True(Manager.dropdone);
-        Assert.Equal(1, run.Prefs.GetInt("Level01"));
+        Assert.Equal(1, run.Prefs.GetInt(Missions.Key(mission)));
         Assert.True(run.Prefs.GetInt("PrizeMoney") >= 75);
-        Assert.Contains("D_021_Level1Completed", run.Events);
+        Assert.Equal(mission == 16, run.Game.Device.LogLines.Contains("Level 16 set "));
+        Assert.Equal(new[] { completed }, run.Events.Where(e => e.StartsWith("D_", StringComparison.Ordinal)));
     }
 }
