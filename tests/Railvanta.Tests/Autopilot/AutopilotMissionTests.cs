@@ -35,7 +35,9 @@ public class AutopilotMissionTests(ITestOutputHelper output)
     [Fact]
     public void WithTheTurnSliderLeftAloneARouteWithAJunctionNeedingItEndsOnABarrier()
     {
-        var missions = Existing(n => PilotRun.Course(n).Junctions.Any(j => j.NeedsSlider));
+        // the first such mission of each world (the mission report drives them all)
+        var missions = Existing(n => PilotRun.Course(n).Junctions.Any(j => j.NeedsSlider))
+            .GroupBy(Missions.SceneOf).Select(g => g.First()).ToList();
         Assert.NotEmpty(missions);
         foreach (var n in missions)
         {
