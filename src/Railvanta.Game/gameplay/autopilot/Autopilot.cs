@@ -17,7 +17,7 @@ public enum AutopilotState { Idle, Waiting, Driving, Ended }
 public sealed class Autopilot : Component
 {
     /// <summary>The speed kept inside slow zones: the limit is 15, the read-out shows 150.</summary>
-    public const float SlowZoneSpeed = 13f;
+    public const float SlowZoneSpeed = 14f;
     /// <summary>Slower than this near a stop, so a stop that came up short is crept into.</summary>
     public const float CreepSpeed = 8f;
     /// <summary>The locomotive's half-length and the zone box's fitting: where its collider meets a zone.</summary>
