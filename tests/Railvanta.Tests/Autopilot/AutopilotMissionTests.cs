@@ -48,6 +48,22 @@ public class AutopilotMissionTests(ITestOutputHelper output)
         }
     }
 
+    [Theory]
+    [InlineData(1, 20)]
+    [InlineData(1, 30)]
+    [InlineData(22, 30)]
+    public void AtALowerFrameRateItStillStopsInBothZones(int mission, int framesPerSecond)
+    {
+        if (!DrivableMissions.Exists(RailvantaGame.Create(new GameOptions()).Runtime, mission)) return;
+
+        // the brake's pull on the slider is per frame: the braking distance grows as the frame rate falls
+        var run = PilotRun.Start(mission).UntilEnded(1f / framesPerSecond);
+
+        Assert.True(run.Completed);
+        Assert.True(Manager.dropdone);
+        Assert.Equal(1f, run.Gm.Health.Fill);
+    }
+
     [Fact]
     public void TheAutopilotUsesOnlyTheControlsAndLetsGoWhenThePanelShows()
     {

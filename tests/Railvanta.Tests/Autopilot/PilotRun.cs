@@ -44,11 +44,11 @@ sealed class PilotRun
     }
 
     /// <summary>Runs frames until the complete or fail panel is up (or the revive offer after a time-out).</summary>
-    public PilotRun UntilEnded()
+    public PilotRun UntilEnded(float frame = Frame)
     {
-        while (Pilot.State != AutopilotState.Ended && Frames < MostFrames)
+        while (Pilot.State != AutopilotState.Ended && Frames * frame < MostFrames * Frame)
         {
-            Rt.Step(Frame);
+            Rt.Step(frame);
             Frames++;
         }
         return this;
