@@ -4,7 +4,17 @@ using System.Text;
 using Railvanta.WorldGen;
 
 // Writes the generated world files: dotnet run --project tools/WorldGen [-- <output folder>]
-var output = args.Length > 0 ? args[0] : Path.Combine("src", "Railvanta.Game", "content", "worlds");
+// With --snow it adds route set-ups 2 to 10 to the hand-drawn snow world instead, leaving the rest of the file as it is.
+bool snow = args.Contains("--snow");
+var folder = args.Where(a => a != "--snow").ToArray();
+var output = folder.Length > 0 ? folder[0] : Path.Combine("src", "Railvanta.Game", "content", "worlds");
+if (snow)
+{
+    var path = Path.Combine(output, "snow.json");
+    File.WriteAllText(path, WorldFile.AddSnowRoutes(File.ReadAllText(path)));
+    Console.WriteLine($"added routes 2 to 10 to {path}");
+    return;
+}
 Style[] styles = { new Desert(), new Green(), new City() };
 foreach (var style in styles)
 {
@@ -23,8 +33,8 @@ static class WorldFile
         var net = new Network(style);
         var rng = new Random(style.Scene * 7919);
         var routes = Routes.All(net, style.Scene, style.TunnelSpots);
-        // the longest route has to be driven steadily, about 17.5 m/s over the whole way including the stops
-        var timer = MathF.Ceiling(routes.Max(r => r.Length) / 17.5f / 10f) * 10f;
+        // the longest route has to be driven steadily, about 16.5 m/s over the whole way including the stops
+        var timer = MathF.Ceiling(routes.Max(r => r.Length) / 16.5f / 10f) * 10f;
 
         var scenery = new List<Piece>();
         Tunnels(net, style, scenery);
@@ -84,6 +94,18 @@ static class WorldFile
         w.Append(string.Join(",\n", routes.Select(RouteJson)));
         w.Append("\n  ]\n}\n");
         return w.ToString();
+    }
+
+    /// <summary>Appends the generated set-ups of slots 2..10 after the file's own routes (slot 1 stays the hand-made one).</summary>
+    public static string AddSnowRoutes(string json)
+    {
+        var node = System.Text.Json.Nodes.JsonNode.Parse(json, documentOptions: new System.Text.Json.JsonDocumentOptions { AllowTrailingCommas = true })!;
+        if (node["routes"]!.AsArray().Count != 1) throw new InvalidOperationException("snow.json should hold only its own route 1 before the generated ones are added.");
+        var net = new Network(node);
+        var routes = Routes.Snow(net).Where(r => r.Slot > 1).ToList();
+        var end = json.LastIndexOf(']');
+        var close = json.LastIndexOf('}', end);
+        return json[..(close + 1)] + ",\n" + string.Join(",\n", routes.Select(RouteJson)) + "\n" + json[end..].TrimStart().Insert(0, "  ");
     }
 
     static string StationSide(int index) => index % 2 == 0 ? "right" : "left";

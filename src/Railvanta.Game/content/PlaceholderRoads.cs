@@ -9,6 +9,8 @@ namespace Railvanta.Game;
 /// <summary>Scene 1 stand-in: Play goes to the showroom half a second later.</summary>
 public sealed class PlaceholderMenu : Component
 {
+    protected override void Update() => Missions.CheckAllMissions(Prefs);
+
     public void Play() => Invoke(PlayDelay, 0.5f);
 
     public void PlayDelay() => Runtime.LoadScene(SceneTable.Showroom);
@@ -35,6 +37,8 @@ public sealed class PlaceholderShowroom : Component
         Invoke(LeveltoLoad, 3f);
     }
 
+    protected override void Update() => Missions.CheckAllMissions(Prefs);
+
     public void LeveltoLoad() => Runtime.LoadScene(SceneTable.LevelBoard);
 
     public void backtomenu() => Runtime.LoadScene(SceneTable.MainMenu);
@@ -47,6 +51,8 @@ public sealed class PlaceholderBoard : Component
     {
         for (int k = 1; k <= Missions.Slots; k++) Missions.SetSlot(k, false);
     }
+
+    protected override void Update() => Missions.CheckAllMissions(Prefs);
 
     void Choose(int mission)
     {
