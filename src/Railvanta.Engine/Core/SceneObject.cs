@@ -37,6 +37,8 @@ public sealed class SceneObject
     public bool Persistent => Scene == null;
     internal long Order { get; }
     internal bool Destroyed { get; set; }
+    /// <summary>Removed from the game; hosts drop what they hold for it.</summary>
+    public bool IsDestroyed => Destroyed;
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The object's own activation flag.</summary>

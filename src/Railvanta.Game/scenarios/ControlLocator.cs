@@ -50,6 +50,22 @@ static class ControlLocator
             ?? bound[0];
     }
 
+    /// <summary>
+    /// The control held down now when it is bound to the handler: letting go reaches it even when a
+    /// handler hid it while it was held, as releasing a finger does.
+    /// </summary>
+    public static Control? HeldBoundTo(UiSystem ui, HandlerName handler, HandlerKind kind) =>
+        ui.Captured is Control held && Handlers(held, kind).Any(handler.Matches) ? held : null;
+
+    /// <summary>The slider held down now when its object (or a parent) carries the tag.</summary>
+    public static Slider? HeldSliderTagged(UiSystem ui, string tag)
+    {
+        if (ui.Captured is not Slider held) return null;
+        for (var t = held.Transform; t != null; t = t.Parent)
+            if (t.Owner.Tag == tag) return held;
+        return null;
+    }
+
     /// <summary>What a press at p would reach instead of the control, or null when it reaches the control.</summary>
     public static Widget? CoverAt(UiSystem ui, Control control, Vector2 p)
     {

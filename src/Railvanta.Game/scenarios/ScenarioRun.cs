@@ -87,7 +87,8 @@ sealed class ScenarioRun : IScenarioState
                 }
             case Command.PointerUp u:
                 {
-                    var control = ControlLocator.Find(rt, u.Handler, HandlerKind.PointerUp);
+                    var control = ControlLocator.HeldBoundTo(ui, u.Handler, HandlerKind.PointerUp)
+                        ?? ControlLocator.Find(rt, u.Handler, HandlerKind.PointerUp);
                     if (ui.Captured != control) throw ScenarioException.Fail($"{control.Owner.Name} is not held down (use down first)");
                     ui.Post(new InputEvent.PointerUp(control.ScreenRect.Center));
                     Step();
@@ -180,7 +181,7 @@ sealed class ScenarioRun : IScenarioState
 
     void Release(string tag)
     {
-        var slider = ControlLocator.SliderByTag(Runtime, tag);
+        var slider = ControlLocator.HeldSliderTagged(Runtime.Ui, tag) ?? ControlLocator.SliderByTag(Runtime, tag);
         if (Runtime.Ui.Captured != slider) throw ScenarioException.Fail($"the slider {slider.Owner.Name} (tagged {tag}) is not grabbed");
         Runtime.Ui.Post(new InputEvent.PointerUp(Runtime.Ui.PointerPosition));
         Step();

@@ -60,7 +60,7 @@ public class ScenarioRunnerTests
     [InlineData("until pref Level01 == 1 within 0", "after 0 s pref Level01 was 0")]
     [InlineData("expect events Played >= 1", "event Played was logged 0 times")]
     [InlineData("expect event Played", "event Played was not logged")]
-    [InlineData("expect log \"nothing\"", "no log line \"nothing\" was written")]
+    [InlineData("expect log \"nothing\"", "no log line \"nothing\" was written (the last was \"Advertisement comng\")")]
     [InlineData("expect Label.Text == \"x\"", "Label: no live instance in the loaded scenes")]
     [InlineData("expect Board.counts[5] == 1", "Board.counts[5] is out of range (3 elements)")]
     [InlineData("press Hidden", "HiddenButton is covered by Overlay at (840, 160)")]
@@ -122,6 +122,24 @@ public class ScenarioRunnerTests
         Assert.Equal($"FAIL {file}:1: down OnDown — OnDown is bound on controls of several classes (Board, Other); write Class.OnDown", output.Trim());
 
         Assert.Equal(0, ScenarioHarness.Run("down Board.OnDown\ndown Other.OnDown\npress Other.OnDown", out output, out _));
+    }
+
+    [Fact]
+    public void LettingGoReachesAControlThatWasHiddenWhileHeld()
+    {
+        var code = ScenarioHarness.Run("""
+            down TurnDown
+            set Board.Turn.Active false
+            up TurnUp
+            expect Board.ups == 1
+            set Board.Turn.Active true
+            grab _turnslider 0.5
+            set Board.Turn.Active false
+            release _turnslider
+            expect Board.ups == 2
+            """, out var output, out _);
+
+        Assert.True(code == 0, output);
     }
 
     [Fact]

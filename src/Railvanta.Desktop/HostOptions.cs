@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace Railvanta.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+sealed class HostOptions
+{
+    public bool Fullscreen { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public string? DataDir { get; set; }
+    public int? Quality { get; set; }
+    public bool Mute { get; set; }
+    public int? Scene { get; set; }
+    public bool Headless { get; set; }
+    public List<string> Scenarios { get; } = new();
+    public bool Trace { get; set; }
+    public float? FrameTime { get; set; }
+    public bool Autopilot { get; set; }
+    public string? Bench { get; set; }
+    public int Frames { get; set; } = 600;
+    public bool Help { get; set; }
+    public bool Version { get; set; }
+    public float? ScreenshotAfter { get; set; }
+    public string? ScreenshotFile { get; set; }
+
+    public const string Usage = """
+        usage: railvanta [options]
+
+          (no options)                 play
+          --fullscreen                 start in fullscreen (F11 or Alt+Enter toggles)
+          --width W --height H         window size (default 1280x720)
+          --data-dir DIR               where prefs.json and railvanta.log live
+          --quality 0..5               renderer quality (draw distance, scenery density, effects)
+          --mute                       no sound
+          --scene N                    developer: load build index N right after start-up
+          --screenshot-after S FILE    developer: save the window to FILE (PNG) after S seconds, then quit
+          --headless --scenario FILE [FILE...] [--trace] [--frame-time S]
+                                       run scenario scripts without a window
+          --scenario FILE [FILE...]    the same in the window (screenshots allowed)
+          --trace                      print events, log lines, toasts and scene loads while a scenario runs
+          --frame-time S               seconds per frame in scenario runs (default 1/60)
+          --autopilot                  demo: the autopilot plays missions in the window
+          --bench sim|render [--frames N]
+                                       print performance figures (N measured frames, default 600)
+          --help                       this text
+          --version                    the game's version
+        """;
+
+    /// <summary>Parses the arguments; a wrong one throws with a message for the player.</summary>
+    public static HostOptions Parse(string[] args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Next() => i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--width": o.Width = Int(a, Next(), 320, 16384); break;
+                case "--height": o.Height = Int(a, Next(), 200, 16384); break;
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--quality": o.Quality = Int(a, Next(), 0, 5); break;
+                case "--mute": o.Mute = true; break;
+                case "--scene": o.Scene = Int(a, Next(), 0, 1000); break;
+                case "--headless": o.Headless = true; break;
+                case "--scenario":
+                    o.Scenarios.Add(Next());
+                    while (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.Scenarios.Add(args[++i]);
+                    break;
+                case "--trace": o.Trace = true; break;
+                case "--frame-time": o.FrameTime = Float(a, Next(), 0.0001f, 1f); break;
+                case "--autopilot": o.Autopilot = true; break;
+                case "--bench":
+                    o.Bench = Next();
+                    if (o.Bench is not ("sim" or "render")) throw new ArgumentException("--bench takes sim or render");
+                    break;
+                case "--frames": o.Frames = Int(a, Next(), 1, 1_000_000); break;
+                case "--screenshot-after":
+                    o.ScreenshotAfter = Float(a, Next(), 0f, 3600f);
+                    o.ScreenshotFile = Next();
+                    break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                default: throw new ArgumentException($"unknown option {a}");
+            }
+        }
+        if (o.Headless && o.Scenarios.Count == 0) throw new ArgumentException("--headless needs --scenario FILE");
+        return o;
+    }
+
+    static int Int(string flag, string v, int min, int max) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
+            ? n : throw new ArgumentException($"{flag} takes a whole number from {min} to {max}, not '{v}'");
+
+    static float Float(string flag, string v, float min, float max) =>
+        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= min && f <= max
+            ? f : throw new ArgumentException($"{flag} takes a number from {min} to {max}, not '{v}'");
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Raylib_cs;
+using Railvanta.Engine;
+
+namespace Railvanta.Desktop.Rendering;
+
+/// <summary>
+/// The particle effects, simulated on the host: a small pool per emitter, moved on game time and drawn
+/// as camera-facing quads in one batch. Quality scales how many are alive.
+/// </summary>
+sealed class Particles
+{
+    struct Particle
+    {
+        public Vector3 Position, Velocity;
+        public float Age, Life, Size;
+    }
+
+    sealed class Pool
+    {
+        public readonly List<Particle> Alive = new();
+        public float Debt;
+    }
+
+    readonly Dictionary<ParticleEmitter, Pool> _pools = new();
+    readonly Random _random = new(7);
+    static readonly float[] RateByQuality = { 0f, 0.3f, 0.5f, 0.75f, 1f, 1f };
+    const int MaxPerEmitter = 400;
+
+    public void Update(GameRuntime rt, float dt, int quality)
+    {
+        foreach (var emitter in _pools.Keys.Where(e => e.Owner.IsDestroyed).ToList()) _pools.Remove(emitter);
+        foreach (var emitter in rt.ComponentsOfType<ParticleEmitter>())
+        {
+            if (!_pools.TryGetValue(emitter, out var pool)) _pools[emitter] = pool = new Pool();
+            var list = pool.Alive;
+            var origin = emitter.Transform.Position;
+            bool weather = IsWeather(emitter.Kind);
+            for (int i = list.Count - 1; i >= 0; i--)
+            {
+                var p = list[i];
+                p.Age += dt;
+                if (p.Age >= p.Life) { list.RemoveAt(i); continue; }
+                p.Position += p.Velocity * dt;
+                if (emitter.Kind is ParticleKind.Snow or ParticleKind.Leaves)
+                    p.Position.X += MathF.Sin(p.Age * 2f + p.Life * 10f) * dt * 0.6f;
+                // weather stays in a box around its (moving) emitter: what the camera leaves behind comes round ahead
+                if (weather) p.Position = origin + Wrap(p.Position - origin, emitter.Extent);
+                list[i] = p;
+            }
+            if (!emitter.IsActiveAndEnabled) { pool.Debt = 0f; continue; }
+            pool.Debt += emitter.Rate * RateByQuality[quality] * dt;
+            while (pool.Debt >= 1f && list.Count < MaxPerEmitter)
+            {
+                pool.Debt -= 1f;
+                list.Add(Spawn(emitter.Kind, origin, emitter.Extent));
+            }
+            pool.Debt = Math.Min(pool.Debt, 1f);
+        }
+    }
+
+    static bool IsWeather(ParticleKind kind) => kind is ParticleKind.Snow or ParticleKind.Rain or ParticleKind.Leaves or ParticleKind.Dust;
+
+    static Vector3 Wrap(Vector3 d, Vector3 extent)
+    {
+        static float W(float v, float size) => size <= 0f ? v : v - size * MathF.Floor(v / size + 0.5f);
+        return new Vector3(W(d.X, extent.X), W(d.Y, extent.Y), W(d.Z, extent.Z));
+    }
+
+    float R(float a, float b) => a + (float)_random.NextDouble() * (b - a);
+
+    Particle Spawn(ParticleKind kind, Vector3 origin, Vector3 extent)
+    {
+        var at = origin + new Vector3(R(-0.5f, 0.5f) * extent.X, R(-0.5f, 0.5f) * extent.Y, R(-0.5f, 0.5f) * extent.Z);
+        return kind switch
+        {
+            ParticleKind.Snow => new Particle { Position = at, Velocity = new(R(-0.3f, 0.3f), R(-2.2f, -1.2f), R(-0.3f, 0.3f)), Life = R(3f, 5f), Size = R(0.12f, 0.22f) },
+            ParticleKind.Rain => new Particle { Position = at, Velocity = new(0, R(-14f, -10f), 0), Life = R(0.6f, 1.0f), Size = 0.05f },
+            ParticleKind.Dust => new Particle { Position = at, Velocity = new(R(-1f, 1f), R(0.1f, 0.5f), R(-1f, 1f)), Life = R(1.5f, 3f), Size = R(0.3f, 0.7f) },
+            ParticleKind.Fire => new Particle { Position = at, Velocity = new(R(-0.3f, 0.3f), R(1.5f, 3f), R(-0.3f, 0.3f)), Life = R(0.4f, 0.9f), Size = R(0.3f, 0.6f) },
+            ParticleKind.Smoke => new Particle { Position = at, Velocity = new(R(-0.4f, 0.4f), R(1f, 2f), R(-0.4f, 0.4f)), Life = R(2f, 3.5f), Size = R(0.5f, 0.9f) },
+            ParticleKind.Leaves => new Particle { Position = at, Velocity = new(R(-0.5f, 0.5f), R(-1.2f, -0.6f), R(-0.5f, 0.5f)), Life = R(3f, 5f), Size = R(0.12f, 0.2f) },
+            _ => new Particle { Position = at, Velocity = new(R(-3f, 3f), R(2f, 5f), R(-3f, 3f)), Life = R(0.3f, 0.6f), Size = 0.06f },
+        };
+    }
+
+    public void Draw(Vector3 right, Vector3 up)
+    {
+        if (_pools.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var (emitter, pool) in _pools)
+        {
+            var c = emitter.Color;
+            bool grows = emitter.Kind is ParticleKind.Smoke or ParticleKind.Dust;
+            foreach (var p in pool.Alive)
+            {
+                var t = p.Age / p.Life;
+                var size = grows ? p.Size * (1f + 2f * t) : p.Size;
+                var alpha = (byte)(c.A * MathF.Min(1f, (1f - t) * 2f));
+                var r = right * size;
+                var u = emitter.Kind == ParticleKind.Rain ? up * size * 8f : up * size;
+                Rlgl.Color4ub(c.R, c.G, c.B, alpha);
+                V(p.Position - r - u);
+                V(p.Position + r - u);
+                V(p.Position + r + u);
+                V(p.Position - r + u);
+            }
+        }
+        Rlgl.End();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    public void Clear() => _pools.Clear();
+}

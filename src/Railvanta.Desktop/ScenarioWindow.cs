@@ -1,0 +1,21 @@
+using Railvanta.Game;
+using Railvanta.Game.Scenarios;
+
+namespace Railvanta.Desktop;
+
+/// <summary>
+/// The window of a scenario window run: after each frame of the game the runner is driving it draws that
+/// game, and `screenshot FILE` saves the window's picture.
+/// </summary>
+sealed class ScenarioWindow(GameWindow window) : IScenarioWindow
+{
+    public void Frame() => Draw(null);
+
+    public void Screenshot(string path) => Draw(path);
+
+    void Draw(string? path)
+    {
+        if (RailvantaGame.Current is { } game) window.Game = game;
+        window.Render(path);
+    }
+}

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Raylib_cs;
+using Railvanta.Engine;
+using EColor = Railvanta.Engine.Color;
+using RColor = Raylib_cs.Color;
+using RImage = Railvanta.Engine.Image;
+
+namespace Railvanta.Desktop.Ui;
+
+/// <summary>
+/// Draws the on-screen controls in screen space after the world, in the engine's draw order. Text is held
+/// back and drawn in one run per font until a later panel would cover it, which keeps the text batch whole.
+/// </summary>
+sealed class UiRenderer
+{
+    readonly record struct TextRun(Font Font, string Text, Vector2 At, float Size, RColor Color, Rect Bounds);
+
+    readonly UiFonts _fonts;
+    readonly Pictures _pictures;
+    readonly List<TextRun> _pending = new();
+
+    public UiRenderer(UiFonts fonts, Pictures pictures)
+    {
+        _fonts = fonts;
+        _pictures = pictures;
+    }
+
+    public void Draw(GameRuntime rt)
+    {
+        var scale = rt.Ui.Scale;
+        foreach (var w in rt.Ui.Widgets())
+        {
+            if (!w.IsActiveAndEnabled) continue;
+            var r = w.ScreenRect;
+            switch (w)
+            {
+                case Slider s: DrawSlider(s, r, scale); break;
+                case Button b: DrawButton(b, r, scale); break;
+                case Label l: QueueText(l.Bold ? _fonts.Bold : _fonts.Regular, l.Text, r, l.FontSize * scale, l.Align, ToRay(l.Color)); break;
+                case RImage i: DrawImage(i, r, i.Color); break;
+            }
+        }
+        Flush();
+        if (rt.Device is Device d && d.Toasts.Current is { } toast) DrawToast(toast, d.Toasts.ShownFor, rt.Ui.ScreenWidth, rt.Ui.ScreenHeight, scale);
+    }
+
+    void DrawImage(RImage i, Rect r, EColor color)
+    {
+        if (i.Picture is { } picture)
+        {
+            Cover(r);
+            if (_pictures.Draw(picture, r, color)) return;
+        }
+        if (color.A == 0 && i.Outline == null) return;
+        Cover(r);
+        var rect = ToRay(r);
+        var fill = ToRay(color);
+        switch (i.FillMode)
+        {
+            case FillMode.Horizontal:
+                if (i.Fill > 0f) Raylib.DrawRectangleRounded(rect with { Width = r.Width * i.Fill }, i.CornerRadius, 6, fill);
+                break;
+            case FillMode.Vertical:
+                if (i.Fill > 0f) Raylib.DrawRectangleRounded(rect with { Y = r.Y + r.Height * (1 - i.Fill), Height = r.Height * i.Fill }, i.CornerRadius, 6, fill);
+                break;
+            case FillMode.Radial:
+                if (i.Fill > 0f) Raylib.DrawCircleSector(new Vector2(r.Center.X, r.Center.Y), Math.Min(r.Width, r.Height) / 2f, -90f, -90f + 360f * i.Fill, 48, fill);
+                break;
+            default:
+                if (color.A > 0) Raylib.DrawRectangleRounded(rect, i.CornerRadius, 6, fill);
+                break;
+        }
+        if (i.Outline is { } o) Raylib.DrawRectangleRoundedLinesEx(rect, i.CornerRadius, 6, Math.Max(1.5f, 3f * i.Runtime.Ui.Scale), ToRay(o));
+    }
+
+    /// <summary>A soft shadow and a thin rim, so a pale control still reads over snow or sky.</summary>
+    void DrawLift(Control c, Rect r, float scale)
+    {
+        if (c.Color.A < 40) return;
+        Cover(r);
+        var shadow = new Rectangle(r.X + 2f * scale, r.Y + 3f * scale, r.Width, r.Height);
+        Raylib.DrawRectangleRounded(shadow, c.CornerRadius, 6, new RColor(0, 0, 0, 70));
+        if (c.Outline == null) Raylib.DrawRectangleRoundedLinesEx(ToRay(r), c.CornerRadius, 6, Math.Max(1f, 1.5f * scale), new RColor(30, 34, 40, 150));
+    }
+
+    void DrawButton(Button b, Rect r, float scale)
+    {
+        var color = StateColor(b, b.Color);
+        DrawLift(b, r, scale);
+        DrawImage(b, r, color);
+        if (b.Caption.Length > 0)
+            QueueCaption(b.Caption, r, Math.Min(r.Height * 0.42f, 26f * scale), TextOn(color, b.Interactable));
+    }
+
+    void DrawSlider(Slider s, Rect r, float scale)
+    {
+        var track = StateColor(s, s.Color);
+        DrawLift(s, r, scale);
+        DrawImage(s, r, track);
+        var t = MathUtil.Clamp01(s.Normalized);
+        var accent = ToRay(s.Interactable ? new EColor(255, 196, 64) : new EColor(150, 150, 150));
+        var pad = Math.Min(r.Width, r.Height) * 0.15f;
+        var knobR = Math.Min(r.Width, r.Height) * 0.36f;
+        Vector2 knob;
+        // the knob travels inside the track, so it never pokes out of the control's rectangle
+        if (s.Vertical)
+        {
+            var y = r.Y + r.Height - knobR - (r.Height - 2 * knobR) * t;
+            var h = r.Y + r.Height - pad - y;
+            if (h > 1f) Raylib.DrawRectangleRounded(new Rectangle(r.X + pad, y, r.Width - 2 * pad, h), 0.4f, 6, accent);
+            knob = new Vector2(r.Center.X, y);
+        }
+        else
+        {
+            var x = r.X + knobR + (r.Width - 2 * knobR) * t;
+            var w = x - r.X - pad;
+            if (w > 1f) Raylib.DrawRectangleRounded(new Rectangle(r.X + pad, r.Y + pad, w, r.Height - 2 * pad), 0.4f, 6, accent);
+            knob = new Vector2(x, r.Center.Y);
+        }
+        Raylib.DrawCircleV(knob, knobR, ToRay(s.Pressed ? new EColor(235, 235, 235) : EColor.White));
+        Raylib.DrawCircleLinesV(knob, knobR, ToRay(new EColor(40, 40, 40)));
+        if (s.Caption.Length > 0)
+        {
+            var size = Math.Min(s.Vertical ? r.Width * 0.28f : r.Height * 0.4f, 18f * scale);
+            QueueCaption(s.Caption, r, size, TextOn(track, s.Interactable));
+        }
+    }
+
+    static EColor StateColor(Control c, EColor color)
+    {
+        if (!c.Interactable)
+        {
+            var grey = (byte)((color.R + color.G + color.B) / 3 * 0.6f + 60);
+            return new EColor(grey, grey, grey, (byte)(color.A * 0.75f));
+        }
+        return c.Pressed ? new EColor((byte)(color.R * 0.75f), (byte)(color.G * 0.75f), (byte)(color.B * 0.75f), color.A) : color;
+    }
+
+    static RColor TextOn(EColor back, bool enabled)
+    {
+        var lum = 0.299f * back.R + 0.587f * back.G + 0.114f * back.B;
+        var alpha = enabled ? 255 : 150;
+        return back.A < 80 || lum < 150 ? new RColor(255, 255, 255, alpha) : new RColor(20, 22, 28, alpha);
+    }
+
+    void QueueCaption(string text, Rect r, float size, RColor color)
+    {
+        var font = _fonts.Bold;
+        var width = Measure(font, text, size).X;
+        if (width > r.Width * 0.92f) size *= r.Width * 0.92f / width;
+        QueueText(font, text, r, size, TextAlign.Center, color);
+    }
+
+    /// <summary>Lays a label out in its rectangle: wrapped to its width, centred vertically.</summary>
+    void QueueText(Font font, string text, Rect r, float size, TextAlign align, RColor color)
+    {
+        if (text.Length == 0 || color.A == 0 || size < 1f) return;
+        var lines = Wrap(font, text, size, r.Width);
+        var lineHeight = size * 1.15f;
+        var y = r.Y + (r.Height - lines.Count * lineHeight) / 2f + (lineHeight - size) / 2f;
+        foreach (var line in lines)
+        {
+            var w = Measure(font, line, size).X;
+            var x = align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) / 2f,
+            };
+            _pending.Add(new TextRun(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color, new Rect(x, y, w, size)));
+            y += lineHeight;
+        }
+    }
+
+    static List<string> Wrap(Font font, string text, float size, float width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
+        {
+            if (width <= 0f || Measure(font, paragraph, size).X <= width) { lines.Add(paragraph); continue; }
+            var current = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Measure(font, candidate, size).X > width)
+                {
+                    lines.Add(current);
+                    current = word;
+                }
+                else current = candidate;
+            }
+            lines.Add(current);
+        }
+        return lines;
+    }
+
+    static Vector2 Measure(Font font, string text, float size) => Raylib.MeasureTextEx(font, text, size, Spacing(size));
+    static float Spacing(float size) => size * 0.02f;
+
+    /// <summary>A panel about to be drawn over held-back text: that text goes first so the panel covers it.</summary>
+    void Cover(Rect r)
+    {
+        foreach (var t in _pending)
+            if (t.Bounds.X < r.X + r.Width && t.Bounds.X + t.Bounds.Width > r.X && t.Bounds.Y < r.Y + r.Height && t.Bounds.Y + t.Bounds.Height > r.Y)
+            {
+                Flush();
+                return;
+            }
+    }
+
+    void Flush()
+    {
+        foreach (var group in _pending.GroupBy(t => t.Font.Texture.Id))
+            foreach (var t in group)
+                Raylib.DrawTextEx(t.Font, t.Text, t.At, t.Size, Spacing(t.Size), t.Color);
+        _pending.Clear();
+    }
+
+    void DrawToast(string text, float shownFor, int width, int height, float scale)
+    {
+        var size = 22f * scale;
+        var font = _fonts.Regular;
+        var lines = Wrap(font, text, size, width * 0.7f);
+        var textW = lines.Max(l => Measure(font, l, size).X);
+        var boxW = textW + 40f * scale;
+        var boxH = lines.Count * size * 1.15f + 24f * scale;
+        var fade = MathUtil.Clamp01(Math.Min(shownFor / 0.2f, (ToastQueue.LongDuration - shownFor) / 0.3f));
+        var box = new Rect((width - boxW) / 2f, height - boxH - 60f * scale, boxW, boxH);
+        Raylib.DrawRectangleRounded(ToRay(box), 0.5f, 8, new RColor(30, 30, 34, (int)(225 * fade)));
+        QueueText(font, text, box, size, TextAlign.Center, new RColor(255, 255, 255, (int)(255 * fade)));
+        Flush();
+    }
+
+    static Rectangle ToRay(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+    static RColor ToRay(EColor c) => new(c.R, c.G, c.B, c.A);
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Railvanta.Engine;
+using static Railvanta.Game.UiKit;
+
+namespace Railvanta.Game;
+
+/// <summary>
+/// Scene 3: the mission board. Forty missions in four world columns (mission N drives world (N − 1) mod 4),
+/// each with its stars and a lock overlay that takes the press while the mission is locked, and the
+/// locomotive recommendation panel.
+/// </summary>
+public sealed class LevelBoardScene : ISceneBuilder
+{
+    static readonly string[] Worlds = ["SNOW", "DESERT", "GREEN LAND", "CITY"];
+    static readonly Color[] WorldColours = [Color.Hex("#5a86b0"), Color.Hex("#c08a3e"), Color.Hex("#4f8a43"), Color.Hex("#6d6f86")];
+
+    const float ColumnWidth = 250f;
+    const float RowHeight = 52f;
+    const float GridTop = 150f;
+
+    public void Build(SceneBuildContext scene)
+    {
+        BuildBackdrop(scene);
+        var ui = new UiKit(scene);
+        var root = scene.Create("Levels1");
+        var board = root.Add<Levels1>();
+        var stars = root.Add<levelscript>();
+        stars.star = ["star1", "star2", "star3", "star4"];
+
+        var canvas = ui.Group("Canvas");
+        ui.Panel("BoardCard", canvas, Top, new Vector2(0, 20), new Vector2(1060, 690), Card).BlocksPointer = false;
+        ui.Text("BoardTitle", canvas, "CHOOSE A MISSION", Top, new Vector2(0, 34), new Vector2(700, 56), 44, Ink).Bold = true;
+        ui.Button("BackButton", canvas, "BACK", TopLeft, new Vector2(30, 30), new Vector2(160, 54), Secondary, ["Escape"], board.backbtn);
+
+        for (int w = 0; w < Worlds.Length; w++)
+        {
+            var header = ui.Panel($"World{w}", canvas, Top, new Vector2(ColumnX(w), 100), new Vector2(ColumnWidth - 20, 40), WorldColours[w]);
+            header.BlocksPointer = false;
+            ui.Text($"World{w}Name", header.Owner, Worlds[w], Centre, Vector2.Zero, new Vector2(ColumnWidth - 30, 36), 26, Ink).Bold = true;
+        }
+
+        var images = new List<Image>();
+        for (int n = 1; n <= MissionTable.Count; n++) images.Add(BuildMissionButton(ui, canvas, board, n));
+        stars.allImages = images.ToArray();
+
+        BuildRecommendation(ui, canvas, board);
+    }
+
+    static float ColumnX(int world) => (world - 1.5f) * ColumnWidth;
+
+    /// <summary>The mission's button, its star picture, then its lock overlay on top of both, at the same place.</summary>
+    static Image BuildMissionButton(UiKit ui, SceneObject canvas, Levels1 board, int n)
+    {
+        int world = (n - 1) % 4;
+        int row = (n - 1) / 4;
+        var at = new Vector2(ColumnX(world), GridTop + row * RowHeight);
+        var button = ui.Button($"Mission{n}", canvas, $"MISSION {n}", Top, at, new Vector2(ColumnWidth - 20, RowHeight - 8), Secondary, [], board.MissionHandler(n));
+
+        var star = ui.Picture($"Mission{n}Stars", button.Owner, "star0", Right, new Vector2(-6, 0), new Vector2(48, 18));
+        star.Color = Gold;
+        star.BlocksPointer = false;
+
+        if (n == 1) return star;
+        // a sibling over the button, not a child: a press on it must not reach the button
+        var overlay = ui.Panel(MissionTable.Key(n) + "L", canvas, Top, at, button.Size, Color.Hex("#141a21"));
+        ui.Text($"Level{n:00}LText", overlay.Owner, $"MISSION {n} - LOCKED", Centre, Vector2.Zero, new Vector2(220, 34), 18, Muted);
+        board.SetLockOverlay(n, overlay.Owner);
+        return star;
+    }
+
+    static void BuildRecommendation(UiKit ui, SceneObject canvas, Levels1 board)
+    {
+        var (shade, card) = ui.Dialog("TrainRecommendation", canvas, new Vector2(720, 480), "TRY A STRONGER LOCOMOTIVE");
+        board.TrainRecommendation = shade.Owner;
+        ui.Text("RecommendationBody", card.Owner, "This mission is made for a stronger engine.", Top, new Vector2(0, 74), new Vector2(640, 36), 24, Muted);
+
+        var images = new SceneObject[4];
+        for (int i = 0; i < images.Length; i++)
+        {
+            var loco = Locomotives.All[i + 1];
+            var show = ShowroomScene.Showcase[i + 1];
+            var picture = ui.Picture($"TrainImages[{i}]", card.Owner, "loco" + loco.ModelGroup, Top, new Vector2(0, 120), new Vector2(420, 200));
+            picture.Color = Color.Hex(show.Livery);
+            var caption = ui.Panel($"TrainImages[{i}]Caption", picture.Owner, Bottom, Vector2.Zero, new Vector2(420, 70), Navy);
+            caption.BlocksPointer = false;
+            ui.Text($"TrainImages[{i}]Name", caption.Owner, show.Name.ToUpperInvariant(), Left, new Vector2(20, 0), new Vector2(260, 40), 28, Ink, TextAlign.Left).Bold = true;
+            ui.Text($"TrainImages[{i}]Price", caption.Owner, $"$ {loco.Price}", Right, new Vector2(-20, 0), new Vector2(140, 40), 30, Gold, TextAlign.Right).Bold = true;
+            images[i] = picture.Owner;
+        }
+        board.TrainImages = images;
+
+        board.BuyByCash = ui.Button("BuyByCash", card.Owner, "BUY WITH CASH", Bottom, new Vector2(-170, -30), new Vector2(300, 64), Primary, ["Enter"], board.BuyByCashMethod).Owner;
+        board.SelectBtn = ui.Button("SelectBtn", card.Owner, "DRIVE IT", Bottom, new Vector2(-170, -30), new Vector2(300, 64), Good, ["Enter"], board.SelectBtnRecommendedPanel).Owner;
+        ui.Button("RecommendationDeny", card.Owner, "KEEP MINE", Bottom, new Vector2(170, -30), new Vector2(300, 64), Secondary, ["Escape"], board.RecommendationDeny);
+    }
+
+    static void BuildBackdrop(SceneBuildContext scene)
+    {
+        var look = scene.Create("WorldLook").Add<WorldLook>();
+        look.Sky = Color.Hex("#8fb8de");
+        look.Fog = Color.Hex("#b9cde0");
+        look.Ground = Color.Hex("#7d9c5a");
+        Props.Track(scene, "BoardTrack", new Vector3(-120, 0, 0), new Vector3(120, 0, 0));
+        Props.Model(scene, "BoardLoco", "loco2", new Vector3(-6, 0, 0), 90);
+        Props.Model(scene, "BoardCoach", "coach2", new Vector3(-16.3f, 0, 0), 90);
+        var batch = scene.Create("BoardScenery").Add<SceneryBatch>();
+        batch.Instances.Add(new SceneryInstance("station", new Vector3(0, 0, -10), 0, Vector3.One, Color.White));
+        batch.Instances.Add(new SceneryInstance("platform", new Vector3(0, 0, -4.2f), 90, Vector3.One, Color.White));
+        Props.Scatter(batch, "pine", 50, Vector3.Zero, 25f, 100f, 21, Color.White);
+        Props.Camera(scene, "BoardCamera", new Vector3(10, 8, 28), new Vector3(-2, 2, 0));
+    }
+}

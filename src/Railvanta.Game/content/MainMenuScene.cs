@@ -1,0 +1,174 @@
+using System.Numerics;
+using Railvanta.Engine;
+using static Railvanta.Game.UiKit;
+
+namespace Railvanta.Game;
+
+/// <summary>Scene 1: the title scene (a train at a country station, the camera circling it) and the main menu.</summary>
+public sealed class MainMenuScene : ISceneBuilder
+{
+    public void Build(SceneBuildContext scene)
+    {
+        BuildTitleScene(scene);
+        var ui = new UiKit(scene);
+        var root = scene.Create("MainMenus");
+        var menu = root.Add<MainMenus>();
+        root.Add<DeviceMemoryReport>();
+
+        var music = scene.Create("MusicAudio").Add<AudioSource>();
+        music.Clip = "menu-music";
+        music.Loop = true;
+        music.Play();
+        menu.MusicAudio = music;
+
+        var canvas = ui.Group("Canvas");
+        menu.Canvas = canvas;
+        BuildMainPanel(ui, canvas, menu);
+        BuildSettings(ui, canvas, menu);
+        BuildDialogs(ui, canvas, menu);
+    }
+
+    static void BuildTitleScene(SceneBuildContext scene)
+    {
+        var look = scene.Create("WorldLook").Add<WorldLook>();
+        look.Sky = Color.Hex("#f3b37a");
+        look.Fog = Color.Hex("#e9c39b");
+        look.FogStart = 60f;
+        look.FogEnd = 260f;
+        look.Sun = Color.Hex("#ffd9a8");
+        look.SunDirection = Vector3.Normalize(new Vector3(-0.8f, -0.5f, -0.3f));
+        look.Ground = Color.Hex("#6f9a4c");
+
+        Props.Track(scene, "TitleTrack", new Vector3(0, 0, -120), new Vector3(0, 0, 120));
+        Props.Model(scene, "TitleLoco", "loco3", new Vector3(0, 0, 6));
+        Props.Model(scene, "TitleCoach1", "coach3", new Vector3(0, 0, -4.3f));
+        Props.Model(scene, "TitleCoach2", "coach3", new Vector3(0, 0, -14.6f));
+
+        var batch = scene.Create("TitleScenery").Add<SceneryBatch>();
+        void Add(string model, float x, float z, float yaw = 0f) =>
+            batch.Instances.Add(new SceneryInstance(model, new Vector3(x, 0, z), yaw, Vector3.One, Color.White));
+        Add("platform", 4.2f, 0);
+        Add("station", 20f, 0, -90);
+        Add("bench", 5f, 4, 90);
+        Add("bench", 5f, -4, 90);
+        Add("lamp", 5.6f, 8, 90);
+        Add("lamp", 5.6f, -8, 90);
+        Add("sign", 5.6f, 12, 90);
+        Add("signal", -3f, 26);
+        Add("fence", -6f, -6);
+        Add("fence", -6f, -2);
+        Add("fence", -6f, 2);
+        Add("house", -22f, 18, 30);
+        Add("house", 30f, -24, -20);
+        Props.Scatter(batch, "pine", 70, Vector3.Zero, 26f, 110f, 11, Color.White);
+        Props.Scatter(batch, "tree", 30, Vector3.Zero, 30f, 90f, 12, Color.White);
+        Props.Scatter(batch, "bush", 25, Vector3.Zero, 12f, 40f, 13, Color.White);
+        Props.Scatter(batch, "rock", 12, Vector3.Zero, 20f, 70f, 14, Color.White);
+
+        var cam = Props.Camera(scene, "TitleCamera", new Vector3(0, 9, 30), Vector3.Zero);
+        var orbit = cam.Add<TitleOrbit>();
+        orbit.Centre = new Vector3(0, 0, -3);
+        orbit.Radius = 26f;
+        orbit.Height = 8f;
+        orbit.Angle = 230f;
+    }
+
+    static void BuildMainPanel(UiKit ui, SceneObject canvas, MainMenus menu)
+    {
+        var main = ui.Group("MainMenu", canvas);
+        menu.MainMenu = main;
+
+        ui.Text("Title", main, "RAILVANTA", Top, new Vector2(0, 40), new Vector2(800, 100), 88, Navy).Bold = true;
+        ui.Text("Tagline", main, "Drive the line. Beat the clock.", Top, new Vector2(0, 140), new Vector2(800, 40), 28, Navy);
+
+        ui.Button("PlayButton", main, "PLAY", Bottom, new Vector2(0, -70), new Vector2(360, 96), Primary, ["Enter"], menu.Play);
+
+        var side = new[]
+        {
+            ("SettingsButton", "SETTINGS", "S", (Action)menu.settings),
+            ("MoreGamesButton", "MORE GAMES", "M", menu.MoreGamePanel),
+            ("RateUsButton", "RATE US", "R", menu.RateUsPanels),
+            ("ShareButton", "SHARE", "H", menu.Share),
+            ("PrivacyButton", "PRIVACY", "P", menu.PrivacyPanel),
+            ("ExitButton", "EXIT", "Escape", menu.ExitPanel),
+        };
+        for (int i = 0; i < side.Length; i++)
+        {
+            var (name, caption, key, handler) = side[i];
+            ui.Button(name, main, caption, Left, new Vector2(30, -160 + i * 66), new Vector2(250, 54), Secondary, [key], handler);
+        }
+
+        var cash = ui.Panel("CashPanel", main, TopRight, new Vector2(-30, 30), new Vector2(250, 60), Card);
+        ui.Text("CashSign", cash.Owner, "$", Left, new Vector2(18, 0), new Vector2(40, 50), 34, Gold).Bold = true;
+        menu.PrizeMoneyText = ui.Text("PrizeMoneyText", cash.Owner, "", Left, new Vector2(56, 0), new Vector2(180, 50), 34, Ink, TextAlign.Left);
+        ui.Button("CashVideoButton", main, "+100 $ VIDEO", TopRight, new Vector2(-30, 102), new Vector2(250, 54), Good, ["V"], menu.Watchvideo);
+        var hint = ui.Panel("RecommendedStrip", main, Bottom, new Vector2(0, -10), new Vector2(480, 34), Card);
+        hint.BlocksPointer = false;
+        ui.Text("RecommendedHint", hint.Owner, "Recommended graphics:", Left, new Vector2(16, 0), new Vector2(250, 30), 20, Muted, TextAlign.Left);
+        menu.RecomendedSetting = ui.Text("RecomendedSetting", hint.Owner, " Not reported", Right, new Vector2(-16, 0), new Vector2(200, 30), 20, Gold, TextAlign.Right);
+    }
+
+    static void BuildSettings(UiKit ui, SceneObject canvas, MainMenus menu)
+    {
+        var (shade, card) = ui.Dialog("SettingPanel", canvas, new Vector2(720, 520), "SETTINGS");
+        menu.SettingPanel = shade.Owner;
+
+        void Switch(string name, string caption, string key, Action handler, out SceneObject on, out SceneObject off, float y)
+        {
+            ui.Text(name + "Label", card.Owner, caption, TopLeft, new Vector2(60, y), new Vector2(220, 56), 30, Ink, TextAlign.Left);
+            ui.Button(name + "Button", card.Owner, "SWITCH", TopLeft, new Vector2(300, y), new Vector2(220, 56), Secondary, [key], handler);
+            on = Indicator(ui, name + "On", card.Owner, new Vector2(540, y + 9), "ON", Good);
+            off = Indicator(ui, name + "Off", card.Owner, new Vector2(540, y + 9), "OFF", Bad);
+        }
+        Switch("Music", "Music", "M", menu.Music, out var musicOn, out var musicOff, 90);
+        Switch("Sound", "Sound", "S", menu.Sound, out var soundOn, out var soundOff, 160);
+        (menu.MusicOn, menu.MusicOff, menu.SoundOn, menu.SoundOff) = (musicOn, musicOff, soundOn, soundOff);
+
+        ui.Text("GraphicsLabel", card.Owner, "Graphics", TopLeft, new Vector2(60, 240), new Vector2(220, 40), 30, Ink, TextAlign.Left);
+        var levels = new[] { ("Low", "1", (Action)menu.LowGraphics), ("Medium", "2", menu.MediumGraphics), ("High", "3", menu.HighGraphics) };
+        var highlights = new SceneObject[3];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            var (name, key, handler) = levels[i];
+            var at = new Vector2(60 + i * 205, 290);
+            var glow = ui.Panel(name + "Highlight", card.Owner, TopLeft, at - new Vector2(6, 6), new Vector2(202, 68), Gold);
+            glow.BlocksPointer = false;
+            highlights[i] = glow.Owner;
+            ui.Button(name + "GraphicsButton", card.Owner, name.ToUpperInvariant(), TopLeft, at, new Vector2(190, 56), Secondary, [key], handler);
+        }
+        (menu.LowHighlight, menu.MediumHighlight, menu.HighHighlight) = (highlights[0], highlights[1], highlights[2]);
+
+        ui.Text("RecommendedCaption", card.Owner, "Recommended for this device:", TopLeft, new Vector2(60, 370), new Vector2(380, 36), 24, Muted, TextAlign.Left);
+        menu.RecomendedSettings = ui.Text("RecomendedSettings", card.Owner, " Not reported", TopLeft, new Vector2(440, 370), new Vector2(240, 36), 24, Gold, TextAlign.Left);
+        ui.Button("SettingsBackButton", card.Owner, "DONE", Bottom, new Vector2(0, -28), new Vector2(240, 60), Primary, ["Enter", "Escape"], menu.settingsback);
+    }
+
+    static SceneObject Indicator(UiKit ui, string name, SceneObject card, Vector2 at, string text, Color color)
+    {
+        var tag = ui.Panel(name, card, TopLeft, at, new Vector2(72, 38), color);
+        tag.BlocksPointer = false;
+        ui.Text(name + "Text", tag.Owner, text, Centre, Vector2.Zero, new Vector2(72, 38), 22, Ink).Bold = true;
+        return tag.Owner;
+    }
+
+    static void BuildDialogs(UiKit ui, SceneObject canvas, MainMenus menu)
+    {
+        SceneObject TwoButtons(string name, string title, string body, (string Caption, string[] Keys, Action Handler) yes, (string Caption, string[] Keys, Action Handler) no)
+        {
+            var (shade, card) = ui.Dialog(name, canvas, new Vector2(640, 340), title);
+            ui.Text(name + "Body", card.Owner, body, Top, new Vector2(0, 100), new Vector2(560, 90), 26, Muted);
+            ui.Button(name + "Yes", card.Owner, yes.Caption, Bottom, new Vector2(-150, -36), new Vector2(260, 64), Primary, yes.Keys, yes.Handler);
+            ui.Button(name + "No", card.Owner, no.Caption, Bottom, new Vector2(150, -36), new Vector2(260, 64), Secondary, no.Keys, no.Handler);
+            return shade.Owner;
+        }
+
+        menu.ExitPanels = TwoButtons("ExitPanels", "LEAVE RAILVANTA?", "Your progress and cash are kept.",
+            ("YES, QUIT", ["Enter"], menu.ExitPanelYes), ("NO", ["Escape"], menu.ExitPanelNo));
+        menu.PrivacyPolicyPanel = TwoButtons("PrivacyPolicyPanel", "PRIVACY", "What the game keeps and sends is explained in our privacy policy.",
+            ("READ POLICY", ["Enter"], menu.PrivacyPolicy), ("OK", ["Escape"], menu.PrivacyPanelOk));
+        menu.MoreGamesPanel = TwoButtons("MoreGamesPanel", "MORE GAMES", "Find more of our games in the store.",
+            ("OPEN STORE", ["Enter"], menu.MorebyUs), ("CLOSE", ["Escape"], menu.MoreGamesPanelOk));
+        menu.RateUsPanel = TwoButtons("RateUsPanel", "ENJOYING RAILVANTA?", "A rating helps other drivers find the game.",
+            ("RATE NOW", ["Enter"], menu.RateUs), ("LATER", ["Escape"], menu.RateUsPanelsOk));
+    }
+}

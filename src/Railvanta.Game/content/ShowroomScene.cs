@@ -1,0 +1,216 @@
+using System.Numerics;
+using Railvanta.Engine;
+using static Railvanta.Game.UiKit;
+
+namespace Railvanta.Game;
+
+/// <summary>
+/// Scene 2: the showroom hall. Five locomotives on turntables in a row, a glide camera moved by
+/// TrainSelection between the viewpoints, and a view camera with five viewpoints round the presented model.
+/// </summary>
+public sealed class ShowroomScene : ISceneBuilder
+{
+    const float Spacing = 22f;
+    const float PlinthHeight = 0.4f;
+
+    /// <summary>What the screens show of each position: name, data-sheet lines, livery colour.</summary>
+    internal static readonly (string Name, string TopSpeed, string Power, string Build, string Livery)[] Showcase =
+    [
+        ("Old Faithful", "Top speed  90 km/h", "Power  1,100 kW", "Steam, 1928", "#b3261e"),
+        ("Yellowjack", "Top speed  110 km/h", "Power  1,600 kW", "Diesel shunter", "#f0b323"),
+        ("Blue Meridian", "Top speed  140 km/h", "Power  2,400 kW", "Electric express", "#1f5fae"),
+        ("Green Giant", "Top speed  160 km/h", "Power  3,200 kW", "Heavy freight diesel", "#2f6b3a"),
+        ("White Comet", "Top speed  250 km/h", "Power  6,000 kW", "High-speed electric", "#e9e9e4"),
+    ];
+
+    // the row runs toward −x, which is screen right for a camera facing −z: "next" moves right
+    static float StandX(int position) => -position * Spacing;
+
+    public void Build(SceneBuildContext scene)
+    {
+        var ui = new UiKit(scene);
+        var room = scene.Create("TrainSelection").Add<TrainSelection>();
+        room.Speed = 2.5f;
+        BuildHall(scene);
+
+        var rig = BuildViewRig(scene);
+        for (int p = 0; p < Locomotives.All.Count; p++) BuildStand(scene, room, p, rig);
+        for (int p = 0; p <= 4; p++) room.EndMarker.Add(Marker(scene, $"EndMarker[{p}]", new Vector3(StandX(p) + 8, 4.2f, 12), new Vector3(StandX(p), 2.2f, 0)));
+        room.EndMarker.Add(Marker(scene, "EndMarker[5]", new Vector3(StandX(2), 20, 46), new Vector3(StandX(2), 0, -2)));
+
+        var cam = Props.Camera(scene, "Cam", room.EndMarker[0].Position, new Vector3(StandX(0), 2, 0));
+        cam.Transform.Rotation = room.EndMarker[0].Rotation;
+        cam.Add<AudioSource>();
+        room.Cam = cam;
+
+        var viewCam = scene.Create("ViewCam");
+        viewCam.Transform.Position = new Vector3(StandX(0), 3, 14);
+        var viewCamera = viewCam.Add<Camera>();
+        viewCamera.Depth = 1;
+        var view = viewCam.Add<TrainSelectionCam>();
+        view.clip = "horn";
+
+        BuildInterface(ui, room, viewCamera, view);
+    }
+
+    static void BuildHall(SceneBuildContext scene)
+    {
+        var look = scene.Create("WorldLook").Add<WorldLook>();
+        look.Sky = Color.Hex("#20262e");
+        look.Fog = Color.Hex("#20262e");
+        look.FogStart = 90f;
+        look.FogEnd = 220f;
+        look.Ambient = Color.Hex("#8a8f99");
+        look.Sun = Color.Hex("#fff2dc");
+        look.SunDirection = Vector3.Normalize(new Vector3(-0.2f, -1f, -0.5f));
+        look.Ground = Color.Hex("#5b5f66");
+
+        var batch = scene.Create("HallScenery").Add<SceneryBatch>();
+        void Add(string model, Vector3 at, float yaw = 0f, float scale = 1f) =>
+            batch.Instances.Add(new SceneryInstance(model, at, yaw, new Vector3(scale), Color.White));
+        for (int p = 0; p <= 4; p++) Add("station", new Vector3(StandX(p), 0, -20), 0, 1.3f);
+        for (int p = 0; p <= 4; p++)
+        {
+            Add("lamp", new Vector3(StandX(p) - 8, 0, 6), 180);
+            Add("sign", new Vector3(StandX(p) - 6, 0, -7));
+        }
+        for (int p = 0; p < 4; p++) Add("bench", new Vector3((StandX(p) + StandX(p + 1)) / 2, 0, 9));
+        Props.Track(scene, "HallTrack", new Vector3(StandX(0) + 20, 0, -12), new Vector3(StandX(4) - 20, 0, -12));
+    }
+
+    static SceneObject BuildViewRig(SceneBuildContext scene)
+    {
+        var rig = scene.Create("ViewRig");
+        void Point(string tag, Vector3 at) => scene.Create(tag, tag, rig).Transform.LocalPosition = at;
+        Point("Target", new Vector3(0, 3, 14));
+        Point("Body", new Vector3(0, 2.4f, 0));
+        Point("Cam2", new Vector3(13, 4, 2));
+        Point("LookAt2", new Vector3(0, 2.2f, 0));
+        Point("Cam3", new Vector3(0, 5, -15));
+        Point("LookAt3", new Vector3(0, 2.2f, 0));
+        Point("Cam4", new Vector3(-8, 1.6f, 9));
+        Point("LookAt4", new Vector3(0, 2.6f, 3));
+        Point("Cam5", new Vector3(4, 14, 6));
+        Point("LookAt5", new Vector3(0, 1, 0));
+        return rig;
+    }
+
+    static void BuildStand(SceneBuildContext scene, TrainSelection room, int position, SceneObject rig)
+    {
+        var group = Locomotives.All[position].ModelGroup;
+        var stand = scene.Create($"Stand{position}");
+        stand.Transform.LocalPosition = new Vector3(StandX(position), 0, 0);
+        var turntable = Props.Model(scene, $"Turntable{position}", "platform", Vector3.Zero, 0, stand);
+        turntable.Transform.LocalScale = new Vector3(1.3f, PlinthHeight, 0.62f);
+        var turning = scene.Create($"Turning{position}", parent: stand);
+
+        var model = Props.Model(scene, $"trains[{position}]", "loco" + group, new Vector3(0, PlinthHeight, 0), 0, turning);
+        var animator = model.Add<Animator>();
+        animator.Clip = "present";
+        animator.Enabled = false;
+        var presentation = model.Add<PresentationStand>();
+        presentation.Animator = animator;
+        presentation.Model = model.Require<MeshRenderer>();
+        presentation.Turntable = turning.Transform;
+        presentation.ViewRig = rig.Transform;
+        room.trains.Add(model);
+
+        var fire = scene.Create($"FireEffects[{position}]", parent: model);
+        fire.Transform.LocalPosition = new Vector3(0, 4.5f, 3);
+        var smoke = fire.Add<ParticleEmitter>();
+        smoke.Kind = ParticleKind.Smoke;
+        smoke.Extent = new Vector3(0.6f, 0.5f, 0.6f);
+        smoke.Rate = 30f;
+        room.FireEffects.Add(fire);
+    }
+
+    static Transform Marker(SceneBuildContext scene, string name, Vector3 at, Vector3 lookAt)
+    {
+        var marker = scene.Create(name);
+        marker.Transform.Position = at;
+        marker.Transform.LookAt(lookAt, Vector3.UnitY);
+        return marker.Transform;
+    }
+
+    static void BuildInterface(UiKit ui, TrainSelection room, Camera viewCamera, TrainSelectionCam view)
+    {
+        var canvas = ui.Group("Canvas");
+        room.Canvas = canvas;
+
+        ui.Button("MenuButton", canvas, "MENU", TopLeft, new Vector2(30, 30), new Vector2(180, 54), Secondary, ["Escape"], room.backtomenu);
+        ui.Text("ShowroomTitle", canvas, "SHOWROOM", TopLeft, new Vector2(230, 30), new Vector2(300, 54), 34, Ink, TextAlign.Left).Bold = true;
+        var cash = ui.Panel("CashPanel", canvas, TopRight, new Vector2(-30, 30), new Vector2(250, 54), Card);
+        room.PrizeMoneyText = ui.Text("PrizeMoneyText", cash.Owner, "", Centre, Vector2.Zero, new Vector2(230, 50), 30, Gold);
+        ui.Button("CashVideoButton", canvas, "+100 $ VIDEO", TopRight, new Vector2(-30, 96), new Vector2(250, 54), Good, ["V"], room.WatchVideo);
+
+        for (int p = 0; p < Locomotives.All.Count; p++)
+        {
+            var (name, topSpeed, power, build, _) = Showcase[p];
+            room.Names.Add(ui.Text($"Names[{p}]", canvas, name.ToUpperInvariant(), Top, new Vector2(0, 96), new Vector2(600, 64), 52, Ink).Owner);
+            room.Names[p].Get<Label>()!.Bold = true;
+            room.Names[p].SetActive(false);
+
+            var sheet = ui.Panel($"Specs[{p}]", canvas, Left, new Vector2(30, 40), new Vector2(300, 170), Card);
+            ui.Text($"Specs[{p}]Build", sheet.Owner, build, Top, new Vector2(0, 14), new Vector2(270, 34), 24, Gold);
+            ui.Text($"Specs[{p}]Speed", sheet.Owner, topSpeed, Top, new Vector2(0, 64), new Vector2(270, 34), 24, Ink);
+            ui.Text($"Specs[{p}]Power", sheet.Owner, power, Top, new Vector2(0, 108), new Vector2(270, 34), 24, Ink);
+            sheet.Owner.SetActive(false);
+            room.Specs.Add(sheet.Owner);
+        }
+
+        // tags 0..3 price positions 1..4; tags 4 and 5 belong to no position and stay hidden
+        string[] tagTexts = ["$ 500", "$ 1000", "$ 1500", "$ 2000", "", ""];
+        for (int k = 0; k < tagTexts.Length; k++)
+        {
+            var tag = ui.Panel($"Prices[{k}]", canvas, Bottom, new Vector2(0, -150), new Vector2(220, 52), Card);
+            ui.Text($"Prices[{k}]Text", tag.Owner, tagTexts[k], Centre, Vector2.Zero, new Vector2(200, 48), 32, Gold).Bold = true;
+            tag.Owner.SetActive(false);
+            room.Prices.Add(tag.Owner);
+        }
+
+        Action[] choose = [room.train01selected, room.train02selected, room.train03selected, room.train04selected, room.train05selected];
+        Action[] buy = [room.PurchaseTrain01, room.PurchaseTrain02, room.PurchaseTrain03, room.PurchaseTrain04];
+        for (int p = 0; p < choose.Length; p++)
+        {
+            var select = ui.Button($"Selectbtns[{p}]", canvas, "CHOOSE", Bottom, new Vector2(0, -60), new Vector2(340, 80), Primary, ["Enter"], choose[p]);
+            select.Owner.SetActive(false);
+            room.Selectbtns.Add(select.Owner);
+            if (p == 0) continue;
+            // the lock lies over the choose button, so a locomotive not owned cannot be chosen
+            var locked = ui.Button($"PurchasedLockbtn{p}", select.Owner, $"BUY FOR $ {Locomotives.All[p].Price}", Centre, Vector2.Zero, new Vector2(340, 80), Bad, ["Enter"], buy[p - 1]);
+            locked.Stretch = true;
+            SetLock(room, p, locked.Owner);
+        }
+
+        room.btnback = ui.Button("btnback", canvas, "BACK", Left, new Vector2(270, 260), new Vector2(160, 64), Secondary, ["Left"], room.backbtn).Owner;
+        room.btnnext = ui.Button("btnnext", canvas, "NEXT", Right, new Vector2(-270, 260), new Vector2(160, 64), Secondary, ["Right"], room.nextbtn).Owner;
+
+        var views = ui.Group("ViewButtons", canvas);
+        ui.Button("ViewPrevious", views, "PREV VIEW", Right, new Vector2(-30, -60), new Vector2(170, 54), Secondary, ["Q"], view.CamChangeMethodDec);
+        ui.Button("ViewNext", views, "NEXT VIEW", Right, new Vector2(-30, 4), new Vector2(170, 54), Secondary, ["E"], view.CamChangeMethod);
+        ui.Button("Horn", views, "HORN", Right, new Vector2(-30, 68), new Vector2(170, 54), Gold, ["H"], view.PlayHorn);
+        var toggle = canvas.Add<CameraViewToggle>();
+        toggle.ViewCamera = viewCamera;
+        toggle.ViewButtons = views;
+        ui.Button("ViewToggle", canvas, "LOOK AROUND", Right, new Vector2(-30, -130), new Vector2(170, 54), Secondary, ["C"], toggle.ToggleView);
+
+        var message = ui.Panel("LockText", canvas, Centre, new Vector2(0, -40), new Vector2(620, 120), Card);
+        message.Outline = Bad;
+        message.BlocksPointer = false;
+        ui.Text("LockTextLine1", message.Owner, "NOT ENOUGH CASH", Top, new Vector2(0, 16), new Vector2(580, 44), 36, Bad).Bold = true;
+        ui.Text("LockTextLine2", message.Owner, "Finish missions or watch a video for +100 $.", Top, new Vector2(0, 66), new Vector2(580, 36), 24, Ink);
+        message.Owner.SetActive(false);
+        room.LockText = message.Owner;
+    }
+
+    static void SetLock(TrainSelection room, int position, SceneObject control)
+    {
+        switch (position)
+        {
+            case 1: room.PurchasedLockbtn1 = control; break;
+            case 2: room.PurchasedLockbtn2 = control; break;
+            case 3: room.PurchasedLockbtn3 = control; break;
+            case 4: room.PurchasedLockbtn4 = control; break;
+        }
+    }
+}

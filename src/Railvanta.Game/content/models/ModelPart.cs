@@ -1,0 +1,19 @@
+using System.Numerics;
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+public enum PartShape { Box, Cylinder, Cone, Sphere }
+
+/// <summary>
+/// One primitive of a model. Position is the part's centre; Size is its full extent on each local axis
+/// (a cylinder or cone stands along y: Size.X and Size.Z are its diameters, Size.Y its height);
+/// Rotation is Euler degrees (pitch x, yaw y, roll z).
+/// </summary>
+public readonly record struct ModelPart(PartShape Shape, Vector3 Position, Vector3 Size, Vector3 Rotation, Color Color);
+
+/// <summary>
+/// A model: its parts in its own frame (y up, +z front, origin on the ground or the rail top).
+/// Arm parts turn about ArmHinge (about local z) when the model animates, as a barrier's boom does.
+/// </summary>
+public sealed record ModelDef(string Name, IReadOnlyList<ModelPart> Parts, IReadOnlyList<ModelPart> ArmParts, Vector3 ArmHinge);

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>Collects the parts of one model while it is being authored.</summary>
+sealed class ModelSketch
+{
+    readonly List<ModelPart> _parts = new();
+    readonly List<ModelPart> _arm = new();
+    Vector3 _hinge;
+
+    public ModelSketch Box(float x, float y, float z, float w, float h, float d, Color c, float pitch = 0, float yaw = 0, float roll = 0) =>
+        Add(PartShape.Box, x, y, z, w, h, d, c, pitch, yaw, roll);
+
+    /// <summary>A cylinder standing along y; pitch 90 lays it along z, roll 90 along x.</summary>
+    public ModelSketch Cyl(float x, float y, float z, float dia, float h, Color c, float pitch = 0, float yaw = 0, float roll = 0) =>
+        Add(PartShape.Cylinder, x, y, z, dia, h, dia, c, pitch, yaw, roll);
+
+    public ModelSketch Cone(float x, float y, float z, float dia, float h, Color c, float pitch = 0, float yaw = 0, float roll = 0) =>
+        Add(PartShape.Cone, x, y, z, dia, h, dia, c, pitch, yaw, roll);
+
+    public ModelSketch Ball(float x, float y, float z, float w, float h, float d, Color c) =>
+        Add(PartShape.Sphere, x, y, z, w, h, d, c, 0, 0, 0);
+
+    ModelSketch Add(PartShape shape, float x, float y, float z, float w, float h, float d, Color c, float pitch, float yaw, float roll)
+    {
+        _parts.Add(new ModelPart(shape, new Vector3(x, y, z), new Vector3(w, h, d), new Vector3(pitch, yaw, roll), c));
+        return this;
+    }
+
+    /// <summary>Moves the parts added since the call into the arm that turns about the hinge.</summary>
+    public ModelSketch Arm(Vector3 hinge, Action<ModelSketch> draw)
+    {
+        var arm = new ModelSketch();
+        draw(arm);
+        _arm.AddRange(arm._parts);
+        _hinge = hinge;
+        return this;
+    }
+
+    /// <summary>Repeats a part at evenly spaced values of one coordinate (windows, ribs, posts).</summary>
+    public ModelSketch Row(float from, float to, int count, Action<ModelSketch, float> draw)
+    {
+        for (int i = 0; i < count; i++) draw(this, count == 1 ? from : from + (to - from) * i / (count - 1));
+        return this;
+    }
+
+    /// <summary>The same part on both sides (x and −x).</summary>
+    public ModelSketch BothSides(Action<ModelSketch, float> draw)
+    {
+        draw(this, 1f);
+        draw(this, -1f);
+        return this;
+    }
+
+    /// <summary>Raises every part (vehicles stand on the rail tops, above the track bed).</summary>
+    public ModelSketch Lift(float dy)
+    {
+        for (int i = 0; i < _parts.Count; i++) _parts[i] = _parts[i] with { Position = _parts[i].Position + new Vector3(0, dy, 0) };
+        return this;
+    }
+
+    public ModelDef Build(string name) => new(name, _parts.ToArray(), _arm.ToArray(), _hinge);
+}

@@ -1,0 +1,209 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>
+/// The mission board: locks every mission whose predecessor is not completed, starts the chosen one via
+/// the loading screen, and first offers a stronger locomotive when the chosen one is too weak.
+/// </summary>
+public partial class Levels1 : Component
+{
+    readonly SceneObject?[] _locks = new SceneObject?[MissionTable.Count + 1];
+
+    public SceneObject TrainRecommendation = null!;
+    public SceneObject[] TrainImages = [];
+    public SceneObject BuyByCash = null!;
+    public SceneObject SelectBtn = null!;
+    public int EnvtoLoad;
+
+    /// <summary>Lock overlay of mission 2..40.</summary>
+    public SceneObject LockOverlay(int mission) => _locks[mission] ?? throw new InvalidOperationException($"The board has no lock overlay for mission {mission}.");
+
+    public void SetLockOverlay(int mission, SceneObject overlay) => _locks[mission] = overlay;
+
+    public SceneObject Level02L => LockOverlay(2);
+    public SceneObject Level03L => LockOverlay(3);
+    public SceneObject Level04L => LockOverlay(4);
+    public SceneObject Level05L => LockOverlay(5);
+    public SceneObject Level06L => LockOverlay(6);
+    public SceneObject Level07L => LockOverlay(7);
+    public SceneObject Level08L => LockOverlay(8);
+    public SceneObject Level09L => LockOverlay(9);
+    public SceneObject Level10L => LockOverlay(10);
+    public SceneObject Level11L => LockOverlay(11);
+    public SceneObject Level12L => LockOverlay(12);
+    public SceneObject Level13L => LockOverlay(13);
+    public SceneObject Level14L => LockOverlay(14);
+    public SceneObject Level15L => LockOverlay(15);
+    public SceneObject Level16L => LockOverlay(16);
+    public SceneObject Level17L => LockOverlay(17);
+    public SceneObject Level18L => LockOverlay(18);
+    public SceneObject Level19L => LockOverlay(19);
+    public SceneObject Level20L => LockOverlay(20);
+    public SceneObject Level21L => LockOverlay(21);
+    public SceneObject Level22L => LockOverlay(22);
+    public SceneObject Level23L => LockOverlay(23);
+    public SceneObject Level24L => LockOverlay(24);
+    public SceneObject Level25L => LockOverlay(25);
+    public SceneObject Level26L => LockOverlay(26);
+    public SceneObject Level27L => LockOverlay(27);
+    public SceneObject Level28L => LockOverlay(28);
+    public SceneObject Level29L => LockOverlay(29);
+    public SceneObject Level30L => LockOverlay(30);
+    public SceneObject Level31L => LockOverlay(31);
+    public SceneObject Level32L => LockOverlay(32);
+    public SceneObject Level33L => LockOverlay(33);
+    public SceneObject Level34L => LockOverlay(34);
+    public SceneObject Level35L => LockOverlay(35);
+    public SceneObject Level36L => LockOverlay(36);
+    public SceneObject Level37L => LockOverlay(37);
+    public SceneObject Level38L => LockOverlay(38);
+    public SceneObject Level39L => LockOverlay(39);
+    public SceneObject Level40L => LockOverlay(40);
+
+    /// <summary>Route slot flag 1..10.</summary>
+    public static ref bool SlotFlag(int slot)
+    {
+        switch (slot)
+        {
+            case 1: return ref Level01;
+            case 2: return ref Level02;
+            case 3: return ref Level03;
+            case 4: return ref Level04;
+            case 5: return ref Level05;
+            case 6: return ref Level06;
+            case 7: return ref Level07;
+            case 8: return ref Level08;
+            case 9: return ref Level09;
+            case 10: return ref Level10;
+            default: throw new ArgumentOutOfRangeException(nameof(slot), slot, "Route slots are 1 to 10.");
+        }
+    }
+
+    protected override void Start()
+    {
+        Device.NeverSleep = true;
+        foreach (var image in TrainImages) image.SetActive(false);
+        TrainRecommendation.SetActive(false);
+        ResetStatics(); // all forty route slot flags
+    }
+
+    protected override void Update()
+    {
+        for (int n = 2; n <= MissionTable.Count; n++)
+            LockOverlay(n).SetActive(Prefs.GetInt(MissionTable.Key(n - 1)) != 1);
+        if (AllMissions.Completed(Prefs)) Prefs.SetInt("TutorialEnd", 1);
+    }
+
+    void ChooseMission(int number)
+    {
+        var mission = MissionTable.Get(number);
+        EnvtoLoad = mission.Scene;
+        int firstSlot = mission.Slot <= 5 ? 1 : 6;
+        for (int k = firstSlot; k < firstSlot + 5; k++) SlotFlag(k) = k == mission.Slot;
+
+        int chosen = Locomotives.ChosenPosition();
+        if (mission.OfferedPosition < 0 || chosen < 0 || chosen >= mission.OfferedPosition) GoViaLoading();
+        else OfferLocomotive(mission.OfferedPosition);
+
+        Runtime.Analytics.LogEvent(mission.EventName);
+    }
+
+    void OfferLocomotive(int position)
+    {
+        for (int i = 0; i < TrainImages.Length; i++) TrainImages[i].SetActive(i == position - 1);
+        // "RecommendedTrain" counts locomotives from 1: 2..5 are the second..fifth
+        Prefs.SetInt("RecommendedTrain", position + 1);
+        TrainRecommendation.SetActive(true);
+
+        var loco = Locomotives.All[position];
+        bool owned = Prefs.GetInt(loco.OwnershipKey!) == 1;
+        bool affordable = !owned && Prefs.GetInt("PrizeMoney") >= loco.Price;
+        SelectBtn.SetActive(owned);
+        BuyByCash.SetActive(affordable);
+    }
+
+    /// <summary>The offered locomotive's showroom position from "RecommendedTrain", or −1 for a value outside 2..5.</summary>
+    int OfferedPosition()
+    {
+        int recommended = Prefs.GetInt("RecommendedTrain");
+        return recommended is >= 2 and <= 5 ? recommended - 1 : -1;
+    }
+
+    public void BuyByCashMethod()
+    {
+        int position = OfferedPosition();
+        if (position < 0) return;
+        var loco = Locomotives.All[position];
+        Prefs.SetInt("PrizeMoney", Prefs.GetInt("PrizeMoney") - loco.Price);
+        Locomotives.MakeChosen(position);
+        Prefs.SetInt(loco.OwnershipKey!, 1);
+        GoViaLoading();
+    }
+
+    public void SelectBtnRecommendedPanel()
+    {
+        int position = OfferedPosition();
+        if (position >= 0) Locomotives.MakeChosen(position);
+        GoViaLoading();
+    }
+
+    public void RecommendationDeny()
+    {
+        TrainRecommendation.SetActive(false);
+        GoViaLoading();
+    }
+
+    public void backbtn() => Runtime.LoadScene(SceneTable.Showroom);
+
+    void GoViaLoading()
+    {
+        Loading.LeveltoLoad = EnvtoLoad;
+        Runtime.LoadScene(SceneTable.Loading);
+    }
+
+    /// <summary>The button handler of a mission, bound by its own name (level1..level40).</summary>
+    public Action MissionHandler(int number) =>
+        (Action)Delegate.CreateDelegate(typeof(Action), this, "level" + MissionTable.Get(number).Number);
+
+    public void level1() => ChooseMission(1);
+    public void level2() => ChooseMission(2);
+    public void level3() => ChooseMission(3);
+    public void level4() => ChooseMission(4);
+    public void level5() => ChooseMission(5);
+    public void level6() => ChooseMission(6);
+    public void level7() => ChooseMission(7);
+    public void level8() => ChooseMission(8);
+    public void level9() => ChooseMission(9);
+    public void level10() => ChooseMission(10);
+    public void level11() => ChooseMission(11);
+    public void level12() => ChooseMission(12);
+    public void level13() => ChooseMission(13);
+    public void level14() => ChooseMission(14);
+    public void level15() => ChooseMission(15);
+    public void level16() => ChooseMission(16);
+    public void level17() => ChooseMission(17);
+    public void level18() => ChooseMission(18);
+    public void level19() => ChooseMission(19);
+    public void level20() => ChooseMission(20);
+    public void level21() => ChooseMission(21);
+    public void level22() => ChooseMission(22);
+    public void level23() => ChooseMission(23);
+    public void level24() => ChooseMission(24);
+    public void level25() => ChooseMission(25);
+    public void level26() => ChooseMission(26);
+    public void level27() => ChooseMission(27);
+    public void level28() => ChooseMission(28);
+    public void level29() => ChooseMission(29);
+    public void level30() => ChooseMission(30);
+    public void level31() => ChooseMission(31);
+    public void level32() => ChooseMission(32);
+    public void level33() => ChooseMission(33);
+    public void level34() => ChooseMission(34);
+    public void level35() => ChooseMission(35);
+    public void level36() => ChooseMission(36);
+    public void level37() => ChooseMission(37);
+    public void level38() => ChooseMission(38);
+    public void level39() => ChooseMission(39);
+    public void level40() => ChooseMission(40);
+}

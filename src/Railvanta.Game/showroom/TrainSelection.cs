@@ -1,0 +1,243 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>
+/// The showroom: browse the five locomotives, buy the locked ones with cash, choose one to drive.
+/// The camera glides between the viewpoints; a choice glides to the departure view and opens the board.
+/// </summary>
+public partial class TrainSelection : Component
+{
+    const string Forward = "Forward";
+    const int Presented = 1;
+    const int NotPresented = 2;
+    const int Chosen = 6;
+    const float MessageSeconds = 2f;
+
+    public List<SceneObject> trains = new();
+    public List<SceneObject> Selectbtns = new();
+    public List<SceneObject> Specs = new();
+    public List<SceneObject> Names = new();
+    public List<SceneObject> Prices = new();
+    public List<SceneObject> FireEffects = new();
+    public List<Transform> EndMarker = new();
+    public SceneObject Cam = null!;
+    public SceneObject btnnext = null!;
+    public SceneObject btnback = null!;
+    public SceneObject PurchasedLockbtn1 = null!;
+    public SceneObject PurchasedLockbtn2 = null!;
+    public SceneObject PurchasedLockbtn3 = null!;
+    public SceneObject PurchasedLockbtn4 = null!;
+    public SceneObject LockText = null!;
+    public SceneObject Canvas = null!;
+    public Label PrizeMoneyText = null!;
+    public int Index;
+    public float timer = MessageSeconds;
+    public float Speed = 2f;
+
+    /// <summary>Lock control of position 1..4.</summary>
+    public SceneObject LockControl(int position) => position switch
+    {
+        1 => PurchasedLockbtn1,
+        2 => PurchasedLockbtn2,
+        3 => PurchasedLockbtn3,
+        4 => PurchasedLockbtn4,
+        _ => throw new ArgumentOutOfRangeException(nameof(position), position, "Lock controls belong to positions 1 to 4."),
+    };
+
+    protected override void Start()
+    {
+        foreach (var model in trains) model.Require<Animator>().Enabled = true;
+        Device.NeverSleep = true;
+        foreach (var effect in FireEffects) effect.SetActive(false);
+        for (int g = 1; g <= ModelGroups; g++) ChoiceFlag(g) = false;
+        Time.TimeScale = 1f;
+        Selectbtns[Index].SetActive(true);
+        Specs[Index].SetActive(true);
+        SetForward(0, Presented);
+        for (int i = 1; i < trains.Count; i++) SetForward(i, NotPresented);
+    }
+
+    protected override void Update()
+    {
+        if (AllMissions.Completed(Prefs)) Prefs.SetInt("TutorialEnd", 1);
+
+        for (int k = 1; k < Locomotives.All.Count; k++)
+            if (Prefs.GetInt(Locomotives.All[k].OwnershipKey!) == 1)
+            {
+                LockControl(k).SetActive(false);
+                Prices[k - 1].SetActive(false);
+            }
+
+        if (Index is >= 0 and <= 4)
+        {
+            Glide(EndMarker[Index]);
+            for (int i = 0; i < Names.Count; i++) Names[i].SetActive(i == Index);
+            if (Index == 0) btnback.SetActive(false);
+        }
+        else if (Index == Chosen)
+        {
+            var t = Glide(EndMarker[5]);
+            GlidePosition(EndMarker[5], t);
+        }
+
+        ShowCash();
+
+        if (Index >= 4)
+        {
+            btnnext.SetActive(false);
+            btnback.SetActive(true);
+        }
+        else if (Index >= 1)
+        {
+            btnnext.SetActive(true);
+            btnback.SetActive(true);
+        }
+
+        if (NotEnoughMoney)
+        {
+            LockText.SetActive(true);
+            timer -= Time.DeltaTime;
+            if (timer <= 0f)
+            {
+                for (int k = 1; k < Locomotives.All.Count; k++) LockControl(k).Require<Button>().Interactable = true;
+                NotEnoughMoney = false;
+                LockText.SetActive(false);
+                timer = MessageSeconds;
+            }
+        }
+    }
+
+    float Glide(Transform target)
+    {
+        var t = GlidePosition(target, Time.DeltaTime * Speed);
+        var from = Cam.Transform.EulerAngles;
+        var to = target.EulerAngles;
+        Cam.Transform.EulerAngles = V(MathUtil.LerpAngle(from.X, to.X, t), MathUtil.LerpAngle(from.Y, to.Y, t), MathUtil.LerpAngle(from.Z, to.Z, t));
+        return t;
+    }
+
+    float GlidePosition(Transform target, float t)
+    {
+        t = MathUtil.Clamp01(t);
+        var p = Cam.Transform.Position;
+        Cam.Transform.Position = p + (target.Position - p) * t;
+        return t;
+    }
+
+    void ShowCash() => PrizeMoneyText.Text = CashFormat.Showroom(Prefs.GetInt("PrizeMoney"));
+
+    void SetForward(int model, int value) => trains[model].Require<Animator>().SetInteger(Forward, value);
+
+    void ShowOnlyPrice(int tag)
+    {
+        for (int i = 0; i < Prices.Count; i++) Prices[i].SetActive(i == tag);
+    }
+
+    void ShowEntry(int position, bool on)
+    {
+        Selectbtns[position].SetActive(on);
+        Specs[position].SetActive(on);
+    }
+
+    public void nextbtn()
+    {
+        Index++;
+        int n = Index;
+        if (n == 1)
+        {
+            if (Prefs.GetInt("Train1Purchased") != 1) ShowOnlyPrice(0);
+        }
+        else ShowOnlyPrice(n - 1);
+        SetForward(n - 1, NotPresented);
+        SetForward(n, Presented);
+        ShowEntry(n, true);
+        ShowEntry(n - 1, false);
+    }
+
+    public void backbtn()
+    {
+        Index--;
+        int n = Index;
+        if (n == 0)
+        {
+            ShowOnlyPrice(-1);
+            btnback.SetActive(false);
+        }
+        else ShowOnlyPrice(n - 1);
+        SetForward(n, Presented);
+        SetForward(n + 1, NotPresented);
+        ShowEntry(n, true);
+        ShowEntry(n + 1, false);
+    }
+
+    public void PurchaseTrain01() => Purchase(1);
+    public void PurchaseTrain02() => Purchase(2);
+    public void PurchaseTrain03() => Purchase(3);
+    public void PurchaseTrain04() => Purchase(4);
+
+    void Purchase(int position)
+    {
+        var loco = Locomotives.All[position];
+        int cash = Prefs.GetInt("PrizeMoney");
+        if (cash >= loco.Price)
+        {
+            NotEnoughMoney = false;
+            Prefs.SetInt(loco.BuyKeys[0], 1);
+            Prefs.SetInt("PrizeMoney", cash - loco.Price);
+            ShowCash();
+            LockControl(position).SetActive(false);
+            Prices[position - 1].SetActive(false);
+            foreach (var key in loco.BuyKeys.Skip(1)) Prefs.SetInt(key, 1);
+        }
+        else
+        {
+            LockText.SetActive(true);
+            NotEnoughMoney = true;
+        }
+        Runtime.Analytics.LogEvent(loco.BuyEvent!);
+    }
+
+    public void train01selected() => Choose(0);
+    public void train02selected() => Choose(1);
+    public void train03selected() => Choose(2);
+    public void train04selected() => Choose(3);
+    public void train05selected() => Choose(4);
+    public void train06selected() => Depart(6);
+    public void train07selected() => Depart(7);
+
+    void Choose(int position)
+    {
+        var loco = Locomotives.All[position];
+        trains[position].Require<Animator>().Enabled = true;
+        SelectOnly(loco.ModelGroup);
+        for (int i = 0; i < FireEffects.Count; i++) FireEffects[i].SetActive(i == position);
+        StartDeparture();
+        Runtime.Analytics.LogEvent(loco.ChoiceEvent);
+    }
+
+    void Depart(int group)
+    {
+        SelectOnly(group);
+        StartDeparture();
+    }
+
+    void StartDeparture()
+    {
+        Index = Chosen;
+        Invoke(LeveltoLoad, 3f);
+        Canvas.SetActive(false);
+    }
+
+    public void WatchVideo()
+    {
+        AdsManager.instance?.OnShowZetoVidraRewardedvideo();
+        Prefs.SetInt("AdCash", 1);
+    }
+
+    public void backtomenu() => Runtime.LoadScene(SceneTable.MainMenu);
+
+    public void Next_to_Scene() => Runtime.LoadScene(SceneTable.Loading);
+
+    public void LeveltoLoad() => Runtime.LoadScene(SceneTable.LevelBoard);
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Railvanta.Engine;
+using Railvanta.Game;
+
+namespace Railvanta.Tests.Menus;
+
+[Collection("statics")]
+public class ShowroomTests
+{
+    static MenuHarness Showroom(int cash = 0, params string[] owned)
+    {
+        var h = new MenuHarness();
+        h.SetPref("PrizeMoney", cash);
+        foreach (var key in owned) h.SetPref(key, 1);
+        return h.Load(SceneTable.Showroom);
+    }
+
+    static void BrowseTo(MenuHarness h, int position)
+    {
+        for (int i = 0; i < position; i++) h.Press("nextbtn");
+    }
+
+    [Fact]
+    public void FreshSaveLocksPositionsOneToFourAndOffersPositionZero()
+    {
+        var h = Showroom();
+        var room = h.One<TrainSelection>();
+        for (int k = 1; k <= 4; k++) Assert.True(room.LockControl(k).Active);
+        Assert.All(room.Prices, tag => Assert.False(tag.Active));
+        Assert.True(room.Selectbtns[0].ActiveInHierarchy);
+        Assert.False(room.btnback.Active);
+        Assert.Equal("$$: 0", room.PrizeMoneyText.Text);
+        Assert.Equal(1, room.trains[0].Require<Animator>().GetInteger("Forward"));
+        Assert.Equal(2, room.trains[3].Require<Animator>().GetInteger("Forward"));
+    }
+
+    [Theory]
+    [InlineData(1, 500, "PurchaseTrain01", "B_001_Train1Purchased", new[] { "Train1", "Train2Purchased", "Train1Purchased" })]
+    [InlineData(2, 1000, "PurchaseTrain02", "B_002_Train2Purchased", new[] { "Train2", "Train3Purchased" })]
+    [InlineData(3, 1500, "PurchaseTrain03", "B_003_Train3Purchased", new[] { "Train3", "Train4Purchased" })]
+    [InlineData(4, 2000, "PurchaseTrain04", "B_004_Train4Purchased", new[] { "Train4", "Train5Purchased", "Train6Purchased" })]
+    public void BuyingWithExactlyThePriceLeavesNothing(int position, int price, string handler, string name, string[] keys)
+    {
+        var h = Showroom(price);
+        BrowseTo(h, position);
+        var room = h.One<TrainSelection>();
+        Assert.True(room.Prices[position - 1].Active);
+        h.Press(handler);
+        Assert.Equal(0, h.Pref("PrizeMoney"));
+        Assert.Equal("$$: 0", room.PrizeMoneyText.Text);
+        foreach (var key in keys) Assert.Equal(1, h.Pref(key));
+        Assert.False(room.LockControl(position).Active);
+        Assert.False(room.Prices[position - 1].Active);
+        Assert.Equal(1, h.Events(name));
+        Assert.False(room.LockText.Active);
+    }
+
+    [Fact]
+    public void OneShortShowsTheMessageForTwoSecondsAndChargesNothing()
+    {
+        var h = Showroom(499);
+        BrowseTo(h, 1);
+        var room = h.One<TrainSelection>();
+        h.Press("PurchaseTrain01");
+        Assert.True(room.LockText.Active);
+        Assert.True(TrainSelection.NotEnoughMoney);
+        Assert.Equal(499, h.Pref("PrizeMoney"));
+        Assert.Equal(0, h.Pref("Train2Purchased"));
+        Assert.Equal(1, h.Events("B_001_Train1Purchased"));
+        Assert.True(room.LockControl(1).Active);
+
+        h.Wait(1f);
+        h.Press("PurchaseTrain01");
+        Assert.Equal(2, h.Events("B_001_Train1Purchased"));
+        h.Wait(0.9f);
+        Assert.True(room.LockText.Active);
+        h.Wait(0.1f);
+        Assert.False(room.LockText.Active);
+        Assert.False(TrainSelection.NotEnoughMoney);
+        Assert.Equal(2f, room.timer);
+        Assert.Equal("$$: 499", room.PrizeMoneyText.Text);
+    }
+
+    [Fact]
+    public void OwningPositionOneLeavesItsTagUntouchedWhenBrowsedTo()
+    {
+        var h = Showroom(0, "Train1Purchased", "Train2Purchased");
+        var room = h.One<TrainSelection>();
+        room.Prices[2].SetActive(true);
+        room.nextbtn();
+        Assert.True(room.Prices[2].Active);
+        Assert.False(room.LockControl(1).Active);
+        h.Step();
+        Assert.True(room.Selectbtns[1].ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(0, 3, "B_005_Train1Selected")]
+    [InlineData(1, 2, "B_006_Train2Selected")]
+    [InlineData(2, 4, "B_007_Train3Selected")]
+    [InlineData(3, 5, "B_008_Train4Selected")]
+    [InlineData(4, 1, "B_009_Train5Selected")]
+    public void ChoosingSetsTheModelGroupFlagAndOpensTheBoardThreeSecondsLater(int position, int group, string name)
+    {
+        var h = Showroom(0, "Train2Purchased", "Train3Purchased", "Train4Purchased", "Train5Purchased");
+        BrowseTo(h, position);
+        h.Press($"train0{position + 1}selected");
+        for (int g = 1; g <= 7; g++) Assert.Equal(g == group, TrainSelection.ChoiceFlag(g));
+        var room = h.One<TrainSelection>();
+        Assert.Equal(6, room.Index);
+        Assert.False(room.Canvas.Active);
+        Assert.Equal(1, h.Events(name));
+        for (int i = 0; i < 5; i++) Assert.Equal(i == position, room.FireEffects[i].Active);
+        h.Wait(2.9f);
+        Assert.Equal(SceneTable.Showroom, h.Scene);
+        h.Wait(0.15f);
+        Assert.Equal(SceneTable.LevelBoard, h.Scene);
+    }
+
+    [Fact]
+    public void TheLockTakesThePressAimedAtTheChooseButton()
+    {
+        var h = Showroom(0);
+        BrowseTo(h, 2);
+        var room = h.One<TrainSelection>();
+        h.ClickAt(room.Selectbtns[2].Require<Button>());
+        Assert.False(TrainSelection.train4Selected);
+        Assert.NotEqual(6, room.Index);
+        Assert.Equal(1, h.Events("B_002_Train2Purchased"));
+        Assert.True(room.LockText.Active);
+    }
+
+    [Fact]
+    public void ReturningToTheShowroomClearsTheChoice()
+    {
+        var h = Showroom();
+        h.Press("train01selected");
+        h.Wait(3.1f);
+        TrainSelection.train6Selected = true;
+        h.Load(SceneTable.Showroom);
+        for (int g = 1; g <= 7; g++) Assert.False(TrainSelection.ChoiceFlag(g));
+    }
+
+    [Fact]
+    public void BrowsingMovesPresentationButtonsAndCamera()
+    {
+        var h = Showroom();
+        var room = h.One<TrainSelection>();
+        h.Press("nextbtn");
+        Assert.True(room.btnback.Active);
+        Assert.Equal(2, room.trains[0].Require<Animator>().GetInteger("Forward"));
+        Assert.Equal(1, room.trains[1].Require<Animator>().GetInteger("Forward"));
+        Assert.True(room.Names[1].Active);
+        Assert.False(room.Names[0].Active);
+        Assert.True(room.Specs[1].Active);
+        Assert.False(room.Specs[0].Active);
+        var before = Vector3.Distance(room.Cam.Transform.Position, room.EndMarker[1].Position);
+        h.Wait(1f);
+        Assert.True(Vector3.Distance(room.Cam.Transform.Position, room.EndMarker[1].Position) < before / 5);
+
+        BrowseTo(h, 3);
+        Assert.False(room.btnnext.Active);
+        h.Key("Left");
+        Assert.Equal(3, room.Index);
+        Assert.Equal(1, room.trains[3].Require<Animator>().GetInteger("Forward"));
+        Assert.Equal(2, room.trains[4].Require<Animator>().GetInteger("Forward"));
+        Assert.True(room.Prices[2].Active);
+    }
+
+    [Fact]
+    public void ThePresentedModelTurnsAndTheOthersStandStill()
+    {
+        var h = Showroom();
+        var room = h.One<TrainSelection>();
+        var presented = room.trains[0].Transform.Rotation;
+        var other = room.trains[1].Transform.Rotation;
+        h.Wait(1f);
+        Assert.NotEqual(presented, room.trains[0].Transform.Rotation);
+        Assert.Equal(other, room.trains[1].Transform.Rotation);
+    }
+
+    [Fact]
+    public void AfterAChoiceTheCameraGlidesToTheDepartureView()
+    {
+        var h = Showroom();
+        var room = h.One<TrainSelection>();
+        h.Press("train01selected");
+        h.Wait(2.5f);
+        Assert.True(Vector3.Distance(room.Cam.Transform.Position, room.EndMarker[5].Position) < 0.5f);
+    }
+
+    [Fact]
+    public void CashVideoMarksTheHandOffAndBackReturnsToTheMenu()
+    {
+        var h = Showroom();
+        h.Press("WatchVideo");
+        Assert.Equal(1, h.Pref("AdCash"));
+        h.Key("Escape");
+        Assert.Equal(SceneTable.MainMenu, h.Scene);
+    }
+
+    [Fact]
+    public void ViewCameraWrapsBothWaysAFrameAfterThePress()
+    {
+        var h = Showroom();
+        h.Press("ToggleView");
+        var view = h.One<TrainSelectionCam>();
+        Assert.True(view.Owner.Require<Camera>().Enabled);
+        view.Index = 4;
+        h.Step();
+        Assert.Equal("Cam5", view.MoveTo!.Owner.Tag);
+        h.Press("CamChangeMethod");
+        Assert.Equal(0, view.Index);
+        Assert.Equal("Cam5", view.MoveTo!.Owner.Tag);
+        h.Step();
+        Assert.Equal("Target", view.MoveTo!.Owner.Tag);
+        Assert.Equal("Body", view.LookAt!.Owner.Tag);
+        h.Press("CamChangeMethodDec");
+        Assert.Equal(4, view.Index);
+        h.Step();
+        Assert.Equal("Cam5", view.MoveTo!.Owner.Tag);
+        Assert.Equal("LookAt5", view.LookAt!.Owner.Tag);
+    }
+
+    [Fact]
+    public void HornPlaysThroughTheMainCamera()
+    {
+        var h = Showroom();
+        h.Press("ToggleView");
+        h.Runtime.Audio.ClearOneShots();
+        h.Press("PlayHorn");
+        var shot = Assert.Single(h.Runtime.Audio.PendingOneShots);
+        Assert.Equal("horn", shot.Clip);
+        Assert.Equal(1f, shot.Volume);
+        Assert.Equal("MainCamera", shot.Source.Owner.Tag);
+    }
+}

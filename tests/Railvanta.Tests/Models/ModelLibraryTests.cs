@@ -1,0 +1,94 @@
+using System.Numerics;
+using Railvanta.Engine;
+using Railvanta.Game;
+
+namespace Railvanta.Tests.Models;
+
+public class ModelLibraryTests
+{
+    static (Vector3 Min, Vector3 Max) Bounds(ModelDef m)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in m.Parts.Concat(m.ArmParts))
+        {
+            var q = MathUtil.FromEuler(p.Rotation);
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? -0.5f : 0.5f, (c & 2) == 0 ? -0.5f : 0.5f, (c & 4) == 0 ? -0.5f : 0.5f) * p.Size;
+                var at = p.Position + Vector3.Transform(corner, q);
+                min = Vector3.Min(min, at);
+                max = Vector3.Max(max, at);
+            }
+        }
+        return (min, max);
+    }
+
+    public static TheoryData<string> Vehicles()
+    {
+        var data = new TheoryData<string>();
+        for (int g = 1; g <= 5; g++)
+        {
+            data.Add($"loco{g}");
+            data.Add($"coach{g}");
+        }
+        data.Add("freight");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Vehicles))]
+    public void VehiclesAreAboutTenLongThreeWideFourTallAndStandOnTheRails(string name)
+    {
+        Assert.True(ModelLibrary.TryGet(name, out var model));
+        var (min, max) = Bounds(model);
+        var size = max - min;
+        Assert.InRange(size.Z, 9.5f, 11f);
+        Assert.InRange(size.X, 2.5f, 3.6f);
+        Assert.InRange(max.Y, 3.8f, 5.8f);
+        Assert.InRange(min.Y, ModelLibrary.RailTop - 0.05f, ModelLibrary.RailTop + 0.05f);
+    }
+
+    [Fact]
+    public void TheFiveLocomotivesDifferInShapeAndColour()
+    {
+        var locos = Enumerable.Range(1, 5).Select(g => { ModelLibrary.TryGet($"loco{g}", out var m); return m; }).ToList();
+        var signatures = locos.Select(m => string.Join(",", m.Parts.GroupBy(p => p.Color).OrderByDescending(g => g.Sum(p => p.Size.X * p.Size.Y * p.Size.Z)).Take(2).Select(g => g.Key))).ToList();
+        Assert.Equal(5, signatures.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("pine"), InlineData("tree"), InlineData("bush"), InlineData("rock"), InlineData("cactus"), InlineData("mesa")]
+    [InlineData("building"), InlineData("house"), InlineData("station"), InlineData("platform"), InlineData("sign"), InlineData("signal")]
+    [InlineData("barrier"), InlineData("lamp"), InlineData("person"), InlineData("bench"), InlineData("tunnel"), InlineData("bridge")]
+    [InlineData("fence"), InlineData("snowman"), InlineData("field"), InlineData("water")]
+    public void PropsAndSceneryExistWithVisibleParts(string name)
+    {
+        Assert.True(ModelLibrary.TryGet(name, out var model));
+        Assert.NotEmpty(model.Parts);
+        Assert.All(model.Parts, p => Assert.True(p.Size.X > 0 && p.Size.Y > 0 && p.Size.Z > 0, $"{name} has a flat part"));
+    }
+
+    [Fact]
+    public void EveryPartOfEveryModelIsOpaque()
+    {
+        foreach (var name in ModelLibrary.Names)
+        {
+            ModelLibrary.TryGet(name, out var model);
+            Assert.All(model.Parts.Concat(model.ArmParts), p => Assert.True(p.Color.A == 255, $"{name} has a see-through part"));
+        }
+    }
+
+    [Fact]
+    public void TheBarrierBoomTurnsAboutAHingeAndSpansTheTrack()
+    {
+        Assert.True(ModelLibrary.TryGet("barrier", out var barrier));
+        Assert.NotEmpty(barrier.ArmParts);
+        var left = barrier.ArmParts.Min(p => p.Position.X - p.Size.X / 2);
+        var right = barrier.ArmParts.Max(p => p.Position.X + p.Size.X / 2);
+        Assert.True(left < -2f && right > 2f, "the closed boom must cross both rails");
+    }
+
+    [Fact]
+    public void AnUnknownNameIsNotInTheTable() => Assert.False(ModelLibrary.TryGet("no-such-model", out _));
+}
