@@ -65,6 +65,16 @@ public class AutopilotMissionTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void OnAFirstDriveItWalksThroughTheTutorialAndThenDrives()
+    {
+        var run = PilotRun.Start(1, tutorialDone: false).UntilEnded();
+
+        Assert.Equal(1, run.Rt.Prefs.GetInt("TutorialEnd"));
+        Assert.True(run.Completed);
+        Assert.Equal(1, run.Rt.Prefs.GetInt("Level01"));
+    }
+
+    [Fact]
     public void TheAutopilotUsesOnlyTheControlsAndLetsGoWhenThePanelShows()
     {
         var run = PilotRun.Start(1).UntilEnded();

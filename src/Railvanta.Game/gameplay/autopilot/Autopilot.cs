@@ -11,7 +11,8 @@ public enum AutopilotState { Idle, Waiting, Driving, Ended }
 /// It keeps under the slow-zone limit, takes the open way at every junction, stands still in the drop-off
 /// until the cut-away is over and stops inside the finish. Once a panel is up (complete, fail, revive,
 /// fuel, pause) it lets go of everything and waits: what comes next is the caller's choice.
-/// It expects the tutorial to be done ("TutorialEnd" = 1); before that the engine start moves nothing.
+/// On a first drive ("TutorialEnd" not 1) it first walks through the tutorial, operating each control its
+/// hand points at; a scene without the tutorial must have it done already, or the engine start moves nothing.
 /// It lives on an object that survives scene loads, so it takes over every mission that is loaded.
 /// </summary>
 public sealed class Autopilot : Component
@@ -81,6 +82,12 @@ public sealed class Autopilot : Component
             State = AutopilotState.Waiting;
             return;
         }
+        if (Prefs.GetInt("TutorialEnd") != 1 && Runtime.FindObjectOfType<Tutorial>() is { } tutorial)
+        {
+            State = AutopilotState.Waiting;
+            if (Time.UnscaledTime >= _nextTap && WalkTutorial(mission, tutorial)) _nextTap = Time.UnscaledTime + TapPause;
+            return;
+        }
         if (mission.EngineOn.ActiveInHierarchy && !GameplayManager.Engine_Start)
         {
             State = AutopilotState.Waiting;
@@ -95,6 +102,25 @@ public sealed class Autopilot : Component
     {
         if (State is AutopilotState.Driving or AutopilotState.Waiting) Hands.ReleaseAll();
         State = state;
+    }
+
+    // The first drive: operate the control the tutorial's hand points at, one step after another; the
+    // turn slider's step ends it. A slider is pressed where it stands, which leaves its value alone.
+    bool WalkTutorial(GameplayManager mission, Tutorial tutorial)
+    {
+        (SceneObject Hand, SceneObject Control)[] steps =
+        {
+            (tutorial.EngineOnHand, mission.EngineOn), (tutorial.EngineOffHand, mission.EngineOff), (tutorial.CamHand, mission.Cambtn),
+            (tutorial.BrakeHand, mission.Brake), (tutorial.HornHand, mission.Hornbtn), (tutorial.SpeedSliderHand, mission.SpeedSlider),
+            (tutorial.TurnSliderHand, mission.TurnSlider),
+        };
+        foreach (var (hand, control) in steps)
+        {
+            if (!hand.ActiveInHierarchy) continue;
+            if (control.Get<Slider>() is { } slider) return Hands.SetSlider(slider, slider.Value);
+            return control.Get<Button>() is { } button && Hands.Tap(button);
+        }
+        return false;
     }
 
     static bool PanelShown(GameplayManager m) =>
