@@ -60,7 +60,7 @@ public static class DrivingScreen
             FinishSide = PlatformSide(parts, "Complete"),
             CamParticle = parts.CamParticle,
         };
-        Build(ctx, stage);
+        RouteStrip.Build(ctx, Build(ctx, stage), MissionRoute.Attach(parts));
     }
 
     // passengers wait on a platform away from the station building when there is one

@@ -199,12 +199,12 @@ public class ScenarioRunnerTests
     [Theory]
     [InlineData("ads primary")]
     [InlineData("autopilot on")]
-    public void HooksThatDoNotExistYetAreScriptErrors(string line)
+    public void TheGamesOwnHooksAnswerAdsAndAutopilot(string line)
     {
         var code = ScenarioHarness.Run(line, out var output, out var file);
 
-        Assert.Equal(2, code);
-        Assert.Equal($"FAIL {file}:1: {line} — not available yet", output.Trim());
+        Assert.True(code == 0, output);
+        Assert.Equal($"PASS {file} (0 frames)", output.Trim());
     }
 
     sealed class RecordingHooks : IScenarioHooks
@@ -230,6 +230,7 @@ public class ScenarioRunnerTests
     public void HooksAreResetForEachFileAndTheirRefusalFailsTheLine()
     {
         var hooks = new RecordingHooks();
+        var previous = ScenarioHooks.Current;
         ScenarioHooks.Current = hooks;
         try
         {
@@ -241,7 +242,7 @@ public class ScenarioRunnerTests
         }
         finally
         {
-            ScenarioHooks.Current = null;
+            ScenarioHooks.Current = previous;
         }
     }
 
