@@ -47,6 +47,8 @@ public sealed class GameRuntime
 
     public void RegisterScene(int buildIndex, ISceneBuilder builder) => _builders[buildIndex] = builder;
     public bool HasScene(int buildIndex) => _builders.ContainsKey(buildIndex);
+    /// <summary>The builder registered for a build index, or null (tools that look at a scene without loading it).</summary>
+    public ISceneBuilder? BuilderOf(int buildIndex) => _builders.GetValueOrDefault(buildIndex);
 
     /// <summary>Asks for a scene load; it happens at the end of the frame, never inside a handler.</summary>
     public void LoadScene(int buildIndex)

@@ -44,6 +44,7 @@ public sealed class EnvironmentSceneBuilder(string world, Action<SceneBuildConte
     public void Build(SceneBuildContext context)
     {
         var parts = EnvironmentScene.Build(context, World);
+        EnvironmentActors.Place(context, parts);
         finish(context, parts);
         Last = parts;
     }
@@ -287,9 +288,8 @@ public static class EnvironmentScene
 
     static IEnumerable<SceneryInstance> Scenery(World world, Dictionary<string, Spline> splines)
     {
-        var white = Color.White;
         foreach (var s in world.Scenery)
-            yield return new SceneryInstance(s.Model, s.Position, s.Yaw, new Vector3(s.Scale), white, s.MinQuality);
+            yield return new SceneryInstance(s.Model, s.Position, s.Yaw, new Vector3(s.Scale), s.Tint, s.MinQuality);
         foreach (var st in world.Stations)
         {
             var spline = splines[st.Place.Spline];

@@ -18,10 +18,14 @@ public static class SceneTable
     {
         var rt = game.Runtime;
         for (int i = Loading; i <= City; i++) rt.RegisterScene(i, new PlaceholderScene(i));
+        rt.RegisterScene(Loading, new LoadingScene());
         rt.RegisterScene(MainMenu, new MainMenuScene());
         rt.RegisterScene(Showroom, new ShowroomScene());
         rt.RegisterScene(LevelBoard, new LevelBoardScene());
-        rt.RegisterScene(Snow, new EnvironmentSceneBuilder("snow", DrivingStandIn.Finish));
+        rt.RegisterScene(Snow, new EnvironmentSceneBuilder("snow", DrivingScreen.Finish));
+        rt.RegisterScene(Desert, new EnvironmentSceneBuilder("desert", DrivingScreen.Finish));
+        rt.RegisterScene(GreenLand, new EnvironmentSceneBuilder("green", DrivingScreen.Finish));
+        rt.RegisterScene(City, new EnvironmentSceneBuilder("city", DrivingScreen.Finish));
     }
 }
 

@@ -18,6 +18,9 @@ public sealed record World(
     IReadOnlyList<StationData> Stations,
     IReadOnlyList<RouteSetup> Routes)
 {
+    /// <summary>Pedestrians, boarding passengers and signal poles; none when the file has no "actors".</summary>
+    public WorldActors Actors { get; init; } = WorldActors.None;
+
     public TrackSpline Spline(string name)
     {
         foreach (var s in Splines)
@@ -57,7 +60,11 @@ public sealed record TrackPlace(string Spline, float At);
 
 public enum TrackSide { Left, Right }
 
-public sealed record SceneryPiece(string Model, Vector3 Position, float Yaw, float Scale, int MinQuality);
+public sealed record SceneryPiece(string Model, Vector3 Position, float Yaw, float Scale, int MinQuality)
+{
+    /// <summary>Colour multiplied into the model (lit windows, painted walls); white when the file gives none.</summary>
+    public Color Tint { get; init; } = Color.White;
+}
 
 public sealed record PlatformData(TrackSide Side, float Length);
 
@@ -74,4 +81,34 @@ public sealed record BarrierData(TrackPlace Place);
 /// <summary>A computer-driven train on its own spline.</summary>
 public sealed record AiTrainData(TrackPlace Place, int Cars, string Model);
 
-public sealed record RouteSetup(int Slot, RouteStart Start, IReadOnlyList<TriggerZone> Zones, IReadOnlyList<BarrierData> Barriers, IReadOnlyList<AiTrainData> AiTrains);
+public sealed record RouteSetup(int Slot, RouteStart Start, IReadOnlyList<TriggerZone> Zones, IReadOnlyList<BarrierData> Barriers, IReadOnlyList<AiTrainData> AiTrains)
+{
+    /// <summary>What a driver needs to know in advance, so an autopilot reads data, not geometry; null when the file has no "plan".</summary>
+    public RoutePlan? Plan { get; init; }
+}
+
+/// <summary>Which way is open at a junction: the connected branch or the line the train is on.</summary>
+public enum JunctionWay { Branch, Main }
+
+/// <summary>
+/// A junction of a route in the order the train meets it: the branch's side, the open way, the switch point
+/// and whether an untouched turn slider (the junction's own default) would lead into the barrier.
+/// </summary>
+public sealed record JunctionPlan(TrackSide Side, JunctionWay Open, TrackPlace Switch, bool NeedsSlider);
+
+/// <summary>The stops of a route: where to stand still for the drop-off and for the finish (zone centres).</summary>
+public sealed record RoutePlan(IReadOnlyList<JunctionPlan> Junctions, TrackPlace DropOff, TrackPlace Finish);
+
+/// <summary>A pedestrian walking the points in a loop (or standing when Walks is false).</summary>
+public sealed record PedestrianData(IReadOnlyList<Vector3> Waypoints, float Speed, bool Walks);
+
+/// <summary>A passenger walking from From to a seat at Seat, where it boards and goes.</summary>
+public sealed record PassengerData(Vector3 From, Vector3 Seat, float Speed);
+
+/// <summary>A signal pole beside a computer-driven train's track: red until that train reaches the place.</summary>
+public sealed record SignalData(TrackPlace Place, TrackSide Side);
+
+public sealed record WorldActors(IReadOnlyList<PedestrianData> Pedestrians, IReadOnlyList<PassengerData> Passengers, IReadOnlyList<SignalData> Signals)
+{
+    public static readonly WorldActors None = new(Array.Empty<PedestrianData>(), Array.Empty<PassengerData>(), Array.Empty<SignalData>());
+}

@@ -58,7 +58,7 @@ public static class WorldLoader
 
         public World World(Node root)
         {
-            root.Only("name", "look", "timerSeconds", "speedSlider", "splines", "junctions", "scenery", "stations", "routes");
+            root.Only("name", "look", "timerSeconds", "speedSlider", "splines", "junctions", "scenery", "stations", "routes", "actors");
             var name = root.Get("name").Text();
             var look = Look(root.Get("look"));
             var timer = root.Get("timerSeconds").Number("a number of seconds above 0", min: 0.001f);
@@ -74,7 +74,8 @@ public static class WorldLoader
             var routeNodes = root.Get("routes").Elements();
             for (int i = 0; i < routes.Count; i++)
                 if (!slots.Add(routes[i].Slot)) routeNodes[i].Get("slot").Fail("a route slot not used by another route", $"{routes[i].Slot} again");
-            return new World(name, look, timer, slider, splines, junctions, scenery, stations, routes);
+            var actors = root.Opt("actors") is { } a ? Actors(a) : WorldActors.None;
+            return new World(name, look, timer, slider, splines, junctions, scenery, stations, routes) { Actors = actors };
         }
 
         static WorldLookData Look(Node n)
@@ -155,11 +156,14 @@ public static class WorldLoader
 
         static SceneryPiece Scenery(Node n)
         {
-            n.Only("model", "position", "yaw", "scale", "minQuality");
+            n.Only("model", "position", "yaw", "scale", "minQuality", "tint");
             return new SceneryPiece(
                 n.Get("model").Text(), n.Get("position").Vector(), n.Opt("yaw")?.Number("an angle in degrees") ?? 0f,
                 n.Opt("scale")?.Number("a scale above 0", min: 0.001f) ?? 1f,
-                n.Opt("minQuality")?.Integer("a quality level 0 to 5", 0, 5) ?? 0);
+                n.Opt("minQuality")?.Integer("a quality level 0 to 5", 0, 5) ?? 0)
+            {
+                Tint = n.Opt("tint")?.Colour() ?? Color.White,
+            };
         }
 
         StationData Station(Node n)
@@ -186,7 +190,7 @@ public static class WorldLoader
 
         RouteSetup Route(Node n)
         {
-            n.Only("slot", "start", "zones", "barriers", "aiTrains");
+            n.Only("slot", "start", "zones", "barriers", "aiTrains", "plan");
             var slot = n.Get("slot").Integer($"a route slot 1 to {RouteSlots}", 1, RouteSlots);
             var s = n.Get("start");
             s.Only("spline", "at", "direction");
@@ -208,7 +212,48 @@ public static class WorldLoader
                 var cars = a.Get("cars").Integer("a number of vehicles 1 to 8", 1, 8);
                 return new AiTrainData(Place(a, behind: TrainLength(cars), what: $"its {cars} vehicles"), cars, a.Get("model").Text());
             });
-            return new RouteSetup(slot, start, zones, barriers, ai);
+            return new RouteSetup(slot, start, zones, barriers, ai) { Plan = n.Opt("plan") is { } p ? Plan(p) : null };
+        }
+
+        RoutePlan Plan(Node n)
+        {
+            n.Only("junctions", "dropOff", "finish");
+            var junctions = n.Get("junctions").Items(j =>
+            {
+                j.Only("side", "open", "switch", "needsSlider");
+                var s = j.Get("switch");
+                s.Only("spline", "at");
+                return new JunctionPlan(j.Get("side").Choice<TrackSide>("a side"), j.Get("open").Choice<JunctionWay>("an open way"), Place(s), j.Get("needsSlider").Bool());
+            });
+            return new RoutePlan(junctions, StopPlace(n.Get("dropOff")), StopPlace(n.Get("finish")));
+        }
+
+        TrackPlace StopPlace(Node n)
+        {
+            n.Only("spline", "at");
+            return Place(n);
+        }
+
+        WorldActors Actors(Node n)
+        {
+            n.Only("pedestrians", "passengers", "signals");
+            var pedestrians = n.OptItems("pedestrians", p =>
+            {
+                p.Only("waypoints", "speed", "walks");
+                return new PedestrianData(p.Get("waypoints").Items(w => w.Vector(), atLeast: 1),
+                    p.Get("speed").Number("a walking speed of at least 0", min: 0f), p.Opt("walks")?.Bool() ?? true);
+            });
+            var passengers = n.OptItems("passengers", p =>
+            {
+                p.Only("from", "seat", "speed");
+                return new PassengerData(p.Get("from").Vector(), p.Get("seat").Vector(), p.Get("speed").Number("a walking speed above 0", min: 0.01f));
+            });
+            var signals = n.OptItems("signals", s =>
+            {
+                s.Only("spline", "at", "side");
+                return new SignalData(Place(s), s.Get("side").Choice<TrackSide>("a side"));
+            });
+            return new WorldActors(pedestrians, passengers, signals);
         }
 
         TriggerZone Zone(Node n)

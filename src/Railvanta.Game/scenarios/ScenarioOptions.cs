@@ -37,5 +37,5 @@ public interface IScenarioHooks
 /// <summary>Where the game registers its scenario hooks; null while the parts behind them do not exist.</summary>
 public static class ScenarioHooks
 {
-    public static IScenarioHooks? Current { get; set; }
+    public static IScenarioHooks? Current { get; set; } = new GameScenarioHooks();
 }

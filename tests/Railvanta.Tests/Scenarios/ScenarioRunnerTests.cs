@@ -198,7 +198,6 @@ public class ScenarioRunnerTests
 
     [Theory]
     [InlineData("ads primary")]
-    [InlineData("autopilot on")]
     public void HooksThatDoNotExistYetAreScriptErrors(string line)
     {
         var code = ScenarioHarness.Run(line, out var output, out var file);
@@ -230,6 +229,7 @@ public class ScenarioRunnerTests
     public void HooksAreResetForEachFileAndTheirRefusalFailsTheLine()
     {
         var hooks = new RecordingHooks();
+        var previous = ScenarioHooks.Current;
         ScenarioHooks.Current = hooks;
         try
         {
@@ -241,7 +241,7 @@ public class ScenarioRunnerTests
         }
         finally
         {
-            ScenarioHooks.Current = null;
+            ScenarioHooks.Current = previous;
         }
     }
 

@@ -1,0 +1,483 @@
+using System.Numerics;
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>What the environment builder hands the mission: the world's train, route set-ups and driving controls.</summary>
+public sealed record DrivingStage(
+    string WorldFile,
+    int Slot,
+    float Timer,
+    ParticleKind? Weather,
+    SceneObject Train,
+    IReadOnlyList<SceneObject[]> ModelGroups,
+    SceneObject[] Levels,
+    IReadOnlyList<SceneObject> AiTrain,
+    SceneObject Controls,
+    Slider SpeedSlider,
+    Slider TurnSlider,
+    Button Brake,
+    SceneObject? MainCam = null)
+{
+    /// <summary>Where the locomotive starts and which way it will run, for the intro camera.</summary>
+    public Vector3 StartAt { get; init; }
+    public Vector3 StartAhead { get; init; } = Vector3.UnitZ;
+    /// <summary>Which side of the track (+1 right, −1 left) the passengers stand at the drop-off and at the finish.</summary>
+    public float DropSide { get; init; } = 1f;
+    public float FinishSide { get; init; } = 1f;
+}
+
+/// <summary>
+/// The mission on top of an environment scene: the mission controller, the trigger-zone component on the lead
+/// vehicle, the cameras, the heads-up display and the panels, laid out for 1280×720 and scaled with the window.
+/// </summary>
+public static class DrivingScreen
+{
+    static readonly Color PanelColor = new(18, 26, 38, 235);
+    static readonly Color Dim = new(0, 0, 0, 150);
+    static readonly Color Accent = new(255, 196, 60);
+    static readonly Color Good = new(70, 170, 90);
+    static readonly Color Bad = new(200, 70, 60);
+    static readonly Color Neutral = new(60, 90, 130);
+
+    /// <summary>The environment builder's last step: the mission on the world just built.</summary>
+    public static void Finish(SceneBuildContext ctx, EnvironmentParts parts)
+    {
+        int slot = Math.Max(1, Missions.FirstSetSlot());
+        var ai = parts.AiTrains.FirstOrDefault(t => t.Slot == slot)?.Objects ?? Array.Empty<SceneObject>();
+        // the mission's own cameras take over the world's plain driving camera
+        parts.MainCam.Get<TrainFollowCamera>()?.Enabled = false;
+        var start = parts.Route.Start;
+        var track = parts.Splines[start.Place.Spline];
+        var stage = new DrivingStage(WorldLoader.PathOf(parts.World.Name), slot, parts.World.TimerSeconds, parts.World.Look.Weather,
+            parts.Train, parts.ModelGroups, parts.Levels, ai, parts.Controls, parts.SpeedSlider, parts.TurnSlider, parts.Brake, parts.MainCam)
+        {
+            StartAt = track.PositionAt(start.Place.At),
+            StartAhead = track.TangentAt(start.Place.At) * start.Direction,
+            DropSide = PlatformSide(parts, "DropPassenger"),
+            FinishSide = PlatformSide(parts, "Complete"),
+        };
+        RouteStrip.Build(ctx, Build(ctx, stage), MissionRoute.Attach(parts));
+    }
+
+    // passengers wait on a platform away from the station building when there is one
+    static float PlatformSide(EnvironmentParts parts, string zoneTag)
+    {
+        var zone = parts.Route.Zones.FirstOrDefault(z => z.Tag == zoneTag);
+        if (zone == null) return 1f;
+        var station = parts.World.Stations
+            .Where(st => st.Place.Spline == zone.Place.Spline)
+            .OrderBy(st => MathF.Abs(st.Place.At - zone.Place.At))
+            .FirstOrDefault();
+        if (station == null || station.Platforms.Count == 0) return 1f;
+        var platform = station.Platforms.FirstOrDefault(p => p.Side != station.Side) ?? station.Platforms[0];
+        return platform.Side == TrackSide.Right ? 1f : -1f;
+    }
+
+    public static GameplayManager Build(SceneBuildContext ctx, DrivingStage stage)
+    {
+        var lead = LeadVehicle(stage);
+        var setup = stage.Levels[Math.Max(1, stage.Slot) - 1];
+        var finish = Zone(stage, setup, "Complete");
+        var dropOff = Zone(stage, setup, "DropPassenger");
+        if (stage.Train.Get<TrainManager>() == null) throw Missing(stage, $"a TrainManager on \"{stage.Train.Name}\"");
+        if (stage.AiTrain.Count == 0 && (HasZone(setup, "AIActive") || HasZone(setup, "Pole")))
+            throw Missing(stage, $"the computer-driven train that the \"AIActive\" and \"Pole\" volumes of {setup.Name} wake");
+        if (stage.AiTrain.Count > 0 && stage.AiTrain[0].Get<TrainManager>() == null)
+            throw Missing(stage, $"a TrainManager on the computer-driven train \"{stage.AiTrain[0].Name}\"");
+
+        var root = ctx.Create("Mission");
+        var gm = root.Add<GameplayManager>();
+        gm.Train = stage.Train;
+        gm.timer = stage.Timer;
+        for (int g = 0; g < 5; g++)
+        {
+            if (g >= stage.ModelGroups.Count || stage.ModelGroups[g].Length != 5) throw Missing(stage, $"the five vehicles of model group Train{g + 1}");
+        }
+        gm.Train1 = stage.ModelGroups[0];
+        gm.Train2 = stage.ModelGroups[1];
+        gm.Train3 = stage.ModelGroups[2];
+        gm.Train4 = stage.ModelGroups[3];
+        gm.Train5 = stage.ModelGroups[4];
+        gm.StationSound = Sound(ctx, root, "StationSound", "station", false);
+        gm.TrainSound = Sound(ctx, root, "TrainSound", "engine", true);
+        gm.BrakeSound = Sound(ctx, root, "BrakeSound", "brake", false);
+
+        var route = root.Add<LeveltoLoad>();
+        route.Levels = stage.Levels;
+        route.GamePlaySound = Sound(ctx, root, "GamePlaySound", "drive-music", true);
+
+        var fire = ctx.Create("Fire", "Fire", lead);
+        fire.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        var flames = fire.Add<ParticleEmitter>();
+        flames.Kind = ParticleKind.Fire;
+        flames.Extent = new Vector3(2f, 2f, 4f);
+        Viewpoints(ctx, lead);
+
+        var cams = Cameras(ctx, gm, lead, stage);
+        var canvas = Hud(ctx, gm, stage);
+        var manager = lead.Add<Manager>();
+        manager.gmaplaymanager = gm;
+        manager.AITrain = stage.AiTrain.ToArray();
+        manager.CamParticle = cams.Particle;
+        manager.canvas = canvas.DropStatus;
+        manager.SaveZoneMessage = canvas.SaveZone;
+        DropOff(ctx, manager, dropOff, finish, stage);
+        Panels(ctx, gm);
+        return gm;
+    }
+
+    static SceneObject LeadVehicle(DrivingStage stage)
+    {
+        foreach (var vehicle in stage.ModelGroups.Count > 0 ? stage.ModelGroups[0] : Array.Empty<SceneObject>())
+            if (vehicle.Tag == "Player")
+            {
+                if (vehicle.Get<Body>() == null || vehicle.Get<BoxCollider>() == null) throw Missing(stage, $"a Body and a BoxCollider on the lead vehicle \"{vehicle.Name}\"");
+                return vehicle;
+            }
+        throw Missing(stage, "a vehicle of Train1 tagged \"Player\"");
+    }
+
+    static bool HasZone(SceneObject setup, string tag)
+    {
+        foreach (var child in setup.Transform.Children)
+            if (child.Owner.Tag == tag) return true;
+        return false;
+    }
+
+    static SceneObject Zone(DrivingStage stage, SceneObject setup, string tag)
+    {
+        foreach (var child in setup.Transform.Children)
+            if (child.Owner.Tag == tag && child.Owner.Get<Collider>() != null) return child.Owner;
+        throw Missing(stage, $"a \"{tag}\" trigger volume in {setup.Name}");
+    }
+
+    static SceneLoadException Missing(DrivingStage stage, string what) =>
+        new($"World file '{stage.WorldFile}', route set-up {Math.Max(1, stage.Slot)}: the mission needs {what}, and there is none.");
+
+    static AudioSource Sound(SceneBuildContext ctx, SceneObject parent, string name, string clip, bool loop)
+    {
+        var source = ctx.Create(name, parent: parent).Add<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+        return source;
+    }
+
+    // the viewpoint camera's targets ride on the lead vehicle
+    static void Viewpoints(SceneBuildContext ctx, SceneObject lead)
+    {
+        Point(ctx, lead, "Cam2", new Vector3(0f, 9f, -30f));
+        Point(ctx, lead, "LookAt2", new Vector3(0f, 2.5f, 24f));
+        Point(ctx, lead, "Target", new Vector3(0f, 3.6f, 3.5f));
+        Point(ctx, lead, "Body", new Vector3(0f, 3f, 30f));
+        Point(ctx, lead, "Cam3", new Vector3(9f, 3f, 8f));
+    }
+
+    static void Point(SceneBuildContext ctx, SceneObject parent, string tag, Vector3 at) =>
+        ctx.Create(tag, tag, parent).Transform.LocalPosition = at;
+
+    sealed record CameraParts(SceneObject Particle);
+
+    static CameraParts Cameras(SceneBuildContext ctx, GameplayManager gm, SceneObject lead, DrivingStage stage)
+    {
+        // the intro looks back at the locomotive from ahead and to one side; at rest the follow camera keeps that yaw
+        var start = ctx.Create("StartCam");
+        start.Add<Camera>().Depth = 1f;
+        start.Add<AudioSource>();
+        var follow = start.Add<MainCamera>();
+        follow.playerCar = lead.Transform;
+        follow.distance = 24f;
+        follow.height = 7f;
+        follow.heightOffset = 2f;
+        float aheadYaw = MathUtil.Deg(MathF.Atan2(stage.StartAhead.X, stage.StartAhead.Z));
+        start.Transform.EulerAngles = new Vector3(0f, aheadYaw + 205f, 0f);
+        start.Transform.Position = stage.StartAt + stage.StartAhead * 20f + Vector3.UnitY * 7f;
+        gm.StartCam = start;
+
+        var weather = stage.Weather;
+        var main = stage.MainCam ?? ctx.Create("MainCam");
+        main.Tag = "MainCamera";
+        if (main.Get<Camera>() == null) main.Add<Camera>();
+        main.Add<AudioSource>();
+        main.Add<ChaseCam>();
+        main.Transform.Position = start.Transform.Position;
+        gm.MainCam = main;
+
+        var particle = ctx.Create("CamParticle", parent: main);
+        var emitter = particle.Add<ParticleEmitter>();
+        emitter.Kind = weather ?? ParticleKind.Snow;
+        emitter.Extent = new Vector3(30f, 15f, 30f);
+        emitter.Enabled = weather != null;
+        return new CameraParts(particle);
+    }
+
+    static void DropOff(SceneBuildContext ctx, Manager manager, SceneObject dropOff, SceneObject finish, DrivingStage stage)
+    {
+        var at = dropOff.Transform.Position;
+        var side = dropOff.Transform.Right * stage.DropSide;
+        var ahead = dropOff.Transform.Forward;
+
+        // the cut-away looks back along the platform at the passengers and the stopped train
+        var cam = ctx.Create("Cam");
+        cam.Add<Camera>().Depth = 5f;
+        cam.Transform.Position = at + side * 8f + Vector3.UnitY * 4f + ahead * 24f;
+        cam.Transform.LookAt(at + side * 3f + Vector3.UnitY * 1.5f, Vector3.UnitY);
+        manager.Cam = cam;
+
+        manager.DroppointCharacters = ctx.Create("DroppointCharacters");
+        for (int i = 0; i < 3; i++)
+            Figure(ctx, manager.DroppointCharacters, at + side * (4.5f + i * 0.8f) + ahead * (i * 1.6f - 1.6f));
+
+        var barrier = ctx.Create("StopHurdledrop");
+        barrier.Transform.Position = at + side * 3f + ahead * 8f;
+        barrier.Transform.Rotation = dropOff.Transform.Rotation;
+        barrier.Add<MeshRenderer>().Model = "barrier";
+        var raise = barrier.Add<Animator>();
+        raise.Clip = "raise";
+        raise.Enabled = false;
+        manager.StopHurdledrop = barrier;
+
+        var end = finish.Transform.Position;
+        var endSide = finish.Transform.Right * stage.FinishSide;
+        var endAhead = finish.Transform.Forward;
+        for (int i = 0; i < 3; i++)
+            manager.DropCharacters[i] = Figure(ctx, null, end + endSide * (4.5f + i * 0.8f) + endAhead * (i * 1.6f - 1.6f), $"DropCharacters[{i}]");
+    }
+
+    static SceneObject Figure(SceneBuildContext ctx, SceneObject? parent, Vector3 at, string name = "person")
+    {
+        var figure = ctx.Create(name, parent: parent);
+        figure.Transform.Position = at;
+        figure.Add<MeshRenderer>().Model = "person";
+        return figure;
+    }
+
+    sealed record HudParts(SceneObject DropStatus, SceneObject SaveZone);
+
+    static HudParts Hud(SceneBuildContext ctx, GameplayManager gm, DrivingStage stage)
+    {
+        var canvas = ctx.Create("Canvas");
+        Layer(canvas);
+        gm.Canvas = canvas;
+        stage.Controls.Transform.SetParent(canvas.Transform);
+        Caption(stage.SpeedSlider, "SPEED W/S");
+        Caption(stage.TurnSlider, "< A   TURN   D >");
+        Caption(stage.Brake, "BRAKE  Space");
+        stage.Brake.Color = Bad;
+        stage.Brake.OnPointerDown(gm.OnDown);
+        stage.Brake.OnPointerUp(gm.OnUp);
+        gm.Brake = stage.Brake.Owner;
+        gm.SpeedSlider = stage.SpeedSlider.Owner;
+        gm.TurnSlider = stage.TurnSlider.Owner;
+
+        var timerBox = Box(ctx, canvas, "Timerbox", "_timerbox", new(0f, 0f), new(0f, 0f), new(24f, 20f), new(200f, 64f));
+        Text(ctx, timerBox, "TimeCaption", "TIME", 16, new(0.5f, 0f), new(0f, 4f), new(200f, 20f));
+        gm.timerText = Text(ctx, timerBox, "timerText", "", 32, new(0.5f, 1f), new(0f, -4f), new(200f, 38f), bottom: true);
+
+        var fuelBar = Box(ctx, canvas, "Fuelbar", "_fuel", new(0.5f, 0f), new(1f, 0f), new(-12f, 20f), new(260f, 54f));
+        gm.Fuel = Gauge(ctx, fuelBar, "Fuel", new Color(240, 170, 40), "FUEL");
+        var healthBar = Box(ctx, canvas, "Healthbar", "_health", new(0.5f, 0f), new(0f, 0f), new(12f, 20f), new(260f, 54f));
+        gm.Health = Gauge(ctx, healthBar, "Health", new Color(80, 200, 100), "HEALTH");
+
+        var speedBox = Box(ctx, canvas, "Speedbox", "_speedbox", new(1f, 1f), new(1f, 1f), new(-290f, -190f), new(150f, 70f));
+        gm.SpeedText = Text(ctx, speedBox, "SpeedText", "0 ", 36, new(0.5f, 0f), new(0f, 2f), new(150f, 44f));
+        Text(ctx, speedBox, "SpeedUnit", "km/h", 16, new(0.5f, 1f), new(0f, -4f), new(150f, 20f), bottom: true);
+
+        gm.EngineOn = Button(ctx, canvas, "EngineOn", "ENGINE ON  E", Good, new(1f, 1f), new(-290f, -100f), new(150f, 56f), "E").Owner;
+        gm.EngineOn.Require<Button>().OnClick(gm.EngineOn_Method);
+        gm.EngineOff = Button(ctx, canvas, "EngineOff", "ENGINE OFF  E", Bad, new(1f, 1f), new(-290f, -100f), new(150f, 56f), "E").Owner;
+        gm.EngineOff.Require<Button>().OnClick(gm.EngineOff_Method);
+
+        var chase = gm.MainCam.Require<ChaseCam>();
+        var camButton = Button(ctx, canvas, "Cambtn", "CAMERA  C", Neutral, new(0f, 1f), new(24f, -100f), new(150f, 56f), "C", "_cambtn");
+        camButton.OnClick(chase.CamChangeMethod);
+        var horn = Button(ctx, canvas, "Hornbtn", "HORN  H", Neutral, new(0f, 1f), new(190f, -100f), new(150f, 56f), "H", "_hornbtn");
+        horn.OnClick(chase.PlayHorn);
+        Button(ctx, canvas, "Pause", "II  PAUSE  P/Esc", Neutral, new(1f, 0f), new(-24f, 20f), new(190f, 56f), "P", shortcut2: "Escape")
+            .OnClick(gm.LevelPasueMethod);
+
+        gm.TurnRight = Notice(ctx, canvas, "TurnRight", "BRANCH RIGHT AHEAD >  hold D", Neutral, new(150f, 110f));
+        gm.TurnLeft = Notice(ctx, canvas, "TurnLeft", "< BRANCH LEFT AHEAD  hold A", Neutral, new(-150f, 110f));
+        gm.SpeedWarning = Notice(ctx, canvas, "SpeedWarning", "SLOW ZONE - KEEP AT 150 OR BELOW", Bad, new(0f, 160f));
+        gm.HealthObj = Notice(ctx, canvas, "HealthObj", "DAMAGE!", Bad, new(0f, 210f));
+        gm.SpeedReward = Notice(ctx, canvas, "SpeedReward", "SAFE SLOW ZONE  +$100", Good, new(0f, 260f));
+        gm.dropMsg = Notice(ctx, canvas, "dropMsg", "STOP AT THE PLATFORM TO DROP THE PASSENGERS", Accent, new(0f, 310f));
+        gm.completeMsg = Notice(ctx, canvas, "completeMsg", "STOP INSIDE THE FINISH", Accent, new(0f, 310f));
+        var saveZone = Notice(ctx, canvas, "SaveZoneMessage", "SLOW ZONE PASSED", Good, new(0f, 360f));
+        var dropStatus = Box(ctx, canvas, "DropStatus", "Untagged", new(0f, 0f), new(0f, 0f), new(24f, 92f), new(200f, 34f));
+        dropStatus.Require<Image>().Color = Good.WithAlpha(220);
+        Text(ctx, dropStatus, "DropStatusText", "PASSENGERS OFF", 18, new(0.5f, 0f), new(0f, 6f), new(200f, 24f)).Bold = true;
+
+        var timesOver = Notice(ctx, null, "TimesOver", "TIME IS UP!", Bad, new(0f, 200f));
+        timesOver.Tag = "TimeUp";
+        return new HudParts(dropStatus, saveZone);
+    }
+
+    static void Panels(SceneBuildContext ctx, GameplayManager gm)
+    {
+        var complete = Panel(ctx, "CompletePanel", "MISSION COMPLETE", Good);
+        gm.PrizeMoneyTextComplete = Text(ctx, complete.Box, "PrizeMoneyTextComplete", "", 28, new(0.5f, 0f), new(0f, 90f), new(440f, 36f));
+        gm.TimeTextComplete = Text(ctx, complete.Box, "TimeTextComplete", "", 28, new(0.5f, 0f), new(0f, 130f), new(440f, 36f));
+        Row(ctx, complete.Box, 0, "MISSIONS  Enter", Good, gm.LevelSelection, "Enter");
+        Row(ctx, complete.Box, 1, "RESTART", Neutral, gm.Restart);
+        Row(ctx, complete.Box, 2, "MAIN MENU  Esc", Neutral, gm.MainMenu, "Escape");
+        Row(ctx, complete.Box, 3, "RATE US", Accent, gm.RateUs);
+        gm.CompletePanel = complete.Root;
+
+        var fail = Panel(ctx, "FailPanel", "MISSION FAILED", Bad);
+        gm.PrizeMoneyTextFail = Text(ctx, fail.Box, "PrizeMoneyTextFail", "", 28, new(0.5f, 0f), new(0f, 90f), new(440f, 36f));
+        gm.TimeTextFail = Text(ctx, fail.Box, "TimeTextFail", "", 28, new(0.5f, 0f), new(0f, 130f), new(440f, 36f));
+        Row(ctx, fail.Box, 0, "RESTART  Enter", Good, gm.Restart, "Enter");
+        Row(ctx, fail.Box, 1, "MISSIONS", Neutral, gm.LevelSelection);
+        Row(ctx, fail.Box, 2, "MAIN MENU  Esc", Neutral, gm.MainMenu, "Escape");
+        gm.FailPanel = fail.Root;
+
+        var pause = Panel(ctx, "PausePanel", "PAUSED", Neutral);
+        gm.PrizeMoneyTextPasue = Text(ctx, pause.Box, "PrizeMoneyTextPasue", "", 28, new(0.5f, 0f), new(0f, 90f), new(440f, 36f));
+        gm.TimeTextPasue = Text(ctx, pause.Box, "TimeTextPasue", "", 28, new(0.5f, 0f), new(0f, 130f), new(440f, 36f));
+        Row(ctx, pause.Box, 0, "RESUME  Enter/Esc", Good, gm.Resume, "Enter", "Escape");
+        Row(ctx, pause.Box, 1, "RESTART", Neutral, gm.Restart);
+        Row(ctx, pause.Box, 2, "MISSIONS", Neutral, gm.LevelSelection);
+        Row(ctx, pause.Box, 3, "MAIN MENU", Neutral, gm.MainMenu);
+        gm.PausePanel = pause.Root;
+
+        var revive = Panel(ctx, "RevivePanel", "REVIVE?", Accent);
+        var track = ctx.Create("ReviveRing", parent: revive.Box).Add<Image>();
+        Place(track, new(0.5f, 0f), new(0f, 80f), new(110f, 110f));
+        track.FillMode = FillMode.Radial;
+        track.Color = new Color(60, 66, 80);
+        track.BlocksPointer = false;
+        var ring = ctx.Create("ReviveImg", parent: revive.Box).Add<Image>();
+        Place(ring, new(0.5f, 0f), new(0f, 80f), new(110f, 110f));
+        ring.FillMode = FillMode.Radial;
+        ring.Color = Accent;
+        ring.BlocksPointer = false;
+        ring.Fill = 0f;
+        gm.ReviveImg = ring;
+        Text(ctx, revive.Box, "ReviveHint", "Watch a video to carry on with half health", 20, new(0.5f, 0f), new(0f, 200f), new(440f, 30f));
+        Row(ctx, revive.Box, 1, "WATCH VIDEO  Enter", Good, gm.ReviveYes, "Enter");
+        Row(ctx, revive.Box, 2, "NO THANKS  Esc", Neutral, gm.ReviveNo, "Escape");
+        gm.RevivePanel = revive.Root;
+
+        var fuel = Panel(ctx, "FuelPanel", "OUT OF FUEL", Bad);
+        fuel.Root.Tag = "FuelPanel";
+        Text(ctx, fuel.Box, "FuelHint", "Watch a video to refuel?", 24, new(0.5f, 0f), new(0f, 110f), new(440f, 30f));
+        Row(ctx, fuel.Box, 1, "WATCH VIDEO  Enter", Good, gm.FuelAvailYes, "Enter");
+        Row(ctx, fuel.Box, 2, "NO THANKS  Esc", Neutral, gm.FuelAvailNo, "Escape");
+        gm.FuelPanel = fuel.Root;
+
+        var loading = Panel(ctx, "LoadingPanel", "LOADING…", Neutral);
+        loading.Root.Tag = "LoadingPanel";
+        gm.LoadingPanel = loading.Root;
+    }
+
+    sealed record PanelParts(SceneObject Root, SceneObject Box);
+
+    // a dimmed full-window backdrop that covers the driving controls, with a centred box on it
+    static PanelParts Panel(SceneBuildContext ctx, string name, string title, Color titleColor)
+    {
+        var root = ctx.Create(name);
+        var dim = root.Add<Image>();
+        dim.Stretch = true;
+        dim.Color = Dim;
+        var box = ctx.Create(name + "Box", parent: root);
+        var frame = box.Add<Image>();
+        Place(frame, new(0.5f, 0.5f), Vector2.Zero, new(480f, 520f));
+        frame.Color = PanelColor;
+        frame.Outline = titleColor;
+        frame.CornerRadius = 0.08f;
+        var heading = Text(ctx, box, name + "Title", title, 40, new(0.5f, 0f), new(0f, 24f), new(440f, 50f));
+        heading.Color = titleColor;
+        heading.Bold = true;
+        return new PanelParts(root, box);
+    }
+
+    static void Row(SceneBuildContext ctx, SceneObject box, int row, string caption, Color color, Action handler, params string[] keys)
+    {
+        var button = Button(ctx, box, handler.Method.Name + "Button", caption, color, new(0.5f, 0f), new(0f, 250f + row * 66f), new(340f, 56f),
+            keys.Length > 0 ? keys[0] : null, shortcut2: keys.Length > 1 ? keys[1] : null, pivotTop: true);
+        button.OnClick(handler);
+    }
+
+    static void Layer(SceneObject obj)
+    {
+        var layer = obj.Add<Image>();
+        layer.Stretch = true;
+        layer.Color = Color.Clear;
+        layer.BlocksPointer = false;
+    }
+
+    static void Caption(Control control, string caption) => control.Caption = caption;
+
+    static void Place(Widget w, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    {
+        w.Anchor = anchor;
+        w.Pivot = pivot ?? new Vector2(anchor.X, anchor.Y);
+        w.Offset = offset;
+        w.Size = size;
+    }
+
+    static SceneObject Box(SceneBuildContext ctx, SceneObject parent, string name, string tag, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
+    {
+        var obj = ctx.Create(name, tag, parent);
+        var frame = obj.Add<Image>();
+        Place(frame, anchor, offset, size, pivot);
+        frame.Color = PanelColor;
+        frame.BlocksPointer = false;
+        return obj;
+    }
+
+    static Image Gauge(SceneBuildContext ctx, SceneObject box, string name, Color color, string caption)
+    {
+        var label = Text(ctx, box, name + "Caption", caption, 16, new(0f, 0f), new(10f, 4f), new(120f, 20f));
+        label.Pivot = Vector2.Zero;
+        label.Align = TextAlign.Left;
+        var back = ctx.Create(name + "Back", parent: box).Add<Image>();
+        Place(back, new(0.5f, 1f), new(0f, -8f), new(240f, 20f));
+        back.Color = new Color(40, 40, 48);
+        back.BlocksPointer = false;
+        var gauge = ctx.Create(name, parent: box).Add<Image>();
+        Place(gauge, new(0.5f, 1f), new(0f, -8f), new(240f, 20f));
+        gauge.FillMode = FillMode.Horizontal;
+        gauge.Color = color;
+        gauge.BlocksPointer = false;
+        gauge.Fill = 1f;
+        return gauge;
+    }
+
+    static Label Text(SceneBuildContext ctx, SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 offset, Vector2 box, bool bottom = false)
+    {
+        var label = ctx.Create(name, parent: parent).Add<Label>();
+        Place(label, anchor, offset, box, new Vector2(0.5f, bottom ? 1f : 0f));
+        label.Text = text;
+        label.FontSize = size;
+        return label;
+    }
+
+    static SceneObject Notice(SceneBuildContext ctx, SceneObject? parent, string name, string text, Color color, Vector2 offset)
+    {
+        var obj = ctx.Create(name, parent: parent);
+        var back = obj.Add<Image>();
+        Place(back, new(0.5f, 0f), offset, new(560f, 44f), new(0.5f, 0f));
+        back.Color = color.WithAlpha(220);
+        back.BlocksPointer = false;
+        var label = ctx.Create(name + "Text", parent: obj).Add<Label>();
+        label.Stretch = true;
+        label.Text = text;
+        label.FontSize = 24;
+        label.Bold = true;
+        return obj;
+    }
+
+    static Button Button(SceneBuildContext ctx, SceneObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 offset, Vector2 size,
+        string? shortcut, string? tag = null, string? shortcut2 = null, bool pivotTop = false)
+    {
+        var button = ctx.Create(name, tag ?? "Untagged", parent).Add<Button>();
+        Place(button, anchor, offset, size, pivotTop ? new Vector2(0.5f, 0f) : null);
+        button.Caption = caption;
+        button.Color = color;
+        if (shortcut != null) button.Shortcuts.Add(shortcut);
+        if (shortcut2 != null) button.Shortcuts.Add(shortcut2);
+        return button;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using System.Numerics;
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>
+/// A thin bar along the top of the driving display for a new driver: how far to the next stop, the next
+/// junction and which way is open there, and the next slow zone.
+/// </summary>
+public static class RouteStrip
+{
+    public const float Height = 18f;
+    static readonly Color Back = new(10, 14, 22, 200);
+
+    public static RouteStripReadout Build(SceneBuildContext ctx, GameplayManager mission, MissionRoute route)
+    {
+        var strip = ctx.Create("RouteStrip", parent: mission.Canvas);
+        var bar = strip.Add<Image>();
+        bar.Anchor = new Vector2(0.5f, 0f);
+        bar.Pivot = new Vector2(0.5f, 0f);
+        bar.Size = new Vector2(UiSystem.ReferenceWidth, Height);
+        bar.Color = Back;
+        bar.CornerRadius = 0f;
+        bar.BlocksPointer = false;
+        var readout = strip.Add<RouteStripReadout>();
+        readout.Mission = mission;
+        readout.Route = route;
+        readout.Stop = Field(ctx, strip, "RouteStripStop", 0f, TextAlign.Left);
+        readout.Junction = Field(ctx, strip, "RouteStripJunction", 0.5f, TextAlign.Center);
+        readout.SlowZone = Field(ctx, strip, "RouteStripSlowZone", 1f, TextAlign.Right);
+        return readout;
+    }
+
+    static Label Field(SceneBuildContext ctx, SceneObject strip, string name, float x, TextAlign align)
+    {
+        var label = ctx.Create(name, parent: strip).Add<Label>();
+        label.Anchor = new Vector2(x, 0.5f);
+        label.Pivot = new Vector2(x, 0.5f);
+        label.Offset = new Vector2((0.5f - x) * 24f, 0f);
+        label.Size = new Vector2(400f, Height);
+        label.FontSize = 14;
+        label.Align = align;
+        return label;
+    }
+}
+
+/// <summary>Keeps the route strip's three labels up to date; a label is rewritten only when what it shows changes.</summary>
+public sealed class RouteStripReadout : Component
+{
+    public GameplayManager Mission = null!;
+    public MissionRoute Route = null!;
+    public Label Stop = null!;
+    public Label Junction = null!;
+    public Label SlowZone = null!;
+
+    int _stopShown = int.MinValue, _junctionShown = int.MinValue, _slowShown = int.MinValue;
+
+    protected override void Update()
+    {
+        var train = Mission.Train.Require<TrainManager>();
+        if (train.Cars.Length == 0 || train.Cars[0].Waggon is not { } loco) return;
+        var course = Route.Course;
+        float at = course.Progress(loco);
+        if (float.IsNaN(at)) return;
+
+        bool dropAhead = !Manager.dropdone && at < course.DropOff.To - Autopilot.ZoneMargin;
+        var stop = dropAhead ? course.DropOff : course.Finish;
+        int stopMetres = Metres(stop.Centre - at);
+        if (Changed(ref _stopShown, stopMetres * 2 + (dropAhead ? 1 : 0)))
+            Stop.Text = $"{(dropAhead ? "DROP-OFF" : "FINISH")}  {Distance(stopMetres)}";
+
+        var junction = course.NextJunction(at - 2f);
+        int junctionMetres = junction == null ? -1 : Metres(junction.At - at);
+        bool right = junction?.OpenSide == TrackSide.Right;
+        if (Changed(ref _junctionShown, junction == null ? -1 : junctionMetres * 2 + (right ? 1 : 0)))
+            Junction.Text = junction == null ? "NO MORE JUNCTIONS" : $"JUNCTION  {Distance(junctionMetres)}  {(right ? "OPEN RIGHT ►" : "◄ OPEN LEFT")}";
+
+        var slow = course.NextSlowZone(at);
+        int slowMetres = slow is { } z ? Metres(z.From - at) : -1;
+        if (Changed(ref _slowShown, slowMetres))
+            SlowZone.Text = slow == null ? "NO SLOW ZONE AHEAD" : slowMetres == 0 ? "SLOW ZONE  150 MAX" : $"SLOW ZONE  150 MAX IN {Distance(slowMetres)}";
+    }
+
+    static bool Changed(ref int shown, int value)
+    {
+        if (value == shown) return false;
+        shown = value;
+        return true;
+    }
+
+    /// <summary>Metres rounded as they are shown: to 10 m below a kilometre, to 100 m above; 0 once there.</summary>
+    public static int Metres(float d)
+    {
+        if (d <= 0f) return 0;
+        int step = d < 1000f ? 10 : 100;
+        return (int)MathF.Round(d / step) * step;
+    }
+
+    public static string Distance(int metres) => metres < 1000
+        ? metres.ToString(CultureInfo.InvariantCulture) + " m"
+        : (metres / 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " km";
+}

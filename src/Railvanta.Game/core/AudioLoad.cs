@@ -1,0 +1,14 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>Marks the first object that carries it to survive every later scene load.</summary>
+public partial class AudioLoad
+{
+    protected override void Awake()
+    {
+        if (created) return;
+        Runtime.MakePersistent(Owner);
+        created = true;
+    }
+}

@@ -1,0 +1,34 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>The route chooser of an environment scene and its gameplay music.</summary>
+public class LeveltoLoad : Component
+{
+    public SceneObject[] Levels = new SceneObject[Missions.Slots];
+    public AudioSource GamePlaySound = null!;
+
+    protected override void Start()
+    {
+        foreach (var level in Levels) level.SetActive(false);
+        for (int k = 1; k <= Missions.Slots; k++)
+        {
+            if (!Missions.IsSlotSet(k)) continue;
+            Levels[k - 1].SetActive(true);
+            if (k == 1) Log("Level1Started");
+        }
+    }
+
+    protected override void Update()
+    {
+        GamePlaySound.Volume = Prefs.GetInt("OffMusic") == 1 ? 0f : 0.2f;
+        if (Manager.Instation)
+        {
+            GamePlaySound.Pause();
+            return;
+        }
+        if (GamePlaySound.IsPausedByCall) GamePlaySound.UnPause();
+        // under the global pause a playing clip only reads as silent; starting it again would restart it
+        else if (!GamePlaySound.IsPlaying && !Runtime.Audio.Paused) GamePlaySound.Play();
+    }
+}

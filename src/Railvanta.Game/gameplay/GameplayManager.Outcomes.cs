@@ -1,0 +1,131 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>The end of a mission: complete, fail, pause, revive, refuel, restart and leaving.</summary>
+public partial class GameplayManager
+{
+    int MissionNumber => Missions.Current(Runtime.CurrentScene?.BuildIndex ?? -1);
+
+    // Once a restart is asked for, failures still pending from a time-out or a full revive ring must not
+    // stop the time again, or the reload that waits on game time would never come.
+    bool _restarting;
+
+    public void LevelCompleteMethod()
+    {
+        if (_restarting) return;
+        PrizeMoneyTextComplete.Text = ReadOut.Cash(Prefs.GetInt("PrizeMoney"));
+        Prefs.SetInt("PrizeMoney", Prefs.GetInt("PrizeMoney") + 75);
+        CompletePanel.SetActive(true);
+        Time.TimeScale = 0f;
+        MuteSounds();
+        int mission = MissionNumber;
+        // a scene entered without a mission chosen has no key to open
+        if (mission == 0) return;
+        Prefs.SetInt(Missions.Key(mission), 1);
+        if (mission == 16) Log("Level 16 set ");
+        Runtime.Analytics.LogEvent(Missions.CompletedEvent(mission));
+    }
+
+    public void LevelFailMethod()
+    {
+        if (_restarting) return;
+        PrizeMoneyTextFail.Text = ReadOut.Cash(Prefs.GetInt("PrizeMoney"));
+        FailPanel.SetActive(true);
+        TimesOver.SetActive(false);
+        Time.TimeScale = 0f;
+        TurnLeft.SetActive(false);
+        TurnRight.SetActive(false);
+        MuteSounds();
+        int mission = MissionNumber;
+        if (mission != 0) Runtime.Analytics.LogEvent(Missions.FailedEvent(mission));
+    }
+
+    public void RevivePanelOn()
+    {
+        ReviveImg.Fill = 0f;
+        RevivePanel.SetActive(true);
+        HoldSpeedSlider();
+    }
+
+    public void RevivePanelMethod() => RevivePanel.SetActive(true);
+
+    public void ReviveYes()
+    {
+        AdsManager.instance?.OnShowZetoVidraRewardedvideo();
+        Prefs.SetInt("Revive", 1);
+    }
+
+    public void ReviveNo()
+    {
+        RevivePanel.SetActive(false);
+        Invoke(LevelFailMethod, 0.5f);
+    }
+
+    public void FuelAvailYes()
+    {
+        AdsManager.instance?.OnShowZetoVidraRewardedvideo();
+        FuelPanel.SetActive(false);
+        Prefs.SetInt("Adfuel", 1);
+    }
+
+    public void FuelAvailNo()
+    {
+        Fuel.Fill = 0.1f;
+        levelfail = true;
+        FuelPanel.SetActive(false);
+        Time.TimeScale = 1f;
+    }
+
+    public void LevelPasueMethod()
+    {
+        HoldSpeedSlider();
+        PrizeMoneyTextPasue.Text = ReadOut.Cash(Prefs.GetInt("PrizeMoney"));
+        Time.TimeScale = 0f;
+        PausePanel.SetActive(true);
+        fuelstop = true;
+        MuteSounds();
+        levelpause = true;
+    }
+
+    public void Resume()
+    {
+        Runtime.Audio.Paused = false;
+        levelpause = false;
+        Time.TimeScale = 1f;
+        PausePanel.SetActive(false);
+        StationSound.Volume = 1f;
+        TrainSound.Volume = 1f;
+        BrakeSound.Volume = 1f;
+        fuelstop = false;
+    }
+
+    public void Restart()
+    {
+        _restarting = true;
+        Time.TimeScale = 1f;
+        Invoke(RestartDelay, 2f);
+        Runtime.Audio.Paused = false;
+        LoadingPanel.SetActive(true);
+    }
+
+    public void RestartDelay() => Runtime.LoadScene(Runtime.CurrentScene!.BuildIndex);
+
+    public void MainMenu()
+    {
+        Loading.LeveltoLoad = SceneTable.MainMenu;
+        Runtime.LoadScene(SceneTable.Loading);
+        Runtime.Audio.Paused = false;
+    }
+
+    public void LevelSelection()
+    {
+        Loading.LeveltoLoad = SceneTable.LevelBoard;
+        Runtime.LoadScene(SceneTable.Loading);
+        Runtime.Audio.Paused = false;
+        int slot = Missions.FirstSetSlot();
+        if (slot != 0) Prefs.SetInt(Missions.Key(slot), 1);
+    }
+
+    public void RateUs() => Device.OpenLink(RailvantaGame.Current!.Settings.StorePageUrl);
+}

@@ -1,0 +1,554 @@
+using System.Globalization;
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>
+/// The mission controller: sets the mission up, then runs the countdown, fuel, health, read-outs and
+/// indicators every frame and schedules the mission's outcome when it is due.
+/// </summary>
+public partial class GameplayManager
+{
+    public SceneObject CompletePanel = null!;
+    public SceneObject FailPanel = null!;
+    public SceneObject PausePanel = null!;
+    public SceneObject? Fire;
+    public SceneObject Canvas = null!;
+    public SceneObject MainCam = null!;
+    public SceneObject StartCam = null!;
+    public SceneObject SpeedWarning = null!;
+    public SceneObject HealthObj = null!;
+    public SceneObject SpeedReward = null!;
+    public SceneObject Train = null!;
+    public SceneObject[] Train1 = new SceneObject[5];
+    public SceneObject[] Train2 = new SceneObject[5];
+    public SceneObject[] Train3 = new SceneObject[5];
+    public SceneObject[] Train4 = new SceneObject[5];
+    public SceneObject[] Train5 = new SceneObject[5];
+    public SceneObject EngineOn = null!;
+    public SceneObject EngineOff = null!;
+    public SceneObject completeMsg = null!;
+    public SceneObject dropMsg = null!;
+    public SceneObject TimesOver = null!;
+    public SceneObject TurnRight = null!;
+    public SceneObject TurnLeft = null!;
+    public SceneObject FuelPanel = null!;
+    public SceneObject Brake = null!;
+    public SceneObject SpeedSlider = null!;
+    public SceneObject TurnSlider = null!;
+    public SceneObject Cambtn = null!;
+    public SceneObject Hornbtn = null!;
+    public SceneObject Speedbox = null!;
+    public SceneObject Healthbar = null!;
+    public SceneObject Fuelbar = null!;
+    public SceneObject Timerbox = null!;
+    public SceneObject RevivePanel = null!;
+    public SceneObject LoadingPanel = null!;
+    public Image Fuel = null!;
+    public Image Health = null!;
+    public Image ReviveImg = null!;
+    public Label SpeedText = null!;
+    public Label timerText = null!;
+    public Label PrizeMoneyTextComplete = null!;
+    public Label PrizeMoneyTextFail = null!;
+    public Label PrizeMoneyTextPasue = null!;
+    public Label TimeTextComplete = null!;
+    public Label TimeTextFail = null!;
+    public Label TimeTextPasue = null!;
+    public float second;
+    public float minutes;
+    public float timer = 300f;
+    public int Index;
+    public AudioSource StationSound = null!;
+    public AudioSource TrainSound = null!;
+    public AudioSource BrakeSound = null!;
+    public bool fuelstop;
+
+    TrainManager _train = null!;
+    readonly List<SplineFollower> _followers = new();
+    readonly ReadOut _readOut = new();
+
+    TrainManager TrainMotion => _train;
+
+    protected override void Awake()
+    {
+        TimesOver = Tagged("TimeUp");
+        FuelPanel = Tagged("FuelPanel");
+        LoadingPanel = Tagged("LoadingPanel");
+        Brake = Tagged("_brake");
+        SpeedSlider = Tagged("_speedslider");
+        TurnSlider = Tagged("_turnslider");
+        Cambtn = Tagged("_cambtn");
+        Hornbtn = Tagged("_hornbtn");
+        Speedbox = Tagged("_speedbox");
+        Healthbar = Tagged("_health");
+        Fuelbar = Tagged("_fuel");
+        Timerbox = Tagged("_timerbox");
+
+        _train = Train.Require<TrainManager>();
+        _readOut.PrepareTimes(timer);
+        foreach (var vehicle in Train1) vehicle.CollectInChildren(_followers);
+
+        if (TrainSelection.train1Selected) ShowGroup(null, true);
+        if (TrainSelection.train2Selected) ShowGroup(Train2, false);
+        if (TrainSelection.train3Selected) ShowGroup(Train3, false);
+        if (TrainSelection.train4Selected) ShowGroup(Train4, false);
+        if (TrainSelection.train5Selected) ShowGroup(Train5, false);
+
+        float volume = Prefs.GetInt("OffSound") == 1 ? 0f : 0.5f;
+        StationSound.Volume = volume;
+        TrainSound.Volume = volume;
+        BrakeSound.Volume = volume;
+    }
+
+    // a missing tagged object is a broken scene; say which tag
+    SceneObject Tagged(string tag) =>
+        FindWithTag(tag) ?? throw new InvalidOperationException($"The mission scene has no active object tagged \"{tag}\".");
+
+    // the Train1 vehicles always stay active: they carry the followers that move the train
+    void ShowGroup(SceneObject[]? group, bool train1Bodies)
+    {
+        foreach (var vehicle in Train1)
+        {
+            var body = vehicle.Get<MeshRenderer>();
+            if (body != null) body.Enabled = train1Bodies;
+        }
+        if (group == null) return;
+        foreach (var vehicle in group) vehicle.SetActive(true);
+    }
+
+    protected override void Start()
+    {
+        addhealth = false;
+        fuelstop = false;
+        Prefs.SetInt("Revive", 0);
+        SetDirection(1);
+        LoadingPanel.SetActive(false);
+        TimerUpbool = false;
+        ReviveImg.Fill = 0f;
+        Runtime.Audio.Paused = false;
+        RevivePanel.SetActive(false);
+        Device.NeverSleep = true;
+        if (!start && Prefs.GetInt("TutorialEnd") == 1) SetDrivingControls(false);
+        Prefs.SetInt("Adfuel", 0);
+        VideoCompleted = false;
+        FuelPanel.SetActive(false);
+        Manager.complete = false;
+        Manager.failed = false;
+        Time.TimeScale = 1f;
+        TurnLeft.SetActive(false);
+        TurnRight.SetActive(false);
+        RotateTrain = false;
+        BrakeSound.Stop();
+        Stationsoundonce = false;
+        TrainSound.Stop();
+        StationSound.Play();
+        Index = 0;
+        TimesUp = false;
+        Braking = false;
+        dropMsg.SetActive(false);
+        completeMsg.SetActive(false);
+        Fire = FindWithTag("Fire");
+        TrainMotion.Enabled = false;
+        HealthObj.SetActive(false);
+        Engine_off = false;
+        Engine_Start = false;
+        EngineOn.SetActive(true);
+        EngineOff.SetActive(false);
+        Canvas.SetActive(false);
+        SpeedReward.SetActive(false);
+        start = false;
+        SpeedWarning.SetActive(false);
+        once = false;
+        MainCam.SetActive(false);
+        StartCam.SetActive(true);
+        Invoke(MainCamOn, 3f);
+        Fire?.SetActive(false);
+        Invoke(FadeImageMethod, 7f);
+        levelcomplete = false;
+        levelfail = false;
+        levelpause = false;
+        CompletePanel.SetActive(false);
+        FailPanel.SetActive(false);
+        PausePanel.SetActive(false);
+        TimesOver.SetActive(false);
+        Fire?.SetActive(false);
+        FuelPanel.SetActive(false);
+    }
+
+    void SetDirection(int direction)
+    {
+        foreach (var follower in _followers) follower.Direction = direction;
+    }
+
+    void SetDrivingControls(bool on)
+    {
+        Brake.SetActive(on);
+        SpeedSlider.SetActive(on);
+        TurnSlider.SetActive(on);
+        Cambtn.SetActive(on);
+        Hornbtn.SetActive(on);
+        Speedbox.SetActive(on);
+        Healthbar.SetActive(on);
+        Fuelbar.SetActive(on);
+    }
+
+    void HoldSpeedSlider()
+    {
+        if (TrainMotion.SpeedSlider != null) TrainMotion.SpeedSlider.Value = 0f;
+    }
+
+    void MuteSounds()
+    {
+        StationSound.Volume = 0f;
+        TrainSound.Volume = 0f;
+        BrakeSound.Volume = 0f;
+    }
+
+    protected override void Update()
+    {
+        float s = TrainManager.speedcheck;
+        bool tutorialEnd = Prefs.GetInt("TutorialEnd") == 1;
+
+        if (Prefs.GetInt("Revive") == 2 || addhealth)
+        {
+            RevivePanel.SetActive(false);
+            Prefs.SetInt("Revive", 0);
+            FailPanel.SetActive(false);
+            once = false;
+            Health.Fill = 0.5f;
+            levelfail = false;
+            TrainMotion.Enabled = true;
+            Time.TimeScale = 1f;
+            Fire?.SetActive(false);
+            Manager.failed = false;
+            CancelInvoke(LevelFailMethod);
+            addhealth = false;
+        }
+
+        // missions 21 to 40 drive the track backwards
+        SetDirection(Levels1.Level06 || Levels1.Level07 || Levels1.Level08 || Levels1.Level09 || Levels1.Level10 ? -1 : 1);
+
+        TrainSound.Volume = TrainMotion.Speed == 0f ? 0f : 1f;
+
+        if (TimerUpbool || Health.Fill <= 0.1f) ReviveImg.Fill += 0.002f;
+        if (ReviveImg.Fill >= 0.95f)
+        {
+            TimerUpbool = false;
+            RevivePanel.SetActive(false);
+            Invoke(LevelFailMethod, 0.5f);
+            Health.Fill = 0.0000001f;
+            HoldSpeedSlider();
+        }
+
+        if (Prefs.GetInt("Revive") == 3)
+        {
+            RevivePanel.SetActive(false);
+            Prefs.SetInt("Revive", 0);
+        }
+        if (Prefs.GetInt("Revive") == 2)
+        {
+            RevivePanel.SetActive(false);
+            Prefs.SetInt("Revive", 0);
+        }
+
+        if (tutorialEnd) SetDrivingControls(Engine_Start);
+
+        if (Prefs.GetInt("Adfuel") == 2)
+        {
+            Fuel.Fill = 0.6f;
+            Prefs.SetInt("Adfuel", 0);
+        }
+        if (VideoCompleted)
+        {
+            Fuel.Fill = 0.6f;
+            Time.TimeScale = 1f;
+            FuelPanel.SetActive(false);
+            VideoCompleted = false;
+        }
+
+        if (Manager.Rights)
+        {
+            TurnRight.SetActive(true);
+            TurnLeft.SetActive(false);
+        }
+        else TurnRight.SetActive(false);
+        if (Manager.Lefts)
+        {
+            TurnRight.SetActive(false);
+            TurnLeft.SetActive(true);
+        }
+        else TurnLeft.SetActive(false);
+
+        if (Manager.failed) RotateTrain = true;
+
+        if (!Manager.Instation) StationSound.Volume -= 0.1f;
+        else if (tutorialEnd)
+        {
+            if (Prefs.GetInt("OffSound") == 0)
+            {
+                StationSound.Volume += 0.2f;
+                TrainSound.Volume = 1f;
+                BrakeSound.Volume = 1f;
+            }
+            if (!Stationsoundonce)
+            {
+                StationSound.Play();
+                Stationsoundonce = true;
+            }
+        }
+        else StationSound.Volume = 0f;
+
+        if (levelcomplete || levelfail || levelpause) MuteSounds();
+
+        if (Manager.dropmsg)
+        {
+            dropMsg.SetActive(true);
+            Invoke(DropMsgCancel, 4f);
+            Manager.dropmsg = false;
+        }
+        if (Manager.completemsg)
+        {
+            completeMsg.SetActive(true);
+            Invoke(CompleteMsgCancel, 2f);
+            Manager.completemsg = false;
+        }
+
+        if (Manager.exit)
+        {
+            if (Health.Fill >= 0.75f)
+            {
+                Invoke(CashRewardforSpeed, 2f);
+                SpeedReward.SetActive(true);
+                Manager.exit = false;
+            }
+            else SpeedReward.SetActive(false);
+        }
+
+        if (start && !TimesUp) timer -= Time.DeltaTime;
+
+        ShowCash(Prefs.GetInt("PrizeMoney"));
+
+        if (timer <= 0f && !TimesUp)
+        {
+            TimesUp = true;
+            Invoke(LevelFailMethod, 1f);
+            Invoke(RevivePanelOn, 1f);
+            TimesOver.SetActive(true);
+            TimerUpbool = true;
+            Runtime.Analytics.LogEvent("F_003_TimeBasedFailed");
+            Prefs.SetInt("TimeBased", 1);
+        }
+
+        ShowTime();
+
+        minutes = MathF.Floor(timer / 60f);
+        second = timer % 60f;
+        if (second > 59f) second = 59f;
+
+        if (Fuel.Fill <= 0f)
+        {
+            FuelPanel.SetActive(true);
+            Time.TimeScale = 0f;
+        }
+
+        if (!fuelstop)
+        {
+            if (s > 0f && s < 2f) Fuel.Fill -= 0.00002f;
+            else if (s > 2f && s <= 8f) Fuel.Fill -= 0.00008f;
+            else if (s > 8f) Fuel.Fill -= 0.0001f;
+        }
+
+        if (Manager.speedslow && s > 15f)
+        {
+            SpeedWarning.SetActive(true);
+            Health.Fill -= 0.0015f;
+            HealthObj.SetActive(true);
+        }
+        else
+        {
+            SpeedWarning.SetActive(false);
+            HealthObj.SetActive(false);
+        }
+
+        ShowSpeed(s);
+
+        if (Health.Fill <= 0f)
+        {
+            Invoke(RevivePanelOn, 1f);
+            Health.Fill = 0.00001f;
+            Prefs.SetInt("TimeBased", 2);
+        }
+
+        if (Manager.failed && !once)
+        {
+            Fire?.SetActive(true);
+            once = true;
+            Invoke(LevelFailMethod, 1f);
+            TrainMotion.Speed = 0f;
+            TurnRight.SetActive(false);
+            TurnLeft.SetActive(false);
+            Runtime.Analytics.LogEvent("F_001_BarrierHitFailed");
+        }
+
+        if (levelfail && !once)
+        {
+            Invoke(LevelFailMethod, 1f);
+            TurnRight.SetActive(false);
+            TurnLeft.SetActive(false);
+            once = true;
+            Runtime.Analytics.LogEvent("F_002_FuelBaseFailed");
+        }
+
+        if (Manager.complete && !once)
+        {
+            once = true;
+            Invoke(LevelCompleteMethod, 2f);
+            TrainMotion.Speed = 0f;
+        }
+
+        if (s == 0f && Engine_Start) EngineOff.SetActive(true);
+        else if (s > 0f && Engine_Start) EngineOff.SetActive(false);
+    }
+
+    void ShowCash(int balance)
+    {
+        if (!_readOut.CashChanged(balance, out var text)) return;
+        PrizeMoneyTextFail.Text = text;
+        PrizeMoneyTextComplete.Text = text;
+        PrizeMoneyTextPasue.Text = text;
+    }
+
+    void ShowTime()
+    {
+        if (!_readOut.TimeChanged(minutes, second, out var text)) return;
+        timerText.Text = text;
+        TimeTextComplete.Text = text;
+        TimeTextPasue.Text = text;
+        TimeTextFail.Text = text;
+    }
+
+    void ShowSpeed(float s)
+    {
+        if (_readOut.SpeedChanged(s, out var text)) SpeedText.Text = text;
+    }
+
+    public void EngineOn_Method()
+    {
+        if (Prefs.GetInt("TutorialEnd") == 1)
+        {
+            TrainSound.Play();
+            TrainMotion.Enabled = true;
+            TrainMotion.Speed = 0.9f;
+        }
+        EngineOn.SetActive(false);
+        Engine_Start = true;
+        Engine_off = false;
+        start = true;
+    }
+
+    public void EngineOff_Method()
+    {
+        TrainSound.Stop();
+        TrainMotion.Enabled = false;
+        EngineOn.SetActive(true);
+        EngineOff.SetActive(false);
+        Engine_Start = false;
+        Engine_off = true;
+    }
+
+    public void OnDown() => Braking = true;
+
+    public void OnUp() => Braking = false;
+
+    public void Reverse() { }
+
+    public void MainCamOn()
+    {
+        StartCam.SetActive(false);
+        MainCam.SetActive(true);
+        Canvas.SetActive(true);
+    }
+
+    public void FadeImageMethod() { }
+
+    public void CashRewardforSpeed()
+    {
+        SpeedReward.SetActive(false);
+        Prefs.SetInt("PrizeMoney", Prefs.GetInt("PrizeMoney") + 100);
+    }
+
+    public void DropMsgCancel() => dropMsg.SetActive(false);
+
+    public void CompleteMsgCancel() => completeMsg.SetActive(false);
+
+    public void CamTrauma() { }
+}
+
+/// <summary>
+/// The texts of the read-outs, formatted only when what they show changes, so a steady frame allocates nothing.
+/// </summary>
+public sealed class ReadOut
+{
+    static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+    int? _cash;
+    (float Minutes, float Seconds, bool Negative)? _time;
+    float? _speed;
+    string _timeText = "";
+
+    public static string Cash(int balance) => string.Format(Invariant, "$$: {00}", balance);
+
+    /// <summary>Minutes as they are, a colon, the seconds rounded (halves away from zero) to at least two digits, a blank.</summary>
+    public static string Time(float minutes, float second) => string.Format(Invariant, "{0,0}:{1:00} ", minutes, second);
+
+    /// <summary>Ten times the track speed, rounded halves to even, and a blank.</summary>
+    public static string Speed(float s) => string.Format(Invariant, "{0,0} ", Tenths(s));
+
+    static float Tenths(float s) => MathF.Round(s * 10f);
+
+    public bool CashChanged(int balance, out string text)
+    {
+        text = "";
+        if (_cash == balance) return false;
+        _cash = balance;
+        text = Cash(balance);
+        return true;
+    }
+
+    /// <summary>Formats every label the countdown can show from that many seconds down to 0, ahead of the drive.</summary>
+    public void PrepareTimes(float seconds)
+    {
+        int lastMinute = Math.Max(0, (int)MathF.Floor(seconds / 60f));
+        _times = new string[lastMinute + 1, 60];
+        for (int m = 0; m <= lastMinute; m++)
+            for (int r = 0; r < 60; r++) _times[m, r] = Time(m, r);
+    }
+
+    string[,]? _times;
+
+    public bool TimeChanged(float minutes, float second, out string text)
+    {
+        var key = (minutes, MathF.Round(second, MidpointRounding.AwayFromZero), float.IsNegative(second));
+        text = _timeText;
+        if (_time == key) return false;
+        _time = key;
+        text = _timeText = Prepared(key.minutes, key.Item2, key.Item3) ?? Time(minutes, second);
+        return true;
+    }
+
+    string? Prepared(float minutes, float rounded, bool negative)
+    {
+        if (_times == null || negative || minutes < 0f || minutes >= _times.GetLength(0) || rounded < 0f || rounded >= 60f) return null;
+        return _times[(int)minutes, (int)rounded];
+    }
+
+    public bool SpeedChanged(float s, out string text)
+    {
+        text = "";
+        var shown = Tenths(s);
+        if (_speed == shown) return false;
+        _speed = shown;
+        text = Speed(s);
+        return true;
+    }
+}

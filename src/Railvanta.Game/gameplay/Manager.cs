@@ -1,0 +1,207 @@
+using System.Numerics;
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>
+/// The trigger zones along the track, seen from the player's train: turns entering, staying in and leaving
+/// tagged volumes into the mission's flags, the drop-off cut-away and the crash spin.
+/// </summary>
+public partial class Manager
+{
+    public SceneObject[] AITrain = Array.Empty<SceneObject>();
+    public SceneObject[] DropCharacters = new SceneObject[3];
+    public SceneObject? Stophurdle;
+    public SceneObject StopHurdledrop = null!;
+    public SceneObject? Stophurdlecomplete;
+    public SceneObject SaveZoneMessage = null!;
+    public SceneObject DroppointCharacters = null!;
+    public SceneObject Cam = null!;
+    public SceneObject canvas = null!;
+    public SceneObject CamParticle = null!;
+    public GameplayManager? gmaplaymanager;
+
+    readonly List<SplineFollower> _aiFollowers = new();
+    Action? _turnFalse;
+
+    protected override void Awake()
+    {
+        // elements 1 to 8 carry the computer-driven train's vehicle followers
+        for (int i = 1; i < AITrain.Length && i <= 8; i++) AITrain[i].CollectInChildren(_aiFollowers);
+    }
+
+    protected override void Start()
+    {
+        OffJunction = false;
+        Lefts = false;
+        Rights = false;
+        complete = false;
+        Left = false;
+        Right = false;
+        InJunction = false;
+        once = false;
+        Instation = false;
+        canvas.SetActive(false);
+        dropdone = false;
+        Cam.SetActive(false);
+        DroppointCharacters.SetActive(false);
+        SaveZoneMessage.SetActive(false);
+        foreach (var figure in DropCharacters) figure.SetActive(false);
+        dropcomplete = false;
+        completemsg = false;
+        dropmsg = false;
+        DropStay = false;
+        exit = false;
+        speedslow = false;
+        Runtime.Audio.Paused = false;
+        SetAIFollowers(false);
+        failed = false;
+    }
+
+    void SetAIFollowers(bool on)
+    {
+        foreach (var follower in _aiFollowers) follower.Enabled = on;
+    }
+
+    protected override void Update()
+    {
+        if (Prefs.GetInt("Revive") == 2) failed = false;
+        if (complete || failed || GameplayManager.levelpause) Runtime.Audio.Paused = true;
+        if (Runtime.CurrentScene?.BuildIndex == SceneTable.City) CamParticle.SetActive(false);
+        if (failed) Transform.RotateLocal(Vector3.UnitY, 90f * Time.DeltaTime);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        switch (other.Tag)
+        {
+            case "AIActive":
+                AITrain[0].Require<TrainManager>().IsActive = true;
+                Log("AI is Active");
+                break;
+            case "LevelFail":
+                failed = true;
+                Log("Level to be failed");
+                Rights = false;
+                Lefts = false;
+                break;
+            case "OffJunction":
+                OffJunction = true;
+                break;
+            case "DropTrigger":
+                dropmsg = true;
+                break;
+            case "Pole":
+                SetAIFollowers(true);
+                break;
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        var tag = other.Tag;
+        if (tag == "Rights")
+        {
+            Lefts = false;
+            Rights = true;
+            Invoke(_turnFalse ??= TurnFalse, 3f);
+        }
+        if (tag == "Lefts")
+        {
+            Lefts = true;
+            Rights = false;
+            Invoke(_turnFalse ??= TurnFalse, 3f);
+        }
+        if (tag == "Right" && !failed)
+        {
+            InJunction = true;
+            Left = false;
+            Right = true;
+        }
+        if (tag == "Left" && !failed)
+        {
+            InJunction = true;
+            Left = true;
+            Right = false;
+        }
+        if (tag == "SpeedSlow") speedslow = true;
+        if (tag == "Station")
+        {
+            Instation = true;
+            CamParticle.SetActive(false);
+        }
+        if (tag == "Tunnel") CamParticle.SetActive(false);
+        if (tag == "DropPassenger")
+        {
+            if (TrainManager.speedcheck == 0f)
+            {
+                DropStay = true;
+                if (!once)
+                {
+                    Invoke(HurdleOn, 3f);
+                    Invoke(CamOn, 2f);
+                    Invoke(CamOff, 4f);
+                    once = true;
+                }
+            }
+        }
+        else if (tag == "Complete" && TrainManager.speedcheck == 0f)
+        {
+            foreach (var figure in DropCharacters) figure.SetActive(true);
+            complete = true;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var tag = other.Tag;
+        if (tag == "SpeedSlow")
+        {
+            speedslow = false;
+            SaveZoneMessage.SetActive(true);
+            Invoke(SaveZone, 3f);
+            exit = true;
+        }
+        else if (tag == "DropPassenger") DropStay = false;
+        if (tag == "Station")
+        {
+            Instation = false;
+            CamParticle.SetActive(true);
+        }
+        if (tag == "Tunnel") CamParticle.SetActive(true);
+        if (tag == "Right" || tag == "Left")
+        {
+            InJunction = false;
+            Left = false;
+            Right = false;
+        }
+        if (tag == "Rights" || tag == "Lefts")
+        {
+            InJunction = false;
+            Lefts = false;
+            Rights = false;
+        }
+    }
+
+    public void HurdleOn() => StopHurdledrop.Require<Animator>().Enabled = true;
+
+    public void SaveZone() => SaveZoneMessage.SetActive(false);
+
+    public void CamOn()
+    {
+        if (failed) return;
+        DroppointCharacters.SetActive(true);
+        Cam.SetActive(true);
+        canvas.SetActive(false);
+    }
+
+    public void CamOff()
+    {
+        Cam.SetActive(false);
+        dropdone = true;
+        canvas.SetActive(true);
+        DroppointCharacters.SetActive(false);
+    }
+
+    public void TurnFalse() { }
+}

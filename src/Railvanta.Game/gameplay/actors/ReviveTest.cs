@@ -1,0 +1,15 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>Puts a train 20 back along its track when an "AIActive" volume reaches it.</summary>
+public class ReviveTest : Component
+{
+    public SceneObject? Train;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != "AIActive" || Train?.Get<SplineFollower>() is not { } follower) return;
+        follower.SetPosition(follower.Position - 20f);
+    }
+}

@@ -1,0 +1,20 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>Springs the turn slider back to the centre on scene start and on release.</summary>
+public class SliderTobeSet : Component
+{
+    public Slider? TurnSlider;
+
+    protected override void Start() => Centre();
+
+    public void OnDown() { }
+
+    public void OnUp() => Centre();
+
+    void Centre()
+    {
+        if (TurnSlider != null) TurnSlider.Value = 0.5f;
+    }
+}

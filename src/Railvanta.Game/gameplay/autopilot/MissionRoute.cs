@@ -1,0 +1,25 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>The route set-up the environment scene was built for, kept on the scene for whoever drives by it.</summary>
+public sealed class MissionRoute : Component
+{
+    RouteCourse? _course;
+
+    public World World { get; private set; } = null!;
+    public RouteSetup Route { get; private set; } = null!;
+    public IReadOnlyDictionary<string, Spline> Splines { get; private set; } = null!;
+
+    /// <summary>The route laid out along the drive (built on first use: the splines measure themselves first).</summary>
+    public RouteCourse Course => _course ??= new RouteCourse(World, Route, Splines);
+
+    public static MissionRoute Attach(EnvironmentParts parts)
+    {
+        var route = parts.Root.Add<MissionRoute>();
+        route.World = parts.World;
+        route.Route = parts.Route;
+        route.Splines = parts.Splines;
+        return route;
+    }
+}

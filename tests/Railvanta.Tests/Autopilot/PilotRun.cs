@@ -1,0 +1,58 @@
+using Railvanta.Engine;
+using Railvanta.Game;
+
+namespace Railvanta.Tests.Piloting;
+
+/// <summary>A mission loaded headless from a cold start and handed to the autopilot until a panel shows.</summary>
+sealed class PilotRun
+{
+    public const float Frame = 1 / 60f;
+    const int MostFrames = 60 * 900;
+
+    PilotRun(RailvantaGame game, int mission, Railvanta.Game.Autopilot pilot)
+    {
+        Game = game;
+        Mission = mission;
+        Pilot = pilot;
+    }
+
+    public RailvantaGame Game { get; }
+    public int Mission { get; }
+    public Railvanta.Game.Autopilot Pilot { get; }
+    public GameRuntime Rt => Game.Runtime;
+    public GameplayManager Gm => Rt.FindObjectOfType<GameplayManager>()!;
+    public int Frames { get; private set; }
+
+    /// <summary>The tutorial done, the first locomotive chosen, the mission's slot set and its scene loaded.</summary>
+    public static PilotRun Start(int mission, bool useTurnSlider = true)
+    {
+        var game = RailvantaGame.Create(new GameOptions());
+        game.Runtime.Prefs.SetInt("TutorialEnd", 1);
+        Missions.Choose(mission);
+        TrainSelection.train3Selected = true;
+        game.Runtime.LoadSceneNow(Missions.SceneOf(mission));
+        return new PilotRun(game, mission, Railvanta.Game.Autopilot.Attach(game.Runtime, useTurnSlider));
+    }
+
+    /// <summary>The mission's route as laid out in its freshly loaded scene (nothing driven).</summary>
+    public static RouteCourse Course(int mission)
+    {
+        var game = RailvantaGame.Create(new GameOptions());
+        Missions.Choose(mission);
+        game.Runtime.LoadSceneNow(Missions.SceneOf(mission));
+        return game.Runtime.FindObjectOfType<MissionRoute>()!.Course;
+    }
+
+    /// <summary>Runs frames until the complete or fail panel is up (or the revive offer after a time-out).</summary>
+    public PilotRun UntilEnded()
+    {
+        while (Pilot.State != AutopilotState.Ended && Frames < MostFrames)
+        {
+            Rt.Step(Frame);
+            Frames++;
+        }
+        return this;
+    }
+
+    public bool Completed => Gm.CompletePanel.Active;
+}

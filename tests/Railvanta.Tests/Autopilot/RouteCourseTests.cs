@@ -1,0 +1,66 @@
+using Railvanta.Game;
+
+namespace Railvanta.Tests.Piloting;
+
+/// <summary>The route as the autopilot and the route strip read it: progress, stops, slow zones, open ways.</summary>
+[Collection("statics")]
+public class RouteCourseTests
+{
+    static RouteCourse Loaded(Func<RouteSetup, RouteSetup> change)
+    {
+        var game = RailvantaGame.Create(new GameOptions());
+        Missions.Choose(1);
+        game.Runtime.LoadSceneNow(SceneTable.Snow);
+        var route = game.Runtime.FindObjectOfType<MissionRoute>()!;
+        return new RouteCourse(route.World, change(route.Route), route.Splines);
+    }
+
+    [Fact]
+    public void WithoutAPlanTheOpenWayFollowsTheBarriers()
+    {
+        // snow slot 1: both bypasses are open, their stretch of main line is barred
+        var course = Loaded(r => r with { Plan = null });
+
+        Assert.Equal(2, course.Junctions.Count);
+        Assert.All(course.Junctions, j => Assert.Equal(JunctionWay.Branch, j.Open));
+        Assert.Equal([TrackSide.Right, TrackSide.Left], course.Junctions.Select(j => j.OpenSide));
+        // the second comes after an "OffJunction" zone, so left alone it keeps to the barred line
+        Assert.Equal([false, true], course.Junctions.Select(j => j.NeedsSlider));
+    }
+
+    [Fact]
+    public void ABarrierOnTheBranchKeepsTheTrainOnTheLine()
+    {
+        var course = Loaded(r => r with
+        {
+            Plan = null,
+            Barriers = [new BarrierData(new TrackPlace("bypassRight", 200f)), new BarrierData(new TrackPlace("main", 2200f))],
+        });
+
+        Assert.Equal(JunctionWay.Main, course.Junctions[0].Open);
+        Assert.Equal(TrackSide.Left, course.Junctions[0].OpenSide);
+        Assert.Equal(JunctionWay.Branch, course.Junctions[1].Open);
+    }
+
+    [Fact]
+    public void ABranchIsMappedOntoTheStretchOfLineItRunsBeside()
+    {
+        var course = Loaded(r => r);
+        var main = course.Junctions[0].At;
+
+        Assert.Equal(main, course.Progress("bypassRight", 0f), 0.5f);
+        Assert.True(course.Progress("bypassRight", 100f) > main);
+        Assert.True(float.IsNaN(course.Progress("freight", 10f)));
+    }
+
+    [Fact]
+    public void BackwardsEverythingAheadIsStillLarger()
+    {
+        var course = Loaded(r => r with { Start = new RouteStart(new TrackPlace("main", 3100f), -1), Plan = null });
+
+        Assert.True(course.Progress("main", 2000f) > course.Progress("main", 2500f));
+        Assert.True(course.Finish.From < course.Finish.To);
+        Assert.Equal(course.Finish.Centre - course.Start, course.Length);
+        Assert.True(course.Start < course.Progress("main", 3000f));
+    }
+}

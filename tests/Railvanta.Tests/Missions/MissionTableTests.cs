@@ -1,0 +1,30 @@
+using Railvanta.Game;
+
+namespace Railvanta.Tests.Driving;
+
+public class MissionTableTests
+{
+    [Theory]
+    [InlineData(1, 4, 1, "Level01", "C_001_Level1", "D_001_Level1Failed", "D_021_Level1Completed")]
+    [InlineData(7, 6, 2, "Level07", "C_007_Level7", "D_007_Level7Failed", "D_027_Level7Completed")]
+    [InlineData(11, 6, 1, "Level11", "C_011_Level11", "D_011_Level110Failed", "D_031_Level11Completed")]
+    [InlineData(26, 5, 6, "Level26", "C_026_Level26", "D_026_Level26Failed", "D_046_Level26Completed")]
+    [InlineData(40, 7, 10, "Level40", "C_040_Level40", "D_040_Level40Failed", "D_060_Level40Completed")]
+    public void MissionRows(int n, int scene, int slot, string key, string chosen, string failed, string completed)
+    {
+        Assert.Equal(scene, Missions.SceneOf(n));
+        Assert.Equal(slot, Missions.SlotOf(n));
+        Assert.Equal(n, Missions.FromSceneAndSlot(scene, slot));
+        Assert.Equal(key, Missions.Key(n));
+        Assert.Equal(chosen, Missions.ChosenEvent(n));
+        Assert.Equal(failed, Missions.FailedEvent(n));
+        Assert.Equal(completed, Missions.CompletedEvent(n));
+    }
+
+    [Fact]
+    public void EverySceneAndSlotPairBelongsToOneMission()
+    {
+        var pairs = Enumerable.Range(1, Missions.Count).Select(n => (Missions.SceneOf(n), Missions.SlotOf(n))).ToList();
+        Assert.Equal(Missions.Count, pairs.Distinct().Count());
+    }
+}

@@ -1,0 +1,80 @@
+using Railvanta.Engine;
+using Railvanta.Game;
+
+namespace Railvanta.Tests.Worlds;
+
+/// <summary>The generated worlds load, look unlike each other, and every route set-up builds in its scene.</summary>
+[Collection("statics")]
+public class GeneratedWorldTests
+{
+    public static readonly TheoryData<string, int> Generated = new() { { "desert", SceneTable.Desert }, { "green", SceneTable.GreenLand }, { "city", SceneTable.City } };
+
+    [Theory]
+    [MemberData(nameof(Generated))]
+    public void TheWorldFileLoadsWithTenRoutesStationsTunnelsAndActors(string name, int scene)
+    {
+        var world = WorldLoader.LoadNamed(name);
+        Assert.Equal(name, world.Name);
+        Assert.Equal(Enumerable.Range(1, 10), world.Routes.Select(r => r.Slot).Order());
+        Assert.True(world.Stations.Count >= 3 && world.Stations.All(s => s.Name.Length > 0), $"{name} needs named stations");
+        Assert.Contains(world.Scenery, p => p.Model == "tunnel");
+        Assert.All(world.Routes, r => Assert.NotNull(r.Plan));
+        Assert.Contains(world.Routes, r => r.Zones.Any(z => z.Tag == "Tunnel"));
+        Assert.NotEmpty(world.Actors.Pedestrians);
+        Assert.NotEmpty(world.Actors.Passengers);
+        Assert.NotEmpty(world.Actors.Signals);
+        Assert.True(scene is >= 5 and <= 7);
+    }
+
+    [Fact]
+    public void TheFourWorldsDifferInGroundSkyAndFog()
+    {
+        var looks = new[] { "snow", "desert", "green", "city" }.Select(n => WorldLoader.LoadNamed(n).Look).ToList();
+        Assert.Equal(4, looks.Select(l => l.Ground).Distinct().Count());
+        Assert.Equal(4, looks.Select(l => l.Sky).Distinct().Count());
+        Assert.Equal(4, looks.Select(l => l.Fog).Distinct().Count());
+        Assert.Null(looks[3].Weather);
+    }
+
+    [Theory]
+    [MemberData(nameof(Generated))]
+    public void EverySlotBuildsItsRouteSetUpWithItsZones(string name, int scene)
+    {
+        var world = WorldLoader.LoadNamed(name);
+        for (int slot = 1; slot <= 10; slot++)
+        {
+            var mission = Missions.FromSceneAndSlot(scene, slot);
+            var game = RailvantaGame.Create(new GameOptions());
+            game.Runtime.Prefs.SetInt("TutorialEnd", 1);
+            Missions.Choose(mission);
+            game.Runtime.LoadSceneNow(scene);
+            game.Runtime.Step(1 / 60f);
+
+            var levels = game.Runtime.FindObjectOfType<LeveltoLoad>()!.Levels;
+            for (int k = 0; k < levels.Length; k++)
+                Assert.True(levels[k].Active == (k == slot - 1), $"{name} mission {mission}: Levels[{k}] active is {levels[k].Active}");
+            var tags = levels[slot - 1].Transform.Children.Select(c => c.Owner.Tag).ToList();
+            foreach (var z in world.Route(slot)!.Zones) Assert.Contains(z.Tag, tags);
+            Assert.Equal(world.Route(slot)!.Barriers.Count, tags.Count(t => t == "LevelFail"));
+            Assert.Contains(levels[slot - 1].Transform.Children, c => c.Owner.Name.StartsWith("LimitSign"));
+            var train = game.Runtime.FindObjectOfType<TrainManager>()!;
+            Assert.Equal(world.Route(slot)!.Start.Place.At, train.Position);
+        }
+    }
+
+    [Fact]
+    public void TheActorsOfAWorldArePlacedInItsScene()
+    {
+        var world = WorldLoader.LoadNamed("city");
+        var game = RailvantaGame.Create(new GameOptions());
+        Missions.Choose(4);
+        game.Runtime.LoadSceneNow(SceneTable.City);
+        game.Runtime.Step(1 / 60f);
+        var rt = game.Runtime;
+        Assert.Equal(world.Actors.Pedestrians.Count + world.Actors.Passengers.Count, rt.ComponentsOfType<civilian>().Count);
+        Assert.Equal(world.Actors.Passengers.Count, rt.ComponentsOfType<PassengerSit>().Count);
+        Assert.Equal(world.Actors.Signals.Count, rt.ComponentsOfType<PoleInactive>().Count);
+        Assert.NotNull(rt.FindObjectOfType<GameplayManager>()!.TurnSlider.Get<SliderTobeSet>());
+        Assert.Equal("PoleInactive", rt.FindObjectOfType<Manager>()!.AITrain[1].Tag);
+    }
+}

@@ -1,0 +1,1 @@
+return Railvanta.Game.MissionReport.Run(Console.Out);

@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Railvanta.WorldGen;
+
+sealed record Zone(string Tag, string Spline, float At, float Length, float Width);
+
+sealed record Barrier(string Spline, float At);
+
+sealed record JunctionStep(Side Side, bool OpenMain, string SwitchSpline, float SwitchAt, bool NeedsSlider);
+
+sealed record AiTrain(float At, int Cars, string Model);
+
+sealed record Route(int Slot, int Mission, int Direction, float StartAt, float Length, List<Zone> Zones, List<Barrier> Barriers,
+    List<AiTrain> AiTrains, List<JunctionStep> Junctions, float DropAt, float FinishAt);
+
+/// <summary>
+/// Lays one mission's route set-up on the network: from a start station past a drop-off station to a finish
+/// station, with slow zones, junctions and their barriers growing with the mission number.
+/// </summary>
+static class Routes
+{
+    const string Main = "main";
+    const float StopFrom = 5f, StopLength = 40f;
+
+    // station triples (start, drop-off, finish), handed to the slots of each direction by rising mission number
+    static readonly (int, int, int)[] Forward = { (0, 1, 2), (1, 2, 3), (2, 3, 4), (3, 4, 5), (0, 1, 3) };
+    static readonly (int, int, int)[] Backward = { (2, 1, 0), (3, 2, 1), (4, 3, 2), (5, 4, 3), (4, 3, 1) };
+
+    /// <summary>Mission number of a scene's slot: slots 1..5 hold 1..20, slots 6..10 hold 21..40.</summary>
+    public static int Mission(int scene, int slot)
+    {
+        for (int n = 1; n <= 40; n++)
+        {
+            int s = 4 + (n - 1) % 4;
+            int k = n <= 20 ? (n - 1) % 5 + 1 : (n - 21) % 5 + 6;
+            if (s == scene && k == slot) return n;
+        }
+        throw new ArgumentException($"no mission for scene {scene} slot {slot}");
+    }
+
+    static int SlowZones(int n) => n <= 8 ? 1 : n <= 24 ? 2 : 3;
+
+    public static List<Route> All(Network net, int scene, IReadOnlyList<int> tunnelSpots)
+    {
+        var list = new List<Route>();
+        var forward = Enumerable.Range(1, 5).OrderBy(s => Mission(scene, s)).ToList();
+        var backward = Enumerable.Range(6, 5).OrderBy(s => Mission(scene, s)).ToList();
+        for (int rank = 0; rank < 5; rank++)
+        {
+            list.Add(Build(net, forward[rank], Mission(scene, forward[rank]), Forward[rank], 1, tunnelSpots));
+            list.Add(Build(net, backward[rank], Mission(scene, backward[rank]), Backward[rank], -1, tunnelSpots));
+        }
+        return list.OrderBy(r => r.Slot).ToList();
+    }
+
+    static Route Build(Network net, int slot, int mission, (int Start, int Drop, int Finish) stations, int dir, IReadOnlyList<int> tunnelSpots)
+    {
+        var start = net.Station(stations.Start);
+        var drop = net.Station(stations.Drop);
+        var finish = net.Station(stations.Finish);
+        float lo = MathF.Min(start.Centre, finish.Centre), hi = MathF.Max(start.Centre, finish.Centre);
+        bool Between(Placed f) => f.From > lo && f.To < hi;
+        var ahead = (dir > 0 ? net.Features.OrderBy(f => f.Centre) : net.Features.OrderByDescending(f => f.Centre)).ToList();
+
+        var zones = new List<Zone>();
+        var barriers = new List<Barrier>();
+        var steps = new List<JunctionStep>();
+
+        foreach (var s in net.Of(Feature.Station).Where(s => s.Centre >= lo - 1f && s.Centre <= hi + 1f))
+            zones.Add(new Zone("Station", Main, s.From, Network.StationLength, 14f));
+
+        var spots = ahead.Where(f => f.Kind == Feature.Slow && Between(f)).ToList();
+        int count = Math.Min(SlowZones(mission), spots.Count);
+        int first = mission % (spots.Count - count + 1);
+        var slow = spots.Skip(first).Take(count).ToHashSet();
+        foreach (var s in slow) zones.Add(new Zone("SpeedSlow", Main, s.From, Network.SlowLength, 14f));
+        foreach (var t in net.Of(Feature.Slow).Where(f => tunnelSpots.Contains(f.Index) && Between(f)))
+            zones.Add(new Zone("Tunnel", Main, t.From - 20f, Network.SlowLength + 40f, 14f));
+
+        var junctions = ahead.Where(f => f.Kind == Feature.Junction && Between(f)).ToList();
+        bool armed = true; // a junction takes its branch until the slider says otherwise; stations and slow zones re-arm it
+        int j = 0;
+        foreach (var f in ahead)
+        {
+            if (f.Kind == Feature.Station && f.Centre >= lo - 1f && f.Centre <= hi + 1f || slow.Contains(f)) armed = true;
+            if (f.Kind != Feature.Junction || !Between(f)) continue;
+            bool openMain = mission >= 4 && ((mission + j) % 3 != 0 || junctions.Count == 1);
+            if (mission >= 4 && j == junctions.Count - 1 && !steps.Any(s => s.OpenMain) && !openMain) openMain = true;
+            var side = dir > 0 ? f.Side : f.Side == Side.Right ? Side.Left : Side.Right;
+            var tag = side == Side.Right ? "Right" : "Left";
+            float a = f.From, b = f.To;
+            zones.Add(new Zone(tag + "s", Main, dir > 0 ? a - Network.SwitchMargin - Network.IndicatorLength : b + Network.SwitchMargin, Network.IndicatorLength, 14f));
+            zones.Add(new Zone(tag, Main, a - Network.SwitchMargin, b - a + 2 * Network.SwitchMargin, 32f));
+            var bypass = net.Bypasses[f.Index];
+            barriers.Add(openMain ? new Barrier(bypass.Name, bypass.Spline.Length / 2f) : new Barrier(Main, (a + b) / 2f));
+            bool wantBranch = !openMain;
+            steps.Add(new JunctionStep(side, openMain, Main, dir > 0 ? a : b, armed != wantBranch));
+            armed = wantBranch;
+            j++;
+        }
+
+        float DropTriggerAt(Placed s) => dir > 0 ? s.From - 150f : s.To + 130f;
+        zones.Add(new Zone("DropTrigger", Main, DropTriggerAt(drop), 20f, 14f));
+        zones.Add(new Zone("DropPassenger", Main, drop.Centre + StopFrom, StopLength, 10f));
+        zones.Add(new Zone("Complete", Main, finish.Centre + StopFrom, StopLength, 10f));
+
+        float wake = dir > 0 ? start.To + 60f : start.From - 80f;
+        zones.Add(new Zone("AIActive", Main, wake, 20f, 14f));
+        zones.Add(new Zone("Pole", Main, wake + dir * 60f, 20f, 14f));
+        var freightAt = net.Freight.NearestDistance(net.Main.PositionAt(wake)) + 60f;
+        var ai = new List<AiTrain> { new(freightAt, 3, "freight") };
+
+        float stopCentre = StopFrom + StopLength / 2f;
+        return new Route(slot, mission, dir, start.Centre + (dir > 0 ? 10f : 50f), hi - lo,
+            zones.OrderBy(z => z.At).ToList(), barriers, ai, steps, drop.Centre + stopCentre, finish.Centre + stopCentre);
+    }
+
+    /// <summary>Where the signal pole of a route's computer-driven train stands: just ahead of it on the freight line.</summary>
+    public static float SignalAt(Route r) => r.AiTrains[0].At + 80f;
+
+    public static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
