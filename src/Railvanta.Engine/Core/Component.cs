@@ -43,6 +43,12 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _owner = owner;
 
+    /// <summary>
+    /// Whether the component still gets Start, Update and LateUpdate while the game is suspended
+    /// (a full-window video covers it); only the platform's own services do.
+    /// </summary>
+    protected internal virtual bool RunsWhileSuspended => false;
+
     protected internal virtual void Awake() { }
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }

@@ -64,18 +64,29 @@ public sealed class GameRuntime
         ApplyPendingLoad();
     }
 
+    /// <summary>
+    /// The app is paused under a full-window overlay (a video): no game time, physics, delayed calls or
+    /// routines, and only components that run while suspended get their frame callbacks. Input still
+    /// reaches the overlay's controls, and toasts keep running.
+    /// </summary>
+    public bool Suspended
+    {
+        get => Time.Suspended;
+        set => Time.Suspended = value;
+    }
+
     /// <summary>One pass of the frame loop.</summary>
     public void Step(float unscaledDeltaTime)
     {
         Time.BeginFrame(unscaledDeltaTime);
-        Physics.Advance(Time.DeltaTime);
+        if (!Suspended) Physics.Advance(Time.DeltaTime);
         Ui.ProcessInput(unscaledDeltaTime);
 
         int count = _components.Count;
         for (int i = 0; i < count && i < _components.Count; i++)
         {
             var c = _components[i];
-            if (!c.Started && c.Awoken && c.IsActiveAndEnabled)
+            if (!c.Started && c.Awoken && c.IsActiveAndEnabled && Runs(c))
             {
                 c.Started = true;
                 c.Start();
@@ -84,16 +95,16 @@ public sealed class GameRuntime
         for (int i = 0; i < count && i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c.Started && c.IsActiveAndEnabled) c.Update();
+            if (c.Started && c.IsActiveAndEnabled && Runs(c)) c.Update();
         }
 
-        Scheduler.RunDue();
+        if (!Suspended) Scheduler.RunDue();
 
         count = _components.Count;
         for (int i = 0; i < count && i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c.Started && c.IsActiveAndEnabled) c.LateUpdate();
+            if (c.Started && c.IsActiveAndEnabled && Runs(c)) c.LateUpdate();
         }
 
         ApplyDestroys();
@@ -104,6 +115,8 @@ public sealed class GameRuntime
         if (Device is Device d) d.Toasts.Tick(unscaledDeltaTime);
         FrameEnded?.Invoke();
     }
+
+    bool Runs(Component c) => !Suspended || c.RunsWhileSuspended;
 
     /// <summary>Raised at the very end of each frame (after the flush); hosts draw after it.</summary>
     public event Action? FrameEnded;
@@ -116,7 +129,8 @@ public sealed class GameRuntime
             obj.Transform.SetParent(parent.Transform);
             if (parent.Persistent) obj.Scene = null;
         }
-        (CurrentSceneForCreation)?.Objects.Add(obj);
+        // a child of a persistent object is persistent too: it must not go down with the current scene
+        obj.Scene?.Objects.Add(obj);
         _objects.Add(obj);
         IndexTag(obj, tag);
         return obj;

@@ -17,8 +17,11 @@ public sealed class GameTime
     /// <summary>Real duration of the current frame, in seconds.</summary>
     public float UnscaledDeltaTime { get; private set; }
 
-    /// <summary>Game-time duration of the current frame: unscaled × time scale.</summary>
-    public float DeltaTime => UnscaledDeltaTime * _timeScale;
+    /// <summary>Game-time duration of the current frame: unscaled × time scale; 0 while the game is suspended.</summary>
+    public float DeltaTime => Suspended ? 0f : UnscaledDeltaTime * _timeScale;
+
+    /// <summary>The game is covered by a full-window overlay (a video): game time stands still.</summary>
+    public bool Suspended { get; internal set; }
 
     /// <summary>Game time since start (scaled), in seconds.</summary>
     public double Time { get; private set; }
@@ -39,6 +42,7 @@ public sealed class GameTime
     internal void Reset()
     {
         _timeScale = 1f;
+        Suspended = false;
         UnscaledDeltaTime = 0f;
         Time = 0;
         UnscaledTime = 0;

@@ -42,6 +42,7 @@ public sealed class RailvantaGame
         var game = new RailvantaGame(runtime, device, settings);
         Current = game;
         SceneTable.RegisterAll(game);
+        ServicesBootstrap.Install(game, options.DataDir);
         return game;
     }
 

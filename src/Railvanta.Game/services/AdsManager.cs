@@ -1,13 +1,188 @@
+using System.Globalization;
 using Railvanta.Engine;
 
 namespace Railvanta.Game;
 
-/// <summary>Stand-in until the video networks exist: no network ever has a video.</summary>
+/// <summary>
+/// The one facade to the two rewarded-video networks: the primary first, the fallback second. A watched
+/// video grants its reward through the hand-off keys and the two flags of GameplayManager, which the
+/// screens poll; toasts tell the player what happened. Built for one instance and one subscription of each
+/// callback for the whole run, so it sits on an object that survives scene loads.
+/// </summary>
 public partial class AdsManager
 {
-    protected override void Awake() => instance = this;
+    public const string ZentoFailedEvent = "E_001_ZentoRewarded_Failed";
+    public const string ZentoCompletedEvent = "E_002_ZentoRewarded_Completed";
+    public const string VidraFailedEvent = "E_003_VidraRewarded_Failed";
+    public const string VidraCompletedEvent = "E_004_VidraRewarded_Completed";
 
-    public void OnShowZetoVidraRewardedvideo() => Log("OnShowZetoVidraRewardedvideo: no video network yet");
+    /// <summary>The fallback network's placement for rewarded videos.</summary>
+    public string zoneId = "rewardedVideo";
 
-    public void RequestRewardBasedVideo() { }
+    /// <summary>The primary network's rewarded-video object, taken at scene start.</summary>
+    public RewardBasedVideoAd? rewardBasedVideo;
+
+    PrimaryVideoNetwork? _primary;
+    FallbackVideoNetwork? _fallback;
+
+    static AdSettings Ids => RailvantaGame.Current?.Settings.Ads ?? new AdSettings();
+
+    PrimaryVideoNetwork Primary => _primary ??= Network<PrimaryVideoNetwork>();
+    FallbackVideoNetwork Fallback => _fallback ??= Network<FallbackVideoNetwork>();
+
+    T Network<T>() where T : Component =>
+        Runtime.FindObjectOfType<T>() ?? throw new InvalidOperationException($"AdsManager needs the {typeof(T).Name}; install the services first.");
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (!Fallback.IsInitialized)
+        {
+            Fallback.Initialize(Ids.FallbackGameId, false);
+            Log("Advertisement comng");
+        }
+    }
+
+    protected override void Start()
+    {
+        Primary.SetAppPauseOnBackground(true);
+        Primary.Initialize(Ids.PrimaryAppId);
+        var video = rewardBasedVideo = Primary.RewardBasedVideo;
+        video.OnAdLoaded += HandleRewardBasedVideoLoaded;
+        video.OnAdFailedToLoad += HandleRewardBasedVideoFailedToLoad;
+        video.OnAdOpening += HandleRewardBasedVideoOpened;
+        video.OnAdStarted += HandleRewardBasedVideoStarted;
+        video.OnAdRewarded += HandleRewardBasedVideoRewarded;
+        video.OnAdClosed += HandleRewardBasedVideoClosed;
+        video.OnAdLeavingApplication += HandleRewardBasedVideoLeftApplication;
+    }
+
+    /// <summary>Loads the next primary-network video in the background.</summary>
+    public void RequestRewardBasedVideo() => Primary.RewardBasedVideo.LoadAd(CreateAdRequest(), Ids.PrimaryRewardedUnitId);
+
+    /// <summary>The entry point every video button uses: primary network first, then the fallback.</summary>
+    public void OnShowZetoVidraRewardedvideo()
+    {
+        Log("OnShowZetoVidraRewardedvideo: looking for a rewarded video");
+        if (Primary.RewardBasedVideo.IsLoaded())
+        {
+            Primary.RewardBasedVideo.Show();
+            RequestRewardBasedVideo();
+            return;
+        }
+        if (Fallback.IsReady(zoneId))
+        {
+            Fallback.Show(zoneId, HandleShowResult);
+            return;
+        }
+        RequestRewardBasedVideo();
+        ShowToast(" No Video Availaable ");
+    }
+
+    /// <summary>Shows a primary-network video only.</summary>
+    public void ONShowVidraRewardBasedVideo()
+    {
+        if (Primary.RewardBasedVideo.IsLoaded())
+        {
+            RequestRewardBasedVideo();
+            Primary.RewardBasedVideo.Show();
+        }
+        else
+        {
+            Log("Reward based video ad is not ready yet");
+            RequestRewardBasedVideo();
+        }
+    }
+
+    /// <summary>Shows a fallback-network video only.</summary>
+    public void OnShowZetoRewardedvideo()
+    {
+        if (Fallback.IsReady(zoneId)) Fallback.Show(zoneId, HandleShowResult);
+    }
+
+    public AdRequest CreateAdRequest() => new AdRequest.Builder()
+        .AddTestDevice("SIMULATOR")
+        .AddTestDevice("0123456789ABCDEF0123456789ABCDEF")
+        .AddKeyword("game")
+        .SetGender(AdGender.Male)
+        .SetBirthday(new DateOnly(1985, 1, 1))
+        .TagForChildDirectedTreatment(false)
+        .AddExtra("color_bg", "9B30FF")
+        .Build();
+
+    public void HandleRewardBasedVideoLoaded() => Log("HandleRewardBasedVideoLoaded event received");
+
+    public void HandleRewardBasedVideoFailedToLoad(string message)
+    {
+        Log("HandleRewardBasedVideoFailedToLoad event received with message: " + message);
+        ShowToast("Sorry! No Video Avalible");
+        Prefs.SetInt("Revive", 3);
+        Runtime.Analytics.LogEvent(VidraFailedEvent);
+    }
+
+    public void HandleRewardBasedVideoOpened() => Log("HandleRewardBasedVideoOpened event received");
+
+    public void HandleRewardBasedVideoStarted() => Log("HandleRewardBasedVideoStarted event received");
+
+    public void HandleRewardBasedVideoRewarded(string type, double amount)
+    {
+        Log("HandleRewardBasedVideoRewarded event received for " + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
+        GrantReward(VidraCompletedEvent);
+    }
+
+    public void HandleRewardBasedVideoClosed()
+    {
+        Log("HandleRewardBasedVideoClosed event received");
+        ShowToast(" No Reward Added ");
+        Prefs.SetInt("Revive", 3);
+    }
+
+    public void HandleRewardBasedVideoLeftApplication() => Log("HandleRewardBasedVideoLeftApplication event received");
+
+    public void HandleShowResult(ShowResult result)
+    {
+        switch (result)
+        {
+            case ShowResult.Failed:
+                ShowToast("Sorry! No Video Avalible");
+                Prefs.SetInt("Revive", 3);
+                Runtime.Analytics.LogEvent(ZentoFailedEvent);
+                break;
+            case ShowResult.Skipped:
+                ShowToast("Sorry! Video has been skipped.");
+                Prefs.SetInt("Revive", 3);
+                break;
+            case ShowResult.Finished:
+                GameplayManager.VideoCompleted = true;
+                GrantReward(ZentoCompletedEvent);
+                break;
+        }
+    }
+
+    // Each test stands on its own: one video can give health, cash and fuel at once.
+    void GrantReward(string completedEvent)
+    {
+        if (Prefs.GetInt("Revive") == 1 || !GameplayManager.addhealth)
+        {
+            Prefs.SetInt("TimeBased", 2);
+            Prefs.SetInt("Revive", 2);
+            GameplayManager.addhealth = true;
+            ShowToast(" Health has been Given");
+        }
+        if (Prefs.GetInt("AdCash") == 1)
+        {
+            Prefs.SetInt("PrizeMoney", Prefs.GetInt("PrizeMoney") + 100);
+            Prefs.SetInt("AdCash", 0);
+            ShowToast(" Reward Added 100$");
+        }
+        if (Prefs.GetInt("Adfuel") == 1)
+        {
+            Prefs.SetInt("Adfuel", 2);
+            ShowToast(" Fuel Added");
+        }
+        Runtime.Analytics.LogEvent(completedEvent);
+    }
+
+    // Every message is its own long toast; the device shows them one after another.
+    void ShowToast(string text) => Device.Toast(text);
 }

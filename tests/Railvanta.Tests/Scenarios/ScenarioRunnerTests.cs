@@ -60,7 +60,7 @@ public class ScenarioRunnerTests
     [InlineData("until pref Level01 == 1 within 0", "after 0 s pref Level01 was 0")]
     [InlineData("expect events Played >= 1", "event Played was logged 0 times")]
     [InlineData("expect event Played", "event Played was not logged")]
-    [InlineData("expect log \"nothing\"", "no log line \"nothing\" was written")]
+    [InlineData("expect log \"nothing\"", "no log line \"nothing\" was written (the last was \"Advertisement comng\")")]
     [InlineData("expect Label.Text == \"x\"", "Label: no live instance in the loaded scenes")]
     [InlineData("expect Board.counts[5] == 1", "Board.counts[5] is out of range (3 elements)")]
     [InlineData("press Hidden", "HiddenButton is covered by Overlay at (840, 160)")]

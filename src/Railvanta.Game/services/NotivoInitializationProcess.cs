@@ -1,0 +1,28 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>Registers with the push service shortly after start, with the build's app id.</summary>
+public sealed class NotivoInitializationProcess : Component
+{
+    protected override void Start() => Invoke(OnnotivoInit, 2f);
+
+    public void OnnotivoInit()
+    {
+        Log("NotivoInitializationProcess: registering for push notifications");
+        var push = PushService.Find(Runtime);
+        push.StartInit(RailvantaGame.Current?.Settings.Push.NotivoAppId ?? "")
+            .HandleNotificationOpened(HandleNotificationOpened)
+            .EndInit();
+        push.InFocusDisplaying = PushDisplayType.Notification;
+    }
+
+    /// <summary>Opening a notification does nothing in the game.</summary>
+    public void HandleNotificationOpened(PushOpenedResult result) { }
+}
+
+static class PushService
+{
+    public static LocalPushService Find(GameRuntime runtime) =>
+        runtime.FindObjectOfType<LocalPushService>() ?? throw new InvalidOperationException("The push components need the LocalPushService; install the services first.");
+}

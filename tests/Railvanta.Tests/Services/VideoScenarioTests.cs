@@ -1,0 +1,66 @@
+using Railvanta.Game;
+using Railvanta.Game.Scenarios;
+
+namespace Railvanta.Tests.Services;
+
+/// <summary>The scenario language's ads modes reach the networks of each cold-started game.</summary>
+[Collection("statics")]
+public class VideoScenarioTests
+{
+    sealed class AdsOnlyHooks : IScenarioHooks
+    {
+        public bool SetAdsMode(string mode, out string? error) => VideoNetworks.SetMode(mode, out error);
+
+        public bool SetAutopilot(bool on, out string? error)
+        {
+            error = on ? "no autopilot in this test" : null;
+            return !on;
+        }
+    }
+
+    [Fact]
+    public void AScriptSwitchesModesAndVideosEndByThemselves()
+    {
+        const string script = """
+            pref PrizeMoney 40
+            press CashVideo
+            expect toast " No Video Availaable "
+            ads primary
+            press CashVideo
+            until pref AdCash == 0 within 5
+            expect pref PrizeMoney == 140
+            until log "HandleRewardBasedVideoClosed event received" within 2
+            expect toast " No Reward Added "
+            ads fallback-skip
+            press ReviveVideo
+            until toast "Sorry! Video has been skipped." within 5
+            expect events E_002_ZentoRewarded_Completed == 0
+            ads fallback
+            press FuelVideo
+            until pref Adfuel == 2 within 5
+            expect GameplayManager.VideoCompleted == true
+            expect event E_002_ZentoRewarded_Completed
+            """;
+        var dir = Path.Combine(Path.GetTempPath(), "railvanta-video-scenario-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "videos.txt");
+        File.WriteAllText(file, script);
+        var output = new StringWriter();
+        var previous = ScenarioHooks.Current;
+        ScenarioHooks.Current = new AdsOnlyHooks();
+        try
+        {
+            var code = ScenarioCommand.Run([file], new ScenarioOptions
+            {
+                Output = output,
+                Setup = game => game.Runtime.RegisterScene(SceneTable.Loading, new VideoFixtureScene()),
+            }, null);
+            Assert.True(code == 0, output.ToString());
+        }
+        finally
+        {
+            ScenarioHooks.Current = previous;
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
