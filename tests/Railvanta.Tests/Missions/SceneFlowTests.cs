@@ -79,19 +79,19 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void StandInRoadsReachAMissionThroughTheLoadingScreen()
+    public void MenuRoadsReachAMissionThroughTheLoadingScreen()
     {
         var game = MissionRun.NewGame();
         var rt = game.Runtime;
         rt.LoadSceneNow(SceneTable.MainMenu);
-        rt.FindObjectOfType<PlaceholderMenu>()!.Play();
+        rt.FindObjectOfType<MainMenus>()!.Play();
         Step(rt, 0.6f);
         Assert.Equal(SceneTable.Showroom, rt.CurrentScene!.BuildIndex);
-        rt.FindObjectOfType<PlaceholderShowroom>()!.train01selected();
+        rt.FindObjectOfType<TrainSelection>()!.train01selected();
         Assert.True(TrainSelection.train3Selected);
         Step(rt, 3.1f);
         Assert.Equal(SceneTable.LevelBoard, rt.CurrentScene!.BuildIndex);
-        rt.FindObjectOfType<PlaceholderBoard>()!.level1();
+        rt.FindObjectOfType<Levels1>()!.level1();
         Assert.Contains("C_001_Level1", rt.Analytics.Events);
         Step(rt, 0.1f);
         Assert.Equal(SceneTable.Loading, rt.CurrentScene!.BuildIndex);
