@@ -19,7 +19,6 @@ sealed class HostOptions
     public bool Autopilot { get; set; }
     public string? Bench { get; set; }
     public int Frames { get; set; } = 600;
-    public bool FramesGiven { get; set; }
     public string? WritePath { get; set; }
     public bool Help { get; set; }
     public bool Version { get; set; }
@@ -44,8 +43,8 @@ sealed class HostOptions
           --frame-time S               seconds per frame in scenario runs (default 1/60)
           --autopilot                  demo: the autopilot plays missions in the window
           --bench sim|render [--frames N]
-                                       print performance figures (N measured frames; default 600 for
-                                       render, 20000 for sim on the heaviest mission)
+                                       print performance figures: sim drives the heaviest mission with
+                                       the autopilot; render measures N frames (default 600) per setting
           --bench all [--frames N] [--write FILE]
                                        every figure (start-up, scene load, render on each world, peak
                                        memory, sim); with --write, also as a Markdown page in FILE
@@ -84,10 +83,7 @@ sealed class HostOptions
                     if (o.Bench is not ("sim" or "render" or "all")) throw new ArgumentException("--bench takes sim, render or all");
                     break;
                 case "--write": o.WritePath = Next(); break;
-                case "--frames":
-                    o.Frames = Int(a, Next(), 1, 1_000_000);
-                    o.FramesGiven = true;
-                    break;
+                case "--frames": o.Frames = Int(a, Next(), 1, 1_000_000); break;
                 case "--screenshot-after":
                     o.ScreenshotAfter = Float(a, Next(), 0f, 3600f);
                     o.ScreenshotFile = Next();

@@ -74,8 +74,7 @@ static class Program
 
     static int SimBench(HostOptions o)
     {
-        var mission = SimBenchmark.HeaviestMission();
-        Console.WriteLine(SimBenchmark.Run(o.FramesGiven ? o.Frames : BenchSuite.SimFrames, mission: mission));
+        Console.WriteLine(SimBenchmark.DriveMission(SimBenchmark.HeaviestMission()));
         return 0;
     }
 

@@ -16,7 +16,6 @@ static class BenchSuite
     public const string Command =
         "xvfb-run -a -s \"-screen 0 1280x720x24\" dotnet run --project src/Railvanta.Desktop -c Release -- --bench all --write docs/performance.md";
     const double FirstFrameGoalMs = 1000, SceneLoadGoalMs = 300, PeakMemoryGoalMB = 400, SimMedianGoalUs = 50, FpsGoal = 60;
-    public const int SimFrames = 20000;
 
     public static int Run(HostOptions o)
     {
@@ -46,7 +45,7 @@ static class BenchSuite
         window.Dispose();
 
         var heaviest = SimBenchmark.HeaviestMission();
-        var sim = SimBenchmark.Run(SimFrames, mission: heaviest);
+        var sim = SimBenchmark.DriveMission(heaviest);
         Console.WriteLine(sim);
 
         if (o.WritePath != null)
@@ -118,9 +117,8 @@ static class BenchSuite
         b.AppendLine();
         b.AppendLine("## Simulation frame");
         b.AppendLine();
-        b.AppendLine(string.Create(inv, $"The heaviest mission is the one whose running scene holds the most components. {sim.Frames} frames of {sim.Where} " +
-            $"at 1/60 s after a JIT warm-up: median {sim.MedianMicroseconds:0.0} µs, p99 {sim.P99Microseconds:0.0} µs, " +
-            $"{sim.BytesPerFrame:0.##} bytes allocated per frame; the train ran {sim.DistanceMetres:0} m."));
+        b.AppendLine(string.Create(inv, $"The heaviest mission is the one whose running scene holds the most components. {sim.Frames} frames of {sim.Where} at 1/60 s, after a JIT warm-up: median {sim.MedianMicroseconds:0.0} µs, p99 {sim.P99Microseconds:0.0} µs, {sim.BytesPerFrame:0.##} bytes allocated per frame after the first {SimBenchmark.SteadyAfterFrames} driven frames; the train ran {sim.DistanceMetres:0} m."));
+        b.AppendLine("Only the frames in which the autopilot is driving are timed (not the intro camera or the end panel).");
         return b.ToString();
     }
 
