@@ -30,6 +30,8 @@ public sealed class UnwritableDataFolderTests : IDisposable
         game.Boot();
         rt.Step(1 / 60f);
         var warning = rt.FindObjectOfType<SaveWarning>()!;
+        // shown from the start, before anything needed saving
+        Assert.Equal($"Progress cannot be saved: {DataDir} is not writable", warning.Text);
 
         rt.Prefs.SetInt("PrizeMoney", 175);
         rt.Step(1 / 60f);
@@ -73,11 +75,15 @@ public sealed class UnwritableDataFolderTests : IDisposable
     [Fact]
     public void AWritableFolderShowsNoWarning()
     {
-        var game = RailvantaGame.Create(new GameOptions());
+        var dir = Path.Combine(Path.GetTempPath(), "railvanta-writable-" + Guid.NewGuid().ToString("N"));
+        var game = RailvantaGame.Create(new GameOptions { DataDir = dir });
         game.Boot();
         game.Runtime.Prefs.SetInt("PrizeMoney", 75);
         game.Runtime.Step(1 / 60f);
 
         Assert.Null(game.Runtime.FindObjectOfType<SaveWarning>()!.Text);
+        Assert.Empty(Directory.GetFiles(dir, ".write-test"));
+        game.Shutdown();
+        Directory.Delete(dir, recursive: true);
     }
 }
