@@ -28,34 +28,81 @@ static class BenchSuite
         var firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Console.WriteLine($"process start to first presented frame: {firstFrame:0} ms");
 
-        var loads = new List<(string World, double Ms)>();
+        // the heaviest mission first, as a player would drive it: its load is this session's first
+        // environment load, and the peak memory is read after it (the high-water mark reset just before)
+        var heaviest = SimBenchmark.HeaviestMission();
+        var (missionScene, missionWorld) = RenderBench.Worlds.First(w => w.Scene == Missions.SceneOf(heaviest));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        ResetPeakResident();
+        var loads = new List<(string World, double Ms)> { (missionWorld, DriveMission(window, heaviest, out int driven)) };
+        var peakMB = PeakResidentMB();
+        Console.WriteLine($"{missionWorld}: load request to first frame {loads[0].Ms:0} ms; peak resident memory in mission {heaviest} ({driven} frames): {peakMB:0} MB");
+        ColdStart.ResetStatics();
+
         var renders = new List<WorldRender>();
         foreach (var (scene, world) in RenderBench.Worlds)
         {
-            var sw = Stopwatch.StartNew();
-            rt.LoadScene(scene);
-            window.Step(1f / 60f);
-            window.Render();
-            loads.Add((world, sw.Elapsed.TotalMilliseconds));
-            Console.WriteLine($"{world}: load request to first frame {loads[^1].Ms:0} ms");
+            if (scene != missionScene)
+            {
+                loads.Add((world, TimeLoad(window, scene)));
+                Console.WriteLine($"{world}: load request to first frame {loads[^1].Ms:0} ms");
+            }
             renders.Add(RenderBench.MeasureWorld(window, scene, world, o.Frames, Console.WriteLine));
         }
-        var peakMB = PeakResidentMB();
-        Console.WriteLine($"peak resident memory: {peakMB:0} MB");
         window.Dispose();
 
-        var heaviest = SimBenchmark.HeaviestMission();
         var sim = SimBenchmark.DriveMission(heaviest);
         Console.WriteLine(sim);
 
         if (o.WritePath != null)
         {
-            var page = Page(firstFrame, loads, renders, peakMB, sim, o.Frames);
+            var page = Page(firstFrame, loads, renders, peakMB, heaviest, driven, sim, o.Frames);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(o.WritePath))!);
             File.WriteAllText(o.WritePath, page);
             Console.WriteLine($"written to {o.WritePath}");
         }
         return 0;
+    }
+
+    /// <summary>Load request to the first presented frame of the scene.</summary>
+    static double TimeLoad(GameWindow window, int scene)
+    {
+        var sw = Stopwatch.StartNew();
+        window.Runtime.LoadScene(scene);
+        window.Step(1f / 60f);
+        window.Render();
+        var ms = sw.Elapsed.TotalMilliseconds;
+        if (window.Runtime.CurrentScene?.BuildIndex != scene) throw new InvalidOperationException($"scene {scene} did not load (see railvanta.log)");
+        return ms;
+    }
+
+    /// <summary>The mission loaded and driven by the autopilot in the window, drawn each frame, for at most
+    /// MissionFrames frames; returns the load time.</summary>
+    static double DriveMission(GameWindow window, int mission, out int frames)
+    {
+        var rt = window.Runtime;
+        rt.Prefs.SetInt("TutorialEnd", 1);
+        Missions.Choose(mission);
+        TrainSelection.train3Selected = true;
+        var ms = TimeLoad(window, Missions.SceneOf(mission));
+        var pilot = Autopilot.Attach(rt);
+        for (frames = 0; frames < MissionFrames && pilot.State != AutopilotState.Ended; frames++)
+        {
+            window.Step(1f / 60f);
+            window.Render();
+        }
+        pilot.Detach();
+        return ms;
+    }
+
+    const int MissionFrames = 1800;
+
+    /// <summary>Restarts the peak resident set from the current one (Linux: /proc/self/clear_refs).</summary>
+    static void ResetPeakResident()
+    {
+        try { File.WriteAllText("/proc/self/clear_refs", "5"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The process's peak resident set (VmHWM), in MB; -1 where /proc is not there.</summary>
@@ -69,7 +116,8 @@ static class BenchSuite
         return -1;
     }
 
-    static string Page(double firstFrame, List<(string World, double Ms)> loads, List<WorldRender> renders, double peakMB, SimBenchResult sim, int frames)
+    static string Page(double firstFrame, List<(string World, double Ms)> loads, List<WorldRender> renders, double peakMB, int mission, int driven,
+        SimBenchResult sim, int frames)
     {
         static string Ok(bool met) => met ? "met" : "**missed**";
         var inv = CultureInfo.InvariantCulture;
@@ -83,16 +131,16 @@ static class BenchSuite
         b.AppendLine("```");
         b.AppendLine();
         b.AppendLine(string.Create(inv, $"Measured {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC on {Machine()}, {RuntimeInformation.FrameworkDescription}, " +
-            $"{RuntimeInformation.OSDescription}; display `{Environment.GetEnvironmentVariable("DISPLAY") ?? "none"}` at 1280×720, no frame cap."));
+            $"{RuntimeInformation.OSDescription}; display `{Environment.GetEnvironmentVariable("DISPLAY") ?? "none"}` at 1280×720, no frame cap; {LoadAverage()}."));
         b.AppendLine();
         b.AppendLine("## Goals");
         b.AppendLine();
         b.AppendLine("| Figure | Measured | Goal | |");
         b.AppendLine("|---|---|---|---|");
         b.AppendLine(string.Create(inv, $"| process start to the first presented frame | {firstFrame:0} ms | ≤ {FirstFrameGoalMs:0} ms | {Ok(firstFrame <= FirstFrameGoalMs)} |"));
-        foreach (var (world, ms) in loads)
-            b.AppendLine(string.Create(inv, $"| {world}: scene load request to its first frame | {ms:0} ms | ≤ {SceneLoadGoalMs:0} ms | {Ok(ms <= SceneLoadGoalMs)} |"));
-        b.AppendLine(string.Create(inv, $"| peak resident memory (VmHWM) of a process that drove all four worlds | {peakMB:0} MB | ≤ {PeakMemoryGoalMB:0} MB | {Ok(peakMB >= 0 && peakMB <= PeakMemoryGoalMB)} |"));
+        for (int i = 0; i < loads.Count; i++)
+            b.AppendLine(string.Create(inv, $"| {loads[i].World}: scene load request to its first frame{(i == 0 ? $" (mission {mission}, the session's first)" : "")} | {loads[i].Ms:0} ms | ≤ {SceneLoadGoalMs:0} ms | {Ok(loads[i].Ms <= SceneLoadGoalMs)} |"));
+        b.AppendLine(string.Create(inv, $"| peak resident memory (VmHWM) in mission {mission}, {driven} frames driven in the window | {peakMB:0} MB | ≤ {PeakMemoryGoalMB:0} MB | {Ok(peakMB >= 0 && peakMB <= PeakMemoryGoalMB)} |"));
         b.AppendLine(string.Create(inv, $"| sim frame, {sim.Where} (the heaviest), median | {sim.MedianMicroseconds:0.0} µs | ≤ {SimMedianGoalUs:0} µs | {Ok(sim.MedianMicroseconds <= SimMedianGoalUs)} |"));
         b.AppendLine(string.Create(inv, $"| sim frame, bytes allocated per frame in steady state | {sim.BytesPerFrame:0.##} | 0 | {Ok(sim.BytesPerFrame == 0)} |"));
         foreach (var r in renders)
@@ -121,6 +169,10 @@ static class BenchSuite
         b.AppendLine("Only the frames in which the autopilot is driving are timed (not the intro camera or the end panel).");
         return b.ToString();
     }
+
+    // other work on the machine moves every figure; the page says how busy it was
+    static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? $"load average {string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3))} when written" : "load average unknown";
 
     static string Machine()
     {

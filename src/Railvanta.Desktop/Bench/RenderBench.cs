@@ -52,7 +52,9 @@ static class RenderBench
     public static WorldRender MeasureWorld(GameWindow window, int scene, string world, int frames, Action<string> print)
     {
         var rt = window.Runtime;
-        if (rt.CurrentScene?.BuildIndex != scene) rt.LoadSceneNow(scene);
+        // a fresh scene each time: no route chosen, nothing paused by an earlier run
+        rt.LoadSceneNow(scene);
+        if (rt.CurrentScene?.BuildIndex != scene) throw new InvalidOperationException($"scene {scene} did not load (see railvanta.log)");
         window.ShowUi = true;
         var byQuality = new List<(int, FrameStats, long)>();
         foreach (var q in Qualities)
