@@ -21,13 +21,13 @@ sealed record Placed(Feature Kind, int Index, float From, float To, Side Side)
 sealed class Network
 {
     public const float Spacing = 50f;
-    public const float StationLength = 240f;
-    public const float SlowLength = 200f;
+    public const float StationLength = 200f;
+    public const float SlowLength = 180f;
     public const float IndicatorLength = 100f;
     public const float SwitchMargin = 50f;
     public const int BypassSegments = 4;
     public const float FreightOffset = 45f;
-    const float Gap = 50f;
+    const float Gap = 40f;
     const float Lead = 150f;
     const float Tail = 250f;
     static readonly float[] BypassOffsets = { 0f, 8f, 12f, 8f, 0f };
@@ -46,6 +46,8 @@ sealed class Network
     public readonly List<Vector3> FreightPoints = new();
     public readonly List<Placed> Features = new();
     public readonly List<(string Name, List<Vector3> Points, Spline Spline, int MainIndex)> Bypasses = new();
+    /// <summary>Per station: where its platforms' middle is along the main line and their sides (+1 right, −1 left).</summary>
+    public readonly List<(float At, float[] Sides)> Platforms = new();
 
     public Network(Style style)
     {
@@ -84,6 +86,8 @@ sealed class Network
             else
             {
                 var from = n.From * scale;
+                if (n.Kind == Feature.Station)
+                    Platforms.Add((from + n.Length / 2f, station % 2 == 1 ? new[] { 1f, -1f } : new[] { station % 4 == 0 ? 1f : -1f }));
                 Features.Add(new Placed(n.Kind, n.Kind == Feature.Station ? station++ : slow++, from, from + n.Length, Side.Right));
             }
         }
@@ -93,6 +97,60 @@ sealed class Network
             FreightPoints.Add(new Vector3(q.X, 0f, q.Z));
         }
         Freight.Build(FreightPoints, false);
+    }
+
+    /// <summary>
+    /// A network read from a world file drawn by hand: its stations and bypasses as they are, with slow-zone
+    /// spots laid into the stretches between them that are long enough.
+    /// </summary>
+    public Network(System.Text.Json.Nodes.JsonNode world)
+    {
+        List<Vector3> Points(System.Text.Json.Nodes.JsonNode spline) =>
+            spline["points"]!.AsArray().Select(p => new Vector3((float)p![0]!, (float)p[1]!, (float)p[2]!)).ToList();
+        var splines = world["splines"]!.AsArray();
+        MainPoints.AddRange(Points(splines.First(s => (string)s!["name"]! == "main")!));
+        Main.Build(MainPoints, false);
+        FreightPoints.AddRange(Points(splines.First(s => (string)s!["name"]! == "freight")!));
+        Freight.Build(FreightPoints, false);
+
+        var blocked = new List<(float From, float To)>();
+        int station = 0;
+        foreach (var st in world["stations"]!.AsArray())
+        {
+            var from = MathF.Max(0f, (float)st!["at"]! - StationLength / 2f);
+            Platforms.Add(((float)st["at"]!, st["platforms"]!.AsArray().Select(p => (string)p!["side"]! == "right" ? 1f : -1f).ToArray()));
+            Features.Add(new Placed(Feature.Station, station++, from, from + StationLength, Side.Right));
+            blocked.Add((from, from + StationLength));
+        }
+        int junction = 0;
+        foreach (var j in world["junctions"]!.AsArray())
+        {
+            var name = (string)j!["to"]!["spline"]!;
+            if ((int)j["to"]!["point"]! != 0) continue;
+            int at = (int)j["at"]!["point"]!;
+            var points = Points(splines.First(s => (string)s!["name"]! == name)!);
+            var spline = new Spline();
+            spline.Build(points, false);
+            var end = Main.NearestDistance(points[^1]);
+            var middle = spline.PositionAt(spline.Length / 2f);
+            var side = Vector3.Dot(middle - Main.PositionAt(Main.NearestDistance(middle)), RightOf(Main.NearestDistance(middle))) > 0f ? Side.Right : Side.Left;
+            Bypasses.Add((name, points, spline, at));
+            var a = Main.ControlPoints[at].Distance;
+            Features.Add(new Placed(Feature.Junction, junction++, a, end, side));
+            blocked.Add((a - SwitchMargin - IndicatorLength, end + SwitchMargin + IndicatorLength));
+        }
+        blocked.Sort();
+        int slow = 0;
+        float free = 0f;
+        foreach (var b in blocked.Append((From: Main.Length, To: Main.Length)))
+        {
+            if (b.From - free >= SlowLength + 2 * Gap)
+            {
+                var from = (free + b.From - SlowLength) / 2f;
+                Features.Add(new Placed(Feature.Slow, slow++, from, from + SlowLength, Side.Right));
+            }
+            free = MathF.Max(free, b.To);
+        }
     }
 
     void AddBypass(int index, int at, Side side)
@@ -131,7 +189,7 @@ sealed class Network
     {
         var flat = new Vector2(p.X, p.Z);
         if (Near(MainPoints, flat, distance) || Near(FreightPoints, flat, distance)) return false;
-        return true;
+        return !Bypasses.Any(b => Near(b.Points, flat, distance));
     }
 
     static bool Near(List<Vector3> line, Vector2 p, float distance)

@@ -4,7 +4,17 @@ using System.Text;
 using Railvanta.WorldGen;
 
 // Writes the generated world files: dotnet run --project tools/WorldGen [-- <output folder>]
-var output = args.Length > 0 ? args[0] : Path.Combine("src", "Railvanta.Game", "content", "worlds");
+// With --snow it adds route set-ups 2 to 10 to the hand-drawn snow world instead, leaving the rest of the file as it is.
+bool snow = args.Contains("--snow");
+var folder = args.Where(a => a != "--snow").ToArray();
+var output = folder.Length > 0 ? folder[0] : Path.Combine("src", "Railvanta.Game", "content", "worlds");
+if (snow)
+{
+    var path = Path.Combine(output, "snow.json");
+    File.WriteAllText(path, WorldFile.AddSnowRoutes(File.ReadAllText(path)));
+    Console.WriteLine($"added routes 2 to 10 to {path}");
+    return;
+}
 Style[] styles = { new Desert(), new Green(), new City() };
 foreach (var style in styles)
 {
@@ -23,8 +33,8 @@ static class WorldFile
         var net = new Network(style);
         var rng = new Random(style.Scene * 7919);
         var routes = Routes.All(net, style.Scene, style.TunnelSpots);
-        // the longest route has to be driven steadily, about 17.5 m/s over the whole way including the stops
-        var timer = MathF.Ceiling(routes.Max(r => r.Length) / 17.5f / 10f) * 10f;
+        // the longest route has to be driven steadily, about 16.5 m/s over the whole way including the stops
+        var timer = MathF.Ceiling(routes.Max(r => r.Length) / 16.5f / 10f) * 10f;
 
         var scenery = new List<Piece>();
         Tunnels(net, style, scenery);
@@ -68,6 +78,33 @@ static class WorldFile
             return $"    {{\"name\": \"{style.StationNames[s.Index]}\", \"spline\": \"main\", \"at\": {F(s.Centre)}, \"side\": \"{side}\", \"platforms\": {platforms}}}";
         });
         w.Append(string.Join(",\n", stations)).Append("\n  ],\n");
+        w.Append(Actors(walkers, boarders, routes));
+        w.Append("  \"routes\": [\n");
+        w.Append(string.Join(",\n", routes.Select(RouteJson)));
+        w.Append("\n  ]\n}\n");
+        return w.ToString();
+    }
+
+    /// <summary>Appends the generated set-ups of slots 2..10 after the file's own routes (slot 1 stays the hand-made one).</summary>
+    public static string AddSnowRoutes(string json)
+    {
+        var node = System.Text.Json.Nodes.JsonNode.Parse(json, documentOptions: new System.Text.Json.JsonDocumentOptions { AllowTrailingCommas = true })!;
+        if (node["routes"]!.AsArray().Count != 1) throw new InvalidOperationException("snow.json should hold only its own route 1 before the generated ones are added.");
+        var net = new Network(node);
+        var routes = Routes.Snow(net).Where(r => r.Slot > 1).ToList();
+        var walkers = new List<Walker>();
+        var boarders = new List<Boarder>();
+        StationPeople(net, walkers, boarders);
+        var end = json.LastIndexOf(']');
+        var close = json.LastIndexOf('}', end);
+        json = json[..(close + 1)] + ",\n" + string.Join(",\n", routes.Select(RouteJson)) + "\n" + json[end..].TrimStart().Insert(0, "  ");
+        var at = json.IndexOf("  \"routes\": [", StringComparison.Ordinal);
+        return json.Insert(at, Actors(walkers, boarders, routes));
+    }
+
+    static string Actors(List<Walker> walkers, List<Boarder> boarders, List<Route> routes)
+    {
+        var w = new StringBuilder();
         w.Append("  \"actors\": {\n");
         w.Append("    \"pedestrians\": [\n");
         w.Append(string.Join(",\n", walkers.Select(p =>
@@ -80,13 +117,10 @@ static class WorldFile
         var signals = routes.Select(Routes.SignalAt).Distinct().Order().ToList();
         w.Append(string.Join(",\n", signals.Select(s => $"      {{\"spline\": \"freight\", \"at\": {F(s)}, \"side\": \"left\"}}")));
         w.Append("\n    ]\n  },\n");
-        w.Append("  \"routes\": [\n");
-        w.Append(string.Join(",\n", routes.Select(RouteJson)));
-        w.Append("\n  ]\n}\n");
         return w.ToString();
     }
 
-    static string StationSide(int index) => index % 2 == 0 ? "right" : "left";
+    static string StationSide(int index) => index % 4 == 0 ? "right" : "left";
 
     static string Spline(string name, List<Vector3> points, string? followUp)
     {
@@ -133,12 +167,11 @@ static class WorldFile
     /// <summary>Walkers along every platform, one who stands, and two passengers walking to benches.</summary>
     static void StationPeople(Network net, List<Walker> walkers, List<Boarder> boarders)
     {
-        foreach (var s in net.Of(Feature.Station))
+        foreach (var (centre, sides) in net.Platforms)
         {
-            var sides = s.Index % 2 == 1 ? new[] { 1f, -1f } : new[] { StationSide(s.Index) == "right" ? 1f : -1f };
             foreach (var side in sides)
             {
-                Vector3 On(float along, float off) => net.Main.PositionAt(s.Centre + along) + net.RightOf(s.Centre + along) * side * off + Vector3.UnitY;
+                Vector3 On(float along, float off) => net.Main.PositionAt(centre + along) + net.RightOf(centre + along) * side * off + Vector3.UnitY;
                 walkers.Add(new Walker(new List<Vector3> { On(-55f, 4.6f), On(55f, 4.6f) }, 1.3f, true));
                 walkers.Add(new Walker(new List<Vector3> { On(35f, 3.0f), On(-45f, 3.2f), On(-45f, 5.0f) }, 1.0f, true));
                 walkers.Add(new Walker(new List<Vector3> { On(8f, 4.2f) }, 1.0f, false));

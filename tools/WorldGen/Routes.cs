@@ -40,15 +40,21 @@ static class Routes
 
     static int SlowZones(int n) => n <= 8 ? 1 : n <= 24 ? 2 : 3;
 
-    public static List<Route> All(Network net, int scene, IReadOnlyList<int> tunnelSpots)
+    public static List<Route> All(Network net, int scene, IReadOnlyList<int> tunnelSpots) => All(net, scene, tunnelSpots, Forward, Backward);
+
+    /// <summary>The snow world has four stations: every route runs between the first three, in one direction or the other.</summary>
+    public static List<Route> Snow(Network net) =>
+        All(net, 4, Array.Empty<int>(), Enumerable.Repeat((0, 1, 2), 5).ToArray(), Enumerable.Repeat((2, 1, 0), 5).ToArray());
+
+    static List<Route> All(Network net, int scene, IReadOnlyList<int> tunnelSpots, (int, int, int)[] forwardTriples, (int, int, int)[] backwardTriples)
     {
         var list = new List<Route>();
         var forward = Enumerable.Range(1, 5).OrderBy(s => Mission(scene, s)).ToList();
         var backward = Enumerable.Range(6, 5).OrderBy(s => Mission(scene, s)).ToList();
         for (int rank = 0; rank < 5; rank++)
         {
-            list.Add(Build(net, forward[rank], Mission(scene, forward[rank]), Forward[rank], 1, tunnelSpots));
-            list.Add(Build(net, backward[rank], Mission(scene, backward[rank]), Backward[rank], -1, tunnelSpots));
+            list.Add(Build(net, forward[rank], Mission(scene, forward[rank]), forwardTriples[rank], 1, tunnelSpots));
+            list.Add(Build(net, backward[rank], Mission(scene, backward[rank]), backwardTriples[rank], -1, tunnelSpots));
         }
         return list.OrderBy(r => r.Slot).ToList();
     }
@@ -107,7 +113,7 @@ static class Routes
         float wake = dir > 0 ? start.To + 60f : start.From - 80f;
         zones.Add(new Zone("AIActive", Main, wake, 20f, 14f));
         zones.Add(new Zone("Pole", Main, wake + dir * 60f, 20f, 14f));
-        var freightAt = net.Freight.NearestDistance(net.Main.PositionAt(wake)) + 60f;
+        var freightAt = Math.Clamp(net.Freight.NearestDistance(net.Main.PositionAt(wake)) + 60f, 40f, net.Freight.Length - 300f);
         var ai = new List<AiTrain> { new(freightAt, 3, "freight") };
 
         float stopCentre = StopFrom + StopLength / 2f;

@@ -153,7 +153,7 @@ sealed class City : Style
 {
     const float Deck = 8f;
     // the viaduct carries the line from after the third station to before the fourth (nominal metres)
-    const float RiseFrom = 2080f, RiseTo = 2330f, FallFrom = 3160f, FallTo = 3410f;
+    const float RiseFrom = 1850f, RiseTo = 2100f, FallFrom = 2860f, FallTo = 3110f;
     static readonly string[] Walls = { "#fff2d8", "#ffe0b8", "#e8ecf4", "#f4d8c8", "#fff8e8", "#d8e0e8" };
     static readonly string[] Kinds = { "building", "building-tall", "building-wide", "building", "house", "building-tall" };
 
@@ -199,7 +199,7 @@ sealed class City : Style
                     var p = ground + right * side * off;
                     if (!net.Clear(p, 20f) || stations.Any(s => MathF.Abs(s.Centre - d) < 150f && off < 60f)) continue;
                     int pick = rng.Next(Kinds.Length);
-                    into.Add(new Piece(Kinds[pick], p, yaw, 1f, row < 2 ? 0 : row - 1, Walls[rng.Next(Walls.Length)]));
+                    into.Add(new Piece(Kinds[pick], p, yaw, 1f, row, Walls[rng.Next(Walls.Length)]));
                 }
             }
             if ((int)(d / 18f) % 3 == 0)

@@ -75,13 +75,26 @@ public sealed class GameRuntime
     /// <summary>
     /// The app is paused under a full-window overlay (a video): no game time, physics, delayed calls or
     /// routines, and only components that run while suspended get their frame callbacks. Input still
-    /// reaches the overlay's controls, and toasts keep running.
+    /// reaches the overlay's controls, and toasts keep running. The game's sounds pause with it and come
+    /// back as the game had left them.
     /// </summary>
     public bool Suspended
     {
         get => Time.Suspended;
-        set => Time.Suspended = value;
+        set
+        {
+            if (value == Time.Suspended) return;
+            Time.Suspended = value;
+            if (value)
+            {
+                _audioPausedBeforeSuspend = Audio.Paused;
+                Audio.Paused = true;
+            }
+            else Audio.Paused = _audioPausedBeforeSuspend;
+        }
     }
+
+    bool _audioPausedBeforeSuspend;
 
     /// <summary>One pass of the frame loop.</summary>
     public void Step(float unscaledDeltaTime)

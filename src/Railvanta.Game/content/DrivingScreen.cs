@@ -25,6 +25,8 @@ public sealed record DrivingStage(
     /// <summary>Which side of the track (+1 right, −1 left) the passengers stand at the drop-off and at the finish.</summary>
     public float DropSide { get; init; } = 1f;
     public float FinishSide { get; init; } = 1f;
+    /// <summary>The weather effect the world already hung on the driving camera, if it has one.</summary>
+    public SceneObject? CamParticle { get; init; }
 }
 
 /// <summary>
@@ -56,6 +58,7 @@ public static class DrivingScreen
             StartAhead = track.TangentAt(start.Place.At) * start.Direction,
             DropSide = PlatformSide(parts, "DropPassenger"),
             FinishSide = PlatformSide(parts, "Complete"),
+            CamParticle = parts.CamParticle,
         };
         RouteStrip.Build(ctx, Build(ctx, stage), MissionRoute.Attach(parts));
     }
@@ -182,7 +185,8 @@ public static class DrivingScreen
     {
         // the intro looks back at the locomotive from ahead and to one side; at rest the follow camera keeps that yaw
         var start = ctx.Create("StartCam");
-        start.Add<Camera>().Depth = 1f;
+        var startView = start.Add<Camera>();
+        startView.Depth = 1f;
         start.Add<AudioSource>();
         var follow = start.Add<MainCamera>();
         follow.playerCar = lead.Transform;
@@ -198,16 +202,22 @@ public static class DrivingScreen
         var main = stage.MainCam ?? ctx.Create("MainCam");
         main.Tag = "MainCamera";
         if (main.Get<Camera>() == null) main.Add<Camera>();
+        startView.Far = main.Require<Camera>().Far;
         main.Add<AudioSource>();
         main.Add<ChaseCam>();
         main.Transform.Position = start.Transform.Position;
         gm.MainCam = main;
 
-        var particle = ctx.Create("CamParticle", parent: main);
-        var emitter = particle.Add<ParticleEmitter>();
-        emitter.Kind = weather ?? ParticleKind.Snow;
-        emitter.Extent = new Vector3(30f, 15f, 30f);
-        emitter.Enabled = weather != null;
+        // a world without weather still has the object the trigger zones switch, only with nothing falling
+        var particle = stage.CamParticle;
+        if (particle == null)
+        {
+            particle = ctx.Create("CamParticle", parent: main);
+            var emitter = particle.Add<ParticleEmitter>();
+            emitter.Kind = weather ?? ParticleKind.Snow;
+            emitter.Extent = new Vector3(40f, 20f, 40f);
+            emitter.Enabled = weather != null;
+        }
         return new CameraParts(particle);
     }
 
@@ -283,10 +293,12 @@ public static class DrivingScreen
         gm.SpeedText = Text(ctx, speedBox, "SpeedText", "0 ", 36, new(0.5f, 0f), new(0f, 2f), new(150f, 44f));
         Text(ctx, speedBox, "SpeedUnit", "km/h", 16, new(0.5f, 1f), new(0f, -4f), new(150f, 20f), bottom: true);
 
-        gm.EngineOn = Button(ctx, canvas, "EngineOn", "ENGINE ON  E", Good, new(1f, 1f), new(-290f, -100f), new(150f, 56f), "E").Owner;
-        gm.EngineOn.Require<Button>().OnClick(gm.EngineOn_Method);
-        gm.EngineOff = Button(ctx, canvas, "EngineOff", "ENGINE OFF  E", Bad, new(1f, 1f), new(-290f, -100f), new(150f, 56f), "E").Owner;
-        gm.EngineOff.Require<Button>().OnClick(gm.EngineOff_Method);
+        var engineOn = Button(ctx, canvas, "EngineOn", "ENGINE ON  E", Good, new(1f, 1f), new(-290f, -100f), new(150f, 56f), "E");
+        engineOn.OnClick(gm.EngineOn_Method);
+        gm.EngineOn = engineOn.Owner;
+        var engineOff = Button(ctx, canvas, "EngineOff", "ENGINE OFF  E", Bad, new(1f, 1f), new(-290f, -100f), new(150f, 56f), "E");
+        engineOff.OnClick(gm.EngineOff_Method);
+        gm.EngineOff = engineOff.Owner;
 
         var chase = gm.MainCam.Require<ChaseCam>();
         var camButton = Button(ctx, canvas, "Cambtn", "CAMERA  C", Neutral, new(0f, 1f), new(24f, -100f), new(150f, 56f), "C", "_cambtn");
@@ -307,6 +319,9 @@ public static class DrivingScreen
         var dropStatus = Box(ctx, canvas, "DropStatus", "Untagged", new(0f, 0f), new(0f, 0f), new(24f, 92f), new(200f, 34f));
         dropStatus.Require<Image>().Color = Good.WithAlpha(220);
         Text(ctx, dropStatus, "DropStatusText", "PASSENGERS OFF", 18, new(0.5f, 0f), new(0f, 6f), new(200f, 24f)).Bold = true;
+
+        // the tutorial's handlers run after the mission controller's on the same controls
+        TutorialHints.Build(ctx, canvas, new TutorialControls(engineOn, engineOff, camButton, stage.Brake, horn, stage.SpeedSlider, stage.TurnSlider));
 
         var timesOver = Notice(ctx, null, "TimesOver", "TIME IS UP!", Bad, new(0f, 200f));
         timesOver.Tag = "TimeUp";

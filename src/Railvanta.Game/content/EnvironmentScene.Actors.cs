@@ -133,17 +133,19 @@ public static class EnvironmentActors
         return lamp;
     }
 
-    /// <summary>A limit sign on the driver's side where each slow zone begins, shown with its route set-up.</summary>
+    /// <summary>A limit sign on the driver's side where each slow zone begins; it hangs on the zone, so it shows with its route set-up.</summary>
     static void LimitSigns(SceneBuildContext ctx, SceneObject level, RouteSetup route, IReadOnlyDictionary<string, Spline> splines)
     {
-        foreach (var z in route.Zones)
+        var volumes = level.Transform.Children.Select(c => c.Owner).Where(o => o.Tag == "SpeedSlow").ToList();
+        var zones = route.Zones.Where(z => z.Tag == "SpeedSlow").ToList();
+        for (int i = 0; i < zones.Count && i < volumes.Count; i++)
         {
-            if (z.Tag != "SpeedSlow") continue;
+            var z = zones[i];
             var spline = splines[z.Place.Spline];
             var at = route.Start.Direction > 0 ? z.Place.At : z.Place.At + z.Length;
             var ahead = Flat(spline.TangentAt(at)) * route.Start.Direction;
             var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ahead));
-            var sign = ctx.Create($"LimitSign {z.Place.Spline}@{at:0}", parent: level);
+            var sign = ctx.Create($"LimitSign {z.Place.Spline}@{at:0}", parent: volumes[i]);
             sign.Transform.Position = spline.PositionAt(at) + right * LimitSignOffset;
             // faces the oncoming driver
             sign.Transform.Rotation = MathUtil.LookRotation(-ahead, Vector3.UnitY);

@@ -12,7 +12,8 @@ public partial class Loading
         Device.NeverSleep = true;
         Time.TimeScale = 1f;
         loadingbar.Fill = 0f;
-        Invoke(LoadDelay, 10f);
+        // counted from the start of the frame in which the screen started, so the target loads 12 s after it appeared
+        Invoke(LoadDelay, 10f - Time.DeltaTime);
     }
 
     protected override void Update() => loadingbar.Fill += 0.0035f;

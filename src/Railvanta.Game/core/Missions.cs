@@ -76,6 +76,14 @@ public static class Missions
         for (int k = first; k < first + 5; k++) SetSlot(k, k == slot);
     }
 
+    /// <summary>Once missions 1 to 39 are all completed the tutorial counts as finished; mission 40 takes no part.</summary>
+    public static void CheckAllMissions(Railvanta.Engine.PreferenceTable prefs)
+    {
+        for (int n = 1; n < Count; n++)
+            if (prefs.GetInt(Key(n)) != 1) return;
+        prefs.SetInt("TutorialEnd", 1);
+    }
+
     static string Three(int n) => n.ToString("000", System.Globalization.CultureInfo.InvariantCulture);
 
     public static string ChosenEvent(int mission) => $"C_{Three(mission)}_Level{mission}";

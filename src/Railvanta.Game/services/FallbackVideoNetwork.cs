@@ -24,7 +24,7 @@ public sealed class FallbackVideoNetwork : Component
     public bool TestMode { get; private set; }
     public int ShowsRequested { get; private set; }
     public bool IsPlaying => _card != null;
-    /// <summary>The close (primary) or skip (fallback) button of the card on screen, or null.</summary>
+    /// <summary>The skip / close button of the card on screen, or null.</summary>
     public Button? CardButton => _card?.Button;
 
     public void Configure(AdSettings settings) => _settings = settings;

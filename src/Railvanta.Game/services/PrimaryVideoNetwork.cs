@@ -40,7 +40,7 @@ public sealed class PrimaryVideoNetwork : Component
     public string? LastAdUnitId { get; private set; }
     public bool IsPlaying => _card != null;
     internal bool HasLoadedVideo => _load == LoadState.Loaded;
-    /// <summary>The close (primary) or skip (fallback) button of the card on screen, or null.</summary>
+    /// <summary>The close button of the card on screen (shown once the video has finished), or null.</summary>
     public Button? CardButton => _card?.Button;
 
     public void Configure(AdSettings settings) => _settings = settings;

@@ -22,6 +22,23 @@ public class DrivingLoopTests
         Assert.Equal(before - 10 * burn, run.Gm.Fuel.Fill, 6);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void TheChosenModelGroupIsShownOnTheVehiclesThatMove(int group)
+    {
+        var game = MissionRun.NewGame();
+        Missions.Choose(1);
+        typeof(TrainSelection).GetField($"train{group}Selected")!.SetValue(null, true);
+        game.Runtime.LoadSceneNow(SceneTable.Snow);
+        var gm = game.Runtime.FindObjectOfType<GameplayManager>()!;
+        var groups = new[] { gm.Train1, gm.Train2, gm.Train3, gm.Train4, gm.Train5 };
+        Assert.All(gm.Train1, v => Assert.True(v.Active));
+        Assert.All(gm.Train1, v => Assert.Equal(group == 1, v.Get<Railvanta.Engine.MeshRenderer>()!.Enabled));
+        for (int g = 2; g <= 5; g++) Assert.All(groups[g - 1], v => Assert.Equal(g == group, v.Active));
+    }
+
     [Fact]
     public void PausedMissionBurnsNoFuel()
     {

@@ -21,6 +21,19 @@ public class MissionTableTests
         Assert.Equal(completed, Missions.CompletedEvent(n));
     }
 
+    [Theory]
+    [InlineData(39, 0, 1)]
+    [InlineData(38, 0, 0)]
+    [InlineData(38, 2, 0)]
+    public void AllMissionsDoneFinishesTheTutorial(int completed, int level39Value, int tutorialEnd)
+    {
+        var prefs = new Railvanta.Engine.PreferenceTable();
+        for (int n = 1; n <= completed; n++) prefs.SetInt(Missions.Key(n), 1);
+        if (completed < 39) prefs.SetInt("Level39", level39Value);
+        Missions.CheckAllMissions(prefs);
+        Assert.Equal(tutorialEnd, prefs.GetInt("TutorialEnd"));
+    }
+
     [Fact]
     public void EverySceneAndSlotPairBelongsToOneMission()
     {

@@ -42,14 +42,23 @@ public class RouteOneTests(ITestOutputHelper output)
             if (brake && !GameplayManager.Braking) run.Gm.OnDown();
             if (!brake && GameplayManager.Braking) run.Gm.OnUp();
             if (!brake) _speed.Drag(wanted);
-            _turn.Drag(Manager.Rights ? 1f : Manager.Lefts ? 0f : 0.5f);
+            _turn.Drag(Manager.Rights || Manager.Lefts ? Turn(at) : 0.5f);
+        }
+
+        /// <summary>Toward the branch unless the route's plan says the main line is the open way.</summary>
+        float Turn(float at)
+        {
+            var next = route.Plan?.Junctions.FirstOrDefault(j => j.Switch.At > at - 60f);
+            bool branchOnRight = Manager.Rights;
+            bool takeBranch = next == null || next.Open == JunctionWay.Branch;
+            return takeBranch == branchOnRight ? 1f : 0f;
         }
     }
 
     [Theory]
     [InlineData(1, "snow", "D_021_Level1Completed")]
     [InlineData(6, "desert", "D_026_Level6Completed")]
-    [InlineData(11, "greenland", "D_031_Level11Completed")]
+    [InlineData(11, "green", "D_031_Level11Completed")]
     [InlineData(16, "city", "D_036_Level16Completed")]
     public void SlotOneCanBeDrivenFromTheStationToTheFinish(int mission, string world, string completed)
     {

@@ -242,6 +242,7 @@ public class RewardedVideoTests
         Assert.Equal(1, h.Device.LogLines.Count(l => l == "Advertisement comng"));
         Assert.True(h.Primary.PausesAppWhileAdShows);
         Assert.True(h.Fallback.IsInitialized);
+        Assert.True(h.Primary.Initialized);
 
         h.Mode("primary");
         h.Buttons.CashVideo();

@@ -76,12 +76,14 @@ public class SponsorCardTests
         h.Seconds(1);
 
         Assert.True(h.Runtime.Suspended);
+        Assert.True(h.Runtime.Audio.Paused);
         Assert.Equal(frames, buttons.frames);
         Assert.Equal(gameTime, h.Runtime.Time.Time);
         Assert.Equal(0, buttons.delayedCalls);
 
         h.Seconds(2);
         Assert.False(h.Runtime.Suspended);
+        Assert.False(h.Runtime.Audio.Paused);
         Assert.True(buttons.frames > frames);
         Assert.True(GameplayManager.addhealth);
         h.Seconds(1);

@@ -46,7 +46,7 @@ public class WorldFileTests
         { "$.routes[0].start.at", "30", "t.json: $.routes[0].start.at: expected a number of metres along 'main' (55 to 200, so that the train's vehicles stand behind it), got 30." },
         { "$.routes[0].slot", "11", "t.json: $.routes[0].slot: expected a route slot 1 to 10, got 11." },
         { "$.routes[0].zones[0].tag", "\"Finish\"", "t.json: $.routes[0].zones[0].tag: expected a zone tag (Station, SpeedSlow, Rights, Lefts, Right, Left, LevelFail, OffJunction, DropTrigger, DropPassenger, Complete, Tunnel, AIActive, Pole), got \"Finish\"." },
-        { "$.routes[0].zone", "[]", "t.json: $.routes[0].zone: expected one of slot, start, zones, barriers, aiTrains, got an unknown property." },
+        { "$.routes[0].zone", "[]", "t.json: $.routes[0].zone: expected one of slot, start, zones, barriers, aiTrains, plan, got an unknown property." },
         { "$.look.sky", "\"blue\"", "t.json: $.look.sky: expected a colour \"#rrggbb\", got \"blue\"." },
         { "$.look.fogEnd", "20", "t.json: $.look.fogEnd: expected a distance in metres beyond fogStart (50), got 20." },
         { "$.splines[1].followUp", "\"nowhere\"", "t.json: $.splines[1].followUp: expected the name of a spline of this world (main, side), got \"nowhere\"." },

@@ -56,7 +56,7 @@ public class GeneratedWorldTests
             var tags = levels[slot - 1].Transform.Children.Select(c => c.Owner.Tag).ToList();
             foreach (var z in world.Route(slot)!.Zones) Assert.Contains(z.Tag, tags);
             Assert.Equal(world.Route(slot)!.Barriers.Count, tags.Count(t => t == "LevelFail"));
-            Assert.Contains(levels[slot - 1].Transform.Children, c => c.Owner.Name.StartsWith("LimitSign"));
+            Assert.Contains(levels[slot - 1].Transform.Children.SelectMany(c => c.Children), c => c.Owner.Name.StartsWith("LimitSign"));
             var train = game.Runtime.FindObjectOfType<TrainManager>()!;
             Assert.Equal(world.Route(slot)!.Start.Place.At, train.Position);
         }

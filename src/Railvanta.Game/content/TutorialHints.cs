@@ -1,0 +1,132 @@
+using System.Numerics;
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>The driving controls the tutorial points at and listens to.</summary>
+public sealed record TutorialControls(Button EngineOn, Button EngineOff, Button Camera, Button Brake, Button Horn, Slider Speed, Slider Turn);
+
+/// <summary>
+/// The tutorial of a mission scene: a pointing hand beside each driving control, a typed message per
+/// step, the closing message, and the controls wired so that a click and a keyboard shortcut advance a
+/// step alike.
+/// </summary>
+public static class TutorialHints
+{
+    sealed record Hint(string Hand, string Msg, Func<TutorialControls, Control> Control, string Text);
+
+    // in step order
+    static readonly Hint[] Hints =
+    {
+        new("EngineOnHand", "EngineOnMsg", c => c.EngineOn, "Press ENGINE ON (E) to start the engine."),
+        new("EngineOffHand", "EngineOffMsg", c => c.EngineOff, "Now press ENGINE OFF (E) to stop it."),
+        new("CamHand", "CamMsg", c => c.Camera, "Press CAMERA (C) to change the view."),
+        new("BrakeHand", "BrakeMsg", c => c.Brake, "Hold BRAKE (Space) to slow the train."),
+        new("HornHand", "HornMsg", c => c.Horn, "Press HORN (H) to sound the horn."),
+        new("SpeedSliderHand", "SpeedMsg", c => c.Speed, "Push the SPEED slider up (W) to go faster."),
+        new("TurnSliderHand", "TurnMsg", c => c.Turn, "Press the TURN slider (A/D) to pick a branch."),
+    };
+
+    const string AllGoodText = "All good!";
+    static readonly Vector2 HandSize = new(52, 40);
+    const float HandOverlap = 8f;
+    static readonly Color HandColor = new(255, 200, 60);
+    static readonly Color HandOutline = new(30, 30, 34);
+    static readonly Vector2 MessageSize = new(720, 56);
+    static readonly Vector2 MessageAnchor = new(0.5f, 0.24f);
+    static readonly Color PanelColor = new(20, 28, 40, 220);
+    static readonly Color PanelOutline = new(255, 200, 60);
+
+    public static Tutorial Build(SceneBuildContext ctx, SceneObject hudRoot, TutorialControls controls)
+    {
+        var tutorial = ctx.Create("Tutorial").Add<Tutorial>();
+        var pairs = Hints
+            .Select(h => (Hand: CreateHand(ctx, h.Hand, h.Control(controls)), Msg: CreateMessage(ctx, hudRoot, h.Msg, h.Text)))
+            .ToArray();
+        (tutorial.EngineOnHand, tutorial.EngineOnMsg) = pairs[0];
+        (tutorial.EngineOffHand, tutorial.EngineOffMsg) = pairs[1];
+        (tutorial.CamHand, tutorial.CamMsg) = pairs[2];
+        (tutorial.BrakeHand, tutorial.BrakeMsg) = pairs[3];
+        (tutorial.HornHand, tutorial.HornMsg) = pairs[4];
+        (tutorial.SpeedSliderHand, tutorial.SpeedMsg) = pairs[5];
+        (tutorial.TurnSliderHand, tutorial.TurnMsg) = pairs[6];
+        tutorial.AllGood = CreateAllGood(ctx, hudRoot);
+        tutorial.TurnSlider = controls.Turn;
+
+        controls.EngineOn.OnClick(tutorial.EngineStartok);
+        controls.EngineOff.OnClick(tutorial.EngineOffok);
+        controls.Camera.OnClick(tutorial.CamHandOk);
+        // press handlers: the held brake and the dragged speed slider count from the moment they are
+        // touched, by pointer or key; a speed change from code (the brake pulls the slider down) does not
+        controls.Brake.OnPointerDown(tutorial.BrakeHandOk);
+        controls.Horn.OnClick(tutorial.HornOk);
+        controls.Speed.OnPointerDown(tutorial.SpeedSliderOk);
+        // the turn slider is locked outside branch zones, but it still reports press and release; its
+        // press closes the turn step, so TurnSliderOk needs no control of its own
+        controls.Turn.OnPointerDown(tutorial.turndown);
+        controls.Turn.OnPointerUp(tutorial.turnup);
+        return tutorial;
+    }
+
+    // The hand hangs from the control itself, so it stays with it at any window size and shows only while
+    // the control does. The driving controls sit side by side along a screen edge, so the hand points at
+    // the control from the open side, its tip just over the control's edge.
+    static SceneObject CreateHand(SceneBuildContext ctx, string name, Control control)
+    {
+        var obj = ctx.Create(name, parent: control.Owner);
+        var hand = obj.Add<Image>();
+        var fromAbove = control.ScreenRect.Center.Y > ctx.Runtime.Ui.ScreenHeight / 2f;
+        hand.Anchor = new Vector2(0.5f, fromAbove ? 0f : 1f);
+        hand.Pivot = new Vector2(0.5f, fromAbove ? 1f : 0f);
+        hand.Offset = new Vector2(0f, fromAbove ? HandOverlap : -HandOverlap);
+        hand.Size = HandSize;
+        hand.Color = HandColor;
+        hand.Outline = HandOutline;
+        hand.CornerRadius = 0.5f;
+        hand.BlocksPointer = false;
+
+        var arrow = ctx.Create(name + "Arrow", parent: obj).Add<Label>();
+        arrow.Stretch = true;
+        arrow.Text = fromAbove ? "↓" : "↑";
+        arrow.FontSize = 34;
+        arrow.Bold = true;
+        arrow.Color = HandOutline;
+        obj.SetActive(false);
+        return obj;
+    }
+
+    static SceneObject CreateMessage(SceneBuildContext ctx, SceneObject hudRoot, string name, string text)
+    {
+        var (panel, label) = CreatePanel(ctx, hudRoot, name, text);
+        label.Add<TextScript>();
+        return panel;
+    }
+
+    static SceneObject CreateAllGood(SceneBuildContext ctx, SceneObject hudRoot)
+    {
+        var (panel, label) = CreatePanel(ctx, hudRoot, "AllGood", AllGoodText);
+        label.Add<UITextTypeWriter>();
+        return panel;
+    }
+
+    // Hints never take the pointer: they must not cover the controls they point at.
+    static (SceneObject Panel, SceneObject Label) CreatePanel(SceneBuildContext ctx, SceneObject hudRoot, string name, string text)
+    {
+        var obj = ctx.Create(name, parent: hudRoot);
+        var panel = obj.Add<Image>();
+        panel.Anchor = MessageAnchor;
+        panel.Size = MessageSize;
+        panel.Color = PanelColor;
+        panel.Outline = PanelOutline;
+        panel.BlocksPointer = false;
+
+        var labelObj = ctx.Create(name + "Text", parent: obj);
+        var label = labelObj.Add<Label>();
+        label.Stretch = true;
+        label.Text = text;
+        label.FontSize = 26;
+        label.Bold = true;
+        obj.SetActive(false);
+        return (obj, labelObj);
+    }
+}

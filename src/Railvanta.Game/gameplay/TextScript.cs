@@ -1,0 +1,35 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>Types the text of the label on its object out, one character per frame plus a short pause, with an optional tick.</summary>
+public sealed class TextScript : Component
+{
+    public float letterPause = 0.01f;
+    /// <summary>Clip played once per character through the object's audio source; none when null.</summary>
+    public string? sound;
+    public string message = "";
+
+    Label _label = null!;
+    AudioSource? _source;
+
+    protected override void Start()
+    {
+        _label = Owner.Require<Label>();
+        _source = sound == null ? null : Owner.Require<AudioSource>();
+        message = _label.Text;
+        _label.Text = "";
+        StartRoutine(TypeText());
+    }
+
+    IEnumerable<Wait> TypeText()
+    {
+        foreach (var letter in message)
+        {
+            _label.Text += letter;
+            if (sound != null) _source!.PlayOneShot(sound);
+            yield return Wait.Frame;
+            yield return Wait.Seconds(letterPause);
+        }
+    }
+}

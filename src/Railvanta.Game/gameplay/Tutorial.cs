@@ -1,0 +1,168 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>
+/// The first-drive walk through the driving controls: each step shows a pointing hand and a message
+/// beside one control, and operating that control opens the next step. The steps close only in order:
+/// each needs the marker written by the step before it and its own open flag.
+/// </summary>
+public sealed class Tutorial : Component
+{
+    public SceneObject EngineOnHand = null!, EngineOnMsg = null!;
+    public SceneObject EngineOffHand = null!, EngineOffMsg = null!;
+    public SceneObject CamHand = null!, CamMsg = null!;
+    public SceneObject BrakeHand = null!, BrakeMsg = null!;
+    public SceneObject HornHand = null!, HornMsg = null!;
+    public SceneObject SpeedSliderHand = null!, SpeedMsg = null!;
+    public SceneObject TurnSliderHand = null!, TurnMsg = null!;
+    public SceneObject AllGood = null!;
+    public Slider TurnSlider = null!;
+
+    // which step is open: engineoff opens the engine-on step, engineon the engine-off step
+    public bool engineoff, engineon, camera, brake, horn, speed, turn;
+
+    /// <summary>
+    /// A step that hands over to the next one: the marker it needs (or, for the engine start, must not
+    /// find yet), the marker it writes, and whether it closes its own flag (the engine start leaves
+    /// <c>engineoff</c> set).
+    /// </summary>
+    readonly record struct Step(string NeedKey, int NeedValue, bool NeedEqual, string Key, int Value, bool ClosesOwnFlag);
+
+    // indexed like OpenFlag and Pair: 0 engine on, 1 engine off, 2 camera, 3 brake, 4 horn, 5 speed; 6 is the turn step
+    static readonly Step[] Steps =
+    {
+        new("EngineStart", 2, NeedEqual: false, "EngineStart", 2, ClosesOwnFlag: false),
+        new("EngineStart", 2, NeedEqual: true, "EngineOffok", 3, ClosesOwnFlag: true),
+        new("EngineOffok", 3, NeedEqual: true, "CamHandOk", 4, ClosesOwnFlag: true),
+        new("CamHandOk", 4, NeedEqual: true, "BrakeHandOk", 5, ClosesOwnFlag: true),
+        new("BrakeHandOk", 5, NeedEqual: true, "HornOk", 6, ClosesOwnFlag: true),
+        new("HornOk", 6, NeedEqual: true, "SpeedSliderOk", 7, ClosesOwnFlag: true),
+    };
+
+    const int TurnStep = 6;
+
+    bool Finished => Prefs.GetInt("TutorialEnd") == 1;
+
+    protected override void Start()
+    {
+        if (Finished) EngineOnMsg.SetActive(false);
+        engineoff = engineon = camera = brake = horn = speed = turn = false;
+        AllGood.SetActive(false);
+        TurnSlider.Value = 0.5f;
+        if (!Finished)
+        {
+            Invoke(StartTutorial, 0.5f);
+            Prefs.SetInt("Tutorial", 1);
+            Prefs.SetInt("StartTutorial", 0);
+        }
+    }
+
+    public void StartTutorial()
+    {
+        if (Finished || engineoff) return;
+        ForgetEarlierRun();
+        ShowPair(0, true);
+        Prefs.SetInt("StartTutorial", 1);
+        engineoff = true;
+    }
+
+    // Markers persist while the flags start cleared: a run cut short after the engine start would find
+    // "EngineStart" already 2 and could never close hint 1 again, so opening hint 1 clears every marker
+    // a step reads and the walk starts afresh.
+    void ForgetEarlierRun()
+    {
+        foreach (var step in Steps) Prefs.SetInt(step.NeedKey, 0);
+    }
+
+    public void EngineStartok() => Advance(0);
+    public void EngineOffok() => Advance(1);
+    public void CamHandOk() => Advance(2);
+    public void BrakeHandOk() => Advance(3);
+    public void HornOk() => Advance(4);
+    public void SpeedSliderOk() => Advance(5);
+
+    void Advance(int index)
+    {
+        if (Finished) return;
+        var step = Steps[index];
+        ref var open = ref OpenFlag(index);
+        var markerMatches = Prefs.GetInt(step.NeedKey) == step.NeedValue;
+        if (!open || markerMatches != step.NeedEqual) return;
+        ShowPair(index, false);
+        ShowPair(index + 1, true);
+        Prefs.SetInt(step.Key, step.Value);
+        if (step.ClosesOwnFlag) open = false;
+        OpenFlag(index + 1) = true;
+    }
+
+    public void TurnSliderOk()
+    {
+        if (Finished || !turn) return;
+        ShowPair(TurnStep, false);
+        Prefs.SetInt("TurnSliderOk", 8);
+        turn = false;
+    }
+
+    public void turndown()
+    {
+        if (Finished || !turn) return;
+        ShowPair(TurnStep, false);
+        Prefs.SetInt("turndown", 9);
+        Prefs.SetInt("TutorialEnd", 1);
+        turn = false;
+    }
+
+    /// <summary>Every release centres the turn slider; a release with the turn step still open closes it with the closing message.</summary>
+    public void turnup()
+    {
+        if (!Finished && turn)
+        {
+            TurnSlider.Value = 0.5f;
+            EndTutorial();
+            turn = false;
+            Invoke(EndTutorial, 2f);
+        }
+        TurnSlider.Value = 0.5f;
+    }
+
+    public void EndTutorial()
+    {
+        AllGood.SetActive(true);
+        Invoke(AllGoodFalse, 2f);
+    }
+
+    public void AllGoodFalse() => AllGood.SetActive(false);
+
+    ref bool OpenFlag(int index)
+    {
+        switch (index)
+        {
+            case 0: return ref engineoff;
+            case 1: return ref engineon;
+            case 2: return ref camera;
+            case 3: return ref brake;
+            case 4: return ref horn;
+            case 5: return ref speed;
+            case TurnStep: return ref turn;
+            default: throw new ArgumentOutOfRangeException(nameof(index));
+        }
+    }
+
+    void ShowPair(int index, bool on)
+    {
+        var (hand, msg) = index switch
+        {
+            0 => (EngineOnHand, EngineOnMsg),
+            1 => (EngineOffHand, EngineOffMsg),
+            2 => (CamHand, CamMsg),
+            3 => (BrakeHand, BrakeMsg),
+            4 => (HornHand, HornMsg),
+            5 => (SpeedSliderHand, SpeedMsg),
+            TurnStep => (TurnSliderHand, TurnMsg),
+            _ => throw new ArgumentOutOfRangeException(nameof(index)),
+        };
+        hand.SetActive(on);
+        msg.SetActive(on);
+    }
+}

@@ -1,0 +1,29 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>Types the text of the label on its object out from the moment it is created, one character every 0.125 s.</summary>
+public sealed class UITextTypeWriter : Component
+{
+    const float LetterPause = 0.125f;
+
+    public Label txt = null!;
+    public string story = "";
+
+    protected override void Awake()
+    {
+        txt = Owner.Require<Label>();
+        story = txt.Text;
+        txt.Text = "";
+        StartRoutine(PlayText());
+    }
+
+    IEnumerable<Wait> PlayText()
+    {
+        foreach (var letter in story)
+        {
+            txt.Text += letter;
+            yield return Wait.Seconds(LetterPause);
+        }
+    }
+}

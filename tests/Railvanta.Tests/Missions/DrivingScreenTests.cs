@@ -1,0 +1,113 @@
+using Railvanta.Engine;
+using Railvanta.Game;
+
+namespace Railvanta.Tests.Driving;
+
+[Collection("statics")]
+public class DrivingScreenTests
+{
+    [Theory]
+    [InlineData("TimeUp")]
+    [InlineData("FuelPanel")]
+    [InlineData("LoadingPanel")]
+    [InlineData("_brake")]
+    [InlineData("_speedslider")]
+    [InlineData("_turnslider")]
+    [InlineData("_cambtn")]
+    [InlineData("_hornbtn")]
+    [InlineData("_speedbox")]
+    [InlineData("_health")]
+    [InlineData("_fuel")]
+    [InlineData("_timerbox")]
+    [InlineData("Fire")]
+    [InlineData("Cam2")]
+    [InlineData("LookAt2")]
+    [InlineData("Target")]
+    [InlineData("Body")]
+    [InlineData("Cam3")]
+    [InlineData("Player")]
+    [InlineData("MainCamera")]
+    public void EveryTagTheMissionLooksForIsOnOneObject(string tag)
+    {
+        var game = MissionRun.NewGame();
+        Missions.Choose(1);
+        game.Runtime.LoadSceneNow(SceneTable.Snow);
+        Assert.Single(game.Runtime.FindAllWithTag(tag));
+    }
+
+    [Fact]
+    public void EveryDrivingControlShowsItsKeyAndFitsTheReferenceScreen()
+    {
+        var run = MissionRun.Start();
+        run.Seconds(3.1f);
+        run.Gm.EngineOn_Method();
+        run.Frames(1);
+        var shown = run.Rt.ComponentsOfType(typeof(Control)).Cast<Control>().Where(c => c.IsActiveAndEnabled).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var control in shown)
+        {
+            var keys = control switch
+            {
+                Button b => b.Shortcuts,
+                Slider s => new List<string?> { s.IncreaseKey, s.DecreaseKey }.OfType<string>().ToList(),
+                _ => new List<string>(),
+            };
+            Assert.NotEmpty(keys);
+            Assert.Contains(keys, k => control.Caption.Contains(k == "Escape" ? "Esc" : k, StringComparison.Ordinal));
+            var r = control.ScreenRect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= 1280 && r.Y + r.Height <= 720, $"{control.Owner.Name} lies off the screen");
+        }
+    }
+
+    [Fact]
+    public void PanelsOfferEveryButtonWithEnterOnTheFirst()
+    {
+        var run = MissionRun.Start();
+        var expected = new Dictionary<SceneObject, string[]>
+        {
+            [run.Gm.CompletePanel] = new[] { "LevelSelection", "Restart", "MainMenu", "RateUs" },
+            [run.Gm.FailPanel] = new[] { "Restart", "LevelSelection", "MainMenu" },
+            [run.Gm.PausePanel] = new[] { "Resume", "Restart", "LevelSelection", "MainMenu" },
+            [run.Gm.RevivePanel] = new[] { "ReviveYes", "ReviveNo" },
+            [run.Gm.FuelPanel] = new[] { "FuelAvailYes", "FuelAvailNo" },
+        };
+        foreach (var (panel, handlers) in expected)
+        {
+            var buttons = new List<Button>();
+            panel.CollectInChildren(buttons);
+            Assert.Equal(handlers, buttons.Select(b => b.ClickHandlers.Single().Method.Name));
+            Assert.Contains("Enter", buttons[0].Shortcuts);
+        }
+    }
+
+    [Fact]
+    public void ReviveNoClosesThePanelAndFailsHalfASecondLater()
+    {
+        var run = MissionRun.Start();
+        run.HoldSpeed(0f);
+        run.Train.SpeedSlider!.Value = 12f;
+        run.Gm.RevivePanelOn();
+        Assert.True(run.Gm.RevivePanel.Active);
+        Assert.Equal(0f, run.Train.SpeedSlider.Value);
+        run.Gm.ReviveNo();
+        Assert.False(run.Gm.RevivePanel.Active);
+        run.Seconds(0.45f);
+        Assert.False(run.Gm.FailPanel.Active);
+        run.Seconds(0.1f);
+        Assert.True(run.Gm.FailPanel.Active);
+    }
+
+    [Fact]
+    public void DropOffMessageShowsForFourSeconds()
+    {
+        var run = MissionRun.Start();
+        Manager.dropmsg = true;
+        run.Frames(1);
+        Assert.True(run.Gm.dropMsg.Active);
+        Assert.False(Manager.dropmsg);
+        run.Seconds(3.9f);
+        Assert.True(run.Gm.dropMsg.Active);
+        run.Seconds(0.2f);
+        Assert.False(run.Gm.dropMsg.Active);
+    }
+}
