@@ -47,11 +47,7 @@ static class Program
             game.Shutdown();
             return 3;
         }
-        if (o.Autopilot)
-        {
-            game.Runtime.Prefs.SetInt("TutorialEnd", 1);
-            AutopilotDemo.Attach(game);
-        }
+        if (o.Autopilot) AutopilotDemo.Attach(game);
         game.Boot();
         if (o.Quality is int q) game.Runtime.Quality.Level = q;
         if (o.Scene is int scene) game.Runtime.LoadSceneNow(scene);

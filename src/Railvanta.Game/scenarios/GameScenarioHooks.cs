@@ -1,27 +1,14 @@
 namespace Railvanta.Game.Scenarios;
 
 /// <summary>
-/// The game's side of the scenario hooks: `autopilot on/off` attaches or removes the autopilot on the
-/// running game. `ads MODE` goes to <see cref="AdsMode"/> once the simulated video networks set it.
+/// The game's side of the scenario hooks: `ads MODE` sets the simulated video networks of the running
+/// game, `autopilot on/off` attaches or removes the autopilot on it.
 /// </summary>
 public sealed class GameScenarioHooks : IScenarioHooks
 {
     Autopilot? _pilot;
 
-    /// <summary>Sets the simulated video networks' mode; null while they cannot be simulated.</summary>
-    public static Func<string, string?>? AdsMode { get; set; }
-
-    public bool SetAdsMode(string mode, out string? error)
-    {
-        if (AdsMode == null)
-        {
-            // with no networks to simulate, "none" is simply how things are
-            error = null;
-            return mode == "none" ? true : throw ScenarioException.Script("not available yet");
-        }
-        error = AdsMode(mode);
-        return error == null;
-    }
+    public bool SetAdsMode(string mode, out string? error) => VideoNetworks.SetMode(mode, out error);
 
     public bool SetAutopilot(bool on, out string? error)
     {

@@ -7,10 +7,9 @@ namespace Railvanta.Tests.Piloting;
 public class AutopilotDemoTests
 {
     [Fact]
-    public void FromTheLoadingScreenItCompletesMissionOneAndPicksTheNextOnTheBoard()
+    public void OnAFreshInstallItCompletesMissionOneAndPicksTheNextOnTheBoard()
     {
         var game = RailvantaGame.Create(new GameOptions());
-        game.Runtime.Prefs.SetInt("TutorialEnd", 1);
         var demo = AutopilotDemo.Attach(game);
         game.Boot();
 
@@ -19,6 +18,7 @@ public class AutopilotDemoTests
         Assert.Equal(0, demo.MissionsFailed);
         Assert.Equal(2, demo.MissionsCompleted);
         Assert.Equal(1, game.Runtime.Prefs.GetInt("Level01"));
+        Assert.Equal(1, game.Runtime.Prefs.GetInt("TutorialEnd"));
         Assert.Contains(Missions.ChosenEvent(1), game.Runtime.Analytics.Events);
         // the second pick: mission 2 where it exists, else mission 1 again
         int second = DrivableMissions.Exists(game.Runtime, 2) ? 2 : 1;

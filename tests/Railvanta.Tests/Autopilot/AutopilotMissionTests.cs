@@ -35,7 +35,9 @@ public class AutopilotMissionTests(ITestOutputHelper output)
     [Fact]
     public void WithTheTurnSliderLeftAloneARouteWithAJunctionNeedingItEndsOnABarrier()
     {
-        var missions = Existing(n => PilotRun.Course(n).Junctions.Any(j => j.NeedsSlider));
+        // the first such mission of each world (the mission report drives them all)
+        var missions = Existing(n => PilotRun.Course(n).Junctions.Any(j => j.NeedsSlider))
+            .GroupBy(Missions.SceneOf).Select(g => g.First()).ToList();
         Assert.NotEmpty(missions);
         foreach (var n in missions)
         {
@@ -44,6 +46,32 @@ public class AutopilotMissionTests(ITestOutputHelper output)
             Assert.Contains("F_001_BarrierHitFailed", run.Rt.Analytics.Events);
             Assert.Equal(0, run.Rt.Prefs.GetInt(Missions.Key(n)));
         }
+    }
+
+    [Theory]
+    [InlineData(1, 20)]
+    [InlineData(1, 30)]
+    [InlineData(22, 30)]
+    public void AtALowerFrameRateItStillStopsInBothZones(int mission, int framesPerSecond)
+    {
+        if (!DrivableMissions.Exists(RailvantaGame.Create(new GameOptions()).Runtime, mission)) return;
+
+        // the brake's pull on the slider is per frame: the braking distance grows as the frame rate falls
+        var run = PilotRun.Start(mission).UntilEnded(1f / framesPerSecond);
+
+        Assert.True(run.Completed);
+        Assert.True(Manager.dropdone);
+        Assert.Equal(1f, run.Gm.Health.Fill);
+    }
+
+    [Fact]
+    public void OnAFirstDriveItWalksThroughTheTutorialAndThenDrives()
+    {
+        var run = PilotRun.Start(1, tutorialDone: false).UntilEnded();
+
+        Assert.Equal(1, run.Rt.Prefs.GetInt("TutorialEnd"));
+        Assert.True(run.Completed);
+        Assert.Equal(1, run.Rt.Prefs.GetInt("Level01"));
     }
 
     [Fact]

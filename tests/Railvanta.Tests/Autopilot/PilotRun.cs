@@ -24,10 +24,10 @@ sealed class PilotRun
     public int Frames { get; private set; }
 
     /// <summary>The tutorial done, the first locomotive chosen, the mission's slot set and its scene loaded.</summary>
-    public static PilotRun Start(int mission, bool useTurnSlider = true)
+    public static PilotRun Start(int mission, bool useTurnSlider = true, bool tutorialDone = true)
     {
         var game = RailvantaGame.Create(new GameOptions());
-        game.Runtime.Prefs.SetInt("TutorialEnd", 1);
+        if (tutorialDone) game.Runtime.Prefs.SetInt("TutorialEnd", 1);
         Missions.Choose(mission);
         TrainSelection.train3Selected = true;
         game.Runtime.LoadSceneNow(Missions.SceneOf(mission));
@@ -44,11 +44,11 @@ sealed class PilotRun
     }
 
     /// <summary>Runs frames until the complete or fail panel is up (or the revive offer after a time-out).</summary>
-    public PilotRun UntilEnded()
+    public PilotRun UntilEnded(float frame = Frame)
     {
-        while (Pilot.State != AutopilotState.Ended && Frames < MostFrames)
+        while (Pilot.State != AutopilotState.Ended && Frames * frame < MostFrames * Frame)
         {
-            Rt.Step(Frame);
+            Rt.Step(frame);
             Frames++;
         }
         return this;

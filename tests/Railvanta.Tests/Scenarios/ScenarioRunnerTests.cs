@@ -198,12 +198,13 @@ public class ScenarioRunnerTests
 
     [Theory]
     [InlineData("ads primary")]
-    public void HooksThatDoNotExistYetAreScriptErrors(string line)
+    [InlineData("autopilot on")]
+    public void TheGamesOwnHooksAnswerAdsAndAutopilot(string line)
     {
         var code = ScenarioHarness.Run(line, out var output, out var file);
 
-        Assert.Equal(2, code);
-        Assert.Equal($"FAIL {file}:1: {line} — not available yet", output.Trim());
+        Assert.True(code == 0, output);
+        Assert.Equal($"PASS {file} (0 frames)", output.Trim());
     }
 
     sealed class RecordingHooks : IScenarioHooks

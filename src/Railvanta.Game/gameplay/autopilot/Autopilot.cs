@@ -11,14 +11,15 @@ public enum AutopilotState { Idle, Waiting, Driving, Ended }
 /// It keeps under the slow-zone limit, takes the open way at every junction, stands still in the drop-off
 /// until the cut-away is over and stops inside the finish. Once a panel is up (complete, fail, revive,
 /// fuel, pause) it lets go of everything and waits: what comes next is the caller's choice.
-/// It expects the tutorial to be done ("TutorialEnd" = 1); before that the engine start moves nothing.
+/// On a first drive ("TutorialEnd" not 1) it first walks through the tutorial, operating each control its
+/// hand points at; a scene without the tutorial must have it done already, or the engine start moves nothing.
 /// It lives on an object that survives scene loads, so it takes over every mission that is loaded.
 /// </summary>
 public sealed class Autopilot : Component
 {
     /// <summary>The speed kept inside slow zones: the limit is 15, the read-out shows 150.</summary>
-    public const float SlowZoneSpeed = 13f;
-    /// <summary>Slower than this near a stop, so a stop that came up short is crept into.</summary>
+    public const float SlowZoneSpeed = 14f;
+    /// <summary>The lowest setting on the way to a stop, so one that came up short is still crept into.</summary>
     public const float CreepSpeed = 8f;
     /// <summary>The locomotive's half-length and the zone box's fitting: where its collider meets a zone.</summary>
     public const float ZoneMargin = 8f;
@@ -81,6 +82,12 @@ public sealed class Autopilot : Component
             State = AutopilotState.Waiting;
             return;
         }
+        if (Prefs.GetInt("TutorialEnd") != 1 && Runtime.FindObjectOfType<Tutorial>() is { } tutorial)
+        {
+            State = AutopilotState.Waiting;
+            if (Time.UnscaledTime >= _nextTap && WalkTutorial(mission, tutorial)) _nextTap = Time.UnscaledTime + TapPause;
+            return;
+        }
         if (mission.EngineOn.ActiveInHierarchy && !GameplayManager.Engine_Start)
         {
             State = AutopilotState.Waiting;
@@ -95,6 +102,25 @@ public sealed class Autopilot : Component
     {
         if (State is AutopilotState.Driving or AutopilotState.Waiting) Hands.ReleaseAll();
         State = state;
+    }
+
+    // The first drive: operate the control the tutorial's hand points at, one step after another; the
+    // turn slider's step ends it. A slider is pressed where it stands, which leaves its value alone.
+    bool WalkTutorial(GameplayManager mission, Tutorial tutorial)
+    {
+        (SceneObject Hand, SceneObject Control)[] steps =
+        {
+            (tutorial.EngineOnHand, mission.EngineOn), (tutorial.EngineOffHand, mission.EngineOff), (tutorial.CamHand, mission.Cambtn),
+            (tutorial.BrakeHand, mission.Brake), (tutorial.HornHand, mission.Hornbtn), (tutorial.SpeedSliderHand, mission.SpeedSlider),
+            (tutorial.TurnSliderHand, mission.TurnSlider),
+        };
+        foreach (var (hand, control) in steps)
+        {
+            if (!hand.ActiveInHierarchy) continue;
+            if (control.Get<Slider>() is { } slider) return Hands.SetSlider(slider, slider.Value);
+            return control.Get<Button>() is { } button && Hands.Tap(button);
+        }
+        return false;
     }
 
     static bool PanelShown(GameplayManager m) =>
@@ -122,9 +148,7 @@ public sealed class Autopilot : Component
         // stood still short of the zone: roll on into it
         if (_stopping && v == 0f && !inStop) _stopping = false;
 
-        float wanted = slider.Max;
-        float lookahead = BrakingPlan.Distance(slider.Max, slider.Max, slider.Min, SlowZoneSpeed, dt) + lag;
-        if (toStop < 60f) wanted = MathF.Min(wanted, CreepSpeed);
+        float wanted = Reachable(slider, v, toStop - lag, 0f, CreepSpeed, dt);
         foreach (var zone in course.SlowZones)
         {
             float entry = zone.From - ZoneMargin, exit = zone.To + ZoneMargin;
@@ -133,11 +157,11 @@ public sealed class Autopilot : Component
                 wanted = MathF.Min(wanted, SlowZoneSpeed);
                 if (v > SlowZoneSpeed + 1f) _slowing = true;
             }
-            else if (at < entry && entry - at <= lookahead)
+            else if (at < entry)
             {
-                // off the throttle from as far out as a stop from top speed takes, braking when it must
-                wanted = MathF.Min(wanted, SlowZoneSpeed);
+                wanted = MathF.Min(wanted, Reachable(slider, v, entry - at - lag, SlowZoneSpeed, SlowZoneSpeed, dt));
                 if (v > SlowZoneSpeed && entry - at <= BrakingPlan.Distance(v, slider.Value, slider.Min, SlowZoneSpeed, dt) + lag) _slowing = true;
+                break;
             }
         }
         if (_slowing && v <= SlowZoneSpeed) _slowing = false;
@@ -146,6 +170,16 @@ public sealed class Autopilot : Component
         Hands.Hold(BrakeKey, brake);
         if (!brake && MathF.Abs(slider.Value - wanted) > 0.3f) Hands.SetSlider(slider, wanted);
         if (UseTurnSlider) Steer(mission, course, at);
+    }
+
+    // The highest slider setting (down to floor) from which the brake still gets the speed to target within
+    // the distance, counting on the speed having risen to the setting by then.
+    static float Reachable(Slider slider, float v, float distance, float target, float floor, float dt)
+    {
+        float wanted = slider.Max;
+        while (wanted > floor && BrakingPlan.Distance(MathF.Max(v, wanted), wanted, slider.Min, target, dt) > distance)
+            wanted = MathF.Max(floor, wanted - 2f);
+        return wanted;
     }
 
     // The indicator shows which side the branch is on; the route says whether the branch or the line is

@@ -7,7 +7,7 @@ namespace Railvanta.Game;
 /// the showroom (first locomotive) to the mission board, picks the next open mission it has not completed
 /// (once all are done it goes round them again), lets the autopilot drive it, leaves the panel for the
 /// board and goes on. It declines a stronger locomotive, a revive and a refuel. It presses only what is on
-/// the screen, by the handler bound to it. Like the autopilot it expects the tutorial to be done.
+/// the screen, by the handler bound to it; on a first drive the autopilot walks through the tutorial.
 /// Runs in a window or headless (an endurance run just steps the game).
 /// </summary>
 public sealed class AutopilotDemo : Component
