@@ -90,10 +90,12 @@ sealed class GameWindow : IDisposable
     public void Run(HostOptions o)
     {
         var clock = Stopwatch.StartNew();
+        var focus = new FocusPause(Runtime);
         while (!Raylib.WindowShouldClose() && !Game.Device.QuitRequested)
         {
             var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
             if (dt <= 0f) dt = 1f / 60f;
+            focus.Update(Raylib.IsWindowFocused());
             _input.Poll(Runtime.Ui);
             if (_input.FullscreenToggled) ToggleFullscreen();
             Step(dt);

@@ -19,6 +19,7 @@ sealed class HostOptions
     public bool Autopilot { get; set; }
     public string? Bench { get; set; }
     public int Frames { get; set; } = 600;
+    public string? WritePath { get; set; }
     public bool Help { get; set; }
     public bool Version { get; set; }
     public float? ScreenshotAfter { get; set; }
@@ -42,7 +43,11 @@ sealed class HostOptions
           --frame-time S               seconds per frame in scenario runs (default 1/60)
           --autopilot                  demo: the autopilot plays missions in the window
           --bench sim|render [--frames N]
-                                       print performance figures (N measured frames, default 600)
+                                       print performance figures: sim drives the heaviest mission with
+                                       the autopilot; render measures N frames (default 600) per setting
+          --bench all [--frames N] [--write FILE]
+                                       every figure (start-up, scene load, render on each world, peak
+                                       memory, sim); with --write, also as a Markdown page in FILE
           --help                       this text
           --version                    the game's version
         """;
@@ -75,8 +80,9 @@ sealed class HostOptions
                 case "--autopilot": o.Autopilot = true; break;
                 case "--bench":
                     o.Bench = Next();
-                    if (o.Bench is not ("sim" or "render")) throw new ArgumentException("--bench takes sim or render");
+                    if (o.Bench is not ("sim" or "render" or "all")) throw new ArgumentException("--bench takes sim, render or all");
                     break;
+                case "--write": o.WritePath = Next(); break;
                 case "--frames": o.Frames = Int(a, Next(), 1, 1_000_000); break;
                 case "--screenshot-after":
                     o.ScreenshotAfter = Float(a, Next(), 0f, 3600f);
@@ -88,6 +94,7 @@ sealed class HostOptions
             }
         }
         if (o.Headless && o.Scenarios.Count == 0) throw new ArgumentException("--headless needs --scenario FILE");
+        if (o.WritePath != null && o.Bench != "all") throw new ArgumentException("--write goes with --bench all");
         return o;
     }
 

@@ -4,11 +4,12 @@ using Railvanta.Engine;
 
 namespace Railvanta.Desktop;
 
-/// <summary>Turns the mouse and keyboard into the engine's control events, with raylib key names.</summary>
+/// <summary>Turns the mouse, keyboard and gamepad into the engine's control events, with raylib key names.</summary>
 sealed class InputBridge
 {
     static readonly KeyboardKey[] Keys = BuildKeys();
     Vector2 _lastMouse = new(-1, -1);
+    HashSet<string> _padHeld = new(), _padNow = new();
 
     static KeyboardKey[] BuildKeys()
     {
@@ -46,5 +47,18 @@ sealed class InputBridge
         }
         if (Raylib.IsKeyPressed(KeyboardKey.KpEnter)) ui.Post(new InputEvent.KeyDown("Enter"));
         if (Raylib.IsKeyReleased(KeyboardKey.KpEnter)) ui.Post(new InputEvent.KeyUp("Enter"));
+        PollGamepad(ui);
+    }
+
+    // the first pad only: a press of a pad key posts what the keyboard would, its release the key up
+    void PollGamepad(UiSystem ui)
+    {
+        if (Raylib.IsGamepadAvailable(0)) GamepadKeys.Held(b => Raylib.IsGamepadButtonDown(0, b), a => Raylib.GetGamepadAxisMovement(0, a), _padNow);
+        else _padNow.Clear();
+        foreach (var key in _padHeld)
+            if (!_padNow.Contains(key)) ui.Post(new InputEvent.KeyUp(key));
+        foreach (var key in _padNow)
+            if (!_padHeld.Contains(key)) ui.Post(new InputEvent.KeyDown(key));
+        (_padHeld, _padNow) = (_padNow, _padHeld);
     }
 }

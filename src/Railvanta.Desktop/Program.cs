@@ -30,23 +30,24 @@ static class Program
             return 0;
         }
         if (o.Scenarios.Count > 0) return RunScenarios(o);
-        if (o.Autopilot) return NotYet("the autopilot demo");
-        // ---- simulation benchmark call site: once Railvanta.Game.SimBenchmark is in this tree, replace the
-        // line below with: Console.WriteLine(SimBenchmark.Run(o.Frames)); return 0;
-        if (o.Bench == "sim") return NotYet("the simulation benchmark");
+        if (o.Bench == "sim") return SimBench(o);
         if (o.Bench == "render") return RenderBench.Run(o);
+        if (o.Bench == "all") return BenchSuite.Run(o);
         return Play(o);
     }
 
     static int Play(HostOptions o)
     {
-        var game = RailvantaGame.Create(new GameOptions { DataDir = o.DataDir ?? RailvantaGame.DefaultDataDir, EchoLog = true });
+        // the demo keeps its progress in memory: it must not play through the player's save
+        var dataDir = o.Autopilot ? o.DataDir : o.DataDir ?? RailvantaGame.DefaultDataDir;
+        var game = RailvantaGame.Create(new GameOptions { DataDir = dataDir, EchoLog = true });
         using var window = GameWindow.Open(game, o);
         if (window == null)
         {
             game.Shutdown();
             return 3;
         }
+        if (o.Autopilot) AutopilotDemo.Attach(game);
         game.Boot();
         if (o.Quality is int q) game.Runtime.Quality.Level = q;
         if (o.Scene is int scene) game.Runtime.LoadSceneNow(scene);
@@ -67,10 +68,10 @@ static class Program
         return ScenarioCommand.Run(o.Scenarios, options, new ScenarioWindow(window));
     }
 
-    static int NotYet(string what)
+    static int SimBench(HostOptions o)
     {
-        Console.Error.WriteLine($"railvanta: {what} is not available yet");
-        return 2;
+        Console.WriteLine(SimBenchmark.DriveMission(SimBenchmark.HeaviestMission()));
+        return 0;
     }
 
     static string Version() =>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 using Railvanta.Desktop.Rendering;
 using Railvanta.Engine;
@@ -7,47 +6,77 @@ using Railvanta.Game;
 
 namespace Railvanta.Desktop.Bench;
 
+/// <summary>One world's render figures: the frame at each quality, then the game's frame with the UI
+/// hidden against a bare loop that draws the same meshes with no engine or game behind it.</summary>
+sealed record WorldRender(int Scene, string World, IReadOnlyList<(int Quality, FrameStats Frame, long Triangles)> ByQuality,
+    int RatioQuality, FrameStats UiHidden, FrameStats Bare)
+{
+    public double Ratio => UiHidden.Median / Math.Max(1e-6, Bare.Median);
+}
+
 /// <summary>
-/// `--bench render`: the first world in a 1280×720 window with no frame cap. Prints the frame time at
-/// quality 0 and 5, then the game's frame with the UI hidden against a bare loop that draws the same
-/// meshes with no engine or game behind it.
+/// `--bench render`: each environment scene in a 1280×720 window with no frame cap, at quality 0, 3 and 5,
+/// and the bare-loop ratio at quality 3.
 /// </summary>
 static class RenderBench
 {
-    const int WarmUp = 60;
+    public const int WarmUp = 60;
+    public static readonly int[] Qualities = [0, 3, 5];
+    public const int RatioQuality = 3;
+    public const double RatioGoal = 1.3;
+
+    public static readonly (int Scene, string World)[] Worlds =
+        [(SceneTable.Snow, "snow"), (SceneTable.Desert, "desert"), (SceneTable.GreenLand, "green land"), (SceneTable.City, "city")];
 
     public static int Run(HostOptions o)
     {
-        // no data folder: a benchmark must not touch the player's save
-        var game = RailvantaGame.Create(new GameOptions());
-        o.Width = 1280;
-        o.Height = 720;
-        o.Mute = true;
-        using var window = GameWindow.Open(game, o, capFrames: false);
+        using var window = OpenBenchWindow(o, out var game);
         if (window == null) return 3;
         game.Boot();
-        game.Runtime.LoadSceneNow(SceneTable.Snow);
-        var rt = game.Runtime;
-
-        Console.WriteLine($"render bench: scene {SceneTable.Snow}, {o.Frames} frames after {WarmUp} warm-up, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, no frame cap");
-        foreach (var q in new[] { 0, 5 })
-        {
-            rt.Quality.Level = q;
-            var stats = Measure(o.Frames, () => { window.Step(1f / 60f); window.Render(); });
-            Console.WriteLine($"quality {q}: {stats}  ({window.World.TrianglesDrawn} triangles, {window.World.Static?.Meshes.Count ?? 0} static meshes)");
-        }
-
-        window.ShowUi = false;
-        var game5 = Measure(o.Frames, () => { window.Step(1f / 60f); window.Render(); });
-        var bare = BareLoop(window, rt, o.Frames);
-        Console.WriteLine($"quality 5, UI hidden: {game5}");
-        Console.WriteLine($"bare loop, same meshes: {bare}");
-        Console.WriteLine($"ratio game/bare (median): {game5.Median / Math.Max(1e-6, bare.Median):0.00} (goal <= 1.30)");
+        Console.WriteLine($"render bench: {o.Frames} frames after {WarmUp} warm-up, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, no frame cap");
+        foreach (var (scene, world) in Worlds) MeasureWorld(window, scene, world, o.Frames, Console.WriteLine);
         return 0;
     }
 
+    /// <summary>A window for measuring: 1280×720, silent, uncapped, and a game with no data folder, so a
+    /// benchmark never touches the player's save.</summary>
+    public static GameWindow? OpenBenchWindow(HostOptions o, out RailvantaGame game)
+    {
+        game = RailvantaGame.Create(new GameOptions());
+        o.Width = 1280;
+        o.Height = 720;
+        o.Mute = true;
+        return GameWindow.Open(game, o, capFrames: false);
+    }
+
+    public static WorldRender MeasureWorld(GameWindow window, int scene, string world, int frames, Action<string> print)
+    {
+        var rt = window.Runtime;
+        // a fresh scene each time: no route chosen, nothing paused by an earlier run
+        rt.LoadSceneNow(scene);
+        if (rt.CurrentScene?.BuildIndex != scene) throw new InvalidOperationException($"scene {scene} did not load (see railvanta.log)");
+        window.ShowUi = true;
+        var byQuality = new List<(int, FrameStats, long)>();
+        foreach (var q in Qualities)
+        {
+            rt.Quality.Level = q;
+            var stats = Measure(frames, () => { window.Step(1f / 60f); window.Render(); });
+            byQuality.Add((q, stats, window.World.TrianglesDrawn));
+            print($"{world}, quality {q}: {stats}  ({window.World.TrianglesDrawn} triangles, {window.World.Static?.Meshes.Count ?? 0} static meshes)");
+        }
+
+        rt.Quality.Level = RatioQuality;
+        window.ShowUi = false;
+        var hidden = Measure(frames, () => { window.Step(1f / 60f); window.Render(); });
+        var bare = BareLoop(window, rt, frames);
+        window.ShowUi = true;
+        var result = new WorldRender(scene, world, byQuality, RatioQuality, hidden, bare);
+        print($"{world}, quality {RatioQuality}, UI hidden: {hidden}; bare loop, same meshes: {bare}; ratio {result.Ratio:0.00} (goal <= {RatioGoal:0.00})");
+        return result;
+    }
+
     /// <summary>The meshes the game drew in its last frame, drawn from the same viewpoint by a plain loop.</summary>
-    static Stats BareLoop(GameWindow window, GameRuntime rt, int frames)
+    static FrameStats BareLoop(GameWindow window, GameRuntime rt, int frames)
     {
         var look = WorldRenderer.ActiveLook(rt);
         var cam = WorldRenderer.ActiveCamera(rt);
@@ -64,7 +93,7 @@ static class RenderBench
         });
     }
 
-    static Stats Measure(int frames, Action frame)
+    static FrameStats Measure(int frames, Action frame)
     {
         for (int i = 0; i < WarmUp; i++) frame();
         var times = new double[frames];
@@ -76,11 +105,13 @@ static class RenderBench
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         Array.Sort(times);
-        return new Stats(times[frames / 2], times[Math.Min(frames - 1, (int)(frames * 0.99))]);
+        return new FrameStats(times[frames / 2], times[Math.Min(frames - 1, (int)(frames * 0.99))]);
     }
+}
 
-    sealed record Stats(double Median, double P99)
-    {
-        public override string ToString() => $"median {Median:0.00} ms, p99 {P99:0.00} ms";
-    }
+sealed record FrameStats(double Median, double P99)
+{
+    public double MedianFps => 1000.0 / Math.Max(1e-6, Median);
+
+    public override string ToString() => $"median {Median:0.00} ms ({MedianFps:0} fps), p99 {P99:0.00} ms";
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Railvanta.Engine;
+using Railvanta.Game;
 using EColor = Railvanta.Engine.Color;
 using RColor = Raylib_cs.Color;
 using RImage = Railvanta.Engine.Image;
@@ -42,6 +43,17 @@ sealed class UiRenderer
         }
         Flush();
         if (rt.Device is Device d && d.Toasts.Current is { } toast) DrawToast(toast, d.Toasts.ShownFor, rt.Ui.ScreenWidth, rt.Ui.ScreenHeight, scale);
+        if (rt.FindObjectOfType<SaveWarning>()?.Text is { } warning) DrawWarning(warning, rt.Ui.ScreenWidth, scale);
+    }
+
+    // a strip across the top, over every scene, until the table can be written again
+    void DrawWarning(string text, int width, float scale)
+    {
+        var size = 20f * scale;
+        var box = new Rect(0, 0, width, size * 1.15f + 14f * scale);
+        Raylib.DrawRectangleRec(ToRay(box), new RColor(150, 32, 28, 235));
+        QueueText(_fonts.Bold, text, box, size, TextAlign.Center, RColor.White);
+        Flush();
     }
 
     void DrawImage(RImage i, Rect r, EColor color)

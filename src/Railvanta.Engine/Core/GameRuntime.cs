@@ -45,6 +45,14 @@ public sealed class GameRuntime
     /// <summary>Raised after a scene has been built and awoken.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Called with the build index and the error when a scene cannot be built; without it the error
+    /// propagates. The callback may ask for another scene, which is then loaded at once (a failure of
+    /// that one propagates).
+    /// </summary>
+    public Action<int, Exception>? SceneLoadFailed { get; set; }
+    bool _recovering;
+
     public void RegisterScene(int buildIndex, ISceneBuilder builder) => _builders[buildIndex] = builder;
     public bool HasScene(int buildIndex) => _builders.ContainsKey(buildIndex);
     /// <summary>The builder registered for a build index, or null (tools that look at a scene without loading it).</summary>
@@ -296,14 +304,17 @@ public sealed class GameRuntime
         {
             _builders[index].Build(new SceneBuildContext(this, scene));
         }
-        catch
+        catch (Exception e)
         {
             _building = false;
             _buildingScene = null;
             foreach (var obj in scene.Objects) MarkDestroyedShallow(obj);
+            Scheduler.DropScene(scene);
             Compact();
             CurrentScene = null;
-            throw;
+            if (SceneLoadFailed == null || _recovering) throw;
+            Recover(index, e);
+            return;
         }
         _building = false;
         _buildingScene = null;
@@ -315,6 +326,20 @@ public sealed class GameRuntime
                 c.Awake();
             }
         SceneLoaded?.Invoke(scene);
+    }
+
+    void Recover(int failedIndex, Exception error)
+    {
+        _recovering = true;
+        try
+        {
+            SceneLoadFailed!(failedIndex, error);
+            ApplyPendingLoad();
+        }
+        finally
+        {
+            _recovering = false;
+        }
     }
 
     void MarkDestroyedShallow(SceneObject obj)

@@ -4,35 +4,118 @@ using Railvanta.Engine;
 namespace Railvanta.Game;
 
 /// <summary>What one run of the simulation benchmark measured.</summary>
-public sealed record SimBenchResult(int Frames, double MedianMicroseconds, double P99Microseconds, double BytesPerFrame, float DistanceMetres)
+public sealed record SimBenchResult(int Frames, double MedianMicroseconds, double P99Microseconds, double BytesPerFrame, float DistanceMetres, int Mission = 0)
 {
+    public string Where => Mission == 0 ? "the snow world" : $"mission {Mission} driven by the autopilot";
+
     public override string ToString() =>
-        $"sim: {Frames} frames of the snow world at 1/60 s: median {MedianMicroseconds:0.0} µs, p99 {P99Microseconds:0.0} µs, " +
+        $"sim: {Frames} frames of {Where} at 1/60 s: median {MedianMicroseconds:0.0} µs, p99 {P99Microseconds:0.0} µs, " +
         $"{BytesPerFrame:0.##} bytes allocated per frame, train ran {DistanceMetres:0} m";
 }
 
 /// <summary>
-/// `--bench sim`: a cold start, the snow world built, and the player's train run at speed frame after frame,
-/// timing each whole frame of the runtime and counting what it allocates.
+/// `--bench sim`: a cold start, the snow world (or a mission's scene and route) built, and the player's train
+/// run at speed frame after frame, timing each whole frame of the runtime and counting what it allocates.
 /// </summary>
 public static class SimBenchmark
 {
     const float FrameTime = 1 / 60f;
     const int WarmUpFrames = 600;
+    /// <summary>Allocations of a driven mission are counted from this many driven frames on.</summary>
+    public const int SteadyAfterFrames = WarmUpFrames;
     // slow enough that 20,000 frames stay on the main line's 6 km
     const float BenchSpeed = 16f;
 
+    /// <summary>The mission whose scene holds the most components once running: the heaviest frame to step.</summary>
+    public static int HeaviestMission()
+    {
+        int heaviest = 1, most = -1;
+        for (int mission = 1; mission <= Missions.Count; mission++)
+        {
+            var rt = Load(mission);
+            // a route that cannot be built falls back to the menu and is no candidate
+            if (rt.CurrentScene?.BuildIndex != Missions.SceneOf(mission)) continue;
+            int count = rt.ComponentsOfType<Component>().Count;
+            if (count > most) (heaviest, most) = (mission, count);
+        }
+        ColdStart.ResetStatics();
+        return heaviest;
+    }
+
+    /// <summary>
+    /// A whole mission as a player drives it: a cold start, the tutorial done, the autopilot at the
+    /// controls. Only the frames in which it is driving are timed, allocations counted after the first
+    /// WarmUpFrames of those (steady state); a first drive warms the JIT up.
+    /// </summary>
+    public static SimBenchResult DriveMission(int mission, double warmUpSeconds = 3.0)
+    {
+        var warmUp = Stopwatch.StartNew();
+        do DriveToEnd(mission, null);
+        while (warmUp.Elapsed.TotalSeconds < warmUpSeconds);
+        var ticks = new List<long>(20000);
+        var (bytes, counted, distance) = DriveToEnd(mission, ticks);
+        ticks.Sort();
+        double Micro(long t) => t * 1_000_000.0 / Stopwatch.Frequency;
+        int n = ticks.Count;
+        return new SimBenchResult(n, Micro(ticks[n / 2]), Micro(ticks[Math.Min(n - 1, n * 99 / 100)]),
+            counted == 0 ? 0 : (double)bytes / counted, distance, mission);
+    }
+
+    static (long Bytes, int Counted, float Distance) DriveToEnd(int mission, List<long>? ticks)
+    {
+        var game = RailvantaGame.Create(new GameOptions());
+        var rt = game.Runtime;
+        rt.Prefs.SetInt("TutorialEnd", 1);
+        Missions.Choose(mission);
+        TrainSelection.train3Selected = true;
+        rt.LoadSceneNow(Missions.SceneOf(mission));
+        var pilot = Autopilot.Attach(rt);
+        var train = PlayerTrain(rt);
+        float start = train.Cars[0].Position, distance = 0f;
+        long bytes = 0;
+        int driving = 0, counted = 0;
+        for (int frame = 0; frame < 60 * 900 && pilot.State != AutopilotState.Ended; frame++)
+        {
+            bool timed = pilot.State == AutopilotState.Driving;
+            bool steady = timed && driving >= WarmUpFrames;
+            var b0 = steady ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            var t0 = Stopwatch.GetTimestamp();
+            rt.Step(FrameTime);
+            var t = Stopwatch.GetTimestamp() - t0;
+            if (steady)
+            {
+                bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                counted++;
+            }
+            if (!timed) continue;
+            driving++;
+            ticks?.Add(t);
+            distance += MathF.Abs(train.Cars[0].Position - start);
+            start = train.Cars[0].Position;
+        }
+        ColdStart.ResetStatics();
+        return (bytes, counted, distance);
+    }
+
+    static TrainManager PlayerTrain(GameRuntime rt)
+    {
+        foreach (var t in rt.ComponentsOfType<TrainManager>())
+            if (t.IsPlayer) return t;
+        throw new InvalidOperationException("the scene has no player's train");
+    }
+
+    /// <summary>The snow world with no route chosen, the train held at the bench speed on the main line.</summary>
     public static SimBenchResult Run(int frames = 20000, double warmUpSeconds = 3.0)
     {
         // a first drive only to let the JIT compile the frame's code in its optimised form
         var warmUp = Stopwatch.StartNew();
         do
         {
-            var (spare, _) = Drive();
+            var (spare, _) = Drive(0);
             for (int i = 0; i < 2000; i++) spare.Step(FrameTime);
         } while (warmUp.Elapsed.TotalSeconds < warmUpSeconds);
 
-        var (rt, train) = Drive();
+        var (rt, train) = Drive(0);
         for (int i = 0; i < WarmUpFrames; i++) rt.Step(FrameTime);
         var start = train.Cars[0].Position;
         var ticks = new long[frames];
@@ -50,18 +133,24 @@ public static class SimBenchmark
             (double)bytes / frames, train.Cars[0].Position - start);
     }
 
-    /// <summary>A cold start with the snow world loaded and the player's train rolling at the bench speed.</summary>
-    static (GameRuntime, TrainManager) Drive()
+    /// <summary>A cold start with the scene loaded and the player's train rolling at the bench speed.</summary>
+    static (GameRuntime, TrainManager) Drive(int mission)
     {
-        var game = RailvantaGame.Create(new GameOptions());
-        var rt = game.Runtime;
-        rt.LoadSceneNow(SceneTable.Snow);
-        var train = rt.FindByName("Train")!.Get<TrainManager>()!;
+        var rt = Load(mission);
+        var train = PlayerTrain(rt);
         rt.Step(FrameTime);
         // no trigger zones latch flags here, so the junctions are set to keep the main line
         foreach (var junction in rt.ComponentsOfType<MDJunctionControl>()) junction.UseJunction = false;
         train.SpeedSlider!.Value = BenchSpeed;
         train.Speed = BenchSpeed;
         return (rt, train);
+    }
+
+    static GameRuntime Load(int mission)
+    {
+        var rt = RailvantaGame.Create(new GameOptions()).Runtime;
+        if (mission != 0) Missions.Choose(mission);
+        rt.LoadSceneNow(mission == 0 ? SceneTable.Snow : Missions.SceneOf(mission));
+        return rt;
     }
 }

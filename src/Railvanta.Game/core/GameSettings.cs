@@ -48,15 +48,16 @@ public sealed record GameSettings
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "railvanta", "settings.json");
 
     /// <summary>Loads the defaults and the player's override; a bad file is named in the log and skipped.</summary>
-    public static GameSettings Load(Action<string> log, string? userPath = null)
+    public static GameSettings Load(Action<string> log, string? userPath = null, string? defaultsPath = null)
     {
-        var settings = ReadFile(DefaultsPath, new GameSettings(), log);
+        var settings = ReadFile(defaultsPath ?? DefaultsPath, new GameSettings(), log);
         userPath ??= UserPath;
         return File.Exists(userPath) ? ReadFile(userPath, settings, log) : settings;
     }
 
     static GameSettings ReadFile(string path, GameSettings fallback, Action<string> log)
     {
+        string text = "";
         try
         {
             if (!File.Exists(path))
@@ -64,7 +65,8 @@ public sealed record GameSettings
                 log($"settings: {path} is missing; using the built-in defaults");
                 return fallback;
             }
-            var loaded = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json);
+            text = File.ReadAllText(path);
+            var loaded = JsonSerializer.Deserialize<GameSettings>(text, Json);
             if (loaded == null)
             {
                 log($"settings: {path} holds null; using the defaults");
@@ -74,13 +76,37 @@ public sealed record GameSettings
         }
         catch (JsonException e)
         {
-            log($"settings: {path} is malformed at {e.Path ?? "$"} ({e.Message}); using the defaults");
+            var at = e.Path ?? "$";
+            var value = ValueAt(text, at) is { } raw ? $" = {raw}" : "";
+            log($"settings: {path} is malformed at {at}{value} ({e.Message}); using the defaults");
             return fallback;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log($"settings: {path} cannot be read ({e.Message}); using the defaults");
             return fallback;
+        }
+    }
+
+    /// <summary>The raw text of the value at a JSON path like $.Ads.LoadSeconds, or null when there is none.</summary>
+    static string? ValueAt(string json, string path)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            var node = doc.RootElement;
+            foreach (var name in path.TrimStart('$').Split('.', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (node.ValueKind != JsonValueKind.Object) return null;
+                var found = node.EnumerateObject().FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
+                if (found.Value.ValueKind == JsonValueKind.Undefined) return null;
+                node = found.Value;
+            }
+            return node.GetRawText();
+        }
+        catch (JsonException)
+        {
+            return null;
         }
     }
 }

@@ -43,6 +43,8 @@ public sealed class RailvantaGame
         Current = game;
         SceneTable.RegisterAll(game);
         ServicesBootstrap.Install(game, options.DataDir);
+        SaveWarning.Install(runtime);
+        SceneLoadFallback.Install(runtime, device);
         return game;
     }
 

@@ -56,7 +56,7 @@ public class HostOptionsTests
     public void TheHelpTextListsEveryFlag()
     {
         foreach (var flag in new[] { "--fullscreen", "--width", "--height", "--data-dir", "--quality", "--mute", "--scene", "--headless",
-                     "--scenario", "--trace", "--frame-time", "--autopilot", "--bench", "--frames", "--help", "--version", "--screenshot-after" })
+                     "--scenario", "--trace", "--frame-time", "--autopilot", "--bench", "--frames", "--help", "--version", "--screenshot-after", "--write" })
             Assert.Contains(flag, HostOptions.Usage);
     }
 }

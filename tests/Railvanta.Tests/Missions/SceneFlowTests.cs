@@ -115,6 +115,8 @@ public class SceneFlowTests
     {
         var game = MissionRun.NewGame();
         game.Runtime.RegisterScene(SceneTable.Snow, new Fixture(root => DrivingScreen.Build(ContextOf(root), BareStage(root))));
+        // the build error itself, without the game's fall-back to the main menu
+        game.Runtime.SceneLoadFailed = null;
         var e = Assert.Throws<SceneLoadException>(() => game.Runtime.LoadSceneNow(SceneTable.Snow));
         Assert.Contains("bare.json", e.Message);
         Assert.Contains("route set-up 1", e.Message);

@@ -1,0 +1,45 @@
+using System.Text;
+using Railvanta.Engine;
+
+namespace Railvanta.Tests.Release;
+
+/// <summary>Preference files the engine tests do not cover yet: each is kept aside, and play starts empty.</summary>
+public sealed class PreferenceFileFaultTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-release-prefs-" + Guid.NewGuid().ToString("N"));
+    readonly List<string> _log = new();
+
+    public PreferenceFileFaultTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    public static TheoryData<string, byte[], string> Files => new()
+    {
+        { "huge", Encoding.UTF8.GetBytes("{\"PrizeMoney\": 75, \"Pad\": \"" + new string('x', (int)PreferenceTable.MaxFileBytes) + "\"}"), "bytes, more than a table" },
+        { "binary", [0xFF, 0xFE, 0x00, 0x7B, 0xC3, 0x28, 0x9F], "not valid JSON" },
+        { "cut inside a key", Encoding.UTF8.GetBytes("{\"Level01\": 1, \"Lev"), "not valid JSON" },
+        { "nested too deep", Encoding.UTF8.GetBytes(new string('[', 100) + new string(']', 100)), "not valid JSON" },
+        { "two tables", Encoding.UTF8.GetBytes("{\"PrizeMoney\": 75}{\"PrizeMoney\": 80}"), "not valid JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void AFileThatIsNotATableIsKeptAsideWithALineSayingWhy(string what, byte[] content, string reason)
+    {
+        var file = Path.Combine(_dir, PreferenceTable.FileName);
+        File.WriteAllBytes(file, content);
+
+        var table = PreferenceTable.Open(_dir, _log.Add);
+
+        Assert.Empty(table.Values);
+        var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.json.*.unreadable"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        var line = Assert.Single(_log);
+        Assert.True(line.Contains(aside) && line.Contains(reason), $"{what}: {line}");
+
+        // the next write makes a fresh, readable table beside the one kept aside
+        table.SetInt("PrizeMoney", 10);
+        table.FlushIfDirty();
+        Assert.Equal(10, PreferenceTable.Open(_dir, _log.Add).GetInt("PrizeMoney"));
+    }
+}

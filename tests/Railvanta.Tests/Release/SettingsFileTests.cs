@@ -1,0 +1,67 @@
+using Railvanta.Game;
+
+namespace Railvanta.Tests.Release;
+
+/// <summary>settings.json missing or wrong: the defaults hold, and the log names the file and the value.</summary>
+public sealed class SettingsFileTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-settings-" + Guid.NewGuid().ToString("N"));
+    readonly List<string> _log = new();
+
+    public SettingsFileTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    string UserFile => Path.Combine(_dir, "settings.json");
+
+    [Fact]
+    public void AMissingDefaultsFileLeavesTheBuiltInValuesWithALine()
+    {
+        var missing = Path.Combine(_dir, "content", "settings.json");
+
+        var settings = GameSettings.Load(_log.Add, UserFile, missing);
+
+        Assert.Equal(new GameSettings().Ads, settings.Ads);
+        Assert.Equal("", settings.StorePageUrl);
+        Assert.Equal($"settings: {missing} is missing; using the built-in defaults", Assert.Single(_log));
+    }
+
+    [Fact]
+    public void NoOverrideInTheConfigFolderIsNormalAndSaysNothing()
+    {
+        var settings = GameSettings.Load(_log.Add, UserFile);
+
+        Assert.Empty(_log);
+        Assert.Equal(GameSettings.Load(_ => { }, UserFile), settings);
+    }
+
+    [Theory]
+    [InlineData("{ \"StorePageUrl\": ", "$")]
+    [InlineData("{ \"Ads\": { \"LoadSeconds\": \"soon\" } }", "$.Ads.LoadSeconds = \"soon\"")]
+    [InlineData("{ \"Push\": { \"MaxNotificationBytes\": 1.5 } }", "$.Push.MaxNotificationBytes = 1.5")]
+    [InlineData("{ \"StorePageUrl\": 12 }", "$.StorePageUrl = 12")]
+    [InlineData("{ \"StorPageUrl\": \"https://typo\" }", "StorPageUrl")]
+    [InlineData("[1, 2]", "$")]
+    public void AMalformedOverrideKeepsTheDefaultsAndNamesTheFileAndTheValue(string json, string named)
+    {
+        File.WriteAllText(UserFile, json);
+        var defaults = GameSettings.Load(_ => { }, Path.Combine(_dir, "absent.json"));
+
+        var settings = GameSettings.Load(_log.Add, UserFile);
+
+        Assert.Equal(defaults, settings);
+        var line = Assert.Single(_log);
+        Assert.StartsWith($"settings: {UserFile} is malformed at ", line);
+        Assert.Contains(named, line);
+        Assert.EndsWith("; using the defaults", line);
+    }
+
+    [Fact]
+    public void AGoodOverrideStillWins()
+    {
+        File.WriteAllText(UserFile, "{ \"StorePageUrl\": \"https://store.test/x\" }");
+
+        Assert.Equal("https://store.test/x", GameSettings.Load(_log.Add, UserFile).StorePageUrl);
+        Assert.Empty(_log);
+    }
+}
