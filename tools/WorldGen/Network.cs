@@ -46,6 +46,8 @@ sealed class Network
     public readonly List<Vector3> FreightPoints = new();
     public readonly List<Placed> Features = new();
     public readonly List<(string Name, List<Vector3> Points, Spline Spline, int MainIndex)> Bypasses = new();
+    /// <summary>Per station: where its platforms' middle is along the main line and their sides (+1 right, −1 left).</summary>
+    public readonly List<(float At, float[] Sides)> Platforms = new();
 
     public Network(Style style)
     {
@@ -84,6 +86,8 @@ sealed class Network
             else
             {
                 var from = n.From * scale;
+                if (n.Kind == Feature.Station)
+                    Platforms.Add((from + n.Length / 2f, station % 2 == 1 ? new[] { 1f, -1f } : new[] { station % 4 == 0 ? 1f : -1f }));
                 Features.Add(new Placed(n.Kind, n.Kind == Feature.Station ? station++ : slow++, from, from + n.Length, Side.Right));
             }
         }
@@ -114,6 +118,7 @@ sealed class Network
         foreach (var st in world["stations"]!.AsArray())
         {
             var from = MathF.Max(0f, (float)st!["at"]! - StationLength / 2f);
+            Platforms.Add(((float)st["at"]!, st["platforms"]!.AsArray().Select(p => (string)p!["side"]! == "right" ? 1f : -1f).ToArray()));
             Features.Add(new Placed(Feature.Station, station++, from, from + StationLength, Side.Right));
             blocked.Add((from, from + StationLength));
         }

@@ -78,18 +78,7 @@ static class WorldFile
             return $"    {{\"name\": \"{style.StationNames[s.Index]}\", \"spline\": \"main\", \"at\": {F(s.Centre)}, \"side\": \"{side}\", \"platforms\": {platforms}}}";
         });
         w.Append(string.Join(",\n", stations)).Append("\n  ],\n");
-        w.Append("  \"actors\": {\n");
-        w.Append("    \"pedestrians\": [\n");
-        w.Append(string.Join(",\n", walkers.Select(p =>
-            $"      {{\"waypoints\": [{string.Join(", ", p.Waypoints.Select(V))}], \"speed\": {F(p.Speed)}, \"walks\": {(p.Walks ? "true" : "false")}}}")));
-        w.Append("\n    ],\n");
-        w.Append("    \"passengers\": [\n");
-        w.Append(string.Join(",\n", boarders.Select(b => $"      {{\"from\": {V(b.From)}, \"seat\": {V(b.Seat)}, \"speed\": {F(b.Speed)}}}")));
-        w.Append("\n    ],\n");
-        w.Append("    \"signals\": [\n");
-        var signals = routes.Select(Routes.SignalAt).Distinct().Order().ToList();
-        w.Append(string.Join(",\n", signals.Select(s => $"      {{\"spline\": \"freight\", \"at\": {F(s)}, \"side\": \"left\"}}")));
-        w.Append("\n    ]\n  },\n");
+        w.Append(Actors(walkers, boarders, routes));
         w.Append("  \"routes\": [\n");
         w.Append(string.Join(",\n", routes.Select(RouteJson)));
         w.Append("\n  ]\n}\n");
@@ -103,12 +92,35 @@ static class WorldFile
         if (node["routes"]!.AsArray().Count != 1) throw new InvalidOperationException("snow.json should hold only its own route 1 before the generated ones are added.");
         var net = new Network(node);
         var routes = Routes.Snow(net).Where(r => r.Slot > 1).ToList();
+        var walkers = new List<Walker>();
+        var boarders = new List<Boarder>();
+        StationPeople(net, walkers, boarders);
         var end = json.LastIndexOf(']');
         var close = json.LastIndexOf('}', end);
-        return json[..(close + 1)] + ",\n" + string.Join(",\n", routes.Select(RouteJson)) + "\n" + json[end..].TrimStart().Insert(0, "  ");
+        json = json[..(close + 1)] + ",\n" + string.Join(",\n", routes.Select(RouteJson)) + "\n" + json[end..].TrimStart().Insert(0, "  ");
+        var at = json.IndexOf("  \"routes\": [", StringComparison.Ordinal);
+        return json.Insert(at, Actors(walkers, boarders, routes));
     }
 
-    static string StationSide(int index) => index % 2 == 0 ? "right" : "left";
+    static string Actors(List<Walker> walkers, List<Boarder> boarders, List<Route> routes)
+    {
+        var w = new StringBuilder();
+        w.Append("  \"actors\": {\n");
+        w.Append("    \"pedestrians\": [\n");
+        w.Append(string.Join(",\n", walkers.Select(p =>
+            $"      {{\"waypoints\": [{string.Join(", ", p.Waypoints.Select(V))}], \"speed\": {F(p.Speed)}, \"walks\": {(p.Walks ? "true" : "false")}}}")));
+        w.Append("\n    ],\n");
+        w.Append("    \"passengers\": [\n");
+        w.Append(string.Join(",\n", boarders.Select(b => $"      {{\"from\": {V(b.From)}, \"seat\": {V(b.Seat)}, \"speed\": {F(b.Speed)}}}")));
+        w.Append("\n    ],\n");
+        w.Append("    \"signals\": [\n");
+        var signals = routes.Select(Routes.SignalAt).Distinct().Order().ToList();
+        w.Append(string.Join(",\n", signals.Select(s => $"      {{\"spline\": \"freight\", \"at\": {F(s)}, \"side\": \"left\"}}")));
+        w.Append("\n    ]\n  },\n");
+        return w.ToString();
+    }
+
+    static string StationSide(int index) => index % 4 == 0 ? "right" : "left";
 
     static string Spline(string name, List<Vector3> points, string? followUp)
     {
@@ -155,12 +167,11 @@ static class WorldFile
     /// <summary>Walkers along every platform, one who stands, and two passengers walking to benches.</summary>
     static void StationPeople(Network net, List<Walker> walkers, List<Boarder> boarders)
     {
-        foreach (var s in net.Of(Feature.Station))
+        foreach (var (centre, sides) in net.Platforms)
         {
-            var sides = s.Index % 2 == 1 ? new[] { 1f, -1f } : new[] { StationSide(s.Index) == "right" ? 1f : -1f };
             foreach (var side in sides)
             {
-                Vector3 On(float along, float off) => net.Main.PositionAt(s.Centre + along) + net.RightOf(s.Centre + along) * side * off + Vector3.UnitY;
+                Vector3 On(float along, float off) => net.Main.PositionAt(centre + along) + net.RightOf(centre + along) * side * off + Vector3.UnitY;
                 walkers.Add(new Walker(new List<Vector3> { On(-55f, 4.6f), On(55f, 4.6f) }, 1.3f, true));
                 walkers.Add(new Walker(new List<Vector3> { On(35f, 3.0f), On(-45f, 3.2f), On(-45f, 5.0f) }, 1.0f, true));
                 walkers.Add(new Walker(new List<Vector3> { On(8f, 4.2f) }, 1.0f, false));
