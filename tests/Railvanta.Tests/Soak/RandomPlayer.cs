@@ -29,6 +29,8 @@ sealed class RandomPlayer(GameRuntime runtime, int seed)
     public int KeyPresses { get; private set; }
     public int Leaves { get; private set; }
     public int ForcedLoads { get; private set; }
+    /// <summary>What the screen showed at each load the player had to ask the runtime for.</summary>
+    public List<string> Stuck { get; } = new();
 
     /// <summary>Posts this frame's input; call before each step.</summary>
     public void Act()
@@ -104,8 +106,17 @@ sealed class RandomPlayer(GameRuntime runtime, int seed)
                 return;
             }
         if (runtime.PendingLoad != null || _sceneFrames % 1200 != 0) return;
-        runtime.LoadScene(SceneTable.MainMenu);
+        Stuck.Add($"scene {_scene?.BuildIndex} scale {runtime.Time.TimeScale} suspended {runtime.Suspended} active: " + string.Join(" ", runtime.Objects.Where(o => o.Active && o.Name.Contains("Panel")).Select(o => o.Name)) + " | reachable: " + Reachable());
+        // the way the game's own leave buttons go: through the loading screen
+        Loading.LeveltoLoad = SceneTable.MainMenu;
+        runtime.LoadScene(SceneTable.Loading);
         ForcedLoads++;
+    }
+
+    string Reachable()
+    {
+        RandomReachable();
+        return string.Join(" ", _reachable.SelectMany(c => c.ClickHandlers.Select(h => h.Method.Name)));
     }
 
     Control? RandomReachable()

@@ -65,6 +65,7 @@ public class RandomPlayerTests(ITestOutputHelper output)
 
         output.WriteLine($"{frames} frames in {wall.Elapsed.TotalSeconds:0.0} s; scenes {string.Join(",", visited)}; clicks {player.Clicks}, drags {player.Drags}, " +
             $"key presses {player.KeyPresses}, leave presses {player.Leaves}, forced loads {player.ForcedLoads}; cash at the end {runtime.Prefs.GetInt("PrizeMoney")}");
+        foreach (var stuck in player.Stuck) output.WriteLine("stuck: " + stuck);
         if (frames >= 200_000) Assert.Equal(Enumerable.Range(0, 8), visited);
     }
 
