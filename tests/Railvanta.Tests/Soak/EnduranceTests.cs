@@ -28,6 +28,7 @@ public class EnduranceTests(ITestOutputHelper output)
         var scene = runtime.CurrentScene;
         long? afterFirst = null, last = 0, maxGrowth = 0;
         int persistentAfterFirst = 0, boardVisits = 0;
+        var series = new List<long>();
         for (long f = 0; f < frames; f++)
         {
             runtime.Step(FrameTime);
@@ -42,6 +43,7 @@ public class EnduranceTests(ITestOutputHelper output)
             GC.Collect();
             GC.WaitForPendingFinalizers();
             last = GC.GetTotalMemory(true);
+            series.Add(last.Value / 1024);
             int persistent = runtime.Objects.Count(o => o.Persistent);
             if (afterFirst == null)
             {
@@ -57,6 +59,7 @@ public class EnduranceTests(ITestOutputHelper output)
         output.WriteLine($"game time {frames * FrameTime / 60:0.#} min, wall {wall.Elapsed.TotalSeconds:0.0} s, " +
             $"missions completed {demo.MissionsCompleted}, failed {demo.MissionsFailed}, board visits {boardVisits}, " +
             $"managed memory after the first mission {afterFirst / 1024} KB, at the end {last / 1024} KB, max growth {maxGrowth / 1024} KB");
+        output.WriteLine($"managed memory on the board after each mission (KB): {string.Join(" ", series)}");
         Assert.NotNull(afterFirst);
         Assert.Equal(0, demo.MissionsFailed);
     }
