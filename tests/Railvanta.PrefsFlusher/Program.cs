@@ -1,24 +1,74 @@
 using Railvanta.Engine;
+using Railvanta.Game;
 
 // Usage: Railvanta.PrefsFlusher FOLDER
+//        Railvanta.PrefsFlusher --autopilot-soak FOLDER JOURNAL
+// Both run until they are killed and print "ready" once they are under way.
+if (args.Length == 1) return FlushWithoutEnd(args[0]);
+if (args.Length == 3 && args[0] == "--autopilot-soak") return AutopilotSoak(args[1], args[2]);
+Console.Error.WriteLine("usage: Railvanta.PrefsFlusher FOLDER | --autopilot-soak FOLDER JOURNAL");
+return 2;
+
 // Rewrites the table in FOLDER again and again; every table it writes holds n, -n and 2n for one n, so a
 // reader can tell a whole table from a mix of two. Prints "ready" after the first flush.
-if (args.Length != 1)
+static int FlushWithoutEnd(string folder)
 {
-    Console.Error.WriteLine("usage: Railvanta.PrefsFlusher FOLDER");
-    return 2;
+    var table = PreferenceTable.Open(folder, line => Console.Error.WriteLine(line));
+    var n = table.GetInt("Count");
+    for (long i = 0; ; i++)
+    {
+        n++;
+        table.SetInt("Count", n);
+        table.SetInt("Negated", -n);
+        table.SetInt("Doubled", 2 * n);
+        // a longer table makes a torn write more likely to show
+        for (int k = 0; k < 50; k++) table.SetInt($"Filler{k:00}", n + k);
+        table.FlushIfDirty();
+        if (table.WriteError != null) return 1;
+        if (i == 0) Console.WriteLine("ready");
+    }
 }
-var table = PreferenceTable.Open(args[0], line => Console.Error.WriteLine(line));
-var n = table.GetInt("Count");
-for (long i = 0; ; i++)
+
+// The game headless on the autopilot demo with its data in FOLDER, stepped as fast as it goes at 20 frames
+// a game second (the autopilot drives as well at 20 as at 60, and a short run gets further). JOURNAL gets
+// one line per table: first the one found in FOLDER, then each the game is about to write, so after a kill
+// the file holds the journal's last table (the write was done) or the one before it (it was cut short).
+static int AutopilotSoak(string folder, string journalPath)
 {
-    n++;
-    table.SetInt("Count", n);
-    table.SetInt("Negated", -n);
-    table.SetInt("Doubled", 2 * n);
-    // a longer table makes a torn write more likely to show
-    for (int k = 0; k < 50; k++) table.SetInt($"Filler{k:00}", n + k);
-    table.FlushIfDirty();
-    if (table.WriteError != null) return 1;
-    if (i == 0) Console.WriteLine("ready");
+    using var journal = new FileStream(journalPath, FileMode.Create, FileAccess.Write, FileShare.Read);
+    void Record(IReadOnlyDictionary<string, int> values)
+    {
+        journal.Write(System.Text.Encoding.UTF8.GetBytes(FlushJournal.Line(values) + "\n"));
+        journal.Flush();
+    }
+    Record(PreferenceTable.Open(folder, _ => { }).Values);
+    var game = RailvantaGame.Create(new GameOptions { DataDir = folder });
+    game.Runtime.Prefs.Flushing += Record;
+    game.Runtime.Prefs.SetInt("TutorialEnd", 1);
+    AutopilotDemo.Attach(game);
+    game.Boot();
+    Console.WriteLine("ready");
+    while (true)
+    {
+        game.Runtime.Step(1 / 20f);
+        if (game.Runtime.Prefs.WriteError != null) return 1;
+    }
+}
+
+/// <summary>One table on one journal line: key=value pairs joined by ';'.</summary>
+public static class FlushJournal
+{
+    public static string Line(IReadOnlyDictionary<string, int> values) =>
+        string.Join(';', values.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv => $"{kv.Key}={kv.Value}"));
+
+    /// <summary>The whole lines of a journal (a line cut short by the kill is not a table yet).</summary>
+    public static List<Dictionary<string, int>> Read(string path)
+    {
+        var text = File.ReadAllText(path);
+        var lines = text.Split('\n');
+        return lines.Take(lines.Length - 1).Select(Parse).ToList();
+    }
+
+    static Dictionary<string, int> Parse(string line) =>
+        line.Length == 0 ? new() : line.Split(';').Select(p => p.Split('=')).ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
 }

@@ -51,6 +51,9 @@ public sealed class Scheduler
     /// <summary>Names of the pending delayed calls, for diagnostics and tests.</summary>
     public IEnumerable<string> PendingNames() => _calls.Select(c => c.Method.Method.Name);
 
+    /// <summary>The components that own a pending delayed call or a running routine, for tests.</summary>
+    public IEnumerable<Component> PendingOwners() => _calls.Select(c => c.Owner).Concat(_routines.Select(r => r.Owner));
+
     static bool SameMethod(Action a, Action b) => a.Method == b.Method && ReferenceEquals(a.Target, b.Target);
 
     internal void StartRoutine(Component owner, IEnumerable<Wait> routine)

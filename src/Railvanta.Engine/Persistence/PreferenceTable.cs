@@ -32,6 +32,8 @@ public sealed class PreferenceTable
     public string? WriteError { get; private set; }
     public string? FilePath => _path;
     public IReadOnlyDictionary<string, int> Values => _values;
+    /// <summary>Raised with the values about to be written, just before each write (crash tests journal them).</summary>
+    public event Action<IReadOnlyDictionary<string, int>>? Flushing;
 
     /// <summary>Opens the table in a folder. An unreadable file is kept aside under a dated name.</summary>
     public static PreferenceTable Open(string folder, Action<string> log)
@@ -118,6 +120,7 @@ public sealed class PreferenceTable
         if (!Dirty || _path == null) return;
         try
         {
+            Flushing?.Invoke(_values);
             WriteAtomically(_path, Serialize());
             Dirty = false;
             FlushCount++;

@@ -7,8 +7,9 @@ public partial class GameplayManager
 {
     int MissionNumber => Missions.Current(Runtime.CurrentScene?.BuildIndex ?? -1);
 
-    // Once a restart is asked for, failures still pending from a time-out or a full revive ring must not
-    // stop the time again, or the reload that waits on game time would never come.
+    // Once a restart is asked for, failures still pending from a time-out or a full revive ring, and a pause
+    // key let go under the loading panel, must not stop the time again, or the reload that waits on game
+    // time would never come.
     bool _restarting;
 
     public void LevelCompleteMethod()
@@ -79,6 +80,7 @@ public partial class GameplayManager
 
     public void LevelPasueMethod()
     {
+        if (_restarting) return;
         HoldSpeedSlider();
         PrizeMoneyTextPasue.Text = ReadOut.Cash(Prefs.GetInt("PrizeMoney"));
         Time.TimeScale = 0f;

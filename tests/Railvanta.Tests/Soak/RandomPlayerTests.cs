@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Railvanta.Engine;
+using Railvanta.Game;
+using Xunit.Abstractions;
+
+namespace Railvanta.Tests.Soak;
+
+/// <summary>
+/// A seeded random player across every scene (RAILVANTA_RANDOM_FRAMES frames, 200,000 by default). It starts
+/// with missions 1 to 4 open (one per world) and 3000 in cash so the worlds and the purchases are in reach,
+/// and with the tutorial not done. The video networks switch between answering modes every few thousand
+/// frames, some of which grant. After every frame: no exception, cash never below 0, every key within its
+/// range, and the time scale at 1 outside panels. "Outside panels" is: scenes 0 to 3 always; in a world,
+/// while none of the complete, fail, pause, revive and fuel panels is active and no video card is up; both
+/// from the end of a scene's first frame on (a scene loads at the end of a frame and starts in the next).
+/// </summary>
+[Collection("statics")]
+public class RandomPlayerTests(ITestOutputHelper output)
+{
+    const float FrameTime = 1 / 60f;
+    const int ModeFrames = 4000;
+
+    [Theory]
+    [InlineData(8)]
+    public void NothingBreaksTheGameOrItsSaveData(int seed)
+    {
+        var wall = Stopwatch.StartNew();
+        var game = RailvantaGame.Create(new GameOptions());
+        var runtime = game.Runtime;
+        for (int n = 1; n <= 3; n++) runtime.Prefs.SetInt(Missions.Key(n), 1);
+        runtime.Prefs.SetInt("PrizeMoney", 3000);
+        game.Boot();
+        var player = new RandomPlayer(runtime, seed);
+        var modes = VideoNetworks.ModeNames.ToArray();
+        var modeRandom = new Random(seed);
+        var visited = new SortedSet<int>();
+        int frames = SoakSettings.RandomPlayerFrames;
+        Scene? scene = null;
+        var loads = new Queue<string>();
+        int forced = 0;
+
+        for (int f = 0; f < frames; f++)
+        {
+            if (f % ModeFrames == 0) Assert.True(VideoNetworks.SetMode(game, modes[modeRandom.Next(modes.Length)], out var error), error);
+            player.Act();
+            try
+            {
+                runtime.Step(FrameTime);
+            }
+            catch (Exception e)
+            {
+                Assert.Fail($"frame {f} (seed {seed}, scene {runtime.CurrentScene?.BuildIndex}): {e}");
+            }
+            bool started = runtime.CurrentScene == scene;
+            if (!started) loads.Enqueue($"{scene?.BuildIndex}->{runtime.CurrentScene?.BuildIndex} at {f}{(player.ForcedLoads > forced ? " (forced)" : "")}");
+            if (loads.Count > 6) loads.Dequeue();
+            forced = player.ForcedLoads;
+            scene = runtime.CurrentScene;
+            visited.Add(scene?.BuildIndex ?? -1);
+            var wrong = SaveDataRanges.Violations(runtime.Prefs.Values).ToList();
+            Assert.True(wrong.Count == 0, $"frame {f} (seed {seed}, scene {runtime.CurrentScene?.BuildIndex}): {string.Join(", ", wrong)}");
+            if (started && OutsidePanels(runtime))
+                Assert.True(runtime.Time.TimeScale == 1f, $"frame {f} (seed {seed}, scene {runtime.CurrentScene?.BuildIndex}): time scale {runtime.Time.TimeScale} outside panels; last loads {string.Join(", ", loads)}");
+        }
+
+        output.WriteLine($"{frames} frames in {wall.Elapsed.TotalSeconds:0.0} s; scenes {string.Join(",", visited)}; clicks {player.Clicks}, drags {player.Drags}, " +
+            $"key presses {player.KeyPresses}, leave presses {player.Leaves}, forced loads {player.ForcedLoads}; cash at the end {runtime.Prefs.GetInt("PrizeMoney")}");
+        foreach (var stuck in player.Stuck) output.WriteLine("stuck: " + stuck);
+        if (frames >= 200_000) Assert.Equal(Enumerable.Range(0, 8), visited);
+    }
+
+    static bool OutsidePanels(GameRuntime runtime)
+    {
+        if (runtime.CurrentScene?.BuildIndex is not (>= SceneTable.Snow and <= SceneTable.City)) return true;
+        if (runtime.Suspended || runtime.Objects.Any(o => o.Name == "SponsorCard" && !o.IsDestroyed)) return false;
+        var m = runtime.FindObjectOfType<GameplayManager>();
+        return m != null && !(m.CompletePanel.Active || m.FailPanel.Active || m.PausePanel.Active || m.RevivePanel.Active || m.FuelPanel.Active);
+    }
+}
