@@ -119,6 +119,7 @@ public static class EnvironmentScene
             var emitter = weather.Add<ParticleEmitter>();
             emitter.Kind = kind;
             emitter.Extent = new Vector3(40f, 20f, 40f);
+            (emitter.Color, emitter.Rate) = WeatherLook(kind);
         }
 
         return new EnvironmentParts(world, route, root, splines, junctions, train, manager, groups, levels, aiTrains,
@@ -367,4 +368,14 @@ public static class EnvironmentScene
         turn.Caption = "A  TURN  D";
         return controls;
     }
+
+    /// <summary>Colour and density of each kind of weather falling round the camera.</summary>
+    static (Color Colour, float Rate) WeatherLook(ParticleKind kind) => kind switch
+    {
+        ParticleKind.Snow => (new Color(250, 252, 255, 230), 140f),
+        ParticleKind.Dust => (new Color(214, 182, 128, 120), 50f),
+        ParticleKind.Leaves => (new Color(118, 152, 58, 230), 35f),
+        ParticleKind.Rain => (new Color(170, 190, 220, 150), 200f),
+        _ => (Color.White, 50f),
+    };
 }
