@@ -58,7 +58,8 @@ public sealed class ToastQueue
 /// </summary>
 public sealed class Device : IDevice
 {
-    readonly List<string> _logLines = new();
+    // room for the whole bounded log up front: a branch zone adds a line every frame, and growing the list would allocate
+    readonly List<string> _logLines = new(DefaultMaxLogLines);
     readonly List<string> _toasts = new();
     readonly StreamWriter? _logFile;
 
@@ -95,7 +96,8 @@ public sealed class Device : IDevice
     public event Action<string, string>? ShareRequested;
 
     /// <summary>Keeps the in-memory log bounded on long runs; the file keeps everything.</summary>
-    public int MaxLogLines { get; set; } = 20000;
+    public int MaxLogLines { get; set; } = DefaultMaxLogLines;
+    const int DefaultMaxLogLines = 20000;
 
     public void Log(string line)
     {
