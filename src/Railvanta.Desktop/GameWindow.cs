@@ -30,6 +30,7 @@ sealed class GameWindow : IDisposable
         var log = (Action<string>)game.Device.Log;
         _fonts = new UiFonts(log);
         World = new WorldRenderer(log);
+        JitWarmUp.Start();
         _pictures = new Pictures(World);
         _ui = new UiRenderer(_fonts, _pictures);
         if (!World.ShaderValid) log("renderer: the world shader did not compile");

@@ -12,6 +12,7 @@ sealed class StaticWorld : IDisposable
 {
     readonly List<GpuMesh> _meshes = new();
 
+    /// <summary>The ground first, then the tiles.</summary>
     public IReadOnlyList<GpuMesh> Meshes => _meshes;
 
     public static StaticWorld Build(GameRuntime rt, WorldLook look, ModelCache models, int quality)

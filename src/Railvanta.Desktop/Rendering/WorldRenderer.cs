@@ -31,6 +31,8 @@ sealed class WorldRenderer : IDisposable
     /// <summary>What the last frame drew, for the benchmark's bare loop.</summary>
     public IReadOnlyList<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> LastFrame => _drawn;
     readonly List<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> _drawn = new();
+    readonly List<(float Distance, GpuMesh Mesh)> _nearFirst = new();
+    static readonly Comparison<(float Distance, GpuMesh Mesh)> NearerFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
     /// <summary>The enabled camera on an active object with the highest depth, or null.</summary>
     public static EngineCamera? ActiveCamera(GameRuntime rt)
@@ -88,11 +90,8 @@ sealed class WorldRenderer : IDisposable
 
         Begin3D(view, proj);
         _shader.SetFrame(WorldLighting.From(look), eye, fogStart, drawDistance);
-        _shader.SetTint(Railvanta.Engine.Color.White);
-        _shader.SetDynamicLight(false);
-        foreach (var mesh in _static!.Meshes)
-            if (frustum.Sees(mesh.Centre, mesh.Radius)) Draw(mesh, Matrix4x4.Identity, false);
-
+        // Near to far, so the depth test throws away hidden pixels before they are shaded: the moving
+        // models (the player's train fills much of the view), the tiles by distance, the ground last.
         _shader.SetDynamicLight(true);
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
         {
@@ -104,6 +103,17 @@ sealed class WorldRenderer : IDisposable
             Draw(model.Body, world, true);
             if (model.Arm != null) Draw(model.Arm, ArmMatrix(r, model) * world, true);
         }
+
+        _shader.SetTint(Railvanta.Engine.Color.White);
+        _shader.SetDynamicLight(false);
+        _nearFirst.Clear();
+        var meshes = _static!.Meshes;
+        for (int i = 1; i < meshes.Count; i++)
+            if (frustum.Sees(meshes[i].Centre, meshes[i].Radius))
+                _nearFirst.Add((Vector3.DistanceSquared(eye, meshes[i].Centre), meshes[i]));
+        _nearFirst.Sort(NearerFirst);
+        foreach (var (_, mesh) in _nearFirst) Draw(mesh, Matrix4x4.Identity, false);
+        if (frustum.Sees(meshes[0].Centre, meshes[0].Radius)) Draw(meshes[0], Matrix4x4.Identity, false);
 
         _particles.Update(rt, rt.Time.DeltaTime, quality);
         _particles.Draw(cam.Transform.Right, up);

@@ -133,7 +133,11 @@ public sealed class GameRuntime
         // an object destroyed by an Awake of the new scene (a second copy of a persistent one) never starts
         ApplyDestroys();
         Prefs.FlushIfDirty();
-        if (Device is Device d) d.Toasts.Tick(unscaledDeltaTime);
+        if (Device is Device d)
+        {
+            d.Toasts.Tick(unscaledDeltaTime);
+            d.FlushLogIfDue();
+        }
         FrameEnded?.Invoke();
     }
 

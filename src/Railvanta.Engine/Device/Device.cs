@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Railvanta.Engine;
 
 /// <summary>The device services the game uses: log, toasts, links, share, quit, memory sizes, screen sleep.</summary>
@@ -56,7 +58,8 @@ public sealed class ToastQueue
 /// </summary>
 public sealed class Device : IDevice
 {
-    readonly List<string> _logLines = new();
+    // room for the whole bounded log up front: a branch zone adds a line every frame, and growing the list would allocate
+    readonly List<string> _logLines = new(DefaultMaxLogLines);
     readonly List<string> _toasts = new();
     readonly StreamWriter? _logFile;
 
@@ -67,7 +70,7 @@ public sealed class Device : IDevice
         try
         {
             Directory.CreateDirectory(dataDir);
-            _logFile = new StreamWriter(new FileStream(Path.Combine(dataDir, "railvanta.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _logFile = new StreamWriter(new FileStream(Path.Combine(dataDir, "railvanta.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -93,16 +96,53 @@ public sealed class Device : IDevice
     public event Action<string, string>? ShareRequested;
 
     /// <summary>Keeps the in-memory log bounded on long runs; the file keeps everything.</summary>
-    public int MaxLogLines { get; set; } = 20000;
+    public int MaxLogLines { get; set; } = DefaultMaxLogLines;
+    const int DefaultMaxLogLines = 20000;
 
     public void Log(string line)
     {
         if (_logLines.Count >= MaxLogLines) _logLines.RemoveRange(0, MaxLogLines / 2);
         _logLines.Add(line);
         if (EchoToConsole) Console.WriteLine(line);
-        try { _logFile?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
-        catch (IOException) { }
+        WriteToFile(line);
         Logged?.Invoke(line);
+    }
+
+    // Some lines come every frame (a branch zone logs each one), so the stamp is formatted without
+    // allocating and the file is flushed by FlushLogIfDue at frame ends, not once per line.
+    void WriteToFile(string line)
+    {
+        if (_logFile == null) return;
+        Span<char> stamp = stackalloc char[32];
+        DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        try
+        {
+            _logFile.Write(stamp[..n]);
+            _logFile.Write(' ');
+            _logFile.WriteLine(line);
+            _unflushed = true;
+        }
+        catch (IOException) { }
+    }
+
+    bool _unflushed;
+    long _lastFlush;
+    const long FlushEveryMs = 1000;
+
+    /// <summary>Writes buffered log lines out once a second at most; the runtime calls it at each frame end.</summary>
+    public void FlushLogIfDue()
+    {
+        if (!_unflushed || Environment.TickCount64 - _lastFlush < FlushEveryMs) return;
+        FlushLog();
+    }
+
+    void FlushLog()
+    {
+        _lastFlush = Environment.TickCount64;
+        if (!_unflushed) return;
+        _unflushed = false;
+        try { _logFile?.Flush(); }
+        catch (IOException) { }
     }
 
     public void Toast(string text)

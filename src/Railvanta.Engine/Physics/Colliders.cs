@@ -10,11 +10,8 @@ public class Collider : Component
     public bool IsTrigger { get; set; }
     public string Tag => Owner.Tag;
 
-    internal Vector3 WorldCenter => Transform.TransformPoint(Center);
-
-    internal void Axes(out Vector3 x, out Vector3 y, out Vector3 z, out Vector3 half)
+    internal void Axes(in Matrix4x4 m, out Vector3 x, out Vector3 y, out Vector3 z, out Vector3 half)
     {
-        var m = Transform.WorldMatrix;
         var sx = new Vector3(m.M11, m.M12, m.M13);
         var sy = new Vector3(m.M21, m.M22, m.M23);
         var sz = new Vector3(m.M31, m.M32, m.M33);

@@ -17,6 +17,9 @@ public sealed class PhysicsWorld
     readonly List<(Collider, Collider)> _ended = new();
     readonly List<Collider> _bodies = new();
     readonly List<Collider> _triggers = new();
+    // each collider's box in world space, worked out once per step rather than once per pair tested
+    readonly List<WorldBox> _bodyBoxes = new();
+    readonly List<WorldBox> _triggerBoxes = new();
     float _accumulator;
 
     internal PhysicsWorld(GameRuntime runtime) => _runtime = runtime;
@@ -48,11 +51,16 @@ public sealed class PhysicsWorld
         foreach (var b in _runtime.ComponentsOfType<Body>())
             if (b.IsActiveAndEnabled) b.Sample(Step);
 
+        _bodyBoxes.Clear();
+        foreach (var body in _bodies) _bodyBoxes.Add(new WorldBox(body));
+        _triggerBoxes.Clear();
+        foreach (var trigger in _triggers) _triggerBoxes.Add(new WorldBox(trigger));
+
         _now.Clear();
-        foreach (var body in _bodies)
-            foreach (var trigger in _triggers)
-                if (trigger.Owner != body.Owner && Overlaps(body, trigger))
-                    _now.Add((body, trigger));
+        for (int i = 0; i < _bodies.Count; i++)
+            for (int j = 0; j < _triggers.Count; j++)
+                if (_triggers[j].Owner != _bodies[i].Owner && WorldBox.Overlaps(_bodyBoxes[i], _triggerBoxes[j]))
+                    _now.Add((_bodies[i], _triggers[j]));
 
         foreach (var pair in _now)
         {
@@ -94,14 +102,41 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Separating-axis test of two oriented boxes.</summary>
-    internal static bool Overlaps(Collider a, Collider b)
+    internal void Forget(SceneObject obj) => _touching.RemoveWhere(p => p.Body.Owner == obj || p.Trigger.Owner == obj);
+
+    internal void Reset()
     {
-        a.Axes(out var ax, out var ay, out var az, out var ah);
-        b.Axes(out var bx, out var by, out var bz, out var bh);
-        var d = b.WorldCenter - a.WorldCenter;
-        Span<Vector3> axesA = stackalloc Vector3[] { ax, ay, az };
-        Span<Vector3> axesB = stackalloc Vector3[] { bx, by, bz };
+        _touching.Clear();
+        _accumulator = 0f;
+    }
+}
+
+/// <summary>A collider's oriented box in world space: centre, unit axes and half extents.</summary>
+readonly struct WorldBox
+{
+    readonly Vector3 _center, _x, _y, _z, _half;
+    // no point of the box lies farther than this from its centre
+    readonly float _radius;
+
+    public WorldBox(Collider c)
+    {
+        // one walk up the hierarchy for both the axes and the centre
+        var m = c.Transform.WorldMatrix;
+        c.Axes(m, out _x, out _y, out _z, out _half);
+        _center = Vector3.Transform(c.Center, m);
+        _radius = _half.Length();
+    }
+
+    /// <summary>Separating-axis test of two oriented boxes.</summary>
+    public static bool Overlaps(in WorldBox a, in WorldBox b)
+    {
+        var d = b._center - a._center;
+        // boxes whose bounding spheres are apart cannot meet (the slack keeps rounding on the safe side)
+        float reach = (a._radius + b._radius) * 1.001f + 1e-4f;
+        if (d.LengthSquared() > reach * reach) return false;
+
+        Span<Vector3> axesA = stackalloc Vector3[] { a._x, a._y, a._z };
+        Span<Vector3> axesB = stackalloc Vector3[] { b._x, b._y, b._z };
         Span<Vector3> test = stackalloc Vector3[15];
         int n = 0;
         for (int i = 0; i < 3; i++) test[n++] = axesA[i];
@@ -115,18 +150,10 @@ public sealed class PhysicsWorld
         for (int k = 0; k < n; k++)
         {
             var axis = test[k];
-            float ra = ah.X * MathF.Abs(Vector3.Dot(ax, axis)) + ah.Y * MathF.Abs(Vector3.Dot(ay, axis)) + ah.Z * MathF.Abs(Vector3.Dot(az, axis));
-            float rb = bh.X * MathF.Abs(Vector3.Dot(bx, axis)) + bh.Y * MathF.Abs(Vector3.Dot(by, axis)) + bh.Z * MathF.Abs(Vector3.Dot(bz, axis));
+            float ra = a._half.X * MathF.Abs(Vector3.Dot(a._x, axis)) + a._half.Y * MathF.Abs(Vector3.Dot(a._y, axis)) + a._half.Z * MathF.Abs(Vector3.Dot(a._z, axis));
+            float rb = b._half.X * MathF.Abs(Vector3.Dot(b._x, axis)) + b._half.Y * MathF.Abs(Vector3.Dot(b._y, axis)) + b._half.Z * MathF.Abs(Vector3.Dot(b._z, axis));
             if (MathF.Abs(Vector3.Dot(d, axis)) > ra + rb) return false;
         }
         return true;
-    }
-
-    internal void Forget(SceneObject obj) => _touching.RemoveWhere(p => p.Body.Owner == obj || p.Trigger.Owner == obj);
-
-    internal void Reset()
-    {
-        _touching.Clear();
-        _accumulator = 0f;
     }
 }

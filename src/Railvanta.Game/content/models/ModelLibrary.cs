@@ -282,11 +282,12 @@ public static class ModelLibrary
     {
         var h = floors * 3.2f;
         var s = new ModelSketch().Box(0, h / 2, 0, 10, h, 10, wall).Box(0, h + 0.2f, 0, 10.4f, 0.4f, 10.4f, C("#5d5f63"));
+        // one glazed band per floor and side: a city holds hundreds of these, so each window is not a box
         for (int f = 0; f < floors; f++)
         {
             var y = 1.8f + f * 3.2f;
-            s.Row(-3.3f, 3.3f, 3, (m, z) => m.BothSides((mm, side) => mm.Box(side * 5.02f, y, z, 0.06f, 1.4f, 1.6f, C("#2d3f52"))));
-            s.Row(-3.3f, 3.3f, 3, (m, x) => m.BothSides((mm, side) => mm.Box(x, y, side * 5.02f, 1.6f, 1.4f, 0.06f, C("#2d3f52"))));
+            s.BothSides((m, side) => m.Box(side * 5.02f, y, 0, 0.06f, 1.4f, 8.2f, C("#2d3f52")));
+            s.BothSides((m, side) => m.Box(0, y, side * 5.02f, 8.2f, 1.4f, 0.06f, C("#2d3f52")));
         }
         return s;
     }
