@@ -103,9 +103,32 @@ public sealed class Device : IDevice
     {
         if (_logLines.Count >= MaxLogLines) _logLines.RemoveRange(0, MaxLogLines / 2);
         _logLines.Add(line);
+        // a line some component writes every frame would fill the disk: the file and the console say
+        // how often it repeated instead
+        if (string.Equals(line, _lastWritten, StringComparison.Ordinal)) _repeats++;
+        else
+        {
+            WriteRepeats();
+            _lastWritten = line;
+            Echo(line);
+        }
+        Logged?.Invoke(line);
+    }
+
+    string? _lastWritten;
+    int _repeats;
+
+    void Echo(string line)
+    {
         if (EchoToConsole) Console.WriteLine(line);
         WriteToFile(line);
-        Logged?.Invoke(line);
+    }
+
+    void WriteRepeats()
+    {
+        if (_repeats == 0) return;
+        Echo($"(the line above repeated {_repeats} more time{(_repeats == 1 ? "" : "s")})");
+        _repeats = 0;
     }
 
     // Some lines come every frame (a branch zone logs each one), so the stamp is formatted without
@@ -166,7 +189,11 @@ public sealed class Device : IDevice
 
     public void Quit() => QuitRequested = true;
 
-    public void Close() => _logFile?.Dispose();
+    public void Close()
+    {
+        WriteRepeats();
+        _logFile?.Dispose();
+    }
 
     static int ReadSystemMemory()
     {
