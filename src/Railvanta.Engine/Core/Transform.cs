@@ -38,26 +38,42 @@ public sealed class Transform
         }
     }
 
+    bool IsIdentityLocal => LocalPosition == Vector3.Zero && LocalRotation.IsIdentity && LocalScale == Vector3.One;
+
+    /// <summary>
+    /// The nearest parent that moves, rotates or scales its children. Grouping objects sit at the origin,
+    /// and skipping them keeps the per-frame position reads of walkers and cars cheap.
+    /// </summary>
+    Transform? Placing
+    {
+        get
+        {
+            var p = _parent;
+            while (p != null && p.IsIdentityLocal) p = p._parent;
+            return p;
+        }
+    }
+
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
 
-    public Matrix4x4 WorldMatrix => _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+    public Matrix4x4 WorldMatrix => Placing is { } p ? LocalMatrix * p.WorldMatrix : LocalMatrix;
 
     public Vector3 Position
     {
-        get => _parent == null ? LocalPosition : Vector3.Transform(LocalPosition, _parent.WorldMatrix);
+        get => Placing is { } p ? Vector3.Transform(LocalPosition, p.WorldMatrix) : LocalPosition;
         set
         {
-            if (_parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
+            if (Placing is not { } p) { LocalPosition = value; return; }
+            Matrix4x4.Invert(p.WorldMatrix, out var inv);
             LocalPosition = Vector3.Transform(value, inv);
         }
     }
 
     public Quaternion Rotation
     {
-        get => _parent == null ? LocalRotation : Quaternion.Normalize(_parent.Rotation * LocalRotation);
-        set => LocalRotation = _parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+        get => Placing is { } p ? Quaternion.Normalize(p.Rotation * LocalRotation) : LocalRotation;
+        set => LocalRotation = Placing is { } p ? Quaternion.Normalize(Quaternion.Inverse(p.Rotation) * value) : value;
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);

@@ -67,20 +67,37 @@ public sealed class RouteStripReadout : Component
         bool dropAhead = !Manager.dropdone && at < course.DropOff.To - Autopilot.ZoneMargin;
         var stop = dropAhead ? course.DropOff : course.Finish;
         int stopMetres = Metres(stop.Centre - at);
-        if (Changed(ref _stopShown, stopMetres * 2 + (dropAhead ? 1 : 0)))
-            Stop.Text = $"{(dropAhead ? "DROP-OFF" : "FINISH")}  {Distance(stopMetres)}";
+        int stopKey = stopMetres * 2 + (dropAhead ? 1 : 0);
+        if (Changed(ref _stopShown, stopKey))
+        {
+            if (!StopTexts.TryGetValue(stopKey, out var text))
+                StopTexts[stopKey] = text = $"{(dropAhead ? "DROP-OFF" : "FINISH")}  {Distance(stopMetres)}";
+            Stop.Text = text;
+        }
 
         var junction = course.NextJunction(at - 2f);
         int junctionMetres = junction == null ? -1 : Metres(junction.At - at);
         bool right = junction?.OpenSide == TrackSide.Right;
-        if (Changed(ref _junctionShown, junction == null ? -1 : junctionMetres * 2 + (right ? 1 : 0)))
-            Junction.Text = junction == null ? "NO MORE JUNCTIONS" : $"JUNCTION  {Distance(junctionMetres)}  {(right ? "OPEN RIGHT ►" : "◄ OPEN LEFT")}";
+        int junctionKey = junction == null ? -1 : junctionMetres * 2 + (right ? 1 : 0);
+        if (Changed(ref _junctionShown, junctionKey))
+        {
+            if (!JunctionTexts.TryGetValue(junctionKey, out var text))
+                JunctionTexts[junctionKey] = text = junction == null ? "NO MORE JUNCTIONS" : $"JUNCTION  {Distance(junctionMetres)}  {(right ? "OPEN RIGHT ►" : "◄ OPEN LEFT")}";
+            Junction.Text = text;
+        }
 
         var slow = course.NextSlowZone(at);
         int slowMetres = slow is { } z ? Metres(z.From - at) : -1;
         if (Changed(ref _slowShown, slowMetres))
-            SlowZone.Text = slow == null ? "NO SLOW ZONE AHEAD" : slowMetres == 0 ? "SLOW ZONE  150 MAX" : $"SLOW ZONE  150 MAX IN {Distance(slowMetres)}";
+        {
+            if (!SlowTexts.TryGetValue(slowMetres, out var text))
+                SlowTexts[slowMetres] = text = slow == null ? "NO SLOW ZONE AHEAD" : slowMetres == 0 ? "SLOW ZONE  150 MAX" : $"SLOW ZONE  150 MAX IN {Distance(slowMetres)}";
+            SlowZone.Text = text;
+        }
     }
+
+    // each text the strip can show is formatted once per run: distances repeat on every drive
+    static readonly Dictionary<int, string> StopTexts = new(), JunctionTexts = new(), SlowTexts = new();
 
     static bool Changed(ref int shown, int value)
     {

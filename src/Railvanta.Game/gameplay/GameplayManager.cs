@@ -548,7 +548,12 @@ public sealed class ReadOut
         var shown = Tenths(s);
         if (_speed == shown) return false;
         _speed = shown;
-        text = Speed(s);
+        int n = (int)shown;
+        if (n < 0 || n >= SpeedTexts.Length || float.IsNegative(shown)) text = Speed(s);
+        else text = SpeedTexts[n] ??= Speed(s);
         return true;
     }
+
+    // a read-out string per shown speed, so driving formats each value once per run
+    static readonly string?[] SpeedTexts = new string?[4096];
 }
