@@ -40,7 +40,7 @@ public sealed class LevelBoardScene : ISceneBuilder
         }
 
         var images = new List<Image>();
-        for (int n = 1; n <= MissionTable.Count; n++) images.Add(BuildMissionButton(ui, canvas, board, n));
+        for (int n = 1; n <= Missions.Count; n++) images.Add(BuildMissionButton(ui, canvas, board, n));
         stars.allImages = images.ToArray();
 
         BuildRecommendation(ui, canvas, board);
@@ -62,7 +62,7 @@ public sealed class LevelBoardScene : ISceneBuilder
 
         if (n == 1) return star;
         // a sibling over the button, not a child: a press on it must not reach the button
-        var overlay = ui.Panel(MissionTable.Key(n) + "L", canvas, Top, at, button.Size, Color.Hex("#141a21"));
+        var overlay = ui.Panel(Missions.Key(n) + "L", canvas, Top, at, button.Size, Color.Hex("#141a21"));
         ui.Text($"Level{n:00}LText", overlay.Owner, $"MISSION {n} - LOCKED", Centre, Vector2.Zero, new Vector2(220, 34), 18, Muted);
         board.SetLockOverlay(n, overlay.Owner);
         return star;

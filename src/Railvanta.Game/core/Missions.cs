@@ -14,7 +14,12 @@ public static class Missions
     public static int SlotOf(int mission) => mission <= 20 ? (mission - 1) % 5 + 1 : (mission - 21) % 5 + 6;
 
     /// <summary>"Level" and the number in two digits: 7 gives "Level07".</summary>
-    public static string Key(int number) => "Level" + number.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+    public static string Key(int number) => number is >= 1 and <= Count ? Keys[number] : Format(number);
+
+    // the screens read the mission keys every frame: make each string once
+    static readonly string[] Keys = Enumerable.Range(0, Count + 1).Select(Format).ToArray();
+
+    static string Format(int number) => "Level" + number.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The mission played in that scene on that slot, or 0 when no mission uses the pair.</summary>
     public static int FromSceneAndSlot(int scene, int slot)

@@ -8,7 +8,7 @@ namespace Railvanta.Game;
 /// </summary>
 public partial class Levels1 : Component
 {
-    readonly SceneObject?[] _locks = new SceneObject?[MissionTable.Count + 1];
+    readonly SceneObject?[] _locks = new SceneObject?[Missions.Count + 1];
 
     public SceneObject TrainRecommendation = null!;
     public SceneObject[] TrainImages = [];
@@ -90,9 +90,9 @@ public partial class Levels1 : Component
 
     protected override void Update()
     {
-        for (int n = 2; n <= MissionTable.Count; n++)
-            LockOverlay(n).SetActive(Prefs.GetInt(MissionTable.Key(n - 1)) != 1);
-        if (AllMissions.Completed(Prefs)) Prefs.SetInt("TutorialEnd", 1);
+        for (int n = 2; n <= Missions.Count; n++)
+            LockOverlay(n).SetActive(Prefs.GetInt(Missions.Key(n - 1)) != 1);
+        Missions.CheckAllMissions(Prefs);
     }
 
     void ChooseMission(int number)

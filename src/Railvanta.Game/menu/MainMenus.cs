@@ -66,7 +66,7 @@ public class MainMenus : Component
     protected override void Update()
     {
         PrizeMoneyText.Text = CashFormat.Menu(Prefs.GetInt("PrizeMoney"));
-        if (AllMissions.Completed(Prefs)) Prefs.SetInt("TutorialEnd", 1);
+        Missions.CheckAllMissions(Prefs);
 
         var recommendation = QualityRecommendation.For(Device.GraphicsMemoryMB, Device.SystemMemoryMB);
         if (recommendation != null)

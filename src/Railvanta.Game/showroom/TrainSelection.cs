@@ -60,7 +60,7 @@ public partial class TrainSelection : Component
 
     protected override void Update()
     {
-        if (AllMissions.Completed(Prefs)) Prefs.SetInt("TutorialEnd", 1);
+        Missions.CheckAllMissions(Prefs);
 
         for (int k = 1; k < Locomotives.All.Count; k++)
             if (Prefs.GetInt(Locomotives.All[k].OwnershipKey!) == 1)

@@ -35,10 +35,10 @@ public class LayoutTests
     {
         var h = new MenuHarness().Load(SceneTable.LevelBoard);
         for (int n = 2; n <= 40; n++)
-            Assert.Equal(MissionTable.Key(n) + "L", h.Runtime.Ui.HitTest(h.Control("level" + n).ScreenRect.Center)!.Owner.Name);
+            Assert.Equal(Missions.Key(n) + "L", h.Runtime.Ui.HitTest(h.Control("level" + n).ScreenRect.Center)!.Owner.Name);
     }
 
     static bool IsLockOver(Widget top, Button button) =>
         top.Owner.Name.StartsWith("PurchasedLockbtn", StringComparison.Ordinal) && top.Owner.Parent == button.Owner
-        || button.Owner.Name.StartsWith("Mission", StringComparison.Ordinal) && top.Owner.Name == MissionTable.Key(int.Parse(button.Owner.Name["Mission".Length..])) + "L";
+        || button.Owner.Name.StartsWith("Mission", StringComparison.Ordinal) && top.Owner.Name == Missions.Key(int.Parse(button.Owner.Name["Mission".Length..])) + "L";
 }

@@ -87,6 +87,6 @@ sealed class MenuHarness
 
     public void CompleteMissions(int through)
     {
-        for (int n = 1; n <= through; n++) SetPref(MissionTable.Key(n), 1);
+        for (int n = 1; n <= through; n++) SetPref(Missions.Key(n), 1);
     }
 }

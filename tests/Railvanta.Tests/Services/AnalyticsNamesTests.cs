@@ -47,16 +47,16 @@ public class AnalyticsNamesTests
     [InlineData(40, "C_040_Level40", "D_040_Level40Failed", "D_060_Level40Completed")]
     public void MissionEventNames(int mission, string chosen, string failed, string completed)
     {
-        Assert.Equal(chosen, AnalyticsNames.MissionChosen(mission));
-        Assert.Equal(failed, AnalyticsNames.MissionFailed(mission));
-        Assert.Equal(completed, AnalyticsNames.MissionCompleted(mission));
+        Assert.Equal(chosen, Missions.ChosenEvent(mission));
+        Assert.Equal(failed, Missions.FailedEvent(mission));
+        Assert.Equal(completed, Missions.CompletedEvent(mission));
     }
 
     [Fact]
     public void AllOneHundredTwentyNamesAreDistinct()
     {
         var names = Enumerable.Range(1, 40)
-            .SelectMany(n => new[] { AnalyticsNames.MissionChosen(n), AnalyticsNames.MissionFailed(n), AnalyticsNames.MissionCompleted(n) })
+            .SelectMany(n => new[] { Missions.ChosenEvent(n), Missions.FailedEvent(n), Missions.CompletedEvent(n) })
             .ToList();
         Assert.Equal(120, names.Distinct(StringComparer.Ordinal).Count());
     }
