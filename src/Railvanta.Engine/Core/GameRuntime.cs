@@ -213,22 +213,28 @@ public sealed class GameRuntime
         else StopSubtree(obj);
     }
 
+    // by index, not by enumerator: objects are switched on and off during play and this must not allocate;
+    // an Awake that adds a component or a child extends the walk
     void AwakeSubtree(SceneObject obj)
     {
         if (!obj.Active) return;
-        foreach (var c in obj.Components.ToArray())
-            if (!c.Awoken)
-            {
-                c.Awoken = true;
-                c.Awake();
-            }
-        foreach (var child in obj.Transform.Children.ToArray()) AwakeSubtree(child.Owner);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Awoken) continue;
+            c.Awoken = true;
+            c.Awake();
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) AwakeSubtree(children[i].Owner);
     }
 
     void StopSubtree(SceneObject obj)
     {
         Scheduler.StopRoutinesOf(obj);
-        foreach (var child in obj.Transform.Children) StopSubtree(child.Owner);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) StopSubtree(children[i].Owner);
     }
 
     /// <summary>The first object active in the hierarchy with that tag, in scene order, or null.</summary>

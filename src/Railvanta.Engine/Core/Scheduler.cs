@@ -21,8 +21,11 @@ public sealed class Scheduler
     }
 
     readonly GameTime _time;
-    readonly List<DelayedCall> _calls = new();
-    readonly List<DelayedCall> _due = new();
+    // a trigger that re-arms its call on every step it is touched keeps a few hundred pending at once;
+    // room for them up front keeps a drive from growing the list mid-mission
+    const int ExpectedCalls = 1024;
+    readonly List<DelayedCall> _calls = new(ExpectedCalls);
+    readonly List<DelayedCall> _due = new(ExpectedCalls);
     readonly List<Routine> _routines = new();
     long _sequence;
 
@@ -120,9 +123,11 @@ public sealed class Scheduler
         _routines.RemoveAll(r => r.Owner.Owner.Scene == scene);
     }
 
+    // called whenever an object is switched off, so it does without a closure
     internal void StopRoutinesOf(SceneObject obj)
     {
-        _routines.RemoveAll(r => r.Owner.Owner == obj);
+        for (int i = _routines.Count - 1; i >= 0; i--)
+            if (_routines[i].Owner.Owner == obj) _routines.RemoveAt(i);
     }
 
     internal void Clear()

@@ -12,9 +12,11 @@ public sealed class PhysicsWorld
     const int MaxStepsPerFrame = 5;
 
     readonly GameRuntime _runtime;
-    readonly HashSet<(Collider Body, Collider Trigger)> _touching = new();
-    readonly HashSet<(Collider, Collider)> _now = new();
-    readonly List<(Collider, Collider)> _ended = new();
+    // sized for the busiest station a train rolls through, so a drive does not grow them
+    const int ExpectedPairs = 256;
+    readonly HashSet<(Collider Body, Collider Trigger)> _touching = new(ExpectedPairs);
+    readonly HashSet<(Collider, Collider)> _now = new(ExpectedPairs);
+    readonly List<(Collider, Collider)> _ended = new(ExpectedPairs);
     readonly List<Collider> _bodies = new();
     readonly List<Collider> _triggers = new();
     // each collider's box in world space, worked out once per step rather than once per pair tested

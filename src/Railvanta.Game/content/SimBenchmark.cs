@@ -4,13 +4,18 @@ using Railvanta.Engine;
 namespace Railvanta.Game;
 
 /// <summary>What one run of the simulation benchmark measured.</summary>
-public sealed record SimBenchResult(int Frames, double MedianMicroseconds, double P99Microseconds, double BytesPerFrame, float DistanceMetres, int Mission = 0)
+/// <summary>
+/// What one run of the simulation benchmark measured. Allocations are counted over the steady frames:
+/// their average, the 99th percentile of the bytes one frame allocated, and how many frames allocated at all.
+/// </summary>
+public sealed record SimBenchResult(int Frames, double MedianMicroseconds, double P99Microseconds, double BytesPerFrame, float DistanceMetres,
+    int Mission = 0, long P99Bytes = 0, int AllocatingFrames = 0, int CountedFrames = 0)
 {
     public string Where => Mission == 0 ? "the snow world" : $"mission {Mission} driven by the autopilot";
 
     public override string ToString() =>
         $"sim: {Frames} frames of {Where} at 1/60 s: median {MedianMicroseconds:0.0} µs, p99 {P99Microseconds:0.0} µs, " +
-        $"{BytesPerFrame:0.##} bytes allocated per frame, train ran {DistanceMetres:0} m";
+        $"{BytesPerFrame:0.##} bytes allocated per frame ({AllocatingFrames} of {CountedFrames} steady frames allocated, p99 {P99Bytes} B), train ran {DistanceMetres:0} m";
 }
 
 /// <summary>
@@ -50,18 +55,23 @@ public static class SimBenchmark
     public static SimBenchResult DriveMission(int mission, double warmUpSeconds = 3.0)
     {
         var warmUp = Stopwatch.StartNew();
-        do DriveToEnd(mission, null);
+        do DriveToEnd(mission, null, null);
         while (warmUp.Elapsed.TotalSeconds < warmUpSeconds);
         var ticks = new List<long>(20000);
-        var (bytes, counted, distance) = DriveToEnd(mission, ticks);
+        var frameBytes = new List<long>(20000);
+        var distance = DriveToEnd(mission, ticks, frameBytes);
         ticks.Sort();
         double Micro(long t) => t * 1_000_000.0 / Stopwatch.Frequency;
-        int n = ticks.Count;
+        int n = ticks.Count, counted = frameBytes.Count;
+        long bytes = frameBytes.Sum();
+        int allocating = frameBytes.Count(b => b > 0);
+        frameBytes.Sort();
         return new SimBenchResult(n, Micro(ticks[n / 2]), Micro(ticks[Math.Min(n - 1, n * 99 / 100)]),
-            counted == 0 ? 0 : (double)bytes / counted, distance, mission);
+            counted == 0 ? 0 : (double)bytes / counted, distance, mission,
+            counted == 0 ? 0 : frameBytes[Math.Min(counted - 1, counted * 99 / 100)], allocating, counted);
     }
 
-    static (long Bytes, int Counted, float Distance) DriveToEnd(int mission, List<long>? ticks)
+    static float DriveToEnd(int mission, List<long>? ticks, List<long>? frameBytes)
     {
         var game = RailvantaGame.Create(new GameOptions());
         var rt = game.Runtime;
@@ -72,8 +82,7 @@ public static class SimBenchmark
         var pilot = Autopilot.Attach(rt);
         var train = PlayerTrain(rt);
         float start = train.Cars[0].Position, distance = 0f;
-        long bytes = 0;
-        int driving = 0, counted = 0;
+        int driving = 0;
         for (int frame = 0; frame < 60 * 900 && pilot.State != AutopilotState.Ended; frame++)
         {
             bool timed = pilot.State == AutopilotState.Driving;
@@ -82,11 +91,7 @@ public static class SimBenchmark
             var t0 = Stopwatch.GetTimestamp();
             rt.Step(FrameTime);
             var t = Stopwatch.GetTimestamp() - t0;
-            if (steady)
-            {
-                bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-                counted++;
-            }
+            if (steady) frameBytes?.Add(GC.GetAllocatedBytesForCurrentThread() - b0);
             if (!timed) continue;
             driving++;
             ticks?.Add(t);
@@ -94,7 +99,7 @@ public static class SimBenchmark
             start = train.Cars[0].Position;
         }
         ColdStart.ResetStatics();
-        return (bytes, counted, distance);
+        return distance;
     }
 
     static TrainManager PlayerTrain(GameRuntime rt)

@@ -149,8 +149,9 @@ public sealed class Autopilot : Component
         if (_stopping && v == 0f && !inStop) _stopping = false;
 
         float wanted = Reachable(slider, v, toStop - lag, 0f, CreepSpeed, dt);
-        foreach (var zone in course.SlowZones)
+        for (int i = 0; i < course.SlowZones.Count; i++)
         {
+            var zone = course.SlowZones[i];
             float entry = zone.From - ZoneMargin, exit = zone.To + ZoneMargin;
             if (at >= entry && at <= exit)
             {

@@ -65,16 +65,17 @@ public sealed class RouteCourse
     /// <summary>The first junction whose switch is at or beyond the place.</summary>
     public Junction? NextJunction(float at)
     {
-        foreach (var j in Junctions)
-            if (j.At >= at) return j;
+        // by index: the route strip and the autopilot ask every frame, and an interface foreach allocates
+        for (int i = 0; i < Junctions.Count; i++)
+            if (Junctions[i].At >= at) return Junctions[i];
         return null;
     }
 
     /// <summary>The slow zone the place is in, or else the next one ahead.</summary>
     public Stretch? NextSlowZone(float at)
     {
-        foreach (var z in SlowZones)
-            if (z.To >= at) return z;
+        for (int i = 0; i < SlowZones.Count; i++)
+            if (SlowZones[i].To >= at) return SlowZones[i];
         return null;
     }
 
