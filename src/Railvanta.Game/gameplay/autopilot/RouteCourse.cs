@@ -22,6 +22,9 @@ public sealed class RouteCourse
         public TrackSide OpenSide => Open == JunctionWay.Branch ? Side : Side == TrackSide.Right ? TrackSide.Left : TrackSide.Right;
     }
 
+    // the lists as arrays, for the lookups made every frame
+    readonly Stretch[] _slowZones;
+    readonly Junction[] _junctions;
     readonly string _main;
     readonly int _direction;
     readonly Dictionary<string, (float From, float To, float MainFrom, float MainTo)> _branches = new(StringComparer.Ordinal);
@@ -35,8 +38,8 @@ public sealed class RouteCourse
         Start = Progress(_main, route.Start.Place.At - 5f);
         DropOff = StopZone(route, "DropPassenger", route.Plan?.DropOff);
         Finish = StopZone(route, "Complete", route.Plan?.Finish);
-        SlowZones = route.Zones.Where(z => z.Tag == "SpeedSlow").Select(ZoneStretch).OrderBy(s => s.From).ToArray();
-        Junctions = (route.Plan is { } plan
+        SlowZones = _slowZones = route.Zones.Where(z => z.Tag == "SpeedSlow").Select(ZoneStretch).OrderBy(s => s.From).ToArray();
+        Junctions = _junctions = (route.Plan is { } plan
             ? plan.Junctions.Select(j => new Junction(j.Side, j.Open, Progress(j.Switch.Spline, j.Switch.At), j.NeedsSlider))
             : DerivedJunctions(world, route, splines)).OrderBy(j => j.At).ToArray();
     }
@@ -65,17 +68,16 @@ public sealed class RouteCourse
     /// <summary>The first junction whose switch is at or beyond the place.</summary>
     public Junction? NextJunction(float at)
     {
-        // by index: the route strip and the autopilot ask every frame, and an interface foreach allocates
-        for (int i = 0; i < Junctions.Count; i++)
-            if (Junctions[i].At >= at) return Junctions[i];
+        foreach (var j in _junctions)
+            if (j.At >= at) return j;
         return null;
     }
 
     /// <summary>The slow zone the place is in, or else the next one ahead.</summary>
     public Stretch? NextSlowZone(float at)
     {
-        for (int i = 0; i < SlowZones.Count; i++)
-            if (SlowZones[i].To >= at) return SlowZones[i];
+        foreach (var z in _slowZones)
+            if (z.To >= at) return z;
         return null;
     }
 
