@@ -99,8 +99,8 @@ sealed class UiRenderer
 
     void DrawButton(Button b, Rect r, float scale)
     {
-        var color = StateColor(b, b.Color);
         var focused = b == _focused;
+        var color = StateColor(b, focused ? Lighten(b.Color) : b.Color);
         if (focused) DrawFocusHalo(b, r, scale);
         DrawLift(b, r, scale);
         DrawImage(b, r, color);
@@ -114,18 +114,21 @@ sealed class UiRenderer
     /// <summary>A soft gold glow behind the button the arrow keys or the D-pad rest on.</summary>
     void DrawFocusHalo(Button b, Rect r, float scale)
     {
-        var halo = Grow(r, 9f * scale);
+        var halo = Grow(r, 12f * scale);
         Cover(halo);
-        Raylib.DrawRectangleRounded(ToRay(halo), b.CornerRadius, 8, FocusGold with { A = 70 });
+        Raylib.DrawRectangleRounded(ToRay(halo), b.CornerRadius, 8, FocusGold with { A = 90 });
     }
 
     /// <summary>A bright gold ring just outside the focused button, with a dark edge so it reads on snow too.</summary>
     void DrawFocusRing(Button b, Rect r, float scale)
     {
-        var ring = Grow(r, 4f * scale);
-        Raylib.DrawRectangleRoundedLinesEx(ToRay(Grow(ring, 2f * scale)), b.CornerRadius, 8, Math.Max(1f, 1.5f * scale), new RColor(40, 28, 6, 200));
-        Raylib.DrawRectangleRoundedLinesEx(ToRay(ring), b.CornerRadius, 8, Math.Max(2f, 4f * scale), FocusGold);
+        var ring = Grow(r, 5f * scale);
+        Raylib.DrawRectangleRoundedLinesEx(ToRay(Grow(ring, 2f * scale)), b.CornerRadius, 8, Math.Max(1f, 2f * scale), new RColor(40, 28, 6, 220));
+        Raylib.DrawRectangleRoundedLinesEx(ToRay(ring), b.CornerRadius, 8, Math.Max(3f, 5f * scale), FocusGold);
     }
+
+    // the focused button's face a little brighter, so it stands out inside its ring
+    static EColor Lighten(EColor c) => new((byte)(c.R + (255 - c.R) * 0.18f), (byte)(c.G + (255 - c.G) * 0.18f), (byte)(c.B + (255 - c.B) * 0.18f), c.A);
 
     static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
