@@ -132,13 +132,13 @@ public sealed class UiSystem
         key == "Enter" && _focused != null && IsReachable(_focused) ? _focused : ShortcutTarget(key);
 
     /// <summary>
-    /// Whether the arrow keys can reach the button: shown, interactable, on the screen, and what a press at
+    /// Whether the arrow keys can reach the button: focusable, shown, interactable, on the screen, and what a press at
     /// its centre would reach, so buttons under a panel or an overlay are left out as they are for the pointer.
     /// </summary>
     public bool IsReachable(Button b)
     {
         var centre = b.ScreenRect.Center;
-        return b.IsActiveAndEnabled && b.Interactable
+        return b.Focusable && b.IsActiveAndEnabled && b.Interactable
             && centre.X >= 0 && centre.Y >= 0 && centre.X <= ScreenWidth && centre.Y <= ScreenHeight
             && PointerTargetAt(centre) == b;
     }
