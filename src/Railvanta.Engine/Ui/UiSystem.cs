@@ -167,7 +167,7 @@ public sealed class UiSystem
     }
 
     // When the focused button goes (a panel closed or covered it, the scene changed) the focus falls to the
-    // button Enter would press anyway, or hides: on the driving screen Enter must not press a HUD button.
+    // button Enter would press anyway, so Enter keeps meaning what it did; with none it waits, hidden, for one.
     void KeepFocusReachable()
     {
         if (!_steeringByKeys || (_focused != null && IsReachable(_focused))) return;
