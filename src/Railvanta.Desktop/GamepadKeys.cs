@@ -13,13 +13,14 @@ static class GamepadKeys
 
     public static readonly (GamepadButton Button, string[] Keys)[] Buttons =
     [
-        (GamepadButton.RightFaceDown, ["Space", "Enter"]),   // A: brake while held; confirms a panel
+        (GamepadButton.RightFaceDown, ["Space", "Enter"]),   // A: brake while held; presses the ringed button or confirms a panel
         (GamepadButton.RightTrigger1, ["Space"]),            // right shoulder: brake
         (GamepadButton.RightFaceRight, ["Escape"]),          // B: back / no
         (GamepadButton.RightFaceLeft, ["E"]),                // X: engine
         (GamepadButton.RightFaceUp, ["C"]),                  // Y: camera
         (GamepadButton.LeftTrigger1, ["H"]),                 // left shoulder: horn
         (GamepadButton.MiddleRight, ["P"]),                  // Start: pause
+        // the D-pad: the sliders while driving, the focus ring in menus and panels
         (GamepadButton.LeftFaceUp, ["Up"]),
         (GamepadButton.LeftFaceDown, ["Down"]),
         (GamepadButton.LeftFaceLeft, ["Left"]),

@@ -50,6 +50,14 @@ sealed class HostOptions
                                        memory, sim); with --write, also as a Markdown page in FILE
           --help                       this text
           --version                    the game's version
+
+        in the game:
+          mouse                        click a control, drag a slider
+          keyboard                     each control shows its key; the arrow keys move a ring between
+                                       the buttons of a menu or panel, Enter presses the ringed one
+          gamepad                      D-pad or left stick moves between the buttons, A presses; driving:
+                                       stick or triggers for speed, A or right shoulder brakes, X engine,
+                                       Y camera, left shoulder horn, Start pause, B back
         """;
 
     /// <summary>Parses the arguments; a wrong one throws with a message for the player.</summary>

@@ -19,6 +19,7 @@ sealed class UiRenderer
     readonly UiFonts _fonts;
     readonly Pictures _pictures;
     readonly List<TextRun> _pending = new();
+    Button? _focused;
 
     public UiRenderer(UiFonts fonts, Pictures pictures)
     {
@@ -29,6 +30,7 @@ sealed class UiRenderer
     public void Draw(GameRuntime rt)
     {
         var scale = rt.Ui.Scale;
+        _focused = rt.Ui.Focused;
         foreach (var w in rt.Ui.Widgets())
         {
             if (!w.IsActiveAndEnabled) continue;
@@ -97,12 +99,38 @@ sealed class UiRenderer
 
     void DrawButton(Button b, Rect r, float scale)
     {
-        var color = StateColor(b, b.Color);
+        var focused = b == _focused;
+        var color = StateColor(b, focused ? Lighten(b.Color) : b.Color);
+        if (focused) DrawFocusHalo(b, r, scale);
         DrawLift(b, r, scale);
         DrawImage(b, r, color);
+        if (focused) DrawFocusRing(b, r, scale);
         if (b.Caption.Length > 0)
             QueueCaption(b.Caption, r, Math.Min(r.Height * 0.42f, 26f * scale), TextOn(color, b.Interactable));
     }
+
+    static readonly RColor FocusGold = new(255, 196, 64, 255);
+
+    /// <summary>A soft gold glow behind the button the arrow keys or the D-pad rest on.</summary>
+    void DrawFocusHalo(Button b, Rect r, float scale)
+    {
+        var halo = Grow(r, 12f * scale);
+        Cover(halo);
+        Raylib.DrawRectangleRounded(ToRay(halo), b.CornerRadius, 8, FocusGold with { A = 90 });
+    }
+
+    /// <summary>A bright gold ring just outside the focused button, with a dark edge so it reads on snow too.</summary>
+    void DrawFocusRing(Button b, Rect r, float scale)
+    {
+        var ring = Grow(r, 5f * scale);
+        Raylib.DrawRectangleRoundedLinesEx(ToRay(Grow(ring, 2f * scale)), b.CornerRadius, 8, Math.Max(1f, 2f * scale), new RColor(40, 28, 6, 220));
+        Raylib.DrawRectangleRoundedLinesEx(ToRay(ring), b.CornerRadius, 8, Math.Max(3f, 5f * scale), FocusGold);
+    }
+
+    // the focused button's face a little brighter, so it stands out inside its ring
+    static EColor Lighten(EColor c) => new((byte)(c.R + (255 - c.R) * 0.18f), (byte)(c.G + (255 - c.G) * 0.18f), (byte)(c.B + (255 - c.B) * 0.18f), c.A);
+
+    static Rect Grow(Rect r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
     void DrawSlider(Slider s, Rect r, float scale)
     {

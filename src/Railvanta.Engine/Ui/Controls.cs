@@ -77,6 +77,11 @@ public class Button : Control
     public override IReadOnlyList<Action> ClickHandlers => _click;
     /// <summary>Key names that press this button (raylib names: E, Space, Enter, Escape).</summary>
     public List<string> Shortcuts { get; } = new();
+    /// <summary>
+    /// Whether the arrow keys may move the focus onto it. Controls used while driving answer to their own
+    /// keys instead, so Enter (the pad's A, which also brakes) can never press one by surprise.
+    /// </summary>
+    public bool Focusable { get; set; } = true;
 
     public void OnClick(params Action[] handlers) => _click.AddRange(handlers);
 

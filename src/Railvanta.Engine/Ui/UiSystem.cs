@@ -22,6 +22,8 @@ public sealed class UiSystem
     readonly Queue<InputEvent> _queue = new();
     readonly Dictionary<string, Widget> _heldKeys = new();
     Widget? _captured;
+    Button? _focused;
+    bool _steeringByKeys;
 
     internal UiSystem(GameRuntime runtime) => _runtime = runtime;
 
@@ -33,6 +35,12 @@ public sealed class UiSystem
     public Widget? Captured => _captured;
     /// <summary>Keys held down now, by name; read by gameplay that wants raw input (the autopilot does not).</summary>
     public IReadOnlyCollection<string> HeldKeys => _heldKeys.Keys;
+
+    /// <summary>
+    /// The button the arrow keys have moved to, which Enter presses; null until an arrow key is used, and
+    /// again once the pointer moves or presses.
+    /// </summary>
+    public Button? Focused => _focused;
 
     /// <summary>Raised for a key that no control took, so a screen can react to it.</summary>
     public event Action<string>? UnhandledKey;
@@ -78,11 +86,13 @@ public sealed class UiSystem
             switch (_queue.Dequeue())
             {
                 case InputEvent.PointerDown d:
+                    HideFocus();
                     PointerPosition = d.Position;
                     _captured = PointerTargetAt(d.Position);
                     _captured?.PointerDown(d.Position);
                     break;
                 case InputEvent.PointerMove m:
+                    HideFocus();
                     PointerPosition = m.Position;
                     if (_captured is { IsActiveAndEnabled: true }) _captured.PointerDrag(m.Position);
                     break;
@@ -97,10 +107,10 @@ public sealed class UiSystem
                     break;
                 case InputEvent.KeyDown k:
                     if (_heldKeys.ContainsKey(k.Key)) break;
-                    var target = ShortcutTarget(k.Key);
+                    var target = KeyTarget(k.Key);
                     if (target == null)
                     {
-                        UnhandledKey?.Invoke(k.Key);
+                        if (!MoveFocus(k.Key)) UnhandledKey?.Invoke(k.Key);
                         break;
                     }
                     _heldKeys[k.Key] = target;
@@ -114,6 +124,62 @@ public sealed class UiSystem
 
         foreach (var (key, w) in _heldKeys)
             if (w.IsActiveAndEnabled) w.KeyHeld(key, unscaledDt);
+        KeepFocusReachable();
+    }
+
+    // Enter presses the focused button; every other key, and Enter with nothing focused, goes to its shortcut
+    Widget? KeyTarget(string key) =>
+        key == "Enter" && _focused != null && IsReachable(_focused) ? _focused : ShortcutTarget(key);
+
+    /// <summary>
+    /// Whether the arrow keys can reach the button: focusable, shown, interactable, on the screen, and what a press at
+    /// its centre would reach, so buttons under a panel or an overlay are left out as they are for the pointer.
+    /// </summary>
+    public bool IsReachable(Button b)
+    {
+        var centre = b.ScreenRect.Center;
+        return b.Focusable && b.IsActiveAndEnabled && b.Interactable
+            && centre.X >= 0 && centre.Y >= 0 && centre.X <= ScreenWidth && centre.Y <= ScreenHeight
+            && PointerTargetAt(centre) == b;
+    }
+
+    /// <summary>The buttons the arrow keys can reach now, in draw order.</summary>
+    public List<Button> ReachableButtons()
+    {
+        var reachable = new List<Button>();
+        foreach (var b in _runtime.ComponentsOfType<Button>())
+            if (IsReachable(b)) reachable.Add(b);
+        return reachable;
+    }
+
+    // An arrow key no control answers to: the first one shows the focus, later ones move it.
+    bool MoveFocus(string key)
+    {
+        if (FocusNavigation.Direction(key) is not { } direction) return false;
+        var reachable = ReachableButtons();
+        if (reachable.Count == 0) return false;
+        _steeringByKeys = true;
+        if (_focused == null || !reachable.Contains(_focused))
+            _focused = EnterDefault() ?? reachable.OrderBy(b => b.ScreenRect.Y).ThenBy(b => b.ScreenRect.X).First();
+        else
+            _focused = FocusNavigation.Nearest(_focused.ScreenRect, direction, reachable.Where(b => b != _focused).Select(b => (b, b.ScreenRect))) ?? _focused;
+        return true;
+    }
+
+    // When the focused button goes (a panel closed or covered it, the scene changed) the focus falls to the
+    // button Enter would press anyway, so Enter keeps meaning what it did; with none it waits, hidden, for one.
+    void KeepFocusReachable()
+    {
+        if (!_steeringByKeys || (_focused != null && IsReachable(_focused))) return;
+        _focused = EnterDefault();
+    }
+
+    Button? EnterDefault() => ShortcutTarget("Enter") is Button b && IsReachable(b) ? b : null;
+
+    void HideFocus()
+    {
+        _focused = null;
+        _steeringByKeys = false;
     }
 
     /// <summary>The topmost active control with that shortcut, or null.</summary>
@@ -147,11 +213,13 @@ public sealed class UiSystem
         _queue.Clear();
         _heldKeys.Clear();
         _captured = null;
+        HideFocus();
     }
 
     internal void Forget(SceneObject obj)
     {
         if (_captured?.Owner == obj) _captured = null;
+        if (_focused?.Owner == obj) _focused = null;
         foreach (var key in _heldKeys.Where(kv => kv.Value.Owner == obj).Select(kv => kv.Key).ToList())
             _heldKeys.Remove(key);
     }

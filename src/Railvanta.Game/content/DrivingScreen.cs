@@ -410,7 +410,7 @@ public static class DrivingScreen
     static void Row(SceneBuildContext ctx, SceneObject box, int row, string caption, Color color, Action handler, params string[] keys)
     {
         var button = Button(ctx, box, handler.Method.Name + "Button", caption, color, new(0.5f, 0f), new(0f, 250f + row * 66f), new(340f, 56f),
-            keys.Length > 0 ? keys[0] : null, shortcut2: keys.Length > 1 ? keys[1] : null, pivotTop: true);
+            keys.Length > 0 ? keys[0] : null, shortcut2: keys.Length > 1 ? keys[1] : null, pivotTop: true, focusable: true);
         button.OnClick(handler);
     }
 
@@ -485,12 +485,14 @@ public static class DrivingScreen
     }
 
     static Button Button(SceneBuildContext ctx, SceneObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 offset, Vector2 size,
-        string? shortcut, string? tag = null, string? shortcut2 = null, bool pivotTop = false)
+        string? shortcut, string? tag = null, string? shortcut2 = null, bool pivotTop = false, bool focusable = false)
     {
         var button = ctx.Create(name, tag ?? "Untagged", parent).Add<Button>();
         Place(button, anchor, offset, size, pivotTop ? new Vector2(0.5f, 0f) : null);
         button.Caption = caption;
         button.Color = color;
+        // the HUD's buttons answer to their keys; only the panels' rows take the arrow-key focus
+        button.Focusable = focusable;
         if (shortcut != null) button.Shortcuts.Add(shortcut);
         if (shortcut2 != null) button.Shortcuts.Add(shortcut2);
         return button;

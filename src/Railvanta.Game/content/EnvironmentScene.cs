@@ -350,6 +350,7 @@ public static class EnvironmentScene
         brake.Offset = new Vector2(-150f, -40f);
         brake.Size = new Vector2(130f, 130f);
         brake.Shortcuts.Add("Space");
+        brake.Focusable = false;
         brake.Caption = "BRAKE  Space";
 
         var turn = ctx.Create("TurnSlider", "_turnslider", controls).Add<Slider>();
