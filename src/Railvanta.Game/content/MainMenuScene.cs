@@ -140,7 +140,10 @@ public sealed class MainMenuScene : ISceneBuilder
 
         ui.Text("RecommendedCaption", card.Owner, "Recommended for this device:", TopLeft, new Vector2(60, 370), new Vector2(380, 36), 24, Muted, TextAlign.Left);
         menu.RecomendedSettings = ui.Text("RecomendedSettings", card.Owner, " Not reported", TopLeft, new Vector2(440, 370), new Vector2(240, 36), 24, Gold, TextAlign.Left);
-        ui.Button("SettingsBackButton", card.Owner, "DONE", Bottom, new Vector2(0, -28), new Vector2(240, 60), Primary, ["Enter", "Escape"], menu.settingsback);
+        ui.Button("SettingsBackButton", card.Owner, "DONE", Bottom, new Vector2(130, -28), new Vector2(240, 60), Primary, ["Enter", "Escape"], menu.settingsback);
+        var controls = ui.Group("ControlsCard").Add<ControlsCard>();
+        ui.Button("ControlsButton", card.Owner, "CONTROLS", Bottom, new Vector2(-130, -28), new Vector2(240, 60), Secondary, ["K"], controls.Open);
+        controls.Build(ui, canvas);
     }
 
     static SceneObject Indicator(UiKit ui, string name, SceneObject card, Vector2 at, string text, Color color)
