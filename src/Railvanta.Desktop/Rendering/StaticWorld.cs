@@ -32,8 +32,8 @@ sealed class StaticWorld : IDisposable
                 var def = models.Resolve(inst.Model);
                 var m = Matrix4x4.CreateScale(inst.Scale) * Matrix4x4.CreateRotationY(MathUtil.Rad(inst.Yaw)) * Matrix4x4.CreateTranslation(inst.Position) * parent;
                 var at = Vector3.Transform(Vector3.Zero, m);
-                foreach (var part in def.Parts.Concat(def.ArmParts))
-                    tiles.For(at, MeshData.MaxVerticesOf(part.Shape, segments)).AddPart(part, m, inst.Tint, segments);
+                Place(tiles, def.Parts, at, m, inst.Tint, segments);
+                Place(tiles, def.ArmParts, at, m, inst.Tint, segments);
             }
         }
         foreach (var spline in rt.ComponentsOfType<Spline>())
@@ -42,6 +42,12 @@ sealed class StaticWorld : IDisposable
 
         foreach (var data in tiles.Meshes) world._meshes.Add(GpuMesh.Upload(data));
         return world;
+    }
+
+    static void Place(TileSet tiles, IReadOnlyList<ModelPart> parts, Vector3 at, Matrix4x4 m, Color tint, int segments)
+    {
+        for (int i = 0; i < parts.Count; i++)
+            tiles.For(at, MeshData.MaxVerticesOf(parts[i].Shape, segments)).AddPart(PartTemplate.Of(parts[i], segments), m, tint);
     }
 
     const float GroundCell = 250f;

@@ -20,33 +20,33 @@ static class TrackBuilder
     {
         int n = Math.Max(1, (int)MathF.Ceiling(spline.Length / SegmentLength));
         var step = spline.Length / n;
+        var (p0, r0) = Station(spline, 0f);
         for (int i = 0; i < n; i++)
         {
-            var (p0, r0) = Station(spline, i * step);
             var (p1, r1) = Station(spline, (i + 1) * step);
             var mesh = tiles.For((p0 + p1) / 2f, 48);
             Strip(mesh, p0, r0, p1, r1, BallastTopHalf, BallastTop, BallastBottomHalf, BallastBottom, look.Ballast);
-            foreach (var side in new[] { -1f, 1f })
-            {
-                var o0 = p0 + r0 * side * Gauge;
-                var o1 = p1 + r1 * side * Gauge;
-                Strip(mesh, o0, r0, o1, r1, RailHalfWidth, 0f, RailHalfWidth, -RailHeight, look.Rail);
-            }
+            Rail(mesh, p0, r0, p1, r1, -1f, look.Rail);
+            Rail(mesh, p0, r0, p1, r1, 1f, look.Rail);
+            (p0, r0) = (p1, r1);
         }
 
         float spacing = quality >= 3 ? 0.9f : 1.4f;
         int sleepers = (int)(spline.Length / spacing);
+        var sleeper = PartTemplate.Of(new Railvanta.Game.ModelPart(Railvanta.Game.PartShape.Box, Vector3.Zero,
+            new Vector3(SleeperHalfLength * 2, SleeperHeight, SleeperHalfWidth * 2), Vector3.Zero, look.Sleeper), 4);
         for (int i = 0; i < sleepers; i++)
         {
             var d = (i + 0.5f) * spacing;
             var p = spline.PositionAt(d) + RailTop;
             var f = spline.TangentAt(d);
-            var part = new Railvanta.Game.ModelPart(Railvanta.Game.PartShape.Box, Vector3.Zero,
-                new Vector3(SleeperHalfLength * 2, SleeperHeight, SleeperHalfWidth * 2), Vector3.Zero, look.Sleeper);
             var placed = Matrix4x4.CreateRotationY(MathF.Atan2(f.X, f.Z)) * Matrix4x4.CreateTranslation(p + new Vector3(0, SleeperTop - SleeperHeight / 2, 0));
-            tiles.For(p, 24).AddPart(part, placed, Color.White, 4);
+            tiles.For(p, 24).AddPart(sleeper, placed, Color.White);
         }
     }
+
+    static void Rail(MeshData mesh, Vector3 p0, Vector3 r0, Vector3 p1, Vector3 r1, float side, Color c) =>
+        Strip(mesh, p0 + r0 * side * Gauge, r0, p1 + r1 * side * Gauge, r1, RailHalfWidth, 0f, RailHalfWidth, -RailHeight, c);
 
     static (Vector3 Position, Vector3 Right) Station(Spline s, float d)
     {
