@@ -26,6 +26,15 @@ sealed class MeshData
     /// <summary>When set, colours are lit here once (static meshes) instead of in the shader.</summary>
     public Func<Vector3, Color, Color>? Bake { get; init; }
 
+    /// <summary>Empties the mesh and keeps its room, to build the next one in it.</summary>
+    public void Clear()
+    {
+        Positions.Clear();
+        Normals.Clear();
+        Colors.Clear();
+        Indices.Clear();
+    }
+
     public int Vertex(Vector3 p, Vector3 n, Color c)
     {
         Positions.Add(p);

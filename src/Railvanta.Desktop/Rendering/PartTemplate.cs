@@ -22,11 +22,14 @@ sealed class PartTemplate
     public Vector3[] NormalInputs { get; }
     /// <summary>Four corners per face, each face's normal taken from its placed corners (boxes).</summary>
     public bool FlatQuads { get; }
+    /// <summary>What a mesh must have room for to take this part.</summary>
+    public int MaxVertices { get; }
     /// <summary>In stored order, counted from the part's first corner.</summary>
     public ushort[] Indices { get; }
 
-    PartTemplate(Matrix4x4 local, Color color, Shape shape)
+    PartTemplate(Matrix4x4 local, Color color, Shape shape, int maxVertices)
     {
+        MaxVertices = maxVertices;
         Local = local;
         Color = color;
         Points = shape.Points.ToArray();
@@ -51,7 +54,7 @@ sealed class PartTemplate
             case PartShape.Cone: shape.Revolved(h, segments, 0f, upright); break;
             case PartShape.Sphere: shape.Sphere(h, segments); break;
         }
-        return new PartTemplate(local, part.Color, shape);
+        return new PartTemplate(local, part.Color, shape, MeshData.MaxVerticesOf(part.Shape, segments));
     }
 
     /// <summary>The shapes' corners and triangles, gathered while a template is made.</summary>

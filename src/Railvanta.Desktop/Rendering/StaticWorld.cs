@@ -40,14 +40,14 @@ sealed class StaticWorld : IDisposable
             if (spline.IsActiveAndEnabled && spline.IsInitialized && spline.Length > 0f)
                 TrackBuilder.Build(spline, look, quality, tiles);
 
-        foreach (var data in tiles.Meshes) world._meshes.Add(GpuMesh.Upload(data));
+        tiles.Build(mesh => world._meshes.Add(GpuMesh.Upload(mesh)));
         return world;
     }
 
     static void Place(TileSet tiles, IReadOnlyList<ModelPart> parts, Vector3 at, Matrix4x4 m, Color tint, int segments)
     {
         for (int i = 0; i < parts.Count; i++)
-            tiles.For(at, MeshData.MaxVerticesOf(parts[i].Shape, segments)).AddPart(PartTemplate.Of(parts[i], segments), m, tint);
+            tiles.Add(at, PartTemplate.Of(parts[i], segments), m, tint);
     }
 
     const float GroundCell = 250f;
