@@ -9,6 +9,8 @@ namespace Railvanta.Desktop.Rendering;
 /// <summary>
 /// Triangles on the CPU before upload: positions, normals, colours and 16-bit indices.
 /// Faces are given counter-clockwise seen from outside (in the game's left-handed frame).
+/// What runs for every corner while a scene loads is marked to be compiled optimised from its first call:
+/// the first load is over before the runtime would have recompiled it.
 /// </summary>
 sealed class MeshData
 {
@@ -51,6 +53,7 @@ sealed class MeshData
         Indices.Add((ushort)b);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color c)
     {
         int i = Grow(4, 6, out var p, out var n, out var colors, out var indices);
@@ -108,10 +111,15 @@ sealed class MeshData
     void FlatFace(ReadOnlySpan<Vector3> p, Span<Vector3> n, Span<Color> c, Color color)
     {
         var normal = SafeNormal(Vector3.Cross(p[1] - p[0], p[2] - p[0]));
-        n.Fill(normal);
-        c.Fill(Lit(normal, color));
+        var lit = Lit(normal, color);
+        for (int k = 0; k < 4; k++)
+        {
+            n[k] = normal;
+            c[k] = lit;
+        }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static void QuadIndices(Span<ushort> indices, int i)
     {
         indices[0] = (ushort)i;
@@ -122,9 +130,11 @@ sealed class MeshData
         indices[5] = (ushort)(i + 2);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     Color Lit(Vector3 normal, Color c) => Bake == null ? c : Bake(normal, c);
 
     /// <summary>Room for more corners and indices at the end; returns the first new corner.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     int Grow(int vertices, int indices, out Span<Vector3> p, out Span<Vector3> n, out Span<Color> c, out Span<ushort> i)
     {
         int first = Positions.Count, firstIndex = Indices.Count;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Railvanta.Engine;
 using Railvanta.Game;
 
@@ -21,21 +22,7 @@ sealed class StaticWorld : IDisposable
         var tiles = new TileSet(light.Lit);
         var world = new StaticWorld();
         world._meshes.Add(GpuMesh.Upload(Ground(look, light)));
-        int segments = quality <= 1 ? 6 : 8;
-        foreach (var batch in rt.ComponentsOfType<SceneryBatch>())
-        {
-            if (!batch.IsActiveAndEnabled) continue;
-            var parent = batch.Transform.WorldMatrix;
-            foreach (var inst in batch.Instances)
-            {
-                if (inst.MinQuality > quality) continue;
-                var def = models.Resolve(inst.Model);
-                var m = Matrix4x4.CreateScale(inst.Scale) * Matrix4x4.CreateRotationY(MathUtil.Rad(inst.Yaw)) * Matrix4x4.CreateTranslation(inst.Position) * parent;
-                var at = Vector3.Transform(Vector3.Zero, m);
-                Place(tiles, def.Parts, at, m, inst.Tint, segments);
-                Place(tiles, def.ArmParts, at, m, inst.Tint, segments);
-            }
-        }
+        AddScenery(rt, models, quality, tiles);
         foreach (var spline in rt.ComponentsOfType<Spline>())
             if (spline.IsActiveAndEnabled && spline.IsInitialized && spline.Length > 0f)
                 TrackBuilder.Build(spline, look, quality, tiles);
@@ -44,10 +31,32 @@ sealed class StaticWorld : IDisposable
         return world;
     }
 
-    static void Place(TileSet tiles, IReadOnlyList<ModelPart> parts, Vector3 at, Matrix4x4 m, Color tint, int segments)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void AddScenery(GameRuntime rt, ModelCache models, int quality, TileSet tiles)
     {
-        for (int i = 0; i < parts.Count; i++)
-            tiles.Add(at, PartTemplate.Of(parts[i], segments), m, tint);
+        int segments = quality <= 1 ? 6 : 8;
+        // a scene places the same few models thousands of times
+        var partsOf = new Dictionary<string, PartTemplate[]>(StringComparer.Ordinal);
+        foreach (var batch in rt.ComponentsOfType<SceneryBatch>())
+        {
+            if (!batch.IsActiveAndEnabled) continue;
+            var parent = batch.Transform.WorldMatrix;
+            foreach (var inst in batch.Instances)
+            {
+                if (inst.MinQuality > quality) continue;
+                if (!partsOf.TryGetValue(inst.Model, out var parts)) partsOf[inst.Model] = parts = Templates(models.Resolve(inst.Model), segments);
+                var m = Matrix4x4.CreateScale(inst.Scale) * Matrix4x4.CreateRotationY(MathUtil.Rad(inst.Yaw)) * Matrix4x4.CreateTranslation(inst.Position) * parent;
+                tiles.Add(Vector3.Transform(Vector3.Zero, m), parts, m, inst.Tint);
+            }
+        }
+    }
+
+    static PartTemplate[] Templates(ModelDef def, int segments)
+    {
+        var templates = new PartTemplate[def.Parts.Count + def.ArmParts.Count];
+        for (int i = 0; i < def.Parts.Count; i++) templates[i] = PartTemplate.Of(def.Parts[i], segments);
+        for (int i = 0; i < def.ArmParts.Count; i++) templates[def.Parts.Count + i] = PartTemplate.Of(def.ArmParts[i], segments);
+        return templates;
     }
 
     const float GroundCell = 250f;

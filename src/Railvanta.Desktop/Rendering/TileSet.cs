@@ -18,8 +18,8 @@ sealed class TileSet
 
     public TileSet(Func<Vector3, Color, Color> bake) => _bake = bake;
 
-    /// <summary>A model part placed in the tile holding a point.</summary>
-    public void Add(Vector3 at, PartTemplate part, in Matrix4x4 where, Color tint) => Of(at).Add(new Piece(part, where, tint, default));
+    /// <summary>A model's parts placed in the tile holding a point.</summary>
+    public void Add(Vector3 at, PartTemplate[] parts, in Matrix4x4 where, Color tint) => Of(at).Add(new Piece(parts, where, tint, default));
 
     /// <summary>A stretch of track in the tile holding a point.</summary>
     public void Add(Vector3 at, in TrackSection section) => Of(at).Add(new Piece(null, default, default, section));
@@ -39,31 +39,33 @@ sealed class TileSet
     public void Build(Action<MeshData> done)
     {
         var mesh = new MeshData { Bake = _bake };
+        void MakeRoom(int vertices)
+        {
+            if (mesh.VertexCount + vertices <= MeshData.MaxVertices) return;
+            done(mesh);
+            mesh.Clear();
+        }
         foreach (var pieces in _tiles.Values)
         {
             foreach (var piece in pieces)
             {
-                if (mesh.VertexCount + piece.MaxVertices > MeshData.MaxVertices)
+                if (piece.Parts == null)
                 {
-                    done(mesh);
-                    mesh.Clear();
+                    MakeRoom(TrackSection.MaxVertices);
+                    piece.Track.AddTo(mesh);
+                    continue;
                 }
-                piece.AddTo(mesh);
+                foreach (var part in piece.Parts)
+                {
+                    MakeRoom(part.MaxVertices);
+                    mesh.AddPart(part, piece.Where, piece.Tint);
+                }
             }
             if (mesh.VertexCount > 0) done(mesh);
             mesh.Clear();
         }
     }
 
-    /// <summary>One thing noted for a tile: a placed model part, or a stretch of track when the part is null.</summary>
-    readonly record struct Piece(PartTemplate? Part, Matrix4x4 Where, Color Tint, TrackSection Track)
-    {
-        public int MaxVertices => Part?.MaxVertices ?? TrackSection.MaxVertices;
-
-        public void AddTo(MeshData mesh)
-        {
-            if (Part != null) mesh.AddPart(Part, Where, Tint);
-            else Track.AddTo(mesh);
-        }
-    }
+    /// <summary>One thing noted for a tile: a placed model's parts, or a stretch of track when there are none.</summary>
+    readonly record struct Piece(PartTemplate[]? Parts, Matrix4x4 Where, Color Tint, TrackSection Track);
 }

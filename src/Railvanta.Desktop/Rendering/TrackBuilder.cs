@@ -29,8 +29,8 @@ static class TrackBuilder
 
         float spacing = quality >= 3 ? 0.9f : 1.4f;
         int sleepers = (int)(spline.Length / spacing);
-        var sleeper = PartTemplate.Of(new Railvanta.Game.ModelPart(Railvanta.Game.PartShape.Box, Vector3.Zero,
-            new Vector3(SleeperHalfLength * 2, SleeperHeight, SleeperHalfWidth * 2), Vector3.Zero, look.Sleeper), 4);
+        PartTemplate[] sleeper = [PartTemplate.Of(new Railvanta.Game.ModelPart(Railvanta.Game.PartShape.Box, Vector3.Zero,
+            new Vector3(SleeperHalfLength * 2, SleeperHeight, SleeperHalfWidth * 2), Vector3.Zero, look.Sleeper), 4)];
         for (int i = 0; i < sleepers; i++)
         {
             var d = (i + 0.5f) * spacing;

@@ -36,7 +36,7 @@ public class StaticMeshTests
     {
         var tiles = new TileSet((_, c) => c);
         var at = new Vector3(10, 0, 10);
-        var box = PartTemplate.Of(Box(Vector3.Zero), 8);
+        PartTemplate[] box = [PartTemplate.Of(Box(Vector3.Zero), 8)];
         for (int i = 0; i < 4000; i++) tiles.Add(at, box, Matrix4x4.CreateTranslation(at), Color.White);
         // the mesh handed over is reused afterwards: note what it held at the time
         var meshes = new List<(int Vertices, int HighestIndex)>();
