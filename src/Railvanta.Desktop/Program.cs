@@ -33,6 +33,7 @@ static class Program
         if (o.Bench == "sim") return SimBench(o);
         if (o.Bench == "render") return RenderBench.Run(o);
         if (o.Bench == "all") return BenchSuite.Run(o);
+        if (o.Bench == "load") return BenchSuite.RunLoads(o);
         return Play(o);
     }
 

@@ -21,12 +21,7 @@ static class BenchSuite
     {
         var window = RenderBench.OpenBenchWindow(o, out var game);
         if (window == null) return 3;
-        var rt = game.Runtime;
-        game.Boot();
-        window.Step(1f / 60f);
-        window.Render();
-        var firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Console.WriteLine($"process start to first presented frame: {firstFrame:0} ms");
+        var firstFrame = FirstFrame(window, game);
 
         // the heaviest mission first, as a player would drive it: its load is this session's first
         // environment load, and the peak memory is read after it (the high-water mark reset just before)
@@ -65,6 +60,33 @@ static class BenchSuite
         return 0;
     }
 
+    /// <summary>`--bench load`: start-up and the scene loads only, in the same order as the whole suite.</summary>
+    public static int RunLoads(HostOptions o)
+    {
+        using var window = RenderBench.OpenBenchWindow(o, out var game);
+        if (window == null) return 3;
+        FirstFrame(window, game);
+        var heaviest = SimBenchmark.HeaviestMission();
+        var missionScene = Missions.SceneOf(heaviest);
+        var ms = LoadMission(window, heaviest);
+        Console.WriteLine($"{RenderBench.Worlds.First(w => w.Scene == missionScene).World}: load request to first frame {ms:0} ms (mission {heaviest})");
+        ColdStart.ResetStatics();
+        foreach (var (scene, world) in RenderBench.Worlds)
+            if (scene != missionScene) Console.WriteLine($"{world}: load request to first frame {TimeLoad(window, scene):0} ms");
+        return 0;
+    }
+
+    /// <summary>Boots the game and presents its first frame; returns the time since the process started.</summary>
+    static double FirstFrame(GameWindow window, RailvantaGame game)
+    {
+        game.Boot();
+        window.Step(1f / 60f);
+        window.Render();
+        var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Console.WriteLine($"process start to first presented frame: {ms:0} ms");
+        return ms;
+    }
+
     /// <summary>Load request to the first presented frame of the scene.</summary>
     static double TimeLoad(GameWindow window, int scene)
     {
@@ -82,10 +104,7 @@ static class BenchSuite
     static double DriveMission(GameWindow window, int mission, out int frames)
     {
         var rt = window.Runtime;
-        rt.Prefs.SetInt("TutorialEnd", 1);
-        Missions.Choose(mission);
-        TrainSelection.train3Selected = true;
-        var ms = TimeLoad(window, Missions.SceneOf(mission));
+        var ms = LoadMission(window, mission);
         var pilot = Autopilot.Attach(rt);
         for (frames = 0; frames < MissionFrames && pilot.State != AutopilotState.Ended; frames++)
         {
@@ -94,6 +113,15 @@ static class BenchSuite
         }
         pilot.Detach();
         return ms;
+    }
+
+    /// <summary>The mission's scene loaded as the menus would start it, past the tutorial with the third train; returns the load time.</summary>
+    static double LoadMission(GameWindow window, int mission)
+    {
+        window.Runtime.Prefs.SetInt("TutorialEnd", 1);
+        Missions.Choose(mission);
+        TrainSelection.train3Selected = true;
+        return TimeLoad(window, Missions.SceneOf(mission));
     }
 
     const int MissionFrames = 1800;

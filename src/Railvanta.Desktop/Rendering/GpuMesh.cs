@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Railvanta.Desktop.Rendering;
@@ -18,32 +20,37 @@ sealed class GpuMesh : IDisposable
         Radius = radius;
     }
 
-    public static GpuMesh Upload(MeshData data)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static unsafe GpuMesh Upload(MeshData data)
     {
         var mesh = new Mesh(data.VertexCount, data.TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocColors();
+        // the indices stay with the mesh: drawing looks at them to draw indexed
         mesh.AllocIndices();
-        var v = mesh.VerticesAs<Vector3>();
-        var n = mesh.NormalsAs<Vector3>();
-        var c = mesh.ColorsAs<Color>();
+        CollectionsMarshal.AsSpan(data.Indices).CopyTo(mesh.IndicesAs<ushort>());
+        var positions = CollectionsMarshal.AsSpan(data.Positions);
+        // the corners are only read while uploading; the GPU keeps its own copy, so the CPU keeps none
+        fixed (Vector3* p = positions)
+        fixed (Vector3* n = CollectionsMarshal.AsSpan(data.Normals))
+        fixed (Railvanta.Engine.Color* c = CollectionsMarshal.AsSpan(data.Colors))
+        {
+            mesh.Vertices = (float*)p;
+            mesh.Normals = (float*)n;
+            // both colour types are four bytes in r, g, b, a order
+            mesh.Colors = (byte*)c;
+            Raylib.UploadMesh(ref mesh, false);
+            mesh.Vertices = null;
+            mesh.Normals = null;
+            mesh.Colors = null;
+        }
+        if (positions.IsEmpty) return new GpuMesh(mesh, Vector3.Zero, 0f);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        for (int i = 0; i < data.VertexCount; i++)
+        foreach (var v in positions)
         {
-            v[i] = data.Positions[i];
-            n[i] = data.Normals[i];
-            var k = data.Colors[i];
-            c[i] = new Color(k.R, k.G, k.B, k.A);
-            min = Vector3.Min(min, v[i]);
-            max = Vector3.Max(max, v[i]);
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
         }
-        var idx = mesh.IndicesAs<ushort>();
-        for (int i = 0; i < data.Indices.Count; i++) idx[i] = data.Indices[i];
-        Raylib.UploadMesh(ref mesh, false);
-        var centre = data.VertexCount > 0 ? (min + max) / 2f : Vector3.Zero;
-        return new GpuMesh(mesh, centre, data.VertexCount > 0 ? Vector3.Distance(min, max) / 2f : 0f);
+        return new GpuMesh(mesh, (min + max) / 2f, Vector3.Distance(min, max) / 2f);
     }
 
     public void Dispose() => Raylib.UnloadMesh(Mesh);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Railvanta.Engine;
 using Railvanta.Game;
 
@@ -7,6 +9,8 @@ namespace Railvanta.Desktop.Rendering;
 /// <summary>
 /// Triangles on the CPU before upload: positions, normals, colours and 16-bit indices.
 /// Faces are given counter-clockwise seen from outside (in the game's left-handed frame).
+/// What runs for every corner while a scene loads is marked to be compiled optimised from its first call:
+/// the first load is over before the runtime would have recompiled it.
 /// </summary>
 sealed class MeshData
 {
@@ -24,6 +28,15 @@ sealed class MeshData
     /// <summary>When set, colours are lit here once (static meshes) instead of in the shader.</summary>
     public Func<Vector3, Color, Color>? Bake { get; init; }
 
+    /// <summary>Empties the mesh and keeps its room, to build the next one in it.</summary>
+    public void Clear()
+    {
+        Positions.Clear();
+        Normals.Clear();
+        Colors.Clear();
+        Indices.Clear();
+    }
+
     public int Vertex(Vector3 p, Vector3 n, Color c)
     {
         Positions.Add(p);
@@ -40,103 +53,100 @@ sealed class MeshData
         Indices.Add((ushort)b);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color c)
     {
-        var n = Vector3.Cross(p1 - p0, p2 - p0);
-        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-        int i = Vertex(p0, n, c);
-        Vertex(p1, n, c);
-        Vertex(p2, n, c);
-        Vertex(p3, n, c);
-        Tri(i, i + 1, i + 2);
-        Tri(i, i + 2, i + 3);
+        int i = Grow(4, 6, out var p, out var n, out var colors, out var indices);
+        p[0] = p0;
+        p[1] = p1;
+        p[2] = p2;
+        p[3] = p3;
+        FlatFace(p, n, colors, c);
+        QuadIndices(indices, i);
     }
 
     /// <summary>Adds a model part placed by the part's own transform and then by the outer one.</summary>
-    public void AddPart(in ModelPart part, Matrix4x4 outer, Color tint, int segments)
+    public void AddPart(in ModelPart part, Matrix4x4 outer, Color tint, int segments) => AddPart(PartTemplate.Of(part, segments), outer, tint);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AddPart(PartTemplate part, Matrix4x4 outer, Color tint)
     {
-        var m = Matrix4x4.CreateFromQuaternion(MathUtil.FromEuler(part.Rotation)) * Matrix4x4.CreateTranslation(part.Position) * outer;
+        var m = part.Local * outer;
+        var color = Multiply(part.Color, tint);
+        var points = part.Points;
+        int first = Grow(points.Length, part.Indices.Length, out var p, out var n, out var c, out var indices);
+        for (int k = 0; k < points.Length; k++) p[k] = Vector3.Transform(points[k], m);
+        if (part.FlatQuads)
+            for (int k = 0; k < p.Length; k += 4) FlatFace(p.Slice(k, 4), n.Slice(k, 4), c.Slice(k, 4), color);
+        else
+            SmoothNormals(part.NormalInputs, m, n, c, color);
+        var template = part.Indices;
+        for (int k = 0; k < template.Length; k++) indices[k] = (ushort)(first + template[k]);
+    }
+
+    /// <summary>Normals through the inverse transpose; neighbouring corners often share one, so each is lit once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void SmoothNormals(Vector3[] inputs, Matrix4x4 m, Span<Vector3> n, Span<Color> c, Color color)
+    {
         Matrix4x4.Invert(m, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
-        var color = Multiply(part.Color, tint);
-        var h = part.Size / 2f;
-        // bottoms of upright parts sit on the ground or inside a body: nobody sees them
-        bool upright = part.Rotation == Vector3.Zero;
-        Vector3 P(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z), m);
-        Vector3 N(float x, float y, float z) => SafeNormal(Vector3.TransformNormal(new Vector3(x, y, z), normalMatrix));
-        switch (part.Shape)
+        var last = inputs[0];
+        var normal = SafeNormal(Vector3.TransformNormal(last, normalMatrix));
+        var lit = Lit(normal, color);
+        for (int k = 0; k < inputs.Length; k++)
         {
-            case PartShape.Box: AddBox(h, upright, P, color); break;
-            case PartShape.Cylinder: AddRevolved(h, segments, 1f, upright, P, N, color); break;
-            case PartShape.Cone: AddRevolved(h, segments, 0f, upright, P, N, color); break;
-            case PartShape.Sphere: AddSphere(h, segments, P, N, color); break;
-        }
-    }
-
-    void AddBox(Vector3 h, bool skipBottom, Func<float, float, float, Vector3> P, Color c)
-    {
-        Quad(P(-h.X, h.Y, -h.Z), P(-h.X, h.Y, h.Z), P(h.X, h.Y, h.Z), P(h.X, h.Y, -h.Z), c);
-        if (!skipBottom) Quad(P(-h.X, -h.Y, -h.Z), P(h.X, -h.Y, -h.Z), P(h.X, -h.Y, h.Z), P(-h.X, -h.Y, h.Z), c);
-        Quad(P(-h.X, -h.Y, h.Z), P(h.X, -h.Y, h.Z), P(h.X, h.Y, h.Z), P(-h.X, h.Y, h.Z), c);
-        Quad(P(h.X, -h.Y, -h.Z), P(-h.X, -h.Y, -h.Z), P(-h.X, h.Y, -h.Z), P(h.X, h.Y, -h.Z), c);
-        Quad(P(h.X, -h.Y, h.Z), P(h.X, -h.Y, -h.Z), P(h.X, h.Y, -h.Z), P(h.X, h.Y, h.Z), c);
-        Quad(P(-h.X, -h.Y, -h.Z), P(-h.X, -h.Y, h.Z), P(-h.X, h.Y, h.Z), P(-h.X, h.Y, -h.Z), c);
-    }
-
-    /// <summary>A cylinder (topScale 1) or cone (topScale 0) about local y.</summary>
-    void AddRevolved(Vector3 h, int n, float topScale, bool skipBottom, Func<float, float, float, Vector3> P, Func<float, float, float, Vector3> N, Color c)
-    {
-        int first = VertexCount;
-        float slope = topScale == 0f ? h.X / (2 * h.Y) : 0f;
-        for (int i = 0; i <= n; i++)
-        {
-            float a = i * MathF.Tau / n, cx = MathF.Sin(a), cz = MathF.Cos(a);
-            var normal = N(cx, slope, cz);
-            Vertex(P(cx * h.X, -h.Y, cz * h.Z), normal, c);
-            Vertex(P(cx * h.X * topScale, h.Y, cz * h.Z * topScale), normal, c);
-        }
-        for (int i = 0; i < n; i++)
-        {
-            int b = first + i * 2;
-            Tri(b, b + 2, b + 3);
-            Tri(b, b + 3, b + 1);
-        }
-        if (topScale > 0f) Cap(h, n, h.Y, N(0, 1, 0), P, c);
-        if (!skipBottom) Cap(h, n, -h.Y, N(0, -1, 0), P, c);
-    }
-
-    void Cap(Vector3 h, int n, float y, Vector3 normal, Func<float, float, float, Vector3> P, Color c)
-    {
-        int centre = Vertex(P(0, y, 0), normal, c);
-        for (int i = 0; i <= n; i++)
-        {
-            float a = i * MathF.Tau / n;
-            Vertex(P(MathF.Sin(a) * h.X, y, MathF.Cos(a) * h.Z), normal, c);
-        }
-        for (int i = 0; i < n; i++)
-            if (y > 0) Tri(centre, centre + 1 + i, centre + 2 + i);
-            else Tri(centre, centre + 2 + i, centre + 1 + i);
-    }
-
-    void AddSphere(Vector3 h, int n, Func<float, float, float, Vector3> P, Func<float, float, float, Vector3> N, Color c)
-    {
-        int rings = Math.Max(3, n / 2), first = VertexCount;
-        for (int r = 0; r <= rings; r++)
-        {
-            float phi = MathF.PI * r / rings, sy = MathF.Cos(phi), sr = MathF.Sin(phi);
-            for (int i = 0; i <= n; i++)
+            if (inputs[k] != last)
             {
-                float a = i * MathF.Tau / n, x = MathF.Sin(a) * sr, z = MathF.Cos(a) * sr;
-                Vertex(P(x * h.X, sy * h.Y, z * h.Z), N(x / h.X, sy / h.Y, z / h.Z), c);
+                last = inputs[k];
+                normal = SafeNormal(Vector3.TransformNormal(last, normalMatrix));
+                lit = Lit(normal, color);
             }
+            n[k] = normal;
+            c[k] = lit;
         }
-        for (int r = 0; r < rings; r++)
-            for (int i = 0; i < n; i++)
-            {
-                int a = first + r * (n + 1) + i, b = a + n + 1;
-                Tri(a, b, b + 1);
-                Tri(a, b + 1, a + 1);
-            }
+    }
+
+    /// <summary>One normal for a placed four-cornered face, from its first three corners.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void FlatFace(ReadOnlySpan<Vector3> p, Span<Vector3> n, Span<Color> c, Color color)
+    {
+        var normal = SafeNormal(Vector3.Cross(p[1] - p[0], p[2] - p[0]));
+        var lit = Lit(normal, color);
+        for (int k = 0; k < 4; k++)
+        {
+            n[k] = normal;
+            c[k] = lit;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static void QuadIndices(Span<ushort> indices, int i)
+    {
+        indices[0] = (ushort)i;
+        indices[1] = (ushort)(i + 2);
+        indices[2] = (ushort)(i + 1);
+        indices[3] = (ushort)i;
+        indices[4] = (ushort)(i + 3);
+        indices[5] = (ushort)(i + 2);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    Color Lit(Vector3 normal, Color c) => Bake == null ? c : Bake(normal, c);
+
+    /// <summary>Room for more corners and indices at the end; returns the first new corner.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    int Grow(int vertices, int indices, out Span<Vector3> p, out Span<Vector3> n, out Span<Color> c, out Span<ushort> i)
+    {
+        int first = Positions.Count, firstIndex = Indices.Count;
+        CollectionsMarshal.SetCount(Positions, first + vertices);
+        CollectionsMarshal.SetCount(Normals, first + vertices);
+        CollectionsMarshal.SetCount(Colors, first + vertices);
+        CollectionsMarshal.SetCount(Indices, firstIndex + indices);
+        p = CollectionsMarshal.AsSpan(Positions)[first..];
+        n = CollectionsMarshal.AsSpan(Normals)[first..];
+        c = CollectionsMarshal.AsSpan(Colors)[first..];
+        i = CollectionsMarshal.AsSpan(Indices)[firstIndex..];
+        return first;
     }
 
     /// <summary>Vertices one more part of this shape may add at most, to know when a mesh is full.</summary>

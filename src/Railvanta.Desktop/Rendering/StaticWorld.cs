@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Railvanta.Engine;
 using Railvanta.Game;
 
@@ -21,7 +22,21 @@ sealed class StaticWorld : IDisposable
         var tiles = new TileSet(light.Lit);
         var world = new StaticWorld();
         world._meshes.Add(GpuMesh.Upload(Ground(look, light)));
+        AddScenery(rt, models, quality, tiles);
+        foreach (var spline in rt.ComponentsOfType<Spline>())
+            if (spline.IsActiveAndEnabled && spline.IsInitialized && spline.Length > 0f)
+                TrackBuilder.Build(spline, look, quality, tiles);
+
+        tiles.Build(mesh => world._meshes.Add(GpuMesh.Upload(mesh)));
+        return world;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void AddScenery(GameRuntime rt, ModelCache models, int quality, TileSet tiles)
+    {
         int segments = quality <= 1 ? 6 : 8;
+        // a scene places the same few models thousands of times
+        var partsOf = new Dictionary<string, PartTemplate[]>(StringComparer.Ordinal);
         foreach (var batch in rt.ComponentsOfType<SceneryBatch>())
         {
             if (!batch.IsActiveAndEnabled) continue;
@@ -29,19 +44,19 @@ sealed class StaticWorld : IDisposable
             foreach (var inst in batch.Instances)
             {
                 if (inst.MinQuality > quality) continue;
-                var def = models.Resolve(inst.Model);
+                if (!partsOf.TryGetValue(inst.Model, out var parts)) partsOf[inst.Model] = parts = Templates(models.Resolve(inst.Model), segments);
                 var m = Matrix4x4.CreateScale(inst.Scale) * Matrix4x4.CreateRotationY(MathUtil.Rad(inst.Yaw)) * Matrix4x4.CreateTranslation(inst.Position) * parent;
-                var at = Vector3.Transform(Vector3.Zero, m);
-                foreach (var part in def.Parts.Concat(def.ArmParts))
-                    tiles.For(at, MeshData.MaxVerticesOf(part.Shape, segments)).AddPart(part, m, inst.Tint, segments);
+                tiles.Add(Vector3.Transform(Vector3.Zero, m), parts, m, inst.Tint);
             }
         }
-        foreach (var spline in rt.ComponentsOfType<Spline>())
-            if (spline.IsActiveAndEnabled && spline.IsInitialized && spline.Length > 0f)
-                TrackBuilder.Build(spline, look, quality, tiles);
+    }
 
-        foreach (var data in tiles.Meshes) world._meshes.Add(GpuMesh.Upload(data));
-        return world;
+    static PartTemplate[] Templates(ModelDef def, int segments)
+    {
+        var templates = new PartTemplate[def.Parts.Count + def.ArmParts.Count];
+        for (int i = 0; i < def.Parts.Count; i++) templates[i] = PartTemplate.Of(def.Parts[i], segments);
+        for (int i = 0; i < def.ArmParts.Count; i++) templates[def.Parts.Count + i] = PartTemplate.Of(def.ArmParts[i], segments);
+        return templates;
     }
 
     const float GroundCell = 250f;

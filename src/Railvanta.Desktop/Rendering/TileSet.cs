@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Railvanta.Engine;
 
 namespace Railvanta.Desktop.Rendering;
@@ -6,23 +7,65 @@ namespace Railvanta.Desktop.Rendering;
 /// <summary>
 /// Static geometry sorted into square world tiles while a scene loads; each tile becomes one or a few
 /// meshes (a new one whenever the 16-bit index limit is near), so whole tiles can be skipped off screen.
+/// Pieces are only noted while the scene is walked, then built one tile at a time into the same buffers:
+/// growing a buffer per tile cost more than making the triangles.
 /// </summary>
 sealed class TileSet
 {
     public const float TileSize = 100f;
-    readonly Dictionary<(int, int), List<MeshData>> _tiles = new();
+    readonly Dictionary<(int, int), List<Piece>> _tiles = new();
     readonly Func<Vector3, Color, Color> _bake;
 
     public TileSet(Func<Vector3, Color, Color> bake) => _bake = bake;
 
-    /// <summary>The mesh of the tile holding a point that still has room for the given number of vertices.</summary>
-    public MeshData For(Vector3 at, int vertices)
+    /// <summary>A model's parts placed in the tile holding a point.</summary>
+    public void Add(Vector3 at, PartTemplate[] parts, in Matrix4x4 where, Color tint) => Of(at).Add(new Piece(parts, where, tint, default));
+
+    /// <summary>A stretch of track in the tile holding a point.</summary>
+    public void Add(Vector3 at, in TrackSection section) => Of(at).Add(new Piece(null, default, default, section));
+
+    List<Piece> Of(Vector3 at)
     {
         var key = ((int)MathF.Floor(at.X / TileSize), (int)MathF.Floor(at.Z / TileSize));
-        if (!_tiles.TryGetValue(key, out var list)) _tiles[key] = list = new List<MeshData>();
-        if (list.Count == 0 || list[^1].VertexCount + vertices > MeshData.MaxVertices) list.Add(new MeshData { Bake = _bake });
-        return list[^1];
+        if (!_tiles.TryGetValue(key, out var list)) _tiles[key] = list = new List<Piece>();
+        return list;
     }
 
-    public IEnumerable<MeshData> Meshes => _tiles.Values.SelectMany(l => l).Where(m => m.VertexCount > 0);
+    /// <summary>
+    /// Builds the tiles in the order they were first used and hands over each full mesh. The mesh handed
+    /// over is reused for the next one, so it must be uploaded (or copied) before the call returns.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Build(Action<MeshData> done)
+    {
+        var mesh = new MeshData { Bake = _bake };
+        void MakeRoom(int vertices)
+        {
+            if (mesh.VertexCount + vertices <= MeshData.MaxVertices) return;
+            done(mesh);
+            mesh.Clear();
+        }
+        foreach (var pieces in _tiles.Values)
+        {
+            foreach (var piece in pieces)
+            {
+                if (piece.Parts == null)
+                {
+                    MakeRoom(TrackSection.MaxVertices);
+                    piece.Track.AddTo(mesh);
+                    continue;
+                }
+                foreach (var part in piece.Parts)
+                {
+                    MakeRoom(part.MaxVertices);
+                    mesh.AddPart(part, piece.Where, piece.Tint);
+                }
+            }
+            if (mesh.VertexCount > 0) done(mesh);
+            mesh.Clear();
+        }
+    }
+
+    /// <summary>One thing noted for a tile: a placed model's parts, or a stretch of track when there are none.</summary>
+    readonly record struct Piece(PartTemplate[]? Parts, Matrix4x4 Where, Color Tint, TrackSection Track);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Railvanta.Engine;
 
@@ -102,6 +103,8 @@ readonly record struct WorldLighting(Vector3 Sun, Vector3 Ambient, Vector3 SunDi
 
     public static Vector3 ToVector(Railvanta.Engine.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
+    // called for every static face while a scene loads, before the runtime would have optimised it
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Railvanta.Engine.Color Lit(Vector3 normal, Railvanta.Engine.Color c)
     {
         var k = Ambient + Sun * MathF.Max(Vector3.Dot(normal, -SunDirection), 0f);

@@ -36,11 +36,14 @@ public class StaticMeshTests
     {
         var tiles = new TileSet((_, c) => c);
         var at = new Vector3(10, 0, 10);
-        for (int i = 0; i < 4000; i++) tiles.For(at, 24).AddPart(Box(Vector3.Zero), Matrix4x4.CreateTranslation(at), Color.White, 8);
-        var meshes = tiles.Meshes.ToList();
+        PartTemplate[] box = [PartTemplate.Of(Box(Vector3.Zero), 8)];
+        for (int i = 0; i < 4000; i++) tiles.Add(at, box, Matrix4x4.CreateTranslation(at), Color.White);
+        // the mesh handed over is reused afterwards: note what it held at the time
+        var meshes = new List<(int Vertices, int HighestIndex)>();
+        tiles.Build(m => meshes.Add((m.VertexCount, m.Indices.Max())));
         Assert.True(meshes.Count >= 2);
-        Assert.All(meshes, m => Assert.True(m.VertexCount <= MeshData.MaxVertices));
-        Assert.All(meshes, m => Assert.True(m.Indices.Max() < m.VertexCount));
+        Assert.All(meshes, m => Assert.True(m.Vertices <= MeshData.MaxVertices));
+        Assert.All(meshes, m => Assert.True(m.HighestIndex < m.Vertices));
     }
 
     [Fact]

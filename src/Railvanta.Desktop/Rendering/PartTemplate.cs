@@ -1,0 +1,159 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Railvanta.Engine;
+using Railvanta.Game;
+
+namespace Railvanta.Desktop.Rendering;
+
+/// <summary>
+/// A model part's triangles in the part's own frame, made once per part and segment count: a scene places
+/// the same few parts thousands of times, and placing one then only transforms and appends.
+/// </summary>
+sealed class PartTemplate
+{
+    static readonly ConcurrentDictionary<(ModelPart Part, int Segments), PartTemplate> Made = new();
+
+    /// <summary>The part's rotation, then its position in the model.</summary>
+    public Matrix4x4 Local { get; }
+    public Color Color { get; }
+    /// <summary>Corners before the part's transform.</summary>
+    public Vector3[] Points { get; }
+    /// <summary>Per corner, what the normal is made from; unused when <see cref="FlatQuads"/> is set.</summary>
+    public Vector3[] NormalInputs { get; }
+    /// <summary>Four corners per face, each face's normal taken from its placed corners (boxes).</summary>
+    public bool FlatQuads { get; }
+    /// <summary>What a mesh must have room for to take this part.</summary>
+    public int MaxVertices { get; }
+    /// <summary>In stored order, counted from the part's first corner.</summary>
+    public ushort[] Indices { get; }
+
+    PartTemplate(Matrix4x4 local, Color color, Shape shape, int maxVertices)
+    {
+        MaxVertices = maxVertices;
+        Local = local;
+        Color = color;
+        Points = shape.Points.ToArray();
+        NormalInputs = shape.NormalInputs.ToArray();
+        FlatQuads = shape.FlatQuads;
+        Indices = shape.Indices.ToArray();
+    }
+
+    public static PartTemplate Of(in ModelPart part, int segments) => Made.GetOrAdd((part, segments), static key => Make(key.Part, key.Segments));
+
+    static PartTemplate Make(ModelPart part, int segments)
+    {
+        var local = Matrix4x4.CreateFromQuaternion(MathUtil.FromEuler(part.Rotation)) * Matrix4x4.CreateTranslation(part.Position);
+        var h = part.Size / 2f;
+        // bottoms of upright parts sit on the ground or inside a body: nobody sees them
+        bool upright = part.Rotation == Vector3.Zero;
+        var shape = new Shape { FlatQuads = part.Shape == PartShape.Box };
+        switch (part.Shape)
+        {
+            case PartShape.Box: shape.Box(h, upright); break;
+            case PartShape.Cylinder: shape.Revolved(h, segments, 1f, upright); break;
+            case PartShape.Cone: shape.Revolved(h, segments, 0f, upright); break;
+            case PartShape.Sphere: shape.Sphere(h, segments); break;
+        }
+        return new PartTemplate(local, part.Color, shape, MeshData.MaxVerticesOf(part.Shape, segments));
+    }
+
+    /// <summary>The shapes' corners and triangles, gathered while a template is made.</summary>
+    sealed class Shape
+    {
+        public readonly List<Vector3> Points = new();
+        public readonly List<Vector3> NormalInputs = new();
+        public readonly List<ushort> Indices = new();
+        public bool FlatQuads;
+
+        int Corner(Vector3 p, Vector3 normalInput)
+        {
+            Points.Add(p);
+            NormalInputs.Add(normalInput);
+            return Points.Count - 1;
+        }
+
+        // the camera looks down +z in a left-handed frame, so what faces it is clockwise to OpenGL: store reversed
+        void Tri(int a, int b, int c)
+        {
+            Indices.Add((ushort)a);
+            Indices.Add((ushort)c);
+            Indices.Add((ushort)b);
+        }
+
+        void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+        {
+            int i = Corner(p0, default);
+            Corner(p1, default);
+            Corner(p2, default);
+            Corner(p3, default);
+            Tri(i, i + 1, i + 2);
+            Tri(i, i + 2, i + 3);
+        }
+
+        public void Box(Vector3 h, bool skipBottom)
+        {
+            Quad(new(-h.X, h.Y, -h.Z), new(-h.X, h.Y, h.Z), new(h.X, h.Y, h.Z), new(h.X, h.Y, -h.Z));
+            if (!skipBottom) Quad(new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z), new(-h.X, -h.Y, h.Z));
+            Quad(new(-h.X, -h.Y, h.Z), new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z));
+            Quad(new(h.X, -h.Y, -h.Z), new(-h.X, -h.Y, -h.Z), new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z));
+            Quad(new(h.X, -h.Y, h.Z), new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z));
+            Quad(new(-h.X, -h.Y, -h.Z), new(-h.X, -h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, h.Y, -h.Z));
+        }
+
+        /// <summary>A cylinder (topScale 1) or cone (topScale 0) about local y.</summary>
+        public void Revolved(Vector3 h, int n, float topScale, bool skipBottom)
+        {
+            int first = Points.Count;
+            float slope = topScale == 0f ? h.X / (2 * h.Y) : 0f;
+            for (int i = 0; i <= n; i++)
+            {
+                float a = i * MathF.Tau / n, cx = MathF.Sin(a), cz = MathF.Cos(a);
+                var normal = new Vector3(cx, slope, cz);
+                Corner(new(cx * h.X, -h.Y, cz * h.Z), normal);
+                Corner(new(cx * h.X * topScale, h.Y, cz * h.Z * topScale), normal);
+            }
+            for (int i = 0; i < n; i++)
+            {
+                int b = first + i * 2;
+                Tri(b, b + 2, b + 3);
+                Tri(b, b + 3, b + 1);
+            }
+            if (topScale > 0f) Cap(h, n, h.Y, Vector3.UnitY);
+            if (!skipBottom) Cap(h, n, -h.Y, new Vector3(0, -1, 0));
+        }
+
+        void Cap(Vector3 h, int n, float y, Vector3 normal)
+        {
+            int centre = Corner(new(0, y, 0), normal);
+            for (int i = 0; i <= n; i++)
+            {
+                float a = i * MathF.Tau / n;
+                Corner(new(MathF.Sin(a) * h.X, y, MathF.Cos(a) * h.Z), normal);
+            }
+            for (int i = 0; i < n; i++)
+                if (y > 0) Tri(centre, centre + 1 + i, centre + 2 + i);
+                else Tri(centre, centre + 2 + i, centre + 1 + i);
+        }
+
+        public void Sphere(Vector3 h, int n)
+        {
+            int rings = Math.Max(3, n / 2), first = Points.Count;
+            for (int r = 0; r <= rings; r++)
+            {
+                float phi = MathF.PI * r / rings, sy = MathF.Cos(phi), sr = MathF.Sin(phi);
+                for (int i = 0; i <= n; i++)
+                {
+                    float a = i * MathF.Tau / n, x = MathF.Sin(a) * sr, z = MathF.Cos(a) * sr;
+                    Corner(new(x * h.X, sy * h.Y, z * h.Z), new(x / h.X, sy / h.Y, z / h.Z));
+                }
+            }
+            for (int r = 0; r < rings; r++)
+                for (int i = 0; i < n; i++)
+                {
+                    int a = first + r * (n + 1) + i, b = a + n + 1;
+                    Tri(a, b, b + 1);
+                    Tri(a, b + 1, a + 1);
+                }
+        }
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Railvanta.Engine;
+
+namespace Railvanta.Desktop.Rendering;
+
+/// <summary>Ballast and both rails between two stations of a track, each station a point on the rail tops and the way to the right.</summary>
+readonly record struct TrackSection(Vector3 P0, Vector3 R0, Vector3 P1, Vector3 R1, Color Ballast, Color Rail)
+{
+    public const int MaxVertices = 48;
+    const float Gauge = 0.72f;        // half the distance between the rails
+    const float RailHeight = 0.18f, RailHalfWidth = 0.07f;
+    const float BallastTop = -0.26f, BallastBottom = -0.5f, BallastTopHalf = 1.75f, BallastBottomHalf = 2.6f;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AddTo(MeshData mesh)
+    {
+        Strip(mesh, P0, R0, P1, R1, BallastTopHalf, BallastTop, BallastBottomHalf, BallastBottom, Ballast);
+        RailStrip(mesh, -1f);
+        RailStrip(mesh, 1f);
+    }
+
+    void RailStrip(MeshData mesh, float side) =>
+        Strip(mesh, P0 + R0 * side * Gauge, R0, P1 + R1 * side * Gauge, R1, RailHalfWidth, 0f, RailHalfWidth, -RailHeight, Rail);
+
+    /// <summary>A trapezoid section swept between two stations: top and both flanks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Strip(MeshData m, Vector3 p0, Vector3 r0, Vector3 p1, Vector3 r1, float topHalf, float top, float bottomHalf, float bottom, Color c)
+    {
+        var up = Vector3.UnitY;
+        Vector3 A(Vector3 p, Vector3 r, float half, float y, float side) => p + r * half * side + up * y;
+        m.Quad(A(p0, r0, topHalf, top, -1), A(p1, r1, topHalf, top, -1), A(p1, r1, topHalf, top, 1), A(p0, r0, topHalf, top, 1), c);
+        m.Quad(A(p0, r0, topHalf, top, 1), A(p1, r1, topHalf, top, 1), A(p1, r1, bottomHalf, bottom, 1), A(p0, r0, bottomHalf, bottom, 1), c);
+        m.Quad(A(p0, r0, bottomHalf, bottom, -1), A(p1, r1, bottomHalf, bottom, -1), A(p1, r1, topHalf, top, -1), A(p0, r0, topHalf, top, -1), c);
+    }
+}
