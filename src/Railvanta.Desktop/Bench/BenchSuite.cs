@@ -191,6 +191,8 @@ static class BenchSuite
         foreach (var r in renders)
             b.AppendLine(string.Create(inv, $"| {r.World} | {r.UiHidden.Median:0.00} ms | {r.Bare.Median:0.00} ms | {r.Ratio:0.00} |"));
         b.AppendLine();
+        b.AppendLine($"The game's frames (UI hidden) and the bare loop's are timed in turns of {RenderBench.Block} frames, so the machine's load falls on both alike.");
+        b.AppendLine();
         b.AppendLine("## Simulation frame");
         b.AppendLine();
         b.AppendLine(string.Create(inv, $"The heaviest mission is the one whose running scene holds the most components. {sim.Frames} frames of {sim.Where} at 1/60 s, after a JIT warm-up: median {sim.MedianMicroseconds:0.0} µs, p99 {sim.P99Microseconds:0.0} µs, {sim.BytesPerFrame:0.##} bytes allocated per frame on average after the first {SimBenchmark.SteadyAfterFrames} driven frames; the train ran {sim.DistanceMetres:0} m."));

@@ -67,45 +67,75 @@ static class RenderBench
 
         rt.Quality.Level = RatioQuality;
         window.ShowUi = false;
-        var hidden = Measure(frames, () => { window.Step(1f / 60f); window.Render(); });
-        var bare = BareLoop(window, rt, frames);
+        Action gameFrame = () => { window.Step(1f / 60f); window.Render(); };
+        // one frame at this quality first: the static world is rebuilt for it, and the bare loop draws what it drew
+        gameFrame();
+        var (hidden, bare) = Alternating(frames, gameFrame, BareFrame(window, rt));
         window.ShowUi = true;
         var result = new WorldRender(scene, world, byQuality, RatioQuality, hidden, bare);
         print($"{world}, quality {RatioQuality}, UI hidden: {hidden}; bare loop, same meshes: {bare}; ratio {result.Ratio:0.00} (goal <= {RatioGoal:0.00})");
         return result;
     }
 
-    /// <summary>The meshes the game drew in its last frame, drawn from the same viewpoint by a plain loop.</summary>
-    static FrameStats BareLoop(GameWindow window, GameRuntime rt, int frames)
+    /// <summary>A plain loop's frame: the meshes the game drew in its last frame, drawn from the same viewpoint.</summary>
+    static Action BareFrame(GameWindow window, GameRuntime rt)
     {
         var look = WorldRenderer.ActiveLook(rt);
         var cam = WorldRenderer.ActiveCamera(rt);
-        if (look == null || cam == null) return Measure(frames, () => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.Black); Raylib.EndDrawing(); });
+        if (look == null || cam == null) return () => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.Black); Raylib.EndDrawing(); };
         var list = window.World.LastFrame.ToList();
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
         var up = cam.Transform.Up;
-        return Measure(frames, () =>
+        return () =>
         {
             Raylib.BeginDrawing();
             window.World.DrawBare(list, look, eye, forward, up, cam.FieldOfView, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), rt.Quality.Level);
             Raylib.EndDrawing();
-        });
+        };
+    }
+
+    public const int Block = 30;
+
+    /// <summary>
+    /// Two loops timed in turns of a short block each, so a change in how busy the machine is falls on both
+    /// alike and their ratio stays fair.
+    /// </summary>
+    static (FrameStats A, FrameStats B) Alternating(int frames, Action a, Action b)
+    {
+        for (int i = 0; i < WarmUp; i++) { a(); b(); }
+        var timesA = new List<double>(frames);
+        var timesB = new List<double>(frames);
+        var sw = new Stopwatch();
+        while (timesA.Count < frames)
+            foreach (var (frame, times) in new[] { (a, timesA), (b, timesB) })
+                for (int i = 0; i < Block && times.Count < frames; i++)
+                {
+                    sw.Restart();
+                    frame();
+                    times.Add(sw.Elapsed.TotalMilliseconds);
+                }
+        return (Stats(timesA), Stats(timesB));
+    }
+
+    static FrameStats Stats(List<double> times)
+    {
+        times.Sort();
+        return new FrameStats(times[times.Count / 2], times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))]);
     }
 
     static FrameStats Measure(int frames, Action frame)
     {
         for (int i = 0; i < WarmUp; i++) frame();
-        var times = new double[frames];
+        var times = new List<double>(frames);
         var sw = new Stopwatch();
         for (int i = 0; i < frames; i++)
         {
             sw.Restart();
             frame();
-            times[i] = sw.Elapsed.TotalMilliseconds;
+            times.Add(sw.Elapsed.TotalMilliseconds);
         }
-        Array.Sort(times);
-        return new FrameStats(times[frames / 2], times[Math.Min(frames - 1, (int)(frames * 0.99))]);
+        return Stats(times);
     }
 }
 
