@@ -59,6 +59,7 @@ sealed class HostOptions
           gamepad                      D-pad or left stick moves between the buttons, A presses; driving:
                                        stick or triggers for speed, A or right shoulder brakes, X engine,
                                        Y camera, left shoulder horn, Start pause, B back
+          all of them                  SETTINGS (S), then CONTROLS (K), in the main menu
         """;
 
     /// <summary>Parses the arguments; a wrong one throws with a message for the player.</summary>
