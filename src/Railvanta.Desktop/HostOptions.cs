@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using Railvanta.Game;
 
 namespace Railvanta.Desktop;
 
@@ -25,7 +27,19 @@ sealed class HostOptions
     public float? ScreenshotAfter { get; set; }
     public string? ScreenshotFile { get; set; }
 
-    public const string Usage = """
+    /// <summary>The flags, then the controls as the game's own controls card lists them.</summary>
+    public static string Usage => Flags + ControlsHelp();
+
+    static string ControlsHelp()
+    {
+        var b = new StringBuilder("\nin the game (the mouse clicks a control and drags a slider; SETTINGS (S), then CONTROLS (K), shows this):\n");
+        b.AppendLine($"  {"",-26} {"keyboard",-24} gamepad");
+        foreach (var (action, keyboard, gamepad) in ControlsCard.Rows)
+            b.AppendLine($"  {action,-26} {keyboard,-24} {gamepad}");
+        return b.ToString();
+    }
+
+    const string Flags = """
         usage: railvanta [options]
 
           (no options)                 play
@@ -52,14 +66,6 @@ sealed class HostOptions
           --help                       this text
           --version                    the game's version
 
-        in the game:
-          mouse                        click a control, drag a slider
-          keyboard                     each control shows its key; the arrow keys move a ring between
-                                       the buttons of a menu or panel, Enter presses the ringed one
-          gamepad                      D-pad or left stick moves between the buttons, A presses; driving:
-                                       stick or triggers for speed, A or right shoulder brakes, X engine,
-                                       Y camera, left shoulder horn, Start pause, B back
-          all of them                  SETTINGS (S), then CONTROLS (K), in the main menu
         """;
 
     /// <summary>Parses the arguments; a wrong one throws with a message for the player.</summary>

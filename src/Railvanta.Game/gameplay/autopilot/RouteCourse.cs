@@ -22,7 +22,7 @@ public sealed class RouteCourse
         public TrackSide OpenSide => Open == JunctionWay.Branch ? Side : Side == TrackSide.Right ? TrackSide.Left : TrackSide.Right;
     }
 
-    // the lists as arrays, for the lookups made every frame
+    // plain arrays, so the lookups made every frame iterate without an enumerator
     readonly Stretch[] _slowZones;
     readonly Junction[] _junctions;
     readonly string _main;
@@ -38,8 +38,8 @@ public sealed class RouteCourse
         Start = Progress(_main, route.Start.Place.At - 5f);
         DropOff = StopZone(route, "DropPassenger", route.Plan?.DropOff);
         Finish = StopZone(route, "Complete", route.Plan?.Finish);
-        SlowZones = _slowZones = route.Zones.Where(z => z.Tag == "SpeedSlow").Select(ZoneStretch).OrderBy(s => s.From).ToArray();
-        Junctions = _junctions = (route.Plan is { } plan
+        _slowZones = route.Zones.Where(z => z.Tag == "SpeedSlow").Select(ZoneStretch).OrderBy(s => s.From).ToArray();
+        _junctions = (route.Plan is { } plan
             ? plan.Junctions.Select(j => new Junction(j.Side, j.Open, Progress(j.Switch.Spline, j.Switch.At), j.NeedsSlider))
             : DerivedJunctions(world, route, splines)).OrderBy(j => j.At).ToArray();
     }
@@ -47,8 +47,8 @@ public sealed class RouteCourse
     public float Start { get; }
     public Stretch DropOff { get; }
     public Stretch Finish { get; }
-    public IReadOnlyList<Stretch> SlowZones { get; }
-    public IReadOnlyList<Junction> Junctions { get; }
+    public IReadOnlyList<Stretch> SlowZones => _slowZones;
+    public IReadOnlyList<Junction> Junctions => _junctions;
 
     /// <summary>From the start to the middle of the finish.</summary>
     public float Length => Finish.Centre - Start;
