@@ -13,19 +13,26 @@ public sealed class PreferenceFileFaultTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    public static TheoryData<string, byte[], string> Files => new()
+    // the contents are made in the test body: a 4 MB row would be serialised at discovery
+    static byte[] Content(string what) => what switch
     {
-        { "huge", Encoding.UTF8.GetBytes("{\"PrizeMoney\": 75, \"Pad\": \"" + new string('x', (int)PreferenceTable.MaxFileBytes) + "\"}"), "bytes, more than a table" },
-        { "binary", [0xFF, 0xFE, 0x00, 0x7B, 0xC3, 0x28, 0x9F], "not valid JSON" },
-        { "cut inside a key", Encoding.UTF8.GetBytes("{\"Level01\": 1, \"Lev"), "not valid JSON" },
-        { "nested too deep", Encoding.UTF8.GetBytes(new string('[', 100) + new string(']', 100)), "not valid JSON" },
-        { "two tables", Encoding.UTF8.GetBytes("{\"PrizeMoney\": 75}{\"PrizeMoney\": 80}"), "not valid JSON" },
+        "huge" => Encoding.UTF8.GetBytes("{\"PrizeMoney\": 75, \"Pad\": \"" + new string('x', (int)PreferenceTable.MaxFileBytes) + "\"}"),
+        "binary" => [0xFF, 0xFE, 0x00, 0x7B, 0xC3, 0x28, 0x9F],
+        "cut inside a key" => Encoding.UTF8.GetBytes("{\"Level01\": 1, \"Lev"),
+        "nested too deep" => Encoding.UTF8.GetBytes(new string('[', 100) + new string(']', 100)),
+        "two tables" => Encoding.UTF8.GetBytes("{\"PrizeMoney\": 75}{\"PrizeMoney\": 80}"),
+        _ => throw new ArgumentOutOfRangeException(nameof(what), what, "no such file"),
     };
 
     [Theory]
-    [MemberData(nameof(Files))]
-    public void AFileThatIsNotATableIsKeptAsideWithALineSayingWhy(string what, byte[] content, string reason)
+    [InlineData("huge", "bytes, more than a table")]
+    [InlineData("binary", "not valid JSON")]
+    [InlineData("cut inside a key", "not valid JSON")]
+    [InlineData("nested too deep", "not valid JSON")]
+    [InlineData("two tables", "not valid JSON")]
+    public void AFileThatIsNotATableIsKeptAsideWithALineSayingWhy(string what, string reason)
     {
+        var content = Content(what);
         var file = Path.Combine(_dir, PreferenceTable.FileName);
         File.WriteAllBytes(file, content);
 
