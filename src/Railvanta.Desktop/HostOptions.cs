@@ -26,6 +26,7 @@ sealed class HostOptions
     public bool Version { get; set; }
     public float? ScreenshotAfter { get; set; }
     public string? ScreenshotFile { get; set; }
+    public string? RecordAudio { get; set; }
 
     /// <summary>The flags, then the controls as the game's own controls card lists them.</summary>
     public static string Usage => Flags + ControlsHelp();
@@ -53,6 +54,7 @@ sealed class HostOptions
           --headless --scenario FILE [FILE...] [--trace] [--frame-time S]
                                        run scenario scripts without a window
           --scenario FILE [FILE...]    the same in the window (screenshots allowed)
+          --record-audio FILE.wav      with --scenario: write what a player would hear (44.1 kHz, 16-bit mono)
           --trace                      print events, log lines, toasts and scene loads while a scenario runs
           --frame-time S               seconds per frame in scenario runs (default 1/60)
           --autopilot                  demo: the autopilot plays missions in the window
@@ -92,6 +94,7 @@ sealed class HostOptions
                     while (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.Scenarios.Add(args[++i]);
                     break;
                 case "--trace": o.Trace = true; break;
+                case "--record-audio": o.RecordAudio = Next(); break;
                 case "--frame-time": o.FrameTime = Float(a, Next(), 0.0001f, 1f); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--bench":
@@ -110,6 +113,7 @@ sealed class HostOptions
             }
         }
         if (o.Headless && o.Scenarios.Count == 0) throw new ArgumentException("--headless needs --scenario FILE");
+        if (o.RecordAudio != null && o.Scenarios.Count == 0) throw new ArgumentException("--record-audio goes with --scenario FILE");
         if (o.WritePath != null && o.Bench != "all") throw new ArgumentException("--write goes with --bench all");
         return o;
     }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Railvanta.Desktop.Audio;
 using Railvanta.Desktop.Bench;
 using Railvanta.Game;
 using Railvanta.Game.Scenarios;
@@ -41,7 +42,8 @@ static class Program
     {
         // the demo keeps its progress in memory: it must not play through the player's save
         var dataDir = o.Autopilot ? o.DataDir : o.DataDir ?? RailvantaGame.DefaultDataDir;
-        var game = RailvantaGame.Create(new GameOptions { DataDir = dataDir, EchoLog = true });
+        var optionsPath = dataDir == null ? null : o.DataDir == null ? OptionsFile.DefaultPath : Path.Combine(dataDir, OptionsFile.FileName);
+        var game = RailvantaGame.Create(new GameOptions { DataDir = dataDir, EchoLog = true, OptionsPath = optionsPath });
         using var window = GameWindow.Open(game, o);
         if (window == null)
         {
@@ -58,7 +60,22 @@ static class Program
 
     static int RunScenarios(HostOptions o)
     {
-        var options = new ScenarioOptions { DataDir = o.DataDir, FrameTime = o.FrameTime ?? 1f / 60f, Trace = o.Trace };
+        AudioRecorder? recorder;
+        try
+        {
+            recorder = o.RecordAudio == null ? null : new AudioRecorder(o.RecordAudio);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"railvanta: --record-audio cannot write {o.RecordAudio}: {e.Message}");
+            return 2;
+        }
+        using (recorder) return RunScenarios(o, recorder);
+    }
+
+    static int RunScenarios(HostOptions o, AudioRecorder? recorder)
+    {
+        var options = new ScenarioOptions { DataDir = o.DataDir, FrameTime = o.FrameTime ?? 1f / 60f, Trace = o.Trace, Audio = recorder };
         if (o.Headless) return ScenarioCommand.Run(o.Scenarios, options, null);
         // the window needs a game to open with; each scenario file then cold-starts its own.
         // Scripts run on their own clock, so the window does not hold them to 60 frames a second.

@@ -121,7 +121,7 @@ public sealed class PreferenceTable
         try
         {
             Flushing?.Invoke(_values);
-            WriteAtomically(_path, Serialize());
+            AtomicFile.Write(_path, Serialize());
             Dirty = false;
             FlushCount++;
             if (WriteError != null) _log($"prefs: {_path} can be written again");
@@ -144,18 +144,5 @@ public sealed class PreferenceTable
             w.WriteEndObject();
         }
         return ms.ToArray();
-    }
-
-    static void WriteAtomically(string path, byte[] bytes)
-    {
-        var dir = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, path, overwrite: true);
     }
 }
