@@ -76,7 +76,7 @@ sealed class Mixer
         _echoLevel = echoTarget;
 
         // the volumes glide over the block, so a slider dragged or a switch thrown never clicks
-        float master = Math.Clamp(audio.MasterVolume, 0f, 1f), mv = Math.Clamp(audio.MusicVolume, 0f, 1f), ev = Math.Clamp(audio.EffectsVolume, 0f, 1f);
+        float master = Math.Clamp(audio.MasterVolume, 0f, 1f), mv = Math.Clamp(audio.MusicVolume, 0f, 1f), ev = audio.SoundOff ? 0f : Math.Clamp(audio.EffectsVolume, 0f, 1f);
         if (_master < 0f) (_master, _musicLevel, _effectsLevel) = (master, mv, ev);
         for (int i = 0; i < n; i++)
         {

@@ -27,8 +27,11 @@ public sealed class AudioSystem
     public float MusicVolume { get; set; } = 1f;
     public float EffectsVolume { get; set; } = 1f;
 
-    /// <summary>Silences the cues (the game's sound switch).</summary>
-    public bool CuesMuted { get; set; }
+    /// <summary>
+    /// The game's sound switch: while on, every effect is silent (sources on the effects bus, their one-shots
+    /// and the cues), whatever level a rule gave a source. Music answers to the music switch.
+    /// </summary>
+    public bool SoundOff { get; set; }
 
     /// <summary>How much the listener's surroundings echo, 0 (open air) to 1 (a tunnel).</summary>
     public float Echo { get; set; }
@@ -52,7 +55,7 @@ public sealed class AudioSystem
     /// </summary>
     public void Cue(string clip, float volume = 1f)
     {
-        if (!CuesMuted) _cues.Add(new SoundCue(clip, MathUtil.Clamp01(volume)));
+        _cues.Add(new SoundCue(clip, MathUtil.Clamp01(volume)));
     }
 
     public void ClearOneShots()
@@ -65,7 +68,7 @@ public sealed class AudioSystem
     {
         Paused = false;
         Echo = 0f;
-        CuesMuted = false;
+        SoundOff = false;
         ClearOneShots();
     }
 }

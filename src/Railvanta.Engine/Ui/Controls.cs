@@ -88,6 +88,7 @@ public class Button : Control
     public void Click()
     {
         if (!Interactable) return;
+        Runtime.Ui.RaiseClicked(this);
         foreach (var h in _click) h();
     }
 

@@ -45,6 +45,11 @@ public sealed class UiSystem
     /// <summary>Raised for a key that no control took, so a screen can react to it.</summary>
     public event Action<string>? UnhandledKey;
 
+    /// <summary>Raised when a button's click fires, by whatever input pressed it.</summary>
+    public event Action<Button>? Clicked;
+
+    internal void RaiseClicked(Button button) => Clicked?.Invoke(button);
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);

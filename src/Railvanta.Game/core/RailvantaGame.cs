@@ -51,24 +51,21 @@ public sealed class RailvantaGame
         SaveWarning.Install(runtime);
         SceneLoadFallback.Install(runtime, device);
         game.ApplyOptions();
+        InterfaceSounds.Install(runtime);
         return game;
     }
 
     /// <summary>App start: scene 0, the loading screen.</summary>
     public void Boot() => Runtime.LoadSceneNow(SceneTable.Loading);
 
-    // the choices take effect at once; the sound switch also silences the interface's cues
+    // the choices take effect at once
     void ApplyOptions()
     {
         var values = Options.Values;
         PlayerOptions.ApplyVolumes(Runtime.Audio, values);
         if (values.Quality is int level) GraphicsLevels.Apply(Runtime.Quality, level);
         Options.Changed += v => PlayerOptions.ApplyVolumes(Runtime.Audio, v);
-        Runtime.FrameEnded += () =>
-        {
-            Runtime.Audio.CuesMuted = Runtime.Prefs.GetInt("OffSound") == 1;
-            Options.FlushIfDue(Runtime.Time.UnscaledTime);
-        };
+        Runtime.FrameEnded += () => Options.FlushIfDue(Runtime.Time.UnscaledTime);
     }
 
     /// <summary>Quitting: the table and the player's choices are written before the process ends.</summary>
