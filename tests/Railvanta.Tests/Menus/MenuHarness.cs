@@ -15,9 +15,9 @@ sealed class MenuHarness
         PrivacyPolicyUrl = "https://privacy.test/railvanta",
     };
 
-    public MenuHarness()
+    public MenuHarness(string? optionsPath = null)
     {
-        Game = RailvantaGame.Create(new GameOptions { DataDir = null, Settings = Settings });
+        Game = RailvantaGame.Create(new GameOptions { DataDir = null, Settings = Settings, OptionsPath = optionsPath });
     }
 
     public RailvantaGame Game { get; }
