@@ -62,6 +62,7 @@ sealed class HostOptions
                                        print performance figures: sim drives the heaviest mission with
                                        the autopilot; render measures N frames (default 600) per setting
           --bench load                 start-up and each environment scene's load, as in --bench all
+          --bench sound                the main thread's time to mix each frame's sound (heaviest mission, headless)
           --bench all [--frames N] [--write FILE]
                                        every figure (start-up, scene load, render on each world, peak
                                        memory, sim); with --write, also as a Markdown page in FILE
@@ -99,7 +100,7 @@ sealed class HostOptions
                 case "--autopilot": o.Autopilot = true; break;
                 case "--bench":
                     o.Bench = Next();
-                    if (o.Bench is not ("sim" or "render" or "load" or "all")) throw new ArgumentException("--bench takes sim, render, load or all");
+                    if (o.Bench is not ("sim" or "render" or "load" or "sound" or "all")) throw new ArgumentException("--bench takes sim, render, load, sound or all");
                     break;
                 case "--write": o.WritePath = Next(); break;
                 case "--frames": o.Frames = Int(a, Next(), 1, 1_000_000); break;

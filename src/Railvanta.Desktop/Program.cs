@@ -35,6 +35,11 @@ static class Program
         if (o.Bench == "render") return RenderBench.Run(o);
         if (o.Bench == "all") return BenchSuite.Run(o);
         if (o.Bench == "load") return BenchSuite.RunLoads(o);
+        if (o.Bench == "sound")
+        {
+            Console.WriteLine(SoundBench.Run(SimBenchmark.HeaviestMission()));
+            return 0;
+        }
         return Play(o);
     }
 
