@@ -1,89 +1,47 @@
 using Railvanta.Desktop.Audio;
-using Railvanta.Game;
 using static Railvanta.Desktop.Audio.SoundAnalysis;
 
 namespace Railvanta.Tests.Sound;
 
-/// <summary>One drive with the diesel, music off: a slow run, a faster one, hard braking to a stop, a pause.</summary>
+/// <summary>One recording of the checks' drive (the diesel, music off), measured once for the class.</summary>
 public sealed class DieselDriveRecording
 {
-    public const string Script = """
-        pref TutorialEnd 1
-        pref OffMusic 1
-        set Levels1.Level01 true
-        set TrainSelection.train2Selected true
-        load 4
-        wait 3.5
-        press EngineOn_Method
-        grab _speedslider 6
-        release _speedslider
-        wait 30
-        grab _speedslider 13
-        release _speedslider
-        wait 30
-        keydown Space
-        until TrainManager.speedcheck == 0 within 30
-        keyup Space
-        wait 3
-        press LevelPasueMethod
-        wait 4
-        """;
-
-    public readonly RecordedRun Run = RecordedRun.Of(Script);
-
-    // the steady stretches: the last fifteen seconds of each run (the brake goes on at about 63.7 s)
-    public (float From, float To) Slow => (18f, 33f);
-    public (float From, float To) Fast => (48f, 63f);
+    internal readonly DriveFigures Figures = DriveFigures.Measure(DriveFigures.Record(AppContext.BaseDirectory));
 }
 
 [Collection("statics")]
 public class RecordedMixTests(DieselDriveRecording drive) : IClassFixture<DieselDriveRecording>
 {
-    readonly RecordedRun _run = drive.Run;
+    readonly DriveFigures _f = drive.Figures;
 
     [Fact]
     public void TheEnginesPitchRisesWithSpeed()
     {
-        float slow = DominantFrequency(_run.Samples, drive.Slow.From, drive.Slow.To, 40f, 400f);
-        float fast = DominantFrequency(_run.Samples, drive.Fast.From, drive.Fast.To, 40f, 400f);
-        Assert.True(_run.MeanSpeed(drive.Fast.From, drive.Fast.To) > 1.8f * _run.MeanSpeed(drive.Slow.From, drive.Slow.To));
-        Assert.True(fast > slow * 1.15f, $"the engine's pitch went from {slow:0} Hz to {fast:0} Hz");
+        Assert.True(_f.SpeedRatio > 1.8f, $"the runs were {_f.SlowSpeed:0.0} and {_f.FastSpeed:0.0} m/s");
+        Assert.True(_f.FastPitchHz > _f.SlowPitchHz * 1.15f, $"the engine's pitch went from {_f.SlowPitchHz:0} Hz to {_f.FastPitchHz:0} Hz");
     }
 
     [Fact]
     public void TheWheelsClackAtARateProportionalToSpeed()
     {
-        float Rate((float From, float To) span) => Onsets(_run.Samples, span.From, span.To) / (span.To - span.From);
-        float slow = Rate(drive.Slow), fast = Rate(drive.Fast);
-        float speedRatio = _run.MeanSpeed(drive.Fast.From, drive.Fast.To) / _run.MeanSpeed(drive.Slow.From, drive.Slow.To);
-        Assert.True(slow > 1f, $"only {slow:0.00} clacks a second at the slow speed");
-        Assert.True(Math.Abs(fast / slow / speedRatio - 1f) < 0.05f,
-            $"{slow:0.00} clacks a second became {fast:0.00} ({fast / slow:0.000}x) while the speed rose {speedRatio:0.000}x");
+        Assert.True(_f.SlowClacksPerSecond > 1f, $"only {_f.SlowClacksPerSecond:0.00} clacks a second at the slow speed");
+        Assert.True(Math.Abs(_f.ClackRatio / _f.SpeedRatio - 1f) < 0.05f,
+            $"{_f.SlowClacksPerSecond:0.00} clacks a second became {_f.FastClacksPerSecond:0.00} ({_f.ClackRatio:0.000}x) while the speed rose {_f.SpeedRatio:0.000}x");
     }
 
     [Fact]
     public void TheBrakeSquealsOnlyWhileItIsHeldAndTheTrainMoves()
     {
-        var braking = _run.Spans(f => f.Braking && f.Speed > 0f).Single();
-        var stopped = _run.Spans(f => f.Speed == 0f && !f.Paused).Last();
-        double During(float a, float b) => BandShare(_run.Samples, a, b, 2350f, 2800f);
-        var squeal = During(braking.From + 0.2f, braking.To - 0.1f);
-        var cruising = During(drive.Fast.From, drive.Fast.To);
-        var standing = During(stopped.From + 0.3f, stopped.To);
-        Assert.True(squeal > 8 * cruising, $"squeal band {squeal:P1} of the power while braking, {cruising:P1} while cruising");
-        Assert.True(squeal > 8 * standing, $"squeal band {squeal:P1} while braking, {standing:P1} standing");
+        Assert.True(_f.SquealBraking > 8 * _f.SquealCruising, $"squeal band {_f.SquealBraking:P1} of the power while braking, {_f.SquealCruising:P1} while cruising");
+        Assert.True(_f.SquealBraking > 8 * _f.SquealStanding, $"squeal band {_f.SquealBraking:P1} while braking, {_f.SquealStanding:P1} standing");
     }
 
     [Fact]
     public void NothingSoundsWhileThePauseHoldsAndNothingClips()
     {
-        var paused = _run.Spans(f => f.Paused).Last();
-        Assert.True(paused.To - paused.From > 3f);
-        // a click's tail may ring into the first moments
-        Assert.Equal(0f, Peak(_run.Samples, paused.From + 0.2f, paused.To));
-        Assert.True(Rms(_run.Samples, drive.Fast.From, drive.Fast.To) > 0.01f);
-        Assert.True(Peak(_run.Samples, 0f, 1e6f) < 1f, "a sample reached full scale");
-        Assert.DoesNotContain(_run.Samples, v => SoundSynth.ToPcm(v) is short.MaxValue or -short.MaxValue);
+        Assert.Equal(0f, _f.PausedPeak);
+        Assert.True(_f.CruiseRms > 0.01f);
+        Assert.True(_f.Peak < 1f, "a sample reached full scale");
     }
 }
 
@@ -110,15 +68,15 @@ public class SilenceTests
     [InlineData("pref OffSound 1\n", """{ "musicVolume": 0 }""")]
     public void SwitchedOffOrTurnedDownTheDriveIsSilent(string prefs, string? options)
     {
-        var run = RecordedRun.Of(prefs + Drive, options);
-        Assert.True(run.Frames[^1].Speed > 0f || run.Frames.Any(f => f.Speed > 5f), "the train never moved");
+        var run = MixRecording.Of(prefs + Drive, options);
+        Assert.True(run.Frames.Any(f => f.Speed > 5f), "the train never moved");
         Assert.Equal(0f, Peak(run.Samples, 0f, 1e6f));
     }
 
     [Fact]
     public void TheSameDriveWithEverythingOnIsHeard()
     {
-        var run = RecordedRun.Of(Drive);
+        var run = MixRecording.Of(Drive);
         Assert.True(Rms(run.Samples, 8f, 15f) > 0.01f);
     }
 }

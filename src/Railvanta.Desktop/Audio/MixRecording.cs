@@ -1,15 +1,14 @@
-using Railvanta.Desktop.Audio;
 using Railvanta.Engine;
 using Railvanta.Game;
 using Railvanta.Game.Scenarios;
 
-namespace Railvanta.Tests.Sound;
+namespace Railvanta.Desktop.Audio;
 
 /// <summary>
 /// A scenario run heard as `--record-audio` hears it: the same mixer, its samples kept in memory, with what
 /// the game was doing in each frame (time, speed, brake, pause) beside them.
 /// </summary>
-public sealed class RecordedRun : IScenarioAudio
+sealed class MixRecording : IScenarioAudio
 {
     public readonly record struct FrameState(double Time, float Speed, bool Braking, bool Paused);
 
@@ -31,8 +30,8 @@ public sealed class RecordedRun : IScenarioAudio
         _frames.Add(new FrameState(_samples.Count / (double)Mixer.Rate, TrainManager.speedcheck, GameplayManager.Braking, runtime.Audio.Paused));
     }
 
-    /// <summary>Runs the script's lines; the options file, when given, is put in the run's data folder first.</summary>
-    public static RecordedRun Of(string script, string? optionsJson = null)
+    /// <summary>Runs the script's lines (it must pass); the options file, when given, is put in the run's data folder first.</summary>
+    public static MixRecording Of(string script, string? optionsJson = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "railvanta-sound-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -41,11 +40,11 @@ public sealed class RecordedRun : IScenarioAudio
             var file = Path.Combine(dir, "run.txt");
             File.WriteAllText(file, script);
             if (optionsJson != null) File.WriteAllText(Path.Combine(dir, OptionsFile.FileName), optionsJson);
-            var run = new RecordedRun();
+            var run = new MixRecording();
             var output = new StringWriter();
             var code = ScenarioCommand.Run(new[] { file }, new ScenarioOptions { DataDir = dir, Output = output, Audio = run }, null);
             run.Output = output.ToString();
-            Assert.True(code == 0, run.Output);
+            if (code != 0) throw new InvalidOperationException("the recorded run did not pass: " + run.Output);
             run.Samples = run._samples.ToArray();
             return run;
         }
