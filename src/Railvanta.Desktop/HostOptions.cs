@@ -27,6 +27,7 @@ sealed class HostOptions
     public float? ScreenshotAfter { get; set; }
     public string? ScreenshotFile { get; set; }
     public string? RecordAudio { get; set; }
+    public string? AudioReport { get; set; }
 
     /// <summary>The flags, then the controls as the game's own controls card lists them.</summary>
     public static string Usage => Flags + ControlsHelp();
@@ -66,6 +67,7 @@ sealed class HostOptions
           --bench all [--frames N] [--write FILE]
                                        every figure (start-up, scene load, render on each world, peak
                                        memory, sim); with --write, also as a Markdown page in FILE
+          --audio-report DIR           developer: record the sound checks' drives, write DIR/audio.md and its spectrogram
           --help                       this text
           --version                    the game's version
 
@@ -96,6 +98,7 @@ sealed class HostOptions
                     break;
                 case "--trace": o.Trace = true; break;
                 case "--record-audio": o.RecordAudio = Next(); break;
+                case "--audio-report": o.AudioReport = Next(); break;
                 case "--frame-time": o.FrameTime = Float(a, Next(), 0.0001f, 1f); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--bench":
