@@ -15,11 +15,11 @@ public sealed class CameraFeel : Component
     /// <summary>How much wider the view is at full speed.</summary>
     public const float Widening = 0.08f;
     /// <summary>The largest eye offset, in metres.</summary>
-    public const float MaxShake = 0.12f;
+    public const float MaxShake = 0.08f;
 
     public TrainVoices Voices = null!;
 
-    float _trauma, _widening;
+    float _trauma, _target, _widening;
     int _pointsSeen;
     Camera? _shown;
 
@@ -29,6 +29,7 @@ public sealed class CameraFeel : Component
     protected override void Start()
     {
         _trauma = 0f;
+        _target = 0f;
         _widening = 0f;
         _pointsSeen = Voices.PointsCrossed;
     }
@@ -54,20 +55,23 @@ public sealed class CameraFeel : Component
         shown.Sway = Shake((float)Time.Time) * (_trauma * _trauma * MaxShake);
     }
 
+    // braking holds the shake at a level set by how hard it bites and the points kick it; it swells
+    // towards that quickly and fades slowly, so even the jolt of the final stop never jumps the view
     void Gather(float dt)
     {
         var pointsNow = Voices.PointsCrossed;
-        _trauma += 0.3f * (pointsNow - _pointsSeen);
+        _target = MathUtil.Clamp01(_target - Fade * dt + 0.35f * (pointsNow - _pointsSeen));
         _pointsSeen = pointsNow;
-        var hard = Voices.Deceleration - HardBraking;
-        if (hard > 0f) _trauma += hard * 0.25f * dt;
-        _trauma = MathUtil.Clamp01(_trauma - 1.2f * dt);
+        _target = MathF.Max(_target, MathUtil.Clamp01((Voices.Deceleration - HardBraking) / 6f));
+        _trauma += Math.Clamp(_target - _trauma, -Fade * dt, 4f * dt);
     }
 
-    // sums of slow sines at unrelated rates: a smooth wander, the same at any frame rate
+    const float Fade = 1.2f;
+
+    // sums of slow sines (3 to 5 a second) at unrelated rates: a smooth judder, the same at any frame rate
     static Vector3 Shake(float t) => new(
-        0.6f * MathF.Sin(t * 41f) + 0.4f * MathF.Sin(t * 67f + 1.3f),
-        0.6f * MathF.Sin(t * 53f + 0.7f) + 0.4f * MathF.Sin(t * 79f + 2.1f),
+        0.6f * MathF.Sin(t * 19f) + 0.4f * MathF.Sin(t * 29f + 1.3f),
+        0.6f * MathF.Sin(t * 23f + 0.7f) + 0.4f * MathF.Sin(t * 31f + 2.1f),
         0f);
 
     static void Settle(Camera cam)
