@@ -13,6 +13,7 @@ sealed class MixRecording : IScenarioAudio
     public readonly record struct FrameState(double Time, float Speed, bool Braking, bool Paused);
 
     readonly Mixer _mixer = new(new ClipBank());
+    Action<GameRuntime>? _watch;
     readonly List<float> _samples = new();
     readonly List<FrameState> _frames = new();
     float[] _block = new float[4096];
@@ -28,10 +29,14 @@ sealed class MixRecording : IScenarioAudio
         _mixer.Mix(runtime, block);
         _samples.AddRange(block);
         _frames.Add(new FrameState(_samples.Count / (double)Mixer.Rate, TrainManager.speedcheck, GameplayManager.Braking, runtime.Audio.Paused));
+        _watch?.Invoke(runtime);
     }
 
-    /// <summary>Runs the script's lines (it must pass); the options file, when given, is put in the run's data folder first.</summary>
-    public static MixRecording Of(string script, string? optionsJson = null)
+    /// <summary>
+    /// Runs the script's lines (it must pass); the options file, when given, is put in the run's data folder
+    /// first; <paramref name="watch"/> sees the game after every frame.
+    /// </summary>
+    public static MixRecording Of(string script, string? optionsJson = null, Action<GameRuntime>? watch = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "railvanta-sound-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -40,7 +45,7 @@ sealed class MixRecording : IScenarioAudio
             var file = Path.Combine(dir, "run.txt");
             File.WriteAllText(file, script);
             if (optionsJson != null) File.WriteAllText(Path.Combine(dir, OptionsFile.FileName), optionsJson);
-            var run = new MixRecording();
+            var run = new MixRecording { _watch = watch };
             var output = new StringWriter();
             var code = ScenarioCommand.Run(new[] { file }, new ScenarioOptions { DataDir = dir, Output = output, Audio = run }, null);
             run.Output = output.ToString();

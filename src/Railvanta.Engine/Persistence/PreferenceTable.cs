@@ -77,10 +77,9 @@ public sealed class PreferenceTable
         }
         if (problem == null) return;
         _values.Clear();
-        var aside = _path + "." + DateTime.Now.ToString("yyyyMMdd-HHmmss") + ".unreadable";
         try
         {
-            File.Move(_path, aside, overwrite: true);
+            var aside = AtomicFile.KeepAside(_path);
             _log($"prefs: {_path} could not be read ({problem}); kept it as {aside} and started from an empty table");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -98,10 +98,9 @@ public static class OptionsFile
 
     static void KeepAside(string path, string problem, Action<string> log)
     {
-        var aside = path + "." + DateTime.Now.ToString("yyyyMMdd-HHmmss") + ".unreadable";
         try
         {
-            File.Move(path, aside, overwrite: true);
+            var aside = AtomicFile.KeepAside(path);
             log($"options: {path} could not be read ({problem}); kept it as {aside} and using the defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,21 +1,14 @@
 using System.Numerics;
+using Railvanta.Desktop.Audio;
 using Railvanta.Engine;
 using Railvanta.Game;
-using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Tests.Sound;
 
 [Collection("statics")]
 public class CameraFeelTests
 {
-    const string Drive = """
-        pref TutorialEnd 1
-        set Levels1.Level01 true
-        load 4
-        wait 3.5
-        press EngineOn_Method
-        grab _speedslider 13
-        release _speedslider
+    const string Drive = Drives.UpToSpeed + """
         wait 25
         keydown Space
         until TrainManager.speedcheck == 0 within 30
@@ -25,31 +18,15 @@ public class CameraFeelTests
 
     sealed record Shot(float Speed, bool Braking, Vector3 Sway, float FovScale);
 
-    sealed class Watch : IScenarioAudio
-    {
-        public readonly List<Shot> Frames = new();
-
-        public void Frame(GameRuntime runtime, float unscaledSeconds)
-        {
-            if (runtime.FindObjectOfType<CameraFeel>() == null || Camera.Shown(runtime) is not { } cam) return;
-            Frames.Add(new Shot(TrainManager.speedcheck, GameplayManager.Braking, cam.Sway, cam.FovScale));
-        }
-    }
-
     static List<Shot> Run(string? options)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "railvanta-feel-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        var frames = new List<Shot>();
+        MixRecording.Of(Drive, options, rt =>
         {
-            File.WriteAllText(Path.Combine(dir, "run.txt"), Drive);
-            if (options != null) File.WriteAllText(Path.Combine(dir, OptionsFile.FileName), options);
-            var watch = new Watch();
-            var output = new StringWriter();
-            Assert.True(ScenarioCommand.Run([Path.Combine(dir, "run.txt")], new ScenarioOptions { DataDir = dir, Audio = watch, Output = output }, null) == 0, output.ToString());
-            return watch.Frames;
-        }
-        finally { Directory.Delete(dir, recursive: true); }
+            if (rt.FindObjectOfType<CameraFeel>() != null && Camera.Shown(rt) is { } cam)
+                frames.Add(new Shot(TrainManager.speedcheck, GameplayManager.Braking, cam.Sway, cam.FovScale));
+        });
+        return frames;
     }
 
     [Fact]

@@ -48,14 +48,7 @@ public class RecordedMixTests(DieselDriveRecording drive) : IClassFixture<Diesel
 [Collection("statics")]
 public class SilenceTests
 {
-    const string Drive = """
-        pref TutorialEnd 1
-        set Levels1.Level01 true
-        load 4
-        wait 3.5
-        press EngineOn_Method
-        grab _speedslider 13
-        release _speedslider
+    const string Drive = Drives.UpToSpeed + """
         wait 12
         keydown Space
         wait 2
