@@ -10,8 +10,12 @@ namespace Railvanta.Desktop.Audio;
 sealed class SpeakerOutput : IDisposable
 {
     const int StreamBlock = 1024;
-    // more than this waiting means the speakers fell behind (a long frame): the oldest is dropped
-    const int MaxQueued = Mixer.Rate / 5;
+    // the frames' blocks and the stream's do not line up, and a long frame leaves the stream waiting: a
+    // cushion is kept in hand, two blocks (46 ms) at first, a block more each time the stream ran dry
+    const int MinCushion = 2 * StreamBlock, MaxCushion = 8 * StreamBlock;
+    int _cushion = MinCushion;
+    // more than this waiting means the speakers fell behind: the oldest is dropped
+    const int MaxQueued = MaxCushion + Mixer.Rate / 10;
 
     readonly ClipBank _clips = new();
     readonly Mixer? _mixer;
@@ -49,12 +53,22 @@ sealed class SpeakerOutput : IDisposable
         _mixer.Mix(rt, _block.AsSpan(0, n));
         for (int i = 0; i < n; i++) _queued.Enqueue(SoundSynth.ToPcm(_block[i]));
         while (_queued.Count > MaxQueued) _queued.Dequeue();
+        if (!_primed && _queued.Count < _cushion) return;
+        _primed = true;
         while (Raylib.IsAudioStreamProcessed(_stream))
         {
-            for (int i = 0; i < StreamBlock; i++) _out[i] = _queued.TryDequeue(out var s) ? s : (short)0;
+            if (_queued.Count < StreamBlock)
+            {
+                _primed = false;
+                _cushion = Math.Min(_cushion + StreamBlock, MaxCushion);
+                return;
+            }
+            for (int i = 0; i < StreamBlock; i++) _out[i] = _queued.Dequeue();
             fixed (short* p = _out) Raylib.UpdateAudioStream(_stream, p, StreamBlock);
         }
     }
+
+    bool _primed;
 
     GameRuntime? _silentFor;
 
