@@ -36,6 +36,7 @@ public sealed class TrainVoices : Component
     readonly List<float> _points = new();
     float[] _axles = Array.Empty<float>();
     float[] _vehicles = Array.Empty<float>();
+    float _farthest;
     readonly float[] _crossed = new float[32];
     float _lastSpeed, _frameSound;
     bool _failedBefore, _passengersBefore;
@@ -114,6 +115,7 @@ public sealed class TrainVoices : Component
             _axles[2 * i] = _vehicles[i] - half;
             _axles[2 * i + 1] = _vehicles[i] + half;
         }
+        _farthest = _vehicles.Max();
     }
 
     void Clacks(float before, float pace)
@@ -132,11 +134,12 @@ public sealed class TrainVoices : Component
             foreach (var vehicle in _vehicles)
             {
                 float from = before - vehicle - _points[p], to = Odometer - vehicle - _points[p];
-                if (from >= 0f || to < 0f) continue;
+                // (from, to] holds the points; the vehicle that met the volume stands on them already
+                if (from > 0f || to <= 0f) continue;
                 Wheels.PlayOneShot(SoundClips.Points, 1f, 1f, -from / (to - from) * _frameSound);
                 PointsCrossed++;
             }
-            if (Odometer - _points[p] > _vehicles[^1]) _points.RemoveAt(p);
+            if (Odometer - _points[p] > _farthest) _points.RemoveAt(p);
         }
     }
 
