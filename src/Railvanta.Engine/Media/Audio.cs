@@ -36,7 +36,7 @@ public sealed class AudioSystem
     /// <summary>How much the listener's surroundings echo, 0 (open air) to 1 (a tunnel).</summary>
     public float Echo { get; set; }
 
-    /// <summary>One-shots asked for since the host last drained them.</summary>
+    /// <summary>One-shots asked for since the host last drained them (the latest few hundred).</summary>
     public IReadOnlyList<OneShot> PendingOneShots => _oneShots;
     /// <summary>Cues asked for since the host last drained them.</summary>
     public IReadOnlyList<SoundCue> PendingCues => _cues;
@@ -44,9 +44,18 @@ public sealed class AudioSystem
     public void SetClipLength(string clip, float seconds) => _lengths[clip] = seconds;
     public float ClipLength(string clip) => _lengths.TryGetValue(clip, out var s) ? s : 0f;
 
+    // with no host draining them (a headless run) only the latest are kept, so a long run does not pile them up
+    const int MaxPending = 512;
+
+    static void Keep<T>(List<T> queue, in T item)
+    {
+        if (queue.Count >= MaxPending) queue.RemoveRange(0, MaxPending / 2);
+        queue.Add(item);
+    }
+
     internal void QueueOneShot(in OneShot shot)
     {
-        if (!Paused) _oneShots.Add(shot);
+        if (!Paused) Keep(_oneShots, shot);
     }
 
     /// <summary>
@@ -55,7 +64,7 @@ public sealed class AudioSystem
     /// </summary>
     public void Cue(string clip, float volume = 1f)
     {
-        _cues.Add(new SoundCue(clip, MathUtil.Clamp01(volume)));
+        Keep(_cues, new SoundCue(clip, MathUtil.Clamp01(volume)));
     }
 
     public void ClearOneShots()

@@ -111,4 +111,18 @@ public class MixerTests
         Assert.Equal(0f, Tail(0f));
         Assert.True(Tail(1f) > 0.001f);
     }
+
+    [Fact]
+    public void WithoutAHostDrainingThemOnlyTheLatestOneShotsAreKept()
+    {
+        var wheels = Source(SoundClips.Clack, false);
+        for (int i = 0; i < 5000; i++)
+        {
+            wheels.PlayOneShot(SoundClips.Clack, i / 5000f);
+            _rt.Audio.Cue(SoundClips.Tick);
+        }
+        Assert.InRange(_rt.Audio.PendingOneShots.Count, 1, 512);
+        Assert.InRange(_rt.Audio.PendingCues.Count, 1, 512);
+        Assert.Equal(4999 / 5000f, _rt.Audio.PendingOneShots[^1].Volume);
+    }
 }
