@@ -138,10 +138,17 @@ public sealed class UiSystem
     public bool IsReachable(Button b)
     {
         var centre = b.ScreenRect.Center;
-        return b.Focusable && b.IsActiveAndEnabled && b.Interactable
-            && centre.X >= 0 && centre.Y >= 0 && centre.X <= ScreenWidth && centre.Y <= ScreenHeight
-            && PointerTargetAt(centre) == b;
+        return b.Focusable && centre.X >= 0 && centre.Y >= 0 && centre.X <= ScreenWidth && centre.Y <= ScreenHeight
+            && Clickable(b);
     }
+
+    /// <summary>
+    /// The one rule for a click, whichever way it comes (pointer, key, pad, the focus ring): the control is
+    /// active in the hierarchy, interactable, and what a press at its centre reaches at that moment. A key let
+    /// go after its button was hidden, locked or covered clicks nothing.
+    /// </summary>
+    public bool Clickable(Control c) =>
+        c.IsActiveAndEnabled && c.Interactable && PointerTargetAt(c.ScreenRect.Center) == c;
 
     /// <summary>The buttons the arrow keys can reach now, in draw order.</summary>
     public List<Button> ReachableButtons()

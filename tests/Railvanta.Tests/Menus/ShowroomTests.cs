@@ -142,6 +142,26 @@ public class ShowroomTests
     }
 
     [Fact]
+    public void NextHeldOnItsKeyAndClickedToTheLastPositionDoesNotStepPastIt()
+    {
+        var h = Showroom();
+        var room = h.One<TrainSelection>();
+        BrowseTo(h, 3);
+        h.Runtime.Ui.Post(new InputEvent.KeyDown("Right"));
+        h.Step();
+        h.Press("nextbtn");
+        Assert.Equal(4, room.Index);
+        Assert.False(room.btnnext.Active);
+
+        h.Runtime.Ui.Post(new InputEvent.KeyUp("Right"));
+        h.Step();
+
+        Assert.Equal(4, room.Index);
+        Assert.Equal(1, room.trains[4].Require<Animator>().GetInteger("Forward"));
+        Assert.DoesNotContain(h.Device.LogLines, l => l.StartsWith("ui: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void BrowsingMovesPresentationButtonsAndCamera()
     {
         var h = Showroom();
