@@ -223,6 +223,8 @@ public partial class GameplayManager
             Fire?.SetActive(false);
             Manager.failed = false;
             CancelInvoke(LevelFailMethod);
+            // offers queued while health was out would bring the panel back over a paid revive
+            CancelInvoke(RevivePanelOn);
             addhealth = false;
         }
 
