@@ -185,13 +185,13 @@ public class MainMenus : Component
 
     public void PrivacyPanelOk() => PrivacyPolicyPanel.SetActive(false);
 
-    public void PrivacyPolicy() => Device.OpenLink(Links.PrivacyPolicyUrl);
+    public void PrivacyPolicy() => Device.OpenLink(Links.PrivacyPolicyUrl, nameof(GameSettings.PrivacyPolicyUrl));
 
     public void MoreGamePanel() => MoreGamesPanel.SetActive(true);
 
     public void MoreGamesPanelOk() => MoreGamesPanel.SetActive(false);
 
-    public void MorebyUs() => Device.OpenLink(Links.DeveloperPageUrl);
+    public void MorebyUs() => Device.OpenLink(Links.DeveloperPageUrl, nameof(GameSettings.DeveloperPageUrl));
 
     public void RateUsPanels() => Invoke(onrateuspaneldelay, 3f);
 
@@ -199,7 +199,7 @@ public class MainMenus : Component
 
     public void RateUsPanelsOk() => RateUsPanel.SetActive(false);
 
-    public void RateUs() => Device.OpenLink(Links.StorePageUrl);
+    public void RateUs() => Device.OpenLink(Links.StorePageUrl, nameof(GameSettings.StorePageUrl));
 
     public void Share() => Device.Share("Railvanta", Links.StorePageUrl);
 

@@ -145,6 +145,32 @@ public class MainMenuTests
         Assert.Equal(("Railvanta", "https://store.test/railvanta"), h.Device.Shared.Single());
     }
 
+    sealed class StandInPlatform : Railvanta.Engine.IPlatform
+    {
+        public readonly List<Uri> Opened = new();
+        public readonly List<string> Copied = new();
+        public void OpenInBrowser(Uri address) => Opened.Add(address);
+        public void CopyToClipboard(string text) => Copied.Add(text);
+    }
+
+    [Fact]
+    public void ALinkSettingThatIsNoWebPageIsNotOpenedAndTheLogNamesIt()
+    {
+        var h = new MenuHarness(MenuHarness.Settings with { PrivacyPolicyUrl = "file:///home/player/.ssh/id_rsa" });
+        var system = new StandInPlatform();
+        h.Device.Platform = system;
+        h.Load(SceneTable.MainMenu);
+
+        h.One<MainMenus>().PrivacyPolicy();
+        h.One<MainMenus>().RateUs();
+        h.Press("Share");
+
+        Assert.Equal([new Uri("https://store.test/railvanta")], system.Opened);
+        Assert.Contains("links: PrivacyPolicyUrl is \"file:///home/player/.ssh/id_rsa\", not an http or https address; it is not opened", h.Device.LogLines);
+        Assert.Equal(["https://store.test/railvanta"], system.Copied);
+        Assert.Contains("Link copied to the clipboard", h.Device.ToastsShown);
+    }
+
     [Fact]
     public void ExitYesQuits()
     {

@@ -15,9 +15,9 @@ sealed class MenuHarness
         PrivacyPolicyUrl = "https://privacy.test/railvanta",
     };
 
-    public MenuHarness()
+    public MenuHarness(GameSettings? settings = null)
     {
-        Game = RailvantaGame.Create(new GameOptions { DataDir = null, Settings = Settings });
+        Game = RailvantaGame.Create(new GameOptions { DataDir = null, Settings = settings ?? Settings });
     }
 
     public RailvantaGame Game { get; }
