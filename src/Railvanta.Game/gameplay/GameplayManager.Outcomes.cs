@@ -32,6 +32,7 @@ public partial class GameplayManager
     {
         if (_restarting) return;
         PrizeMoneyTextFail.Text = ReadOut.Cash(Prefs.GetInt("PrizeMoney"));
+        FailReasonText.Text = FailCauses.Text(FailCauses.Current);
         FailPanel.SetActive(true);
         TimesOver.SetActive(false);
         Time.TimeScale = 0f;

@@ -55,6 +55,8 @@ public partial class GameplayManager
     public Label TimeTextComplete = null!;
     public Label TimeTextFail = null!;
     public Label TimeTextPasue = null!;
+    /// <summary>The fail panel's own line saying why the attempt ended, beside its cash and time.</summary>
+    public Label FailReasonText = null!;
     public float second;
     public float minutes;
     public float timer = 300f;
