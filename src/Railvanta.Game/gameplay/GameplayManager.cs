@@ -353,7 +353,7 @@ public partial class GameplayManager
         if (Fuel.Fill <= 0f)
         {
             FuelPanel.SetActive(true);
-            Time.TimeScale = 0f;
+            StopTheClock();
         }
 
         if (!fuelstop)

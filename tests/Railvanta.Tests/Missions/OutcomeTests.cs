@@ -211,6 +211,40 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void ACompletionEarnedBeforeARestartStillPaysAndTheRestartStillComes()
+    {
+        var run = MissionRun.Start(prefs: p => p.SetInt("PrizeMoney", 20));
+        run.HoldSpeed(0f);
+        Manager.complete = true;
+        run.Frames(1);
+        Assert.Contains("LevelCompleteMethod", run.Pending);
+        run.Gm.LevelPasueMethod();
+        run.Seconds(1f);
+        var attempt = run.Rt.CurrentScene;
+
+        run.Gm.Restart();
+        run.Seconds(2.1f);
+
+        Assert.Equal(95, run.Prefs.GetInt("PrizeMoney"));
+        Assert.Equal(1, run.Prefs.GetInt("Level01"));
+        Assert.Single(run.Events, "D_021_Level1Completed");
+        Assert.NotSame(attempt, run.Rt.CurrentScene);
+    }
+
+    [Fact]
+    public void ATankRunningDryWhileARestartIsPendingDoesNotHoldTheRestartUp()
+    {
+        var run = MissionRun.Start();
+        var attempt = run.Rt.CurrentScene;
+        run.Gm.Restart();
+        run.Gm.Fuel.Fill = 0f;
+        run.Seconds(2.1f);
+
+        Assert.NotSame(attempt, run.Rt.CurrentScene);
+        Assert.Equal(1f, run.Rt.Time.TimeScale);
+    }
+
+    [Fact]
     public void RestartAfterATimeOutStillReloadsWhilePendingFailuresFallDue()
     {
         var run = MissionRun.Start();
