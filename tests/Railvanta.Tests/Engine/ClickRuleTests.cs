@@ -31,53 +31,50 @@ public class ClickRuleTests
         }
     }
 
-    public static TheoryData<string, int> Changes() => new()
-    {
-        { "hidden", 0 },
-        { "locked", 0 },
-        { "covered", 0 },
-        { "untouched", 1 },
-    };
+    static readonly (string Change, int Clicks)[] Changes = [("hidden", 0), ("locked", 0), ("covered", 0), ("untouched", 1)];
 
-    [Theory]
-    [MemberData(nameof(Changes))]
-    public void AShortcutLetGoClicksOnlyWhatIsStillThere(string change, int clicks)
+    public static TheoryData<string, string, int> Cases()
     {
-        _rt.Ui.Post(new InputEvent.KeyDown("E"));
-        Step();
-        Change(change);
-        _rt.Ui.Post(new InputEvent.KeyUp("E"));
-        Step();
+        var cases = new TheoryData<string, string, int>();
+        foreach (var path in new[] { "shortcut", "ringed Enter", "pointer" })
+            foreach (var (change, clicks) in Changes) cases.Add(path, change, clicks);
+        return cases;
+    }
 
-        Assert.Equal(clicks, _clicks);
+    void Hold(string path)
+    {
+        switch (path)
+        {
+            case "shortcut": _rt.Ui.Post(new InputEvent.KeyDown("E")); break;
+            case "ringed Enter":
+                _rt.Ui.Post(new InputEvent.KeyDown("Down"));
+                Step();
+                Assert.Same(_button, _rt.Ui.Focused);
+                _rt.Ui.Post(new InputEvent.KeyDown("Enter"));
+                break;
+            case "pointer": _rt.Ui.Post(new InputEvent.PointerDown(_button.ScreenRect.Center)); break;
+        }
+        Step();
+    }
+
+    void LetGo(string path)
+    {
+        _rt.Ui.Post(path switch
+        {
+            "shortcut" => new InputEvent.KeyUp("E"),
+            "ringed Enter" => new InputEvent.KeyUp("Enter"),
+            _ => new InputEvent.PointerUp(_button.ScreenRect.Center),
+        });
+        Step();
     }
 
     [Theory]
-    [MemberData(nameof(Changes))]
-    public void EnterOnTheRingedButtonLetGoClicksOnlyWhatIsStillThere(string change, int clicks)
+    [MemberData(nameof(Cases))]
+    public void ALetGoClicksOnlyWhatIsStillThere(string path, string change, int clicks)
     {
-        _rt.Ui.Post(new InputEvent.KeyDown("Down"));
-        Step();
-        Assert.Same(_button, _rt.Ui.Focused);
-        _rt.Ui.Post(new InputEvent.KeyDown("Enter"));
-        Step();
+        Hold(path);
         Change(change);
-        _rt.Ui.Post(new InputEvent.KeyUp("Enter"));
-        Step();
-
-        Assert.Equal(clicks, _clicks);
-    }
-
-    [Theory]
-    [MemberData(nameof(Changes))]
-    public void APointerLetGoClicksOnlyWhatIsStillThere(string change, int clicks)
-    {
-        var centre = _button.ScreenRect.Center;
-        _rt.Ui.Post(new InputEvent.PointerDown(centre));
-        Step();
-        Change(change);
-        _rt.Ui.Post(new InputEvent.PointerUp(centre));
-        Step();
+        LetGo(path);
 
         Assert.Equal(clicks, _clicks);
     }

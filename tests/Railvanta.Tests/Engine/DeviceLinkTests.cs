@@ -5,25 +5,6 @@ namespace Railvanta.Tests.Engine;
 /// <summary>What the device hands to the system's browser and clipboard, through a stand-in for the system.</summary>
 public class DeviceLinkTests
 {
-    sealed class StandInPlatform : IPlatform
-    {
-        public readonly List<Uri> Opened = new();
-        public readonly List<string> Copied = new();
-        public bool Fails;
-
-        public void OpenInBrowser(Uri address)
-        {
-            if (Fails) throw new InvalidOperationException("no opener on this system");
-            Opened.Add(address);
-        }
-
-        public void CopyToClipboard(string text)
-        {
-            if (Fails) throw new InvalidOperationException("no clipboard");
-            Copied.Add(text);
-        }
-    }
-
     readonly StandInPlatform _system = new();
     readonly Device _device = new(null, false);
 

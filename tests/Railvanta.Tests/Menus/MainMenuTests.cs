@@ -145,19 +145,11 @@ public class MainMenuTests
         Assert.Equal(("Railvanta", "https://store.test/railvanta"), h.Device.Shared.Single());
     }
 
-    sealed class StandInPlatform : Railvanta.Engine.IPlatform
-    {
-        public readonly List<Uri> Opened = new();
-        public readonly List<string> Copied = new();
-        public void OpenInBrowser(Uri address) => Opened.Add(address);
-        public void CopyToClipboard(string text) => Copied.Add(text);
-    }
-
     [Fact]
     public void ALinkSettingThatIsNoWebPageIsNotOpenedAndTheLogNamesIt()
     {
         var h = new MenuHarness(MenuHarness.Settings with { PrivacyPolicyUrl = "file:///home/player/.ssh/id_rsa" });
-        var system = new StandInPlatform();
+        var system = new Railvanta.Tests.Engine.StandInPlatform();
         h.Device.Platform = system;
         h.Load(SceneTable.MainMenu);
 
