@@ -83,7 +83,9 @@ public abstract class Control : Image
             }
             catch (Exception e)
             {
-                Device.Log($"ui: {handler.Method.Name} of {Owner.Name} failed: {e.GetType().Name}: {e.Message}");
+                var line = $"ui: {handler.Method.Name} of {Owner.Name} failed: {e.GetType().Name}: {e.Message}";
+                Device.Log(line);
+                Runtime.Ui.ReportHandlerFault(line);
             }
         }
     }

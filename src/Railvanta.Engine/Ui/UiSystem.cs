@@ -45,6 +45,14 @@ public sealed class UiSystem
     /// <summary>Raised for a key that no control took, so a screen can react to it.</summary>
     public event Action<string>? UnhandledKey;
 
+    /// <summary>
+    /// Raised with the log line when a control's handler throws. Play logs it and goes on; the scenario runner
+    /// and the test harnesses listen so that a fault in a handler still fails them.
+    /// </summary>
+    public event Action<string>? HandlerFailed;
+
+    internal void ReportHandlerFault(string line) => HandlerFailed?.Invoke(line);
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);

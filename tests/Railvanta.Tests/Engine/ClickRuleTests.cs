@@ -83,12 +83,15 @@ public class ClickRuleTests
     public void AHandlerThatThrowsIsLoggedAndTheOthersStillRun()
     {
         _button.OnClick(() => throw new InvalidOperationException("no such train"), () => _clicks++);
+        var reported = new List<string>();
+        _rt.Ui.HandlerFailed += reported.Add;
 
         _rt.Ui.Post(new InputEvent.KeyDown("E"));
         _rt.Ui.Post(new InputEvent.KeyUp("E"));
         Step();
 
         Assert.Equal(2, _clicks);
+        Assert.Equal(_device.LogLines, reported);
         Assert.Contains(_device.LogLines, l => l.StartsWith("ui: ", StringComparison.Ordinal) && l.Contains("of Go failed: InvalidOperationException: no such train", StringComparison.Ordinal));
     }
 }

@@ -18,6 +18,7 @@ sealed class MenuHarness
     public MenuHarness(GameSettings? settings = null)
     {
         Game = RailvantaGame.Create(new GameOptions { DataDir = null, Settings = settings ?? Settings });
+        HandlerFaults.FailOn(Runtime);
     }
 
     public RailvantaGame Game { get; }

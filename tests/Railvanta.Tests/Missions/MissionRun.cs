@@ -9,7 +9,11 @@ sealed class MissionRun
     public const float Frame = 1 / 60f;
     public const string StoreUrl = "https://store.test/railvanta";
 
-    MissionRun(RailvantaGame game) => Game = game;
+    MissionRun(RailvantaGame game)
+    {
+        Game = game;
+        HandlerFaults.FailOn(game.Runtime);
+    }
 
     public RailvantaGame Game { get; }
     public GameRuntime Rt => Game.Runtime;

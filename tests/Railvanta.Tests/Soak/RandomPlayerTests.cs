@@ -30,6 +30,7 @@ public class RandomPlayerTests(ITestOutputHelper output)
         var runtime = game.Runtime;
         for (int n = 1; n <= 3; n++) runtime.Prefs.SetInt(Missions.Key(n), 1);
         runtime.Prefs.SetInt("PrizeMoney", 3000);
+        HandlerFaults.FailOn(runtime);
         game.Boot();
         var player = new RandomPlayer(runtime, seed);
         var modes = VideoNetworks.ModeNames.ToArray();
