@@ -342,12 +342,13 @@ public static class DrivingScreen
         var fail = Panel(ctx, "FailPanel", "MISSION FAILED", Bad);
         gm.PrizeMoneyTextFail = Text(ctx, fail.Box, "PrizeMoneyTextFail", "", 28, new(0.5f, 0f), new(0f, 90f), new(440f, 36f));
         gm.TimeTextFail = Text(ctx, fail.Box, "TimeTextFail", "", 28, new(0.5f, 0f), new(0f, 130f), new(440f, 36f));
-        gm.FailReasonText = Text(ctx, fail.Box, "FailReasonText", "", 22, new(0.5f, 0f), new(0f, 185f), new(440f, 32f));
-        gm.FailReasonText.Color = Bad;
         Row(ctx, fail.Box, 0, "RESTART  Enter", Good, gm.Restart, "Enter");
         Row(ctx, fail.Box, 1, "MISSIONS", Neutral, gm.LevelSelection);
         Row(ctx, fail.Box, 2, "MAIN MENU  Esc", Neutral, gm.MainMenu, "Escape");
         gm.FailPanel = fail.Root;
+        // why the attempt ended, in a line of its own under the cash and the time
+        gm.FailReasonText = Text(ctx, fail.Box, "FailReasonText", "", 22, new(0.5f, 0f), new(0f, 185f), new(440f, 32f));
+        gm.FailReasonText.Color = Bad;
 
         var pause = Panel(ctx, "PausePanel", "PAUSED", Neutral);
         gm.PrizeMoneyTextPasue = Text(ctx, pause.Box, "PrizeMoneyTextPasue", "", 28, new(0.5f, 0f), new(0f, 90f), new(440f, 36f));
