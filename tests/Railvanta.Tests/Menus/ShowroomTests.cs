@@ -160,7 +160,7 @@ public class ShowroomTests
 
         BrowseTo(h, 3);
         Assert.False(room.btnnext.Active);
-        h.Key("Left");
+        h.Key(Key.Left);
         Assert.Equal(3, room.Index);
         Assert.Equal(1, room.trains[3].Require<Animator>().GetInteger("Forward"));
         Assert.Equal(2, room.trains[4].Require<Animator>().GetInteger("Forward"));
@@ -195,7 +195,7 @@ public class ShowroomTests
         var h = Showroom();
         h.Press("WatchVideo");
         Assert.Equal(1, h.Pref("AdCash"));
-        h.Key("Escape");
+        h.Key(Key.Escape);
         Assert.Equal(SceneTable.MainMenu, h.Scene);
     }
 
