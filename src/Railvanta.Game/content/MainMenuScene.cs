@@ -8,6 +8,8 @@ namespace Railvanta.Game;
 public sealed class MainMenuScene : ISceneBuilder
 {
     static ControlBindings Bindings => ControlBindings.Defaults;
+    /// <summary>The main menu's key for SETTINGS; inside them, <see cref="ControlsCard.OpenKey"/> opens the controls card.</summary>
+    public const Key SettingsKey = Key.S;
 
     public void Build(SceneBuildContext scene)
     {
@@ -87,7 +89,7 @@ public sealed class MainMenuScene : ISceneBuilder
 
         var side = new[]
         {
-            ("SettingsButton", "SETTINGS", Key.S, (Action)menu.settings),
+            ("SettingsButton", "SETTINGS", SettingsKey, (Action)menu.settings),
             ("MoreGamesButton", "MORE GAMES", Key.M, menu.MoreGamePanel),
             ("RateUsButton", "RATE US", Key.R, menu.RateUsPanels),
             ("ShareButton", "SHARE", Key.H, menu.Share),
@@ -144,7 +146,7 @@ public sealed class MainMenuScene : ISceneBuilder
         menu.RecomendedSettings = ui.Text("RecomendedSettings", card.Owner, " Not reported", TopLeft, new Vector2(440, 370), new Vector2(240, 36), 24, Gold, TextAlign.Left);
         ui.Button("SettingsBackButton", card.Owner, "DONE", Bottom, new Vector2(130, -28), new Vector2(240, 60), Primary, Bindings.Keys(PlayerAction.Confirm, PlayerAction.Back), menu.settingsback);
         var controls = ui.Group("ControlsCard").Add<ControlsCard>();
-        ui.Button("ControlsButton", card.Owner, "CONTROLS", Bottom, new Vector2(-130, -28), new Vector2(240, 60), Secondary, [Key.K], controls.Open);
+        ui.Button("ControlsButton", card.Owner, "CONTROLS", Bottom, new Vector2(-130, -28), new Vector2(240, 60), Secondary, [ControlsCard.OpenKey], controls.Open);
         controls.Build(ui, canvas);
     }
 

@@ -49,6 +49,10 @@ public sealed class ControlBindings
         new(PlayerAction.Back, [Key.Escape], [PadInput.FaceRight]),
     ]);
 
+    /// <summary>The same table with one action bound anew; throws when that leaves the action without a key.</summary>
+    public ControlBindings With(PlayerAction action, IReadOnlyList<Key> keys, IReadOnlyList<PadInput> pad) =>
+        new(_byAction.Values.Select(r => r.Action == action ? new ActionBinding(action, keys, pad) : r));
+
     public IReadOnlyList<Key> Keys(PlayerAction action) => _byAction[action].Keys;
 
     /// <summary>The key a caption shows for the action.</summary>

@@ -7,6 +7,9 @@ namespace Railvanta.Game;
 /// <summary>The controls help, opened from the settings: every action with its keys and its gamepad input.</summary>
 public sealed class ControlsCard : Component
 {
+    /// <summary>The settings' key for the card.</summary>
+    public const Key OpenKey = Key.K;
+
     /// <summary>The card's lines, written from the game's bindings: what, the keyboard, the gamepad.</summary>
     public static IReadOnlyList<(string Action, string Keyboard, string Gamepad)> Rows => RowsFor(ControlBindings.Defaults);
 
