@@ -19,11 +19,15 @@ public sealed record ActionBinding(PlayerAction Action, IReadOnlyList<Key> Keys,
 /// </summary>
 public sealed class ControlBindings
 {
+    readonly ActionBinding[] _rows;
     readonly Dictionary<PlayerAction, ActionBinding> _byAction;
 
     public ControlBindings(IEnumerable<ActionBinding> rows)
     {
-        _byAction = rows.ToDictionary(r => r.Action);
+        _rows = rows.ToArray();
+        if (_rows.GroupBy(r => r.Action).FirstOrDefault(g => g.Count() > 1) is { } twice)
+            throw new ArgumentException($"the bindings list {twice.Key} twice");
+        _byAction = _rows.ToDictionary(r => r.Action);
         foreach (var action in Enum.GetValues<PlayerAction>())
             if (!_byAction.TryGetValue(action, out var row) || row.Keys.Count == 0)
                 throw new ArgumentException($"the bindings give {action} no key");
@@ -51,7 +55,7 @@ public sealed class ControlBindings
 
     /// <summary>The same table with one action bound anew; throws when that leaves the action without a key.</summary>
     public ControlBindings With(PlayerAction action, IReadOnlyList<Key> keys, IReadOnlyList<PadInput> pad) =>
-        new(_byAction.Values.Select(r => r.Action == action ? new ActionBinding(action, keys, pad) : r));
+        new(_rows.Select(r => r.Action == action ? new ActionBinding(action, keys, pad) : r));
 
     public IReadOnlyList<Key> Keys(PlayerAction action) => _byAction[action].Keys;
 
@@ -66,7 +70,7 @@ public sealed class ControlBindings
 
     /// <summary>The keys a held pad input holds: the first key of each action it is bound to.</summary>
     public IEnumerable<Key> KeysHeldBy(PadInput input) =>
-        _byAction.Values.Where(r => r.Pad.Contains(input)).Select(r => r.Keys[0]).Distinct();
+        _rows.Where(r => r.Pad.Contains(input)).Select(r => r.Keys[0]).Distinct();
 
     /// <summary>Every pad input that does what the action does, through a key it holds, in the pad's order.</summary>
     public IReadOnlyList<PadInput> PadInputsFor(PlayerAction action) =>

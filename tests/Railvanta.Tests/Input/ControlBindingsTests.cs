@@ -51,10 +51,15 @@ public sealed class ControlBindingsTests
     }
 
     [Fact]
-    public void AnActionWithoutAKeyIsRefused()
+    public void ATableThatLosesAnActionIsRefused()
     {
-        var e = Assert.Throws<ArgumentException>(() => ControlBindings.Defaults.With(PlayerAction.Horn, [], []));
-        Assert.Contains("Horn", e.Message);
+        var noKey = Assert.Throws<ArgumentException>(() => ControlBindings.Defaults.With(PlayerAction.Horn, [], []));
+        Assert.Contains("Horn", noKey.Message);
+
+        ActionBinding brake = new(PlayerAction.Brake, [Key.B], []);
+        var twice = Assert.Throws<ArgumentException>(() => new ControlBindings(Enum.GetValues<PlayerAction>()
+            .Select(a => new ActionBinding(a, [Key.Q], [])).Append(brake)));
+        Assert.Contains("Brake twice", twice.Message);
     }
 
     [Theory]
