@@ -31,7 +31,7 @@ public sealed class ControlsCard : Component
             One("Horn", PlayerAction.Horn),
             One("Camera", PlayerAction.Camera),
             One("Pause", PlayerAction.Pause),
-            ("Move between buttons", string.Join(" ", moves.Select(bindings.Primary).Select(KeyNames.Caption)), PadCross(moves.Select(bindings.PadInputsFor).ToArray())),
+            ("Move between buttons", KeyNames.Captions(bindings.Keys(moves), " "), PadCross(moves.Select(bindings.PadInputsFor).ToArray())),
             One("Press the ringed button", PlayerAction.Confirm),
             One("Back, no, close", PlayerAction.Back),
             // the window's own keys, not the game's
@@ -41,8 +41,17 @@ public sealed class ControlsCard : Component
 
     static string Held(bool hold, string text) => hold && text.Length > 0 ? "hold " + text : text;
 
-    static string Zip<T>(IReadOnlyList<T> first, IReadOnlyList<T> second, Func<T, T, string> pair, string separator) =>
-        string.Join(separator, first.Zip(second, pair));
+    // the i-th bindings of two opposite actions side by side; one with more bindings shows the rest alone
+    static string Zip<T>(IReadOnlyList<T> first, IReadOnlyList<T> second, Func<T, T, string> pair, string separator) where T : struct, Enum =>
+        string.Join(separator, Enumerable.Range(0, Math.Max(first.Count, second.Count)).Select(i =>
+            i < first.Count && i < second.Count ? pair(first[i], second[i]) : Caption(i < first.Count ? first[i] : second[i])));
+
+    static string Caption<T>(T input) where T : struct, Enum => input switch
+    {
+        Key key => KeyNames.Caption(key),
+        PadInput pad => KeyNames.Caption(pad),
+        _ => input.ToString(),
+    };
 
     // "D-pad ↑ / ↓" for two directions of one pad part, "RT / LT" for two buttons
     static string PadPair(PadInput a, PadInput b) =>
@@ -52,10 +61,13 @@ public sealed class ControlsCard : Component
 
     // the parts that move all four ways: "D-pad or stick"
     static string PadCross(IReadOnlyList<PadInput>[] ways) =>
-        string.Join(" or ", Enumerable.Range(0, ways.Min(w => w.Count))
-            .Select(i => KeyNames.PadFamily(ways[0][i]) is { } family && ways.All(w => KeyNames.PadFamily(w[i]) == family)
+        string.Join(" or ", Enumerable.Range(0, ways.Max(w => w.Count)).Select(i =>
+        {
+            var ith = ways.Where(w => i < w.Count).Select(w => w[i]).ToList();
+            return ith.Count == ways.Length && KeyNames.PadFamily(ith[0]) is { } family && ith.All(p => KeyNames.PadFamily(p) == family)
                 ? family
-                : string.Join(" ", ways.Select(w => KeyNames.Caption(w[i])))));
+                : string.Join(" ", ith.Select(KeyNames.Caption));
+        }));
 
     /// <summary>The full-window card; built after the screen it covers, so it draws over it.</summary>
     public SceneObject? Panel;

@@ -40,6 +40,18 @@ public sealed class ControlBindingsTests
     }
 
     [Fact]
+    public void AnActionWithMoreBindingsThanItsOppositeShowsThemAll()
+    {
+        var bindings = ControlBindings.Defaults.With(PlayerAction.Slower, [Key.S], [PadInput.LeftTrigger])
+            .With(PlayerAction.MenuUp, [Key.Up, Key.I], [PadInput.DPadUp]);
+        var rows = ControlsCard.RowsFor(bindings);
+
+        Assert.Equal("W / S  or  ↑", Row(rows, "Speed").Keyboard);
+        // the stick no longer moves up, so it is no longer a four-way part
+        Assert.Equal(("↑ I ↓ ← →", "D-pad or stick ↓ stick ← stick →"), Row(rows, "Move between buttons"));
+    }
+
+    [Fact]
     public void APadButtonHoldsTheFirstKeyOfEachOfItsActions()
     {
         var pad = ControlBindings.Defaults;
