@@ -97,8 +97,8 @@ public class Button : Control
     readonly List<Action> _click = new();
 
     public override IReadOnlyList<Action> ClickHandlers => _click;
-    /// <summary>Key names that press this button (raylib names: E, Space, Enter, Escape).</summary>
-    public List<string> Shortcuts { get; } = new();
+    /// <summary>The keys that press this button.</summary>
+    public List<Key> Shortcuts { get; } = new();
     /// <summary>
     /// Whether the arrow keys may move the focus onto it. Controls used while driving answer to their own
     /// keys instead, so Enter (the pad's A, which also brakes) can never press one by surprise.
@@ -122,10 +122,10 @@ public class Button : Control
         if (over) Click();
     }
 
-    internal override bool HasShortcut(string key) => Shortcuts.Contains(key);
-    internal override void KeyDown(string key) => RunDown();
+    internal override bool HasShortcut(Key key) => Shortcuts.Contains(key);
+    internal override void KeyDown(Key key) => RunDown();
 
-    internal override void KeyUp(string key)
+    internal override void KeyUp(Key key)
     {
         RunUp();
         Click();
@@ -150,10 +150,9 @@ public class Slider : Control
     public float Min { get; set; }
     public float Max { get; set; } = 1f;
     public bool Vertical { get; set; }
-    public string? IncreaseKey { get; set; }
-    public string? DecreaseKey { get; set; }
-    public string? AltIncreaseKey { get; set; }
-    public string? AltDecreaseKey { get; set; }
+    /// <summary>The keys that raise the value (up or right) and those that lower it.</summary>
+    public List<Key> IncreaseKeys { get; } = new();
+    public List<Key> DecreaseKeys { get; } = new();
     public SliderKeyMode KeyMode { get; set; } = SliderKeyMode.Nudge;
     /// <summary>Nudge rate in value units per second of real time.</summary>
     public float KeyRate { get; set; } = 1f;
@@ -200,22 +199,21 @@ public class Slider : Control
     internal override void PointerDrag(Vector2 p) => Drag(ValueAt(p));
     internal override void PointerUp(Vector2 p, bool over) => RunUp();
 
-    internal override bool HasShortcut(string key) =>
-        key == IncreaseKey || key == DecreaseKey || key == AltIncreaseKey || key == AltDecreaseKey;
+    internal override bool HasShortcut(Key key) => IncreaseKeys.Contains(key) || DecreaseKeys.Contains(key);
 
-    int Sign(string key) => key == IncreaseKey || key == AltIncreaseKey ? 1 : -1;
+    int Sign(Key key) => IncreaseKeys.Contains(key) ? 1 : -1;
 
-    internal override void KeyDown(string key)
+    internal override void KeyDown(Key key)
     {
         RunDown();
         if (KeyMode == SliderKeyMode.Deflect) Drag(Sign(key) > 0 ? Max : Min);
     }
 
-    internal override void KeyHeld(string key, float dt)
+    internal override void KeyHeld(Key key, float dt)
     {
         if (KeyMode == SliderKeyMode.Nudge) Drag(Value + Sign(key) * KeyRate * dt);
         else Drag(Sign(key) > 0 ? Max : Min);
     }
 
-    internal override void KeyUp(string key) => RunUp();
+    internal override void KeyUp(Key key) => RunUp();
 }

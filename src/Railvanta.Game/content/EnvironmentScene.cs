@@ -52,6 +52,7 @@ public sealed class EnvironmentSceneBuilder(string world, Action<SceneBuildConte
 
 public static class EnvironmentScene
 {
+    static ControlBindings Bindings => ControlBindings.Defaults;
     public const int Vehicles = 5;
     public const int ModelGroupCount = 5;
     const float ZoneHeight = 7f;
@@ -336,22 +337,18 @@ public static class EnvironmentScene
         speed.Pivot = new Vector2(1f, 1f);
         speed.Offset = new Vector2(-40f, -40f);
         speed.Size = new Vector2(80f, 320f);
-        speed.IncreaseKey = "W";
-        speed.DecreaseKey = "S";
-        speed.AltIncreaseKey = "Up";
-        speed.AltDecreaseKey = "Down";
+        speed.IncreaseKeys.AddRange(Bindings.Keys(PlayerAction.Faster));
+        speed.DecreaseKeys.AddRange(Bindings.Keys(PlayerAction.Slower));
         speed.KeyMode = SliderKeyMode.Nudge;
         speed.KeyRate = (speed.Max - speed.Min) / 3f;
-        speed.Caption = "SPEED  W/S";
 
         var brake = ctx.Create("Brake", "_brake", controls).Add<Button>();
         brake.Anchor = new Vector2(1f, 1f);
         brake.Pivot = new Vector2(1f, 1f);
         brake.Offset = new Vector2(-150f, -40f);
         brake.Size = new Vector2(130f, 130f);
-        brake.Shortcuts.Add("Space");
+        brake.Shortcuts.AddRange(Bindings.Keys(PlayerAction.Brake));
         brake.Focusable = false;
-        brake.Caption = "BRAKE  Space";
 
         var turn = ctx.Create("TurnSlider", "_turnslider", controls).Add<Slider>();
         turn.Min = 0f;
@@ -361,12 +358,9 @@ public static class EnvironmentScene
         turn.Pivot = new Vector2(0.5f, 1f);
         turn.Offset = new Vector2(0f, -30f);
         turn.Size = new Vector2(380f, 70f);
-        turn.IncreaseKey = "D";
-        turn.DecreaseKey = "A";
-        turn.AltIncreaseKey = "Right";
-        turn.AltDecreaseKey = "Left";
+        turn.IncreaseKeys.AddRange(Bindings.Keys(PlayerAction.TurnRight));
+        turn.DecreaseKeys.AddRange(Bindings.Keys(PlayerAction.TurnLeft));
         turn.KeyMode = SliderKeyMode.Deflect;
-        turn.Caption = "A  TURN  D";
         return controls;
     }
 

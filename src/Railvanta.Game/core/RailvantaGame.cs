@@ -39,6 +39,7 @@ public sealed class RailvantaGame
         var prefs = options.DataDir == null ? new PreferenceTable() : PreferenceTable.Open(options.DataDir, device.Log);
         var settings = options.Settings ?? GameSettings.Load(device.Log);
         var runtime = new GameRuntime(prefs, device);
+        runtime.Ui.FocusKeys = ControlBindings.Defaults.FocusKeys();
         var game = new RailvantaGame(runtime, device, settings);
         Current = game;
         SceneTable.RegisterAll(game);

@@ -14,7 +14,7 @@ public class ClickRuleTests
     {
         _rt = new GameRuntime(new PreferenceTable(), _device);
         _button = _rt.CreateObject("Go").Add<Button>();
-        _button.Shortcuts.Add("E");
+        _button.Shortcuts.Add(Key.E);
         _button.OnClick(() => _clicks++);
     }
 
@@ -45,12 +45,12 @@ public class ClickRuleTests
     {
         switch (path)
         {
-            case "shortcut": _rt.Ui.Post(new InputEvent.KeyDown("E")); break;
+            case "shortcut": _rt.Ui.Post(new InputEvent.KeyDown(Key.E)); break;
             case "ringed Enter":
-                _rt.Ui.Post(new InputEvent.KeyDown("Down"));
+                _rt.Ui.Post(new InputEvent.KeyDown(Key.Down));
                 Step();
                 Assert.Same(_button, _rt.Ui.Focused);
-                _rt.Ui.Post(new InputEvent.KeyDown("Enter"));
+                _rt.Ui.Post(new InputEvent.KeyDown(Key.Enter));
                 break;
             case "pointer": _rt.Ui.Post(new InputEvent.PointerDown(_button.ScreenRect.Center)); break;
         }
@@ -61,8 +61,8 @@ public class ClickRuleTests
     {
         _rt.Ui.Post(path switch
         {
-            "shortcut" => new InputEvent.KeyUp("E"),
-            "ringed Enter" => new InputEvent.KeyUp("Enter"),
+            "shortcut" => new InputEvent.KeyUp(Key.E),
+            "ringed Enter" => new InputEvent.KeyUp(Key.Enter),
             _ => new InputEvent.PointerUp(_button.ScreenRect.Center),
         });
         Step();
@@ -86,8 +86,8 @@ public class ClickRuleTests
         var reported = new List<string>();
         _rt.Ui.HandlerFailed += reported.Add;
 
-        _rt.Ui.Post(new InputEvent.KeyDown("E"));
-        _rt.Ui.Post(new InputEvent.KeyUp("E"));
+        _rt.Ui.Post(new InputEvent.KeyDown(Key.E));
+        _rt.Ui.Post(new InputEvent.KeyUp(Key.E));
         Step();
 
         Assert.Equal(2, _clicks);

@@ -1,3 +1,4 @@
+using Railvanta.Engine;
 using Railvanta.Game;
 
 namespace Railvanta.Tests.Menus;
@@ -169,7 +170,7 @@ public class MainMenuTests
         var h = Menu();
         h.Press("ExitPanel");
         h.Wait(0.2f);
-        h.Key("Enter");
+        h.Key(Key.Enter);
         Assert.True(h.Device.QuitRequested);
     }
 
@@ -289,10 +290,10 @@ public class MainMenuTests
     public void EscapeOnTheMenuAsksToExitAndEscapeInThePanelClosesIt()
     {
         var h = Menu();
-        h.Key("Escape");
+        h.Key(Key.Escape);
         h.Wait(0.2f);
         Assert.True(h.Object("ExitPanels").Active);
-        h.Key("Escape");
+        h.Key(Key.Escape);
         h.Wait(0.6f);
         Assert.False(h.Object("ExitPanels").Active);
         Assert.False(h.Device.QuitRequested);

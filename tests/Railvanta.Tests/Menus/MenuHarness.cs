@@ -79,7 +79,7 @@ sealed class MenuHarness
         Step();
     }
 
-    public void Key(string key)
+    public void Key(Key key)
     {
         Runtime.Ui.Post(new InputEvent.KeyDown(key));
         Runtime.Ui.Post(new InputEvent.KeyUp(key));

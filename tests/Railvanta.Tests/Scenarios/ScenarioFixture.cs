@@ -75,7 +75,7 @@ public sealed class FixtureScene(int index) : ISceneBuilder
 
         var play = Button("PlayButton", new(-400, -200));
         play.OnClick(board.Play);
-        play.Shortcuts.Add("P");
+        play.Shortcuts.Add(Key.P);
         Button("NextButton", new(-200, -200)).OnClick(board.Next);
         var locked = Button("LockedButton", new(0, -200));
         locked.OnClick(board.Locked);

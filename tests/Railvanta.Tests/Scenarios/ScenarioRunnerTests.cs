@@ -96,6 +96,9 @@ public class ScenarioRunnerTests
     [InlineData("expect Board.title == unquoted")]
     [InlineData("expect log \"unclosed")]
     [InlineData("key NotAKey")]
+    [InlineData("key 1")]      // raylib calls it One
+    [InlineData("key space")]  // names are exact
+    [InlineData("key F1")]     // a key the game never reads
     [InlineData("ads sometimes")]
     [InlineData("autopilot maybe")]
     [InlineData("pref Cash 1.5")]
