@@ -111,6 +111,7 @@ public class Button : Control
     public void Click()
     {
         if (!Runtime.Ui.Clickable(this)) return;
+        Runtime.Ui.RaiseClicked(this);
         Run(_click);
     }
 

@@ -56,6 +56,11 @@ public sealed class UiSystem
 
     internal void ReportHandlerFault(string line) => HandlerFailed?.Invoke(line);
 
+    /// <summary>Raised when a button's click fires, by whatever input pressed it.</summary>
+    public event Action<Button>? Clicked;
+
+    internal void RaiseClicked(Button button) => Clicked?.Invoke(button);
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);

@@ -27,6 +27,8 @@ public sealed record DrivingStage(
     public float FinishSide { get; init; } = 1f;
     /// <summary>The weather effect the world already hung on the driving camera, if it has one.</summary>
     public SceneObject? CamParticle { get; init; }
+    /// <summary>The world's own piece of music.</summary>
+    public string Music { get; init; } = SoundClips.MusicFor("green");
 }
 
 /// <summary>
@@ -60,6 +62,7 @@ public static class DrivingScreen
             DropSide = PlatformSide(parts, "DropPassenger"),
             FinishSide = PlatformSide(parts, "Complete"),
             CamParticle = parts.CamParticle,
+            Music = SoundClips.MusicFor(parts.World.Name),
         };
         RouteStrip.Build(ctx, Build(ctx, stage), MissionRoute.Attach(parts));
     }
@@ -103,13 +106,15 @@ public static class DrivingScreen
         gm.Train3 = stage.ModelGroups[2];
         gm.Train4 = stage.ModelGroups[3];
         gm.Train5 = stage.ModelGroups[4];
-        gm.StationSound = Sound(ctx, root, "StationSound", "station", false);
-        gm.TrainSound = Sound(ctx, root, "TrainSound", "engine", true);
-        gm.BrakeSound = Sound(ctx, root, "BrakeSound", "brake", false);
+        var voice = LocomotiveVoices.Chosen();
+        gm.StationSound = Sound(ctx, root, "StationSound", SoundClips.Station, false);
+        gm.TrainSound = Sound(ctx, root, "TrainSound", voice.Engine, true);
+        gm.BrakeSound = Sound(ctx, root, "BrakeSound", SoundClips.BrakeSqueal, true);
 
         var route = root.Add<LeveltoLoad>();
         route.Levels = stage.Levels;
-        route.GamePlaySound = Sound(ctx, root, "GamePlaySound", "drive-music", true);
+        route.GamePlaySound = Sound(ctx, root, "GamePlaySound", stage.Music, true);
+        route.GamePlaySound.Bus = AudioBus.Music;
 
         var fire = ctx.Create("Fire", "Fire", lead);
         fire.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
@@ -119,6 +124,7 @@ public static class DrivingScreen
         Viewpoints(ctx, lead);
 
         var cams = Cameras(ctx, gm, lead, stage);
+        cams.Chase.clip = voice.Horn;
         var canvas = Hud(ctx, gm, stage);
         var manager = lead.Add<Manager>();
         manager.gmaplaymanager = gm;
@@ -127,6 +133,7 @@ public static class DrivingScreen
         manager.canvas = canvas.DropStatus;
         manager.SaveZoneMessage = canvas.SaveZone;
         DropOff(ctx, manager, dropOff, finish, stage);
+        Voices(ctx, gm, lead, manager, voice);
         Panels(ctx, gm);
         return gm;
     }
@@ -180,7 +187,21 @@ public static class DrivingScreen
     static void Point(SceneBuildContext ctx, SceneObject parent, string tag, Vector3 at) =>
         ctx.Create(tag, tag, parent).Transform.LocalPosition = at;
 
-    sealed record CameraParts(SceneObject Particle);
+    sealed record CameraParts(SceneObject Particle, ChaseCam Chase);
+
+    static void Voices(SceneBuildContext ctx, GameplayManager gm, SceneObject lead, Manager manager, LocomotiveVoice voice)
+    {
+        var voices = lead.Add<TrainVoices>();
+        voices.Train = gm.Train.Require<TrainManager>();
+        voices.TrainSound = gm.TrainSound;
+        voices.BrakeSound = gm.BrakeSound;
+        voices.Wheels = Sound(ctx, lead, "WheelSound", SoundClips.Clack, false);
+        voices.Wind = Sound(ctx, lead, "WindSound", SoundClips.Wind, true);
+        voices.Passengers = manager.DroppointCharacters;
+        voices.Voice = voice;
+        var feel = gm.Owner.Add<CameraFeel>();
+        feel.Voices = voices;
+    }
 
     static CameraParts Cameras(SceneBuildContext ctx, GameplayManager gm, SceneObject lead, DrivingStage stage)
     {
@@ -205,7 +226,7 @@ public static class DrivingScreen
         if (main.Get<Camera>() == null) main.Add<Camera>();
         startView.Far = main.Require<Camera>().Far;
         main.Add<AudioSource>();
-        main.Add<ChaseCam>();
+        var chase = main.Add<ChaseCam>();
         main.Transform.Position = start.Transform.Position;
         gm.MainCam = main;
 
@@ -219,7 +240,7 @@ public static class DrivingScreen
             emitter.Extent = new Vector3(40f, 20f, 40f);
             emitter.Enabled = weather != null;
         }
-        return new CameraParts(particle);
+        return new CameraParts(particle, chase);
     }
 
     static void DropOff(SceneBuildContext ctx, Manager manager, SceneObject dropOff, SceneObject finish, DrivingStage stage)

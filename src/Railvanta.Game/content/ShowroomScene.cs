@@ -49,7 +49,7 @@ public sealed class ShowroomScene : ISceneBuilder
         var viewCamera = viewCam.Add<Camera>();
         viewCamera.Depth = 1;
         var view = viewCam.Add<TrainSelectionCam>();
-        view.clip = "horn";
+        view.clip = LocomotiveVoices.All[0].Horn;
 
         BuildInterface(ui, room, viewCamera, view);
     }

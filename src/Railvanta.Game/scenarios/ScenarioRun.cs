@@ -51,6 +51,7 @@ sealed class ScenarioRun : IScenarioState
     {
         Frames++;
         Runtime.Step(_options.FrameTime);
+        _options.Audio?.Frame(Runtime, _options.FrameTime);
         _window?.Frame();
     }
 

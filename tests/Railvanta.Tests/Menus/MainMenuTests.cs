@@ -183,7 +183,8 @@ public class MainMenuTests
         var h = Menu();
         h.Press("settings");
         h.Wait(1.1f);
-        foreach (var name in new[] { "LowHighlight", "MediumHighlight", "HighHighlight" }) Assert.False(h.Object(name).Active);
+        // the panel opens on the level in use, which starts at medium
+        foreach (var name in new[] { "LowHighlight", "MediumHighlight", "HighHighlight" }) Assert.Equal(name == "MediumHighlight", h.Object(name).Active);
         h.Press(handler);
         Assert.Equal(level, h.Runtime.Quality.Level);
         Assert.Equal(limit, h.Runtime.Quality.TextureLimit);

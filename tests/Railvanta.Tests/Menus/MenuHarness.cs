@@ -15,9 +15,9 @@ sealed class MenuHarness
         PrivacyPolicyUrl = "https://privacy.test/railvanta",
     };
 
-    public MenuHarness(GameSettings? settings = null)
+    public MenuHarness(GameSettings? settings = null, string? optionsPath = null)
     {
-        Game = RailvantaGame.Create(new GameOptions { DataDir = null, Settings = settings ?? Settings });
+        Game = RailvantaGame.Create(new GameOptions { DataDir = null, Settings = settings ?? Settings, OptionsPath = optionsPath });
         HandlerFaults.FailOn(Runtime);
     }
 
