@@ -1,0 +1,55 @@
+using System.Numerics;
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>Where a model's parts are in its own frame: whether a point lies inside one, and their bounds.</summary>
+public static class PartGeometry
+{
+    public static bool Contains(in ModelPart part, Vector3 point)
+    {
+        var p = Vector3.Transform(point - part.Position, Quaternion.Inverse(MathUtil.FromEuler(part.Rotation)));
+        var h = part.Size / 2f;
+        if (MathF.Abs(p.Y) > h.Y) return false;
+        float x = p.X / h.X, z = p.Z / h.Z, y = p.Y / h.Y;
+        return part.Shape switch
+        {
+            PartShape.Box => MathF.Abs(x) <= 1f && MathF.Abs(z) <= 1f,
+            PartShape.Cylinder => x * x + z * z <= 1f,
+            // a cone stands on its base and narrows to its tip at the top
+            PartShape.Cone => x * x + z * z <= (1f - y) * (1f - y) / 4f,
+            _ => x * x + y * y + z * z <= 1f,
+        };
+    }
+
+    /// <summary>The box along the model's axes that holds the part, turned as it is.</summary>
+    public static (Vector3 Min, Vector3 Max) Bounds(in ModelPart part)
+    {
+        var turn = MathUtil.FromEuler(part.Rotation);
+        var h = part.Size / 2f;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
+            var p = part.Position + Vector3.Transform(corner, turn);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    /// <summary>The bounds of all of a model's parts.</summary>
+    public static (Vector3 Min, Vector3 Max) Bounds(ModelDef model)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var part in model.Parts)
+        {
+            var (a, b) = Bounds(part);
+            min = Vector3.Min(min, a);
+            max = Vector3.Max(max, b);
+        }
+        return (min, max);
+    }
+}
