@@ -13,9 +13,11 @@ namespace Railvanta.Game;
 public static class DriverSeat
 {
     const float Headroom = 0.6f, SeatBack = 0.8f, SideInset = 0.35f;
-    const float RiseStep = 0.05f, MostRise = 2f, SightStep = 0.1f;
-    // the track must show from this far beyond the nose on, and a thing standing on it further along
-    const float TrackFrom = 30f, StandingAt = 60f, StandingHeight = 2f;
+    // the eye may rise into the roof to see the track close ahead, and over the roof for the track further on
+    const float RiseStep = 0.02f, RoofRise = 0.2f, MostRise = 2f, SightStep = 0.1f;
+    // the track should show from close beyond the nose, seen from inside the cab; where the boiler or the hood
+    // will not allow that, from further on, the eye rising over the roof if it must
+    const float NearTrack = 10f, FarTrack = 30f, StandingAt = 60f, StandingHeight = 2f;
 
     public static Vector3 Eye(ModelDef model, bool backwards)
     {
@@ -25,15 +27,17 @@ public static class DriverSeat
         float z = cab.Max.Z - MathF.Min(SeatBack, (cab.Max.Z - cab.Min.Z) / 2f);
         float y = cab.Max.Y - Headroom;
         float side = (cab.Max.X - cab.Min.X) / 2f - SideInset;
-        var sights = new[]
+        var standing = new Vector3(0f, ModelLibrary.RailTop + StandingHeight, max.Z + StandingAt);
+        foreach (var (trackFrom, ceiling) in new[] { (NearTrack, cab.Max.Y + RoofRise), (FarTrack, cab.Max.Y + MostRise) })
         {
-            new Vector3(0f, ModelLibrary.RailTop, max.Z + TrackFrom),
-            new Vector3(0f, ModelLibrary.RailTop + StandingHeight, max.Z + StandingAt),
-        };
-        // the middle of the cab first; the side window when that sees more with less rise
-        var middle = Lowest(parts, new Vector3(0f, y, z), sights, cab.Max.Y + MostRise);
-        var window = Lowest(parts, new Vector3(side, y, z), sights, cab.Max.Y + MostRise);
-        return window.Y < middle.Y ? window : middle;
+            var sights = new[] { new Vector3(0f, ModelLibrary.RailTop, max.Z + trackFrom), standing };
+            // the middle of the cab, or the side window where that sees as much with less rise
+            var middle = Lowest(parts, new Vector3(0f, y, z), sights, ceiling);
+            var window = Lowest(parts, new Vector3(side, y, z), sights, ceiling);
+            var eye = window.Y < middle.Y ? window : middle;
+            if (eye.Y < ceiling) return eye;
+        }
+        return new Vector3(0f, y, z);
     }
 
     /// <summary>The model seen from the end that runs ahead: turned half round when the vehicle runs backwards.</summary>
