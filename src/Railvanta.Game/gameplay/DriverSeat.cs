@@ -22,7 +22,7 @@ public static class DriverSeat
     public static Vector3 Eye(ModelDef model, bool backwards)
     {
         var parts = model.Parts.Select(p => Faced(p, backwards)).ToArray();
-        var (min, max) = Bounds(parts);
+        var (min, max) = PartGeometry.Bounds(parts);
         var cab = Cab(parts, max.X - min.X) ?? (min, max);
         float z = cab.Max.Z - MathF.Min(SeatBack, (cab.Max.Z - cab.Min.Z) / 2f);
         float y = cab.Max.Y - Headroom;
@@ -44,8 +44,6 @@ public static class DriverSeat
     static ModelPart Faced(ModelPart part, bool backwards) => backwards
         ? part with { Position = new Vector3(-part.Position.X, part.Position.Y, -part.Position.Z), Rotation = part.Rotation with { Y = part.Rotation.Y + 180f } }
         : part;
-
-    static (Vector3 Min, Vector3 Max) Bounds(ModelPart[] parts) => PartGeometry.Bounds(new ModelDef("", parts, Array.Empty<ModelPart>(), Vector3.Zero));
 
     /// <summary>The highest body at least three quarters of the vehicle's width and a metre tall; of equals, the one furthest ahead.</summary>
     static (Vector3 Min, Vector3 Max)? Cab(ModelPart[] parts, float width)

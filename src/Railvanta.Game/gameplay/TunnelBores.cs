@@ -20,7 +20,7 @@ public sealed class TunnelBores
     TunnelBores(SceneryInstance[] pieces, ModelDef model)
     {
         _pieces = pieces;
-        var (min, max) = PartGeometry.Bounds(model);
+        var (min, max) = PartGeometry.Bounds(model.Parts);
         _reach = new Vector2(MathF.Max(-min.X, max.X), MathF.Max(-min.Z, max.Z));
         _halfWidth = _reach.X;
         _ceiling = max.Y;

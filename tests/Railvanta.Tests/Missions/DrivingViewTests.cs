@@ -120,7 +120,7 @@ public class DrivingViewTests
             // in the model's own frame: ahead is +z, or −z when the train runs backwards
             var eye = Vector3.Transform(run.Camera.Position - lead.Transform.Position, Quaternion.Inverse(lead.Transform.Rotation));
             float ahead = MathF.Sign(Vector3.Dot(lead.Transform.Forward, travel));
-            var (min, max) = PartGeometry.Bounds(model);
+            var (min, max) = PartGeometry.Bounds(model.Parts);
             Assert.True(eye.X > min.X && eye.X < max.X && eye.Z > min.Z && eye.Z < max.Z && eye.Y < max.Y + 0.5f,
                 $"mission {mission}, {shown.Model}: the cab camera at {eye} is not in the vehicle ({min}..{max})");
             float nose = ahead > 0 ? max.Z : -min.Z;

@@ -40,11 +40,11 @@ public static class PartGeometry
     }
 
     /// <summary>The bounds of all of a model's parts.</summary>
-    public static (Vector3 Min, Vector3 Max) Bounds(ModelDef model)
+    public static (Vector3 Min, Vector3 Max) Bounds(IReadOnlyList<ModelPart> parts)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var part in model.Parts)
+        foreach (var part in parts)
         {
             var (a, b) = Bounds(part);
             min = Vector3.Min(min, a);
