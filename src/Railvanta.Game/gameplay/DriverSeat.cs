@@ -21,9 +21,10 @@ public static class DriverSeat
 
     public static Vector3 Eye(ModelDef model, bool backwards)
     {
-        var parts = model.Parts.Select(p => Faced(p, backwards)).ToArray();
-        var (min, max) = PartGeometry.Bounds(parts);
-        var cab = Cab(parts, max.X - min.X) ?? (min, max);
+        var faced = model.Parts.Select(p => Faced(p, backwards)).ToArray();
+        var (min, max) = PartGeometry.Bounds(faced);
+        var cab = Cab(faced, max.X - min.X) ?? (min, max);
+        var parts = PartGeometry.Solids(faced);
         float z = cab.Max.Z - MathF.Min(SeatBack, (cab.Max.Z - cab.Min.Z) / 2f);
         float y = cab.Max.Y - Headroom;
         float side = (cab.Max.X - cab.Min.X) / 2f - SideInset;
@@ -59,7 +60,7 @@ public static class DriverSeat
     }
 
     /// <summary>The eye raised from its seat until every sight line is clear, or the highest it may go.</summary>
-    static Vector3 Lowest(ModelPart[] parts, Vector3 seat, Vector3[] sights, float ceiling)
+    static Vector3 Lowest(PartGeometry.Solid[] parts, Vector3 seat, Vector3[] sights, float ceiling)
     {
         var eye = seat;
         while (eye.Y < ceiling && !sights.All(s => Clear(parts, eye, s))) eye.Y += RiseStep;
@@ -67,22 +68,27 @@ public static class DriverSeat
     }
 
     /// <summary>
-    /// True when no part hides the point, which lies ahead of the eye, from it. A part the eye is inside does not count: it is the cab,
+    /// True when no part hides the point from the eye. A part the eye is inside does not count: it is the cab,
     /// whose walls face outward and so are not drawn from within.
     /// </summary>
-    public static bool Clear(IReadOnlyList<ModelPart> parts, Vector3 eye, Vector3 point)
+    public static bool Clear(IReadOnlyList<ModelPart> parts, Vector3 eye, Vector3 point) => Clear(PartGeometry.Solids(parts), eye, point);
+
+    static bool Clear(PartGeometry.Solid[] parts, Vector3 eye, Vector3 point)
     {
         float along = point.Z - eye.Z;
         foreach (var part in parts)
         {
-            if (PartGeometry.Contains(part, eye)) continue;
+            if (part.Contains(eye)) continue;
             // only the stretch of the line that passes the part's length can meet it
-            var (min, max) = PartGeometry.Bounds(part);
-            float from = Math.Clamp((min.Z - eye.Z) / along, 0f, 1f), to = Math.Clamp((max.Z - eye.Z) / along, 0f, 1f);
+            float from = Math.Clamp((part.Min.Z - eye.Z) / along, 0f, 1f), to = Math.Clamp((part.Max.Z - eye.Z) / along, 0f, 1f);
+            Vector3 a = Vector3.Lerp(eye, point, from), b = Vector3.Lerp(eye, point, to);
+            Vector3 high = Vector3.Max(a, b), low = Vector3.Min(a, b);
+            // that stretch passes beside, above or below the part's box
+            if (high.X < part.Min.X || low.X > part.Max.X || high.Y < part.Min.Y || low.Y > part.Max.Y) continue;
             // samples in the middle of each step, so a pane thinner than a step is still met
             int steps = Math.Max(1, (int)MathF.Ceiling((to - from) * along / SightStep));
             for (int i = 0; i < steps; i++)
-                if (PartGeometry.Contains(part, Vector3.Lerp(eye, point, from + (to - from) * (i + 0.5f) / steps))) return false;
+                if (part.Contains(Vector3.Lerp(eye, point, from + (to - from) * (i + 0.5f) / steps))) return false;
         }
         return true;
     }

@@ -164,6 +164,7 @@ public class DrivingViewTests
             inTunnel++;
             var camera = run.Camera.Position;
             Assert.False(rock.Any(inRock => inRock(camera)), $"mission {mission}, viewpoint {view}: the camera at {camera} is in the tunnel's rock");
+            Assert.True(InFrame(run.Camera, lead), $"mission {mission}, viewpoint {view}: in the tunnel the train at {lead} is out of the picture of the camera at {camera}");
             for (float t = 0.05f; t < 1f; t += 0.05f)
             {
                 var p = Vector3.Lerp(camera, lead, t);

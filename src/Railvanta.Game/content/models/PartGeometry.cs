@@ -6,21 +6,44 @@ namespace Railvanta.Game;
 /// <summary>Where a model's parts are in its own frame: whether a point lies inside one, and their bounds.</summary>
 public static class PartGeometry
 {
-    public static bool Contains(in ModelPart part, Vector3 point)
+    /// <summary>A part ready for many point tests: its turn undone once.</summary>
+    public readonly struct Solid
     {
-        var p = Vector3.Transform(point - part.Position, Quaternion.Inverse(MathUtil.FromEuler(part.Rotation)));
-        var h = part.Size / 2f;
-        if (MathF.Abs(p.Y) > h.Y) return false;
-        float x = p.X / h.X, z = p.Z / h.Z, y = p.Y / h.Y;
-        return part.Shape switch
+        readonly PartShape _shape;
+        readonly Vector3 _centre, _half;
+        readonly Quaternion _undo;
+
+        public Solid(in ModelPart part)
         {
-            PartShape.Box => MathF.Abs(x) <= 1f && MathF.Abs(z) <= 1f,
-            PartShape.Cylinder => x * x + z * z <= 1f,
-            // a cone stands on its base and narrows to its tip at the top
-            PartShape.Cone => x * x + z * z <= (1f - y) * (1f - y) / 4f,
-            _ => x * x + y * y + z * z <= 1f,
-        };
+            _shape = part.Shape;
+            _centre = part.Position;
+            _half = part.Size / 2f;
+            _undo = Quaternion.Inverse(MathUtil.FromEuler(part.Rotation));
+            (Min, Max) = Bounds(part);
+        }
+
+        public Vector3 Min { get; }
+        public Vector3 Max { get; }
+
+        public bool Contains(Vector3 point)
+        {
+            var p = Vector3.Transform(point - _centre, _undo);
+            if (MathF.Abs(p.Y) > _half.Y) return false;
+            float x = p.X / _half.X, z = p.Z / _half.Z, y = p.Y / _half.Y;
+            return _shape switch
+            {
+                PartShape.Box => MathF.Abs(x) <= 1f && MathF.Abs(z) <= 1f,
+                PartShape.Cylinder => x * x + z * z <= 1f,
+                // a cone stands on its base and narrows to its tip at the top
+                PartShape.Cone => x * x + z * z <= (1f - y) * (1f - y) / 4f,
+                _ => x * x + y * y + z * z <= 1f,
+            };
+        }
     }
+
+    public static Solid[] Solids(IReadOnlyList<ModelPart> parts) => parts.Select(p => new Solid(p)).ToArray();
+
+    public static bool Contains(in ModelPart part, Vector3 point) => new Solid(part).Contains(point);
 
     /// <summary>The box along the model's axes that holds the part, turned as it is.</summary>
     public static (Vector3 Min, Vector3 Max) Bounds(in ModelPart part)
