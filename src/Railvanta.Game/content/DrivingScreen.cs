@@ -19,6 +19,8 @@ public sealed record DrivingStage(
     Button Brake,
     SceneObject? MainCam = null)
 {
+    /// <summary>+1 when the route runs the track forwards, −1 when the train runs backwards (slots 6 to 10).</summary>
+    public int Direction { get; init; } = 1;
     /// <summary>Where the locomotive starts and which way it will run, for the intro camera.</summary>
     public Vector3 StartAt { get; init; }
     public Vector3 StartAhead { get; init; } = Vector3.UnitZ;
@@ -58,6 +60,7 @@ public static class DrivingScreen
             parts.Train, parts.ModelGroups, parts.Levels, ai, parts.Controls, parts.SpeedSlider, parts.TurnSlider, parts.Brake, parts.MainCam)
         {
             StartAt = track.PositionAt(start.Place.At),
+            Direction = start.Direction,
             StartAhead = track.TangentAt(start.Place.At) * start.Direction,
             DropSide = PlatformSide(parts, "DropPassenger"),
             FinishSide = PlatformSide(parts, "Complete"),
@@ -121,7 +124,7 @@ public static class DrivingScreen
         var flames = fire.Add<ParticleEmitter>();
         flames.Kind = ParticleKind.Fire;
         flames.Extent = new Vector3(2f, 2f, 4f);
-        Viewpoints(ctx, lead);
+        Viewpoints(ctx, lead, stage);
 
         var cams = Cameras(ctx, gm, lead, stage);
         cams.Chase.clip = voice.Horn;
@@ -174,18 +177,31 @@ public static class DrivingScreen
         return source;
     }
 
-    // the viewpoint camera's targets ride on the lead vehicle
-    static void Viewpoints(SceneBuildContext ctx, SceneObject lead)
+    /// <summary>
+    /// The viewpoint camera's targets ride on the leading vehicle, on a rig turned to face the way the train
+    /// runs (half round when it runs backwards, as the vehicles always face the track's forward way): behind and
+    /// above, in the driver's seat, and off to the side behind the leading end, each looking ahead.
+    /// </summary>
+    static void Viewpoints(SceneBuildContext ctx, SceneObject lead, DrivingStage stage)
     {
-        Point(ctx, lead, "Cam2", new Vector3(0f, 9f, -30f));
-        Point(ctx, lead, "LookAt2", new Vector3(0f, 2.5f, 24f));
-        Point(ctx, lead, "Target", new Vector3(0f, 3.6f, 3.5f));
-        Point(ctx, lead, "Body", new Vector3(0f, 3f, 30f));
-        Point(ctx, lead, "Cam3", new Vector3(9f, 3f, 8f));
+        var rig = ctx.Create("Viewpoints", parent: lead);
+        if (stage.Direction < 0) rig.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Point(ctx, rig, "Cam2", new Vector3(0f, 9f, -30f));
+        Point(ctx, rig, "LookAt2", new Vector3(0f, 2.5f, 24f));
+        var seat = Point(ctx, rig, "Target", new Vector3(0f, 3.6f, 3.5f)).Add<CabSeat>();
+        seat.Backwards = stage.Direction < 0;
+        int at = Array.IndexOf(stage.ModelGroups[0], lead);
+        seat.Bodies = stage.ModelGroups.Select(group => group[at].Require<MeshRenderer>()).ToArray();
+        Point(ctx, rig, "Body", new Vector3(0f, 2.5f, 45f));
+        Point(ctx, rig, "Cam3", new Vector3(7f, 4.5f, -10f));
     }
 
-    static void Point(SceneBuildContext ctx, SceneObject parent, string tag, Vector3 at) =>
-        ctx.Create(tag, tag, parent).Transform.LocalPosition = at;
+    static SceneObject Point(SceneBuildContext ctx, SceneObject parent, string tag, Vector3 at)
+    {
+        var point = ctx.Create(tag, tag, parent);
+        point.Transform.LocalPosition = at;
+        return point;
+    }
 
     sealed record CameraParts(SceneObject Particle, ChaseCam Chase);
 

@@ -96,7 +96,8 @@ public static class EnvironmentScene
         manager.SpeedSlider = speedSlider;
         speedSlider.OnPointerDown(manager.OnSliderdown);
         speedSlider.OnPointerUp(manager.OnSliderUp);
-        var groups = BuildPlayerVehicles(ctx, train, route.Start.Direction, manager.CarSize);
+        int lead = LeadingVehicle(route.Start.Direction);
+        var groups = BuildPlayerVehicles(ctx, train, route.Start.Direction, lead, manager.CarSize);
 
         var levels = new SceneObject[WorldLoader.RouteSlots];
         var aiTrains = new List<AiTrainParts>();
@@ -111,7 +112,7 @@ public static class EnvironmentScene
         var cam = ctx.Create("MainCam");
         cam.Add<Camera>().Far = world.Look.FogEnd * 1.5f;
         var follow = cam.Add<TrainFollowCamera>();
-        follow.Target = groups[0][route.Start.Direction > 0 ? 0 : Vehicles - 1].Require<SplineFollower>();
+        follow.Target = groups[0][lead].Require<SplineFollower>();
         SceneObject? weather = null;
         if (world.Look.Weather is { } kind)
         {
@@ -181,8 +182,14 @@ public static class EnvironmentScene
         return list;
     }
 
+    /// <summary>
+    /// The vehicle at the end that runs ahead: the first (the locomotive), or the last when the route runs
+    /// backwards. It meets the barriers and the other trigger volumes first, so it carries the train's collider.
+    /// </summary>
+    public static int LeadingVehicle(int direction) => direction >= 0 ? 0 : Vehicles - 1;
+
     /// <summary>Train1[i] carry the followers and the first model group; Train2..5[i] ride on them, hidden.</summary>
-    static SceneObject[][] BuildPlayerVehicles(SceneBuildContext ctx, SceneObject train, int direction, float carSize)
+    static SceneObject[][] BuildPlayerVehicles(SceneBuildContext ctx, SceneObject train, int direction, int lead, float carSize)
     {
         var groups = new SceneObject[ModelGroupCount][];
         for (int g = 0; g < ModelGroupCount; g++) groups[g] = new SceneObject[Vehicles];
@@ -190,7 +197,7 @@ public static class EnvironmentScene
         {
             var car = BuildVehicle(ctx, train, $"Train1[{i}]", VehicleModel(1, i), direction);
             groups[0][i] = car;
-            if (i == 0)
+            if (i == lead)
             {
                 car.Tag = "Player";
                 car.Add<Body>();
