@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Railvanta.Engine;
 using Railvanta.Game;
 
 namespace Railvanta.Desktop;
@@ -34,7 +35,7 @@ sealed class HostOptions
 
     static string ControlsHelp()
     {
-        var b = new StringBuilder("\nin the game (the mouse clicks a control and drags a slider; SETTINGS (S), then CONTROLS (K), shows this):\n");
+        var b = new StringBuilder($"\nin the game (the mouse clicks a control and drags a slider; SETTINGS ({KeyNames.Caption(MainMenuScene.SettingsKey)}), then CONTROLS ({KeyNames.Caption(ControlsCard.OpenKey)}), shows this):\n");
         b.AppendLine($"  {"",-26} {"keyboard",-24} gamepad");
         foreach (var (action, keyboard, gamepad) in ControlsCard.Rows)
             b.AppendLine($"  {action,-26} {keyboard,-24} {gamepad}");

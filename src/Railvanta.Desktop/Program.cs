@@ -56,6 +56,7 @@ static class Program
             game.Shutdown();
             return 3;
         }
+        game.Device.Platform = new SystemPlatform();
         if (o.Autopilot) AutopilotDemo.Attach(game);
         game.Boot();
         if (o.Quality is int q) game.Runtime.Quality.Level = q;

@@ -59,9 +59,9 @@ public sealed class RouteStripReadout : Component
     protected override void Update()
     {
         var train = Mission.Train.Require<TrainManager>();
-        if (train.Cars.Length == 0 || train.Cars[0].Waggon is not { } loco) return;
+        if (train.Leading?.Waggon is not { } lead) return;
         var course = Route.Course;
-        float at = course.Progress(loco);
+        float at = course.Progress(lead);
         if (float.IsNaN(at)) return;
 
         bool dropAhead = !Manager.dropdone && at < course.DropOff.To - Autopilot.ZoneMargin;

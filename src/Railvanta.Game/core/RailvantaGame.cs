@@ -44,6 +44,7 @@ public sealed class RailvantaGame
         var prefs = options.DataDir == null ? new PreferenceTable() : PreferenceTable.Open(options.DataDir, device.Log);
         var settings = options.Settings ?? GameSettings.Load(device.Log);
         var runtime = new GameRuntime(prefs, device);
+        runtime.Ui.FocusKeys = ControlBindings.Defaults.FocusKeys();
         var game = new RailvantaGame(runtime, device, settings, new PlayerOptions(options.OptionsPath, device.Log));
         Current = game;
         SceneTable.RegisterAll(game);

@@ -55,6 +55,8 @@ public partial class GameplayManager
     public Label TimeTextComplete = null!;
     public Label TimeTextFail = null!;
     public Label TimeTextPasue = null!;
+    /// <summary>The fail panel's own line saying why the attempt ended, beside its cash and time.</summary>
+    public Label FailReasonText = null!;
     public float second;
     public float minutes;
     public float timer = 300f;
@@ -223,6 +225,8 @@ public partial class GameplayManager
             Fire?.SetActive(false);
             Manager.failed = false;
             CancelInvoke(LevelFailMethod);
+            // offers queued while health was out would bring the panel back over a paid revive
+            CancelInvoke(RevivePanelOn);
             addhealth = false;
         }
 
@@ -349,7 +353,7 @@ public partial class GameplayManager
         if (Fuel.Fill <= 0f)
         {
             FuelPanel.SetActive(true);
-            Time.TimeScale = 0f;
+            StopTheClock();
         }
 
         if (!fuelstop)

@@ -69,12 +69,12 @@ internal sealed class UiKit(SceneBuildContext scene)
     }
 
     /// <summary>A button whose caption names its keys: "PLAY (Enter)".</summary>
-    public Button Button(string name, SceneObject? parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color color, string[] keys, params Action[] onClick)
+    public Button Button(string name, SceneObject? parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color color, IReadOnlyList<Key> keys, params Action[] onClick)
     {
         var button = scene.Create(name, parent: parent).Add<Button>();
         Place(button, anchor, offset, size);
         button.Color = color;
-        button.Caption = keys.Length == 0 ? caption : $"{caption} ({string.Join("/", keys.Select(KeyName))})";
+        button.Caption = keys.Count == 0 ? caption : $"{caption} ({KeyNames.Captions(keys)})";
         button.Shortcuts.AddRange(keys);
         button.OnClick(onClick);
         return button;
@@ -88,14 +88,6 @@ internal sealed class UiKit(SceneBuildContext scene)
         (slider.Min, slider.Max, slider.Color) = (min, max, color);
         return slider;
     }
-
-    static string KeyName(string key) => key switch
-    {
-        "Escape" => "Esc",
-        "Right" => "→",
-        "Left" => "←",
-        _ => key,
-    };
 
     static void Place(Widget widget, Vector2 anchor, Vector2 offset, Vector2 size)
     {

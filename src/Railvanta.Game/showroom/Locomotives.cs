@@ -19,7 +19,7 @@ public static class Locomotives
     public static readonly IReadOnlyList<Locomotive> All =
     [
         new(0, 3, 0, null, [], null, "B_005_Train1Selected"),
-        new(1, 2, 500, "Train2Purchased", ["Train1", "Train2Purchased", "Train1Purchased"], "B_001_Train1Purchased", "B_006_Train2Selected"),
+        new(1, 2, 500, "Train2Purchased", ["Train1", "Train2Purchased", PrefKeys.Train1Purchased], "B_001_Train1Purchased", "B_006_Train2Selected"),
         new(2, 4, 1000, "Train3Purchased", ["Train2", "Train3Purchased"], "B_002_Train2Purchased", "B_007_Train3Selected"),
         new(3, 5, 1500, "Train4Purchased", ["Train3", "Train4Purchased"], "B_003_Train3Purchased", "B_008_Train4Selected"),
         new(4, 1, 2000, "Train5Purchased", ["Train4", "Train5Purchased", "Train6Purchased"], "B_004_Train4Purchased", "B_009_Train5Selected"),

@@ -1,3 +1,4 @@
+using Railvanta.Engine;
 using Railvanta.Game;
 
 namespace Railvanta.Tests.Menus;
@@ -22,10 +23,10 @@ public class InterfaceSoundsTests
         Assert.Equal(new[] { SoundClips.Click }, Cues(h));
         h.Runtime.Audio.ClearOneShots();
         // the first arrow shows the ring on PLAY, the next moves it up; nothing lies below PLAY
-        h.Key("Up");
-        h.Key("Up");
-        h.Key("Down");
-        h.Key("Down");
+        h.Key(Key.Up);
+        h.Key(Key.Up);
+        h.Key(Key.Down);
+        h.Key(Key.Down);
         Assert.Equal(new[] { SoundClips.Tick, SoundClips.Tick, SoundClips.Tick }, Cues(h));
     }
 

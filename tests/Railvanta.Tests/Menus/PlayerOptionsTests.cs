@@ -15,7 +15,7 @@ public class PlayerOptionsTests : IDisposable
 
     MenuHarness OpenSettings()
     {
-        var h = new MenuHarness(OptionsPath).Load(SceneTable.MainMenu);
+        var h = new MenuHarness(optionsPath: OptionsPath).Load(SceneTable.MainMenu);
         h.Press("settings");
         h.Wait(1.1f);
         return h;
@@ -53,7 +53,7 @@ public class PlayerOptionsTests : IDisposable
         Assert.False(File.Exists(OptionsPath));
         h.Wait(0.6f);
         Assert.Contains("\"masterVolume\": 40", File.ReadAllText(OptionsPath));
-        Assert.Equal(0.4f, new MenuHarness(OptionsPath).Runtime.Audio.MasterVolume, 3);
+        Assert.Equal(0.4f, new MenuHarness(optionsPath: OptionsPath).Runtime.Audio.MasterVolume, 3);
     }
 
     [Fact]

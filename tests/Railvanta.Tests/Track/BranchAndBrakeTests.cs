@@ -122,9 +122,9 @@ public class BranchAndBrakeTests
         Assert.All(train.Cars, c => Assert.True(TrainFixture.AllOn(c, main)));
         Assert.False(Manager.failed, "the barrier on the main line beside the bypass was not hit");
 
-        _rt.Ui.Post(new InputEvent.KeyDown("Space"));
+        _rt.Ui.Post(new InputEvent.KeyDown(Key.Space));
         RunUntil(() => TrainManager.speedcheck == 0f, 30, "a standstill");
-        _rt.Ui.Post(new InputEvent.KeyUp("Space"));
+        _rt.Ui.Post(new InputEvent.KeyUp(Key.Space));
         _rt.Step(1 / 60f);
         var at = train.Cars[0].Position;
         for (int i = 0; i < 120; i++) _rt.Step(1 / 60f);
