@@ -36,4 +36,17 @@ public class TrainEventTests
         // the route's two junctions, each under every vehicle
         Assert.Equal(2 * vehicles, crossed);
     }
+
+    [Fact]
+    public void TheMixEchoesInsideTheTunnelOnly()
+    {
+        var echo = new List<float>();
+        MixRecording.Of(Scenario("autopilot-mission1-direct.txt"), watch: rt =>
+        {
+            if (rt.FindObjectOfType<TrainVoices>() != null) echo.Add(rt.Audio.Echo);
+        });
+        int into = echo.IndexOf(1f), outOf = echo.FindIndex(Math.Max(0, into), e => e == 0f);
+        Assert.True(into > 0 && echo[0] == 0f, "the drive never entered the tunnel");
+        Assert.True(outOf > into, "the echo stayed on after the tunnel");
+    }
 }
