@@ -24,12 +24,13 @@ sealed class MixRecording : IScenarioAudio
 
     public void Frame(GameRuntime runtime, float unscaledSeconds)
     {
+        // the watch sees the frame as the mixer will, its one-shots and cues still pending
+        _watch?.Invoke(runtime);
         int n = _mixer.SamplesFor(unscaledSeconds);
         var block = _block.AsSpan(0, n);
         _mixer.Mix(runtime, block);
         _samples.AddRange(block);
         _frames.Add(new FrameState(_samples.Count / (double)Mixer.Rate, TrainManager.speedcheck, GameplayManager.Braking, runtime.Audio.Paused));
-        _watch?.Invoke(runtime);
     }
 
     /// <summary>

@@ -49,4 +49,28 @@ public class TrainEventTests
         Assert.True(into > 0 && echo[0] == 0f, "the drive never entered the tunnel");
         Assert.True(outOf > into, "the echo stayed on after the tunnel");
     }
+
+    [Fact]
+    public void ThePassengersAreHeardOnceWhenTheyAlight()
+    {
+        var clips = new List<string>();
+        MixRecording.Of(Scenario("autopilot-mission1-direct.txt"), watch: rt => clips.AddRange(rt.Audio.PendingOneShots.Select(s => s.Clip)));
+        Assert.Equal(1, clips.Count(c => c == SoundClips.Passengers));
+    }
+
+    [Fact]
+    public void TheHornIsTheChosenLocomotivesOwn()
+    {
+        var clips = new List<string>();
+        MixRecording.Of("""
+            pref TutorialEnd 1
+            set Levels1.Level01 true
+            set TrainSelection.train2Selected true
+            load 4
+            wait 3.5
+            press EngineOn_Method
+            press PlayHorn
+            """, watch: rt => clips.AddRange(rt.Audio.PendingOneShots.Select(s => s.Clip).Where(c => c.StartsWith("horn", StringComparison.Ordinal))));
+        Assert.Equal(new[] { LocomotiveVoices.All[1].Horn }, clips);
+    }
 }
