@@ -23,18 +23,22 @@ public class TrainEventTests
     }
 
     [Fact]
-    public void EveryVehicleRattlesOverEachSetOfPointsOnce()
+    public void EveryVehicleRattlesOverEachSetOfPointsOnceAndTheViewJolts()
     {
         int crossed = 0, vehicles = 0;
+        float shakeUnbraked = 0f;
         MixRecording.Of(Scenario("branch-and-brake.txt"), watch: rt =>
         {
             if (rt.FindObjectOfType<TrainVoices>() is not { } voices) return;
             crossed = voices.PointsCrossed;
             vehicles = voices.Train.Cars.Length;
+            if (!GameplayManager.Braking && Camera.Shown(rt) is { } cam) shakeUnbraked = MathF.Max(shakeUnbraked, cam.Sway.Length());
         });
         Assert.True(vehicles > 1);
         // the route's two junctions, each under every vehicle
         Assert.Equal(2 * vehicles, crossed);
+        // and the view jolts over them
+        Assert.True(shakeUnbraked > 0.005f, $"the view moved at most {shakeUnbraked:0.0000} m over the points");
     }
 
     [Fact]
