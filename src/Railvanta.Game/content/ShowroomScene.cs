@@ -189,7 +189,9 @@ public sealed class ShowroomScene : ISceneBuilder
         var views = ui.Group("ViewButtons", canvas);
         ui.Button("ViewPrevious", views, "PREV VIEW", Right, new Vector2(-30, -60), new Vector2(170, 54), Secondary, [Key.Q], view.CamChangeMethodDec);
         ui.Button("ViewNext", views, "NEXT VIEW", Right, new Vector2(-30, 4), new Vector2(170, 54), Secondary, [Key.E], view.CamChangeMethod);
-        ui.Button("Horn", views, "HORN", Right, new Vector2(-30, 68), new Vector2(170, 54), Gold, Bindings.Keys(PlayerAction.Horn), view.PlayHorn);
+        var horn = views.Add<ShowroomHorn>();
+        (horn.Room, horn.View) = (room, view);
+        ui.Button("Horn", views, "HORN", Right, new Vector2(-30, 68), new Vector2(170, 54), Gold, Bindings.Keys(PlayerAction.Horn), horn.MatchHorn, view.PlayHorn);
         var toggle = canvas.Add<CameraViewToggle>();
         toggle.ViewCamera = viewCamera;
         toggle.ViewButtons = views;

@@ -254,4 +254,16 @@ public class ShowroomTests
         Assert.Equal(1f, shot.Volume);
         Assert.Equal("MainCamera", shot.Source.Owner.Tag);
     }
+
+    [Fact]
+    public void TheHornIsTheOneOfTheLocomotiveOnShow()
+    {
+        var h = Showroom();
+        h.Press("nextbtn");
+        h.Wait(0.5f);
+        h.Press("ToggleView");
+        h.Runtime.Audio.ClearOneShots();
+        h.Press("PlayHorn");
+        Assert.Equal(LocomotiveVoices.All[1].Horn, Assert.Single(h.Runtime.Audio.PendingOneShots).Clip);
+    }
 }
