@@ -21,10 +21,16 @@ static class Routes
 {
     const string Main = "main";
     const float StopFrom = 5f, StopLength = 40f;
+    const float PastMerge = 30f;
 
-    // station triples (start, drop-off, finish), handed to the slots of each direction by rising mission number
-    static readonly (int, int, int)[] Forward = { (0, 1, 2), (1, 2, 3), (2, 3, 4), (3, 4, 5), (0, 1, 3) };
-    static readonly (int, int, int)[] Backward = { (2, 1, 0), (3, 2, 1), (4, 3, 2), (5, 4, 3), (4, 3, 1) };
+    // Station triples (start, drop-off, finish) by rank: a world's ten missions in the order they are played,
+    // five forward (slots 1..5) then five backward (slots 6..10). Routes get longer with the rank.
+    static readonly (int, int, int)[] Forward = { (0, 1, 2), (1, 2, 3), (1, 2, 3), (2, 3, 4), (3, 4, 5) };
+    static readonly (int, int, int)[] Backward = { (4, 3, 2), (5, 4, 3), (3, 1, 0), (4, 2, 1), (4, 3, 1) };
+
+    // The snow world's stations with its halt (1): mission 1 is the short hop Frostholm, the halt, Birchwater.
+    static readonly (int, int, int)[] SnowForward = { (0, 1, 2), (1, 2, 3), (0, 2, 3), (0, 2, 3), (0, 1, 3) };
+    static readonly (int, int, int)[] SnowBackward = { (3, 2, 0), (3, 1, 0), (3, 2, 0), (3, 2, 0), (3, 1, 0) };
 
     /// <summary>Mission number of a scene's slot: slots 1..5 hold 1..20, slots 6..10 hold 21..40.</summary>
     public static int Mission(int scene, int slot)
@@ -38,13 +44,13 @@ static class Routes
         throw new ArgumentException($"no mission for scene {scene} slot {slot}");
     }
 
-    static int SlowZones(int n) => n <= 8 ? 1 : n <= 24 ? 2 : 3;
+    // one slow zone for the first two missions of each world, two from then on (the late routes are longer)
+    static int SlowZones(int n) => n <= 8 ? 1 : 2;
 
     public static List<Route> All(Network net, int scene, IReadOnlyList<int> tunnelSpots) => All(net, scene, tunnelSpots, Forward, Backward);
 
-    /// <summary>The snow world has four stations: every route runs between the first three, in one direction or the other.</summary>
-    public static List<Route> Snow(Network net) =>
-        All(net, 4, Array.Empty<int>(), Enumerable.Repeat((0, 1, 2), 5).ToArray(), Enumerable.Repeat((2, 1, 0), 5).ToArray());
+    /// <summary>The snow world's routes run between its first four stops (the halt is the second), one way or the other.</summary>
+    public static List<Route> Snow(Network net) => All(net, 4, Array.Empty<int>(), SnowForward, SnowBackward);
 
     static List<Route> All(Network net, int scene, IReadOnlyList<int> tunnelSpots, (int, int, int)[] forwardTriples, (int, int, int)[] backwardTriples)
     {
@@ -96,7 +102,8 @@ static class Routes
             var tag = side == Side.Right ? "Right" : "Left";
             float a = f.From, b = f.To;
             zones.Add(new Zone(tag + "s", Main, dir > 0 ? a - Network.SwitchMargin - Network.IndicatorLength : b + Network.SwitchMargin, Network.IndicatorLength, 14f));
-            zones.Add(new Zone(tag, Main, a - Network.SwitchMargin, b - a + 2 * Network.SwitchMargin, 32f));
+            // the switch zone runs on past the merge until the last vehicle is off the branch, with room to spare
+            zones.Add(new Zone(tag, Main, a - Network.SwitchMargin - (dir > 0 ? 0f : PastMerge), b - a + 2 * Network.SwitchMargin + PastMerge, 32f));
             var bypass = net.Bypasses[f.Index];
             barriers.Add(openMain ? new Barrier(bypass.Name, bypass.Spline.Length / 2f) : new Barrier(Main, (a + b) / 2f));
             bool wantBranch = !openMain;

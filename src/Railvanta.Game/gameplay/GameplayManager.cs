@@ -504,6 +504,12 @@ public sealed class ReadOut
     /// <summary>Ten times the track speed, rounded halves to even, and a blank.</summary>
     public static string Speed(float s) => string.Format(Invariant, "{0,0} ", Tenths(s));
 
+    /// <summary>The read-out's unit: ten times metres a second is decimetres a second.</summary>
+    public const string SpeedUnit = "dm/s";
+
+    /// <summary>A speed as the read-out shows it, with its unit and the same in km/h: "280 dm/s (101 km/h)".</summary>
+    public static string SpeedFigure(float s) => string.Format(Invariant, "{0,0} {1} ({2:0} km/h)", Tenths(s), SpeedUnit, s * 3.6f);
+
     static float Tenths(float s) => MathF.Round(s * 10f);
 
     public bool CashChanged(int balance, out string text)

@@ -23,9 +23,9 @@ public class RouteStripTests
     {
         var (_, strip) = Mission1();
 
-        Assert.Equal("DROP-OFF  1.6 km", strip.Stop.Text);
-        Assert.Equal("JUNCTION  930 m  OPEN RIGHT ►", strip.Junction.Text);
-        Assert.Equal("SLOW ZONE  150 MAX IN 380 m", strip.SlowZone.Text);
+        Assert.Equal("DROP-OFF  620 m", strip.Stop.Text);
+        Assert.Equal("JUNCTION  890 m  OPEN RIGHT ►", strip.Junction.Text);
+        Assert.Equal("SLOW ZONE  150 MAX IN 200 m", strip.SlowZone.Text);
     }
 
     [Fact]
