@@ -118,8 +118,10 @@ static class Routes
         zones.Add(new Zone("Complete", Main, finish.Centre + StopFrom, StopLength, 10f));
 
         float wake = dir > 0 ? start.To + 60f : start.From - 80f;
-        zones.Add(new Zone("AIActive", Main, wake, 20f, 14f));
-        zones.Add(new Zone("Pole", Main, wake + dir * 60f, 20f, 14f));
+        // the pole first: the computer-driven train's vehicles are running (at speed 0) when the wake-up
+        // volume starts it, so the warp-back trigger on the player's train sets a running train 20 m back
+        zones.Add(new Zone("Pole", Main, wake, 20f, 14f));
+        zones.Add(new Zone("AIActive", Main, wake + dir * 60f, 20f, 14f));
         var freightAt = Math.Clamp(net.Freight.NearestDistance(net.Main.PositionAt(wake)) + 60f, 40f, net.Freight.Length - 300f);
         var ai = new List<AiTrain> { new(freightAt, 3, "freight") };
 
