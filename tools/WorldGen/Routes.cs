@@ -47,6 +47,9 @@ static class Routes
     // one slow zone for the first two missions of each world, two from then on (the late routes are longer)
     static int SlowZones(int n) => n <= 8 ? 1 : 2;
 
+    // the first four missions' slow zones are short: a new driver meets the rule without losing much time
+    static float SlowZoneLength(int n) => n <= 4 ? 120f : Network.SlowLength;
+
     public static List<Route> All(Network net, int scene, IReadOnlyList<int> tunnelSpots) => All(net, scene, tunnelSpots, Forward, Backward);
 
     /// <summary>The snow world's routes run between its first four stops (the halt is the second), one way or the other.</summary>
@@ -85,7 +88,8 @@ static class Routes
         int count = Math.Min(SlowZones(mission), spots.Count);
         int first = mission % (spots.Count - count + 1);
         var slow = spots.Skip(first).Take(count).ToHashSet();
-        foreach (var s in slow) zones.Add(new Zone("SpeedSlow", Main, s.From, Network.SlowLength, 14f));
+        float slowLength = SlowZoneLength(mission);
+        foreach (var s in slow) zones.Add(new Zone("SpeedSlow", Main, s.Centre - slowLength / 2f, slowLength, 14f));
         foreach (var t in net.Of(Feature.Slow).Where(f => tunnelSpots.Contains(f.Index) && Between(f)))
             zones.Add(new Zone("Tunnel", Main, t.From - 20f, Network.SlowLength + 40f, 14f));
 
