@@ -48,6 +48,9 @@ public partial class GameplayManager
     public Image Health = null!;
     public Image ReviveImg = null!;
     public Label SpeedText = null!;
+
+    /// <summary>Fuel burned per frame above 8: at any driving speed the tank lasts a fixed number of frames.</summary>
+    public const float TopFuelBurn = 0.0001f;
     public Label timerText = null!;
     public Label PrizeMoneyTextComplete = null!;
     public Label PrizeMoneyTextFail = null!;
@@ -356,7 +359,7 @@ public partial class GameplayManager
         {
             if (s > 0f && s < 2f) Fuel.Fill -= 0.00002f;
             else if (s > 2f && s <= 8f) Fuel.Fill -= 0.00008f;
-            else if (s > 8f) Fuel.Fill -= 0.0001f;
+            else if (s > 8f) Fuel.Fill -= TopFuelBurn;
         }
 
         if (Manager.speedslow && s > 15f)
