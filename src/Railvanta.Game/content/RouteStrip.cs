@@ -78,6 +78,9 @@ public sealed class RouteStripReadout : Component
 
     int _stopShown = int.MinValue, _junctionShown = int.MinValue, _slowShown = int.MinValue;
 
+    /// <summary>Whether the strip is warning that the fuel left only lasts at nearly the top speed.</summary>
+    public bool FuelTight { get; private set; }
+
     protected override void Update()
     {
         var train = Mission.Train.Require<TrainManager>();
@@ -90,6 +93,7 @@ public sealed class RouteStripReadout : Component
         var stop = dropAhead ? course.DropOff : course.Finish;
         int stopMetres = Metres(stop.Centre - at);
         var pace = Pace.ToFinish(course.Finish.Centre - at, Mission.timer, Mission.Fuel.Fill, Time.DeltaTime, train.SpeedSlider?.Max ?? 0f);
+        FuelTight = pace.FuelTight;
         int stopKey = ((stopMetres * 2 + (dropAhead ? 1 : 0)) * 1000 + pace.Dial) * 2 + (pace.FuelTight ? 1 : 0);
         if (Changed(ref _stopShown, stopKey))
         {
