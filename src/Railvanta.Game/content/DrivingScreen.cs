@@ -329,7 +329,7 @@ public static class DrivingScreen
 
         var speedBox = Box(ctx, canvas, "Speedbox", "_speedbox", new(1f, 1f), new(1f, 1f), new(-290f, -190f), new(150f, 70f));
         gm.SpeedText = Text(ctx, speedBox, "SpeedText", "0 ", 36, new(0.5f, 0f), new(0f, 2f), new(150f, 44f));
-        Text(ctx, speedBox, "SpeedUnit", "km/h", 16, new(0.5f, 1f), new(0f, -4f), new(150f, 20f), bottom: true);
+        Text(ctx, speedBox, "SpeedUnit", ReadOut.SpeedUnit, 16, new(0.5f, 1f), new(0f, -4f), new(150f, 20f), bottom: true);
 
         var engineOn = Button(ctx, canvas, "EngineOn", "ENGINE ON", Good, new(1f, 1f), new(-290f, -100f), new(150f, 56f), PlayerAction.Engine);
         engineOn.OnClick(gm.EngineOn_Method);

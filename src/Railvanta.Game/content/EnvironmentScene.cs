@@ -337,8 +337,8 @@ public static class EnvironmentScene
 
         var speed = ctx.Create("SpeedSlider", "_speedslider", controls).Add<Slider>();
         speed.Vertical = true;
-        speed.Min = world.SpeedSlider.Min;
-        speed.Max = world.SpeedSlider.Max;
+        speed.Min = world.SpeedSliderMin;
+        speed.Max = Locomotives.Driven().TopSpeed;
         speed.Value = speed.Min;
         speed.Anchor = new Vector2(1f, 1f);
         speed.Pivot = new Vector2(1f, 1f);

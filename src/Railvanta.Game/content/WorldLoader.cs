@@ -62,7 +62,7 @@ public static class WorldLoader
             var name = root.Get("name").Text();
             var look = Look(root.Get("look"));
             var timer = root.Get("timerSeconds").Number("a number of seconds above 0", min: 0.001f);
-            var slider = Slider(root.Get("speedSlider"));
+            var slider = SliderMin(root.Get("speedSlider"));
             var splines = root.Get("splines").Items(Spline, atLeast: 1);
             CheckFollowUps(root.Get("splines"), splines);
             var junctions = root.OptItems("junctions", Junction);
@@ -93,12 +93,11 @@ public static class WorldLoader
                 n.Get("rail").Colour(), n.Get("sleeper").Colour(), n.Get("ballast").Colour(), weather);
         }
 
-        static SliderRange Slider(Node n)
+        // the slider's maximum is the top speed of the locomotive driven, not the world's
+        static float SliderMin(Node n)
         {
-            n.Only("min", "max");
-            var min = n.Get("min").Number("a speed of at least 0", min: 0f);
-            var max = n.Get("max").Number(Invariant($"a top speed above min ({min})"), min: min + 0.001f);
-            return new SliderRange(min, max);
+            n.Only("min");
+            return n.Get("min").Number("a speed of at least 0", min: 0f);
         }
 
         TrackSpline Spline(Node n)

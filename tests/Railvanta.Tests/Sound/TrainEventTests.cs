@@ -45,7 +45,8 @@ public class TrainEventTests
     public void TheMixEchoesInsideTheTunnelOnly()
     {
         var echo = new List<float>();
-        MixRecording.Of(Scenario("autopilot-mission1-direct.txt"), watch: rt =>
+        // the desert's first route runs through a tunnel
+        MixRecording.Of(Scenario("missions/desert-mission6-complete.txt"), watch: rt =>
         {
             if (rt.FindObjectOfType<TrainVoices>() != null) echo.Add(rt.Audio.Echo);
         });
