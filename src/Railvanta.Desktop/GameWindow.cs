@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using Railvanta.Desktop.Audio;
 using Railvanta.Desktop.Rendering;
@@ -23,6 +24,8 @@ sealed class GameWindow : IDisposable
     readonly Pictures _pictures;
     readonly AudioMirror _audio;
     readonly bool _audioDevice;
+    readonly IdlePacing _pacing = new();
+    readonly Stopwatch _frameClock = Stopwatch.StartNew();
 
     GameWindow(RailvantaGame game, bool mute)
     {
@@ -60,6 +63,8 @@ sealed class GameWindow : IDisposable
     public GameRuntime Runtime => Game.Runtime;
     /// <summary>Draw the on-screen controls (the benchmark hides them).</summary>
     public bool ShowUi { get; set; } = true;
+    /// <summary>Pictures put on the screen so far.</summary>
+    public int PicturesPresented { get; private set; }
 
     /// <summary>Opens the window, or returns null (after printing why) when there is no display.</summary>
     public static GameWindow? Open(RailvantaGame game, HostOptions o, bool capFrames = true)
@@ -94,16 +99,37 @@ sealed class GameWindow : IDisposable
         var focus = new FocusPause(Runtime);
         while (!Raylib.WindowShouldClose() && !Game.Device.QuitRequested)
         {
-            var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
-            if (dt <= 0f) dt = 1f / 60f;
-            focus.Update(Raylib.IsWindowFocused());
-            _input.Poll(Runtime.Ui);
-            if (_input.FullscreenToggled) ToggleFullscreen();
-            Step(dt);
             bool last = o.ScreenshotAfter is { } after && clock.Elapsed.TotalSeconds >= after;
-            Render(last ? o.ScreenshotFile : null);
+            Frame(focus, last ? o.ScreenshotFile : null);
             if (last) break;
         }
+    }
+
+    /// <summary>
+    /// One frame of play: input, the engine step, then the picture, which a screen left alone skips now and
+    /// then (see IdlePacing); a skipped frame still takes its sixtieth of a second and reads the input.
+    /// </summary>
+    public void Frame(FocusPause focus, string? screenshotPath = null)
+    {
+        var dt = Math.Min((float)_frameClock.Elapsed.TotalSeconds, 0.1f);
+        _frameClock.Restart();
+        if (dt <= 0f) dt = 1f / 60f;
+        focus.Update(Raylib.IsWindowFocused());
+        _input.Poll(Runtime.Ui);
+        if (_input.FullscreenToggled) ToggleFullscreen();
+        Step(dt);
+        var ui = BuildUi();
+        bool busy = _ui.Changed || Runtime.Ui.HeldKeys.Count > 0 || Runtime.Ui.Captured != null
+            || Raylib.GetMouseDelta() != Vector2.Zero || Runtime.FindObjectOfType<GameplayManager>() != null;
+        bool worldMoves = WorldRenderer.ActiveLook(Runtime) != null && WorldRenderer.ActiveCamera(Runtime) != null;
+        if (screenshotPath != null || _pacing.ShouldDraw(dt, busy, worldMoves))
+        {
+            Draw(ui, screenshotPath);
+            return;
+        }
+        Raylib.PollInputEvents();
+        var rest = 1.0 / 60.0 - _frameClock.Elapsed.TotalSeconds;
+        if (rest > 0) Raylib.WaitTime(rest);
     }
 
     /// <summary>One engine step at the window's size, then the sound follows.</summary>
@@ -115,16 +141,25 @@ sealed class GameWindow : IDisposable
     }
 
     /// <summary>Draws the current state; with a path, the finished picture is saved there as well.</summary>
-    public void Render(string? screenshotPath = null)
+    public void Render(string? screenshotPath = null) => Draw(BuildUi(), screenshotPath);
+
+    // the controls as a list of calls, built before the picture starts (model pictures render to textures)
+    UiDrawList? BuildUi()
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Runtime.Ui.SetScreenSize(w, h);
-        if (ShowUi) _pictures.Prepare(Runtime);
+        Runtime.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!ShowUi) return null;
+        _pictures.Prepare(Runtime);
+        return _ui.Build(Runtime);
+    }
+
+    void Draw(UiDrawList? ui, string? screenshotPath)
+    {
         Raylib.BeginDrawing();
-        World.Draw(Runtime, w, h);
-        if (ShowUi) _ui.Draw(Runtime);
+        World.Draw(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ui?.Play();
         if (screenshotPath != null) SaveScreen(screenshotPath);
         Raylib.EndDrawing();
+        PicturesPresented++;
     }
 
     void SaveScreen(string path)

@@ -34,6 +34,10 @@ static class Program
         if (o.Bench == "render") return RenderBench.Run(o);
         if (o.Bench == "all") return BenchSuite.Run(o);
         if (o.Bench == "load") return BenchSuite.RunLoads(o);
+        if (o.Bench == "start") return StartBench.Run(o);
+        if (o.Bench == "start-game") return StartBench.GameChild(o);
+        if (o.Bench == "start-bare") return StartBench.BareChild(o);
+        if (o.Bench == "idle") return IdleBench.Run(o);
         return Play(o);
     }
 
