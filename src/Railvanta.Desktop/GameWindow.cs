@@ -27,13 +27,12 @@ sealed class GameWindow : IDisposable
     readonly IdlePacing _pacing = new();
     readonly Stopwatch _frameClock = Stopwatch.StartNew();
 
-    GameWindow(RailvantaGame game, bool mute)
+    GameWindow(RailvantaGame game, bool mute, Task<UiFonts.Rasterised[]> fonts)
     {
         Game = game;
         var log = (Action<string>)game.Device.Log;
-        _fonts = new UiFonts(log);
+        _fonts = new UiFonts(fonts, log);
         World = new WorldRenderer(log);
-        JitWarmUp.Start();
         _pictures = new Pictures(World);
         _ui = new UiRenderer(_fonts, _pictures);
         if (!World.ShaderValid) log("renderer: the world shader did not compile");
@@ -66,14 +65,21 @@ sealed class GameWindow : IDisposable
     /// <summary>Pictures put on the screen so far.</summary>
     public int PicturesPresented { get; private set; }
 
-    /// <summary>Opens the window, or returns null (after printing why) when there is no display.</summary>
-    public static GameWindow? Open(RailvantaGame game, HostOptions o, bool capFrames = true)
+    /// <summary>
+    /// Opens the window for the game made by createGame, or returns null (after printing why and shutting
+    /// the game down) when there is no display. Neither the game nor the fonts need the window, so they are
+    /// made on workers while it opens.
+    /// </summary>
+    public static GameWindow? Open(Func<RailvantaGame> createGame, HostOptions o, bool capFrames = true)
     {
         if (!DisplayProbe.CanOpenWindow())
         {
             Console.Error.WriteLine(NoDisplay);
+            createGame().Shutdown();
             return null;
         }
+        var fonts = UiFonts.StartLoading();
+        var game = Task.Run(createGame);
         // a failed start is reported in one line of ours, not in the windowing library's warnings
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -81,13 +87,14 @@ sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplay);
+            game.Result.Shutdown();
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(capFrames ? 60 : 0);
         if (o.Fullscreen) ToggleFullscreen();
-        return new GameWindow(game, o.Mute);
+        return new GameWindow(game.Result, o.Mute, fonts);
     }
 
     static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
@@ -159,7 +166,8 @@ sealed class GameWindow : IDisposable
         ui?.Play();
         if (screenshotPath != null) SaveScreen(screenshotPath);
         Raylib.EndDrawing();
-        PicturesPresented++;
+        // the rest of the code is compiled in the background once the first picture is up, not before it
+        if (++PicturesPresented == 1) JitWarmUp.Start();
     }
 
     void SaveScreen(string path)

@@ -45,13 +45,9 @@ static class Program
     {
         // the demo keeps its progress in memory: it must not play through the player's save
         var dataDir = o.Autopilot ? o.DataDir : o.DataDir ?? RailvantaGame.DefaultDataDir;
-        var game = RailvantaGame.Create(new GameOptions { DataDir = dataDir, EchoLog = true });
-        using var window = GameWindow.Open(game, o);
-        if (window == null)
-        {
-            game.Shutdown();
-            return 3;
-        }
+        using var window = GameWindow.Open(() => RailvantaGame.Create(new GameOptions { DataDir = dataDir, EchoLog = true }), o);
+        if (window == null) return 3;
+        var game = window.Game;
         if (o.Autopilot) AutopilotDemo.Attach(game);
         game.Boot();
         if (o.Quality is int q) game.Runtime.Quality.Level = q;
@@ -66,9 +62,8 @@ static class Program
         if (o.Headless) return ScenarioCommand.Run(o.Scenarios, options, null);
         // the window needs a game to open with; each scenario file then cold-starts its own.
         // Scripts run on their own clock, so the window does not hold them to 60 frames a second.
-        var host = RailvantaGame.Create(new GameOptions());
         o.Mute = true;
-        using var window = GameWindow.Open(host, o, capFrames: false);
+        using var window = GameWindow.Open(() => RailvantaGame.Create(new GameOptions()), o, capFrames: false);
         if (window == null) return 3;
         return ScenarioCommand.Run(o.Scenarios, options, new ScenarioWindow(window));
     }

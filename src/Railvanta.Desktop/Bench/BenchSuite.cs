@@ -19,9 +19,9 @@ static class BenchSuite
 
     public static int Run(HostOptions o)
     {
-        var window = RenderBench.OpenBenchWindow(o, out var game);
+        var window = RenderBench.OpenBenchWindow(o);
         if (window == null) return 3;
-        var firstFrame = FirstFrame(window, game);
+        var firstFrame = FirstFrame(window);
 
         // the heaviest mission first, as a player would drive it: its load is this session's first
         // environment load, and the peak memory is read after it (the high-water mark reset just before)
@@ -63,9 +63,9 @@ static class BenchSuite
     /// <summary>`--bench load`: start-up and the scene loads only, in the same order as the whole suite.</summary>
     public static int RunLoads(HostOptions o)
     {
-        using var window = RenderBench.OpenBenchWindow(o, out var game);
+        using var window = RenderBench.OpenBenchWindow(o);
         if (window == null) return 3;
-        FirstFrame(window, game);
+        FirstFrame(window);
         var heaviest = SimBenchmark.HeaviestMission();
         var missionScene = Missions.SceneOf(heaviest);
         var ms = LoadMission(window, heaviest);
@@ -77,9 +77,9 @@ static class BenchSuite
     }
 
     /// <summary>Boots the game and presents its first frame; returns the time since the process started.</summary>
-    static double FirstFrame(GameWindow window, RailvantaGame game)
+    static double FirstFrame(GameWindow window)
     {
-        game.Boot();
+        window.Game.Boot();
         window.Step(1f / 60f);
         window.Render();
         var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

@@ -24,9 +24,9 @@ static class IdleBench
 
     public static int Run(HostOptions o)
     {
-        using var window = RenderBench.OpenBenchWindow(o, out var game);
+        using var window = RenderBench.OpenBenchWindow(o);
         if (window == null) return 3;
-        game.Boot();
+        window.Game.Boot();
         foreach (var figures in Measure(window)) Console.WriteLine(figures);
         return 0;
     }

@@ -30,9 +30,9 @@ static class RenderBench
 
     public static int Run(HostOptions o)
     {
-        using var window = OpenBenchWindow(o, out var game);
+        using var window = OpenBenchWindow(o);
         if (window == null) return 3;
-        game.Boot();
+        window.Game.Boot();
         Console.WriteLine($"render bench: {o.Frames} frames after {WarmUp} warm-up, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, no frame cap");
         foreach (var (scene, world) in Worlds) MeasureWorld(window, scene, world, o.Frames, Console.WriteLine);
         return 0;
@@ -40,13 +40,12 @@ static class RenderBench
 
     /// <summary>A window for measuring: 1280×720, silent, uncapped, and a game with no data folder, so a
     /// benchmark never touches the player's save.</summary>
-    public static GameWindow? OpenBenchWindow(HostOptions o, out RailvantaGame game)
+    public static GameWindow? OpenBenchWindow(HostOptions o)
     {
-        game = RailvantaGame.Create(new GameOptions());
         o.Width = 1280;
         o.Height = 720;
         o.Mute = true;
-        return GameWindow.Open(game, o, capFrames: false);
+        return GameWindow.Open(() => RailvantaGame.Create(new GameOptions()), o, capFrames: false);
     }
 
     public static WorldRender MeasureWorld(GameWindow window, int scene, string world, int frames, Action<string> print)

@@ -62,6 +62,7 @@ static class StartBench
         };
         start.ArgumentList.Add("--bench");
         start.ArgumentList.Add(mode);
+        start.ArgumentList.Add("--mute");
         var sw = Stopwatch.StartNew();
         using var child = Process.Start(start)!;
         string? line;
@@ -75,10 +76,9 @@ static class StartBench
     /// <summary>The child run as the game: its own start, the boot, one frame presented, then out.</summary>
     public static int GameChild(HostOptions o)
     {
-        var game = RailvantaGame.Create(new GameOptions());
-        using var window = GameWindow.Open(game, o);
+        using var window = GameWindow.Open(() => RailvantaGame.Create(new GameOptions()), o);
         if (window == null) return 3;
-        game.Boot();
+        window.Game.Boot();
         window.Step(1f / 60f);
         window.Render();
         Console.WriteLine(FirstFrameLine);
