@@ -62,6 +62,8 @@ sealed class GameWindow : IDisposable
     public GameRuntime Runtime => Game.Runtime;
     /// <summary>Draw the on-screen controls (the benchmark hides them).</summary>
     public bool ShowUi { get; set; } = true;
+    /// <summary>The calls of the last frame's UI (null when it was hidden).</summary>
+    public UiDrawList? LastUi => ShowUi ? _ui.LastFrame : null;
     /// <summary>Pictures put on the screen so far.</summary>
     public int PicturesPresented { get; private set; }
 
