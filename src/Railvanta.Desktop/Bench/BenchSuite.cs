@@ -1,23 +1,20 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
-using System.Text;
 using Railvanta.Game;
 
 namespace Railvanta.Desktop.Bench;
 
 /// <summary>
 /// `--bench all`: every figure in one run — process start to the first presented frame, each environment
-/// scene's load request to its first frame, the render frame on each world, the peak resident memory, and
-/// the simulation frame of the heaviest mission — printed, and with --write also as a Markdown page.
+/// scene's load request to its first frame, the peak resident memory, the render side's allocations, the
+/// idle screens' CPU, the render frame and the bare-loop ratios on each world, the start-up against a bare
+/// raylib program, and the simulation frame of the heaviest mission — printed, and with --write also as a
+/// Markdown page.
 /// </summary>
 static class BenchSuite
 {
     public static int Run(HostOptions o)
     {
-        // the start-up runs first, in child processes, before this one has a window of its own
-        var start = StartBench.Measure();
-        Console.WriteLine(start);
         var window = RenderBench.OpenBenchWindow(o);
         if (window == null) return 3;
         var firstFrame = FirstFrame(window);
@@ -50,6 +47,10 @@ static class BenchSuite
             renders.Add(RenderBench.MeasureWorld(window, scene, world, o.Frames, Console.WriteLine));
         }
         window.Dispose();
+
+        // the start-up side by side, in child processes, once this one has no window any more
+        var start = StartBench.Measure();
+        Console.WriteLine(start);
 
         var sim = SimBenchmark.DriveMission(heaviest);
         Console.WriteLine(sim);
