@@ -14,14 +14,14 @@ sealed record StartFigures(double GameMs, double BareMs, int Runs)
 
 /// <summary>
 /// `--bench start`: this executable started again and again, in turns as the game and as a bare raylib
-/// program that opens the same window and presents one cleared frame. Each is timed from the moment it is
+/// program that opens the same window and presents one frame with a line of text. Each is timed from the moment it is
 /// spawned to the line it prints once its first frame is on the screen, so both pay the same process and
 /// runtime start.
 /// </summary>
 static class StartBench
 {
     public const double RatioGoal = 1.4;
-    const int Runs = 7;
+    const int Runs = 11;
     public const string FirstFrameLine = "first frame presented";
 
     public static int Run(HostOptions o)
@@ -85,7 +85,8 @@ static class StartBench
         return 0;
     }
 
-    /// <summary>The child run as the plainest raylib program: the window, one cleared frame, then out.</summary>
+    /// <summary>The child run as the plainest raylib program, raylib's own first example: the window, one frame
+    /// with a line of text in the default font, then out.</summary>
     public static int BareChild(HostOptions o)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
@@ -93,7 +94,8 @@ static class StartBench
         Raylib.InitWindow(o.Width, o.Height, "Railvanta");
         if (!Raylib.IsWindowReady()) return 3;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        Raylib.ClearBackground(Color.RayWhite);
+        Raylib.DrawText("Congrats! You created your first window!", 190, 200, 20, Color.LightGray);
         Raylib.EndDrawing();
         Console.WriteLine(FirstFrameLine);
         Raylib.CloseWindow();
