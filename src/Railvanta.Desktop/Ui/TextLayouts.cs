@@ -21,9 +21,14 @@ sealed class TextLayout(TextLine[] lines, float size)
 /// Text wrapped, split and measured once per text, font, size and width, then reused every frame it stays
 /// the same; a layout not asked for in a while is dropped, so a changing counter does not pile them up.
 /// </summary>
-sealed class TextLayouts
+sealed class TextLayouts(TextLayouts.Measurer? measure = null)
 {
-    const int KeepFrames = 120;
+    public const int KeepFrames = 120;
+
+    /// <summary>The width of a text in a font at a size.</summary>
+    public delegate float Measurer(Font font, string text, float size);
+
+    readonly Measurer _measure = measure ?? Measure;
 
     readonly record struct Key(string Text, uint Font, float Size, float Width, bool Fit);
 
@@ -56,28 +61,28 @@ sealed class TextLayouts
             if (_frame - layout.LastUsed > KeepFrames) _layouts.Remove(key);
     }
 
-    static TextLayout Lay(Font font, string text, float size, float width, bool fit)
+    TextLayout Lay(Font font, string text, float size, float width, bool fit)
     {
         if (fit)
         {
-            var full = Measure(font, text, size);
+            var full = _measure(font, text, size);
             if (full > width * 0.92f) size *= width * 0.92f / full;
         }
         var lines = Wrap(font, text, size, width);
-        return new TextLayout(lines.Select(l => new TextLine(Utf8(l), Measure(font, l, size))).ToArray(), size);
+        return new TextLayout(lines.Select(l => new TextLine(Utf8(l), _measure(font, l, size))).ToArray(), size);
     }
 
-    static List<string> Wrap(Font font, string text, float size, float width)
+    List<string> Wrap(Font font, string text, float size, float width)
     {
         var lines = new List<string>();
         foreach (var paragraph in text.Replace("\r", "").Split('\n'))
         {
-            if (width <= 0f || Measure(font, paragraph, size) <= width) { lines.Add(paragraph); continue; }
+            if (width <= 0f || _measure(font, paragraph, size) <= width) { lines.Add(paragraph); continue; }
             var current = "";
             foreach (var word in paragraph.Split(' '))
             {
                 var candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Measure(font, candidate, size) > width)
+                if (current.Length > 0 && _measure(font, candidate, size) > width)
                 {
                     lines.Add(current);
                     current = word;
