@@ -64,6 +64,8 @@ sealed class GameWindow : IDisposable
     public bool ShowUi { get; set; } = true;
     /// <summary>The calls of the last frame's UI (null when it was hidden).</summary>
     public UiDrawList? LastUi => ShowUi ? _ui.LastFrame : null;
+    /// <summary>Whether a frame of play lasts at least a sixtieth of a second.</summary>
+    public bool CapFrames { get; set; }
     /// <summary>Pictures put on the screen so far.</summary>
     public int PicturesPresented { get; private set; }
 
@@ -94,9 +96,10 @@ sealed class GameWindow : IDisposable
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(capFrames ? 60 : 0);
+        // the loop keeps its own time (see Frame), so that a frame whose picture is skipped lasts as long as one drawn
+        Raylib.SetTargetFPS(0);
         if (o.Fullscreen) ToggleFullscreen();
-        return new GameWindow(game.Result, o.Mute, fonts);
+        return new GameWindow(game.Result, o.Mute, fonts) { CapFrames = capFrames };
     }
 
     static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
@@ -116,7 +119,8 @@ sealed class GameWindow : IDisposable
 
     /// <summary>
     /// One frame of play: input, the engine step, then the picture, which a screen left alone skips now and
-    /// then (see IdlePacing); a skipped frame still takes its sixtieth of a second and reads the input.
+    /// then (see IdlePacing). Every frame, drawn or not, lasts a sixtieth of a second (with the frame cap),
+    /// so the pictures that are drawn come evenly.
     /// </summary>
     public void Frame(FocusPause focus, string? screenshotPath = null)
     {
@@ -128,18 +132,20 @@ sealed class GameWindow : IDisposable
         if (_input.FullscreenToggled) ToggleFullscreen();
         Step(dt);
         var ui = BuildUi();
-        bool busy = _ui.Changed || Runtime.Ui.HeldKeys.Count > 0 || Runtime.Ui.Captured != null
-            || Raylib.GetMouseDelta() != Vector2.Zero || Runtime.FindObjectOfType<GameplayManager>() != null;
         bool worldMoves = WorldRenderer.ActiveLook(Runtime) != null && WorldRenderer.ActiveCamera(Runtime) != null;
-        if (screenshotPath != null || _pacing.ShouldDraw(dt, busy, worldMoves))
-        {
-            Draw(ui, screenshotPath);
-            return;
-        }
-        Raylib.PollInputEvents();
-        var rest = 1.0 / 60.0 - _frameClock.Elapsed.TotalSeconds;
+        if (screenshotPath != null || _pacing.ShouldDraw(dt, Busy(), worldMoves)) Draw(ui, screenshotPath);
+        else Raylib.PollInputEvents();
+        var rest = (CapFrames ? 1.0 / 60.0 : 0.0) - _frameClock.Elapsed.TotalSeconds;
         if (rest > 0) Raylib.WaitTime(rest);
     }
+
+    /// <summary>
+    /// Whether the screen is in use: input came, the controls changed, a train is driven, or particles fly
+    /// (they are moved as they are drawn, so a skipped picture would slow them down).
+    /// </summary>
+    bool Busy() =>
+        _ui.Changed || Runtime.Ui.HeldKeys.Count > 0 || Runtime.Ui.Captured != null || Raylib.GetMouseDelta() != Vector2.Zero
+        || Runtime.FindObjectOfType<GameplayManager>() != null || Runtime.FindObjectOfType<ParticleEmitter>() != null;
 
     /// <summary>One engine step at the window's size, then the sound follows.</summary>
     public void Step(float dt)

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Raylib_cs;
 using Railvanta.Game;
 
 namespace Railvanta.Desktop.Bench;
@@ -34,9 +33,9 @@ static class IdleBench
     public static List<IdleFigures> Measure(GameWindow window)
     {
         var all = new List<IdleFigures>();
-        Raylib.SetTargetFPS(60);
+        window.CapFrames = true;
         foreach (var (scene, screen) in Screens) all.Add(Measure(window, scene, screen));
-        Raylib.SetTargetFPS(0);
+        window.CapFrames = false;
         return all;
     }
 

@@ -8,9 +8,11 @@ enum UiDrawKind : byte { Rectangle, Rounded, RoundedOutline, Circle, CircleOutli
 /// <summary>
 /// One raylib 2D call with its arguments. A is the rectangle (or the centre, or two triangle corners); B
 /// holds the rest: roundness and thickness, radius and angles, the third corner, the texture's source
-/// rectangle, the text's size and spacing.
+/// rectangle, the text's size and spacing. A text's bytes are its layout's, which are laid out again in
+/// place when the text changes: the layout's version tells two frames' texts apart.
 /// </summary>
-readonly struct UiDraw(UiDrawKind kind, Vector4 a, Vector4 b, Color color, int segments = 0, Texture2D texture = default, Font font = default, byte[]? text = null)
+readonly struct UiDraw(UiDrawKind kind, Vector4 a, Vector4 b, Color color, int segments = 0, Texture2D texture = default, Font font = default,
+    byte[]? text = null, int textVersion = 0)
     : IEquatable<UiDraw>
 {
     public readonly UiDrawKind Kind = kind;
@@ -20,10 +22,11 @@ readonly struct UiDraw(UiDrawKind kind, Vector4 a, Vector4 b, Color color, int s
     public readonly Texture2D Texture = texture;
     public readonly Font Font = font;
     public readonly byte[]? Text = text;
+    public readonly int TextVersion = textVersion;
 
     // written out so that comparing two frames' lists boxes nothing
     public bool Equals(UiDraw o) =>
-        Kind == o.Kind && A == o.A && B == o.B && Segments == o.Segments && ReferenceEquals(Text, o.Text)
+        Kind == o.Kind && A == o.A && B == o.B && Segments == o.Segments && ReferenceEquals(Text, o.Text) && TextVersion == o.TextVersion
         && Color.R == o.Color.R && Color.G == o.Color.G && Color.B == o.Color.B && Color.A == o.Color.A
         && Texture.Id == o.Texture.Id && Font.Texture.Id == o.Font.Texture.Id;
 
@@ -54,9 +57,9 @@ sealed class UiDrawList
         _items.Add(new(UiDrawKind.CircleSector, new(centre, 0, 0), new(radius, from, to, 0), c, segments));
     public void Triangle(Vector2 p1, Vector2 p2, Vector2 p3, Color c) => _items.Add(new(UiDrawKind.Triangle, new(p1, p2.X, p2.Y), new(p3, 0, 0), c));
     public void Texture(Texture2D texture, Rectangle source, Rectangle dest, Color tint) => _items.Add(new(UiDrawKind.Texture, V(dest), V(source), tint, texture: texture));
-    /// <summary>Text given as zero-terminated UTF-8, held by reference: the bytes must not change afterwards.</summary>
-    public void Text(Font font, byte[] utf8, Vector2 at, float size, float spacing, Color c) =>
-        _items.Add(new(UiDrawKind.Text, new(at, 0, 0), new(size, spacing, 0, 0), c, font: font, text: utf8));
+    /// <summary>Text given as zero-terminated UTF-8, held by reference, with the version of the layout that wrote it.</summary>
+    public void Text(Font font, byte[] utf8, int version, Vector2 at, float size, float spacing, Color c) =>
+        _items.Add(new(UiDrawKind.Text, new(at, 0, 0), new(size, spacing, 0, 0), c, font: font, text: utf8, textVersion: version));
 
     public bool SameAs(UiDrawList other)
     {

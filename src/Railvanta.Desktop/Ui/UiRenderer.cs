@@ -15,7 +15,7 @@ namespace Railvanta.Desktop.Ui;
 /// </summary>
 sealed class UiRenderer
 {
-    readonly record struct TextRun(Font Font, byte[] Utf8, Vector2 At, float Size, RColor Color, Rect Bounds);
+    readonly record struct TextRun(Font Font, byte[] Utf8, int Version, Vector2 At, float Size, RColor Color, Rect Bounds);
 
     readonly UiFonts _fonts;
     readonly Pictures _pictures;
@@ -51,25 +51,25 @@ sealed class UiRenderer
             {
                 case Slider s: DrawSlider(s, r, scale); break;
                 case Button b: DrawButton(b, r, scale); break;
-                case Label l: QueueText(l.Bold ? _fonts.Bold : _fonts.Regular, l.Text, r, l.FontSize * scale, l.Align, ToRay(l.Color)); break;
+                case Label l: QueueText(l, l.Bold ? _fonts.Bold : _fonts.Regular, l.Text, r, l.FontSize * scale, l.Align, ToRay(l.Color)); break;
                 case RImage i: DrawImage(i, r, i.Color); break;
             }
         }
         Flush();
-        if (rt.Device is Device d && d.Toasts.Current is { } toast) DrawToast(toast, d.Toasts.ShownFor, rt.Ui.ScreenWidth, rt.Ui.ScreenHeight, scale);
-        if (rt.FindObjectOfType<SaveWarning>()?.Text is { } warning) DrawWarning(warning, rt.Ui.ScreenWidth, scale);
+        if (rt.Device is Device d && d.Toasts.Current is { } toast) DrawToast(d.Toasts, toast, rt.Ui.ScreenWidth, rt.Ui.ScreenHeight, scale);
+        if (rt.FindObjectOfType<SaveWarning>() is { Text: { } warning } strip) DrawWarning(strip, warning, rt.Ui.ScreenWidth, scale);
         _layouts.EndFrame();
         Changed = !_list.SameAs(_previous);
         return _list;
     }
 
     // a strip across the top, over every scene, until the table can be written again
-    void DrawWarning(string text, int width, float scale)
+    void DrawWarning(SaveWarning strip, string text, int width, float scale)
     {
         var size = 20f * scale;
         var box = new Rect(0, 0, width, size * 1.15f + 14f * scale);
         _list.Rectangle(ToRay(box), new RColor(150, 32, 28, 235));
-        QueueText(_fonts.Bold, text, box, size, TextAlign.Center, RColor.White);
+        QueueText(strip, _fonts.Bold, text, box, size, TextAlign.Center, RColor.White);
         Flush();
     }
 
@@ -121,7 +121,7 @@ sealed class UiRenderer
         DrawImage(b, r, color);
         if (focused) DrawFocusRing(b, r, scale);
         if (b.Caption.Length > 0)
-            QueueCaption(b.Caption, r, Math.Min(r.Height * 0.42f, 26f * scale), TextOn(color, b.Interactable));
+            QueueCaption(b, b.Caption, r, Math.Min(r.Height * 0.42f, 26f * scale), TextOn(color, b.Interactable));
     }
 
     static readonly RColor FocusGold = new(255, 196, 64, 255);
@@ -177,7 +177,7 @@ sealed class UiRenderer
         if (s.Caption.Length > 0)
         {
             var size = Math.Min(s.Vertical ? r.Width * 0.28f : r.Height * 0.4f, 18f * scale);
-            QueueCaption(s.Caption, r, size, TextOn(track, s.Interactable));
+            QueueCaption(s, s.Caption, r, size, TextOn(track, s.Interactable));
         }
     }
 
@@ -198,25 +198,30 @@ sealed class UiRenderer
         return back.A < 80 || lum < 150 ? new RColor(255, 255, 255, alpha) : new RColor(20, 22, 28, alpha);
     }
 
-    void QueueCaption(string text, Rect r, float size, RColor color) =>
-        QueueText(_fonts.Bold, text, r, size, TextAlign.Center, color, fit: true);
+    void QueueCaption(Control owner, string text, Rect r, float size, RColor color) =>
+        QueueText(owner, _fonts.Bold, text, r, size, TextAlign.Center, color, fit: true);
 
     /// <summary>Places a label's laid-out lines in its rectangle: wrapped to its width, centred vertically.</summary>
-    void QueueText(Font font, string text, Rect r, float size, TextAlign align, RColor color, bool fit = false)
+    void QueueText(object owner, Font font, string text, Rect r, float size, TextAlign align, RColor color, bool fit = false)
     {
         if (text.Length == 0 || color.A == 0 || size < 1f) return;
-        var layout = _layouts.Get(font, text, size, r.Width, fit);
+        QueueLines(_layouts.Get(owner, font, text, size, r.Width, fit), font, r, align, color);
+    }
+
+    void QueueLines(TextLayout layout, Font font, Rect r, TextAlign align, RColor color)
+    {
         if (layout.Size < 1f) return;
         var y = r.Y + (r.Height - layout.Height) / 2f + (layout.LineHeight - layout.Size) / 2f;
-        foreach (var line in layout.Lines)
+        for (int i = 0; i < layout.LineCount; i++)
         {
+            var line = layout.Line(i);
             var x = align switch
             {
                 TextAlign.Left => r.X,
                 TextAlign.Right => r.X + r.Width - line.Width,
                 _ => r.X + (r.Width - line.Width) / 2f,
             };
-            _pending.Add(new TextRun(font, line.Utf8, new Vector2(MathF.Round(x), MathF.Round(y)), layout.Size, color, new Rect(x, y, line.Width, layout.Size)));
+            _pending.Add(new TextRun(font, line.Utf8, layout.Version, new Vector2(MathF.Round(x), MathF.Round(y)), layout.Size, color, new Rect(x, y, line.Width, layout.Size)));
             y += layout.LineHeight;
         }
     }
@@ -243,7 +248,7 @@ sealed class UiRenderer
             {
                 var t = _pending[j];
                 if (t.Font.Texture.Id != font) continue;
-                _list.Text(t.Font, t.Utf8, t.At, t.Size, TextLayouts.Spacing(t.Size), t.Color);
+                _list.Text(t.Font, t.Utf8, t.Version, t.At, t.Size, TextLayouts.Spacing(t.Size), t.Color);
             }
         }
         _pending.Clear();
@@ -256,17 +261,18 @@ sealed class UiRenderer
         return false;
     }
 
-    void DrawToast(string text, float shownFor, int width, int height, float scale)
+    void DrawToast(ToastQueue toasts, string text, int width, int height, float scale)
     {
-        var size = 22f * scale;
         var font = _fonts.Regular;
-        var layout = _layouts.Get(font, text, size, width * 0.7f);
+        var layout = _layouts.Get(toasts, font, text, 22f * scale, width * 0.7f);
         var boxW = layout.Width + 40f * scale;
         var boxH = layout.Height + 24f * scale;
+        var shownFor = toasts.ShownFor;
         var fade = MathUtil.Clamp01(Math.Min(shownFor / 0.2f, (ToastQueue.LongDuration - shownFor) / 0.3f));
         var box = new Rect((width - boxW) / 2f, height - boxH - 60f * scale, boxW, boxH);
         _list.Rounded(ToRay(box), 0.5f, 8, new RColor(30, 30, 34, (int)(225 * fade)));
-        QueueText(font, text, box, size, TextAlign.Center, new RColor(255, 255, 255, (int)(255 * fade)));
+        var color = new RColor(255, 255, 255, (int)(255 * fade));
+        if (color.A > 0) QueueLines(layout, font, box, TextAlign.Center, color);
         Flush();
     }
 

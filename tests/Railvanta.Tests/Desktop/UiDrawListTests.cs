@@ -9,13 +9,13 @@ public class UiDrawListTests
 {
     static readonly byte[] Hello = "Hello\0"u8.ToArray();
 
-    static UiDrawList Frame(Color panel, byte[] text, float knobX = 40f, float fill = 0.5f)
+    static UiDrawList Frame(Color panel, byte[] text, float knobX = 40f, float fill = 0.5f, int textVersion = 1)
     {
         var list = new UiDrawList();
         list.Rounded(new Rectangle(10, 10, 200, 50), 0.25f, 6, panel);
         list.Rounded(new Rectangle(10, 10, 200 * fill, 50), 0.25f, 6, Color.Gold);
         list.Circle(new Vector2(knobX, 35), 12f, Color.White);
-        list.Text(default, text, new Vector2(20, 20), 24f, 0.48f, Color.White);
+        list.Text(default, text, textVersion, new Vector2(20, 20), 24f, 0.48f, Color.White);
         return list;
     }
 
@@ -24,11 +24,12 @@ public class UiDrawListTests
         ["a panel's colour"] = () => Frame(Color.Blue, Hello),
         ["a gauge's fill"] = () => Frame(Color.DarkGray, Hello, fill: 0.51f),
         ["a slider's knob"] = () => Frame(Color.DarkGray, Hello, knobX: 41f),
-        ["the text laid out anew"] = () => Frame(Color.DarkGray, "Hello\0"u8.ToArray()),
+        ["the text in other bytes"] = () => Frame(Color.DarkGray, "Hello\0"u8.ToArray()),
+        ["the text laid out again in the same bytes"] = () => Frame(Color.DarkGray, Hello, textVersion: 2),
     };
 
     [Theory]
-    [InlineData("a panel's colour"), InlineData("a gauge's fill"), InlineData("a slider's knob"), InlineData("the text laid out anew")]
+    [InlineData("a panel's colour"), InlineData("a gauge's fill"), InlineData("a slider's knob"), InlineData("the text in other bytes"), InlineData("the text laid out again in the same bytes")]
     public void AnyChangeIsSeen(string what) =>
         Assert.False(Frame(Color.DarkGray, Hello).SameAs(Changes[what]()), what);
 
