@@ -54,10 +54,12 @@ static class BenchSuite
 
         var sim = SimBenchmark.DriveMission(heaviest);
         Console.WriteLine(sim);
+        var sound = SoundBench.Run(heaviest);
+        Console.WriteLine(sound);
 
         if (o.WritePath != null)
         {
-            var page = new PerformancePage(start, firstFrame, loads, renders, allocations, idle, peakMB, heaviest, driven, sim, o.Frames).Write();
+            var page = new PerformancePage(start, firstFrame, loads, renders, allocations, idle, peakMB, heaviest, driven, sim, sound, o.Frames).Write();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(o.WritePath))!);
             File.WriteAllText(o.WritePath, page);
             Console.WriteLine($"written to {o.WritePath}");

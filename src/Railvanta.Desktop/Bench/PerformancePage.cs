@@ -7,7 +7,7 @@ namespace Railvanta.Desktop.Bench;
 
 /// <summary>Every figure of one `--bench all` run as the Markdown page, the goals first.</summary>
 sealed class PerformancePage(StartFigures start, double firstFrame, List<(string World, double Ms)> loads, List<WorldRender> renders,
-    List<RenderAllocations> allocations, List<IdleFigures> idle, double peakMB, int mission, int driven, SimBenchResult sim, int frames)
+    List<RenderAllocations> allocations, List<IdleFigures> idle, double peakMB, int mission, int driven, SimBenchResult sim, SoundBenchResult sound, int frames)
 {
     public const string Command =
         "xvfb-run -a -s \"-screen 0 1920x1080x24\" dotnet run --project src/Railvanta.Desktop -c Release -- --bench all --write docs/performance.md";
@@ -63,6 +63,7 @@ sealed class PerformancePage(StartFigures start, double firstFrame, List<(string
             I($"≤ {PeakMemoryGoalMB:0} MB"), peakMB >= 0 && peakMB <= PeakMemoryGoalMB);
         Goal($"sim frame, {sim.Where} (the heaviest), median", I($"{sim.MedianMicroseconds:0.0} µs"), I($"≤ {SimMedianGoalUs:0} µs"), sim.MedianMicroseconds <= SimMedianGoalUs);
         Goal("sim frame, bytes allocated per frame in steady state (99 % of the driven frames allocate at most)", $"{sim.P99Bytes}", "0", sim.P99Bytes == 0);
+        Goal($"sound mix of a frame on the main thread, mission {sound.Mission} driven by the autopilot, p99", I($"{sound.P99Ms:0.000} ms"), I($"≤ {SoundBenchResult.GoalMs} ms"), sound.P99Ms <= SoundBenchResult.GoalMs);
         foreach (var a in allocations)
             Goal($"render side, bytes allocated per frame, {a.Where} (99 % of the frames allocate at most)", $"{a.P99Bytes}", "0", a.P99Bytes == 0);
         foreach (var f in idle)

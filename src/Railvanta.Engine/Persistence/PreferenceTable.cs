@@ -77,10 +77,9 @@ public sealed class PreferenceTable
         }
         if (problem == null) return;
         _values.Clear();
-        var aside = _path + "." + DateTime.Now.ToString("yyyyMMdd-HHmmss") + ".unreadable";
         try
         {
-            File.Move(_path, aside, overwrite: true);
+            var aside = AtomicFile.KeepAside(_path);
             _log($"prefs: {_path} could not be read ({problem}); kept it as {aside} and started from an empty table");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -121,7 +120,7 @@ public sealed class PreferenceTable
         try
         {
             Flushing?.Invoke(_values);
-            WriteAtomically(_path, Serialize());
+            AtomicFile.Write(_path, Serialize());
             Dirty = false;
             FlushCount++;
             if (WriteError != null) _log($"prefs: {_path} can be written again");
@@ -144,18 +143,5 @@ public sealed class PreferenceTable
             w.WriteEndObject();
         }
         return ms.ToArray();
-    }
-
-    static void WriteAtomically(string path, byte[] bytes)
-    {
-        var dir = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, path, overwrite: true);
     }
 }

@@ -9,21 +9,26 @@ public sealed record GameOptions
     public string? DataDir { get; init; }
     public bool EchoLog { get; init; }
     public GameSettings? Settings { get; init; }
+    /// <summary>Where the player's own choices are kept (options.json); null keeps them in memory.</summary>
+    public string? OptionsPath { get; init; }
 }
 
 /// <summary>Builds a runtime holding the whole game: every scene registered, statics at app-start values.</summary>
 public sealed class RailvantaGame
 {
-    RailvantaGame(GameRuntime runtime, Device device, GameSettings settings)
+    RailvantaGame(GameRuntime runtime, Device device, GameSettings settings, PlayerOptions options)
     {
         Runtime = runtime;
         Device = device;
         Settings = settings;
+        Options = options;
     }
 
     public GameRuntime Runtime { get; }
     public Device Device { get; }
     public GameSettings Settings { get; }
+    /// <summary>The player's own choices: volumes, graphics quality, camera motion.</summary>
+    public PlayerOptions Options { get; }
 
     /// <summary>The game running in this process, for the components that need the build settings.</summary>
     public static RailvantaGame? Current { get; private set; }
@@ -39,22 +44,36 @@ public sealed class RailvantaGame
         var prefs = options.DataDir == null ? new PreferenceTable() : PreferenceTable.Open(options.DataDir, device.Log);
         var settings = options.Settings ?? GameSettings.Load(device.Log);
         var runtime = new GameRuntime(prefs, device);
-        var game = new RailvantaGame(runtime, device, settings);
+        runtime.Ui.FocusKeys = ControlBindings.Defaults.FocusKeys();
+        var game = new RailvantaGame(runtime, device, settings, new PlayerOptions(options.OptionsPath, device.Log));
         Current = game;
         SceneTable.RegisterAll(game);
         ServicesBootstrap.Install(game, options.DataDir);
         SaveWarning.Install(runtime);
         SceneLoadFallback.Install(runtime, device);
+        game.ApplyOptions();
+        InterfaceSounds.Install(runtime);
         return game;
     }
 
     /// <summary>App start: scene 0, the loading screen.</summary>
     public void Boot() => Runtime.LoadSceneNow(SceneTable.Loading);
 
-    /// <summary>Quitting: the table is written before the process ends.</summary>
+    // the choices take effect at once
+    void ApplyOptions()
+    {
+        var values = Options.Values;
+        PlayerOptions.ApplyVolumes(Runtime.Audio, values);
+        if (values.Quality is int level) GraphicsLevels.Apply(Runtime.Quality, level);
+        Options.Changed += v => PlayerOptions.ApplyVolumes(Runtime.Audio, v);
+        Runtime.FrameEnded += () => Options.FlushIfDue(Runtime.Time.UnscaledTime);
+    }
+
+    /// <summary>Quitting: the table and the player's choices are written before the process ends.</summary>
     public void Shutdown()
     {
         Runtime.Prefs.FlushIfDirty();
+        Options.FlushIfDue(Runtime.Time.UnscaledTime, force: true);
         Device.Close();
     }
 }
