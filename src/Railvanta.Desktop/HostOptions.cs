@@ -64,6 +64,8 @@ sealed class HostOptions
                                        print performance figures: sim drives the heaviest mission with
                                        the autopilot; render measures N frames (default 600) per setting
           --bench load                 start-up and each environment scene's load, as in --bench all
+          --bench start                start to the first frame, the game's against a bare raylib program's
+          --bench idle                 the CPU the main menu and the loading screen take over 10 s each
           --bench sound                the main thread's time to mix each frame's sound (heaviest mission, headless)
           --bench all [--frames N] [--write FILE]
                                        every figure (start-up, scene load, render on each world, peak
@@ -104,7 +106,9 @@ sealed class HostOptions
                 case "--autopilot": o.Autopilot = true; break;
                 case "--bench":
                     o.Bench = Next();
-                    if (o.Bench is not ("sim" or "render" or "load" or "sound" or "all")) throw new ArgumentException("--bench takes sim, render, load, sound or all");
+                    // start-game and start-bare are the child runs of --bench start
+                    if (o.Bench is not ("sim" or "render" or "load" or "sound" or "start" or "idle" or "all" or "start-game" or "start-bare"))
+                        throw new ArgumentException("--bench takes sim, render, load, sound, start, idle or all");
                     break;
                 case "--write": o.WritePath = Next(); break;
                 case "--frames": o.Frames = Int(a, Next(), 1, 1_000_000); break;

@@ -36,6 +36,10 @@ static class Program
         if (o.Bench == "render") return RenderBench.Run(o);
         if (o.Bench == "all") return BenchSuite.Run(o);
         if (o.Bench == "load") return BenchSuite.RunLoads(o);
+        if (o.Bench == "start") return StartBench.Run(o);
+        if (o.Bench == "start-game") return StartBench.GameChild(o);
+        if (o.Bench == "start-bare") return StartBench.BareChild(o);
+        if (o.Bench == "idle") return IdleBench.Run(o);
         if (o.Bench == "sound")
         {
             Console.WriteLine(SoundBench.Run(SimBenchmark.HeaviestMission()));
@@ -49,13 +53,9 @@ static class Program
         // the demo keeps its progress in memory: it must not play through the player's save
         var dataDir = o.Autopilot ? o.DataDir : o.DataDir ?? RailvantaGame.DefaultDataDir;
         var optionsPath = dataDir == null ? null : o.DataDir == null ? OptionsFile.DefaultPath : Path.Combine(dataDir, OptionsFile.FileName);
-        var game = RailvantaGame.Create(new GameOptions { DataDir = dataDir, EchoLog = true, OptionsPath = optionsPath });
-        using var window = GameWindow.Open(game, o);
-        if (window == null)
-        {
-            game.Shutdown();
-            return 3;
-        }
+        using var window = GameWindow.Open(() => RailvantaGame.Create(new GameOptions { DataDir = dataDir, EchoLog = true, OptionsPath = optionsPath }), o);
+        if (window == null) return 3;
+        var game = window.Game;
         game.Device.Platform = new SystemPlatform();
         if (o.Autopilot) AutopilotDemo.Attach(game);
         game.Boot();
@@ -86,9 +86,8 @@ static class Program
         if (o.Headless) return ScenarioCommand.Run(o.Scenarios, options, null);
         // the window needs a game to open with; each scenario file then cold-starts its own.
         // Scripts run on their own clock, so the window does not hold them to 60 frames a second.
-        var host = RailvantaGame.Create(new GameOptions());
         o.Mute = true;
-        using var window = GameWindow.Open(host, o, capFrames: false);
+        using var window = GameWindow.Open(() => RailvantaGame.Create(new GameOptions()), o, capFrames: false);
         if (window == null) return 3;
         return ScenarioCommand.Run(o.Scenarios, options, new ScenarioWindow(window));
     }
