@@ -14,7 +14,8 @@ public sealed class SaveWarning : Component
 
     /// <summary>The banner's text, or null while the table is being saved.</summary>
     public string? Text =>
-        Prefs.WriteError != null || (_unwritableAtStart && Prefs.FlushCount == 0)
+        Prefs.SavingOff is { } why ? _text ??= $"Progress cannot be saved: {why}"
+        : Prefs.WriteError != null || (_unwritableAtStart && Prefs.FlushCount == 0)
             ? _text ??= $"Progress cannot be saved: {Folder} is not writable"
             : null;
 
