@@ -64,15 +64,18 @@ sealed class GameWindow : IDisposable
     /// <summary>Opens the window, or returns null (after printing why) when there is no display.</summary>
     public static GameWindow? Open(RailvantaGame game, HostOptions o, bool capFrames = true)
     {
-        if (!DisplayProbe.CanOpenWindow())
+        using (var display = DisplayProbe.Hold())
         {
-            Console.Error.WriteLine(NoDisplay);
-            return null;
+            if (display == null)
+            {
+                Console.Error.WriteLine(NoDisplay);
+                return null;
+            }
+            // a failed start is reported in one line of ours, not in the windowing library's warnings
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(o.Width, o.Height, "Railvanta");
         }
-        // a failed start is reported in one line of ours, not in the windowing library's warnings
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(o.Width, o.Height, "Railvanta");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplay);
