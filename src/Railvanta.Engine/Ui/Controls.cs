@@ -102,10 +102,11 @@ public class Button : Control
     internal override bool HasShortcut(string key) => Shortcuts.Contains(key);
     internal override void KeyDown(string key) => RunDown();
 
+    // as with a pointer released over it, a button hidden while its key was held is not pressed
     internal override void KeyUp(string key)
     {
         RunUp();
-        Click();
+        if (IsActiveAndEnabled) Click();
     }
 }
 
