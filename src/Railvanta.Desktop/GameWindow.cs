@@ -21,7 +21,7 @@ sealed class GameWindow : IDisposable
     readonly UiFonts _fonts;
     readonly UiRenderer _ui;
     readonly Pictures _pictures;
-    readonly AudioMirror _audio;
+    readonly SpeakerOutput _audio;
     readonly bool _audioDevice;
 
     GameWindow(RailvantaGame game, bool mute)
@@ -39,7 +39,7 @@ sealed class GameWindow : IDisposable
             Raylib.InitAudioDevice();
             _audioDevice = Raylib.IsAudioDeviceReady();
         }
-        _audio = new AudioMirror(game.Runtime, _audioDevice, log);
+        _audio = new SpeakerOutput(_audioDevice, log);
     }
 
     /// <summary>
@@ -114,7 +114,7 @@ sealed class GameWindow : IDisposable
     {
         Runtime.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Runtime.Step(dt);
-        _audio.Update(Runtime);
+        _audio.Frame(Runtime, dt);
     }
 
     /// <summary>Draws the current state; with a path, the finished picture is saved there as well.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Railvanta.Engine;
 using Railvanta.Game;
 
 namespace Railvanta.Desktop;
@@ -26,13 +27,15 @@ sealed class HostOptions
     public bool Version { get; set; }
     public float? ScreenshotAfter { get; set; }
     public string? ScreenshotFile { get; set; }
+    public string? RecordAudio { get; set; }
+    public string? AudioReport { get; set; }
 
     /// <summary>The flags, then the controls as the game's own controls card lists them.</summary>
     public static string Usage => Flags + ControlsHelp();
 
     static string ControlsHelp()
     {
-        var b = new StringBuilder("\nin the game (the mouse clicks a control and drags a slider; SETTINGS (S), then CONTROLS (K), shows this):\n");
+        var b = new StringBuilder($"\nin the game (the mouse clicks a control and drags a slider; SETTINGS ({KeyNames.Caption(MainMenuScene.SettingsKey)}), then CONTROLS ({KeyNames.Caption(ControlsCard.OpenKey)}), shows this):\n");
         b.AppendLine($"  {"",-26} {"keyboard",-24} gamepad");
         foreach (var (action, keyboard, gamepad) in ControlsCard.Rows)
             b.AppendLine($"  {action,-26} {keyboard,-24} {gamepad}");
@@ -53,6 +56,7 @@ sealed class HostOptions
           --headless --scenario FILE [FILE...] [--trace] [--frame-time S]
                                        run scenario scripts without a window
           --scenario FILE [FILE...]    the same in the window (screenshots allowed)
+          --record-audio FILE.wav      with --scenario: write what a player would hear (44.1 kHz, 16-bit mono)
           --trace                      print events, log lines, toasts and scene loads while a scenario runs
           --frame-time S               seconds per frame in scenario runs (default 1/60)
           --autopilot                  demo: the autopilot plays missions in the window
@@ -60,9 +64,11 @@ sealed class HostOptions
                                        print performance figures: sim drives the heaviest mission with
                                        the autopilot; render measures N frames (default 600) per setting
           --bench load                 start-up and each environment scene's load, as in --bench all
+          --bench sound                the main thread's time to mix each frame's sound (heaviest mission, headless)
           --bench all [--frames N] [--write FILE]
                                        every figure (start-up, scene load, render on each world, peak
                                        memory, sim); with --write, also as a Markdown page in FILE
+          --audio-report DIR           developer: record the sound checks' drives, write DIR/audio.md and its spectrogram
           --help                       this text
           --version                    the game's version
 
@@ -92,11 +98,13 @@ sealed class HostOptions
                     while (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.Scenarios.Add(args[++i]);
                     break;
                 case "--trace": o.Trace = true; break;
+                case "--record-audio": o.RecordAudio = Next(); break;
+                case "--audio-report": o.AudioReport = Next(); break;
                 case "--frame-time": o.FrameTime = Float(a, Next(), 0.0001f, 1f); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--bench":
                     o.Bench = Next();
-                    if (o.Bench is not ("sim" or "render" or "load" or "all")) throw new ArgumentException("--bench takes sim, render, load or all");
+                    if (o.Bench is not ("sim" or "render" or "load" or "sound" or "all")) throw new ArgumentException("--bench takes sim, render, load, sound or all");
                     break;
                 case "--write": o.WritePath = Next(); break;
                 case "--frames": o.Frames = Int(a, Next(), 1, 1_000_000); break;
@@ -110,6 +118,7 @@ sealed class HostOptions
             }
         }
         if (o.Headless && o.Scenarios.Count == 0) throw new ArgumentException("--headless needs --scenario FILE");
+        if (o.RecordAudio != null && o.Scenarios.Count == 0) throw new ArgumentException("--record-audio goes with --scenario FILE");
         if (o.WritePath != null && o.Bench != "all") throw new ArgumentException("--write goes with --bench all");
         return o;
     }

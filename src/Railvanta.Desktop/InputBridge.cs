@@ -1,25 +1,20 @@
 using System.Numerics;
 using Raylib_cs;
 using Railvanta.Engine;
+using Railvanta.Game;
 
 namespace Railvanta.Desktop;
 
-/// <summary>Turns the mouse, keyboard and gamepad into the engine's control events, with raylib key names.</summary>
+/// <summary>Turns the mouse, keyboard and gamepad into the engine's control events.</summary>
 sealed class InputBridge
 {
-    static readonly KeyboardKey[] Keys = BuildKeys();
-    Vector2 _lastMouse = new(-1, -1);
-    HashSet<string> _padHeld = new(), _padNow = new();
+    /// <summary>Each key the game reads, from the raylib key of the same name; the keypad's Enter is Enter too.</summary>
+    public static readonly IReadOnlyList<(KeyboardKey Raylib, Key Key)> Keys =
+        [.. Enum.GetValues<Key>().Select(k => (Enum.Parse<KeyboardKey>(k.ToString()), k)), (KeyboardKey.KpEnter, Key.Enter)];
 
-    static KeyboardKey[] BuildKeys()
-    {
-        var keys = new List<KeyboardKey>();
-        for (var k = KeyboardKey.A; k <= KeyboardKey.Z; k++) keys.Add(k);
-        for (var k = KeyboardKey.Zero; k <= KeyboardKey.Nine; k++) keys.Add(k);
-        keys.AddRange(new[] { KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.Escape, KeyboardKey.Tab, KeyboardKey.Backspace,
-            KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right });
-        return keys.ToArray();
-    }
+    readonly ControlBindings _bindings = ControlBindings.Defaults;
+    Vector2 _lastMouse = new(-1, -1);
+    HashSet<Key> _padHeld = new(), _padNow = new();
 
     /// <summary>True when the player asked to switch fullscreen (F11 or Alt+Enter) this frame.</summary>
     public bool FullscreenToggled { get; private set; }
@@ -38,22 +33,20 @@ sealed class InputBridge
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) ui.Post(new InputEvent.PointerDown(mouse));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) ui.Post(new InputEvent.PointerUp(mouse));
 
-        foreach (var key in Keys)
+        foreach (var (raylib, key) in Keys)
         {
             // Alt+Enter belongs to the window, not to the game
-            if (key == KeyboardKey.Enter && alt) continue;
-            if (Raylib.IsKeyPressed(key)) ui.Post(new InputEvent.KeyDown(key.ToString()));
-            if (Raylib.IsKeyReleased(key)) ui.Post(new InputEvent.KeyUp(key.ToString()));
+            if (key == Key.Enter && alt) continue;
+            if (Raylib.IsKeyPressed(raylib)) ui.Post(new InputEvent.KeyDown(key));
+            if (Raylib.IsKeyReleased(raylib)) ui.Post(new InputEvent.KeyUp(key));
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.KpEnter)) ui.Post(new InputEvent.KeyDown("Enter"));
-        if (Raylib.IsKeyReleased(KeyboardKey.KpEnter)) ui.Post(new InputEvent.KeyUp("Enter"));
         PollGamepad(ui);
     }
 
     // the first pad only: a press of a pad key posts what the keyboard would, its release the key up
     void PollGamepad(UiSystem ui)
     {
-        if (Raylib.IsGamepadAvailable(0)) GamepadKeys.Held(b => Raylib.IsGamepadButtonDown(0, b), a => Raylib.GetGamepadAxisMovement(0, a), _padNow);
+        if (Raylib.IsGamepadAvailable(0)) GamepadKeys.Held(b => Raylib.IsGamepadButtonDown(0, b), a => Raylib.GetGamepadAxisMovement(0, a), _bindings, _padNow);
         else _padNow.Clear();
         foreach (var key in _padHeld)
             if (!_padNow.Contains(key)) ui.Post(new InputEvent.KeyUp(key));

@@ -49,10 +49,12 @@ static class BenchSuite
 
         var sim = SimBenchmark.DriveMission(heaviest);
         Console.WriteLine(sim);
+        var sound = SoundBench.Run(heaviest);
+        Console.WriteLine(sound);
 
         if (o.WritePath != null)
         {
-            var page = Page(firstFrame, loads, renders, peakMB, heaviest, driven, sim, o.Frames);
+            var page = Page(firstFrame, loads, renders, peakMB, heaviest, driven, sim, sound, o.Frames);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(o.WritePath))!);
             File.WriteAllText(o.WritePath, page);
             Console.WriteLine($"written to {o.WritePath}");
@@ -145,7 +147,7 @@ static class BenchSuite
     }
 
     static string Page(double firstFrame, List<(string World, double Ms)> loads, List<WorldRender> renders, double peakMB, int mission, int driven,
-        SimBenchResult sim, int frames)
+        SimBenchResult sim, SoundBenchResult sound, int frames)
     {
         static string Ok(bool met) => met ? "met" : "**missed**";
         var inv = CultureInfo.InvariantCulture;
@@ -171,6 +173,7 @@ static class BenchSuite
         b.AppendLine(string.Create(inv, $"| peak resident memory (VmHWM) in mission {mission}, {driven} frames driven in the window | {peakMB:0} MB | ≤ {PeakMemoryGoalMB:0} MB | {Ok(peakMB >= 0 && peakMB <= PeakMemoryGoalMB)} |"));
         b.AppendLine(string.Create(inv, $"| sim frame, {sim.Where} (the heaviest), median | {sim.MedianMicroseconds:0.0} µs | ≤ {SimMedianGoalUs:0} µs | {Ok(sim.MedianMicroseconds <= SimMedianGoalUs)} |"));
         b.AppendLine(string.Create(inv, $"| sim frame, bytes allocated per frame in steady state (99 % of the driven frames allocate at most) | {sim.P99Bytes} | 0 | {Ok(sim.P99Bytes == 0)} |"));
+        b.AppendLine(string.Create(inv, $"| sound mix of a frame on the main thread, mission {sound.Mission} driven by the autopilot, p99 | {sound.P99Ms:0.000} ms | ≤ {SoundBenchResult.GoalMs} ms | {Ok(sound.P99Ms <= SoundBenchResult.GoalMs)} |"));
         foreach (var r in renders)
         {
             var q = r.ByQuality.First(x => x.Quality == RenderBench.RatioQuality).Frame;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Railvanta.Engine;
@@ -48,7 +47,7 @@ public sealed class PreferenceTable
     {
         var table = new PreferenceTable(Path.Combine(folder, FileName), log);
         table.Load(owner: true);
-        table.RemoveStaleTemporaryFiles();
+        AtomicFile.RemoveStaleTemporaries(table._path!);
         return table;
     }
 
@@ -114,27 +113,14 @@ public sealed class PreferenceTable
 
     void KeepAside(string problem)
     {
-        var stamp = _path + "." + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (int n = 1; ; n++)
+        try
         {
-            // a kept copy is never replaced: a second bad file in the same second gets the next number
-            var aside = (n == 1 ? stamp : $"{stamp}-{n.ToString(CultureInfo.InvariantCulture)}") + ".unreadable";
-            if (Exists(aside)) continue;
-            try
-            {
-                File.Move(_path!, aside, overwrite: false);
-                _log($"prefs: {_path} could not be read ({problem}); kept it as {aside} and started from an empty table");
-                return;
-            }
-            catch (IOException) when (Exists(aside))
-            {
-                // made by someone else between the look and the move: the next number
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                _log($"prefs: {_path} could not be read ({problem}) nor moved aside ({e.Message}); starting from an empty table");
-                return;
-            }
+            var aside = AtomicFile.KeepAside(_path!);
+            _log($"prefs: {_path} could not be read ({problem}); kept it as {aside} and started from an empty table");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log($"prefs: {_path} could not be read ({problem}) nor moved aside ({e.Message}); starting from an empty table");
         }
     }
 
@@ -176,7 +162,7 @@ public sealed class PreferenceTable
         try
         {
             Flushing?.Invoke(_values);
-            WriteAtomically(_path, Serialize());
+            AtomicFile.Write(_path, Serialize());
             Dirty = false;
             FlushCount++;
             if (WriteError != null) _log($"prefs: {_path} can be written again");
@@ -205,46 +191,5 @@ public sealed class PreferenceTable
             w.WriteEndObject();
         }
         return ms.ToArray();
-    }
-
-    const string TemporaryExtension = ".tmp";
-
-    // Unique per process and made new: a file or a link already under that name is never written through.
-    static void WriteAtomically(string path, byte[] bytes)
-    {
-        var dir = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(dir);
-        var tmp = $"{path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid():N}{TemporaryExtension}";
-        try
-        {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(tmp);
-            throw;
-        }
-    }
-
-    void RemoveStaleTemporaryFiles()
-    {
-        var folder = Path.GetDirectoryName(_path)!;
-        try
-        {
-            foreach (var stale in Directory.EnumerateFiles(folder, FileName + "*" + TemporaryExtension)) TryDelete(stale);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    // a link is removed, never what it points to
-    static void TryDelete(string file)
-    {
-        try { File.Delete(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -59,13 +59,35 @@ public abstract class Control : Image
     protected void RunDown()
     {
         Pressed = true;
-        foreach (var h in _down) h();
+        Run(_down);
     }
 
     protected void RunUp()
     {
         Pressed = false;
-        foreach (var h in _up) h();
+        Run(_up);
+    }
+
+    /// <summary>
+    /// Runs handlers in order. One that throws is logged, naming the control and the handler, and the
+    /// others still run: as on the phone engine, a fault in one button never takes the game down.
+    /// </summary>
+    protected void Run(IReadOnlyList<Action> handlers)
+    {
+        for (int i = 0; i < handlers.Count; i++)
+        {
+            var handler = handlers[i];
+            try
+            {
+                handler();
+            }
+            catch (Exception e)
+            {
+                var line = $"ui: {handler.Method.Name} of {Owner.Name} failed: {e.GetType().Name}: {e.Message}";
+                Device.Log(line);
+                Runtime.Ui.ReportHandlerFault(line);
+            }
+        }
     }
 }
 
@@ -75,8 +97,8 @@ public class Button : Control
     readonly List<Action> _click = new();
 
     public override IReadOnlyList<Action> ClickHandlers => _click;
-    /// <summary>Key names that press this button (raylib names: E, Space, Enter, Escape).</summary>
-    public List<string> Shortcuts { get; } = new();
+    /// <summary>The keys that press this button.</summary>
+    public List<Key> Shortcuts { get; } = new();
     /// <summary>
     /// Whether the arrow keys may move the focus onto it. Controls used while driving answer to their own
     /// keys instead, so Enter (the pad's A, which also brakes) can never press one by surprise.
@@ -85,10 +107,12 @@ public class Button : Control
 
     public void OnClick(params Action[] handlers) => _click.AddRange(handlers);
 
+    /// <summary>Runs the click handlers, only when the click rule of every input path lets it (<see cref="UiSystem.Clickable"/>).</summary>
     public void Click()
     {
-        if (!Interactable) return;
-        foreach (var h in _click) h();
+        if (!Runtime.Ui.Clickable(this)) return;
+        Runtime.Ui.RaiseClicked(this);
+        Run(_click);
     }
 
     internal override void PointerDown(Vector2 p) => RunDown();
@@ -99,11 +123,11 @@ public class Button : Control
         if (over) Click();
     }
 
-    internal override bool HasShortcut(string key) => Shortcuts.Contains(key);
-    internal override void KeyDown(string key) => RunDown();
+    internal override bool HasShortcut(Key key) => Shortcuts.Contains(key);
+    internal override void KeyDown(Key key) => RunDown();
 
     // as with a pointer released over it, a button hidden while its key was held is not pressed
-    internal override void KeyUp(string key)
+    internal override void KeyUp(Key key)
     {
         RunUp();
         if (IsActiveAndEnabled) Click();
@@ -128,10 +152,9 @@ public class Slider : Control
     public float Min { get; set; }
     public float Max { get; set; } = 1f;
     public bool Vertical { get; set; }
-    public string? IncreaseKey { get; set; }
-    public string? DecreaseKey { get; set; }
-    public string? AltIncreaseKey { get; set; }
-    public string? AltDecreaseKey { get; set; }
+    /// <summary>The keys that raise the value (up or right) and those that lower it.</summary>
+    public List<Key> IncreaseKeys { get; } = new();
+    public List<Key> DecreaseKeys { get; } = new();
     public SliderKeyMode KeyMode { get; set; } = SliderKeyMode.Nudge;
     /// <summary>Nudge rate in value units per second of real time.</summary>
     public float KeyRate { get; set; } = 1f;
@@ -148,7 +171,7 @@ public class Slider : Control
             var v = Math.Clamp(value, Math.Min(Min, Max), Math.Max(Min, Max));
             if (v == _value) return;
             _value = v;
-            foreach (var h in _changed) h();
+            Run(_changed);
         }
     }
 
@@ -178,22 +201,21 @@ public class Slider : Control
     internal override void PointerDrag(Vector2 p) => Drag(ValueAt(p));
     internal override void PointerUp(Vector2 p, bool over) => RunUp();
 
-    internal override bool HasShortcut(string key) =>
-        key == IncreaseKey || key == DecreaseKey || key == AltIncreaseKey || key == AltDecreaseKey;
+    internal override bool HasShortcut(Key key) => IncreaseKeys.Contains(key) || DecreaseKeys.Contains(key);
 
-    int Sign(string key) => key == IncreaseKey || key == AltIncreaseKey ? 1 : -1;
+    int Sign(Key key) => IncreaseKeys.Contains(key) ? 1 : -1;
 
-    internal override void KeyDown(string key)
+    internal override void KeyDown(Key key)
     {
         RunDown();
         if (KeyMode == SliderKeyMode.Deflect) Drag(Sign(key) > 0 ? Max : Min);
     }
 
-    internal override void KeyHeld(string key, float dt)
+    internal override void KeyHeld(Key key, float dt)
     {
         if (KeyMode == SliderKeyMode.Nudge) Drag(Value + Sign(key) * KeyRate * dt);
         else Drag(Sign(key) > 0 ? Max : Min);
     }
 
-    internal override void KeyUp(string key) => RunUp();
+    internal override void KeyUp(Key key) => RunUp();
 }

@@ -8,16 +8,6 @@ public static class FocusNavigation
     /// <summary>Straight lines beat diagonals: a button off to the side counts this much more than one ahead.</summary>
     const float SidewaysWeight = 2f;
 
-    /// <summary>The screen direction an arrow key points (y grows downwards), or null for any other key.</summary>
-    public static Vector2? Direction(string key) => key switch
-    {
-        "Up" => new Vector2(0, -1),
-        "Down" => new Vector2(0, 1),
-        "Left" => new Vector2(-1, 0),
-        "Right" => new Vector2(1, 0),
-        _ => null,
-    };
-
     /// <summary>
     /// The candidate whose centre lies ahead of the one at <paramref name="from"/> in that direction and
     /// closest to it, sideways distance weighted; null when nothing lies that way.
@@ -43,4 +33,19 @@ public static class FocusNavigation
         }
         return best;
     }
+}
+
+/// <summary>The keys that move the focus ring (screen directions) and press the ringed button; the game sets them from its bindings.</summary>
+public sealed record FocusKeys(IReadOnlyList<Key> Up, IReadOnlyList<Key> Down, IReadOnlyList<Key> Left, IReadOnlyList<Key> Right, IReadOnlyList<Key> Confirm)
+{
+    /// <summary>The arrow keys move, Enter presses.</summary>
+    public static FocusKeys Arrows { get; } = new([Key.Up], [Key.Down], [Key.Left], [Key.Right], [Key.Enter]);
+
+    /// <summary>The screen direction a key moves the focus (y grows downwards), or null for a key that does not.</summary>
+    public Vector2? Direction(Key key) =>
+        Up.Contains(key) ? new Vector2(0, -1)
+        : Down.Contains(key) ? new Vector2(0, 1)
+        : Left.Contains(key) ? new Vector2(-1, 0)
+        : Right.Contains(key) ? new Vector2(1, 0)
+        : null;
 }

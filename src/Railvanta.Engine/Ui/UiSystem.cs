@@ -8,8 +8,8 @@ public abstract record InputEvent
     public sealed record PointerDown(Vector2 Position) : InputEvent;
     public sealed record PointerMove(Vector2 Position) : InputEvent;
     public sealed record PointerUp(Vector2 Position) : InputEvent;
-    public sealed record KeyDown(string Key) : InputEvent;
-    public sealed record KeyUp(string Key) : InputEvent;
+    public sealed record KeyDown(Key Key) : InputEvent;
+    public sealed record KeyUp(Key Key) : InputEvent;
 }
 
 /// <summary>Layout, hit-testing and input dispatch for the widgets of the loaded scenes.</summary>
@@ -20,7 +20,7 @@ public sealed class UiSystem
 
     readonly GameRuntime _runtime;
     readonly Queue<InputEvent> _queue = new();
-    readonly Dictionary<string, Widget> _heldKeys = new();
+    readonly Dictionary<Key, Widget> _heldKeys = new();
     Widget? _captured;
     Button? _focused;
     bool _steeringByKeys;
@@ -33,8 +33,11 @@ public sealed class UiSystem
     public Vector2 PointerPosition { get; private set; }
     /// <summary>The widget the pointer pressed and has not released yet, or null.</summary>
     public Widget? Captured => _captured;
-    /// <summary>Keys held down now, by name; read by gameplay that wants raw input (the autopilot does not).</summary>
-    public IReadOnlyCollection<string> HeldKeys => _heldKeys.Keys;
+    /// <summary>Keys held down now; read by gameplay that wants raw input (the autopilot does not).</summary>
+    public IReadOnlyCollection<Key> HeldKeys => _heldKeys.Keys;
+
+    /// <summary>Which keys move the focus ring and press the ringed button.</summary>
+    public FocusKeys FocusKeys { get; set; } = FocusKeys.Arrows;
 
     /// <summary>
     /// The button the arrow keys have moved to, which Enter presses; null until an arrow key is used, and
@@ -43,7 +46,20 @@ public sealed class UiSystem
     public Button? Focused => _focused;
 
     /// <summary>Raised for a key that no control took, so a screen can react to it.</summary>
-    public event Action<string>? UnhandledKey;
+    public event Action<Key>? UnhandledKey;
+
+    /// <summary>
+    /// Raised with the log line when a control's handler throws. Play logs it and goes on; the scenario runner
+    /// and the test harnesses listen so that a fault in a handler still fails them.
+    /// </summary>
+    public event Action<string>? HandlerFailed;
+
+    internal void ReportHandlerFault(string line) => HandlerFailed?.Invoke(line);
+
+    /// <summary>Raised when a button's click fires, by whatever input pressed it.</summary>
+    public event Action<Button>? Clicked;
+
+    internal void RaiseClicked(Button button) => Clicked?.Invoke(button);
 
     public void SetScreenSize(int width, int height)
     {
@@ -128,8 +144,8 @@ public sealed class UiSystem
     }
 
     // Enter presses the focused button; every other key, and Enter with nothing focused, goes to its shortcut
-    Widget? KeyTarget(string key) =>
-        key == "Enter" && _focused != null && IsReachable(_focused) ? _focused : ShortcutTarget(key);
+    Widget? KeyTarget(Key key) =>
+        FocusKeys.Confirm.Contains(key) && _focused != null && IsReachable(_focused) ? _focused : ShortcutTarget(key);
 
     /// <summary>
     /// Whether the arrow keys can reach the button: focusable, shown, interactable, on the screen, and what a press at
@@ -138,10 +154,17 @@ public sealed class UiSystem
     public bool IsReachable(Button b)
     {
         var centre = b.ScreenRect.Center;
-        return b.Focusable && b.IsActiveAndEnabled && b.Interactable
-            && centre.X >= 0 && centre.Y >= 0 && centre.X <= ScreenWidth && centre.Y <= ScreenHeight
-            && PointerTargetAt(centre) == b;
+        return b.Focusable && centre.X >= 0 && centre.Y >= 0 && centre.X <= ScreenWidth && centre.Y <= ScreenHeight
+            && Clickable(b);
     }
+
+    /// <summary>
+    /// The one rule for a click, whichever way it comes (pointer, key, pad, the focus ring): the control is
+    /// active in the hierarchy, interactable, and what a press at its centre reaches at that moment. A key let
+    /// go after its button was hidden, locked or covered clicks nothing.
+    /// </summary>
+    public bool Clickable(Control c) =>
+        c.IsActiveAndEnabled && c.Interactable && PointerTargetAt(c.ScreenRect.Center) == c;
 
     /// <summary>The buttons the arrow keys can reach now, in draw order.</summary>
     public List<Button> ReachableButtons()
@@ -153,9 +176,9 @@ public sealed class UiSystem
     }
 
     // An arrow key no control answers to: the first one shows the focus, later ones move it.
-    bool MoveFocus(string key)
+    bool MoveFocus(Key key)
     {
-        if (FocusNavigation.Direction(key) is not { } direction) return false;
+        if (FocusKeys.Direction(key) is not { } direction) return false;
         var reachable = ReachableButtons();
         if (reachable.Count == 0) return false;
         _steeringByKeys = true;
@@ -174,7 +197,7 @@ public sealed class UiSystem
         _focused = EnterDefault();
     }
 
-    Button? EnterDefault() => ShortcutTarget("Enter") is Button b && IsReachable(b) ? b : null;
+    Button? EnterDefault() => FocusKeys.Confirm.Select(ShortcutTarget).OfType<Button>().FirstOrDefault(IsReachable);
 
     void HideFocus()
     {
@@ -183,7 +206,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The topmost active control with that shortcut, or null.</summary>
-    public Widget? ShortcutTarget(string key)
+    public Widget? ShortcutTarget(Key key)
     {
         Widget? top = null;
         foreach (var w in _runtime.ComponentsOfType<Widget>())

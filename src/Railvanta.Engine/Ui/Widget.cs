@@ -58,10 +58,10 @@ public abstract class Widget : Component
     internal virtual void PointerDown(Vector2 p) { }
     internal virtual void PointerDrag(Vector2 p) { }
     internal virtual void PointerUp(Vector2 p, bool over) { }
-    internal virtual void KeyDown(string key) { }
-    internal virtual void KeyUp(string key) { }
-    internal virtual void KeyHeld(string key, float dt) { }
-    internal virtual bool HasShortcut(string key) => false;
+    internal virtual void KeyDown(Key key) { }
+    internal virtual void KeyUp(Key key) { }
+    internal virtual void KeyHeld(Key key, float dt) { }
+    internal virtual bool HasShortcut(Key key) => false;
 }
 
 /// <summary>RGBA colour, 0..255 per channel.</summary>

@@ -19,6 +19,8 @@ public sealed record DrivingStage(
     Button Brake,
     SceneObject? MainCam = null)
 {
+    /// <summary>+1 when the route runs the track forwards, −1 when the train runs backwards (slots 6 to 10).</summary>
+    public int Direction { get; init; } = 1;
     /// <summary>Where the locomotive starts and which way it will run, for the intro camera.</summary>
     public Vector3 StartAt { get; init; }
     public Vector3 StartAhead { get; init; } = Vector3.UnitZ;
@@ -27,6 +29,8 @@ public sealed record DrivingStage(
     public float FinishSide { get; init; } = 1f;
     /// <summary>The weather effect the world already hung on the driving camera, if it has one.</summary>
     public SceneObject? CamParticle { get; init; }
+    /// <summary>The world's own piece of music.</summary>
+    public string Music { get; init; } = SoundClips.MusicFor("green");
 }
 
 /// <summary>
@@ -41,6 +45,7 @@ public static class DrivingScreen
     static readonly Color Good = new(70, 170, 90);
     static readonly Color Bad = new(200, 70, 60);
     static readonly Color Neutral = new(60, 90, 130);
+    static ControlBindings Bindings => ControlBindings.Defaults;
 
     /// <summary>The environment builder's last step: the mission on the world just built.</summary>
     public static void Finish(SceneBuildContext ctx, EnvironmentParts parts)
@@ -55,10 +60,12 @@ public static class DrivingScreen
             parts.Train, parts.ModelGroups, parts.Levels, ai, parts.Controls, parts.SpeedSlider, parts.TurnSlider, parts.Brake, parts.MainCam)
         {
             StartAt = track.PositionAt(start.Place.At),
+            Direction = start.Direction,
             StartAhead = track.TangentAt(start.Place.At) * start.Direction,
             DropSide = PlatformSide(parts, "DropPassenger"),
             FinishSide = PlatformSide(parts, "Complete"),
             CamParticle = parts.CamParticle,
+            Music = SoundClips.MusicFor(parts.World.Name),
         };
         RouteStrip.Build(ctx, Build(ctx, stage), MissionRoute.Attach(parts));
     }
@@ -102,22 +109,25 @@ public static class DrivingScreen
         gm.Train3 = stage.ModelGroups[2];
         gm.Train4 = stage.ModelGroups[3];
         gm.Train5 = stage.ModelGroups[4];
-        gm.StationSound = Sound(ctx, root, "StationSound", "station", false);
-        gm.TrainSound = Sound(ctx, root, "TrainSound", "engine", true);
-        gm.BrakeSound = Sound(ctx, root, "BrakeSound", "brake", false);
+        var voice = LocomotiveVoices.Chosen();
+        gm.StationSound = Sound(ctx, root, "StationSound", SoundClips.Station, false);
+        gm.TrainSound = Sound(ctx, root, "TrainSound", voice.Engine, true);
+        gm.BrakeSound = Sound(ctx, root, "BrakeSound", SoundClips.BrakeSqueal, true);
 
         var route = root.Add<LeveltoLoad>();
         route.Levels = stage.Levels;
-        route.GamePlaySound = Sound(ctx, root, "GamePlaySound", "drive-music", true);
+        route.GamePlaySound = Sound(ctx, root, "GamePlaySound", stage.Music, true);
+        route.GamePlaySound.Bus = AudioBus.Music;
 
         var fire = ctx.Create("Fire", "Fire", lead);
         fire.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
         var flames = fire.Add<ParticleEmitter>();
         flames.Kind = ParticleKind.Fire;
         flames.Extent = new Vector3(2f, 2f, 4f);
-        Viewpoints(ctx, lead);
+        Viewpoints(ctx, lead, stage);
 
         var cams = Cameras(ctx, gm, lead, stage);
+        cams.Chase.clip = voice.Horn;
         var canvas = Hud(ctx, gm, stage);
         var manager = lead.Add<Manager>();
         manager.gmaplaymanager = gm;
@@ -126,6 +136,7 @@ public static class DrivingScreen
         manager.canvas = canvas.DropStatus;
         manager.SaveZoneMessage = canvas.SaveZone;
         DropOff(ctx, manager, dropOff, finish, stage);
+        Voices(ctx, gm, lead, manager, voice);
         Panels(ctx, gm);
         return gm;
     }
@@ -166,20 +177,47 @@ public static class DrivingScreen
         return source;
     }
 
-    // the viewpoint camera's targets ride on the lead vehicle
-    static void Viewpoints(SceneBuildContext ctx, SceneObject lead)
+    /// <summary>
+    /// The viewpoint camera's targets ride on the leading vehicle, on a rig turned to face the way the train
+    /// runs (half round when it runs backwards, as the vehicles always face the track's forward way): behind and
+    /// above, in the driver's seat, and off to the side behind the leading end, each looking ahead.
+    /// </summary>
+    static void Viewpoints(SceneBuildContext ctx, SceneObject lead, DrivingStage stage)
     {
-        Point(ctx, lead, "Cam2", new Vector3(0f, 9f, -30f));
-        Point(ctx, lead, "LookAt2", new Vector3(0f, 2.5f, 24f));
-        Point(ctx, lead, "Target", new Vector3(0f, 3.6f, 3.5f));
-        Point(ctx, lead, "Body", new Vector3(0f, 3f, 30f));
-        Point(ctx, lead, "Cam3", new Vector3(9f, 3f, 8f));
+        var rig = ctx.Create("Viewpoints", parent: lead);
+        if (stage.Direction < 0) rig.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Point(ctx, rig, "Cam2", new Vector3(0f, 9f, -30f));
+        Point(ctx, rig, "LookAt2", new Vector3(0f, 2.5f, 24f));
+        var seat = Point(ctx, rig, "Target", new Vector3(0f, 3.6f, 3.5f)).Add<CabSeat>();
+        seat.Backwards = stage.Direction < 0;
+        int at = Array.IndexOf(stage.ModelGroups[0], lead);
+        seat.Bodies = stage.ModelGroups.Select(group => group[at].Require<MeshRenderer>()).ToArray();
+        Point(ctx, rig, "Body", new Vector3(0f, 2.5f, 45f));
+        Point(ctx, rig, "Cam3", new Vector3(7f, 4.5f, -10f));
     }
 
-    static void Point(SceneBuildContext ctx, SceneObject parent, string tag, Vector3 at) =>
-        ctx.Create(tag, tag, parent).Transform.LocalPosition = at;
+    static SceneObject Point(SceneBuildContext ctx, SceneObject parent, string tag, Vector3 at)
+    {
+        var point = ctx.Create(tag, tag, parent);
+        point.Transform.LocalPosition = at;
+        return point;
+    }
 
-    sealed record CameraParts(SceneObject Particle);
+    sealed record CameraParts(SceneObject Particle, ChaseCam Chase);
+
+    static void Voices(SceneBuildContext ctx, GameplayManager gm, SceneObject lead, Manager manager, LocomotiveVoice voice)
+    {
+        var voices = lead.Add<TrainVoices>();
+        voices.Train = gm.Train.Require<TrainManager>();
+        voices.TrainSound = gm.TrainSound;
+        voices.BrakeSound = gm.BrakeSound;
+        voices.Wheels = Sound(ctx, lead, "WheelSound", SoundClips.Clack, false);
+        voices.Wind = Sound(ctx, lead, "WindSound", SoundClips.Wind, true);
+        voices.Passengers = manager.DroppointCharacters;
+        voices.Voice = voice;
+        var feel = gm.Owner.Add<CameraFeel>();
+        feel.Voices = voices;
+    }
 
     static CameraParts Cameras(SceneBuildContext ctx, GameplayManager gm, SceneObject lead, DrivingStage stage)
     {
@@ -204,7 +242,7 @@ public static class DrivingScreen
         if (main.Get<Camera>() == null) main.Add<Camera>();
         startView.Far = main.Require<Camera>().Far;
         main.Add<AudioSource>();
-        main.Add<ChaseCam>();
+        var chase = main.Add<ChaseCam>();
         main.Transform.Position = start.Transform.Position;
         gm.MainCam = main;
 
@@ -218,7 +256,7 @@ public static class DrivingScreen
             emitter.Extent = new Vector3(40f, 20f, 40f);
             emitter.Enabled = weather != null;
         }
-        return new CameraParts(particle);
+        return new CameraParts(particle, chase);
     }
 
     static void DropOff(SceneBuildContext ctx, Manager manager, SceneObject dropOff, SceneObject finish, DrivingStage stage)
@@ -270,9 +308,9 @@ public static class DrivingScreen
         Layer(canvas);
         gm.Canvas = canvas;
         stage.Controls.Transform.SetParent(canvas.Transform);
-        Caption(stage.SpeedSlider, "SPEED W/S");
-        Caption(stage.TurnSlider, "< A   TURN   D >");
-        Caption(stage.Brake, "BRAKE  Space");
+        stage.SpeedSlider.Caption = $"SPEED {Bindings.Caption(PlayerAction.Faster)}/{Bindings.Caption(PlayerAction.Slower)}";
+        stage.TurnSlider.Caption = $"< {Bindings.Caption(PlayerAction.TurnLeft)}   TURN   {Bindings.Caption(PlayerAction.TurnRight)} >";
+        stage.Brake.Caption = $"BRAKE  {Bindings.Caption(PlayerAction.Brake)}";
         stage.Brake.Color = Bad;
         stage.Brake.OnPointerDown(gm.OnDown);
         stage.Brake.OnPointerUp(gm.OnUp);
@@ -291,25 +329,25 @@ public static class DrivingScreen
 
         var speedBox = Box(ctx, canvas, "Speedbox", "_speedbox", new(1f, 1f), new(1f, 1f), new(-290f, -190f), new(150f, 70f));
         gm.SpeedText = Text(ctx, speedBox, "SpeedText", "0 ", 36, new(0.5f, 0f), new(0f, 2f), new(150f, 44f));
-        Text(ctx, speedBox, "SpeedUnit", "km/h", 16, new(0.5f, 1f), new(0f, -4f), new(150f, 20f), bottom: true);
+        Text(ctx, speedBox, "SpeedUnit", ReadOut.SpeedUnit, 16, new(0.5f, 1f), new(0f, -4f), new(150f, 20f), bottom: true);
 
-        var engineOn = Button(ctx, canvas, "EngineOn", "ENGINE ON  E", Good, new(1f, 1f), new(-290f, -100f), new(150f, 56f), "E");
+        var engineOn = Button(ctx, canvas, "EngineOn", "ENGINE ON", Good, new(1f, 1f), new(-290f, -100f), new(150f, 56f), PlayerAction.Engine);
         engineOn.OnClick(gm.EngineOn_Method);
         gm.EngineOn = engineOn.Owner;
-        var engineOff = Button(ctx, canvas, "EngineOff", "ENGINE OFF  E", Bad, new(1f, 1f), new(-290f, -100f), new(150f, 56f), "E");
+        var engineOff = Button(ctx, canvas, "EngineOff", "ENGINE OFF", Bad, new(1f, 1f), new(-290f, -100f), new(150f, 56f), PlayerAction.Engine);
         engineOff.OnClick(gm.EngineOff_Method);
         gm.EngineOff = engineOff.Owner;
 
         var chase = gm.MainCam.Require<ChaseCam>();
-        var camButton = Button(ctx, canvas, "Cambtn", "CAMERA  C", Neutral, new(0f, 1f), new(24f, -100f), new(150f, 56f), "C", "_cambtn");
+        var camButton = Button(ctx, canvas, "Cambtn", "CAMERA", Neutral, new(0f, 1f), new(24f, -100f), new(150f, 56f), PlayerAction.Camera, "_cambtn");
         camButton.OnClick(chase.CamChangeMethod);
-        var horn = Button(ctx, canvas, "Hornbtn", "HORN  H", Neutral, new(0f, 1f), new(190f, -100f), new(150f, 56f), "H", "_hornbtn");
+        var horn = Button(ctx, canvas, "Hornbtn", "HORN", Neutral, new(0f, 1f), new(190f, -100f), new(150f, 56f), PlayerAction.Horn, "_hornbtn");
         horn.OnClick(chase.PlayHorn);
-        Button(ctx, canvas, "Pause", "II  PAUSE  P/Esc", Neutral, new(1f, 0f), new(-24f, 20f), new(190f, 56f), "P", shortcut2: "Escape")
+        Button(ctx, canvas, "Pause", "II  PAUSE", Neutral, new(1f, 0f), new(-24f, 20f), new(190f, 56f), PlayerAction.Pause)
             .OnClick(gm.LevelPasueMethod);
 
-        gm.TurnRight = Notice(ctx, canvas, "TurnRight", "BRANCH RIGHT AHEAD >  hold D", Neutral, new(150f, 110f));
-        gm.TurnLeft = Notice(ctx, canvas, "TurnLeft", "< BRANCH LEFT AHEAD  hold A", Neutral, new(-150f, 110f));
+        gm.TurnRight = Notice(ctx, canvas, "TurnRight", $"BRANCH RIGHT AHEAD >  hold {Bindings.Caption(PlayerAction.TurnRight)}", Neutral, new(150f, 110f));
+        gm.TurnLeft = Notice(ctx, canvas, "TurnLeft", $"< BRANCH LEFT AHEAD  hold {Bindings.Caption(PlayerAction.TurnLeft)}", Neutral, new(-150f, 110f));
         gm.SpeedWarning = Notice(ctx, canvas, "SpeedWarning", "SLOW ZONE - KEEP AT 150 OR BELOW", Bad, new(0f, 160f));
         gm.HealthObj = Notice(ctx, canvas, "HealthObj", "DAMAGE!", Bad, new(0f, 210f));
         gm.SpeedReward = Notice(ctx, canvas, "SpeedReward", "SAFE SLOW ZONE  +$100", Good, new(0f, 260f));
@@ -333,24 +371,27 @@ public static class DrivingScreen
         var complete = Panel(ctx, "CompletePanel", "MISSION COMPLETE", Good);
         gm.PrizeMoneyTextComplete = Text(ctx, complete.Box, "PrizeMoneyTextComplete", "", 28, new(0.5f, 0f), new(0f, 90f), new(440f, 36f));
         gm.TimeTextComplete = Text(ctx, complete.Box, "TimeTextComplete", "", 28, new(0.5f, 0f), new(0f, 130f), new(440f, 36f));
-        Row(ctx, complete.Box, 0, "MISSIONS  Enter", Good, gm.LevelSelection, "Enter");
+        Row(ctx, complete.Box, 0, "MISSIONS", Good, gm.LevelSelection, PlayerAction.Confirm);
         Row(ctx, complete.Box, 1, "RESTART", Neutral, gm.Restart);
-        Row(ctx, complete.Box, 2, "MAIN MENU  Esc", Neutral, gm.MainMenu, "Escape");
+        Row(ctx, complete.Box, 2, "MAIN MENU", Neutral, gm.MainMenu, PlayerAction.Back);
         Row(ctx, complete.Box, 3, "RATE US", Accent, gm.RateUs);
         gm.CompletePanel = complete.Root;
 
         var fail = Panel(ctx, "FailPanel", "MISSION FAILED", Bad);
         gm.PrizeMoneyTextFail = Text(ctx, fail.Box, "PrizeMoneyTextFail", "", 28, new(0.5f, 0f), new(0f, 90f), new(440f, 36f));
         gm.TimeTextFail = Text(ctx, fail.Box, "TimeTextFail", "", 28, new(0.5f, 0f), new(0f, 130f), new(440f, 36f));
-        Row(ctx, fail.Box, 0, "RESTART  Enter", Good, gm.Restart, "Enter");
+        Row(ctx, fail.Box, 0, "RESTART", Good, gm.Restart, PlayerAction.Confirm);
         Row(ctx, fail.Box, 1, "MISSIONS", Neutral, gm.LevelSelection);
-        Row(ctx, fail.Box, 2, "MAIN MENU  Esc", Neutral, gm.MainMenu, "Escape");
+        Row(ctx, fail.Box, 2, "MAIN MENU", Neutral, gm.MainMenu, PlayerAction.Back);
         gm.FailPanel = fail.Root;
+        // why the attempt ended, in a line of its own under the cash and the time
+        gm.FailReasonText = Text(ctx, fail.Box, "FailReasonText", "", 22, new(0.5f, 0f), new(0f, 185f), new(440f, 32f));
+        gm.FailReasonText.Color = Bad;
 
         var pause = Panel(ctx, "PausePanel", "PAUSED", Neutral);
         gm.PrizeMoneyTextPasue = Text(ctx, pause.Box, "PrizeMoneyTextPasue", "", 28, new(0.5f, 0f), new(0f, 90f), new(440f, 36f));
         gm.TimeTextPasue = Text(ctx, pause.Box, "TimeTextPasue", "", 28, new(0.5f, 0f), new(0f, 130f), new(440f, 36f));
-        Row(ctx, pause.Box, 0, "RESUME  Enter/Esc", Good, gm.Resume, "Enter", "Escape");
+        Row(ctx, pause.Box, 0, "RESUME", Good, gm.Resume, PlayerAction.Confirm, PlayerAction.Back);
         Row(ctx, pause.Box, 1, "RESTART", Neutral, gm.Restart);
         Row(ctx, pause.Box, 2, "MISSIONS", Neutral, gm.LevelSelection);
         Row(ctx, pause.Box, 3, "MAIN MENU", Neutral, gm.MainMenu);
@@ -370,15 +411,15 @@ public static class DrivingScreen
         ring.Fill = 0f;
         gm.ReviveImg = ring;
         Text(ctx, revive.Box, "ReviveHint", "Watch a video to carry on with half health", 20, new(0.5f, 0f), new(0f, 200f), new(440f, 30f));
-        Row(ctx, revive.Box, 1, "WATCH VIDEO  Enter", Good, gm.ReviveYes, "Enter");
-        Row(ctx, revive.Box, 2, "NO THANKS  Esc", Neutral, gm.ReviveNo, "Escape");
+        Row(ctx, revive.Box, 1, "WATCH VIDEO", Good, gm.ReviveYes, PlayerAction.Confirm);
+        Row(ctx, revive.Box, 2, "NO THANKS", Neutral, gm.ReviveNo, PlayerAction.Back);
         gm.RevivePanel = revive.Root;
 
         var fuel = Panel(ctx, "FuelPanel", "OUT OF FUEL", Bad);
         fuel.Root.Tag = "FuelPanel";
         Text(ctx, fuel.Box, "FuelHint", "Watch a video to refuel?", 24, new(0.5f, 0f), new(0f, 110f), new(440f, 30f));
-        Row(ctx, fuel.Box, 1, "WATCH VIDEO  Enter", Good, gm.FuelAvailYes, "Enter");
-        Row(ctx, fuel.Box, 2, "NO THANKS  Esc", Neutral, gm.FuelAvailNo, "Escape");
+        Row(ctx, fuel.Box, 1, "WATCH VIDEO", Good, gm.FuelAvailYes, PlayerAction.Confirm);
+        Row(ctx, fuel.Box, 2, "NO THANKS", Neutral, gm.FuelAvailNo, PlayerAction.Back);
         gm.FuelPanel = fuel.Root;
 
         var loading = Panel(ctx, "LoadingPanel", "LOADING…", Neutral);
@@ -407,10 +448,10 @@ public static class DrivingScreen
         return new PanelParts(root, box);
     }
 
-    static void Row(SceneBuildContext ctx, SceneObject box, int row, string caption, Color color, Action handler, params string[] keys)
+    static void Row(SceneBuildContext ctx, SceneObject box, int row, string caption, Color color, Action handler, params PlayerAction[] actions)
     {
         var button = Button(ctx, box, handler.Method.Name + "Button", caption, color, new(0.5f, 0f), new(0f, 250f + row * 66f), new(340f, 56f),
-            keys.Length > 0 ? keys[0] : null, shortcut2: keys.Length > 1 ? keys[1] : null, pivotTop: true, focusable: true);
+            actions, pivotTop: true, focusable: true);
         button.OnClick(handler);
     }
 
@@ -421,8 +462,6 @@ public static class DrivingScreen
         layer.Color = Color.Clear;
         layer.BlocksPointer = false;
     }
-
-    static void Caption(Control control, string caption) => control.Caption = caption;
 
     static void Place(Widget w, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
     {
@@ -484,17 +523,23 @@ public static class DrivingScreen
         return obj;
     }
 
+    // the HUD's button for one action, captioned with its key
     static Button Button(SceneBuildContext ctx, SceneObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 offset, Vector2 size,
-        string? shortcut, string? tag = null, string? shortcut2 = null, bool pivotTop = false, bool focusable = false)
+        PlayerAction action, string? tag = null) =>
+        Button(ctx, parent, name, caption, color, anchor, offset, size, [action], tag);
+
+    /// <summary>A button that answers to the actions' keys and shows them after its caption: "RESUME  Enter/Esc".</summary>
+    static Button Button(SceneBuildContext ctx, SceneObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 offset, Vector2 size,
+        PlayerAction[] actions, string? tag = null, bool pivotTop = false, bool focusable = false)
     {
         var button = ctx.Create(name, tag ?? "Untagged", parent).Add<Button>();
         Place(button, anchor, offset, size, pivotTop ? new Vector2(0.5f, 0f) : null);
-        button.Caption = caption;
+        var keys = Bindings.Keys(actions);
+        button.Caption = keys.Length == 0 ? caption : $"{caption}  {KeyNames.Captions(keys)}";
         button.Color = color;
         // the HUD's buttons answer to their keys; only the panels' rows take the arrow-key focus
         button.Focusable = focusable;
-        if (shortcut != null) button.Shortcuts.Add(shortcut);
-        if (shortcut2 != null) button.Shortcuts.Add(shortcut2);
+        button.Shortcuts.AddRange(keys);
         return button;
     }
 }

@@ -52,6 +52,7 @@ public sealed class EnvironmentSceneBuilder(string world, Action<SceneBuildConte
 
 public static class EnvironmentScene
 {
+    static ControlBindings Bindings => ControlBindings.Defaults;
     public const int Vehicles = 5;
     public const int ModelGroupCount = 5;
     const float ZoneHeight = 7f;
@@ -95,7 +96,8 @@ public static class EnvironmentScene
         manager.SpeedSlider = speedSlider;
         speedSlider.OnPointerDown(manager.OnSliderdown);
         speedSlider.OnPointerUp(manager.OnSliderUp);
-        var groups = BuildPlayerVehicles(ctx, train, route.Start.Direction, manager.CarSize);
+        int lead = LeadingVehicle(route.Start.Direction);
+        var groups = BuildPlayerVehicles(ctx, train, route.Start.Direction, lead, manager.CarSize);
 
         var levels = new SceneObject[WorldLoader.RouteSlots];
         var aiTrains = new List<AiTrainParts>();
@@ -110,7 +112,7 @@ public static class EnvironmentScene
         var cam = ctx.Create("MainCam");
         cam.Add<Camera>().Far = world.Look.FogEnd * 1.5f;
         var follow = cam.Add<TrainFollowCamera>();
-        follow.Target = groups[0][route.Start.Direction > 0 ? 0 : Vehicles - 1].Require<SplineFollower>();
+        follow.Target = groups[0][lead].Require<SplineFollower>();
         SceneObject? weather = null;
         if (world.Look.Weather is { } kind)
         {
@@ -180,8 +182,14 @@ public static class EnvironmentScene
         return list;
     }
 
+    /// <summary>
+    /// The vehicle at the end that runs ahead: the first (the locomotive), or the last when the route runs
+    /// backwards. It meets the barriers and the other trigger volumes first, so it carries the train's collider.
+    /// </summary>
+    public static int LeadingVehicle(int direction) => direction >= 0 ? 0 : Vehicles - 1;
+
     /// <summary>Train1[i] carry the followers and the first model group; Train2..5[i] ride on them, hidden.</summary>
-    static SceneObject[][] BuildPlayerVehicles(SceneBuildContext ctx, SceneObject train, int direction, float carSize)
+    static SceneObject[][] BuildPlayerVehicles(SceneBuildContext ctx, SceneObject train, int direction, int lead, float carSize)
     {
         var groups = new SceneObject[ModelGroupCount][];
         for (int g = 0; g < ModelGroupCount; g++) groups[g] = new SceneObject[Vehicles];
@@ -189,7 +197,7 @@ public static class EnvironmentScene
         {
             var car = BuildVehicle(ctx, train, $"Train1[{i}]", VehicleModel(1, i), direction);
             groups[0][i] = car;
-            if (i == 0)
+            if (i == lead)
             {
                 car.Tag = "Player";
                 car.Add<Body>();
@@ -329,29 +337,25 @@ public static class EnvironmentScene
 
         var speed = ctx.Create("SpeedSlider", "_speedslider", controls).Add<Slider>();
         speed.Vertical = true;
-        speed.Min = world.SpeedSlider.Min;
-        speed.Max = world.SpeedSlider.Max;
+        speed.Min = world.SpeedSliderMin;
+        speed.Max = Locomotives.Driven().TopSpeed;
         speed.Value = speed.Min;
         speed.Anchor = new Vector2(1f, 1f);
         speed.Pivot = new Vector2(1f, 1f);
         speed.Offset = new Vector2(-40f, -40f);
         speed.Size = new Vector2(80f, 320f);
-        speed.IncreaseKey = "W";
-        speed.DecreaseKey = "S";
-        speed.AltIncreaseKey = "Up";
-        speed.AltDecreaseKey = "Down";
+        speed.IncreaseKeys.AddRange(Bindings.Keys(PlayerAction.Faster));
+        speed.DecreaseKeys.AddRange(Bindings.Keys(PlayerAction.Slower));
         speed.KeyMode = SliderKeyMode.Nudge;
         speed.KeyRate = (speed.Max - speed.Min) / 3f;
-        speed.Caption = "SPEED  W/S";
 
         var brake = ctx.Create("Brake", "_brake", controls).Add<Button>();
         brake.Anchor = new Vector2(1f, 1f);
         brake.Pivot = new Vector2(1f, 1f);
         brake.Offset = new Vector2(-150f, -40f);
         brake.Size = new Vector2(130f, 130f);
-        brake.Shortcuts.Add("Space");
+        brake.Shortcuts.AddRange(Bindings.Keys(PlayerAction.Brake));
         brake.Focusable = false;
-        brake.Caption = "BRAKE  Space";
 
         var turn = ctx.Create("TurnSlider", "_turnslider", controls).Add<Slider>();
         turn.Min = 0f;
@@ -361,12 +365,9 @@ public static class EnvironmentScene
         turn.Pivot = new Vector2(0.5f, 1f);
         turn.Offset = new Vector2(0f, -30f);
         turn.Size = new Vector2(380f, 70f);
-        turn.IncreaseKey = "D";
-        turn.DecreaseKey = "A";
-        turn.AltIncreaseKey = "Right";
-        turn.AltDecreaseKey = "Left";
+        turn.IncreaseKeys.AddRange(Bindings.Keys(PlayerAction.TurnRight));
+        turn.DecreaseKeys.AddRange(Bindings.Keys(PlayerAction.TurnLeft));
         turn.KeyMode = SliderKeyMode.Deflect;
-        turn.Caption = "A  TURN  D";
         return controls;
     }
 

@@ -7,6 +7,10 @@ namespace Railvanta.Game;
 /// <summary>Scene 1: the title scene (a train at a country station, the camera circling it) and the main menu.</summary>
 public sealed class MainMenuScene : ISceneBuilder
 {
+    static ControlBindings Bindings => ControlBindings.Defaults;
+    /// <summary>The main menu's key for SETTINGS; inside them, <see cref="ControlsCard.OpenKey"/> opens the controls card.</summary>
+    public const Key SettingsKey = Key.S;
+
     public void Build(SceneBuildContext scene)
     {
         BuildTitleScene(scene);
@@ -16,8 +20,9 @@ public sealed class MainMenuScene : ISceneBuilder
         root.Add<DeviceMemoryReport>();
 
         var music = scene.Create("MusicAudio").Add<AudioSource>();
-        music.Clip = "menu-music";
+        music.Clip = SoundClips.MenuMusic;
         music.Loop = true;
+        music.Bus = AudioBus.Music;
         music.Play();
         menu.MusicAudio = music;
 
@@ -81,16 +86,16 @@ public sealed class MainMenuScene : ISceneBuilder
         ui.Text("Title", main, "RAILVANTA", Top, new Vector2(0, 40), new Vector2(800, 100), 88, Navy).Bold = true;
         ui.Text("Tagline", main, "Drive the line. Beat the clock.", Top, new Vector2(0, 140), new Vector2(800, 40), 28, Navy);
 
-        ui.Button("PlayButton", main, "PLAY", Bottom, new Vector2(0, -70), new Vector2(360, 96), Primary, ["Enter"], menu.Play);
+        ui.Button("PlayButton", main, "PLAY", Bottom, new Vector2(0, -70), new Vector2(360, 96), Primary, Bindings.Keys(PlayerAction.Confirm), menu.Play);
 
         var side = new[]
         {
-            ("SettingsButton", "SETTINGS", "S", (Action)menu.settings),
-            ("MoreGamesButton", "MORE GAMES", "M", menu.MoreGamePanel),
-            ("RateUsButton", "RATE US", "R", menu.RateUsPanels),
-            ("ShareButton", "SHARE", "H", menu.Share),
-            ("PrivacyButton", "PRIVACY", "P", menu.PrivacyPanel),
-            ("ExitButton", "EXIT", "Escape", menu.ExitPanel),
+            ("SettingsButton", "SETTINGS", SettingsKey, (Action)menu.settings),
+            ("MoreGamesButton", "MORE GAMES", Key.M, menu.MoreGamePanel),
+            ("RateUsButton", "RATE US", Key.R, menu.RateUsPanels),
+            ("ShareButton", "SHARE", Key.H, menu.Share),
+            ("PrivacyButton", "PRIVACY", Key.P, menu.PrivacyPanel),
+            ("ExitButton", "EXIT", Bindings.Primary(PlayerAction.Back), menu.ExitPanel),
         };
         for (int i = 0; i < side.Length; i++)
         {
@@ -101,7 +106,7 @@ public sealed class MainMenuScene : ISceneBuilder
         var cash = ui.Panel("CashPanel", main, TopRight, new Vector2(-30, 30), new Vector2(250, 60), Card);
         ui.Text("CashSign", cash.Owner, "$", Left, new Vector2(18, 0), new Vector2(40, 50), 34, Gold).Bold = true;
         menu.PrizeMoneyText = ui.Text("PrizeMoneyText", cash.Owner, "", Left, new Vector2(56, 0), new Vector2(180, 50), 34, Ink, TextAlign.Left);
-        ui.Button("CashVideoButton", main, "+100 $ VIDEO", TopRight, new Vector2(-30, 102), new Vector2(250, 54), Good, ["V"], menu.Watchvideo);
+        ui.Button("CashVideoButton", main, "+100 $ VIDEO", TopRight, new Vector2(-30, 102), new Vector2(250, 54), Good, [Key.V], menu.Watchvideo);
         var hint = ui.Panel("RecommendedStrip", main, Bottom, new Vector2(0, -10), new Vector2(480, 34), Card);
         hint.BlocksPointer = false;
         ui.Text("RecommendedHint", hint.Owner, "Recommended graphics:", Left, new Vector2(16, 0), new Vector2(250, 30), 20, Muted, TextAlign.Left);
@@ -110,22 +115,22 @@ public sealed class MainMenuScene : ISceneBuilder
 
     static void BuildSettings(UiKit ui, SceneObject canvas, MainMenus menu)
     {
-        var (shade, card) = ui.Dialog("SettingPanel", canvas, new Vector2(720, 520), "SETTINGS");
+        var (shade, card) = ui.Dialog("SettingPanel", canvas, new Vector2(1060, 520), "SETTINGS");
         menu.SettingPanel = shade.Owner;
 
-        void Switch(string name, string caption, string key, Action handler, out SceneObject on, out SceneObject off, float y)
+        void Switch(string name, string caption, Key key, Action handler, out SceneObject on, out SceneObject off, float y)
         {
             ui.Text(name + "Label", card.Owner, caption, TopLeft, new Vector2(60, y), new Vector2(220, 56), 30, Ink, TextAlign.Left);
             ui.Button(name + "Button", card.Owner, "SWITCH", TopLeft, new Vector2(300, y), new Vector2(220, 56), Secondary, [key], handler);
             on = Indicator(ui, name + "On", card.Owner, new Vector2(540, y + 9), "ON", Good);
             off = Indicator(ui, name + "Off", card.Owner, new Vector2(540, y + 9), "OFF", Bad);
         }
-        Switch("Music", "Music", "M", menu.Music, out var musicOn, out var musicOff, 90);
-        Switch("Sound", "Sound", "S", menu.Sound, out var soundOn, out var soundOff, 160);
+        Switch("Music", "Music", Key.M, menu.Music, out var musicOn, out var musicOff, 90);
+        Switch("Sound", "Sound", Key.S, menu.Sound, out var soundOn, out var soundOff, 160);
         (menu.MusicOn, menu.MusicOff, menu.SoundOn, menu.SoundOff) = (musicOn, musicOff, soundOn, soundOff);
 
         ui.Text("GraphicsLabel", card.Owner, "Graphics", TopLeft, new Vector2(60, 240), new Vector2(220, 40), 30, Ink, TextAlign.Left);
-        var levels = new[] { ("Low", "1", (Action)menu.LowGraphics), ("Medium", "2", menu.MediumGraphics), ("High", "3", menu.HighGraphics) };
+        var levels = new[] { ("Low", Key.One, (Action)menu.LowGraphics), ("Medium", Key.Two, menu.MediumGraphics), ("High", Key.Three, menu.HighGraphics) };
         var highlights = new SceneObject[3];
         for (int i = 0; i < levels.Length; i++)
         {
@@ -140,10 +145,31 @@ public sealed class MainMenuScene : ISceneBuilder
 
         ui.Text("RecommendedCaption", card.Owner, "Recommended for this device:", TopLeft, new Vector2(60, 370), new Vector2(380, 36), 24, Muted, TextAlign.Left);
         menu.RecomendedSettings = ui.Text("RecomendedSettings", card.Owner, " Not reported", TopLeft, new Vector2(440, 370), new Vector2(240, 36), 24, Gold, TextAlign.Left);
-        ui.Button("SettingsBackButton", card.Owner, "DONE", Bottom, new Vector2(130, -28), new Vector2(240, 60), Primary, ["Enter", "Escape"], menu.settingsback);
+        BuildSoundSettings(ui, card.Owner);
+        ui.Button("SettingsBackButton", card.Owner, "DONE", Bottom, new Vector2(130, -28), new Vector2(240, 60), Primary, Bindings.Keys(PlayerAction.Confirm, PlayerAction.Back), menu.settingsback);
         var controls = ui.Group("ControlsCard").Add<ControlsCard>();
-        ui.Button("ControlsButton", card.Owner, "CONTROLS", Bottom, new Vector2(-130, -28), new Vector2(240, 60), Secondary, ["K"], controls.Open);
+        ui.Button("ControlsButton", card.Owner, "CONTROLS", Bottom, new Vector2(-130, -28), new Vector2(240, 60), Secondary, [ControlsCard.OpenKey], controls.Open);
         controls.Build(ui, canvas);
+    }
+
+    // the right-hand column: the three volumes and the camera motion switch
+    static void BuildSoundSettings(UiKit ui, SceneObject card)
+    {
+        var sound = card.Add<SoundSettings>();
+        Label Volume(string name, string caption, float y, out Slider slider)
+        {
+            ui.Text(name + "Label", card, caption, TopLeft, new Vector2(690, y), new Vector2(150, 56), 28, Ink, TextAlign.Left);
+            slider = ui.Slider(name, card, TopLeft, new Vector2(830, y + 10), new Vector2(150, 36), 0f, 100f, Gold);
+            slider.OnValueChanged(sound.VolumesChanged);
+            return ui.Text(name + "Value", card, "", TopLeft, new Vector2(990, y), new Vector2(60, 56), 26, Gold, TextAlign.Left);
+        }
+        sound.MasterValue = Volume("MasterVolume", "Master", 90, out sound.MasterVolume);
+        sound.MusicValue = Volume("MusicVolume", "Music vol.", 160, out sound.MusicVolume);
+        sound.EffectsValue = Volume("EffectsVolume", "Effects", 230, out sound.EffectsVolume);
+        ui.Text("CameraMotionLabel", card, "Camera motion", TopLeft, new Vector2(690, 300), new Vector2(200, 56), 28, Ink, TextAlign.Left);
+        ui.Button("CameraMotionButton", card, "SWITCH", TopLeft, new Vector2(690, 360), new Vector2(180, 56), Secondary, [], sound.CameraMotion);
+        sound.CameraMotionOn = Indicator(ui, "CameraMotionOn", card, new Vector2(890, 369), "ON", Good);
+        sound.CameraMotionOff = Indicator(ui, "CameraMotionOff", card, new Vector2(890, 369), "OFF", Bad);
     }
 
     static SceneObject Indicator(UiKit ui, string name, SceneObject card, Vector2 at, string text, Color color)
@@ -156,22 +182,22 @@ public sealed class MainMenuScene : ISceneBuilder
 
     static void BuildDialogs(UiKit ui, SceneObject canvas, MainMenus menu)
     {
-        SceneObject TwoButtons(string name, string title, string body, (string Caption, string[] Keys, Action Handler) yes, (string Caption, string[] Keys, Action Handler) no)
+        SceneObject TwoButtons(string name, string title, string body, (string Caption, Action Handler) yes, (string Caption, Action Handler) no)
         {
             var (shade, card) = ui.Dialog(name, canvas, new Vector2(640, 340), title);
             ui.Text(name + "Body", card.Owner, body, Top, new Vector2(0, 100), new Vector2(560, 90), 26, Muted);
-            ui.Button(name + "Yes", card.Owner, yes.Caption, Bottom, new Vector2(-150, -36), new Vector2(260, 64), Primary, yes.Keys, yes.Handler);
-            ui.Button(name + "No", card.Owner, no.Caption, Bottom, new Vector2(150, -36), new Vector2(260, 64), Secondary, no.Keys, no.Handler);
+            ui.Button(name + "Yes", card.Owner, yes.Caption, Bottom, new Vector2(-150, -36), new Vector2(260, 64), Primary, Bindings.Keys(PlayerAction.Confirm), yes.Handler);
+            ui.Button(name + "No", card.Owner, no.Caption, Bottom, new Vector2(150, -36), new Vector2(260, 64), Secondary, Bindings.Keys(PlayerAction.Back), no.Handler);
             return shade.Owner;
         }
 
         menu.ExitPanels = TwoButtons("ExitPanels", "LEAVE RAILVANTA?", "Your progress and cash are kept.",
-            ("YES, QUIT", ["Enter"], menu.ExitPanelYes), ("NO", ["Escape"], menu.ExitPanelNo));
+            ("YES, QUIT", menu.ExitPanelYes), ("NO", menu.ExitPanelNo));
         menu.PrivacyPolicyPanel = TwoButtons("PrivacyPolicyPanel", "PRIVACY", "What the game keeps and sends is explained in our privacy policy.",
-            ("READ POLICY", ["Enter"], menu.PrivacyPolicy), ("OK", ["Escape"], menu.PrivacyPanelOk));
+            ("READ POLICY", menu.PrivacyPolicy), ("OK", menu.PrivacyPanelOk));
         menu.MoreGamesPanel = TwoButtons("MoreGamesPanel", "MORE GAMES", "Find more of our games in the store.",
-            ("OPEN STORE", ["Enter"], menu.MorebyUs), ("CLOSE", ["Escape"], menu.MoreGamesPanelOk));
+            ("OPEN STORE", menu.MorebyUs), ("CLOSE", menu.MoreGamesPanelOk));
         menu.RateUsPanel = TwoButtons("RateUsPanel", "ENJOYING RAILVANTA?", "A rating helps other drivers find the game.",
-            ("RATE NOW", ["Enter"], menu.RateUs), ("LATER", ["Escape"], menu.RateUsPanelsOk));
+            ("RATE NOW", menu.RateUs), ("LATER", menu.RateUsPanelsOk));
     }
 }

@@ -10,18 +10,22 @@ namespace Railvanta.Game;
 /// </summary>
 public sealed class ShowroomScene : ISceneBuilder
 {
+    static ControlBindings Bindings => ControlBindings.Defaults;
     const float Spacing = 22f;
     const float PlinthHeight = 0.4f;
 
     /// <summary>What the screens show of each position: name, data-sheet lines, livery colour.</summary>
-    internal static readonly (string Name, string TopSpeed, string Power, string Build, string Livery)[] Showcase =
+    internal static readonly (string Name, string Power, string Build, string Livery)[] Showcase =
     [
-        ("Old Faithful", "Top speed  90 km/h", "Power  1,100 kW", "Steam, 1928", "#b3261e"),
-        ("Yellowjack", "Top speed  110 km/h", "Power  1,600 kW", "Diesel shunter", "#f0b323"),
-        ("Blue Meridian", "Top speed  140 km/h", "Power  2,400 kW", "Electric express", "#1f5fae"),
-        ("Green Giant", "Top speed  160 km/h", "Power  3,200 kW", "Heavy freight diesel", "#2f6b3a"),
-        ("White Comet", "Top speed  250 km/h", "Power  6,000 kW", "High-speed electric", "#e9e9e4"),
+        ("Old Faithful", "Power  1,100 kW", "Steam, 1928", "#b3261e"),
+        ("Yellowjack", "Power  1,600 kW", "Diesel shunter", "#f0b323"),
+        ("Blue Meridian", "Power  2,400 kW", "Electric express", "#1f5fae"),
+        ("Green Giant", "Power  3,200 kW", "Heavy freight diesel", "#2f6b3a"),
+        ("White Comet", "Power  6,000 kW", "High-speed electric", "#e9e9e4"),
     ];
+
+    /// <summary>The data sheet's speed line: the top speed it really drives at, in the cab read-out's unit.</summary>
+    public static string TopSpeedLine(Locomotive loco) => "Top speed  " + ReadOut.SpeedFigure(loco.TopSpeed);
 
     // the row runs toward −x, which is screen right for a camera facing −z: "next" moves right
     static float StandX(int position) => -position * Spacing;
@@ -48,7 +52,7 @@ public sealed class ShowroomScene : ISceneBuilder
         var viewCamera = viewCam.Add<Camera>();
         viewCamera.Depth = 1;
         var view = viewCam.Add<TrainSelectionCam>();
-        view.clip = "horn";
+        view.clip = LocomotiveVoices.All[0].Horn;
 
         BuildInterface(ui, room, viewCamera, view);
     }
@@ -137,22 +141,22 @@ public sealed class ShowroomScene : ISceneBuilder
         var canvas = ui.Group("Canvas");
         room.Canvas = canvas;
 
-        ui.Button("MenuButton", canvas, "MENU", TopLeft, new Vector2(30, 30), new Vector2(180, 54), Secondary, ["Escape"], room.backtomenu);
+        ui.Button("MenuButton", canvas, "MENU", TopLeft, new Vector2(30, 30), new Vector2(180, 54), Secondary, Bindings.Keys(PlayerAction.Back), room.backtomenu);
         ui.Text("ShowroomTitle", canvas, "SHOWROOM", TopLeft, new Vector2(230, 30), new Vector2(300, 54), 34, Ink, TextAlign.Left).Bold = true;
         var cash = ui.Panel("CashPanel", canvas, TopRight, new Vector2(-30, 30), new Vector2(250, 54), Card);
         room.PrizeMoneyText = ui.Text("PrizeMoneyText", cash.Owner, "", Centre, Vector2.Zero, new Vector2(230, 50), 30, Gold);
-        ui.Button("CashVideoButton", canvas, "+100 $ VIDEO", TopRight, new Vector2(-30, 96), new Vector2(250, 54), Good, ["V"], room.WatchVideo);
+        ui.Button("CashVideoButton", canvas, "+100 $ VIDEO", TopRight, new Vector2(-30, 96), new Vector2(250, 54), Good, [Key.V], room.WatchVideo);
 
         for (int p = 0; p < Locomotives.All.Count; p++)
         {
-            var (name, topSpeed, power, build, _) = Showcase[p];
+            var (name, power, build, _) = Showcase[p];
             room.Names.Add(ui.Text($"Names[{p}]", canvas, name.ToUpperInvariant(), Top, new Vector2(0, 96), new Vector2(600, 64), 52, Ink).Owner);
             room.Names[p].Get<Label>()!.Bold = true;
             room.Names[p].SetActive(false);
 
             var sheet = ui.Panel($"Specs[{p}]", canvas, Left, new Vector2(30, 40), new Vector2(300, 170), Card);
             ui.Text($"Specs[{p}]Build", sheet.Owner, build, Top, new Vector2(0, 14), new Vector2(270, 34), 24, Gold);
-            ui.Text($"Specs[{p}]Speed", sheet.Owner, topSpeed, Top, new Vector2(0, 64), new Vector2(270, 34), 24, Ink);
+            ui.Text($"Specs[{p}]Speed", sheet.Owner, TopSpeedLine(Locomotives.All[p]), Top, new Vector2(0, 64), new Vector2(270, 34), 24, Ink);
             ui.Text($"Specs[{p}]Power", sheet.Owner, power, Top, new Vector2(0, 108), new Vector2(270, 34), 24, Ink);
             sheet.Owner.SetActive(false);
             room.Specs.Add(sheet.Owner);
@@ -172,27 +176,29 @@ public sealed class ShowroomScene : ISceneBuilder
         Action[] buy = [room.PurchaseTrain01, room.PurchaseTrain02, room.PurchaseTrain03, room.PurchaseTrain04];
         for (int p = 0; p < choose.Length; p++)
         {
-            var select = ui.Button($"Selectbtns[{p}]", canvas, "CHOOSE", Bottom, new Vector2(0, -60), new Vector2(340, 80), Primary, ["Enter"], choose[p]);
+            var select = ui.Button($"Selectbtns[{p}]", canvas, "CHOOSE", Bottom, new Vector2(0, -60), new Vector2(340, 80), Primary, Bindings.Keys(PlayerAction.Confirm), choose[p]);
             select.Owner.SetActive(false);
             room.Selectbtns.Add(select.Owner);
             if (p == 0) continue;
             // the lock lies over the choose button, so a locomotive not owned cannot be chosen
-            var locked = ui.Button($"PurchasedLockbtn{p}", select.Owner, $"BUY FOR $ {Locomotives.All[p].Price}", Centre, Vector2.Zero, new Vector2(340, 80), Bad, ["Enter"], buy[p - 1]);
+            var locked = ui.Button($"PurchasedLockbtn{p}", select.Owner, $"BUY FOR $ {Locomotives.All[p].Price}", Centre, Vector2.Zero, new Vector2(340, 80), Bad, Bindings.Keys(PlayerAction.Confirm), buy[p - 1]);
             locked.Stretch = true;
             SetLock(room, p, locked.Owner);
         }
 
-        room.btnback = ui.Button("btnback", canvas, "BACK", Left, new Vector2(270, 260), new Vector2(160, 64), Secondary, ["Left"], room.backbtn).Owner;
-        room.btnnext = ui.Button("btnnext", canvas, "NEXT", Right, new Vector2(-270, 260), new Vector2(160, 64), Secondary, ["Right"], room.nextbtn).Owner;
+        room.btnback = ui.Button("btnback", canvas, "BACK", Left, new Vector2(270, 260), new Vector2(160, 64), Secondary, Bindings.Keys(PlayerAction.MenuLeft), room.backbtn).Owner;
+        room.btnnext = ui.Button("btnnext", canvas, "NEXT", Right, new Vector2(-270, 260), new Vector2(160, 64), Secondary, Bindings.Keys(PlayerAction.MenuRight), room.nextbtn).Owner;
 
         var views = ui.Group("ViewButtons", canvas);
-        ui.Button("ViewPrevious", views, "PREV VIEW", Right, new Vector2(-30, -60), new Vector2(170, 54), Secondary, ["Q"], view.CamChangeMethodDec);
-        ui.Button("ViewNext", views, "NEXT VIEW", Right, new Vector2(-30, 4), new Vector2(170, 54), Secondary, ["E"], view.CamChangeMethod);
-        ui.Button("Horn", views, "HORN", Right, new Vector2(-30, 68), new Vector2(170, 54), Gold, ["H"], view.PlayHorn);
+        ui.Button("ViewPrevious", views, "PREV VIEW", Right, new Vector2(-30, -60), new Vector2(170, 54), Secondary, [Key.Q], view.CamChangeMethodDec);
+        ui.Button("ViewNext", views, "NEXT VIEW", Right, new Vector2(-30, 4), new Vector2(170, 54), Secondary, [Key.E], view.CamChangeMethod);
+        var horn = views.Add<ShowroomHorn>();
+        (horn.Room, horn.View) = (room, view);
+        ui.Button("Horn", views, "HORN", Right, new Vector2(-30, 68), new Vector2(170, 54), Gold, Bindings.Keys(PlayerAction.Horn), horn.MatchHorn, view.PlayHorn);
         var toggle = canvas.Add<CameraViewToggle>();
         toggle.ViewCamera = viewCamera;
         toggle.ViewButtons = views;
-        ui.Button("ViewToggle", canvas, "LOOK AROUND", Right, new Vector2(-30, -130), new Vector2(170, 54), Secondary, ["C"], toggle.ToggleView);
+        ui.Button("ViewToggle", canvas, "LOOK AROUND", Right, new Vector2(-30, -130), new Vector2(170, 54), Secondary, Bindings.Keys(PlayerAction.Camera), toggle.ToggleView);
 
         var message = ui.Panel("LockText", canvas, Centre, new Vector2(0, -40), new Vector2(620, 120), Card);
         message.Outline = Bad;

@@ -18,14 +18,16 @@ public static class TutorialHints
     // in step order
     static readonly Hint[] Hints =
     {
-        new("EngineOnHand", "EngineOnMsg", c => c.EngineOn, "Press ENGINE ON (E) to start the engine."),
-        new("EngineOffHand", "EngineOffMsg", c => c.EngineOff, "Now press ENGINE OFF (E) to stop it."),
-        new("CamHand", "CamMsg", c => c.Camera, "Press CAMERA (C) to change the view."),
-        new("BrakeHand", "BrakeMsg", c => c.Brake, "Hold BRAKE (Space) to slow the train."),
-        new("HornHand", "HornMsg", c => c.Horn, "Press HORN (H) to sound the horn."),
-        new("SpeedSliderHand", "SpeedMsg", c => c.Speed, "Push the SPEED slider up (W) to go faster."),
-        new("TurnSliderHand", "TurnMsg", c => c.Turn, "Press the TURN slider (A/D) to pick a branch."),
+        new("EngineOnHand", "EngineOnMsg", c => c.EngineOn, $"Press ENGINE ON ({Key(PlayerAction.Engine)}) to start the engine."),
+        new("EngineOffHand", "EngineOffMsg", c => c.EngineOff, $"Now press ENGINE OFF ({Key(PlayerAction.Engine)}) to stop it."),
+        new("CamHand", "CamMsg", c => c.Camera, $"Press CAMERA ({Key(PlayerAction.Camera)}) to change the view."),
+        new("BrakeHand", "BrakeMsg", c => c.Brake, $"Hold BRAKE ({Key(PlayerAction.Brake)}) to slow the train."),
+        new("HornHand", "HornMsg", c => c.Horn, $"Press HORN ({Key(PlayerAction.Horn)}) to sound the horn."),
+        new("SpeedSliderHand", "SpeedMsg", c => c.Speed, $"Push the SPEED slider up ({Key(PlayerAction.Faster)}) to go faster."),
+        new("TurnSliderHand", "TurnMsg", c => c.Turn, $"Press the TURN slider ({Key(PlayerAction.TurnLeft)}/{Key(PlayerAction.TurnRight)}) to pick a branch."),
     };
+
+    static string Key(PlayerAction action) => ControlBindings.Defaults.Caption(action);
 
     const string AllGoodText = "All good!";
     static readonly Vector2 HandSize = new(52, 40);

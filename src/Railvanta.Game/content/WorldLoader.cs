@@ -62,7 +62,7 @@ public static class WorldLoader
             var name = root.Get("name").Text();
             var look = Look(root.Get("look"));
             var timer = root.Get("timerSeconds").Number("a number of seconds above 0", min: 0.001f);
-            var slider = Slider(root.Get("speedSlider"));
+            var slider = SliderMin(root.Get("speedSlider"));
             var splines = root.Get("splines").Items(Spline, atLeast: 1);
             CheckFollowUps(root.Get("splines"), splines);
             var junctions = root.OptItems("junctions", Junction);
@@ -93,12 +93,11 @@ public static class WorldLoader
                 n.Get("rail").Colour(), n.Get("sleeper").Colour(), n.Get("ballast").Colour(), weather);
         }
 
-        static SliderRange Slider(Node n)
+        // the slider's maximum is the top speed of the locomotive driven, not the world's
+        static float SliderMin(Node n)
         {
-            n.Only("min", "max");
-            var min = n.Get("min").Number("a speed of at least 0", min: 0f);
-            var max = n.Get("max").Number(Invariant($"a top speed above min ({min})"), min: min + 0.001f);
-            return new SliderRange(min, max);
+            n.Only("min");
+            return n.Get("min").Number("a speed of at least 0", min: 0f);
         }
 
         TrackSpline Spline(Node n)
@@ -154,11 +153,19 @@ public static class WorldLoader
             return new TrackPointRef(name, index);
         }
 
+        // a typo in a model name would otherwise only show as a placeholder box when the world is drawn
+        static string ModelName(Node n)
+        {
+            var name = n.Text();
+            if (!ModelLibrary.TryGet(name, out _)) n.Fail($"the name of a model ({string.Join(", ", ModelLibrary.Names.Order(StringComparer.Ordinal))})", $"\"{name}\"");
+            return name;
+        }
+
         static SceneryPiece Scenery(Node n)
         {
             n.Only("model", "position", "yaw", "scale", "minQuality", "tint");
             return new SceneryPiece(
-                n.Get("model").Text(), n.Get("position").Vector(), n.Opt("yaw")?.Number("an angle in degrees") ?? 0f,
+                ModelName(n.Get("model")), n.Get("position").Vector(), n.Opt("yaw")?.Number("an angle in degrees") ?? 0f,
                 n.Opt("scale")?.Number("a scale above 0", min: 0.001f) ?? 1f,
                 n.Opt("minQuality")?.Integer("a quality level 0 to 5", 0, 5) ?? 0)
             {
@@ -210,7 +217,7 @@ public static class WorldLoader
             {
                 a.Only("spline", "at", "cars", "model");
                 var cars = a.Get("cars").Integer("a number of vehicles 1 to 8", 1, 8);
-                return new AiTrainData(Place(a, behind: TrainLength(cars), what: $"its {cars} vehicles"), cars, a.Get("model").Text());
+                return new AiTrainData(Place(a, behind: TrainLength(cars), what: $"its {cars} vehicles"), cars, ModelName(a.Get("model")));
             });
             return new RouteSetup(slot, start, zones, barriers, ai) { Plan = n.Opt("plan") is { } p ? Plan(p) : null };
         }

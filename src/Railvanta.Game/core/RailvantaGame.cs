@@ -9,6 +9,8 @@ public sealed record GameOptions
     public string? DataDir { get; init; }
     public bool EchoLog { get; init; }
     public GameSettings? Settings { get; init; }
+    /// <summary>Where the player's own choices are kept (options.json); null keeps them in memory.</summary>
+    public string? OptionsPath { get; init; }
 }
 
 /// <summary>Builds a runtime holding the whole game: every scene registered, statics at app-start values.</summary>
@@ -16,17 +18,20 @@ public sealed class RailvantaGame
 {
     readonly DataFolderLock? _folderLock;
 
-    RailvantaGame(GameRuntime runtime, Device device, GameSettings settings, DataFolderLock? folderLock)
+    RailvantaGame(GameRuntime runtime, Device device, GameSettings settings, PlayerOptions options, DataFolderLock? folderLock)
     {
         Runtime = runtime;
         Device = device;
         Settings = settings;
+        Options = options;
         _folderLock = folderLock;
     }
 
     public GameRuntime Runtime { get; }
     public Device Device { get; }
     public GameSettings Settings { get; }
+    /// <summary>The player's own choices: volumes, graphics quality, camera motion.</summary>
+    public PlayerOptions Options { get; }
 
     /// <summary>The game running in this process, for the components that need the build settings.</summary>
     public static RailvantaGame? Current { get; private set; }
@@ -42,13 +47,16 @@ public sealed class RailvantaGame
         var (prefs, folderLock, heldElsewhere) = OpenPrefs(options.DataDir, device);
         var settings = options.Settings ?? GameSettings.Load(device.Log);
         var runtime = new GameRuntime(prefs, device);
-        var game = new RailvantaGame(runtime, device, settings, folderLock);
+        runtime.Ui.FocusKeys = ControlBindings.Defaults.FocusKeys();
+        var game = new RailvantaGame(runtime, device, settings, new PlayerOptions(options.OptionsPath, device.Log), folderLock);
         Current = game;
         SceneTable.RegisterAll(game);
         // a game that does not own the folder leaves its inbox to the one that does
         ServicesBootstrap.Install(game, options.DataDir, takesNotifications: !heldElsewhere);
         SaveWarning.Install(runtime);
         SceneLoadFallback.Install(runtime, device);
+        game.ApplyOptions();
+        InterfaceSounds.Install(runtime);
         return game;
     }
 
@@ -71,10 +79,21 @@ public sealed class RailvantaGame
     /// <summary>App start: scene 0, the loading screen.</summary>
     public void Boot() => Runtime.LoadSceneNow(SceneTable.Loading);
 
-    /// <summary>Quitting: the table is written before the process ends.</summary>
+    // the choices take effect at once
+    void ApplyOptions()
+    {
+        var values = Options.Values;
+        PlayerOptions.ApplyVolumes(Runtime.Audio, values);
+        if (values.Quality is int level) GraphicsLevels.Apply(Runtime.Quality, level);
+        Options.Changed += v => PlayerOptions.ApplyVolumes(Runtime.Audio, v);
+        Runtime.FrameEnded += () => Options.FlushIfDue(Runtime.Time.UnscaledTime);
+    }
+
+    /// <summary>Quitting: the table and the player's choices are written before the process ends.</summary>
     public void Shutdown()
     {
         Runtime.Prefs.FlushIfDirty();
+        Options.FlushIfDue(Runtime.Time.UnscaledTime, force: true);
         Device.Close();
         _folderLock?.Dispose();
     }

@@ -7,18 +7,22 @@ public partial class GameplayManager
 {
     int MissionNumber => Missions.Current(Runtime.CurrentScene?.BuildIndex ?? -1);
 
-    // Once a restart is asked for, failures still pending from a time-out or a full revive ring, and a pause
-    // key let go under the loading panel, must not stop the time again, or the reload that waits on game
-    // time would never come.
+    // Once a restart is asked for, nothing may stop the time again (a failure still pending from a time-out
+    // or a full revive ring, a completion earned just before, a pause, an empty tank), or the reload that
+    // waits on game time would never come. What those outcomes pay or record still happens.
     bool _restarting;
+
+    void StopTheClock()
+    {
+        if (!_restarting) Time.TimeScale = 0f;
+    }
 
     public void LevelCompleteMethod()
     {
-        if (_restarting) return;
         PrizeMoneyTextComplete.Text = ReadOut.Cash(Prefs.GetInt("PrizeMoney"));
         Prefs.SetInt("PrizeMoney", Prefs.GetInt("PrizeMoney") + 75);
         CompletePanel.SetActive(true);
-        Time.TimeScale = 0f;
+        StopTheClock();
         MuteSounds();
         int mission = MissionNumber;
         // a scene entered without a mission chosen has no key to open
@@ -30,11 +34,11 @@ public partial class GameplayManager
 
     public void LevelFailMethod()
     {
-        if (_restarting) return;
         PrizeMoneyTextFail.Text = ReadOut.Cash(Prefs.GetInt("PrizeMoney"));
+        FailReasonText.Text = FailCauses.Text(FailCauses.Current);
         FailPanel.SetActive(true);
         TimesOver.SetActive(false);
-        Time.TimeScale = 0f;
+        StopTheClock();
         TurnLeft.SetActive(false);
         TurnRight.SetActive(false);
         MuteSounds();
@@ -80,10 +84,9 @@ public partial class GameplayManager
 
     public void LevelPasueMethod()
     {
-        if (_restarting) return;
         HoldSpeedSlider();
         PrizeMoneyTextPasue.Text = ReadOut.Cash(Prefs.GetInt("PrizeMoney"));
-        Time.TimeScale = 0f;
+        StopTheClock();
         PausePanel.SetActive(true);
         fuelstop = true;
         MuteSounds();
@@ -129,5 +132,5 @@ public partial class GameplayManager
         if (slot != 0) Prefs.SetInt(Missions.Key(slot), 1);
     }
 
-    public void RateUs() => Device.OpenLink(RailvantaGame.Current!.Settings.StorePageUrl);
+    public void RateUs() => Device.OpenLink(RailvantaGame.Current!.Settings.StorePageUrl, nameof(GameSettings.StorePageUrl));
 }

@@ -48,6 +48,9 @@ public partial class GameplayManager
     public Image Health = null!;
     public Image ReviveImg = null!;
     public Label SpeedText = null!;
+
+    /// <summary>Fuel burned per frame above 8: at any driving speed the tank lasts a fixed number of frames.</summary>
+    public const float TopFuelBurn = 0.0001f;
     public Label timerText = null!;
     public Label PrizeMoneyTextComplete = null!;
     public Label PrizeMoneyTextFail = null!;
@@ -55,6 +58,8 @@ public partial class GameplayManager
     public Label TimeTextComplete = null!;
     public Label TimeTextFail = null!;
     public Label TimeTextPasue = null!;
+    /// <summary>The fail panel's own line saying why the attempt ended, beside its cash and time.</summary>
+    public Label FailReasonText = null!;
     public float second;
     public float minutes;
     public float timer = 300f;
@@ -223,6 +228,8 @@ public partial class GameplayManager
             Fire?.SetActive(false);
             Manager.failed = false;
             CancelInvoke(LevelFailMethod);
+            // offers queued while health was out would bring the panel back over a paid revive
+            CancelInvoke(RevivePanelOn);
             addhealth = false;
         }
 
@@ -349,14 +356,14 @@ public partial class GameplayManager
         if (Fuel.Fill <= 0f)
         {
             FuelPanel.SetActive(true);
-            Time.TimeScale = 0f;
+            StopTheClock();
         }
 
         if (!fuelstop)
         {
             if (s > 0f && s < 2f) Fuel.Fill -= 0.00002f;
             else if (s > 2f && s <= 8f) Fuel.Fill -= 0.00008f;
-            else if (s > 8f) Fuel.Fill -= 0.0001f;
+            else if (s > 8f) Fuel.Fill -= TopFuelBurn;
         }
 
         if (Manager.speedslow && s > 15f)
@@ -503,6 +510,12 @@ public sealed class ReadOut
 
     /// <summary>Ten times the track speed, rounded halves to even, and a blank.</summary>
     public static string Speed(float s) => string.Format(Invariant, "{0,0} ", Tenths(s));
+
+    /// <summary>The read-out's unit: ten times metres a second is decimetres a second.</summary>
+    public const string SpeedUnit = "dm/s";
+
+    /// <summary>A speed as the read-out shows it, with its unit and the same in km/h: "280 dm/s (101 km/h)".</summary>
+    public static string SpeedFigure(float s) => string.Format(Invariant, "{0,0} {1} ({2:0} km/h)", Tenths(s), SpeedUnit, s * 3.6f);
 
     static float Tenths(float s) => MathF.Round(s * 10f);
 

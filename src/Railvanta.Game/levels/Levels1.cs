@@ -113,12 +113,12 @@ public partial class Levels1 : Component
     {
         for (int i = 0; i < TrainImages.Length; i++) TrainImages[i].SetActive(i == position - 1);
         // "RecommendedTrain" counts locomotives from 1: 2..5 are the second..fifth
-        Prefs.SetInt("RecommendedTrain", position + 1);
+        Prefs.SetInt(PrefKeys.RecommendedTrain, position + 1);
         TrainRecommendation.SetActive(true);
 
         var loco = Locomotives.All[position];
         bool owned = Prefs.GetInt(loco.OwnershipKey!) == 1;
-        bool affordable = !owned && Prefs.GetInt("PrizeMoney") >= loco.Price;
+        bool affordable = !owned && Prefs.GetInt(PrefKeys.PrizeMoney) >= loco.Price;
         SelectBtn.SetActive(owned);
         BuyByCash.SetActive(affordable);
     }
@@ -126,7 +126,7 @@ public partial class Levels1 : Component
     /// <summary>The offered locomotive's showroom position from "RecommendedTrain", or −1 for a value outside 2..5.</summary>
     int OfferedPosition()
     {
-        int recommended = Prefs.GetInt("RecommendedTrain");
+        int recommended = Prefs.GetInt(PrefKeys.RecommendedTrain);
         return recommended is >= 2 and <= 5 ? recommended - 1 : -1;
     }
 
@@ -135,7 +135,7 @@ public partial class Levels1 : Component
         int position = OfferedPosition();
         if (position < 0) return;
         var loco = Locomotives.All[position];
-        Prefs.SetInt("PrizeMoney", Prefs.GetInt("PrizeMoney") - loco.Price);
+        Prefs.SetInt(PrefKeys.PrizeMoney, Prefs.GetInt(PrefKeys.PrizeMoney) - loco.Price);
         Locomotives.MakeChosen(position);
         Prefs.SetInt(loco.OwnershipKey!, 1);
         GoViaLoading();

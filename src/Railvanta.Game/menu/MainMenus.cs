@@ -57,15 +57,15 @@ public class MainMenus : Component
     // The switches open in the state the player left them in, so a stored "off" stays off (and silent).
     void ShowStoredSwitches()
     {
-        MusicToggle = Prefs.GetInt("OffMusic") == 1;
-        SoundToggle = Prefs.GetInt("OffSound") == 1;
+        MusicToggle = Prefs.GetInt(PrefKeys.OffMusic) == 1;
+        SoundToggle = Prefs.GetInt(PrefKeys.OffSound) == 1;
         if (MusicToggle) ShowMusic(on: false);
         if (SoundToggle) ShowSound(on: false);
     }
 
     protected override void Update()
     {
-        PrizeMoneyText.Text = CashFormat.Menu(Prefs.GetInt("PrizeMoney"));
+        PrizeMoneyText.Text = CashFormat.Menu(Prefs.GetInt(PrefKeys.PrizeMoney));
         Missions.CheckAllMissions(Prefs);
 
         var recommendation = QualityRecommendation.For(Device.GraphicsMemoryMB, Device.SystemMemoryMB);
@@ -75,8 +75,8 @@ public class MainMenus : Component
             RecomendedSetting.Text = recommendation;
         }
 
-        if (Prefs.GetInt("OnMusic") == 1) MusicAudio.Volume = 0f;
-        if (Prefs.GetInt("OffMusic") == 0) MusicAudio.Volume = MenuMusicVolume;
+        if (Prefs.GetInt(PrefKeys.OnMusic) == 1) MusicAudio.Volume = 0f;
+        if (Prefs.GetInt(PrefKeys.OffMusic) == 0) MusicAudio.Volume = MenuMusicVolume;
     }
 
     public void Play()
@@ -94,7 +94,12 @@ public class MainMenus : Component
         Runtime.Analytics.LogEvent("A_005_Settings");
     }
 
-    public void onsettingpaneldelay() => SettingPanel.SetActive(true);
+    // the panel opens showing which of the three levels is the one in use
+    public void onsettingpaneldelay()
+    {
+        SettingPanel.SetActive(true);
+        ShowGraphics(Runtime.Quality.Level);
+    }
 
     public void settingsback() => Invoke(settingbackdelay, 0.5f);
 
@@ -107,13 +112,13 @@ public class MainMenus : Component
         if (!wasOff)
         {
             ShowMusic(on: false);
-            Prefs.SetInt("OffMusic", 1);
+            Prefs.SetInt(PrefKeys.OffMusic, 1);
         }
         else
         {
             ShowMusic(on: true);
-            Prefs.SetInt("OnMusic", 0);
-            Prefs.SetInt("OffMusic", 0);
+            Prefs.SetInt(PrefKeys.OnMusic, 0);
+            Prefs.SetInt(PrefKeys.OffMusic, 0);
         }
     }
 
@@ -132,13 +137,13 @@ public class MainMenus : Component
         if (!wasOff)
         {
             ShowSound(on: false);
-            Prefs.SetInt("OffSound", 1);
+            Prefs.SetInt(PrefKeys.OffSound, 1);
         }
         else
         {
             ShowSound(on: true);
-            Prefs.SetInt("OnSound", 0);
-            Prefs.SetInt("OffSound", 0);
+            Prefs.SetInt(PrefKeys.OnSound, 0);
+            Prefs.SetInt(PrefKeys.OffSound, 0);
         }
     }
 
@@ -148,17 +153,25 @@ public class MainMenus : Component
         SoundOff.SetActive(!on);
     }
 
-    public void LowGraphics() => SetGraphics(0, 2, LowHighlight);
+    public void LowGraphics() => SetGraphics(GraphicsLevels.Low);
 
-    public void MediumGraphics() => SetGraphics(3, 1, MediumHighlight);
+    public void MediumGraphics() => SetGraphics(GraphicsLevels.Medium);
 
-    public void HighGraphics() => SetGraphics(5, 0, HighHighlight);
+    public void HighGraphics() => SetGraphics(GraphicsLevels.High);
 
-    void SetGraphics(int level, int textureLimit, SceneObject highlight)
+    // the choice is kept in the player's options file, not in the preference table
+    void SetGraphics(int level)
     {
-        Runtime.Quality.Level = level;
-        Runtime.Quality.TextureLimit = textureLimit;
-        foreach (var h in new[] { LowHighlight, MediumHighlight, HighHighlight }) h.SetActive(h == highlight);
+        GraphicsLevels.Apply(Runtime.Quality, level);
+        RailvantaGame.Current?.Options.Change(o => o with { Quality = level }, Runtime.Time.UnscaledTime);
+        ShowGraphics(level);
+    }
+
+    void ShowGraphics(int level)
+    {
+        LowHighlight.SetActive(level == GraphicsLevels.Low);
+        MediumHighlight.SetActive(level == GraphicsLevels.Medium);
+        HighHighlight.SetActive(level == GraphicsLevels.High);
     }
 
     public void ExitPanel()
@@ -185,13 +198,13 @@ public class MainMenus : Component
 
     public void PrivacyPanelOk() => PrivacyPolicyPanel.SetActive(false);
 
-    public void PrivacyPolicy() => Device.OpenLink(Links.PrivacyPolicyUrl);
+    public void PrivacyPolicy() => Device.OpenLink(Links.PrivacyPolicyUrl, nameof(GameSettings.PrivacyPolicyUrl));
 
     public void MoreGamePanel() => MoreGamesPanel.SetActive(true);
 
     public void MoreGamesPanelOk() => MoreGamesPanel.SetActive(false);
 
-    public void MorebyUs() => Device.OpenLink(Links.DeveloperPageUrl);
+    public void MorebyUs() => Device.OpenLink(Links.DeveloperPageUrl, nameof(GameSettings.DeveloperPageUrl));
 
     public void RateUsPanels() => Invoke(onrateuspaneldelay, 3f);
 
@@ -199,18 +212,18 @@ public class MainMenus : Component
 
     public void RateUsPanelsOk() => RateUsPanel.SetActive(false);
 
-    public void RateUs() => Device.OpenLink(Links.StorePageUrl);
+    public void RateUs() => Device.OpenLink(Links.StorePageUrl, nameof(GameSettings.StorePageUrl));
 
     public void Share() => Device.Share("Railvanta", Links.StorePageUrl);
 
     public void Watchvideo()
     {
         AdsManager.instance?.OnShowZetoVidraRewardedvideo();
-        Prefs.SetInt("AdCash", 1);
+        Prefs.SetInt(PrefKeys.AdCash, AdCashHandOff.Asked);
         Runtime.Analytics.LogEvent("A_003_RewardVideo");
     }
 
-    public void GPanelOk() => Prefs.SetInt("Once", 1);
+    public void GPanelOk() => Prefs.SetInt(PrefKeys.Once, 1);
 
     public void RewardedVidraRequestDelay() => AdsManager.instance?.RequestRewardBasedVideo();
 }

@@ -69,24 +69,25 @@ internal sealed class UiKit(SceneBuildContext scene)
     }
 
     /// <summary>A button whose caption names its keys: "PLAY (Enter)".</summary>
-    public Button Button(string name, SceneObject? parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color color, string[] keys, params Action[] onClick)
+    public Button Button(string name, SceneObject? parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color color, IReadOnlyList<Key> keys, params Action[] onClick)
     {
         var button = scene.Create(name, parent: parent).Add<Button>();
         Place(button, anchor, offset, size);
         button.Color = color;
-        button.Caption = keys.Length == 0 ? caption : $"{caption} ({string.Join("/", keys.Select(KeyName))})";
+        button.Caption = keys.Count == 0 ? caption : $"{caption} ({KeyNames.Captions(keys)})";
         button.Shortcuts.AddRange(keys);
         button.OnClick(onClick);
         return button;
     }
 
-    static string KeyName(string key) => key switch
+    /// <summary>A horizontal slider dragged with the mouse.</summary>
+    public Slider Slider(string name, SceneObject? parent, Vector2 anchor, Vector2 offset, Vector2 size, float min, float max, Color color)
     {
-        "Escape" => "Esc",
-        "Right" => "→",
-        "Left" => "←",
-        _ => key,
-    };
+        var slider = scene.Create(name, parent: parent).Add<Slider>();
+        Place(slider, anchor, offset, size);
+        (slider.Min, slider.Max, slider.Color) = (min, max, color);
+        return slider;
+    }
 
     static void Place(Widget widget, Vector2 anchor, Vector2 offset, Vector2 size)
     {

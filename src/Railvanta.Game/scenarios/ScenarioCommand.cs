@@ -89,12 +89,12 @@ public static class ScenarioCommand
         }
     }
 
-    /// <summary>As at app start, but the player's own settings file is not read: a run is the same on every machine.</summary>
+    /// <summary>As at app start, but the player's own settings and options files are not read: a run is the same on every machine.</summary>
     static RailvantaGame ColdStart(string dataDir)
     {
         var settingsLog = new List<string>();
         var settings = GameSettings.Load(settingsLog.Add, Path.Combine(dataDir, "settings.json"));
-        var game = RailvantaGame.Create(new GameOptions { DataDir = dataDir, Settings = settings });
+        var game = RailvantaGame.Create(new GameOptions { DataDir = dataDir, Settings = settings, OptionsPath = Path.Combine(dataDir, OptionsFile.FileName) });
         foreach (var line in settingsLog) game.Device.Log(line);
         game.Runtime.Ui.SetScreenSize((int)UiSystem.ReferenceWidth, (int)UiSystem.ReferenceHeight);
         if (ScenarioHooks.Current is { } hooks)

@@ -1,3 +1,5 @@
+using Railvanta.Engine;
+
 namespace Railvanta.Game.Scenarios;
 
 /// <summary>One command of a script.</summary>
@@ -12,9 +14,9 @@ abstract record Command
     public sealed record Grab(string Tag, double Value) : Command;
     public sealed record Release(string Tag) : Command;
     public sealed record Slide(string Tag, double Value) : Command;
-    public sealed record KeyTap(string Key) : Command;
-    public sealed record KeyDown(string Key) : Command;
-    public sealed record KeyUp(string Key) : Command;
+    public sealed record KeyTap(Key Key) : Command;
+    public sealed record KeyDown(Key Key) : Command;
+    public sealed record KeyUp(Key Key) : Command;
     public sealed record Pref(string Key, int Value) : Command;
     public sealed record Load(int BuildIndex) : Command;
     public sealed record Set(MemberPath Path, ScriptValue Value) : Command;
@@ -51,13 +53,6 @@ static class ScenarioScript
 
     public static readonly string[] AdsModes = ["none", "primary", "primary-fail", "fallback", "fallback-skip", "fallback-fail"];
 
-    static readonly HashSet<string> NamedKeys = new(StringComparer.Ordinal)
-    {
-        "Space", "Enter", "Escape", "Tab", "Backspace", "Up", "Down", "Left", "Right", "Home", "End", "PageUp", "PageDown",
-        "Insert", "Delete", "LeftShift", "RightShift", "LeftControl", "RightControl", "LeftAlt", "RightAlt",
-        "F1", "F2", "F3", "F4", "F5", "F6", "F7", "F8", "F9", "F10", "F11", "F12",
-    };
-
     /// <summary>The commands of a file; throws a LineFailure at the first line that cannot be parsed.</summary>
     public static List<ScriptLine> Parse(IReadOnlyList<string> lines)
     {
@@ -93,9 +88,9 @@ static class ScenarioScript
             "grab" => Args(args, 2, () => new Command.Grab(Word(args[0]), Condition.Number(args, 1))),
             "release" => Args(args, 1, () => new Command.Release(Word(args[0]))),
             "slide" => Args(args, 2, () => new Command.Slide(Word(args[0]), Condition.Number(args, 1))),
-            "key" => Args(args, 1, () => new Command.KeyTap(Key(args[0]))),
-            "keydown" => Args(args, 1, () => new Command.KeyDown(Key(args[0]))),
-            "keyup" => Args(args, 1, () => new Command.KeyUp(Key(args[0]))),
+            "key" => Args(args, 1, () => new Command.KeyTap(ParseKey(args[0]))),
+            "keydown" => Args(args, 1, () => new Command.KeyDown(ParseKey(args[0]))),
+            "keyup" => Args(args, 1, () => new Command.KeyUp(ParseKey(args[0]))),
             "pref" => Args(args, 2, () => new Command.Pref(Word(args[0]), Condition.Int(args, 1, "a 32-bit integer"))),
             "load" => Args(args, 1, () => new Command.Load(NonNegative(Condition.Int(args, 0, "a build index")))),
             "set" => Args(args, 2, () => new Command.Set(MemberPath.Parse(args[0]), ScriptValue.Parse(args[1]))),
@@ -138,10 +133,7 @@ static class ScenarioScript
 
     static string Word(Token t) => t.Quoted ? throw ScenarioException.Script($"{t} should not be quoted") : t.Text;
 
-    static string Key(Token t)
-    {
-        var k = Word(t);
-        bool single = k.Length == 1 && (k[0] is >= 'A' and <= 'Z' || char.IsAsciiDigit(k[0]));
-        return single || NamedKeys.Contains(k) ? k : throw ScenarioException.Script($"'{k}' is not a key name (A..Z, 0..9, Space, Enter, Escape, Up, Down, Left, Right, F1..F12, ...)");
-    }
+    // a raylib key name, turned into the key once so a typo stops the script before it runs
+    static Key ParseKey(Token t) => KeyNames.TryParse(Word(t), out var key) ? key
+        : throw ScenarioException.Script($"'{t.Text}' is not a key the game reads (raylib names: {string.Join(", ", KeyNames.All)})");
 }

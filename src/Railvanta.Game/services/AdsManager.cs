@@ -116,7 +116,7 @@ public partial class AdsManager
     {
         Log("HandleRewardBasedVideoFailedToLoad event received with message: " + message);
         ShowToast("Sorry! No Video Avalible");
-        Prefs.SetInt("Revive", 3);
+        Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.NoReward);
         Runtime.Analytics.LogEvent(VidraFailedEvent);
     }
 
@@ -134,7 +134,7 @@ public partial class AdsManager
     {
         Log("HandleRewardBasedVideoClosed event received");
         ShowToast(" No Reward Added ");
-        Prefs.SetInt("Revive", 3);
+        Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.NoReward);
     }
 
     public void HandleRewardBasedVideoLeftApplication() => Log("HandleRewardBasedVideoLeftApplication event received");
@@ -145,12 +145,12 @@ public partial class AdsManager
         {
             case ShowResult.Failed:
                 ShowToast("Sorry! No Video Avalible");
-                Prefs.SetInt("Revive", 3);
+                Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.NoReward);
                 Runtime.Analytics.LogEvent(ZentoFailedEvent);
                 break;
             case ShowResult.Skipped:
                 ShowToast("Sorry! Video has been skipped.");
-                Prefs.SetInt("Revive", 3);
+                Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.NoReward);
                 break;
             case ShowResult.Finished:
                 GameplayManager.VideoCompleted = true;
@@ -162,22 +162,22 @@ public partial class AdsManager
     // Each test stands on its own: one video can give health, cash and fuel at once.
     void GrantReward(string completedEvent)
     {
-        if (Prefs.GetInt("Revive") == 1 || !GameplayManager.addhealth)
+        if (Prefs.GetInt(PrefKeys.Revive) == ReviveHandOff.Asked || !GameplayManager.addhealth)
         {
-            Prefs.SetInt("TimeBased", 2);
-            Prefs.SetInt("Revive", 2);
+            Prefs.SetInt(PrefKeys.TimeBased, TimeBasedCause.Health);
+            Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Rewarded);
             GameplayManager.addhealth = true;
             ShowToast(" Health has been Given");
         }
-        if (Prefs.GetInt("AdCash") == 1)
+        if (Prefs.GetInt(PrefKeys.AdCash) == AdCashHandOff.Asked)
         {
-            Prefs.SetInt("PrizeMoney", Prefs.GetInt("PrizeMoney") + 100);
-            Prefs.SetInt("AdCash", 0);
+            Prefs.SetInt(PrefKeys.PrizeMoney, Prefs.GetInt(PrefKeys.PrizeMoney) + 100);
+            Prefs.SetInt(PrefKeys.AdCash, AdCashHandOff.Idle);
             ShowToast(" Reward Added 100$");
         }
-        if (Prefs.GetInt("Adfuel") == 1)
+        if (Prefs.GetInt(PrefKeys.Adfuel) == AdfuelHandOff.Asked)
         {
-            Prefs.SetInt("Adfuel", 2);
+            Prefs.SetInt(PrefKeys.Adfuel, AdfuelHandOff.Rewarded);
             ShowToast(" Fuel Added");
         }
         Runtime.Analytics.LogEvent(completedEvent);

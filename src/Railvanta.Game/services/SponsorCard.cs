@@ -64,9 +64,9 @@ sealed class SponsorCard
         button.Anchor = new Vector2(1f, 0f);
         button.Pivot = new Vector2(1f, 0f);
         button.Offset = new Vector2(-28, 20);
-        button.Size = new Vector2(150, 52);
+        button.Size = new Vector2(210, 52);
         button.Color = new Color(240, 240, 245);
-        button.Shortcuts.Add("Enter");
+        button.Shortcuts.AddRange(ControlBindings.Defaults.Keys(PlayerAction.Confirm));
         button.OnClick(onButton);
         return new SponsorCard(root, countdown, progress, button);
     }
@@ -81,9 +81,10 @@ sealed class SponsorCard
             : "Reward earned";
     }
 
+    /// <summary>The button's text, with the key that presses it: "Skip  >>  Enter".</summary>
     public void SetButton(string caption, bool visible)
     {
-        Button.Caption = caption;
+        Button.Caption = $"{caption}  {KeyNames.Captions(Button.Shortcuts)}";
         Button.Owner.SetActive(visible);
     }
 

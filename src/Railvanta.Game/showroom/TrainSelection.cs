@@ -125,7 +125,7 @@ public partial class TrainSelection : Component
         return t;
     }
 
-    void ShowCash() => PrizeMoneyText.Text = CashFormat.Showroom(Prefs.GetInt("PrizeMoney"));
+    void ShowCash() => PrizeMoneyText.Text = CashFormat.Showroom(Prefs.GetInt(PrefKeys.PrizeMoney));
 
     void SetForward(int model, int value) => trains[model].Require<Animator>().SetInteger(Forward, value);
 
@@ -146,7 +146,7 @@ public partial class TrainSelection : Component
         int n = Index;
         if (n == 1)
         {
-            if (Prefs.GetInt("Train1Purchased") != 1) ShowOnlyPrice(0);
+            if (Prefs.GetInt(PrefKeys.Train1Purchased) != 1) ShowOnlyPrice(0);
         }
         else ShowOnlyPrice(n - 1);
         SetForward(n - 1, NotPresented);
@@ -179,12 +179,12 @@ public partial class TrainSelection : Component
     void Purchase(int position)
     {
         var loco = Locomotives.All[position];
-        int cash = Prefs.GetInt("PrizeMoney");
+        int cash = Prefs.GetInt(PrefKeys.PrizeMoney);
         if (cash >= loco.Price)
         {
             NotEnoughMoney = false;
             Prefs.SetInt(loco.BuyKeys[0], 1);
-            Prefs.SetInt("PrizeMoney", cash - loco.Price);
+            Prefs.SetInt(PrefKeys.PrizeMoney, cash - loco.Price);
             ShowCash();
             LockControl(position).SetActive(false);
             Prices[position - 1].SetActive(false);
@@ -232,7 +232,7 @@ public partial class TrainSelection : Component
     public void WatchVideo()
     {
         AdsManager.instance?.OnShowZetoVidraRewardedvideo();
-        Prefs.SetInt("AdCash", 1);
+        Prefs.SetInt(PrefKeys.AdCash, AdCashHandOff.Asked);
     }
 
     public void backtomenu() => Runtime.LoadScene(SceneTable.MainMenu);

@@ -7,7 +7,7 @@ namespace Railvanta.Tests.Focus;
 [Collection("statics")]
 public sealed class DrivingScreenFocusTests
 {
-    static void Tap(MissionRun run, string key)
+    static void Tap(MissionRun run, Key key)
     {
         run.Rt.Ui.Post(new InputEvent.KeyDown(key));
         run.Rt.Ui.Post(new InputEvent.KeyUp(key));
@@ -17,10 +17,10 @@ public sealed class DrivingScreenFocusTests
     static float HoldUp(MissionRun run)
     {
         var before = run.Train.SpeedSlider!.Value;
-        run.Rt.Ui.Post(new InputEvent.KeyDown("Up"));
+        run.Rt.Ui.Post(new InputEvent.KeyDown(Key.Up));
         run.Frames(30);
-        Assert.Contains("Up", run.Rt.Ui.HeldKeys);
-        run.Rt.Ui.Post(new InputEvent.KeyUp("Up"));
+        Assert.Contains(Key.Up, run.Rt.Ui.HeldKeys);
+        run.Rt.Ui.Post(new InputEvent.KeyUp(Key.Up));
         run.Frames(1);
         return run.Train.SpeedSlider.Value - before;
     }
@@ -28,10 +28,10 @@ public sealed class DrivingScreenFocusTests
     static string? FocusedHandler(MissionRun run) => run.Rt.Ui.Focused?.ClickHandlers[0].Method.Name;
 
     [Theory]
-    [InlineData("Left")]
-    [InlineData("Right")]
-    [InlineData("Down")]
-    public void TheArrowsDriveTheSlidersAndShowNoFocus(string key)
+    [InlineData(Key.Left)]
+    [InlineData(Key.Right)]
+    [InlineData(Key.Down)]
+    public void TheArrowsDriveTheSlidersAndShowNoFocus(Key key)
     {
         var run = MissionRun.Start();
         run.Seconds(3.1f);
@@ -55,11 +55,11 @@ public sealed class DrivingScreenFocusTests
         run.Seconds(3.1f);
         Assert.False(run.Train.SpeedSlider!.Owner.ActiveInHierarchy);
 
-        foreach (var key in new[] { "Up", "Down", "Left", "Right" }) Tap(run, key);
+        foreach (var key in new[] { Key.Up, Key.Down, Key.Left, Key.Right }) Tap(run, key);
         Assert.Null(run.Rt.Ui.Focused);
         run.Gm.EngineOn_Method();
         run.Frames(1);
-        Tap(run, "Enter");
+        Tap(run, Key.Enter);
 
         Assert.False(run.Gm.PausePanel.Active);
         Assert.Null(run.Rt.Ui.Focused);
@@ -72,21 +72,21 @@ public sealed class DrivingScreenFocusTests
         run.Seconds(3.1f);
         run.Gm.EngineOn_Method();
         run.Frames(1);
-        Tap(run, "P");
+        Tap(run, Key.P);
         Assert.True(run.Gm.PausePanel.Active);
         var held = run.Train.SpeedSlider!.Value;
 
-        Tap(run, "Down");
+        Tap(run, Key.Down);
         Assert.Equal("Resume", FocusedHandler(run));
-        Tap(run, "Down");
-        Tap(run, "Down");
+        Tap(run, Key.Down);
+        Tap(run, Key.Down);
         Assert.Equal("LevelSelection", FocusedHandler(run));
-        Tap(run, "Up");
-        Tap(run, "Up");
+        Tap(run, Key.Up);
+        Tap(run, Key.Up);
         Assert.Equal("Resume", FocusedHandler(run));
         Assert.Equal(held, run.Train.SpeedSlider.Value);
 
-        Tap(run, "Enter");
+        Tap(run, Key.Enter);
 
         Assert.False(run.Gm.PausePanel.Active);
         Assert.Null(run.Rt.Ui.Focused);

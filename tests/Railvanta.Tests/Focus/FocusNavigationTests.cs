@@ -19,7 +19,7 @@ public class FocusNavigationTests
 
     public FocusNavigationTests()
     {
-        Add("Middle", Vector2.Zero).Shortcuts.Add("Enter");
+        Add("Middle", Vector2.Zero).Shortcuts.Add(Key.Enter);
         Add("Up", new(0, -150));
         Add("Down", new(0, 150));
         Add("Left", new(-300, 0));
@@ -38,8 +38,10 @@ public class FocusNavigationTests
 
     string? Focused => _rt.Ui.Focused?.Owner.Name;
 
-    void Key(string key)
+    // the buttons are named after the arrow that reaches them, so a case names a key and a button alike
+    void Tap(string name)
     {
+        var key = Enum.Parse<Key>(name);
         _rt.Ui.Post(new InputEvent.KeyDown(key));
         _rt.Ui.Post(new InputEvent.KeyUp(key));
         _rt.Step(1 / 60f);
@@ -51,7 +53,7 @@ public class FocusNavigationTests
         _rt.Step(1 / 60f);
         Assert.Null(Focused);
 
-        Key("Left");
+        Tap("Left");
 
         Assert.Equal("Middle", Focused);
         Assert.All(_clicks.Values, c => Assert.Equal(0, c));
@@ -64,9 +66,9 @@ public class FocusNavigationTests
     [InlineData("Right", "Right")]
     public void AnArrowMovesTheFocusToTheNearestButtonThatWay(string key, string expected)
     {
-        Key("Down");
+        Tap("Down");
 
-        Key(key);
+        Tap(key);
 
         Assert.Equal(expected, Focused);
     }
@@ -78,10 +80,10 @@ public class FocusNavigationTests
     [InlineData("Down", "Left", "Left")]
     public void TheFocusWalksOnFromWhereItIs(string first, string second, string expected)
     {
-        Key("Down");
-        Key(first);
+        Tap("Down");
+        Tap(first);
 
-        Key(second);
+        Tap(second);
 
         Assert.Equal(expected, Focused);
     }
@@ -93,13 +95,13 @@ public class FocusNavigationTests
         panel.Stretch = true;
         var yes = Add("Yes", new(-120, 0), panel.Owner);
         var no = Add("No", new(120, 0), panel.Owner);
-        yes.Shortcuts.Add("Enter");
+        yes.Shortcuts.Add(Key.Enter);
 
-        Key("Down");
+        Tap("Down");
         Assert.Equal("Yes", Focused);
         foreach (var key in new[] { "Up", "Down", "Left", "Right", "Right", "Up", "Left", "Left" })
         {
-            Key(key);
+            Tap(key);
             Assert.True(Focused is "Yes" or "No", $"{key} took the focus to {Focused}");
         }
         Assert.Equal(new[] { yes, no }, _rt.Ui.ReachableButtons());
@@ -111,9 +113,9 @@ public class FocusNavigationTests
         var overlay = _rt.CreateObject("LockOverlay").Add<Image>();
         overlay.Offset = _buttons["Right"].Offset;
         overlay.Size = _buttons["Right"].Size;
-        Key("Down");
+        Tap("Down");
 
-        Key("Right");
+        Tap("Right");
 
         Assert.Equal("Middle", Focused);
         Assert.DoesNotContain(_buttons["Right"], _rt.Ui.ReachableButtons());
@@ -124,11 +126,11 @@ public class FocusNavigationTests
     {
         _buttons["Up"].Owner.SetActive(false);
         _buttons["Down"].Interactable = false;
-        Key("Down");
+        Tap("Down");
 
-        Key("Up");
+        Tap("Up");
         Assert.Equal("Middle", Focused);
-        Key("Down");
+        Tap("Down");
         Assert.Equal("Middle", Focused);
     }
 
@@ -139,14 +141,14 @@ public class FocusNavigationTests
         int downs = 0, ups = 0;
         target.OnPointerDown(() => downs++);
         target.OnPointerUp(() => ups++);
-        Key("Down");
-        Key("Right");
+        Tap("Down");
+        Tap("Right");
 
-        _rt.Ui.Post(new InputEvent.KeyDown("Enter"));
+        _rt.Ui.Post(new InputEvent.KeyDown(Key.Enter));
         _rt.Step(1 / 60f);
         Assert.True(target.Pressed);
         Assert.Equal((1, 0, 0), (downs, ups, _clicks["Right"]));
-        _rt.Ui.Post(new InputEvent.KeyUp("Enter"));
+        _rt.Ui.Post(new InputEvent.KeyUp(Key.Enter));
         _rt.Step(1 / 60f);
 
         Assert.Equal((1, 1, 1), (downs, ups, _clicks["Right"]));
@@ -156,7 +158,7 @@ public class FocusNavigationTests
     [Fact]
     public void EnterWithNothingFocusedPressesItsShortcutAsBefore()
     {
-        Key("Enter");
+        Tap("Enter");
 
         Assert.Equal(1, _clicks["Middle"]);
         Assert.Null(Focused);
@@ -167,8 +169,8 @@ public class FocusNavigationTests
     [InlineData(false)]
     public void ThePointerHidesTheFocus(bool click)
     {
-        Key("Down");
-        Key("Up");
+        Tap("Down");
+        Tap("Up");
         Assert.Equal("Up", Focused);
 
         var far = new Vector2(5, 5);
@@ -177,7 +179,7 @@ public class FocusNavigationTests
         _rt.Step(1 / 60f);
         Assert.Null(Focused);
 
-        Key("Enter");
+        Tap("Enter");
         Assert.Equal((0, 1), (_clicks["Up"], _clicks["Middle"]));
     }
 
@@ -186,13 +188,13 @@ public class FocusNavigationTests
     {
         var slider = _rt.CreateObject("Speed").Add<Slider>();
         slider.Offset = new(500, 300);
-        slider.AltIncreaseKey = "Up";
-        Key("Down");
+        slider.IncreaseKeys.Add(Key.Up);
+        Tap("Down");
         Assert.Equal("Middle", Focused);
 
-        _rt.Ui.Post(new InputEvent.KeyDown("Up"));
+        _rt.Ui.Post(new InputEvent.KeyDown(Key.Up));
         for (int i = 0; i < 30; i++) _rt.Step(1 / 60f);
-        _rt.Ui.Post(new InputEvent.KeyUp("Up"));
+        _rt.Ui.Post(new InputEvent.KeyUp(Key.Up));
         _rt.Step(1 / 60f);
 
         Assert.True(slider.Value > 0.4f);
@@ -202,8 +204,8 @@ public class FocusNavigationTests
     [Fact]
     public void WhenTheFocusedButtonGoesTheFocusFallsToTheEnterButton()
     {
-        Key("Down");
-        Key("Left");
+        Tap("Down");
+        Tap("Left");
 
         _buttons["Left"].Owner.SetActive(false);
         _rt.Step(1 / 60f);
@@ -217,13 +219,13 @@ public class FocusNavigationTests
         _buttons["Middle"].Shortcuts.Clear();
         var panel = _rt.CreateObject("Panel").Add<Image>();
         panel.Stretch = true;
-        Add("Ok", new(0, 100), panel.Owner).Shortcuts.Add("Enter");
+        Add("Ok", new(0, 100), panel.Owner).Shortcuts.Add(Key.Enter);
         Add("Other", new(0, 200), panel.Owner).OnClick(() => panel.Owner.SetActive(false));
-        Key("Down");
-        Key("Down");
+        Tap("Down");
+        Tap("Down");
         Assert.Equal("Other", Focused);
 
-        Key("Enter");
+        Tap("Enter");
         Assert.Null(Focused);
 
         panel.Owner.SetActive(true);
@@ -235,12 +237,12 @@ public class FocusNavigationTests
     [Fact]
     public void AFocusedButtonThatIsDestroyedIsForgotten()
     {
-        Key("Down");
-        Key("Right");
+        Tap("Down");
+        Tap("Right");
 
         _rt.Destroy(_buttons["Right"].Owner);
         _rt.Step(1 / 60f);
-        Key("Enter");
+        Tap("Enter");
 
         Assert.Equal((1, 0), (_clicks["Middle"], _clicks["Right"]));
         Assert.Equal("Middle", Focused);

@@ -100,7 +100,7 @@ public class LevelBoardTests
         Assert.True(board.TrainRecommendation.Active);
         Assert.False(board.BuyByCash.Active);
         Assert.False(board.SelectBtn.Active);
-        h.Key("Escape");
+        h.Key(Key.Escape);
         Assert.True(TrainSelection.train3Selected);
         Assert.Equal(499, h.Pref("PrizeMoney"));
         Assert.Equal(SceneTable.Loading, h.Scene);
@@ -117,7 +117,7 @@ public class LevelBoardTests
         Assert.True(board.TrainImages[1].Active);
         Assert.True(board.SelectBtn.Active);
         Assert.False(board.BuyByCash.Active);
-        h.Key("Enter");
+        h.Key(Key.Enter);
         Assert.True(TrainSelection.train4Selected);
         Assert.False(TrainSelection.train2Selected);
         Assert.Equal(5000, h.Pref("PrizeMoney"));
@@ -192,7 +192,7 @@ public class LevelBoardTests
     public void BackReturnsToTheShowroom()
     {
         var h = Board(0);
-        h.Key("Escape");
+        h.Key(Key.Escape);
         Assert.Equal(SceneTable.Showroom, h.Scene);
     }
 

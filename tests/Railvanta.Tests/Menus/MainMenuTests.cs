@@ -1,3 +1,4 @@
+using Railvanta.Engine;
 using Railvanta.Game;
 
 namespace Railvanta.Tests.Menus;
@@ -146,12 +147,30 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void ALinkSettingThatIsNoWebPageIsNotOpenedAndTheLogNamesIt()
+    {
+        var h = new MenuHarness(MenuHarness.Settings with { PrivacyPolicyUrl = "file:///home/player/.ssh/id_rsa" });
+        var system = new Railvanta.Tests.Engine.StandInPlatform();
+        h.Device.Platform = system;
+        h.Load(SceneTable.MainMenu);
+
+        h.One<MainMenus>().PrivacyPolicy();
+        h.One<MainMenus>().RateUs();
+        h.Press("Share");
+
+        Assert.Equal([new Uri("https://store.test/railvanta")], system.Opened);
+        Assert.Contains("links: PrivacyPolicyUrl is \"file:///home/player/.ssh/id_rsa\", not an http or https address; it is not opened", h.Device.LogLines);
+        Assert.Equal(["https://store.test/railvanta"], system.Copied);
+        Assert.Contains("Link copied to the clipboard", h.Device.ToastsShown);
+    }
+
+    [Fact]
     public void ExitYesQuits()
     {
         var h = Menu();
         h.Press("ExitPanel");
         h.Wait(0.2f);
-        h.Key("Enter");
+        h.Key(Key.Enter);
         Assert.True(h.Device.QuitRequested);
     }
 
@@ -164,7 +183,8 @@ public class MainMenuTests
         var h = Menu();
         h.Press("settings");
         h.Wait(1.1f);
-        foreach (var name in new[] { "LowHighlight", "MediumHighlight", "HighHighlight" }) Assert.False(h.Object(name).Active);
+        // the panel opens on the level in use, which starts at medium
+        foreach (var name in new[] { "LowHighlight", "MediumHighlight", "HighHighlight" }) Assert.Equal(name == "MediumHighlight", h.Object(name).Active);
         h.Press(handler);
         Assert.Equal(level, h.Runtime.Quality.Level);
         Assert.Equal(limit, h.Runtime.Quality.TextureLimit);
@@ -271,10 +291,10 @@ public class MainMenuTests
     public void EscapeOnTheMenuAsksToExitAndEscapeInThePanelClosesIt()
     {
         var h = Menu();
-        h.Key("Escape");
+        h.Key(Key.Escape);
         h.Wait(0.2f);
         Assert.True(h.Object("ExitPanels").Active);
-        h.Key("Escape");
+        h.Key(Key.Escape);
         h.Wait(0.6f);
         Assert.False(h.Object("ExitPanels").Active);
         Assert.False(h.Device.QuitRequested);

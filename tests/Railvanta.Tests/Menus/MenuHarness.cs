@@ -15,9 +15,10 @@ sealed class MenuHarness
         PrivacyPolicyUrl = "https://privacy.test/railvanta",
     };
 
-    public MenuHarness()
+    public MenuHarness(GameSettings? settings = null, string? optionsPath = null)
     {
-        Game = RailvantaGame.Create(new GameOptions { DataDir = null, Settings = Settings });
+        Game = RailvantaGame.Create(new GameOptions { DataDir = null, Settings = settings ?? Settings, OptionsPath = optionsPath });
+        HandlerFaults.FailOn(Runtime);
     }
 
     public RailvantaGame Game { get; }
@@ -78,7 +79,7 @@ sealed class MenuHarness
         Step();
     }
 
-    public void Key(string key)
+    public void Key(Key key)
     {
         Runtime.Ui.Post(new InputEvent.KeyDown(key));
         Runtime.Ui.Post(new InputEvent.KeyUp(key));

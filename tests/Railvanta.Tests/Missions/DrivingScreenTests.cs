@@ -32,7 +32,8 @@ public class DrivingScreenTests
         var game = MissionRun.NewGame();
         Missions.Choose(1);
         game.Runtime.LoadSceneNow(SceneTable.Snow);
-        Assert.Single(game.Runtime.FindAllWithTag(tag));
+        // the scene has started, so the driving controls are hidden: count every object, shown or not
+        Assert.Single(game.Runtime.Objects, o => o.Tag == tag);
     }
 
     [Fact]
@@ -49,11 +50,11 @@ public class DrivingScreenTests
             var keys = control switch
             {
                 Button b => b.Shortcuts,
-                Slider s => new List<string?> { s.IncreaseKey, s.DecreaseKey }.OfType<string>().ToList(),
-                _ => new List<string>(),
+                Slider s => s.IncreaseKeys.Concat(s.DecreaseKeys).ToList(),
+                _ => new List<Key>(),
             };
             Assert.NotEmpty(keys);
-            Assert.Contains(keys, k => control.Caption.Contains(k == "Escape" ? "Esc" : k, StringComparison.Ordinal));
+            Assert.Contains(keys, k => control.Caption.Contains(KeyNames.Caption(k), StringComparison.Ordinal));
             var r = control.ScreenRect;
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= 1280 && r.Y + r.Height <= 720, $"{control.Owner.Name} lies off the screen");
         }
@@ -76,7 +77,7 @@ public class DrivingScreenTests
             var buttons = new List<Button>();
             panel.CollectInChildren(buttons);
             Assert.Equal(handlers, buttons.Select(b => b.ClickHandlers.Single().Method.Name));
-            Assert.Contains("Enter", buttons[0].Shortcuts);
+            Assert.Contains(Key.Enter, buttons[0].Shortcuts);
         }
     }
 

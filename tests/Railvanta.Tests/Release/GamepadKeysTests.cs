@@ -1,19 +1,21 @@
 using Raylib_cs;
 using Railvanta.Desktop;
+using Railvanta.Engine;
+using Railvanta.Game;
 
 namespace Railvanta.Tests.Release;
 
-/// <summary>The pad holds the keyboard's key names, so it reaches every control a key does.</summary>
+/// <summary>The pad holds the keyboard's keys through the bindings, so it reaches every control a key does.</summary>
 public sealed class GamepadKeysTests
 {
-    static HashSet<string> Held(GamepadButton[] down, params (GamepadAxis Axis, float Value)[] axes)
+    static HashSet<Key> Held(GamepadButton[] down, params (GamepadAxis Axis, float Value)[] axes)
     {
-        var held = new HashSet<string>();
+        var held = new HashSet<Key>();
         GamepadKeys.Held(b => down.Contains(b), a =>
         {
             foreach (var (axis, value) in axes) if (axis == a) return value;
             return a is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? -1f : 0f;
-        }, held);
+        }, ControlBindings.Defaults, held);
         return held;
     }
 
@@ -31,7 +33,7 @@ public sealed class GamepadKeysTests
     [InlineData(GamepadButton.LeftFaceRight, "Right")]
     public void EachButtonHoldsItsKeys(GamepadButton button, string keys)
     {
-        Assert.Equal(keys.Split(' ').ToHashSet(), Held([button]));
+        Assert.Equal(keys.Split(' ').Select(Enum.Parse<Key>).ToHashSet(), Held([button]));
     }
 
     [Theory]
@@ -39,11 +41,11 @@ public sealed class GamepadKeysTests
     [InlineData(GamepadAxis.LeftY, 0.8f, "Down")]
     [InlineData(GamepadAxis.LeftX, -0.8f, "Left")]
     [InlineData(GamepadAxis.LeftX, 0.8f, "Right")]
-    [InlineData(GamepadAxis.RightTrigger, 0.2f, "Up")]
-    [InlineData(GamepadAxis.LeftTrigger, 0.2f, "Down")]
+    [InlineData(GamepadAxis.RightTrigger, 0.2f, "W")]
+    [InlineData(GamepadAxis.LeftTrigger, 0.2f, "S")]
     public void SticksAndTriggersHoldTheSpeedAndTurnKeys(GamepadAxis axis, float value, string key)
     {
-        Assert.Equal([key], Held([], (axis, value)));
+        Assert.Equal([Enum.Parse<Key>(key)], Held([], (axis, value)));
     }
 
     [Fact]

@@ -46,6 +46,15 @@ public class ScenarioRunnerTests
     }
 
     [Fact]
+    public void AHandlerThatThrowsFailsItsLineThoughPlayWouldGoOn()
+    {
+        var code = ScenarioHarness.Run("press Broken\n", out var output, out var file);
+
+        Assert.Equal(1, code);
+        Assert.Equal($"FAIL {file}:1: press Broken — a handler failed (ui: Broken of BrokenButton failed: InvalidOperationException: the board is broken)", output.Trim());
+    }
+
+    [Fact]
     public void FailingLinePrintsItsNumberTheLineAndWhatWasFound()
     {
         var code = ScenarioHarness.Run("frames 2\n\nexpect scene == 1\nframes 1\n", out var output, out var file);
@@ -87,6 +96,9 @@ public class ScenarioRunnerTests
     [InlineData("expect Board.title == unquoted")]
     [InlineData("expect log \"unclosed")]
     [InlineData("key NotAKey")]
+    [InlineData("key 1")]      // raylib calls it One
+    [InlineData("key space")]  // names are exact
+    [InlineData("key F1")]     // a key the game never reads
     [InlineData("ads sometimes")]
     [InlineData("autopilot maybe")]
     [InlineData("pref Cash 1.5")]

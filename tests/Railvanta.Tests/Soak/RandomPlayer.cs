@@ -16,7 +16,7 @@ namespace Railvanta.Tests.Soak;
 sealed class RandomPlayer(GameRuntime runtime, int seed)
 {
     public const int StuckFrames = 30_000;
-    static readonly string[] Keys = ["Space", "Enter", "Escape", "Left", "Right", "Up", "Down", "A", "D", "W", "S", "H", "C", "P", "Tab"];
+    static readonly Key[] Keys = [Key.Space, Key.Enter, Key.Escape, Key.Left, Key.Right, Key.Up, Key.Down, Key.A, Key.D, Key.W, Key.S, Key.H, Key.C, Key.P, Key.Tab];
     static readonly string[] LeaveHandlers = ["LevelSelection", "MainMenu"];
 
     readonly Random _random = new(seed);
@@ -25,7 +25,7 @@ sealed class RandomPlayer(GameRuntime runtime, int seed)
     readonly List<Control> _hidden = new();
     int _idle, _dragFrames, _keyFrames, _sceneFrames;
     Vector2 _dragAt, _dragTo;
-    string? _heldKey;
+    Key? _heldKey;
     Scene? _scene;
 
     public int Clicks { get; private set; }
@@ -105,14 +105,14 @@ sealed class RandomPlayer(GameRuntime runtime, int seed)
     {
         _heldKey = Keys[_random.Next(Keys.Length)];
         _keyFrames = _random.Next(2) == 0 ? _random.Next(1, 90) : _random.Next(90, 400);
-        _ui.Post(new InputEvent.KeyDown(_heldKey));
+        _ui.Post(new InputEvent.KeyDown(_heldKey.Value));
         KeyPresses++;
     }
 
     void ContinueKey()
     {
         if (_heldKey == null || --_keyFrames > 0) return;
-        _ui.Post(new InputEvent.KeyUp(_heldKey));
+        _ui.Post(new InputEvent.KeyUp(_heldKey.Value));
         _heldKey = null;
     }
 

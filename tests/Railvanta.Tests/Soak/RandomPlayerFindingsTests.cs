@@ -12,9 +12,9 @@ public class RandomPlayerFindingsTests
     // panel: pausing then stopped the game time the reload waits on, and the loading panel covered the
     // resume button, so the mission hung for good.
     [Theory]
-    [InlineData("P")]
-    [InlineData("Escape")]
-    public void ThePauseKeyDuringARestartDoesNotHoldTheReloadBack(string key)
+    [InlineData(Key.P)]
+    [InlineData(Key.Escape)]
+    public void ThePauseKeyDuringARestartDoesNotHoldTheReloadBack(Key key)
     {
         var run = MissionRun.Start();
         run.Gm.MainCamOn();

@@ -12,7 +12,8 @@ namespace Railvanta.Tests.Soak;
 /// frames, some of which grant. After every frame: no exception, cash never below 0, every key within its
 /// range, and the time scale at 1 outside panels. "Outside panels" is: scenes 0 to 3 always; in a world,
 /// while none of the complete, fail, pause, revive and fuel panels is active and no video card is up; both
-/// from the end of a scene's first frame on (a scene loads at the end of a frame and starts in the next).
+/// from the end of a scene's first frame on (a scene loads and starts at the end of a frame, and its first
+/// Update comes in the next).
 /// </summary>
 [Collection("statics")]
 public class RandomPlayerTests(ITestOutputHelper output)
@@ -29,6 +30,7 @@ public class RandomPlayerTests(ITestOutputHelper output)
         var runtime = game.Runtime;
         for (int n = 1; n <= 3; n++) runtime.Prefs.SetInt(Missions.Key(n), 1);
         runtime.Prefs.SetInt("PrizeMoney", 3000);
+        HandlerFaults.FailOn(runtime);
         game.Boot();
         var player = new RandomPlayer(runtime, seed);
         var modes = VideoNetworks.ModeNames.ToArray();

@@ -51,36 +51,36 @@ sealed class TutorialFixture : ISceneBuilder
     {
         var hud = ctx.Create("Canvas");
         var engine = ctx.Create("Engine").Add<EngineSwitch>();
-        engine.On = NewButton(ctx, hud, "EngineOn", new(0.1f, 0.85f), "E");
-        engine.Off = NewButton(ctx, hud, "EngineOff", new(0.1f, 0.85f), "E");
+        engine.On = NewButton(ctx, hud, "EngineOn", new(0.1f, 0.85f), Key.E);
+        engine.Off = NewButton(ctx, hud, "EngineOff", new(0.1f, 0.85f), Key.E);
         engine.Off.Owner.SetActive(false);
         engine.On.OnClick(engine.EngineOn_Method);
         engine.Off.OnClick(engine.EngineOff_Method);
 
         var speed = NewSlider(ctx, hud, "SpeedSlider", new(0.93f, 0.6f), new(60, 240));
         speed.Vertical = true;
-        speed.IncreaseKey = "W";
-        speed.DecreaseKey = "S";
+        speed.IncreaseKeys.Add(Key.W);
+        speed.DecreaseKeys.Add(Key.S);
 
         var turn = NewSlider(ctx, hud, "TurnSlider", new(0.5f, 0.9f), new(300, 50));
         turn.KeyMode = SliderKeyMode.Deflect;
-        turn.DecreaseKey = "A";
-        turn.IncreaseKey = "D";
+        turn.DecreaseKeys.Add(Key.A);
+        turn.IncreaseKeys.Add(Key.D);
         turn.Interactable = false; // locked outside branch zones
 
         Controls = new TutorialControls(
             engine.On,
             engine.Off,
-            NewButton(ctx, hud, "Cambtn", new(0.93f, 0.1f), "C"),
-            NewButton(ctx, hud, "Brake", new(0.78f, 0.85f), "Space"),
-            NewButton(ctx, hud, "Hornbtn", new(0.93f, 0.25f), "H"),
+            NewButton(ctx, hud, "Cambtn", new(0.93f, 0.1f), Key.C),
+            NewButton(ctx, hud, "Brake", new(0.78f, 0.85f), Key.Space),
+            NewButton(ctx, hud, "Hornbtn", new(0.93f, 0.25f), Key.H),
             speed,
             turn);
         Tutorial = TutorialHints.Build(ctx, hud, Controls);
         _afterBuild?.Invoke(Tutorial);
     }
 
-    static Button NewButton(SceneBuildContext ctx, SceneObject hud, string name, Vector2 anchor, string key)
+    static Button NewButton(SceneBuildContext ctx, SceneObject hud, string name, Vector2 anchor, Key key)
     {
         var b = ctx.Create(name, parent: hud).Add<Button>();
         b.Anchor = anchor;
@@ -125,20 +125,20 @@ sealed class TutorialFixture : ISceneBuilder
         Frames(1);
     }
 
-    public void KeyDown(string key)
+    public void KeyDown(Key key)
     {
         Runtime.Ui.Post(new InputEvent.KeyDown(key));
         Frames(1);
     }
 
-    public void KeyUp(string key)
+    public void KeyUp(Key key)
     {
         Runtime.Ui.Post(new InputEvent.KeyUp(key));
         Frames(1);
     }
 
     /// <summary>Holds a key for a few frames, then lets go.</summary>
-    public void Key(string key)
+    public void TapKey(Key key)
     {
         KeyDown(key);
         Frames(3);
@@ -146,16 +146,16 @@ sealed class TutorialFixture : ISceneBuilder
     }
 
     /// <summary>The seven controls in step order with their shortcut keys.</summary>
-    public (Control Control, string Key)[] StepControls() =>
+    public (Control Control, Key Key)[] StepControls() =>
     [
-        (Controls.EngineOn, "E"), (Controls.EngineOff, "E"), (Controls.Camera, "C"), (Controls.Brake, "Space"),
-        (Controls.Horn, "H"), (Controls.Speed, "W"), (Controls.Turn, "A"),
+        (Controls.EngineOn, Key.E), (Controls.EngineOff, Key.E), (Controls.Camera, Key.C), (Controls.Brake, Key.Space),
+        (Controls.Horn, Key.H), (Controls.Speed, Key.W), (Controls.Turn, Key.A),
     ];
 
     public void Operate(int step, bool byKey)
     {
         var (control, key) = StepControls()[step];
-        if (byKey) Key(key);
+        if (byKey) TapKey(key);
         else Tap(control);
     }
 

@@ -41,7 +41,7 @@ public class TutorialTests
         foreach (var (control, key) in f.StepControls())
         {
             f.Tap(control);
-            f.Key(key);
+            f.TapKey(key);
         }
         var t = f.Tutorial;
         foreach (var handler in new Action[] { t.StartTutorial, t.EngineStartok, t.EngineOffok, t.CamHandOk, t.BrakeHandOk,
@@ -126,11 +126,11 @@ public class TutorialTests
     {
         var f = Opened();
         WalkTo(f, 5);
-        f.KeyDown("A"); // held since before the turn step opened: its press was refused
+        f.KeyDown(Key.A); // held since before the turn step opened: its press was refused
         f.Tap(f.Controls.Speed);
         Assert.True(f.Tutorial.turn);
 
-        f.KeyUp("A");
+        f.KeyUp(Key.A);
         Assert.Equal(["TurnSliderHand", "TurnMsg", "AllGood"], f.ShownHints()); // the release hides no hint
         Assert.False(f.Tutorial.turn);
         Assert.Equal(0.5f, f.Controls.Turn.Value);

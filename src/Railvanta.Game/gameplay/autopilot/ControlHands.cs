@@ -9,9 +9,9 @@ namespace Railvanta.Game;
 /// </summary>
 public sealed class ControlHands(UiSystem ui)
 {
-    readonly HashSet<string> _held = new(StringComparer.Ordinal);
+    readonly HashSet<Key> _held = new();
 
-    public bool IsHeld(string key) => _held.Contains(key);
+    public bool IsHeld(Key key) => _held.Contains(key);
 
     /// <summary>Taps the control at its centre; false when something else would take the tap there.</summary>
     public bool Tap(Control control)
@@ -34,7 +34,7 @@ public sealed class ControlHands(UiSystem ui)
         return true;
     }
 
-    public void Hold(string key, bool down)
+    public void Hold(Key key, bool down)
     {
         if (down && _held.Add(key)) ui.Post(new InputEvent.KeyDown(key));
         else if (!down && _held.Remove(key)) ui.Post(new InputEvent.KeyUp(key));

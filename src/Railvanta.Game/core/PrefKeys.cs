@@ -1,0 +1,56 @@
+namespace Railvanta.Game;
+
+/// <summary>The preference table's keys that several screens share, spelt as they are stored.</summary>
+public static class PrefKeys
+{
+    public const string PrizeMoney = "PrizeMoney";
+    public const string TutorialEnd = "TutorialEnd";
+    public const string RecommendedTrain = "RecommendedTrain";
+    /// <summary>Written with the second locomotive's ownership; the showroom's next button reads it.</summary>
+    public const string Train1Purchased = "Train1Purchased";
+    public const string OffMusic = "OffMusic";
+    public const string OnMusic = "OnMusic";
+    public const string OffSound = "OffSound";
+    public const string OnSound = "OnSound";
+    /// <summary>Written by the main menu's rating panel; nothing reads it.</summary>
+    public const string Once = "Once";
+    public const string Revive = "Revive";
+    public const string Adfuel = "Adfuel";
+    public const string AdCash = "AdCash";
+    /// <summary>Why the last mission stopped short; written, read by nothing.</summary>
+    public const string TimeBased = "TimeBased";
+}
+
+/// <summary>"Revive": a revive video asked for in the mission, answered by the video callbacks.</summary>
+public static class ReviveHandOff
+{
+    public const int Idle = 0;
+    public const int Asked = 1;
+    /// <summary>A video was watched to the end: the mission gives health back.</summary>
+    public const int Rewarded = 2;
+    /// <summary>The video failed, was skipped or was closed early.</summary>
+    public const int NoReward = 3;
+}
+
+/// <summary>"Adfuel": a fuel video asked for in the mission, answered by the video callbacks.</summary>
+public static class AdfuelHandOff
+{
+    public const int Idle = 0;
+    public const int Asked = 1;
+    public const int Rewarded = 2;
+}
+
+/// <summary>"AdCash": a cash video asked for in the main menu or the showroom; paid and cleared by the callback.</summary>
+public static class AdCashHandOff
+{
+    public const int Idle = 0;
+    public const int Asked = 1;
+}
+
+/// <summary>"TimeBased": what ended the drive.</summary>
+public static class TimeBasedCause
+{
+    public const int TimeUp = 1;
+    /// <summary>Health ran out, or a video gave it back.</summary>
+    public const int Health = 2;
+}
