@@ -21,12 +21,12 @@ public sealed class HeldKeyTests
         Assert.True(room.btnnext.ActiveInHierarchy, "the next button went before the train before the last");
 
         // the key goes down on the next button, the pointer shows the last train, and the button is gone
-        rt.Ui.Post(new InputEvent.KeyDown("Right"));
+        rt.Ui.Post(new InputEvent.KeyDown(Key.Right));
         Frames(rt, 1);
         Click(rt, room.btnnext);
         var last = room.Index;
         Assert.False(room.btnnext.ActiveInHierarchy);
-        rt.Ui.Post(new InputEvent.KeyUp("Right"));
+        rt.Ui.Post(new InputEvent.KeyUp(Key.Right));
         Frames(rt, 1);
 
         Assert.Equal(last, room.Index);

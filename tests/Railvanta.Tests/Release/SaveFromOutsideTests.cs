@@ -183,27 +183,6 @@ public sealed class SaveFromOutsideTests : IDisposable
     }
 }
 
-/// <summary>The test tool in a child process (locks die with processes; root cannot give up its powers in-process).</summary>
-static class Flusher
-{
-    public static Process Start(params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.IsPrivilegedProcess ? "setpriv" : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (Environment.IsPrivilegedProcess)
-            foreach (var a in new[] { "--bounding-set=-dac_override,-dac_read_search", Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet" })
-                start.ArgumentList.Add(a);
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Railvanta.PrefsFlusher.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        return Process.Start(start)!;
-    }
-}
-
 /// <summary>Files that are not files: what a careless script or a hostile one leaves in the data folder.</summary>
 static class Special
 {

@@ -42,7 +42,18 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("{ \"StorePageUrl\": 12 }", "$.StorePageUrl = 12")]
     [InlineData("{ \"StorPageUrl\": \"https://typo\" }", "StorPageUrl")]
     [InlineData("[1, 2]", "$")]
-    public void AMalformedOverrideKeepsTheDefaultsAndNamesTheFileAndTheValue(string json, string named)
+    [InlineData("{ \"push\": null }", "$.push = null")]
+    [InlineData("{ \"Ads\": null }", "$.Ads = null")]
+    [InlineData("{ \"StorePageUrl\": null }", "$.StorePageUrl = null")]
+    [InlineData("{ \"Ads\": { \"PrimaryAppId\": null } }", "$.Ads.PrimaryAppId = null")]
+    [InlineData("null", "$ = null")]
+    [InlineData("{ \"push\": [1] }", "$.push")]
+    [InlineData("{ \"Ads\": { \"VideoSeconds\": 1e300 } }", "$.Ads.VideoSeconds = 1e300 (a number from 0 to 120 is expected)")]
+    [InlineData("{ \"Ads\": { \"LoadSeconds\": -1 } }", "$.Ads.LoadSeconds = -1 (a number from 0 to 60 is expected)")]
+    [InlineData("{ \"Ads\": { \"PrimaryFillRate\": 7 } }", "$.Ads.PrimaryFillRate = 7 (a number from 0 to 1 is expected)")]
+    [InlineData("{ \"Ads\": { \"FallbackFillRate\": -0.5 } }", "$.Ads.FallbackFillRate = -0.5 (a number from 0 to 1 is expected)")]
+    [InlineData("{ \"Push\": { \"MaxNotificationBytes\": 0 } }", "$.Push.MaxNotificationBytes = 0 (a number from 2 to 1048576 is expected)")]
+    public void AMalformedNullOrOutOfRangeOverrideKeepsTheDefaultsAndNamesTheFileAndTheValue(string json, string named)
     {
         File.WriteAllText(UserFile, json);
         var defaults = GameSettings.Load(_ => { }, Path.Combine(_dir, "absent.json"));
@@ -81,31 +92,6 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(shipped.Ads.PrimaryAppId, settings.Ads.PrimaryAppId);
         Assert.Equal(shipped.Push, settings.Push);
         Assert.NotEqual("", settings.Ads.PrimaryAppId);
-    }
-
-    [Theory]
-    [InlineData("{ \"push\": null }", "$.push = null")]
-    [InlineData("{ \"Ads\": null }", "$.Ads = null")]
-    [InlineData("{ \"StorePageUrl\": null }", "$.StorePageUrl = null")]
-    [InlineData("{ \"Ads\": { \"PrimaryAppId\": null } }", "$.Ads.PrimaryAppId = null")]
-    [InlineData("null", "$ = null")]
-    [InlineData("{ \"push\": [1] }", "$.push")]
-    [InlineData("{ \"Ads\": { \"VideoSeconds\": 1e300 } }", "$.Ads.VideoSeconds = 1e300 (a number from 0 to 120 is expected)")]
-    [InlineData("{ \"Ads\": { \"LoadSeconds\": -1 } }", "$.Ads.LoadSeconds = -1 (a number from 0 to 60 is expected)")]
-    [InlineData("{ \"Ads\": { \"PrimaryFillRate\": 7 } }", "$.Ads.PrimaryFillRate = 7 (a number from 0 to 1 is expected)")]
-    [InlineData("{ \"Ads\": { \"FallbackFillRate\": -0.5 } }", "$.Ads.FallbackFillRate = -0.5 (a number from 0 to 1 is expected)")]
-    [InlineData("{ \"Push\": { \"MaxNotificationBytes\": 0 } }", "$.Push.MaxNotificationBytes = 0 (a number from 2 to 1048576 is expected)")]
-    public void ANullOrOutOfRangeValueIsABadValueAndTheShippedOnesStand(string json, string named)
-    {
-        File.WriteAllText(UserFile, json);
-        var shipped = GameSettings.Load(_ => { }, Path.Combine(_dir, "absent.json"));
-
-        var settings = GameSettings.Load(_log.Add, UserFile);
-
-        Assert.Equal(shipped, settings);
-        var line = Assert.Single(_log);
-        Assert.StartsWith($"settings: {UserFile} is malformed at ", line);
-        Assert.Contains(named, line);
     }
 
     [Theory]
