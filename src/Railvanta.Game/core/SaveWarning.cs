@@ -27,7 +27,8 @@ public sealed class SaveWarning : Component
         var obj = runtime.CreateObject("SaveWarning");
         runtime.MakePersistent(obj);
         var warning = obj.Add<SaveWarning>();
-        warning._unwritableAtStart = runtime.Prefs.FilePath != null && !CanWrite(warning.Folder);
+        // a game that does not save leaves the folder alone, probe file included
+        warning._unwritableAtStart = runtime.Prefs.FilePath != null && runtime.Prefs.SavingOff == null && !CanWrite(warning.Folder);
         return warning;
     }
 
