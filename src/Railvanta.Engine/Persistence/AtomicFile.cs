@@ -17,13 +17,13 @@ public static class AtomicFile
         for (int n = 1; ; n++)
         {
             var aside = (n == 1 ? stamp : $"{stamp}-{n.ToString(CultureInfo.InvariantCulture)}") + ".unreadable";
-            if (Exists(aside)) continue;
+            if (BoundedFile.Exists(aside)) continue;
             try
             {
                 File.Move(path, aside, overwrite: false);
                 return aside;
             }
-            catch (IOException) when (Exists(aside))
+            catch (IOException) when (BoundedFile.Exists(aside))
             {
                 // made by someone else between the look and the move: the next number
             }
@@ -65,8 +65,6 @@ public static class AtomicFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
-
-    static bool Exists(string path) => BoundedFile.KindOf(path, followLinks: false) != BoundedFile.Kind.Missing;
 
     // a link is removed, never what it points to
     static void TryDelete(string file)

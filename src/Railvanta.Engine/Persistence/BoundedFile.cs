@@ -25,6 +25,9 @@ public static class BoundedFile
         return info.Attributes.HasFlag(FileAttributes.Device) ? Kind.Special : Kind.Regular;
     }
 
+    /// <summary>Whether anything, a dangling link included, stands under the name.</summary>
+    public static bool Exists(string path) => KindOf(path, followLinks: false) != Kind.Missing;
+
     /// <summary>
     /// The bytes of a regular file of at most <paramref name="maxBytes"/>, or null with the reason in
     /// <paramref name="problem"/>. I/O and permission errors are left to the caller, who knows what they mean.

@@ -81,7 +81,7 @@ public sealed class PreferenceTable
 
     void Load(bool owner)
     {
-        if (_path == null || !Exists(_path)) return;
+        if (_path == null || !BoundedFile.Exists(_path)) return;
         string? problem;
         try
         {
@@ -123,8 +123,6 @@ public sealed class PreferenceTable
             _log($"prefs: {_path} could not be read ({problem}) nor moved aside ({e.Message}); starting from an empty table");
         }
     }
-
-    static bool Exists(string path) => BoundedFile.KindOf(path, followLinks: false) != BoundedFile.Kind.Missing;
 
     void ParseInto(byte[] bytes, out string? problem)
     {
