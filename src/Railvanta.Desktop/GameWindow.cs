@@ -76,7 +76,8 @@ sealed class GameWindow : IDisposable
     /// </summary>
     public static GameWindow? Open(Func<RailvantaGame> createGame, HostOptions o, bool capFrames = true)
     {
-        if (!DisplayProbe.CanOpenWindow())
+        var display = DisplayProbe.Hold();
+        if (display == null)
         {
             Console.Error.WriteLine(NoDisplay);
             createGame().Shutdown();
@@ -84,10 +85,14 @@ sealed class GameWindow : IDisposable
         }
         var fonts = UiFonts.StartLoading();
         var game = Task.Run(createGame);
-        // a failed start is reported in one line of ours, not in the windowing library's warnings
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(o.Width, o.Height, "Railvanta");
+        // the probe's connection stays open until the window has its own, so the display server does not reset between them
+        using (display)
+        {
+            // a failed start is reported in one line of ours, not in the windowing library's warnings
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(o.Width, o.Height, "Railvanta");
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplay);

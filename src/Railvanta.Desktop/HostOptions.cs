@@ -90,10 +90,10 @@ sealed class HostOptions
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--width": o.Width = Int(a, Next(), 320, 16384); break;
                 case "--height": o.Height = Int(a, Next(), 200, 16384); break;
-                case "--data-dir": o.DataDir = Next(); break;
+                case "--data-dir": o.DataDir = Folder(a, Next()); break;
                 case "--quality": o.Quality = Int(a, Next(), 0, 5); break;
                 case "--mute": o.Mute = true; break;
-                case "--scene": o.Scene = Int(a, Next(), 0, 1000); break;
+                case "--scene": o.Scene = Int(a, Next(), SceneTable.Loading, SceneTable.City); break;
                 case "--headless": o.Headless = true; break;
                 case "--scenario":
                     o.Scenarios.Add(Next());
@@ -126,6 +126,10 @@ sealed class HostOptions
         if (o.WritePath != null && o.Bench != "all") throw new ArgumentException("--write goes with --bench all");
         return o;
     }
+
+    // the folder is made when missing; a file in its place would only fail later, deep in the start
+    static string Folder(string flag, string path) =>
+        File.Exists(path) ? throw new ArgumentException($"{flag} takes a folder, and {path} is a file") : path;
 
     static int Int(string flag, string v, int min, int max) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max

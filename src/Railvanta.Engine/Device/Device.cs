@@ -103,8 +103,10 @@ public sealed class Device : IDevice
     public int MaxLogLines { get; set; } = DefaultMaxLogLines;
     const int DefaultMaxLogLines = 20000;
 
+    /// <summary>Logs one line; control characters in it are escaped, since much of what is logged comes from outside.</summary>
     public void Log(string line)
     {
+        line = LogText.Escape(line);
         if (_logLines.Count >= MaxLogLines) _logLines.RemoveRange(0, MaxLogLines / 2);
         _logLines.Add(line);
         // a line some component writes every frame would fill the disk: the file and the console say
@@ -224,10 +226,12 @@ public sealed class Device : IDevice
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Ends the log. Never throws: quitting on a full disk loses at most the last buffered lines.</summary>
     public void Close()
     {
         WriteRepeats();
-        _logFile?.Dispose();
+        try { _logFile?.Dispose(); }
+        catch (IOException) { }
     }
 
     static int ReadSystemMemory()

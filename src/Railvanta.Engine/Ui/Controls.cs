@@ -126,10 +126,11 @@ public class Button : Control
     internal override bool HasShortcut(Key key) => Shortcuts.Contains(key);
     internal override void KeyDown(Key key) => RunDown();
 
+    // as with a pointer released over it, a button hidden while its key was held is not pressed
     internal override void KeyUp(Key key)
     {
         RunUp();
-        Click();
+        if (IsActiveAndEnabled) Click();
     }
 }
 

@@ -346,8 +346,9 @@ public static class WorldLoader
             int k = 0;
             foreach (var c in element.EnumerateArray())
             {
-                if (c.ValueKind != JsonValueKind.Number || !double.IsFinite(c.GetDouble())) return Fail<Vector3>("a point [x, y, z] in metres", Shown(element));
-                v[k++] = (float)c.GetDouble();
+                // finite as a double is not enough: 1e300 turns into infinity as a float
+                if (c.ValueKind != JsonValueKind.Number || !c.TryGetDouble(out var d) || !float.IsFinite((float)d)) return Fail<Vector3>("a point [x, y, z] in metres", Shown(element));
+                v[k++] = (float)d;
             }
             return new Vector3(v[0], v[1], v[2]);
         }

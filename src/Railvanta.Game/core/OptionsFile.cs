@@ -53,14 +53,14 @@ public static class OptionsFile
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return values;
-            var info = new FileInfo(path);
-            if (info.Length > MaxBytes)
+            if (BoundedFile.KindOf(path) == BoundedFile.Kind.Missing) return values;
+            // a FIFO or a device in its place would hang the start or never end
+            if (BoundedFile.Read(path, MaxBytes, out var problem) is not { } read)
             {
-                log($"options: {path} is {info.Length} bytes, more than any options file; using the defaults");
+                log($"options: {path} cannot be read ({problem}); using the defaults");
                 return values;
             }
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.WithoutBom(read).ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -16,12 +16,15 @@ public sealed record GameOptions
 /// <summary>Builds a runtime holding the whole game: every scene registered, statics at app-start values.</summary>
 public sealed class RailvantaGame
 {
-    RailvantaGame(GameRuntime runtime, Device device, GameSettings settings, PlayerOptions options)
+    readonly DataFolderLock? _folderLock;
+
+    RailvantaGame(GameRuntime runtime, Device device, GameSettings settings, PlayerOptions options, DataFolderLock? folderLock)
     {
         Runtime = runtime;
         Device = device;
         Settings = settings;
         Options = options;
+        _folderLock = folderLock;
     }
 
     public GameRuntime Runtime { get; }
@@ -41,19 +44,36 @@ public sealed class RailvantaGame
     {
         ColdStart.ResetStatics();
         var device = new Device(options.DataDir, options.EchoLog);
-        var prefs = options.DataDir == null ? new PreferenceTable() : PreferenceTable.Open(options.DataDir, device.Log);
+        var (prefs, folderLock, heldElsewhere) = OpenPrefs(options.DataDir, device);
         var settings = options.Settings ?? GameSettings.Load(device.Log);
         var runtime = new GameRuntime(prefs, device);
         runtime.Ui.FocusKeys = ControlBindings.Defaults.FocusKeys();
-        var game = new RailvantaGame(runtime, device, settings, new PlayerOptions(options.OptionsPath, device.Log));
+        var game = new RailvantaGame(runtime, device, settings, new PlayerOptions(options.OptionsPath, device.Log), folderLock);
         Current = game;
         SceneTable.RegisterAll(game);
-        ServicesBootstrap.Install(game, options.DataDir);
+        // a game that does not own the folder leaves its inbox to the one that does
+        ServicesBootstrap.Install(game, options.DataDir, takesNotifications: !heldElsewhere);
         SaveWarning.Install(runtime);
         SceneLoadFallback.Install(runtime, device);
         game.ApplyOptions();
         InterfaceSounds.Install(runtime);
         return game;
+    }
+
+    /// <summary>
+    /// The table of the data folder. While another game holds the folder this one reads the table and
+    /// never writes it: the two would write their tables over each other and lose a finished mission.
+    /// </summary>
+    static (PreferenceTable Prefs, DataFolderLock? Lock, bool HeldElsewhere) OpenPrefs(string? dataDir, Device device)
+    {
+        if (dataDir == null) return (new PreferenceTable(), null, false);
+        var named = LogText.PathForLog(dataDir);
+        device.Log($"data folder: {named}");
+        if (DataFolderLock.TryTake(dataDir, out var folderLock) != DataFolderLock.Outcome.HeldElsewhere)
+            return (PreferenceTable.Open(dataDir, device.Log), folderLock, false);
+        var why = $"the game is already running with {named}";
+        device.Log($"prefs: {why}; this one plays on without saving");
+        return (PreferenceTable.OpenWithoutSaving(dataDir, device.Log, why), null, true);
     }
 
     /// <summary>App start: scene 0, the loading screen.</summary>
@@ -75,5 +95,6 @@ public sealed class RailvantaGame
         Runtime.Prefs.FlushIfDirty();
         Options.FlushIfDue(Runtime.Time.UnscaledTime, force: true);
         Device.Close();
+        _folderLock?.Dispose();
     }
 }
