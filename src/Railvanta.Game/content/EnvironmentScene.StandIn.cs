@@ -11,7 +11,7 @@ public sealed class DrivingStandIn : Component
 {
     public static void Finish(SceneBuildContext ctx, EnvironmentParts parts)
     {
-        var slot = Math.Max(1, EnvironmentScene.ChosenSlot());
+        var slot = Math.Max(1, Missions.FirstSetSlot());
         parts.Levels[slot - 1].SetActive(true);
         var standIn = parts.Controls.Add<DrivingStandIn>();
         parts.Brake.OnPointerDown(standIn.OnDown);

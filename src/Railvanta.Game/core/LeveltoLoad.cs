@@ -13,7 +13,7 @@ public class LeveltoLoad : Component
         foreach (var level in Levels) level.SetActive(false);
         for (int k = 1; k <= Missions.Slots; k++)
         {
-            if (!Missions.IsSlotSet(k)) continue;
+            if (!Missions.SlotFlag(k)) continue;
             Levels[k - 1].SetActive(true);
             if (k == 1) Log("Level1Started");
         }

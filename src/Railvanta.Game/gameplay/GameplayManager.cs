@@ -234,7 +234,7 @@ public partial class GameplayManager
         }
 
         // missions 21 to 40 drive the track backwards
-        SetDirection(Levels1.Level06 || Levels1.Level07 || Levels1.Level08 || Levels1.Level09 || Levels1.Level10 ? -1 : 1);
+        SetDirection(Missions.AnyBackwardSlotSet() ? -1 : 1);
 
         TrainSound.Volume = TrainMotion.Speed == 0f ? 0f : 1f;
 
