@@ -21,7 +21,7 @@ public class LeveltoLoad : Component
 
     protected override void Update()
     {
-        GamePlaySound.Volume = Prefs.GetInt("OffMusic") == 1 ? 0f : 0.2f;
+        GamePlaySound.Volume = Prefs.GetInt(PrefKeys.OffMusic) == 1 ? 0f : 0.2f;
         if (Manager.Instation)
         {
             GamePlaySound.Pause();

@@ -19,6 +19,20 @@ public static class PrefKeys
     public const string AdCash = "AdCash";
     /// <summary>Why the last mission stopped short; written, read by nothing.</summary>
     public const string TimeBased = "TimeBased";
+
+    // the tutorial's markers: each step writes its own and the next step needs it
+    /// <summary>Written 1 while the tutorial has not been finished; nothing reads it.</summary>
+    public const string Tutorial = "Tutorial";
+    /// <summary>0 at the tutorial's start-up, 1 once the first hint shows; nothing reads it.</summary>
+    public const string StartTutorial = "StartTutorial";
+    public const string EngineStart = "EngineStart";
+    public const string EngineOffok = "EngineOffok";
+    public const string CamHandOk = "CamHandOk";
+    public const string BrakeHandOk = "BrakeHandOk";
+    public const string HornOk = "HornOk";
+    public const string SpeedSliderOk = "SpeedSliderOk";
+    public const string TurnSliderOk = "TurnSliderOk";
+    public const string turndown = "turndown";
 }
 
 /// <summary>"Revive": a revive video asked for in the mission, answered by the video callbacks.</summary>

@@ -100,7 +100,7 @@ public partial class GameplayManager
         if (TrainSelection.train4Selected) ShowGroup(Train4, false);
         if (TrainSelection.train5Selected) ShowGroup(Train5, false);
 
-        float volume = Prefs.GetInt("OffSound") == 1 ? 0f : 0.5f;
+        float volume = Prefs.GetInt(PrefKeys.OffSound) == 1 ? 0f : 0.5f;
         StationSound.Volume = volume;
         TrainSound.Volume = volume;
         BrakeSound.Volume = volume;
@@ -126,7 +126,7 @@ public partial class GameplayManager
     {
         addhealth = false;
         fuelstop = false;
-        Prefs.SetInt("Revive", 0);
+        Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Idle);
         SetDirection(1);
         LoadingPanel.SetActive(false);
         TimerUpbool = false;
@@ -134,8 +134,8 @@ public partial class GameplayManager
         Runtime.Audio.Paused = false;
         RevivePanel.SetActive(false);
         Device.NeverSleep = true;
-        if (!start && Prefs.GetInt("TutorialEnd") == 1) SetDrivingControls(false);
-        Prefs.SetInt("Adfuel", 0);
+        if (!start && Prefs.GetInt(PrefKeys.TutorialEnd) == 1) SetDrivingControls(false);
+        Prefs.SetInt(PrefKeys.Adfuel, AdfuelHandOff.Idle);
         VideoCompleted = false;
         FuelPanel.SetActive(false);
         Manager.complete = false;
@@ -213,12 +213,12 @@ public partial class GameplayManager
     protected override void Update()
     {
         float s = TrainManager.speedcheck;
-        bool tutorialEnd = Prefs.GetInt("TutorialEnd") == 1;
+        bool tutorialEnd = Prefs.GetInt(PrefKeys.TutorialEnd) == 1;
 
-        if (Prefs.GetInt("Revive") == 2 || addhealth)
+        if (Prefs.GetInt(PrefKeys.Revive) == ReviveHandOff.Rewarded || addhealth)
         {
             RevivePanel.SetActive(false);
-            Prefs.SetInt("Revive", 0);
+            Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Idle);
             FailPanel.SetActive(false);
             once = false;
             Health.Fill = 0.5f;
@@ -248,23 +248,23 @@ public partial class GameplayManager
             HoldSpeedSlider();
         }
 
-        if (Prefs.GetInt("Revive") == 3)
+        if (Prefs.GetInt(PrefKeys.Revive) == ReviveHandOff.NoReward)
         {
             RevivePanel.SetActive(false);
-            Prefs.SetInt("Revive", 0);
+            Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Idle);
         }
-        if (Prefs.GetInt("Revive") == 2)
+        if (Prefs.GetInt(PrefKeys.Revive) == ReviveHandOff.Rewarded)
         {
             RevivePanel.SetActive(false);
-            Prefs.SetInt("Revive", 0);
+            Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Idle);
         }
 
         if (tutorialEnd) SetDrivingControls(Engine_Start);
 
-        if (Prefs.GetInt("Adfuel") == 2)
+        if (Prefs.GetInt(PrefKeys.Adfuel) == AdfuelHandOff.Rewarded)
         {
             Fuel.Fill = 0.6f;
-            Prefs.SetInt("Adfuel", 0);
+            Prefs.SetInt(PrefKeys.Adfuel, AdfuelHandOff.Idle);
         }
         if (VideoCompleted)
         {
@@ -292,7 +292,7 @@ public partial class GameplayManager
         if (!Manager.Instation) StationSound.Volume -= 0.1f;
         else if (tutorialEnd)
         {
-            if (Prefs.GetInt("OffSound") == 0)
+            if (Prefs.GetInt(PrefKeys.OffSound) == 0)
             {
                 StationSound.Volume += 0.2f;
                 TrainSound.Volume = 1f;
@@ -334,7 +334,7 @@ public partial class GameplayManager
 
         if (start && !TimesUp) timer -= Time.DeltaTime;
 
-        ShowCash(Prefs.GetInt("PrizeMoney"));
+        ShowCash(Prefs.GetInt(PrefKeys.PrizeMoney));
 
         if (timer <= 0f && !TimesUp)
         {
@@ -344,7 +344,7 @@ public partial class GameplayManager
             TimesOver.SetActive(true);
             TimerUpbool = true;
             Runtime.Analytics.LogEvent("F_003_TimeBasedFailed");
-            Prefs.SetInt("TimeBased", 1);
+            Prefs.SetInt(PrefKeys.TimeBased, TimeBasedCause.TimeUp);
         }
 
         ShowTime();
@@ -384,7 +384,7 @@ public partial class GameplayManager
         {
             Invoke(RevivePanelOn, 1f);
             Health.Fill = 0.00001f;
-            Prefs.SetInt("TimeBased", 2);
+            Prefs.SetInt(PrefKeys.TimeBased, TimeBasedCause.Health);
         }
 
         if (Manager.failed && !once)
@@ -442,7 +442,7 @@ public partial class GameplayManager
 
     public void EngineOn_Method()
     {
-        if (Prefs.GetInt("TutorialEnd") == 1)
+        if (Prefs.GetInt(PrefKeys.TutorialEnd) == 1)
         {
             TrainSound.Play();
             TrainMotion.Enabled = true;
@@ -482,7 +482,7 @@ public partial class GameplayManager
     public void CashRewardforSpeed()
     {
         SpeedReward.SetActive(false);
-        Prefs.SetInt("PrizeMoney", Prefs.GetInt("PrizeMoney") + 100);
+        Prefs.SetInt(PrefKeys.PrizeMoney, Prefs.GetInt(PrefKeys.PrizeMoney) + 100);
     }
 
     public void DropMsgCancel() => dropMsg.SetActive(false);

@@ -65,7 +65,7 @@ public partial class Manager
 
     protected override void Update()
     {
-        if (Prefs.GetInt("Revive") == 2) failed = false;
+        if (Prefs.GetInt(PrefKeys.Revive) == ReviveHandOff.Rewarded) failed = false;
         if (complete || failed || GameplayManager.levelpause) Runtime.Audio.Paused = true;
         if (Runtime.CurrentScene?.BuildIndex == SceneTable.City) CamParticle.SetActive(false);
         if (failed) Transform.RotateLocal(Vector3.UnitY, 90f * Time.DeltaTime);

@@ -63,7 +63,7 @@ public static class MissionReport
     {
         var game = RailvantaGame.Create(new GameOptions());
         var runtime = game.Runtime;
-        runtime.Prefs.SetInt("TutorialEnd", 1);
+        runtime.Prefs.SetInt(PrefKeys.TutorialEnd, 1);
         Missions.Choose(mission);
         Locomotives.MakeChosen(locomotive);
         runtime.LoadSceneNow(Missions.SceneOf(mission));
