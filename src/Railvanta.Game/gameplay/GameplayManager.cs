@@ -468,6 +468,7 @@ public partial class GameplayManager
 
     public void OnUp() => Braking = false;
 
+    /// <summary>The reverse button does nothing.</summary>
     public void Reverse() { }
 
     public void MainCamOn()
@@ -477,6 +478,7 @@ public partial class GameplayManager
         Canvas.SetActive(true);
     }
 
+    /// <summary>Scheduled 7 s after the start; does nothing.</summary>
     public void FadeImageMethod() { }
 
     public void CashRewardforSpeed()
@@ -489,6 +491,7 @@ public partial class GameplayManager
 
     public void CompleteMsgCancel() => completeMsg.SetActive(false);
 
+    /// <summary>Does nothing.</summary>
     public void CamTrauma() { }
 }
 

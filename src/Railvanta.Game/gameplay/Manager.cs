@@ -203,5 +203,6 @@ public partial class Manager
         DroppointCharacters.SetActive(false);
     }
 
+    /// <summary>Scheduled 3 s after a branch zone is entered; does nothing.</summary>
     public void TurnFalse() { }
 }

@@ -9,6 +9,7 @@ public class SliderTobeSet : Component
 
     protected override void Start() => Centre();
 
+    /// <summary>Pressing the turn slider does nothing here; only the release centres it.</summary>
     public void OnDown() { }
 
     public void OnUp() => Centre();
