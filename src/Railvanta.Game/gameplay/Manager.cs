@@ -100,6 +100,22 @@ public partial class Manager
     protected override void OnTriggerStay(Collider other)
     {
         var tag = other.Tag;
+        LatchBranchAhead(tag);
+        LatchSwitch(tag);
+        if (tag == "SpeedSlow") speedslow = true;
+        if (tag == "Station")
+        {
+            Instation = true;
+            CamParticle.SetActive(false);
+        }
+        if (tag == "Tunnel") CamParticle.SetActive(false);
+        if (tag == "DropPassenger") StandAtDropOff();
+        else if (tag == "Complete" && TrainManager.speedcheck == 0f) StandAtFinish();
+    }
+
+    /// <summary>A branch lies ahead: the latest one seen wins, and the indicator drops 3 s after the zone.</summary>
+    void LatchBranchAhead(string tag)
+    {
         if (tag == "Rights")
         {
             Lefts = false;
@@ -112,6 +128,11 @@ public partial class Manager
             Rights = false;
             Invoke(_turnFalse ??= TurnFalse, 3f);
         }
+    }
+
+    /// <summary>On a switch, unless the train has crashed: which hand it turns to.</summary>
+    void LatchSwitch(string tag)
+    {
         if (tag == "Right" && !failed)
         {
             InJunction = true;
@@ -124,32 +145,25 @@ public partial class Manager
             Left = true;
             Right = false;
         }
-        if (tag == "SpeedSlow") speedslow = true;
-        if (tag == "Station")
-        {
-            Instation = true;
-            CamParticle.SetActive(false);
-        }
-        if (tag == "Tunnel") CamParticle.SetActive(false);
-        if (tag == "DropPassenger")
-        {
-            if (TrainManager.speedcheck == 0f)
-            {
-                DropStay = true;
-                if (!once)
-                {
-                    Invoke(HurdleOn, 3f);
-                    Invoke(CamOn, 2f);
-                    Invoke(CamOff, 4f);
-                    once = true;
-                }
-            }
-        }
-        else if (tag == "Complete" && TrainManager.speedcheck == 0f)
-        {
-            foreach (var figure in DropCharacters) figure.SetActive(true);
-            complete = true;
-        }
+    }
+
+    /// <summary>Stood at the drop-off point: the first stop runs the passengers' cut-away once.</summary>
+    void StandAtDropOff()
+    {
+        if (TrainManager.speedcheck != 0f) return;
+        DropStay = true;
+        if (once) return;
+        Invoke(HurdleOn, 3f);
+        Invoke(CamOn, 2f);
+        Invoke(CamOff, 4f);
+        once = true;
+    }
+
+    /// <summary>Stood in the finish: the passengers show and the mission is complete.</summary>
+    void StandAtFinish()
+    {
+        foreach (var figure in DropCharacters) figure.SetActive(true);
+        complete = true;
     }
 
     protected override void OnTriggerExit(Collider other)
