@@ -1,7 +1,7 @@
 using System.Numerics;
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>What the environment builder made, for the builders that add the mission on top of it.</summary>
 public sealed record EnvironmentParts(

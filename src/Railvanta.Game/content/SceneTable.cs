@@ -1,6 +1,6 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>The eight scenes by build index.</summary>
 public static class SceneTable

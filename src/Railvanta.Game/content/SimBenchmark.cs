@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>What one run of the simulation benchmark measured.</summary>
 /// <summary>

@@ -4,7 +4,7 @@ using System.Text.Json;
 using Railvanta.Engine;
 using static System.FormattableString;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>
 /// Reads and checks a world file. Any bad or missing value stops the load with a sentence naming the file,

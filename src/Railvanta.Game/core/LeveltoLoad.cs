@@ -1,6 +1,6 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>The route chooser of an environment scene and its gameplay music.</summary>
 public class LeveltoLoad : Component

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>One mission: where it drives and which locomotive the board offers for it.</summary>
 /// <param name="OfferedPosition">Showroom position of the offered locomotive, or −1 when none is offered.</param>

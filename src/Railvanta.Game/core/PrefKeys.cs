@@ -1,4 +1,4 @@
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>The preference table's keys that several screens share, spelt as they are stored.</summary>
 public static class PrefKeys

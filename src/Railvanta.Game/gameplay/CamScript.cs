@@ -1,6 +1,6 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>A camera placeholder: it has no start or frame step of its own.</summary>
 public class CamScript : Component

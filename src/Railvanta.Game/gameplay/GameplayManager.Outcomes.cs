@@ -1,6 +1,6 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>The end of a mission: complete, fail, pause, revive, refuel, restart and leaving.</summary>
 public partial class GameplayManager

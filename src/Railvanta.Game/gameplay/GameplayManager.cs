@@ -1,7 +1,7 @@
 using System.Globalization;
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>
 /// The mission controller: sets the mission up, then runs the countdown, fuel, health, read-outs and

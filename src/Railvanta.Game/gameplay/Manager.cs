@@ -1,7 +1,7 @@
 using System.Numerics;
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>
 /// The trigger zones along the track, seen from the player's train: turns entering, staying in and leaving

@@ -1,6 +1,6 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Levels;
 
 /// <summary>
 /// The mission board: locks every mission whose predecessor is not completed, starts the chosen one via

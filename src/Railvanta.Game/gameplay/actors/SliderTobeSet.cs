@@ -1,6 +1,6 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Actors;
 
 /// <summary>Springs the turn slider back to the centre on scene start and on release.</summary>
 public class SliderTobeSet : Component
