@@ -5,20 +5,6 @@ public static class PrefKeys
 {
     public const string PrizeMoney = "PrizeMoney";
     public const string TutorialEnd = "TutorialEnd";
-    public const string RecommendedTrain = "RecommendedTrain";
-    /// <summary>Written with the second locomotive's ownership; the showroom's next button reads it.</summary>
-    public const string Train1Purchased = "Train1Purchased";
-    public const string OffMusic = "OffMusic";
-    public const string OnMusic = "OnMusic";
-    public const string OffSound = "OffSound";
-    public const string OnSound = "OnSound";
-    /// <summary>Written by the main menu's rating panel; nothing reads it.</summary>
-    public const string Once = "Once";
-    public const string Revive = "Revive";
-    public const string Adfuel = "Adfuel";
-    public const string AdCash = "AdCash";
-    /// <summary>Why the last mission stopped short; written, read by nothing.</summary>
-    public const string TimeBased = "TimeBased";
 
     // the tutorial's markers: each step writes its own and the next step needs it
     /// <summary>Written 1 while the tutorial has not been finished; nothing reads it.</summary>
@@ -33,6 +19,21 @@ public static class PrefKeys
     public const string SpeedSliderOk = "SpeedSliderOk";
     public const string TurnSliderOk = "TurnSliderOk";
     public const string turndown = "turndown";
+
+    public const string RecommendedTrain = "RecommendedTrain";
+    /// <summary>Written with the second locomotive's ownership; the showroom's next button reads it.</summary>
+    public const string Train1Purchased = "Train1Purchased";
+    public const string OffMusic = "OffMusic";
+    public const string OnMusic = "OnMusic";
+    public const string OffSound = "OffSound";
+    public const string OnSound = "OnSound";
+    /// <summary>Written by the main menu's rating panel; nothing reads it.</summary>
+    public const string Once = "Once";
+    public const string Revive = "Revive";
+    public const string Adfuel = "Adfuel";
+    public const string AdCash = "AdCash";
+    /// <summary>Why the last mission stopped short; written, read by nothing.</summary>
+    public const string TimeBased = "TimeBased";
 }
 
 /// <summary>"Revive": a revive video asked for in the mission, answered by the video callbacks.</summary>
