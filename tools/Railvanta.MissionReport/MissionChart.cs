@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using Railvanta.Game;
+using Railvanta.Game.Core;
 
 namespace Railvanta.MissionReportTool;
 

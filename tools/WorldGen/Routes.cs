@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railvanta.Game.Core;
 
 namespace Railvanta.WorldGen;
 
@@ -33,16 +34,8 @@ static class Routes
     static readonly (int, int, int)[] SnowBackward = { (3, 2, 0), (3, 1, 0), (3, 2, 0), (3, 2, 0), (3, 1, 0) };
 
     /// <summary>Mission number of a scene's slot: slots 1..5 hold 1..20, slots 6..10 hold 21..40.</summary>
-    public static int Mission(int scene, int slot)
-    {
-        for (int n = 1; n <= 40; n++)
-        {
-            int s = 4 + (n - 1) % 4;
-            int k = n <= 20 ? (n - 1) % 5 + 1 : (n - 21) % 5 + 6;
-            if (s == scene && k == slot) return n;
-        }
-        throw new ArgumentException($"no mission for scene {scene} slot {slot}");
-    }
+    public static int Mission(int scene, int slot) =>
+        Missions.FromSceneAndSlot(scene, slot) is > 0 and var n ? n : throw new ArgumentException($"no mission for scene {scene} slot {slot}");
 
     // one slow zone for the first two missions of each world, two from then on (the late routes are longer)
     static int SlowZones(int n) => n <= 8 ? 1 : 2;
@@ -58,8 +51,9 @@ static class Routes
     static List<Route> All(Network net, int scene, IReadOnlyList<int> tunnelSpots, (int, int, int)[] forwardTriples, (int, int, int)[] backwardTriples)
     {
         var list = new List<Route>();
-        var forward = Enumerable.Range(1, 5).OrderBy(s => Mission(scene, s)).ToList();
-        var backward = Enumerable.Range(6, 5).OrderBy(s => Mission(scene, s)).ToList();
+        var slots = Enumerable.Range(1, Missions.Slots).OrderBy(s => Mission(scene, s)).ToList();
+        var forward = slots.Where(s => s < Missions.FirstBackwardSlot).ToList();
+        var backward = slots.Where(s => s >= Missions.FirstBackwardSlot).ToList();
         for (int rank = 0; rank < 5; rank++)
         {
             list.Add(Build(net, forward[rank], Mission(scene, forward[rank]), forwardTriples[rank], 1, tunnelSpots));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>What the environment builder made, for the builders that add the mission on top of it.</summary>
 public sealed record EnvironmentParts(
@@ -57,23 +57,10 @@ public static class EnvironmentScene
     public const int ModelGroupCount = 5;
     const float ZoneHeight = 7f;
 
-    /// <summary>The route slot (1..10) whose flag the level board set, or 0 when none is set.</summary>
-    public static int ChosenSlot()
-    {
-        bool[] flags =
-        {
-            Levels1.Level01, Levels1.Level02, Levels1.Level03, Levels1.Level04, Levels1.Level05,
-            Levels1.Level06, Levels1.Level07, Levels1.Level08, Levels1.Level09, Levels1.Level10,
-        };
-        for (int i = 0; i < flags.Length; i++)
-            if (flags[i]) return i + 1;
-        return 0;
-    }
-
     public static EnvironmentParts Build(SceneBuildContext ctx, World world)
     {
         // the train must stand where the mission starts before anything runs, so the slot is read now
-        var route = world.Route(ChosenSlot()) ?? world.Routes[0];
+        var route = world.Route(Missions.FirstSetSlot()) ?? world.Routes[0];
         var root = ctx.Create("World");
         ApplyLook(root.Add<WorldLook>(), world.Look);
         var splines = BuildTrack(ctx, root, world);
@@ -99,7 +86,7 @@ public static class EnvironmentScene
         int lead = LeadingVehicle(route.Start.Direction);
         var groups = BuildPlayerVehicles(ctx, train, route.Start.Direction, lead, manager.CarSize);
 
-        var levels = new SceneObject[WorldLoader.RouteSlots];
+        var levels = new SceneObject[Missions.Slots];
         var aiTrains = new List<AiTrainParts>();
         for (int k = 0; k < levels.Length; k++)
         {

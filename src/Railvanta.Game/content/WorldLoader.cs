@@ -4,7 +4,7 @@ using System.Text.Json;
 using Railvanta.Engine;
 using static System.FormattableString;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>
 /// Reads and checks a world file. Any bad or missing value stops the load with a sentence naming the file,
@@ -17,11 +17,6 @@ public static class WorldLoader
         "Station", "SpeedSlow", "Rights", "Lefts", "Right", "Left", "LevelFail", "OffJunction",
         "DropTrigger", "DropPassenger", "Complete", "Tunnel", "AIActive", "Pole",
     };
-
-    public const int RouteSlots = 10;
-
-    /// <summary>Slots from here on run the network backwards (missions 21 to 40).</summary>
-    public const int FirstBackwardSlot = 6;
 
     /// <summary>Track taken by a train of that many vehicles behind its set-up position.</summary>
     public static float TrainLength(int vehicles) => vehicles * (10f + 1f);
@@ -69,7 +64,7 @@ public static class WorldLoader
             var scenery = root.OptItems("scenery", Scenery);
             var stations = root.OptItems("stations", Station);
             var routes = root.Get("routes").Items(Route, atLeast: 1);
-            if (routes.Count > RouteSlots) root.Get("routes").Fail($"at most {RouteSlots} route set-ups", $"{routes.Count}");
+            if (routes.Count > Missions.Slots) root.Get("routes").Fail($"at most {Missions.Slots} route set-ups", $"{routes.Count}");
             var slots = new HashSet<int>();
             var routeNodes = root.Get("routes").Elements();
             for (int i = 0; i < routes.Count; i++)
@@ -198,11 +193,11 @@ public static class WorldLoader
         RouteSetup Route(Node n)
         {
             n.Only("slot", "start", "zones", "barriers", "aiTrains", "plan");
-            var slot = n.Get("slot").Integer($"a route slot 1 to {RouteSlots}", 1, RouteSlots);
+            var slot = n.Get("slot").Integer($"a route slot 1 to {Missions.Slots}", 1, Missions.Slots);
             var s = n.Get("start");
             s.Only("spline", "at", "direction");
             var place = Place(s, behind: TrainLength(EnvironmentScene.Vehicles), what: "the train's vehicles");
-            var backward = slot >= FirstBackwardSlot;
+            var backward = slot >= Missions.FirstBackwardSlot;
             var direction = s.Get("direction").Integer(
                 backward ? $"-1: slot {slot} runs the track backwards" : $"1: slot {slot} runs the track forwards",
                 backward ? -1 : 1, backward ? -1 : 1);

@@ -1,6 +1,6 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>The end of a mission: complete, fail, pause, revive, refuel, restart and leaving.</summary>
 public partial class GameplayManager
@@ -19,8 +19,8 @@ public partial class GameplayManager
 
     public void LevelCompleteMethod()
     {
-        PrizeMoneyTextComplete.Text = ReadOut.Cash(Prefs.GetInt("PrizeMoney"));
-        Prefs.SetInt("PrizeMoney", Prefs.GetInt("PrizeMoney") + 75);
+        PrizeMoneyTextComplete.Text = ReadOut.Cash(Prefs.GetInt(PrefKeys.PrizeMoney));
+        Prefs.SetInt(PrefKeys.PrizeMoney, Prefs.GetInt(PrefKeys.PrizeMoney) + 75);
         CompletePanel.SetActive(true);
         StopTheClock();
         MuteSounds();
@@ -34,7 +34,7 @@ public partial class GameplayManager
 
     public void LevelFailMethod()
     {
-        PrizeMoneyTextFail.Text = ReadOut.Cash(Prefs.GetInt("PrizeMoney"));
+        PrizeMoneyTextFail.Text = ReadOut.Cash(Prefs.GetInt(PrefKeys.PrizeMoney));
         FailReasonText.Text = FailCauses.Text(FailCauses.Current);
         FailPanel.SetActive(true);
         TimesOver.SetActive(false);
@@ -58,7 +58,7 @@ public partial class GameplayManager
     public void ReviveYes()
     {
         AdsManager.instance?.OnShowZetoVidraRewardedvideo();
-        Prefs.SetInt("Revive", 1);
+        Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Asked);
     }
 
     public void ReviveNo()
@@ -71,7 +71,7 @@ public partial class GameplayManager
     {
         AdsManager.instance?.OnShowZetoVidraRewardedvideo();
         FuelPanel.SetActive(false);
-        Prefs.SetInt("Adfuel", 1);
+        Prefs.SetInt(PrefKeys.Adfuel, AdfuelHandOff.Asked);
     }
 
     public void FuelAvailNo()
@@ -85,7 +85,7 @@ public partial class GameplayManager
     public void LevelPasueMethod()
     {
         HoldSpeedSlider();
-        PrizeMoneyTextPasue.Text = ReadOut.Cash(Prefs.GetInt("PrizeMoney"));
+        PrizeMoneyTextPasue.Text = ReadOut.Cash(Prefs.GetInt(PrefKeys.PrizeMoney));
         StopTheClock();
         PausePanel.SetActive(true);
         fuelstop = true;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>
 /// The mission controller: sets the mission up, then runs the countdown, fuel, health, read-outs and
@@ -100,7 +100,7 @@ public partial class GameplayManager
         if (TrainSelection.train4Selected) ShowGroup(Train4, false);
         if (TrainSelection.train5Selected) ShowGroup(Train5, false);
 
-        float volume = Prefs.GetInt("OffSound") == 1 ? 0f : 0.5f;
+        float volume = Prefs.GetInt(PrefKeys.OffSound) == 1 ? 0f : 0.5f;
         StationSound.Volume = volume;
         TrainSound.Volume = volume;
         BrakeSound.Volume = volume;
@@ -124,18 +124,41 @@ public partial class GameplayManager
 
     protected override void Start()
     {
-        addhealth = false;
-        fuelstop = false;
-        Prefs.SetInt("Revive", 0);
+        ClearRewardHandOffs();
         SetDirection(1);
         LoadingPanel.SetActive(false);
+        ResetReviveCountdown();
+        // start still holds the last attempt's value here: it is cleared with the engine below
+        if (!start && Prefs.GetInt(PrefKeys.TutorialEnd) == 1) SetDrivingControls(false);
+        ClearFuelAndZones();
+        ResetSounds();
+        ResetTrainAndEngine();
+        ShowIntro();
+        ClearOutcome();
+    }
+
+    /// <summary>No health grant or revive request survives into a new attempt.</summary>
+    void ClearRewardHandOffs()
+    {
+        addhealth = false;
+        fuelstop = false;
+        Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Idle);
+    }
+
+    /// <summary>The revive ring empty and hidden, the sound running, the screen awake.</summary>
+    void ResetReviveCountdown()
+    {
         TimerUpbool = false;
         ReviveImg.Fill = 0f;
         Runtime.Audio.Paused = false;
         RevivePanel.SetActive(false);
         Device.NeverSleep = true;
-        if (!start && Prefs.GetInt("TutorialEnd") == 1) SetDrivingControls(false);
-        Prefs.SetInt("Adfuel", 0);
+    }
+
+    /// <summary>No fuel request, no finish or failure latched, time running, no branch indicated.</summary>
+    void ClearFuelAndZones()
+    {
+        Prefs.SetInt(PrefKeys.Adfuel, AdfuelHandOff.Idle);
         VideoCompleted = false;
         FuelPanel.SetActive(false);
         Manager.complete = false;
@@ -144,6 +167,11 @@ public partial class GameplayManager
         TurnLeft.SetActive(false);
         TurnRight.SetActive(false);
         RotateTrain = false;
+    }
+
+    /// <summary>Engine and brake quiet, the station announcement playing, the clock and brake flags clear.</summary>
+    void ResetSounds()
+    {
         BrakeSound.Stop();
         Stationsoundonce = false;
         TrainSound.Stop();
@@ -153,6 +181,11 @@ public partial class GameplayManager
         Braking = false;
         dropMsg.SetActive(false);
         completeMsg.SetActive(false);
+    }
+
+    /// <summary>The train held until the engine starts, the engine-on button offered, the display hidden.</summary>
+    void ResetTrainAndEngine()
+    {
         Fire = FindWithTag("Fire");
         TrainMotion.Enabled = false;
         HealthObj.SetActive(false);
@@ -165,11 +198,21 @@ public partial class GameplayManager
         start = false;
         SpeedWarning.SetActive(false);
         once = false;
+    }
+
+    /// <summary>The intro camera for 3 s, then the driving camera and the display.</summary>
+    void ShowIntro()
+    {
         MainCam.SetActive(false);
         StartCam.SetActive(true);
         Invoke(MainCamOn, 3f);
         Fire?.SetActive(false);
         Invoke(FadeImageMethod, 7f);
+    }
+
+    /// <summary>No outcome, pause or panel left from the last attempt.</summary>
+    void ClearOutcome()
+    {
         levelcomplete = false;
         levelfail = false;
         levelpause = false;
@@ -213,31 +256,59 @@ public partial class GameplayManager
     protected override void Update()
     {
         float s = TrainManager.speedcheck;
-        bool tutorialEnd = Prefs.GetInt("TutorialEnd") == 1;
+        bool tutorialEnd = Prefs.GetInt(PrefKeys.TutorialEnd) == 1;
 
-        if (Prefs.GetInt("Revive") == 2 || addhealth)
-        {
-            RevivePanel.SetActive(false);
-            Prefs.SetInt("Revive", 0);
-            FailPanel.SetActive(false);
-            once = false;
-            Health.Fill = 0.5f;
-            levelfail = false;
-            TrainMotion.Enabled = true;
-            Time.TimeScale = 1f;
-            Fire?.SetActive(false);
-            Manager.failed = false;
-            CancelInvoke(LevelFailMethod);
-            // offers queued while health was out would bring the panel back over a paid revive
-            CancelInvoke(RevivePanelOn);
-            addhealth = false;
-        }
-
+        PickUpRevive();
         // missions 21 to 40 drive the track backwards
-        SetDirection(Levels1.Level06 || Levels1.Level07 || Levels1.Level08 || Levels1.Level09 || Levels1.Level10 ? -1 : 1);
-
+        SetDirection(Missions.AnyBackwardSlotSet() ? -1 : 1);
         TrainSound.Volume = TrainMotion.Speed == 0f ? 0f : 1f;
+        RunReviveCountdown();
+        CloseAnsweredRevive();
+        if (tutorialEnd) SetDrivingControls(Engine_Start);
+        PickUpFuel();
+        ShowTurnIndicators();
+        if (Manager.failed) RotateTrain = true;
+        RampStationSound(tutorialEnd);
+        if (levelcomplete || levelfail || levelpause) MuteSounds();
+        ShowZoneMessages();
+        RewardSlowZoneExit();
+        if (start && !TimesUp) timer -= Time.DeltaTime;
+        ShowCash(Prefs.GetInt(PrefKeys.PrizeMoney));
+        CheckTimeOut();
+        ShowTime();
+        SplitRemainingTime();
+        CheckFuelEmpty();
+        BurnFuel(s);
+        DrainHealthWhenTooFast(s);
+        ShowSpeed(s);
+        CheckHealthExhausted();
+        ScheduleOutcome();
+        OfferEngineOff(s);
+    }
 
+    /// <summary>A video gave health: half health, the train free again and the pending failure called off.</summary>
+    void PickUpRevive()
+    {
+        if (Prefs.GetInt(PrefKeys.Revive) != ReviveHandOff.Rewarded && !addhealth) return;
+        RevivePanel.SetActive(false);
+        Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Idle);
+        FailPanel.SetActive(false);
+        once = false;
+        Health.Fill = 0.5f;
+        levelfail = false;
+        TrainMotion.Enabled = true;
+        Time.TimeScale = 1f;
+        Fire?.SetActive(false);
+        Manager.failed = false;
+        CancelInvoke(LevelFailMethod);
+        // offers queued while health was out would bring the panel back over a paid revive
+        CancelInvoke(RevivePanelOn);
+        addhealth = false;
+    }
+
+    /// <summary>After a time-out or with health nearly out the ring fills; once full the mission fails.</summary>
+    void RunReviveCountdown()
+    {
         if (TimerUpbool || Health.Fill <= 0.1f) ReviveImg.Fill += 0.002f;
         if (ReviveImg.Fill >= 0.95f)
         {
@@ -247,24 +318,30 @@ public partial class GameplayManager
             Health.Fill = 0.0000001f;
             HoldSpeedSlider();
         }
+    }
 
-        if (Prefs.GetInt("Revive") == 3)
+    /// <summary>The video callbacks have answered the revive request either way: close the offer.</summary>
+    void CloseAnsweredRevive()
+    {
+        if (Prefs.GetInt(PrefKeys.Revive) == ReviveHandOff.NoReward)
         {
             RevivePanel.SetActive(false);
-            Prefs.SetInt("Revive", 0);
+            Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Idle);
         }
-        if (Prefs.GetInt("Revive") == 2)
+        if (Prefs.GetInt(PrefKeys.Revive) == ReviveHandOff.Rewarded)
         {
             RevivePanel.SetActive(false);
-            Prefs.SetInt("Revive", 0);
+            Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Idle);
         }
+    }
 
-        if (tutorialEnd) SetDrivingControls(Engine_Start);
-
-        if (Prefs.GetInt("Adfuel") == 2)
+    /// <summary>A fuel video refills the tank; one of the fallback network also closes the fuel panel.</summary>
+    void PickUpFuel()
+    {
+        if (Prefs.GetInt(PrefKeys.Adfuel) == AdfuelHandOff.Rewarded)
         {
             Fuel.Fill = 0.6f;
-            Prefs.SetInt("Adfuel", 0);
+            Prefs.SetInt(PrefKeys.Adfuel, AdfuelHandOff.Idle);
         }
         if (VideoCompleted)
         {
@@ -273,7 +350,11 @@ public partial class GameplayManager
             FuelPanel.SetActive(false);
             VideoCompleted = false;
         }
+    }
 
+    /// <summary>The branch ahead; with both latched only the left indicator shows.</summary>
+    void ShowTurnIndicators()
+    {
         if (Manager.Rights)
         {
             TurnRight.SetActive(true);
@@ -286,13 +367,15 @@ public partial class GameplayManager
             TurnLeft.SetActive(true);
         }
         else TurnLeft.SetActive(false);
+    }
 
-        if (Manager.failed) RotateTrain = true;
-
+    /// <summary>The station announcement fades out between stations and swells in them once the tutorial is done.</summary>
+    void RampStationSound(bool tutorialEnd)
+    {
         if (!Manager.Instation) StationSound.Volume -= 0.1f;
         else if (tutorialEnd)
         {
-            if (Prefs.GetInt("OffSound") == 0)
+            if (Prefs.GetInt(PrefKeys.OffSound) == 0)
             {
                 StationSound.Volume += 0.2f;
                 TrainSound.Volume = 1f;
@@ -305,9 +388,11 @@ public partial class GameplayManager
             }
         }
         else StationSound.Volume = 0f;
+    }
 
-        if (levelcomplete || levelfail || levelpause) MuteSounds();
-
+    /// <summary>The drop-off and finish messages the trigger zones asked for, each shown for a while.</summary>
+    void ShowZoneMessages()
+    {
         if (Manager.dropmsg)
         {
             dropMsg.SetActive(true);
@@ -320,22 +405,24 @@ public partial class GameplayManager
             Invoke(CompleteMsgCancel, 2f);
             Manager.completemsg = false;
         }
+    }
 
-        if (Manager.exit)
+    /// <summary>A slow zone left in good health pays later; in poor health the test repeats every frame.</summary>
+    void RewardSlowZoneExit()
+    {
+        if (!Manager.exit) return;
+        if (Health.Fill >= 0.75f)
         {
-            if (Health.Fill >= 0.75f)
-            {
-                Invoke(CashRewardforSpeed, 2f);
-                SpeedReward.SetActive(true);
-                Manager.exit = false;
-            }
-            else SpeedReward.SetActive(false);
+            Invoke(CashRewardforSpeed, 2f);
+            SpeedReward.SetActive(true);
+            Manager.exit = false;
         }
+        else SpeedReward.SetActive(false);
+    }
 
-        if (start && !TimesUp) timer -= Time.DeltaTime;
-
-        ShowCash(Prefs.GetInt("PrizeMoney"));
-
+    /// <summary>The clock ran out: stop it, fail a second later and offer a revive.</summary>
+    void CheckTimeOut()
+    {
         if (timer <= 0f && !TimesUp)
         {
             TimesUp = true;
@@ -344,28 +431,40 @@ public partial class GameplayManager
             TimesOver.SetActive(true);
             TimerUpbool = true;
             Runtime.Analytics.LogEvent("F_003_TimeBasedFailed");
-            Prefs.SetInt("TimeBased", 1);
+            Prefs.SetInt(PrefKeys.TimeBased, TimeBasedCause.TimeUp);
         }
+    }
 
-        ShowTime();
-
+    /// <summary>Minutes and seconds for the next frame's labels; the seconds never read 60.</summary>
+    void SplitRemainingTime()
+    {
         minutes = MathF.Floor(timer / 60f);
         second = timer % 60f;
         if (second > 59f) second = 59f;
+    }
 
+    /// <summary>An empty tank stops the time and asks the player about fuel.</summary>
+    void CheckFuelEmpty()
+    {
         if (Fuel.Fill <= 0f)
         {
             FuelPanel.SetActive(true);
             StopTheClock();
         }
+    }
 
-        if (!fuelstop)
-        {
-            if (s > 0f && s < 2f) Fuel.Fill -= 0.00002f;
-            else if (s > 2f && s <= 8f) Fuel.Fill -= 0.00008f;
-            else if (s > 8f) Fuel.Fill -= TopFuelBurn;
-        }
+    /// <summary>Fuel burns per frame by speed band, not while paused; at a standstill and at exactly 2 nothing burns.</summary>
+    void BurnFuel(float s)
+    {
+        if (fuelstop) return;
+        if (s > 0f && s < 2f) Fuel.Fill -= 0.00002f;
+        else if (s > 2f && s <= 8f) Fuel.Fill -= 0.00008f;
+        else if (s > 8f) Fuel.Fill -= TopFuelBurn;
+    }
 
+    /// <summary>Above 15 in a slow zone: the warning shows and health drains per frame.</summary>
+    void DrainHealthWhenTooFast(float s)
+    {
         if (Manager.speedslow && s > 15f)
         {
             SpeedWarning.SetActive(true);
@@ -377,16 +476,22 @@ public partial class GameplayManager
             SpeedWarning.SetActive(false);
             HealthObj.SetActive(false);
         }
+    }
 
-        ShowSpeed(s);
-
+    /// <summary>Health ran out: offer a revive a second later, once.</summary>
+    void CheckHealthExhausted()
+    {
         if (Health.Fill <= 0f)
         {
             Invoke(RevivePanelOn, 1f);
             Health.Fill = 0.00001f;
-            Prefs.SetInt("TimeBased", 2);
+            Prefs.SetInt(PrefKeys.TimeBased, TimeBasedCause.Health);
         }
+    }
 
+    /// <summary>One outcome per attempt: a barrier hit, declined fuel or a stop at the finish.</summary>
+    void ScheduleOutcome()
+    {
         if (Manager.failed && !once)
         {
             Fire?.SetActive(true);
@@ -413,7 +518,11 @@ public partial class GameplayManager
             Invoke(LevelCompleteMethod, 2f);
             TrainMotion.Speed = 0f;
         }
+    }
 
+    /// <summary>The engine can be switched off only at a standstill.</summary>
+    void OfferEngineOff(float s)
+    {
         if (s == 0f && Engine_Start) EngineOff.SetActive(true);
         else if (s > 0f && Engine_Start) EngineOff.SetActive(false);
     }
@@ -442,7 +551,7 @@ public partial class GameplayManager
 
     public void EngineOn_Method()
     {
-        if (Prefs.GetInt("TutorialEnd") == 1)
+        if (Prefs.GetInt(PrefKeys.TutorialEnd) == 1)
         {
             TrainSound.Play();
             TrainMotion.Enabled = true;
@@ -468,6 +577,7 @@ public partial class GameplayManager
 
     public void OnUp() => Braking = false;
 
+    /// <summary>The reverse button does nothing.</summary>
     public void Reverse() { }
 
     public void MainCamOn()
@@ -477,18 +587,20 @@ public partial class GameplayManager
         Canvas.SetActive(true);
     }
 
+    /// <summary>Scheduled 7 s after the start; does nothing.</summary>
     public void FadeImageMethod() { }
 
     public void CashRewardforSpeed()
     {
         SpeedReward.SetActive(false);
-        Prefs.SetInt("PrizeMoney", Prefs.GetInt("PrizeMoney") + 100);
+        Prefs.SetInt(PrefKeys.PrizeMoney, Prefs.GetInt(PrefKeys.PrizeMoney) + 100);
     }
 
     public void DropMsgCancel() => dropMsg.SetActive(false);
 
     public void CompleteMsgCancel() => completeMsg.SetActive(false);
 
+    /// <summary>Does nothing.</summary>
     public void CamTrauma() { }
 }
 

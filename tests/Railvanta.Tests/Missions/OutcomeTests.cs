@@ -271,7 +271,7 @@ public class OutcomeTests
     public void LevelSelectionWritesTheSlotKeyAndGoesToTheBoardViaLoading(int mission, string key)
     {
         var run = MissionRun.Start();
-        for (int k = 1; k <= Missions.Slots; k++) Missions.SetSlot(k, false);
+        for (int k = 1; k <= Missions.Slots; k++) Missions.SlotFlag(k) = false;
         Missions.Choose(mission);
         run.Gm.LevelSelection();
         Assert.Equal(1, run.Prefs.GetInt(key));

@@ -47,7 +47,7 @@ public class SnowWorldTests
     {
         var (rt, builder) = LoadSnow(0);
         var p = builder.Last!;
-        Assert.Equal(WorldLoader.RouteSlots, p.Levels.Length);
+        Assert.Equal(Missions.Slots, p.Levels.Length);
         Assert.Equal("Levels[0]", p.Levels[0].Name);
         Assert.True(p.Levels[0].Active, "with no slot chosen the stand-in drives route 1");
         Assert.All(p.Levels.Skip(1), l => Assert.False(l.Active));

@@ -82,7 +82,7 @@ public sealed class Autopilot : Component
             State = AutopilotState.Waiting;
             return;
         }
-        if (Prefs.GetInt("TutorialEnd") != 1 && Runtime.FindObjectOfType<Tutorial>() is { } tutorial)
+        if (Prefs.GetInt(PrefKeys.TutorialEnd) != 1 && Runtime.FindObjectOfType<Tutorial>() is { } tutorial)
         {
             State = AutopilotState.Waiting;
             if (Time.UnscaledTime >= _nextTap && WalkTutorial(mission, tutorial)) _nextTap = Time.UnscaledTime + TapPause;

@@ -45,7 +45,7 @@ public static class MissionReport
     }
 
     /// <summary>The locomotive the board offers for the mission (its showroom position), or the first one when it offers none.</summary>
-    public static int RecommendedOf(int mission) => Math.Max(0, MissionTable.Get(mission).OfferedPosition);
+    public static int RecommendedOf(int mission) => Math.Max(0, Missions.Get(mission).OfferedPosition);
 
     /// <summary>The mission driven with the first locomotive and with the recommended one.</summary>
     public static MissionReportLine Drive(int mission)
@@ -63,7 +63,7 @@ public static class MissionReport
     {
         var game = RailvantaGame.Create(new GameOptions());
         var runtime = game.Runtime;
-        runtime.Prefs.SetInt("TutorialEnd", 1);
+        runtime.Prefs.SetInt(PrefKeys.TutorialEnd, 1);
         Missions.Choose(mission);
         Locomotives.MakeChosen(locomotive);
         runtime.LoadSceneNow(Missions.SceneOf(mission));
