@@ -17,7 +17,7 @@ sealed class GameWindow : IDisposable
     public const string NoDisplay =
         "railvanta: no display found; run with a desktop session, or use --headless --scenario FILE for a run without a window";
 
-    readonly InputBridge _input = new();
+    readonly InputBridge _input;
     readonly UiFonts _fonts;
     readonly UiRenderer _ui;
     readonly Pictures _pictures;
@@ -28,6 +28,7 @@ sealed class GameWindow : IDisposable
     {
         Game = game;
         var log = (Action<string>)game.Device.Log;
+        _input = new InputBridge(log);
         _fonts = new UiFonts(log);
         World = new WorldRenderer(log);
         JitWarmUp.Start();
@@ -97,7 +98,7 @@ sealed class GameWindow : IDisposable
             var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
             if (dt <= 0f) dt = 1f / 60f;
             focus.Update(Raylib.IsWindowFocused());
-            _input.Poll(Runtime.Ui);
+            _input.Poll(Runtime.Ui, LiveBindings.Of(Runtime));
             if (_input.FullscreenToggled) ToggleFullscreen();
             Step(dt);
             bool last = o.ScreenshotAfter is { } after && clock.Elapsed.TotalSeconds >= after;

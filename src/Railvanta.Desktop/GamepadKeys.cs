@@ -47,9 +47,6 @@ static class GamepadKeys
     }
 
     /// <summary>The keys held for a pad state, through the bindings.</summary>
-    public static void Held(Func<GamepadButton, bool> down, Func<GamepadAxis, float> axis, ControlBindings bindings, ISet<Key> into)
-    {
-        into.Clear();
-        foreach (var input in Inputs(down, axis)) into.UnionWith(bindings.KeysHeldBy(input));
-    }
+    public static void Held(Func<GamepadButton, bool> down, Func<GamepadAxis, float> axis, ControlBindings bindings, ISet<Key> into) =>
+        PadRelay.KeysHeld(Inputs(down, axis), bindings, into);
 }

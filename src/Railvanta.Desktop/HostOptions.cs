@@ -31,13 +31,16 @@ sealed class HostOptions
     public string? AudioReport { get; set; }
 
     /// <summary>The flags, then the controls as the game's own controls card lists them.</summary>
-    public static string Usage => Flags + ControlsHelp();
+    public static string Usage => UsageFor(ControlBindings.Defaults);
 
-    static string ControlsHelp()
+    /// <summary>The usage with the controls as the player has bound them.</summary>
+    public static string UsageFor(ControlBindings bindings) => Flags + ControlsHelp(bindings);
+
+    static string ControlsHelp(ControlBindings bindings)
     {
         var b = new StringBuilder($"\nin the game (the mouse clicks a control and drags a slider; SETTINGS ({KeyNames.Caption(MainMenuScene.SettingsKey)}), then CONTROLS ({KeyNames.Caption(ControlsCard.OpenKey)}), shows this):\n");
         b.AppendLine($"  {"",-26} {"keyboard",-24} gamepad");
-        foreach (var (action, keyboard, gamepad) in ControlsCard.Rows)
+        foreach (var (action, keyboard, gamepad) in ControlsCard.RowsFor(bindings))
             b.AppendLine($"  {action,-26} {keyboard,-24} {gamepad}");
         return b.ToString();
     }

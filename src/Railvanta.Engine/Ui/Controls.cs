@@ -123,11 +123,30 @@ public class Button : Control
         if (over) Click();
     }
 
-    internal override bool HasShortcut(Key key) => Shortcuts.Contains(key);
-    internal override void KeyDown(Key key) => RunDown();
+    /// <summary>One press of a shortcut holds the button down, the next lets it go (a brake set to toggle).</summary>
+    public bool ShortcutToggles { get; set; }
 
+    bool _latched;
+
+    internal override bool HasShortcut(Key key) => Shortcuts.Contains(key);
+
+    internal override void KeyDown(Key key)
+    {
+        if (!ShortcutToggles || !_latched)
+        {
+            _latched = ShortcutToggles;
+            RunDown();
+            return;
+        }
+        _latched = false;
+        RunUp();
+        Click();
+    }
+
+    // a toggling shortcut acts on its presses only
     internal override void KeyUp(Key key)
     {
+        if (ShortcutToggles) return;
         RunUp();
         Click();
     }

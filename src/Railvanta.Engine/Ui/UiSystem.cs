@@ -8,9 +8,15 @@ public abstract record InputEvent
     public sealed record PointerDown(Vector2 Position) : InputEvent;
     public sealed record PointerMove(Vector2 Position) : InputEvent;
     public sealed record PointerUp(Vector2 Position) : InputEvent;
-    public sealed record KeyDown(Key Key) : InputEvent;
-    public sealed record KeyUp(Key Key) : InputEvent;
+    /// <summary>A key pressed; <paramref name="FromPad"/> when a pad input holds it through the bindings.</summary>
+    public sealed record KeyDown(Key Key, bool FromPad = false) : InputEvent;
+    public sealed record KeyUp(Key Key, bool FromPad = false) : InputEvent;
+    /// <summary>A pad input newly held, before the keys it holds: for the settings' rebinding and the captions.</summary>
+    public sealed record PadDown(PadInput Input) : InputEvent;
 }
+
+/// <summary>Which kind of device the player used last: the captions name its buttons.</summary>
+public enum InputDevice { KeyboardAndMouse, Pad }
 
 /// <summary>Layout, hit-testing and input dispatch for the widgets of the loaded scenes.</summary>
 public sealed class UiSystem
@@ -44,6 +50,18 @@ public sealed class UiSystem
     /// again once the pointer moves or presses.
     /// </summary>
     public Button? Focused => _focused;
+
+    /// <summary>The device of the last press or pointer move.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>Raised when <see cref="LastDevice"/> changes.</summary>
+    public event Action<InputDevice>? DeviceChanged;
+
+    /// <summary>
+    /// While set, every key press and pad press goes to it and to nothing else (a binding being chosen);
+    /// releases still reach the controls that hold them.
+    /// </summary>
+    public Action<InputEvent>? Capture { get; set; }
 
     /// <summary>Raised for a key that no control took, so a screen can react to it.</summary>
     public event Action<Key>? UnhandledKey;
@@ -102,6 +120,7 @@ public sealed class UiSystem
             switch (_queue.Dequeue())
             {
                 case InputEvent.PointerDown d:
+                    Used(InputDevice.KeyboardAndMouse);
                     HideFocus();
                     PointerPosition = d.Position;
                     _captured = PointerTargetAt(d.Position);
@@ -121,7 +140,17 @@ public sealed class UiSystem
                         _captured = null;
                     }
                     break;
+                case InputEvent.PadDown p:
+                    Used(InputDevice.Pad);
+                    Capture?.Invoke(p);
+                    break;
                 case InputEvent.KeyDown k:
+                    Used(k.FromPad ? InputDevice.Pad : InputDevice.KeyboardAndMouse);
+                    if (Capture is { } capture)
+                    {
+                        capture(k);
+                        break;
+                    }
                     if (_heldKeys.ContainsKey(k.Key)) break;
                     var target = KeyTarget(k.Key);
                     if (target == null)
@@ -141,6 +170,13 @@ public sealed class UiSystem
         foreach (var (key, w) in _heldKeys)
             if (w.IsActiveAndEnabled) w.KeyHeld(key, unscaledDt);
         KeepFocusReachable();
+    }
+
+    void Used(InputDevice device)
+    {
+        if (device == LastDevice) return;
+        LastDevice = device;
+        DeviceChanged?.Invoke(device);
     }
 
     // Enter presses the focused button; every other key, and Enter with nothing focused, goes to its shortcut
@@ -236,6 +272,7 @@ public sealed class UiSystem
         _queue.Clear();
         _heldKeys.Clear();
         _captured = null;
+        Capture = null;
         HideFocus();
     }
 

@@ -45,7 +45,6 @@ public static class DrivingScreen
     static readonly Color Good = new(70, 170, 90);
     static readonly Color Bad = new(200, 70, 60);
     static readonly Color Neutral = new(60, 90, 130);
-    static ControlBindings Bindings => ControlBindings.Defaults;
 
     /// <summary>The environment builder's last step: the mission on the world just built.</summary>
     public static void Finish(SceneBuildContext ctx, EnvironmentParts parts)
@@ -308,9 +307,9 @@ public static class DrivingScreen
         Layer(canvas);
         gm.Canvas = canvas;
         stage.Controls.Transform.SetParent(canvas.Transform);
-        stage.SpeedSlider.Caption = $"SPEED {Bindings.Caption(PlayerAction.Faster)}/{Bindings.Caption(PlayerAction.Slower)}";
-        stage.TurnSlider.Caption = $"< {Bindings.Caption(PlayerAction.TurnLeft)}   TURN   {Bindings.Caption(PlayerAction.TurnRight)} >";
-        stage.Brake.Caption = $"BRAKE  {Bindings.Caption(PlayerAction.Brake)}";
+        stage.SpeedSlider.Caption = $"SPEED {ctx.Bindings().Caption(PlayerAction.Faster)}/{ctx.Bindings().Caption(PlayerAction.Slower)}";
+        stage.TurnSlider.Caption = $"< {ctx.Bindings().Caption(PlayerAction.TurnLeft)}   TURN   {ctx.Bindings().Caption(PlayerAction.TurnRight)} >";
+        stage.Brake.Caption = $"BRAKE  {ctx.Bindings().Caption(PlayerAction.Brake)}";
         stage.Brake.Color = Bad;
         stage.Brake.OnPointerDown(gm.OnDown);
         stage.Brake.OnPointerUp(gm.OnUp);
@@ -346,8 +345,8 @@ public static class DrivingScreen
         Button(ctx, canvas, "Pause", "II  PAUSE", Neutral, new(1f, 0f), new(-24f, 20f), new(190f, 56f), PlayerAction.Pause)
             .OnClick(gm.LevelPasueMethod);
 
-        gm.TurnRight = Notice(ctx, canvas, "TurnRight", $"BRANCH RIGHT AHEAD >  hold {Bindings.Caption(PlayerAction.TurnRight)}", Neutral, new(150f, 110f));
-        gm.TurnLeft = Notice(ctx, canvas, "TurnLeft", $"< BRANCH LEFT AHEAD  hold {Bindings.Caption(PlayerAction.TurnLeft)}", Neutral, new(-150f, 110f));
+        gm.TurnRight = Notice(ctx, canvas, "TurnRight", $"BRANCH RIGHT AHEAD >  hold {ctx.Bindings().Caption(PlayerAction.TurnRight)}", Neutral, new(150f, 110f));
+        gm.TurnLeft = Notice(ctx, canvas, "TurnLeft", $"< BRANCH LEFT AHEAD  hold {ctx.Bindings().Caption(PlayerAction.TurnLeft)}", Neutral, new(-150f, 110f));
         gm.SpeedWarning = Notice(ctx, canvas, "SpeedWarning", "SLOW ZONE - KEEP AT 150 OR BELOW", Bad, new(0f, 160f));
         gm.HealthObj = Notice(ctx, canvas, "HealthObj", "DAMAGE!", Bad, new(0f, 210f));
         gm.SpeedReward = Notice(ctx, canvas, "SpeedReward", "SAFE SLOW ZONE  +$100", Good, new(0f, 260f));
@@ -534,7 +533,7 @@ public static class DrivingScreen
     {
         var button = ctx.Create(name, tag ?? "Untagged", parent).Add<Button>();
         Place(button, anchor, offset, size, pivotTop ? new Vector2(0.5f, 0f) : null);
-        var keys = Bindings.Keys(actions);
+        var keys = ctx.Bindings().Keys(actions);
         button.Caption = keys.Length == 0 ? caption : $"{caption}  {KeyNames.Captions(keys)}";
         button.Color = color;
         // the HUD's buttons answer to their keys; only the panels' rows take the arrow-key focus

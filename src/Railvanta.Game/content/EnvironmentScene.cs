@@ -52,7 +52,6 @@ public sealed class EnvironmentSceneBuilder(string world, Action<SceneBuildConte
 
 public static class EnvironmentScene
 {
-    static ControlBindings Bindings => ControlBindings.Defaults;
     public const int Vehicles = 5;
     public const int ModelGroupCount = 5;
     const float ZoneHeight = 7f;
@@ -344,8 +343,8 @@ public static class EnvironmentScene
         speed.Pivot = new Vector2(1f, 1f);
         speed.Offset = new Vector2(-40f, -40f);
         speed.Size = new Vector2(80f, 320f);
-        speed.IncreaseKeys.AddRange(Bindings.Keys(PlayerAction.Faster));
-        speed.DecreaseKeys.AddRange(Bindings.Keys(PlayerAction.Slower));
+        speed.IncreaseKeys.AddRange(ctx.Bindings().Keys(PlayerAction.Faster));
+        speed.DecreaseKeys.AddRange(ctx.Bindings().Keys(PlayerAction.Slower));
         speed.KeyMode = SliderKeyMode.Nudge;
         speed.KeyRate = (speed.Max - speed.Min) / 3f;
 
@@ -354,8 +353,9 @@ public static class EnvironmentScene
         brake.Pivot = new Vector2(1f, 1f);
         brake.Offset = new Vector2(-150f, -40f);
         brake.Size = new Vector2(130f, 130f);
-        brake.Shortcuts.AddRange(Bindings.Keys(PlayerAction.Brake));
+        brake.Shortcuts.AddRange(ctx.Bindings().Keys(PlayerAction.Brake));
         brake.Focusable = false;
+        brake.ShortcutToggles = LiveBindings.BrakeToggles(ctx.Runtime);
 
         var turn = ctx.Create("TurnSlider", "_turnslider", controls).Add<Slider>();
         turn.Min = 0f;
@@ -365,8 +365,8 @@ public static class EnvironmentScene
         turn.Pivot = new Vector2(0.5f, 1f);
         turn.Offset = new Vector2(0f, -30f);
         turn.Size = new Vector2(380f, 70f);
-        turn.IncreaseKeys.AddRange(Bindings.Keys(PlayerAction.TurnRight));
-        turn.DecreaseKeys.AddRange(Bindings.Keys(PlayerAction.TurnLeft));
+        turn.IncreaseKeys.AddRange(ctx.Bindings().Keys(PlayerAction.TurnRight));
+        turn.DecreaseKeys.AddRange(ctx.Bindings().Keys(PlayerAction.TurnLeft));
         turn.KeyMode = SliderKeyMode.Deflect;
         return controls;
     }

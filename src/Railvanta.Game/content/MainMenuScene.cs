@@ -7,7 +7,6 @@ namespace Railvanta.Game;
 /// <summary>Scene 1: the title scene (a train at a country station, the camera circling it) and the main menu.</summary>
 public sealed class MainMenuScene : ISceneBuilder
 {
-    static ControlBindings Bindings => ControlBindings.Defaults;
     /// <summary>The main menu's key for SETTINGS; inside them, <see cref="ControlsCard.OpenKey"/> opens the controls card.</summary>
     public const Key SettingsKey = Key.S;
 
@@ -86,7 +85,7 @@ public sealed class MainMenuScene : ISceneBuilder
         ui.Text("Title", main, "RAILVANTA", Top, new Vector2(0, 40), new Vector2(800, 100), 88, Navy).Bold = true;
         ui.Text("Tagline", main, "Drive the line. Beat the clock.", Top, new Vector2(0, 140), new Vector2(800, 40), 28, Navy);
 
-        ui.Button("PlayButton", main, "PLAY", Bottom, new Vector2(0, -70), new Vector2(360, 96), Primary, Bindings.Keys(PlayerAction.Confirm), menu.Play);
+        ui.Button("PlayButton", main, "PLAY", Bottom, new Vector2(0, -70), new Vector2(360, 96), Primary, ui.Bindings.Keys(PlayerAction.Confirm), menu.Play);
 
         var side = new[]
         {
@@ -95,7 +94,7 @@ public sealed class MainMenuScene : ISceneBuilder
             ("RateUsButton", "RATE US", Key.R, menu.RateUsPanels),
             ("ShareButton", "SHARE", Key.H, menu.Share),
             ("PrivacyButton", "PRIVACY", Key.P, menu.PrivacyPanel),
-            ("ExitButton", "EXIT", Bindings.Primary(PlayerAction.Back), menu.ExitPanel),
+            ("ExitButton", "EXIT", ui.Bindings.Primary(PlayerAction.Back), menu.ExitPanel),
         };
         for (int i = 0; i < side.Length; i++)
         {
@@ -146,7 +145,7 @@ public sealed class MainMenuScene : ISceneBuilder
         ui.Text("RecommendedCaption", card.Owner, "Recommended for this device:", TopLeft, new Vector2(60, 370), new Vector2(380, 36), 24, Muted, TextAlign.Left);
         menu.RecomendedSettings = ui.Text("RecomendedSettings", card.Owner, " Not reported", TopLeft, new Vector2(440, 370), new Vector2(240, 36), 24, Gold, TextAlign.Left);
         BuildSoundSettings(ui, card.Owner);
-        ui.Button("SettingsBackButton", card.Owner, "DONE", Bottom, new Vector2(130, -28), new Vector2(240, 60), Primary, Bindings.Keys(PlayerAction.Confirm, PlayerAction.Back), menu.settingsback);
+        ui.Button("SettingsBackButton", card.Owner, "DONE", Bottom, new Vector2(130, -28), new Vector2(240, 60), Primary, ui.Bindings.Keys(PlayerAction.Confirm, PlayerAction.Back), menu.settingsback);
         var controls = ui.Group("ControlsCard").Add<ControlsCard>();
         ui.Button("ControlsButton", card.Owner, "CONTROLS", Bottom, new Vector2(-130, -28), new Vector2(240, 60), Secondary, [ControlsCard.OpenKey], controls.Open);
         controls.Build(ui, canvas);
@@ -186,8 +185,8 @@ public sealed class MainMenuScene : ISceneBuilder
         {
             var (shade, card) = ui.Dialog(name, canvas, new Vector2(640, 340), title);
             ui.Text(name + "Body", card.Owner, body, Top, new Vector2(0, 100), new Vector2(560, 90), 26, Muted);
-            ui.Button(name + "Yes", card.Owner, yes.Caption, Bottom, new Vector2(-150, -36), new Vector2(260, 64), Primary, Bindings.Keys(PlayerAction.Confirm), yes.Handler);
-            ui.Button(name + "No", card.Owner, no.Caption, Bottom, new Vector2(150, -36), new Vector2(260, 64), Secondary, Bindings.Keys(PlayerAction.Back), no.Handler);
+            ui.Button(name + "Yes", card.Owner, yes.Caption, Bottom, new Vector2(-150, -36), new Vector2(260, 64), Primary, ui.Bindings.Keys(PlayerAction.Confirm), yes.Handler);
+            ui.Button(name + "No", card.Owner, no.Caption, Bottom, new Vector2(150, -36), new Vector2(260, 64), Secondary, ui.Bindings.Keys(PlayerAction.Back), no.Handler);
             return shade.Owner;
         }
 

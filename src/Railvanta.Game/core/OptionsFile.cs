@@ -5,7 +5,8 @@ namespace Railvanta.Game;
 
 /// <summary>
 /// The player's own choices, as kept in options.json in the config folder: the volumes (0–100), the graphics
-/// quality chosen in the settings, and whether the camera may move with the train.
+/// quality chosen in the settings, whether the camera may move with the train, the brake's hold or toggle,
+/// and the key and pad bindings.
 /// </summary>
 public sealed record OptionValues
 {
@@ -15,6 +16,10 @@ public sealed record OptionValues
     /// <summary>The graphics level last chosen in the settings (0, 3 or 5), or null before the player chose one.</summary>
     public int? Quality { get; init; }
     public bool CameraMotion { get; init; } = true;
+    /// <summary>Which keys and pad inputs do what.</summary>
+    public ControlBindings Bindings { get; init; } = ControlBindings.Defaults;
+    /// <summary>False: the brake works while its key is held; true: one press puts it on, the next takes it off.</summary>
+    public bool BrakeToggles { get; init; }
 }
 
 /// <summary>
@@ -30,16 +35,19 @@ public static class OptionsFile
     public static string DefaultPath =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "railvanta", FileName);
 
-    delegate OptionValues? Reader(OptionValues values, JsonElement value);
+    /// <summary>The value taken, or null when it cannot be used; a value partly used tells <paramref name="note"/> what was left out.</summary>
+    delegate OptionValues? Reader(OptionValues values, JsonElement value, Action<string> note);
 
     // each key: how to take its value, and what a good value looks like (for the log line)
     static readonly (string Key, string Expected, Reader Read)[] Keys =
     {
-        ("masterVolume", "a whole number from 0 to 100", (o, v) => Volume(v) is int n ? o with { MasterVolume = n } : null),
-        ("musicVolume", "a whole number from 0 to 100", (o, v) => Volume(v) is int n ? o with { MusicVolume = n } : null),
-        ("effectsVolume", "a whole number from 0 to 100", (o, v) => Volume(v) is int n ? o with { EffectsVolume = n } : null),
-        ("quality", "0, 3 or 5 (low, medium, high)", (o, v) => Whole(v, 0, 5) is int n && GraphicsLevels.IsOne(n) ? o with { Quality = n } : null),
-        ("cameraMotion", "true or false", (o, v) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { CameraMotion = v.GetBoolean() } : null),
+        ("masterVolume", "a whole number from 0 to 100", (o, v, _) => Volume(v) is int n ? o with { MasterVolume = n } : null),
+        ("musicVolume", "a whole number from 0 to 100", (o, v, _) => Volume(v) is int n ? o with { MusicVolume = n } : null),
+        ("effectsVolume", "a whole number from 0 to 100", (o, v, _) => Volume(v) is int n ? o with { EffectsVolume = n } : null),
+        ("quality", "0, 3 or 5 (low, medium, high)", (o, v, _) => Whole(v, 0, 5) is int n && GraphicsLevels.IsOne(n) ? o with { Quality = n } : null),
+        ("cameraMotion", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { CameraMotion = v.GetBoolean() } : null),
+        ("brake", "\"hold\" or \"toggle\"", (o, v, _) => v.ValueKind == JsonValueKind.String && v.GetString() is "hold" or "toggle" ? o with { BrakeToggles = v.GetString() == "toggle" } : null),
+        (BindingsJson.Key, "an object naming actions", (o, v, note) => v.ValueKind == JsonValueKind.Object ? o with { Bindings = BindingsJson.Read(v, note) } : null),
     };
 
     static int? Volume(JsonElement v) => Whole(v, 0, 100);
@@ -47,7 +55,8 @@ public static class OptionsFile
     static int? Whole(JsonElement v, int min, int max) =>
         v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && n >= min && n <= max ? n : null;
 
-    public static OptionValues Read(string path, Action<string> log)
+    /// <summary>The choices in the file; <paramref name="leaveAlone"/> never moves an unreadable file aside (a look from outside the game).</summary>
+    public static OptionValues Read(string path, Action<string> log, bool leaveAlone = false)
     {
         var values = new OptionValues();
         byte[] bytes;
@@ -71,14 +80,14 @@ public static class OptionsFile
         try { doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
         catch (JsonException e)
         {
-            KeepAside(path, "not valid JSON: " + e.Message, log);
+            if (!leaveAlone) KeepAside(path, "not valid JSON: " + e.Message, log);
             return values;
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                KeepAside(path, "the top level is not an object", log);
+                if (!leaveAlone) KeepAside(path, "the top level is not an object", log);
                 return values;
             }
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -89,7 +98,7 @@ public static class OptionsFile
                     log($"options: {path}: \"{p.Name}\" is not an option; ignored");
                     continue;
                 }
-                if (key.Read(values, p.Value) is { } read) values = read;
+                if (key.Read(values, p.Value, line => log($"options: {path}: {line}")) is { } read) values = read;
                 else log($"options: {path}: \"{p.Name}\" = {p.Value.GetRawText()} is not {key.Expected}; keeping the default");
             }
         }
@@ -120,6 +129,8 @@ public static class OptionsFile
             w.WriteNumber("effectsVolume", values.EffectsVolume);
             if (values.Quality is int q) w.WriteNumber("quality", q);
             w.WriteBoolean("cameraMotion", values.CameraMotion);
+            w.WriteString("brake", values.BrakeToggles ? "toggle" : "hold");
+            BindingsJson.Write(w, values.Bindings);
             w.WriteEndObject();
         }
         AtomicFile.Write(path, ms.ToArray());

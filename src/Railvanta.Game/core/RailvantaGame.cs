@@ -44,8 +44,8 @@ public sealed class RailvantaGame
         var prefs = options.DataDir == null ? new PreferenceTable() : PreferenceTable.Open(options.DataDir, device.Log);
         var settings = options.Settings ?? GameSettings.Load(device.Log);
         var runtime = new GameRuntime(prefs, device);
-        runtime.Ui.FocusKeys = ControlBindings.Defaults.FocusKeys();
         var game = new RailvantaGame(runtime, device, settings, new PlayerOptions(options.OptionsPath, device.Log));
+        LiveBindings.Attach(runtime, game.Options);
         Current = game;
         SceneTable.RegisterAll(game);
         ServicesBootstrap.Install(game, options.DataDir);
@@ -64,6 +64,8 @@ public sealed class RailvantaGame
     {
         var values = Options.Values;
         PlayerOptions.ApplyVolumes(Runtime.Audio, values);
+        Runtime.Ui.FocusKeys = values.Bindings.FocusKeys();
+        Options.Changed += v => Runtime.Ui.FocusKeys = v.Bindings.FocusKeys();
         if (values.Quality is int level) GraphicsLevels.Apply(Runtime.Quality, level);
         Options.Changed += v => PlayerOptions.ApplyVolumes(Runtime.Audio, v);
         Runtime.FrameEnded += () => Options.FlushIfDue(Runtime.Time.UnscaledTime);

@@ -11,8 +11,6 @@ public sealed class ControlsCard : Component
     public const Key OpenKey = Key.K;
 
     /// <summary>The card's lines, written from the game's bindings: what, the keyboard, the gamepad.</summary>
-    public static IReadOnlyList<(string Action, string Keyboard, string Gamepad)> Rows => RowsFor(ControlBindings.Defaults);
-
     public static IReadOnlyList<(string Action, string Keyboard, string Gamepad)> RowsFor(ControlBindings bindings)
     {
         (string, string, string) Pair(string what, PlayerAction first, PlayerAction second, bool hold = false) =>
@@ -83,7 +81,7 @@ public sealed class ControlsCard : Component
         var (shade, card) = ui.Dialog("ControlsPanel", parent, new Vector2(940, 620), "CONTROLS");
         float[] columns = [50, 330, 560];
         float[] widths = [270, 220, 360];
-        var rows = Rows;
+        var rows = RowsFor(ui.Bindings);
         string[] headings = ["", "KEYBOARD", "GAMEPAD"];
         for (int c = 1; c < columns.Length; c++)
             ui.Text("ControlsHeading" + c, card.Owner, headings[c], TopLeft, new Vector2(columns[c], 84), new Vector2(280, 32), 20, Gold, TextAlign.Left).Bold = true;
@@ -95,7 +93,7 @@ public sealed class ControlsCard : Component
                 ui.Text($"ControlsRow{r}.{c}", card.Owner, cells[c], TopLeft, new Vector2(columns[c], top + r * rowHeight), new Vector2(widths[c], rowHeight), 21,
                     c == 0 ? Ink : Muted, TextAlign.Left);
         }
-        ui.Button("ControlsCloseButton", card.Owner, "CLOSE", Bottom, new Vector2(0, -26), new Vector2(240, 60), Primary, ControlBindings.Defaults.Keys(PlayerAction.Confirm, PlayerAction.Back), Close);
+        ui.Button("ControlsCloseButton", card.Owner, "CLOSE", Bottom, new Vector2(0, -26), new Vector2(240, 60), Primary, ui.Bindings.Keys(PlayerAction.Confirm, PlayerAction.Back), Close);
         Panel = shade.Owner;
         Panel.SetActive(false);
     }

@@ -17,6 +17,9 @@ internal sealed class UiKit(SceneBuildContext scene)
     public static readonly Color Bad = Color.Hex("#c0392b");
     public static readonly Color Gold = Color.Hex("#f2c230");
 
+    /// <summary>The player's bindings, which the captions and shortcuts of this scene's buttons follow.</summary>
+    public ControlBindings Bindings => scene.Bindings();
+
     public static readonly Vector2 TopLeft = new(0, 0);
     public static readonly Vector2 Top = new(0.5f, 0);
     public static readonly Vector2 TopRight = new(1, 0);

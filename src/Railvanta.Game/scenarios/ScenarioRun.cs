@@ -11,9 +11,11 @@ sealed class ScenarioRun : IScenarioState
     readonly IScenarioWindow? _window;
     readonly List<string> _logLines;
     readonly List<string> _toasts;
+    readonly PadRelay _pad = new();
 
-    public ScenarioRun(RailvantaGame game, ScenarioOptions options, IScenarioWindow? window)
+    public ScenarioRun(RailvantaGame game, ScenarioOptions options, IScenarioWindow? window, int frames = 0)
     {
+        Frames = frames;
         _game = game;
         _options = options;
         _window = window;
@@ -140,6 +142,12 @@ sealed class ScenarioRun : IScenarioState
                 break;
             case Command.Expect e:
                 if (!e.Condition.Holds(this, out var found)) throw ScenarioException.Fail(found);
+                break;
+            case Command.PadTap p:
+                _pad.Frame([p.Input], LiveBindings.Of(rt), ui);
+                Step();
+                _pad.Frame([], LiveBindings.Of(rt), ui);
+                Step();
                 break;
             case Command.Screenshot s:
                 _window?.Screenshot(s.File);

@@ -23,9 +23,9 @@ public sealed class Autopilot : Component
     public const float CreepSpeed = 8f;
     /// <summary>The leading vehicle's half-length and the zone box's fitting: where its collider meets a zone.</summary>
     public const float ZoneMargin = 8f;
-    static Key BrakeKey => ControlBindings.Defaults.Primary(PlayerAction.Brake);
-    static Key RightKey => ControlBindings.Defaults.Primary(PlayerAction.TurnRight);
-    static Key LeftKey => ControlBindings.Defaults.Primary(PlayerAction.TurnLeft);
+    Key BrakeKey => LiveBindings.Of(Runtime).Primary(PlayerAction.Brake);
+    Key RightKey => LiveBindings.Of(Runtime).Primary(PlayerAction.TurnRight);
+    Key LeftKey => LiveBindings.Of(Runtime).Primary(PlayerAction.TurnLeft);
     const float TapPause = 0.5f;
 
     ControlHands? _hands;

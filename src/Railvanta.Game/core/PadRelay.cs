@@ -1,0 +1,35 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>
+/// The pad inputs held each frame, turned into what the controls read: a pad press for each input newly
+/// held, then the key downs and ups of the keys the bindings give them (marked as the pad's).
+/// </summary>
+public sealed class PadRelay
+{
+    HashSet<PadInput> _inputs = new(), _nextInputs = new();
+    HashSet<Key> _keys = new(), _nextKeys = new();
+
+    /// <summary>The keys a set of held pad inputs holds: the first key of each action they are bound to.</summary>
+    public static void KeysHeld(IEnumerable<PadInput> inputs, ControlBindings bindings, ISet<Key> into)
+    {
+        into.Clear();
+        foreach (var input in inputs) into.UnionWith(bindings.KeysHeldBy(input));
+    }
+
+    public void Frame(IEnumerable<PadInput> held, ControlBindings bindings, UiSystem ui)
+    {
+        _nextInputs.Clear();
+        _nextInputs.UnionWith(held);
+        KeysHeld(_nextInputs, bindings, _nextKeys);
+        foreach (var input in _nextInputs)
+            if (!_inputs.Contains(input)) ui.Post(new InputEvent.PadDown(input));
+        foreach (var key in _keys)
+            if (!_nextKeys.Contains(key)) ui.Post(new InputEvent.KeyUp(key, FromPad: true));
+        foreach (var key in _nextKeys)
+            if (!_keys.Contains(key)) ui.Post(new InputEvent.KeyDown(key, FromPad: true));
+        (_inputs, _nextInputs) = (_nextInputs, _inputs);
+        (_keys, _nextKeys) = (_nextKeys, _keys);
+    }
+}
