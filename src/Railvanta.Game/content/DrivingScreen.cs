@@ -307,9 +307,9 @@ public static class DrivingScreen
         Layer(canvas);
         gm.Canvas = canvas;
         stage.Controls.Transform.SetParent(canvas.Transform);
-        stage.SpeedSlider.Caption = $"SPEED {ctx.Bindings().Caption(PlayerAction.Faster)}/{ctx.Bindings().Caption(PlayerAction.Slower)}";
-        stage.TurnSlider.Caption = $"< {ctx.Bindings().Caption(PlayerAction.TurnLeft)}   TURN   {ctx.Bindings().Caption(PlayerAction.TurnRight)} >";
-        stage.Brake.Caption = $"BRAKE  {ctx.Bindings().Caption(PlayerAction.Brake)}";
+        FollowBindings.On(stage.SpeedSlider.Owner, v => stage.SpeedSlider.Caption = $"SPEED {v.Bindings.Caption(PlayerAction.Faster)}/{v.Bindings.Caption(PlayerAction.Slower)}");
+        FollowBindings.On(stage.TurnSlider.Owner, v => stage.TurnSlider.Caption = $"< {v.Bindings.Caption(PlayerAction.TurnLeft)}   TURN   {v.Bindings.Caption(PlayerAction.TurnRight)} >");
+        FollowBindings.On(stage.Brake.Owner, v => stage.Brake.Caption = $"BRAKE  {v.Bindings.Caption(PlayerAction.Brake)}");
         stage.Brake.Color = Bad;
         stage.Brake.OnPointerDown(gm.OnDown);
         stage.Brake.OnPointerUp(gm.OnUp);
@@ -533,12 +533,10 @@ public static class DrivingScreen
     {
         var button = ctx.Create(name, tag ?? "Untagged", parent).Add<Button>();
         Place(button, anchor, offset, size, pivotTop ? new Vector2(0.5f, 0f) : null);
-        var keys = ctx.Bindings().Keys(actions);
-        button.Caption = keys.Length == 0 ? caption : $"{caption}  {KeyNames.Captions(keys)}";
+        FollowBindings.Button(button, keys => keys.Length == 0 ? caption : $"{caption}  {keys}", actions);
         button.Color = color;
         // the HUD's buttons answer to their keys; only the panels' rows take the arrow-key focus
         button.Focusable = focusable;
-        button.Shortcuts.AddRange(keys);
         return button;
     }
 }

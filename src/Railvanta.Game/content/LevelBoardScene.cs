@@ -30,7 +30,7 @@ public sealed class LevelBoardScene : ISceneBuilder
         var canvas = ui.Group("Canvas");
         ui.Panel("BoardCard", canvas, Top, new Vector2(0, 20), new Vector2(1060, 690), Card).BlocksPointer = false;
         ui.Text("BoardTitle", canvas, "CHOOSE A MISSION", Top, new Vector2(0, 34), new Vector2(700, 56), 44, Ink).Bold = true;
-        ui.Button("BackButton", canvas, "BACK", TopLeft, new Vector2(30, 30), new Vector2(160, 54), Secondary, ui.Bindings.Keys(PlayerAction.Back), board.backbtn);
+        ui.BoundButton("BackButton", canvas, "BACK", TopLeft, new Vector2(30, 30), new Vector2(160, 54), Secondary, [PlayerAction.Back], board.backbtn);
 
         for (int w = 0; w < Worlds.Length; w++)
         {
@@ -89,9 +89,9 @@ public sealed class LevelBoardScene : ISceneBuilder
         }
         board.TrainImages = images;
 
-        board.BuyByCash = ui.Button("BuyByCash", card.Owner, "BUY WITH CASH", Bottom, new Vector2(-170, -30), new Vector2(300, 64), Primary, ui.Bindings.Keys(PlayerAction.Confirm), board.BuyByCashMethod).Owner;
-        board.SelectBtn = ui.Button("SelectBtn", card.Owner, "DRIVE IT", Bottom, new Vector2(-170, -30), new Vector2(300, 64), Good, ui.Bindings.Keys(PlayerAction.Confirm), board.SelectBtnRecommendedPanel).Owner;
-        ui.Button("RecommendationDeny", card.Owner, "KEEP MINE", Bottom, new Vector2(170, -30), new Vector2(300, 64), Secondary, ui.Bindings.Keys(PlayerAction.Back), board.RecommendationDeny);
+        board.BuyByCash = ui.BoundButton("BuyByCash", card.Owner, "BUY WITH CASH", Bottom, new Vector2(-170, -30), new Vector2(300, 64), Primary, [PlayerAction.Confirm], board.BuyByCashMethod).Owner;
+        board.SelectBtn = ui.BoundButton("SelectBtn", card.Owner, "DRIVE IT", Bottom, new Vector2(-170, -30), new Vector2(300, 64), Good, [PlayerAction.Confirm], board.SelectBtnRecommendedPanel).Owner;
+        ui.BoundButton("RecommendationDeny", card.Owner, "KEEP MINE", Bottom, new Vector2(170, -30), new Vector2(300, 64), Secondary, [PlayerAction.Back], board.RecommendationDeny);
     }
 
     static void BuildBackdrop(SceneBuildContext scene)

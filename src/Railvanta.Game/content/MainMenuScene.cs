@@ -85,7 +85,7 @@ public sealed class MainMenuScene : ISceneBuilder
         ui.Text("Title", main, "RAILVANTA", Top, new Vector2(0, 40), new Vector2(800, 100), 88, Navy).Bold = true;
         ui.Text("Tagline", main, "Drive the line. Beat the clock.", Top, new Vector2(0, 140), new Vector2(800, 40), 28, Navy);
 
-        ui.Button("PlayButton", main, "PLAY", Bottom, new Vector2(0, -70), new Vector2(360, 96), Primary, ui.Bindings.Keys(PlayerAction.Confirm), menu.Play);
+        ui.BoundButton("PlayButton", main, "PLAY", Bottom, new Vector2(0, -70), new Vector2(360, 96), Primary, [PlayerAction.Confirm], menu.Play);
 
         var side = new[]
         {
@@ -145,7 +145,7 @@ public sealed class MainMenuScene : ISceneBuilder
         ui.Text("RecommendedCaption", card.Owner, "Recommended for this device:", TopLeft, new Vector2(60, 370), new Vector2(380, 36), 24, Muted, TextAlign.Left);
         menu.RecomendedSettings = ui.Text("RecomendedSettings", card.Owner, " Not reported", TopLeft, new Vector2(440, 370), new Vector2(240, 36), 24, Gold, TextAlign.Left);
         BuildSoundSettings(ui, card.Owner);
-        ui.Button("SettingsBackButton", card.Owner, "DONE", Bottom, new Vector2(130, -28), new Vector2(240, 60), Primary, ui.Bindings.Keys(PlayerAction.Confirm, PlayerAction.Back), menu.settingsback);
+        ui.BoundButton("SettingsBackButton", card.Owner, "DONE", Bottom, new Vector2(130, -28), new Vector2(240, 60), Primary, [PlayerAction.Confirm, PlayerAction.Back], menu.settingsback);
         var controls = ui.Group("ControlsCard").Add<ControlsCard>();
         ui.Button("ControlsButton", card.Owner, "CONTROLS", Bottom, new Vector2(-130, -28), new Vector2(240, 60), Secondary, [ControlsCard.OpenKey], controls.Open);
         controls.Build(ui, canvas);
@@ -185,8 +185,8 @@ public sealed class MainMenuScene : ISceneBuilder
         {
             var (shade, card) = ui.Dialog(name, canvas, new Vector2(640, 340), title);
             ui.Text(name + "Body", card.Owner, body, Top, new Vector2(0, 100), new Vector2(560, 90), 26, Muted);
-            ui.Button(name + "Yes", card.Owner, yes.Caption, Bottom, new Vector2(-150, -36), new Vector2(260, 64), Primary, ui.Bindings.Keys(PlayerAction.Confirm), yes.Handler);
-            ui.Button(name + "No", card.Owner, no.Caption, Bottom, new Vector2(150, -36), new Vector2(260, 64), Secondary, ui.Bindings.Keys(PlayerAction.Back), no.Handler);
+            ui.BoundButton(name + "Yes", card.Owner, yes.Caption, Bottom, new Vector2(-150, -36), new Vector2(260, 64), Primary, [PlayerAction.Confirm], yes.Handler);
+            ui.BoundButton(name + "No", card.Owner, no.Caption, Bottom, new Vector2(150, -36), new Vector2(260, 64), Secondary, [PlayerAction.Back], no.Handler);
             return shade.Owner;
         }
 

@@ -137,7 +137,7 @@ public sealed class ShowroomScene : ISceneBuilder
         var canvas = ui.Group("Canvas");
         room.Canvas = canvas;
 
-        ui.Button("MenuButton", canvas, "MENU", TopLeft, new Vector2(30, 30), new Vector2(180, 54), Secondary, ui.Bindings.Keys(PlayerAction.Back), room.backtomenu);
+        ui.BoundButton("MenuButton", canvas, "MENU", TopLeft, new Vector2(30, 30), new Vector2(180, 54), Secondary, [PlayerAction.Back], room.backtomenu);
         ui.Text("ShowroomTitle", canvas, "SHOWROOM", TopLeft, new Vector2(230, 30), new Vector2(300, 54), 34, Ink, TextAlign.Left).Bold = true;
         var cash = ui.Panel("CashPanel", canvas, TopRight, new Vector2(-30, 30), new Vector2(250, 54), Card);
         room.PrizeMoneyText = ui.Text("PrizeMoneyText", cash.Owner, "", Centre, Vector2.Zero, new Vector2(230, 50), 30, Gold);
@@ -172,27 +172,27 @@ public sealed class ShowroomScene : ISceneBuilder
         Action[] buy = [room.PurchaseTrain01, room.PurchaseTrain02, room.PurchaseTrain03, room.PurchaseTrain04];
         for (int p = 0; p < choose.Length; p++)
         {
-            var select = ui.Button($"Selectbtns[{p}]", canvas, "CHOOSE", Bottom, new Vector2(0, -60), new Vector2(340, 80), Primary, ui.Bindings.Keys(PlayerAction.Confirm), choose[p]);
+            var select = ui.BoundButton($"Selectbtns[{p}]", canvas, "CHOOSE", Bottom, new Vector2(0, -60), new Vector2(340, 80), Primary, [PlayerAction.Confirm], choose[p]);
             select.Owner.SetActive(false);
             room.Selectbtns.Add(select.Owner);
             if (p == 0) continue;
             // the lock lies over the choose button, so a locomotive not owned cannot be chosen
-            var locked = ui.Button($"PurchasedLockbtn{p}", select.Owner, $"BUY FOR $ {Locomotives.All[p].Price}", Centre, Vector2.Zero, new Vector2(340, 80), Bad, ui.Bindings.Keys(PlayerAction.Confirm), buy[p - 1]);
+            var locked = ui.BoundButton($"PurchasedLockbtn{p}", select.Owner, $"BUY FOR $ {Locomotives.All[p].Price}", Centre, Vector2.Zero, new Vector2(340, 80), Bad, [PlayerAction.Confirm], buy[p - 1]);
             locked.Stretch = true;
             SetLock(room, p, locked.Owner);
         }
 
-        room.btnback = ui.Button("btnback", canvas, "BACK", Left, new Vector2(270, 260), new Vector2(160, 64), Secondary, ui.Bindings.Keys(PlayerAction.MenuLeft), room.backbtn).Owner;
-        room.btnnext = ui.Button("btnnext", canvas, "NEXT", Right, new Vector2(-270, 260), new Vector2(160, 64), Secondary, ui.Bindings.Keys(PlayerAction.MenuRight), room.nextbtn).Owner;
+        room.btnback = ui.BoundButton("btnback", canvas, "BACK", Left, new Vector2(270, 260), new Vector2(160, 64), Secondary, [PlayerAction.MenuLeft], room.backbtn).Owner;
+        room.btnnext = ui.BoundButton("btnnext", canvas, "NEXT", Right, new Vector2(-270, 260), new Vector2(160, 64), Secondary, [PlayerAction.MenuRight], room.nextbtn).Owner;
 
         var views = ui.Group("ViewButtons", canvas);
         ui.Button("ViewPrevious", views, "PREV VIEW", Right, new Vector2(-30, -60), new Vector2(170, 54), Secondary, [Key.Q], view.CamChangeMethodDec);
         ui.Button("ViewNext", views, "NEXT VIEW", Right, new Vector2(-30, 4), new Vector2(170, 54), Secondary, [Key.E], view.CamChangeMethod);
-        ui.Button("Horn", views, "HORN", Right, new Vector2(-30, 68), new Vector2(170, 54), Gold, ui.Bindings.Keys(PlayerAction.Horn), view.PlayHorn);
+        ui.BoundButton("Horn", views, "HORN", Right, new Vector2(-30, 68), new Vector2(170, 54), Gold, [PlayerAction.Horn], view.PlayHorn);
         var toggle = canvas.Add<CameraViewToggle>();
         toggle.ViewCamera = viewCamera;
         toggle.ViewButtons = views;
-        ui.Button("ViewToggle", canvas, "LOOK AROUND", Right, new Vector2(-30, -130), new Vector2(170, 54), Secondary, ui.Bindings.Keys(PlayerAction.Camera), toggle.ToggleView);
+        ui.BoundButton("ViewToggle", canvas, "LOOK AROUND", Right, new Vector2(-30, -130), new Vector2(170, 54), Secondary, [PlayerAction.Camera], toggle.ToggleView);
 
         var message = ui.Panel("LockText", canvas, Centre, new Vector2(0, -40), new Vector2(620, 120), Card);
         message.Outline = Bad;

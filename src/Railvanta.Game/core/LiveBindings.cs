@@ -13,12 +13,13 @@ public static class LiveBindings
 
     internal static void Attach(GameRuntime runtime, PlayerOptions options) => Games.AddOrUpdate(runtime, options);
 
-    public static ControlBindings Of(GameRuntime runtime) =>
-        Games.TryGetValue(runtime, out var options) ? options.Values.Bindings : ControlBindings.Defaults;
+    static readonly OptionValues Defaults = new();
+
+    /// <summary>The player's choices now; a new object whenever one changes.</summary>
+    public static OptionValues Values(GameRuntime runtime) =>
+        Games.TryGetValue(runtime, out var options) ? options.Values : Defaults;
+
+    public static ControlBindings Of(GameRuntime runtime) => Values(runtime).Bindings;
 
     public static ControlBindings Bindings(this SceneBuildContext scene) => Of(scene.Runtime);
-
-    /// <summary>Whether one press of the brake's key puts it on and the next takes it off.</summary>
-    public static bool BrakeToggles(GameRuntime runtime) =>
-        Games.TryGetValue(runtime, out var options) && options.Values.BrakeToggles;
 }

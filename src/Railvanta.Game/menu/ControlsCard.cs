@@ -93,7 +93,7 @@ public sealed class ControlsCard : Component
                 ui.Text($"ControlsRow{r}.{c}", card.Owner, cells[c], TopLeft, new Vector2(columns[c], top + r * rowHeight), new Vector2(widths[c], rowHeight), 21,
                     c == 0 ? Ink : Muted, TextAlign.Left);
         }
-        ui.Button("ControlsCloseButton", card.Owner, "CLOSE", Bottom, new Vector2(0, -26), new Vector2(240, 60), Primary, ui.Bindings.Keys(PlayerAction.Confirm, PlayerAction.Back), Close);
+        ui.BoundButton("ControlsCloseButton", card.Owner, "CLOSE", Bottom, new Vector2(0, -26), new Vector2(240, 60), Primary, [PlayerAction.Confirm, PlayerAction.Back], Close);
         Panel = shade.Owner;
         Panel.SetActive(false);
     }

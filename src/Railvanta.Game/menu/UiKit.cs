@@ -83,6 +83,14 @@ internal sealed class UiKit(SceneBuildContext scene)
         return button;
     }
 
+    /// <summary>A button answering to the actions' keys, whatever the player bound them to: "PLAY (Enter)".</summary>
+    public Button BoundButton(string name, SceneObject? parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color color, PlayerAction[] actions, params Action[] onClick)
+    {
+        var button = Button(name, parent, caption, anchor, offset, size, color, (IReadOnlyList<Key>)[], onClick);
+        FollowBindings.Button(button, keys => keys.Length == 0 ? caption : $"{caption} ({keys})", actions);
+        return button;
+    }
+
     /// <summary>A horizontal slider dragged with the mouse.</summary>
     public Slider Slider(string name, SceneObject? parent, Vector2 anchor, Vector2 offset, Vector2 size, float min, float max, Color color)
     {
