@@ -58,10 +58,10 @@ public sealed class UiSystem
     public event Action<InputDevice>? DeviceChanged;
 
     /// <summary>
-    /// While set, every key press and pad press goes to it and to nothing else (a binding being chosen);
-    /// releases still reach the controls that hold them.
+    /// While set, key presses and pad presses go to it first, and no further when it takes them (true): a
+    /// binding being chosen. Releases still reach the controls that hold them.
     /// </summary>
-    public Action<InputEvent>? Capture { get; set; }
+    public Func<InputEvent, bool>? Capture { get; set; }
 
     /// <summary>Raised for a key that no control took, so a screen can react to it.</summary>
     public event Action<Key>? UnhandledKey;
@@ -146,11 +146,7 @@ public sealed class UiSystem
                     break;
                 case InputEvent.KeyDown k:
                     Used(k.FromPad ? InputDevice.Pad : InputDevice.KeyboardAndMouse);
-                    if (Capture is { } capture)
-                    {
-                        capture(k);
-                        break;
-                    }
+                    if (Capture is { } capture && capture(k)) break;
                     if (_heldKeys.ContainsKey(k.Key)) break;
                     var target = KeyTarget(k.Key);
                     if (target == null)

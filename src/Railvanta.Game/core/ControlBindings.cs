@@ -19,8 +19,11 @@ public sealed record ActionBinding(PlayerAction Action, IReadOnlyList<Key> Keys,
 /// <summary>Which of an action's two bindings a rebinding changes.</summary>
 public enum BindingSlot { First, Second }
 
-/// <summary>A rebinding's outcome: the new table, and the action that gave up the key (or null).</summary>
-public sealed record Rebinding(ControlBindings Bindings, PlayerAction? SwappedWith);
+/// <summary>
+/// A rebinding's outcome: the new table and the action that took this slot's old key in exchange, or the
+/// unchanged table and the action that could not give the key up (it is its only one).
+/// </summary>
+public sealed record Rebinding(ControlBindings Bindings, PlayerAction? SwappedWith, PlayerAction? RefusedBy = null);
 
 /// <summary>
 /// The one table of which keys and pad inputs do what. The controls take their keys from it, their captions,
@@ -117,7 +120,7 @@ public sealed class ControlBindings : IEquatable<ControlBindings>
             var theirs = of(holder).ToList();
             int i = theirs.IndexOf(input);
             if (old is { } o && !theirs.Contains(o)) theirs[i] = o; else theirs.RemoveAt(i);
-            if (mustKeepOne && theirs.Count == 0) return new(this, null);
+            if (mustKeepOne && theirs.Count == 0) return new(this, null, holder.Action);
             rows[holder.Action] = with(holder, theirs);
             swapped = holder.Action;
         }

@@ -21,5 +21,8 @@ public static class LiveBindings
 
     public static ControlBindings Of(GameRuntime runtime) => Values(runtime).Bindings;
 
+    /// <summary>The game's choices to change, or null for a runtime without a game.</summary>
+    public static PlayerOptions? Options(GameRuntime runtime) => Games.TryGetValue(runtime, out var options) ? options : null;
+
     public static ControlBindings Bindings(this SceneBuildContext scene) => Of(scene.Runtime);
 }

@@ -143,6 +143,9 @@ sealed class ScenarioRun : IScenarioState
             case Command.Expect e:
                 if (!e.Condition.Holds(this, out var found)) throw ScenarioException.Fail(found);
                 break;
+            case Command.Click c:
+                PressControl(ControlLocator.Named(rt, c.Name));
+                break;
             case Command.PadTap p:
                 _pad.Frame([p.Input], LiveBindings.Of(rt), ui);
                 Step();
@@ -169,9 +172,10 @@ sealed class ScenarioRun : IScenarioState
         }
     }
 
-    void Press(HandlerName handler)
+    void Press(HandlerName handler) => PressControl(ControlLocator.Find(Runtime, handler, HandlerKind.Any));
+
+    void PressControl(Control control)
     {
-        var control = ControlLocator.Find(Runtime, handler, HandlerKind.Any);
         var at = control.ScreenRect.Center;
         ControlLocator.EnsureReachable(Runtime.Ui, control, at);
         if (!control.Interactable) throw ScenarioException.Fail($"{control.Owner.Name} is not interactable");

@@ -25,6 +25,7 @@ abstract record Command
     public sealed record Expect(Condition Condition) : Command;
     public sealed record Screenshot(string File) : Command;
     public sealed record PadTap(PadInput Input) : Command;
+    public sealed record Click(string Name) : Command;
     public sealed record Restart : Command;
 }
 
@@ -108,6 +109,7 @@ static class ScenarioScript
             "screenshot" => Args(args, 1, () => new Command.Screenshot(args[0].Text)),
             "pad" => Args(args, 1, () => new Command.PadTap(ParsePad(args[0]))),
             "restart" => Args(args, 0, () => new Command.Restart()),
+            "click" => Args(args, 1, () => new Command.Click(Word(args[0]))),
             _ => throw ScenarioException.Script($"'{t[0]}' is not a command"),
         };
     }
