@@ -387,13 +387,14 @@ public static class DrivingScreen
         gm.FailReasonText = Text(ctx, fail.Box, "FailReasonText", "", 22, new(0.5f, 0f), new(0f, 185f), new(440f, 32f));
         gm.FailReasonText.Color = Bad;
 
-        var pause = Panel(ctx, "PausePanel", "PAUSED", Neutral);
+        var pause = Panel(ctx, "PausePanel", "PAUSED", Neutral, height: 600f);
         gm.PrizeMoneyTextPasue = Text(ctx, pause.Box, "PrizeMoneyTextPasue", "", 28, new(0.5f, 0f), new(0f, 90f), new(440f, 36f));
         gm.TimeTextPasue = Text(ctx, pause.Box, "TimeTextPasue", "", 28, new(0.5f, 0f), new(0f, 130f), new(440f, 36f));
         Row(ctx, pause.Box, 0, "RESUME", Good, gm.Resume, PlayerAction.Confirm, PlayerAction.Back);
         Row(ctx, pause.Box, 1, "RESTART", Neutral, gm.Restart);
         Row(ctx, pause.Box, 2, "MISSIONS", Neutral, gm.LevelSelection);
         Row(ctx, pause.Box, 3, "MAIN MENU", Neutral, gm.MainMenu);
+        var settingsRow = RowButton(ctx, pause.Box, 4, "OpenSettingsButton", "SETTINGS", Neutral, []);
         gm.PausePanel = pause.Root;
 
         var revive = Panel(ctx, "RevivePanel", "REVIVE?", Accent);
@@ -424,12 +425,15 @@ public static class DrivingScreen
         var loading = Panel(ctx, "LoadingPanel", "LOADING…", Neutral);
         loading.Root.Tag = "LoadingPanel";
         gm.LoadingPanel = loading.Root;
+
+        // built last, so it covers the pause panel it opens from
+        settingsRow.OnClick(SettingsScreenBuilder.BuildForPause(new UiKit(ctx)).OpenSettings);
     }
 
     sealed record PanelParts(SceneObject Root, SceneObject Box);
 
     // a dimmed full-window backdrop that covers the driving controls, with a centred box on it
-    static PanelParts Panel(SceneBuildContext ctx, string name, string title, Color titleColor)
+    static PanelParts Panel(SceneBuildContext ctx, string name, string title, Color titleColor, float height = 520f)
     {
         var root = ctx.Create(name);
         var dim = root.Add<Image>();
@@ -437,7 +441,7 @@ public static class DrivingScreen
         dim.Color = Dim;
         var box = ctx.Create(name + "Box", parent: root);
         var frame = box.Add<Image>();
-        Place(frame, new(0.5f, 0.5f), Vector2.Zero, new(480f, 520f));
+        Place(frame, new(0.5f, 0.5f), Vector2.Zero, new(480f, height));
         frame.Color = PanelColor;
         frame.Outline = titleColor;
         frame.CornerRadius = 0.08f;
@@ -447,12 +451,11 @@ public static class DrivingScreen
         return new PanelParts(root, box);
     }
 
-    static void Row(SceneBuildContext ctx, SceneObject box, int row, string caption, Color color, Action handler, params PlayerAction[] actions)
-    {
-        var button = Button(ctx, box, handler.Method.Name + "Button", caption, color, new(0.5f, 0f), new(0f, 250f + row * 66f), new(340f, 56f),
-            actions, pivotTop: true, focusable: true);
-        button.OnClick(handler);
-    }
+    static void Row(SceneBuildContext ctx, SceneObject box, int row, string caption, Color color, Action handler, params PlayerAction[] actions) =>
+        RowButton(ctx, box, row, handler.Method.Name + "Button", caption, color, actions).OnClick(handler);
+
+    static Button RowButton(SceneBuildContext ctx, SceneObject box, int row, string name, string caption, Color color, PlayerAction[] actions) =>
+        Button(ctx, box, name, caption, color, new(0.5f, 0f), new(0f, 250f + row * 66f), new(340f, 56f), actions, pivotTop: true, focusable: true);
 
     static void Layer(SceneObject obj)
     {

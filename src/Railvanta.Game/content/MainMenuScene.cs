@@ -124,8 +124,8 @@ public sealed class MainMenuScene : ISceneBuilder
         {
             ui.Text(name + "Label", page, caption, TopLeft, new Vector2(60, y + PageShift), new Vector2(220, 56), 30, Ink, TextAlign.Left);
             ui.Button(name + "Button", page, "SWITCH", TopLeft, new Vector2(300, y + PageShift), new Vector2(220, 56), Secondary, [key], handler);
-            on = Indicator(ui, name + "On", page, new Vector2(540, y + PageShift + 9), "ON", Good);
-            off = Indicator(ui, name + "Off", page, new Vector2(540, y + PageShift + 9), "OFF", Bad);
+            on = SettingsScreenBuilder.Indicator(ui, name + "On", page, new Vector2(540, y + PageShift + 9), "ON", Good);
+            off = SettingsScreenBuilder.Indicator(ui, name + "Off", page, new Vector2(540, y + PageShift + 9), "OFF", Bad);
         }
         Switch("Music", "Music", Key.M, menu.Music, out var musicOn, out var musicOff, 90);
         Switch("Sound", "Sound", Key.S, menu.Sound, out var soundOn, out var soundOff, 160);
@@ -147,39 +147,11 @@ public sealed class MainMenuScene : ISceneBuilder
 
         ui.Text("RecommendedCaption", page, "Recommended for this device:", TopLeft, new Vector2(60, 370 + PageShift), new Vector2(380, 36), 24, Muted, TextAlign.Left);
         menu.RecomendedSettings = ui.Text("RecomendedSettings", page, " Not reported", TopLeft, new Vector2(440, 370 + PageShift), new Vector2(240, 36), 24, Gold, TextAlign.Left);
-        BuildSoundSettings(ui, page);
+        SettingsScreenBuilder.BuildSoundSettings(ui, page, 690f);
         ui.BoundButton("SettingsBackButton", card, "DONE", Bottom, new Vector2(130, -28), new Vector2(240, 60), Primary, [PlayerAction.Confirm, PlayerAction.Back], menu.settingsback);
         var controls = ui.Group("ControlsCard").Add<ControlsCard>();
         ui.Button("ControlsButton", card, "CONTROLS", Bottom, new Vector2(-130, -28), new Vector2(240, 60), Secondary, [ControlsCard.OpenKey], controls.Open);
         controls.Build(ui, canvas);
-    }
-
-    // the right-hand column: the three volumes and the camera motion switch
-    static void BuildSoundSettings(UiKit ui, SceneObject card)
-    {
-        var sound = card.Add<SoundSettings>();
-        Label Volume(string name, string caption, float y, out Slider slider)
-        {
-            ui.Text(name + "Label", card, caption, TopLeft, new Vector2(690, y + PageShift), new Vector2(150, 56), 28, Ink, TextAlign.Left);
-            slider = ui.Slider(name, card, TopLeft, new Vector2(830, y + PageShift + 10), new Vector2(150, 36), 0f, 100f, Gold);
-            slider.OnValueChanged(sound.VolumesChanged);
-            return ui.Text(name + "Value", card, "", TopLeft, new Vector2(990, y + PageShift), new Vector2(60, 56), 26, Gold, TextAlign.Left);
-        }
-        sound.MasterValue = Volume("MasterVolume", "Master", 90, out sound.MasterVolume);
-        sound.MusicValue = Volume("MusicVolume", "Music vol.", 160, out sound.MusicVolume);
-        sound.EffectsValue = Volume("EffectsVolume", "Effects", 230, out sound.EffectsVolume);
-        ui.Text("CameraMotionLabel", card, "Camera motion", TopLeft, new Vector2(690, 300 + PageShift), new Vector2(200, 56), 28, Ink, TextAlign.Left);
-        ui.Button("CameraMotionButton", card, "SWITCH", TopLeft, new Vector2(690, 360 + PageShift), new Vector2(180, 56), Secondary, [], sound.CameraMotion);
-        sound.CameraMotionOn = Indicator(ui, "CameraMotionOn", card, new Vector2(890, 369 + PageShift), "ON", Good);
-        sound.CameraMotionOff = Indicator(ui, "CameraMotionOff", card, new Vector2(890, 369 + PageShift), "OFF", Bad);
-    }
-
-    static SceneObject Indicator(UiKit ui, string name, SceneObject card, Vector2 at, string text, Color color)
-    {
-        var tag = ui.Panel(name, card, TopLeft, at, new Vector2(72, 38), color);
-        tag.BlocksPointer = false;
-        ui.Text(name + "Text", tag.Owner, text, Centre, Vector2.Zero, new Vector2(72, 38), 22, Ink).Bold = true;
-        return tag.Owner;
     }
 
     static void BuildDialogs(UiKit ui, SceneObject canvas, MainMenus menu)

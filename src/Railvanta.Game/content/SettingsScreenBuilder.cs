@@ -23,7 +23,7 @@ static class SettingsScreenBuilder
     ];
 
     /// <summary>The screen's shade (hidden), its card and the general page to fill.</summary>
-    public static (SettingsScreen Screen, SceneObject Card, SceneObject General) Build(UiKit ui, SceneObject parent)
+    public static (SettingsScreen Screen, SceneObject Card, SceneObject General) Build(UiKit ui, SceneObject? parent)
     {
         var (shade, card) = ui.Dialog("SettingPanel", parent, CardSize, "SETTINGS");
         var screen = shade.Owner.Add<SettingsScreen>();
@@ -46,6 +46,49 @@ static class SettingsScreenBuilder
         screen.Pages = [general, bindings, display];
         BuildBindings(ui, bindings);
         return (screen, card.Owner, general);
+    }
+
+    /// <summary>
+    /// The screen over a mission's pause panel: the volumes and camera motion on the general page (the
+    /// music and sound switches and the quality belong to the main menu), and DONE back to the pause panel.
+    /// </summary>
+    public static SettingsScreen BuildForPause(UiKit ui)
+    {
+        var (screen, card, general) = Build(ui, null);
+        BuildSoundSettings(ui, general, 60f);
+        ui.BoundButton("SettingsDoneButton", card, "DONE", Bottom, new Vector2(0, -28), new Vector2(240, 60), Primary, [PlayerAction.Confirm, PlayerAction.Back], screen.CloseSettings);
+        screen.Panel.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>The three volumes and the camera motion switch, in a column from <paramref name="x"/>.</summary>
+    public static void BuildSoundSettings(UiKit ui, SceneObject page, float x)
+    {
+        var sound = page.Add<SoundSettings>();
+        float top = PageTop;
+        Label Volume(string name, string caption, float y, out Slider slider)
+        {
+            ui.Text(name + "Label", page, caption, TopLeft, new Vector2(x, y + top), new Vector2(150, 56), 28, Ink, TextAlign.Left);
+            slider = ui.Slider(name, page, TopLeft, new Vector2(x + 140, y + top + 10), new Vector2(150, 36), 0f, 100f, Gold);
+            slider.OnValueChanged(sound.VolumesChanged);
+            return ui.Text(name + "Value", page, "", TopLeft, new Vector2(x + 300, y + top), new Vector2(60, 56), 26, Gold, TextAlign.Left);
+        }
+        sound.MasterValue = Volume("MasterVolume", "Master", 0, out sound.MasterVolume);
+        sound.MusicValue = Volume("MusicVolume", "Music vol.", 70, out sound.MusicVolume);
+        sound.EffectsValue = Volume("EffectsVolume", "Effects", 140, out sound.EffectsVolume);
+        ui.Text("CameraMotionLabel", page, "Camera motion", TopLeft, new Vector2(x, 210 + top), new Vector2(200, 56), 28, Ink, TextAlign.Left);
+        ui.Button("CameraMotionButton", page, "SWITCH", TopLeft, new Vector2(x, 270 + top), new Vector2(180, 56), Secondary, [], sound.CameraMotion);
+        sound.CameraMotionOn = Indicator(ui, "CameraMotionOn", page, new Vector2(x + 200, 279 + top), "ON", Good);
+        sound.CameraMotionOff = Indicator(ui, "CameraMotionOff", page, new Vector2(x + 200, 279 + top), "OFF", Bad);
+    }
+
+    /// <summary>An ON or OFF tag beside a switch.</summary>
+    public static SceneObject Indicator(UiKit ui, string name, SceneObject parent, Vector2 at, string text, Color color)
+    {
+        var tag = ui.Panel(name, parent, TopLeft, at, new Vector2(72, 38), color);
+        tag.BlocksPointer = false;
+        ui.Text(name + "Text", tag.Owner, text, Centre, Vector2.Zero, new Vector2(72, 38), 22, Ink).Bold = true;
+        return tag.Owner;
     }
 
     // two columns: the driving actions, then the menu's with the brake's mode, the reset and the status line
