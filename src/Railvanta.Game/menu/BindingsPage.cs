@@ -98,7 +98,6 @@ public sealed class BindingsPage : Component
         if (result.RefusedBy is { } holder)
         {
             Status.Text = $"{input} is the only key of {Name(holder)}: give {Name(holder)} another key first";
-            Show(Current);
             return;
         }
         var note = result.SwappedWith is { } other ? $"   ({input} was {Name(other)}'s: the two swapped)" : "";
@@ -132,6 +131,7 @@ public sealed class BindingsPage : Component
         if (_waiting == null) return;
         _waiting = null;
         Runtime.Ui.Capture = null;
+        Show(Current);
     }
 
     void Show(OptionValues values)
