@@ -82,11 +82,30 @@ sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(capFrames ? 60 : 0);
-        if (o.Fullscreen) ToggleFullscreen();
-        return new GameWindow(game, o.Mute);
+        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        var window = new GameWindow(game, o.Mute);
+        window.FollowDisplayChoices(o, capFrames);
+        return window;
     }
 
-    static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    DisplaySettings? _display;
+
+    // the player's window mode, size, vsync, frame cap and UI scale, now and whenever they change
+    void FollowDisplayChoices(HostOptions o, bool capFrames)
+    {
+        var options = Game.Options;
+        _display = new DisplaySettings(o.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed, options.Values, o.Fullscreen, o.SizeGiven, capFrames);
+        Game.Device.MonitorSize = DisplaySettings.MonitorSize();
+        Runtime.Ui.DpiScale = Raylib.GetWindowScaleDPI().X;
+        _display.Apply(options.Values);
+        options.Changed += _display.Apply;
+    }
+
+    // F11 and Alt+Enter switch between a window and a borderless full screen, as the display page would
+    void ToggleFullscreen() => Game.Options.Change(v => v with
+    {
+        WindowMode = v.WindowMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed,
+    }, Runtime.Time.UnscaledTime);
 
     /// <summary>Plays until the window is closed or the game quits.</summary>
     public void Run(HostOptions o)

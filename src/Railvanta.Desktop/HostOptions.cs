@@ -11,6 +11,8 @@ sealed class HostOptions
     public bool Fullscreen { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+    /// <summary>Whether --width or --height was given: they win over the size the player chose in the settings.</summary>
+    public bool SizeGiven { get; set; }
     public string? DataDir { get; set; }
     public int? Quality { get; set; }
     public bool Mute { get; set; }
@@ -89,8 +91,8 @@ sealed class HostOptions
             switch (a)
             {
                 case "--fullscreen": o.Fullscreen = true; break;
-                case "--width": o.Width = Int(a, Next(), 320, 16384); break;
-                case "--height": o.Height = Int(a, Next(), 200, 16384); break;
+                case "--width": o.Width = Int(a, Next(), 320, 16384); o.SizeGiven = true; break;
+                case "--height": o.Height = Int(a, Next(), 200, 16384); o.SizeGiven = true; break;
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--quality": o.Quality = Int(a, Next(), 0, 5); break;
                 case "--mute": o.Mute = true; break;

@@ -35,7 +35,20 @@ public sealed class UiSystem
 
     public int ScreenWidth { get; private set; } = (int)ReferenceWidth;
     public int ScreenHeight { get; private set; } = (int)ReferenceHeight;
-    public float Scale => Math.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
+    /// <summary>The scale that fits the 1280×720 layout into the window.</summary>
+    public float FitScale => Math.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
+
+    /// <summary>
+    /// The player's UI size in percent of the monitor's own scale (100 % is the layout's size at 96 DPI), or
+    /// null to fit the layout to the window. Never larger than fits, so nothing leaves the window.
+    /// </summary>
+    public int? ScalePercent { get; set; }
+
+    /// <summary>The monitor's scale, 1 at 96 DPI (the host reads it).</summary>
+    public float DpiScale { get; set; } = 1f;
+
+    /// <summary>Layout units to window pixels.</summary>
+    public float Scale => ScalePercent is int percent ? Math.Min(FitScale, percent / 100f * DpiScale) : FitScale;
     public Vector2 PointerPosition { get; private set; }
     /// <summary>The widget the pointer pressed and has not released yet, or null.</summary>
     public Widget? Captured => _captured;

@@ -45,6 +45,7 @@ static class SettingsScreenBuilder
         var display = ui.Group("DisplayPage", card.Owner);
         screen.Pages = [general, bindings, display];
         BuildBindings(ui, bindings);
+        BuildDisplay(ui, display);
         return (screen, card.Owner, general);
     }
 
@@ -89,6 +90,27 @@ static class SettingsScreenBuilder
         tag.BlocksPointer = false;
         ui.Text(name + "Text", tag.Owner, text, Centre, Vector2.Zero, new Vector2(72, 38), 22, Ink).Bold = true;
         return tag.Owner;
+    }
+
+    // one row per choice: its name, the button that steps through it, and what applies when
+    static void BuildDisplay(UiKit ui, SceneObject page)
+    {
+        var display = page.Add<DisplayPage>();
+        const float rowHeight = 70f;
+        int row = 0;
+        Button Row(string name, string caption, string note, Action handler)
+        {
+            float y = PageTop + 10 + row++ * rowHeight;
+            ui.Text(name + "Label", page, caption, TopLeft, new Vector2(60, y), new Vector2(260, 56), 28, Ink, TextAlign.Left);
+            var button = ui.Button(name + "Button", page, "", TopLeft, new Vector2(330, y), new Vector2(300, 56), Secondary, [], handler);
+            ui.Text(name + "Note", page, note, TopLeft, new Vector2(660, y), new Vector2(480, 56), 18, Muted, TextAlign.Left);
+            return button;
+        }
+        display.WindowModeButton = Row("WindowMode", "Window", "Fullscreen takes the monitor's own size. F11 switches too.", display.WindowMode);
+        display.WindowSizeButton = Row("WindowSize", "Window size", "The sizes that fit this monitor; used while windowed.", display.WindowSize);
+        display.VSyncButton = Row("VSync", "Vsync", "Waits for the monitor's refresh; applies at once.", display.VSync);
+        display.FrameCapButton = Row("FrameCap", "Frame cap", "The most frames drawn each second.", display.FrameCap);
+        display.UiScaleButton = Row("UiScale", "UI scale", "100 % is the size at 96 DPI; never larger than fits.", display.UiScale);
     }
 
     // two columns: the driving actions, then the menu's with the brake's mode, the reset and the status line

@@ -20,6 +20,14 @@ public sealed record OptionValues
     public ControlBindings Bindings { get; init; } = ControlBindings.Defaults;
     /// <summary>False: the brake works while its key is held; true: one press puts it on, the next takes it off.</summary>
     public bool BrakeToggles { get; init; }
+    public WindowMode WindowMode { get; init; }
+    /// <summary>The window's size when windowed, or null for the size it was opened at.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+    public bool VSync { get; init; }
+    /// <summary>Frames drawn per second at most: 30, 60, 120, or 0 for no cap.</summary>
+    public int FrameCap { get; init; } = 60;
+    /// <summary>The UI's size in percent (75–200), or null to fit it to the window.</summary>
+    public int? UiScale { get; init; }
 }
 
 /// <summary>
@@ -47,6 +55,11 @@ public static class OptionsFile
         ("quality", "0, 3 or 5 (low, medium, high)", (o, v, _) => Whole(v, 0, 5) is int n && GraphicsLevels.IsOne(n) ? o with { Quality = n } : null),
         ("cameraMotion", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { CameraMotion = v.GetBoolean() } : null),
         ("brake", "\"hold\" or \"toggle\"", (o, v, _) => v.ValueKind == JsonValueKind.String && v.GetString() is "hold" or "toggle" ? o with { BrakeToggles = v.GetString() == "toggle" } : null),
+        ("windowMode", "\"windowed\", \"fullscreen\" or \"borderless\"", (o, v, _) => v.ValueKind == JsonValueKind.String && Enum.TryParse<WindowMode>(v.GetString(), true, out var m) && Enum.IsDefined(m) && !char.IsDigit(v.GetString()![0]) ? o with { WindowMode = m } : null),
+        ("windowSize", "a size such as \"1280x720\"", (o, v, _) => v.ValueKind == JsonValueKind.String && DisplayChoices.ParseSize(v.GetString()!) is { } size ? o with { WindowSize = size } : null),
+        ("vsync", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { VSync = v.GetBoolean() } : null),
+        ("frameCap", "30, 60, 120 or 0 (none)", (o, v, _) => Whole(v, 0, 120) is int n && DisplayChoices.FrameCaps.Contains(n) ? o with { FrameCap = n } : null),
+        ("uiScale", "a whole number from 75 to 200", (o, v, _) => Whole(v, 75, 200) is int n ? o with { UiScale = n } : null),
         (BindingsJson.Key, "an object naming actions", (o, v, note) => v.ValueKind == JsonValueKind.Object ? o with { Bindings = BindingsJson.Read(v, note) } : null),
     };
 
@@ -130,6 +143,11 @@ public static class OptionsFile
             if (values.Quality is int q) w.WriteNumber("quality", q);
             w.WriteBoolean("cameraMotion", values.CameraMotion);
             w.WriteString("brake", values.BrakeToggles ? "toggle" : "hold");
+            w.WriteString("windowMode", values.WindowMode.ToString().ToLowerInvariant());
+            if (values.WindowSize is { } size) w.WriteString("windowSize", DisplayChoices.Size(size));
+            w.WriteBoolean("vsync", values.VSync);
+            w.WriteNumber("frameCap", values.FrameCap);
+            if (values.UiScale is int scale) w.WriteNumber("uiScale", scale);
             BindingsJson.Write(w, values.Bindings);
             w.WriteEndObject();
         }

@@ -65,7 +65,12 @@ public sealed class RailvantaGame
         var values = Options.Values;
         PlayerOptions.ApplyVolumes(Runtime.Audio, values);
         Runtime.Ui.FocusKeys = values.Bindings.FocusKeys();
-        Options.Changed += v => Runtime.Ui.FocusKeys = v.Bindings.FocusKeys();
+        Runtime.Ui.ScalePercent = values.UiScale;
+        Options.Changed += v =>
+        {
+            Runtime.Ui.FocusKeys = v.Bindings.FocusKeys();
+            Runtime.Ui.ScalePercent = v.UiScale;
+        };
         if (values.Quality is int level) GraphicsLevels.Apply(Runtime.Quality, level);
         Options.Changed += v => PlayerOptions.ApplyVolumes(Runtime.Audio, v);
         Runtime.FrameEnded += () => Options.FlushIfDue(Runtime.Time.UnscaledTime);
