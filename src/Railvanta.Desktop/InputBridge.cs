@@ -18,6 +18,7 @@ sealed class InputBridge
     readonly Action<string> _log;
     readonly PadRelay _pad = new();
     readonly List<PadInput> _padInputs = new();
+    readonly Dictionary<PadInput, float> _padPressure = new();
     Vector2 _lastMouse = new(-1, -1);
     int? _activePad;
 
@@ -54,6 +55,7 @@ sealed class InputBridge
     void PollGamepad(UiSystem ui, ControlBindings bindings)
     {
         _padInputs.Clear();
+        _padPressure.Clear();
         if (_activePad is int held && Raylib.IsGamepadAvailable(held)) Read(held);
         if (_padInputs.Count == 0)
             for (int pad = 0; pad < PadSlots && _padInputs.Count == 0; pad++)
@@ -62,11 +64,15 @@ sealed class InputBridge
                     Read(pad);
                     if (_padInputs.Count > 0) Use(pad);
                 }
-        _pad.Frame(_padInputs, bindings, ui);
+        _pad.Frame(_padInputs, bindings, ui, _padPressure);
     }
 
-    void Read(int pad) =>
-        _padInputs.AddRange(GamepadKeys.Inputs(b => Raylib.IsGamepadButtonDown(pad, b), a => Raylib.GetGamepadAxisMovement(pad, a)));
+    void Read(int pad)
+    {
+        Func<GamepadAxis, float> axis = a => Raylib.GetGamepadAxisMovement(pad, a);
+        _padInputs.AddRange(GamepadKeys.Inputs(b => Raylib.IsGamepadButtonDown(pad, b), axis));
+        GamepadKeys.Pressures(axis, _padPressure);
+    }
 
     void Use(int pad)
     {

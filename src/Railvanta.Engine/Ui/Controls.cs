@@ -231,7 +231,8 @@ public class Slider : Control
 
     internal override void KeyHeld(Key key, float dt)
     {
-        if (KeyMode == SliderKeyMode.Nudge) Drag(Value + Sign(key) * KeyRate * dt);
+        // a trigger or stick half pressed nudges at half the rate
+        if (KeyMode == SliderKeyMode.Nudge) Drag(Value + Sign(key) * KeyRate * Runtime.Ui.Pressure(key) * dt);
         else Drag(Sign(key) > 0 ? Max : Min);
     }
 

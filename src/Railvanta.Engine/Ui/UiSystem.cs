@@ -55,6 +55,18 @@ public sealed class UiSystem
     /// <summary>Keys held down now; read by gameplay that wants raw input (the autopilot does not).</summary>
     public IReadOnlyCollection<Key> HeldKeys => _heldKeys.Keys;
 
+    readonly Dictionary<Key, float> _pressure = new();
+
+    /// <summary>How far a held key is pressed, 0..1: a pad's trigger or stick holding it says how far; a key is pressed all the way.</summary>
+    public float Pressure(Key key) => _pressure.GetValueOrDefault(key, 1f);
+
+    /// <summary>Sets how far an analogue input holds a key; null for all the way.</summary>
+    public void SetPressure(Key key, float? amount)
+    {
+        if (amount is float a) _pressure[key] = Math.Clamp(a, 0f, 1f);
+        else _pressure.Remove(key);
+    }
+
     /// <summary>Which keys move the focus ring and press the ringed button.</summary>
     public FocusKeys FocusKeys { get; set; } = FocusKeys.Arrows;
 
@@ -280,6 +292,7 @@ public sealed class UiSystem
     {
         _queue.Clear();
         _heldKeys.Clear();
+        _pressure.Clear();
         _captured = null;
         Capture = null;
         HideFocus();
