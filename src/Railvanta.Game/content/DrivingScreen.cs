@@ -307,9 +307,9 @@ public static class DrivingScreen
         Layer(canvas);
         gm.Canvas = canvas;
         stage.Controls.Transform.SetParent(canvas.Transform);
-        FollowBindings.On(stage.SpeedSlider.Owner, v => stage.SpeedSlider.Caption = $"SPEED {v.Bindings.Caption(PlayerAction.Faster)}/{v.Bindings.Caption(PlayerAction.Slower)}");
-        FollowBindings.On(stage.TurnSlider.Owner, v => stage.TurnSlider.Caption = $"< {v.Bindings.Caption(PlayerAction.TurnLeft)}   TURN   {v.Bindings.Caption(PlayerAction.TurnRight)} >");
-        FollowBindings.On(stage.Brake.Owner, v => stage.Brake.Caption = $"BRAKE  {v.Bindings.Caption(PlayerAction.Brake)}");
+        FollowBindings.On(stage.SpeedSlider.Owner, v => stage.SpeedSlider.Caption = $"SPEED {v.Caption(PlayerAction.Faster)}/{v.Caption(PlayerAction.Slower)}");
+        FollowBindings.On(stage.TurnSlider.Owner, v => stage.TurnSlider.Caption = $"< {v.Caption(PlayerAction.TurnLeft)}   TURN   {v.Caption(PlayerAction.TurnRight)} >");
+        FollowBindings.On(stage.Brake.Owner, v => stage.Brake.Caption = $"BRAKE  {v.Caption(PlayerAction.Brake)}");
         stage.Brake.Color = Bad;
         stage.Brake.OnPointerDown(gm.OnDown);
         stage.Brake.OnPointerUp(gm.OnUp);

@@ -357,7 +357,7 @@ public static class EnvironmentScene
         {
             brake.Shortcuts.Clear();
             brake.Shortcuts.AddRange(v.Bindings.Keys(PlayerAction.Brake));
-            brake.ShortcutToggles = v.BrakeToggles;
+            brake.ShortcutToggles = v.Values.BrakeToggles;
         });
 
         var turn = ctx.Create("TurnSlider", "_turnslider", controls).Add<Slider>();

@@ -94,13 +94,15 @@ public sealed class MainMenuScene : ISceneBuilder
             ("RateUsButton", "RATE US", Key.R, menu.RateUsPanels),
             ("ShareButton", "SHARE", Key.H, menu.Share),
             ("PrivacyButton", "PRIVACY", Key.P, menu.PrivacyPanel),
-            ("ExitButton", "EXIT", ui.Bindings.Primary(PlayerAction.Back), menu.ExitPanel),
         };
+        static Vector2 SideRow(int i) => new(30, -160 + i * 66);
         for (int i = 0; i < side.Length; i++)
         {
             var (name, caption, key, handler) = side[i];
-            ui.Button(name, main, caption, Left, new Vector2(30, -160 + i * 66), new Vector2(250, 54), Secondary, [key], handler);
+            ui.Button(name, main, caption, Left, SideRow(i), new Vector2(250, 54), Secondary, [key], handler);
         }
+        // EXIT answers to Back, wherever the player bound it
+        ui.BoundButton("ExitButton", main, "EXIT", Left, SideRow(side.Length), new Vector2(250, 54), Secondary, [PlayerAction.Back], menu.ExitPanel);
 
         var cash = ui.Panel("CashPanel", main, TopRight, new Vector2(-30, 30), new Vector2(250, 60), Card);
         ui.Text("CashSign", cash.Owner, "$", Left, new Vector2(18, 0), new Vector2(40, 50), 34, Gold).Bold = true;

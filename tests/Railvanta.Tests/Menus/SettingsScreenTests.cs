@@ -77,4 +77,23 @@ public sealed class SettingsScreenTests
         Assert.True(h.One<MainMenus>().SettingPanel.Active);
         Assert.Equal(InputDevice.Pad, h.Runtime.Ui.LastDevice);
     }
+
+    [Fact]
+    public void TheCaptionsNameThePadsButtonsWhileThePadIsTheLastDeviceUsed()
+    {
+        var h = new MenuHarness().Load(SceneTable.MainMenu);
+        var play = h.Object("PlayButton").Require<Button>();
+        Assert.Equal("PLAY (Enter)", play.Caption);
+
+        var relay = new PadRelay();
+        relay.Frame([PadInput.DPadUp], ControlBindings.Defaults, h.Runtime.Ui);
+        h.Step(2);
+        Assert.Equal("PLAY (A)", play.Caption);
+        Assert.Equal("EXIT (B)", h.Object("ExitButton").Require<Button>().Caption);
+
+        relay.Frame([], ControlBindings.Defaults, h.Runtime.Ui);
+        Tap(h, Key.Left);
+        h.Step();
+        Assert.Equal("PLAY (Enter)", play.Caption);
+    }
 }
