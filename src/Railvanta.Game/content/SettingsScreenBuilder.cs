@@ -70,9 +70,9 @@ static class SettingsScreenBuilder
         Label Volume(string name, string caption, float y, out Slider slider)
         {
             ui.Text(name + "Label", page, caption, TopLeft, new Vector2(x, y + top), new Vector2(150, 56), 28, Ink, TextAlign.Left);
-            slider = ui.Slider(name, page, TopLeft, new Vector2(x + 140, y + top + 10), new Vector2(150, 36), 0f, 100f, Gold);
+            slider = ui.Slider(name, page, TopLeft, new Vector2(x + 160, y + top + 10), new Vector2(150, 36), 0f, 100f, Gold);
             slider.OnValueChanged(sound.VolumesChanged);
-            return ui.Text(name + "Value", page, "", TopLeft, new Vector2(x + 300, y + top), new Vector2(60, 56), 26, Gold, TextAlign.Left);
+            return ui.Text(name + "Value", page, "", TopLeft, new Vector2(x + 320, y + top), new Vector2(60, 56), 26, Gold, TextAlign.Left);
         }
         sound.MasterValue = Volume("MasterVolume", "Master", 0, out sound.MasterVolume);
         sound.MusicValue = Volume("MusicVolume", "Music vol.", 70, out sound.MusicVolume);
