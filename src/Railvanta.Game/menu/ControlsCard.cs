@@ -81,18 +81,21 @@ public sealed class ControlsCard : Component
         var (shade, card) = ui.Dialog("ControlsPanel", parent, new Vector2(940, 620), "CONTROLS");
         float[] columns = [50, 330, 560];
         float[] widths = [270, 220, 360];
-        var rows = RowsFor(ui.Bindings);
         string[] headings = ["", "KEYBOARD", "GAMEPAD"];
         for (int c = 1; c < columns.Length; c++)
             ui.Text("ControlsHeading" + c, card.Owner, headings[c], TopLeft, new Vector2(columns[c], 84), new Vector2(280, 32), 20, Gold, TextAlign.Left).Bold = true;
-        for (int r = 0; r < rows.Count; r++)
-        {
-            var (action, keyboard, gamepad) = rows[r];
-            string[] cells = [action, keyboard, gamepad];
-            for (int c = 0; c < cells.Length; c++)
-                ui.Text($"ControlsRow{r}.{c}", card.Owner, cells[c], TopLeft, new Vector2(columns[c], top + r * rowHeight), new Vector2(widths[c], rowHeight), 21,
+        var cells = new Label[RowsFor(ui.Bindings).Count, columns.Length];
+        for (int r = 0; r < cells.GetLength(0); r++)
+            for (int c = 0; c < columns.Length; c++)
+                cells[r, c] = ui.Text($"ControlsRow{r}.{c}", card.Owner, "", TopLeft, new Vector2(columns[c], top + r * rowHeight), new Vector2(widths[c], rowHeight), 21,
                     c == 0 ? Ink : Muted, TextAlign.Left);
-        }
+        // the card is rewritten when it opens after a rebinding
+        FollowBindings.On(shade.Owner, input =>
+        {
+            var rows = RowsFor(input.Bindings);
+            for (int r = 0; r < rows.Count; r++)
+                (cells[r, 0].Text, cells[r, 1].Text, cells[r, 2].Text) = rows[r];
+        });
         ui.BoundButton("ControlsCloseButton", card.Owner, "CLOSE", Bottom, new Vector2(0, -26), new Vector2(240, 60), Primary, [PlayerAction.Confirm, PlayerAction.Back], Close);
         Panel = shade.Owner;
         Panel.SetActive(false);

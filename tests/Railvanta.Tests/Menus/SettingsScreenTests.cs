@@ -38,6 +38,8 @@ public sealed class SettingsScreenTests
         Assert.Equal("DONE (M/Esc)", h.Object("SettingsBackButton").Require<Button>().Caption);
         Assert.Equal("PLAY (M)", h.Object("PlayButton").Require<Button>().Caption);
         Assert.Contains(Key.M, h.Runtime.Ui.FocusKeys.Confirm);
+        h.Press("Open");
+        Assert.Equal("M", h.Object("ControlsRow8.1").Require<Label>().Text);
         Assert.False(h.One<MainMenus>().MusicToggle);
     }
 
