@@ -349,7 +349,7 @@ public static class DrivingScreen
         gm.TurnLeft = Notice(ctx, canvas, "TurnLeft", $"< BRANCH LEFT AHEAD  hold {ctx.Bindings().Caption(PlayerAction.TurnLeft)}", Neutral, new(-150f, 110f));
         gm.SpeedWarning = Notice(ctx, canvas, "SpeedWarning", "SLOW ZONE - KEEP AT 150 OR BELOW", Bad, new(0f, 160f));
         gm.HealthObj = Notice(ctx, canvas, "HealthObj", "DAMAGE!", Bad, new(0f, 210f));
-        gm.SpeedReward = Notice(ctx, canvas, "SpeedReward", "SAFE SLOW ZONE  +$100", Good, new(0f, 260f));
+        gm.SpeedReward = Notice(ctx, canvas, "SpeedReward", $"SAFE SLOW ZONE  {CashFormat.Gain(100)}", Good, new(0f, 260f));
         gm.dropMsg = Notice(ctx, canvas, "dropMsg", "STOP AT THE PLATFORM TO DROP THE PASSENGERS", Accent, new(0f, 310f));
         gm.completeMsg = Notice(ctx, canvas, "completeMsg", "STOP INSIDE THE FINISH", Accent, new(0f, 310f));
         var saveZone = Notice(ctx, canvas, "SaveZoneMessage", "SLOW ZONE PASSED", Good, new(0f, 360f));

@@ -107,7 +107,7 @@ public sealed class MainMenuScene : ISceneBuilder
         var cash = ui.Panel("CashPanel", main, TopRight, new Vector2(-30, 30), new Vector2(250, 60), Card);
         ui.Text("CashSign", cash.Owner, "$", Left, new Vector2(18, 0), new Vector2(40, 50), 34, Gold).Bold = true;
         menu.PrizeMoneyText = ui.Text("PrizeMoneyText", cash.Owner, "", Left, new Vector2(56, 0), new Vector2(180, 50), 34, Ink, TextAlign.Left);
-        ui.Button("CashVideoButton", main, "+100 $ VIDEO", TopRight, new Vector2(-30, 102), new Vector2(250, 54), Good, [Key.V], menu.Watchvideo);
+        ui.Button("CashVideoButton", main, $"{CashFormat.Gain(100)} VIDEO", TopRight, new Vector2(-30, 102), new Vector2(250, 54), Good, [Key.V], menu.Watchvideo);
         var hint = ui.Panel("RecommendedStrip", main, Bottom, new Vector2(0, -10), new Vector2(480, 34), Card);
         hint.BlocksPointer = false;
         ui.Text("RecommendedHint", hint.Owner, "Recommended graphics:", Left, new Vector2(16, 0), new Vector2(250, 30), 20, Muted, TextAlign.Left);

@@ -141,7 +141,7 @@ public sealed class ShowroomScene : ISceneBuilder
         ui.Text("ShowroomTitle", canvas, "SHOWROOM", TopLeft, new Vector2(230, 30), new Vector2(300, 54), 34, Ink, TextAlign.Left).Bold = true;
         var cash = ui.Panel("CashPanel", canvas, TopRight, new Vector2(-30, 30), new Vector2(250, 54), Card);
         room.PrizeMoneyText = ui.Text("PrizeMoneyText", cash.Owner, "", Centre, Vector2.Zero, new Vector2(230, 50), 30, Gold);
-        ui.Button("CashVideoButton", canvas, "+100 $ VIDEO", TopRight, new Vector2(-30, 96), new Vector2(250, 54), Good, [Key.V], room.WatchVideo);
+        ui.Button("CashVideoButton", canvas, $"{CashFormat.Gain(100)} VIDEO", TopRight, new Vector2(-30, 96), new Vector2(250, 54), Good, [Key.V], room.WatchVideo);
 
         for (int p = 0; p < Locomotives.All.Count; p++)
         {
@@ -159,7 +159,7 @@ public sealed class ShowroomScene : ISceneBuilder
         }
 
         // tags 0..3 price positions 1..4; tags 4 and 5 belong to no position and stay hidden
-        string[] tagTexts = ["$ 500", "$ 1000", "$ 1500", "$ 2000", "", ""];
+        string[] tagTexts = [.. new[] { 500, 1000, 1500, 2000 }.Select(CashFormat.Amount), "", ""];
         for (int k = 0; k < tagTexts.Length; k++)
         {
             var tag = ui.Panel($"Prices[{k}]", canvas, Bottom, new Vector2(0, -150), new Vector2(220, 52), Card);
@@ -177,7 +177,7 @@ public sealed class ShowroomScene : ISceneBuilder
             room.Selectbtns.Add(select.Owner);
             if (p == 0) continue;
             // the lock lies over the choose button, so a locomotive not owned cannot be chosen
-            var locked = ui.BoundButton($"PurchasedLockbtn{p}", select.Owner, $"BUY FOR $ {Locomotives.All[p].Price}", Centre, Vector2.Zero, new Vector2(340, 80), Bad, [PlayerAction.Confirm], buy[p - 1]);
+            var locked = ui.BoundButton($"PurchasedLockbtn{p}", select.Owner, $"BUY FOR {CashFormat.Amount(Locomotives.All[p].Price)}", Centre, Vector2.Zero, new Vector2(340, 80), Bad, [PlayerAction.Confirm], buy[p - 1]);
             locked.Stretch = true;
             SetLock(room, p, locked.Owner);
         }
