@@ -345,8 +345,10 @@ public static class DrivingScreen
         Button(ctx, canvas, "Pause", "II  PAUSE", Neutral, new(1f, 0f), new(-24f, 20f), new(190f, 56f), PlayerAction.Pause)
             .OnClick(gm.LevelPasueMethod);
 
-        gm.TurnRight = Notice(ctx, canvas, "TurnRight", $"BRANCH RIGHT AHEAD >  hold {ctx.Bindings().Caption(PlayerAction.TurnRight)}", Neutral, new(150f, 110f));
-        gm.TurnLeft = Notice(ctx, canvas, "TurnLeft", $"< BRANCH LEFT AHEAD  hold {ctx.Bindings().Caption(PlayerAction.TurnLeft)}", Neutral, new(-150f, 110f));
+        gm.TurnRight = Notice(ctx, canvas, "TurnRight", "", Neutral, new(150f, 110f));
+        gm.TurnLeft = Notice(ctx, canvas, "TurnLeft", "", Neutral, new(-150f, 110f));
+        FollowBindings.On(gm.TurnRight, v => gm.TurnRight.GetInChildren<Label>()!.Text = $"BRANCH RIGHT AHEAD >  hold {v.Caption(PlayerAction.TurnRight)}");
+        FollowBindings.On(gm.TurnLeft, v => gm.TurnLeft.GetInChildren<Label>()!.Text = $"< BRANCH LEFT AHEAD  hold {v.Caption(PlayerAction.TurnLeft)}");
         gm.SpeedWarning = Notice(ctx, canvas, "SpeedWarning", "SLOW ZONE - KEEP AT 150 OR BELOW", Bad, new(0f, 160f));
         gm.HealthObj = Notice(ctx, canvas, "HealthObj", "DAMAGE!", Bad, new(0f, 210f));
         gm.SpeedReward = Notice(ctx, canvas, "SpeedReward", $"SAFE SLOW ZONE  {CashFormat.Gain(100)}", Good, new(0f, 260f));
