@@ -33,16 +33,16 @@ sealed class HostOptions
     public string? AudioReport { get; set; }
 
     /// <summary>The flags, then the controls as the game's own controls card lists them.</summary>
-    public static string Usage => UsageFor(ControlBindings.Defaults);
+    public static string Usage => UsageFor(new OptionValues());
 
     /// <summary>The usage with the controls as the player has bound them.</summary>
-    public static string UsageFor(ControlBindings bindings) => Flags + ControlsHelp(bindings);
+    public static string UsageFor(OptionValues choices) => Flags + ControlsHelp(choices);
 
-    static string ControlsHelp(ControlBindings bindings)
+    static string ControlsHelp(OptionValues choices)
     {
         var b = new StringBuilder($"\nin the game (the mouse clicks a control and drags a slider; SETTINGS ({KeyNames.Caption(MainMenuScene.SettingsKey)}), then CONTROLS ({KeyNames.Caption(ControlsCard.OpenKey)}), shows this):\n");
         b.AppendLine($"  {"",-26} {"keyboard",-24} gamepad");
-        foreach (var (action, keyboard, gamepad) in ControlsCard.RowsFor(bindings))
+        foreach (var (action, keyboard, gamepad) in ControlsCard.RowsFor(choices.Bindings, choices.BrakeToggles))
             b.AppendLine($"  {action,-26} {keyboard,-24} {gamepad}");
         return b.ToString();
     }

@@ -23,7 +23,7 @@ static class Program
         if (o.Help)
         {
             // the controls as the player bound them; what the file gets wrong is for the game's log, not here
-            Console.WriteLine(HostOptions.UsageFor(OptionsFile.Read(OptionsPath(o, o.DataDir) ?? OptionsFile.DefaultPath, _ => { }, leaveAlone: true).Bindings));
+            Console.WriteLine(HostOptions.UsageFor(OptionsFile.Read(OptionsPath(o, o.DataDir) ?? OptionsFile.DefaultPath, _ => { }, leaveAlone: true)));
             return 0;
         }
         if (o.Version)

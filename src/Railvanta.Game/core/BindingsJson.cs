@@ -37,7 +37,7 @@ static class BindingsJson
         foreach (var p in bindings.EnumerateObject())
         {
             string at = $"\"{Key}.{p.Name}\"";
-            if (!Enum.TryParse<PlayerAction>(p.Name, out var action) || !Enum.IsDefined(action) || char.IsDigit(p.Name[0]))
+            if (!EnumNames.TryParse<PlayerAction>(p.Name, out var action))
             {
                 note($"{at} is not an action ({string.Join(", ", Enum.GetNames<PlayerAction>())}); ignored");
                 continue;
@@ -85,8 +85,7 @@ static class BindingsJson
 
     delegate bool Parser<T>(string name, out T value);
 
-    static bool TryPad(string name, out PadInput input) =>
-        Enum.TryParse(name, out input) && Enum.IsDefined(input) && !char.IsDigit(name[0]);
+    static bool TryPad(string name, out PadInput input) => EnumNames.TryParse(name, out input);
 
     // the list under name, or null (with a note) when it is missing or cannot be used whole
     static IReadOnlyList<T>? List<T>(JsonElement row, string name, string at, Parser<T> parse, Action<string> note) where T : struct

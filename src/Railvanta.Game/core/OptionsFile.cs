@@ -55,7 +55,7 @@ public static class OptionsFile
         ("quality", "0, 3 or 5 (low, medium, high)", (o, v, _) => Whole(v, 0, 5) is int n && GraphicsLevels.IsOne(n) ? o with { Quality = n } : null),
         ("cameraMotion", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { CameraMotion = v.GetBoolean() } : null),
         ("brake", "\"hold\" or \"toggle\"", (o, v, _) => v.ValueKind == JsonValueKind.String && v.GetString() is "hold" or "toggle" ? o with { BrakeToggles = v.GetString() == "toggle" } : null),
-        ("windowMode", "\"windowed\", \"fullscreen\" or \"borderless\"", (o, v, _) => v.ValueKind == JsonValueKind.String && Enum.TryParse<WindowMode>(v.GetString(), true, out var m) && Enum.IsDefined(m) && !char.IsDigit(v.GetString()![0]) ? o with { WindowMode = m } : null),
+        ("windowMode", "\"windowed\", \"fullscreen\" or \"borderless\"", (o, v, _) => v.ValueKind == JsonValueKind.String && EnumNames.TryParse<WindowMode>(v.GetString(), out var m, ignoreCase: true) ? o with { WindowMode = m } : null),
         ("windowSize", "a size such as \"1280x720\"", (o, v, _) => v.ValueKind == JsonValueKind.String && DisplayChoices.ParseSize(v.GetString()!) is { } size ? o with { WindowSize = size } : null),
         ("vsync", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { VSync = v.GetBoolean() } : null),
         ("frameCap", "30, 60, 120 or 0 (none)", (o, v, _) => Whole(v, 0, 120) is int n && DisplayChoices.FrameCaps.Contains(n) ? o with { FrameCap = n } : null),

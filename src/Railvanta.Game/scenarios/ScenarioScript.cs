@@ -139,7 +139,7 @@ static class ScenarioScript
 
     static string Word(Token t) => t.Quoted ? throw ScenarioException.Script($"{t} should not be quoted") : t.Text;
 
-    static PadInput ParsePad(Token t) => Enum.TryParse<PadInput>(Word(t), out var input) && Enum.IsDefined(input) && !char.IsDigit(t.Text[0]) ? input
+    static PadInput ParsePad(Token t) => EnumNames.TryParse<PadInput>(Word(t), out var input) ? input
         : throw ScenarioException.Script($"'{t.Text}' is not a pad input ({string.Join(", ", Enum.GetNames<PadInput>())})");
 
     // a raylib key name, turned into the key once so a typo stops the script before it runs

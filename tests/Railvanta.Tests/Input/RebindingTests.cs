@@ -130,4 +130,13 @@ public sealed class RebindingTests : IDisposable
         Assert.False(OptionsFile.Read(OptionsPath, log.Add).BrakeToggles);
         Assert.Contains("\"brake\" = \"tap\" is not \"hold\" or \"toggle\"", Assert.Single(log));
     }
+
+    [Fact]
+    public void TheHelpPrintsThePlayersBindingsAndBrakeMode()
+    {
+        var choices = new OptionValues { Bindings = D.BindKey(PlayerAction.Brake, BindingSlot.First, Key.B).Bindings, BrakeToggles = true };
+        var help = Railvanta.Desktop.HostOptions.UsageFor(choices).Split('\n').Single(l => l.TrimStart().StartsWith("Brake", StringComparison.Ordinal));
+        Assert.Contains(" B ", help + " ");
+        Assert.DoesNotContain("hold", help);
+    }
 }
