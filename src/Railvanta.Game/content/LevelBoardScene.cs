@@ -28,9 +28,11 @@ public sealed class LevelBoardScene : ISceneBuilder
         stars.star = ["star1", "star2", "star3", "star4"];
 
         var canvas = ui.Group("Canvas");
-        ui.Panel("BoardCard", canvas, Top, new Vector2(0, 20), new Vector2(1060, 690), Card).BlocksPointer = false;
+        var boardCard = ui.Panel("BoardCard", canvas, Top, new Vector2(0, 20), new Vector2(1060, 690), Card);
+        boardCard.BlocksPointer = false;
         ui.Text("BoardTitle", canvas, "CHOOSE A MISSION", Top, new Vector2(0, 34), new Vector2(700, 56), 44, Ink).Bold = true;
-        ui.BoundButton("BackButton", canvas, "BACK", TopLeft, new Vector2(30, 30), new Vector2(160, 54), Secondary, [PlayerAction.Back], board.backbtn);
+        // inside the card's corner, so it never sits half over the card's edge
+        ui.BoundButton("BackButton", boardCard.Owner, "BACK", TopLeft, new Vector2(24, 14), new Vector2(160, 54), Secondary, [PlayerAction.Back], board.backbtn);
 
         for (int w = 0; w < Worlds.Length; w++)
         {

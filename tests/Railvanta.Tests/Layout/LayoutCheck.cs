@@ -13,7 +13,13 @@ static class LayoutCheck
     // a text is checked where its letters are, estimated from the font size (the layout has no font)
     const float LetterWidth = 0.55f;
 
-    static bool Checked(Widget w) => w.IsActiveAndEnabled && (w is Control || w is Label { Text.Length: > 0 });
+    static bool Checked(Widget w) => w.IsActiveAndEnabled && (w is Control || w is Label { Text.Length: > 0 } || w is Image { BlocksPointer: true, Stretch: false });
+
+    // a card or a strip a control may lie on or beside, never half over its edge
+    static bool IsPanel(Widget w) => w.IsActiveAndEnabled && w is Image { Stretch: false } and not Control && w.Color.A > 0;
+
+    static bool Inside(Rect inner, Rect outer) =>
+        inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack && inner.X + inner.Width <= outer.X + outer.Width + Slack && inner.Y + inner.Height <= outer.Y + outer.Height + Slack;
 
     static Rect Extent(Widget w, float scale)
     {
@@ -74,6 +80,17 @@ static class LayoutCheck
                 for (int j = i + 1; j < list.Count; j++)
                     if (Overlap(Extent(list[i], ui.Scale), Extent(list[j], ui.Scale)))
                         problems.Add($"{screen} at {ui.ScreenWidth}x{ui.ScreenHeight}: {list[i].Owner.Name} {Extent(list[i], ui.Scale)} overlaps {list[j].Owner.Name} {Extent(list[j], ui.Scale)}");
+        }
+        var shown = new List<Widget>();
+        foreach (var w in ui.Widgets())
+            if (w.IsActiveAndEnabled && !Covered(ui, w)) shown.Add(w);
+        foreach (var family in shown.GroupBy(LayoutParent))
+        {
+            var panels = family.Where(IsPanel).ToList();
+            foreach (var control in family.OfType<Control>())
+                foreach (var panel in panels)
+                    if (Overlap(control.ScreenRect, panel.ScreenRect) && !Inside(control.ScreenRect, panel.ScreenRect) && !Inside(panel.ScreenRect, control.ScreenRect))
+                        problems.Add($"{screen} at {ui.ScreenWidth}x{ui.ScreenHeight}: {control.Owner.Name} {control.ScreenRect} lies over the edge of {panel.Owner.Name} {panel.ScreenRect}");
         }
         return problems;
     }
