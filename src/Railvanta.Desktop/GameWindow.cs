@@ -117,7 +117,7 @@ sealed class GameWindow : IDisposable
             var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
             if (dt <= 0f) dt = 1f / 60f;
             focus.Update(Raylib.IsWindowFocused());
-            _input.Poll(Runtime.Ui, LiveBindings.Of(Runtime));
+            _input.Poll(Runtime.Ui, LiveOptions.Bindings(Runtime));
             if (_input.FullscreenToggled) ToggleFullscreen();
             Step(dt);
             bool last = o.ScreenshotAfter is { } after && clock.Elapsed.TotalSeconds >= after;

@@ -45,7 +45,7 @@ public sealed class RailvantaGame
         var settings = options.Settings ?? GameSettings.Load(device.Log);
         var runtime = new GameRuntime(prefs, device);
         var game = new RailvantaGame(runtime, device, settings, new PlayerOptions(options.OptionsPath, device.Log));
-        LiveBindings.Attach(runtime, game.Options);
+        LiveOptions.Attach(runtime, game.Options);
         Current = game;
         SceneTable.RegisterAll(game);
         ServicesBootstrap.Install(game, options.DataDir);

@@ -22,7 +22,7 @@ public sealed class BindingsPage : Component
     BindingSlotButton? _waiting;
     OptionValues? _shown;
 
-    PlayerOptions? Options => LiveBindings.Options(Runtime);
+    PlayerOptions? Options => LiveOptions.Options(Runtime);
 
     /// <summary>What a player calls each action.</summary>
     public static string Name(PlayerAction action) => action switch
@@ -47,7 +47,7 @@ public sealed class BindingsPage : Component
 
     protected override void Update()
     {
-        var values = LiveBindings.Values(Runtime);
+        var values = LiveOptions.Values(Runtime);
         if (!ReferenceEquals(values, _shown)) Show(values);
     }
 
@@ -59,7 +59,7 @@ public sealed class BindingsPage : Component
         var what = slot.Pad ? "a pad button" : "a key";
         var backspace = slot.Slot == BindingSlot.First ? "keeps it" : "clears it";
         Status.Text = $"Press {what} for {Name(slot.Action)}   ({KeyNames.Caption(ClearKey)} {backspace})";
-        Show(LiveBindings.Values(Runtime));
+        Show(LiveOptions.Values(Runtime));
     }
 
     // a page closed while it waited gives up waiting and lets the key through
@@ -91,7 +91,7 @@ public sealed class BindingsPage : Component
         return true;
     }
 
-    OptionValues Current => LiveBindings.Values(Runtime);
+    OptionValues Current => LiveOptions.Values(Runtime);
 
     void Bound(BindingSlotButton slot, string input, Rebinding result)
     {

@@ -18,7 +18,7 @@ public sealed class DisplayPage : Component
 
     protected override void Update()
     {
-        var values = LiveBindings.Values(Runtime);
+        var values = LiveOptions.Values(Runtime);
         if (!ReferenceEquals(values, _shown)) Show(values);
     }
 
@@ -43,8 +43,8 @@ public sealed class DisplayPage : Component
 
     void Change(Func<OptionValues, OptionValues> change)
     {
-        LiveBindings.Options(Runtime)?.Change(change, Runtime.Time.UnscaledTime);
-        Show(LiveBindings.Values(Runtime));
+        LiveOptions.Options(Runtime)?.Change(change, Runtime.Time.UnscaledTime);
+        Show(LiveOptions.Values(Runtime));
     }
 
     void Show(OptionValues v)

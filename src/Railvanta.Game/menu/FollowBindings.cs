@@ -53,7 +53,7 @@ public sealed class FollowBindings : Component
 
     void ApplyIfChanged()
     {
-        var values = LiveBindings.Values(Runtime);
+        var values = LiveOptions.Values(Runtime);
         var device = Runtime.Ui.LastDevice;
         if (_applied != null && ReferenceEquals(_applied.Values, values) && _applied.Device == device) return;
         _applied = new LiveInput(values, device);

@@ -147,9 +147,9 @@ sealed class ScenarioRun : IScenarioState
                 PressControl(ControlLocator.Named(rt, c.Name));
                 break;
             case Command.PadTap p:
-                _pad.Frame([p.Input], LiveBindings.Of(rt), ui);
+                _pad.Frame([p.Input], LiveOptions.Bindings(rt), ui);
                 Step();
-                _pad.Frame([], LiveBindings.Of(rt), ui);
+                _pad.Frame([], LiveOptions.Bindings(rt), ui);
                 Step();
                 break;
             case Command.Screenshot s:

@@ -23,9 +23,9 @@ public sealed class Autopilot : Component
     public const float CreepSpeed = 8f;
     /// <summary>The leading vehicle's half-length and the zone box's fitting: where its collider meets a zone.</summary>
     public const float ZoneMargin = 8f;
-    Key BrakeKey => LiveBindings.Of(Runtime).Primary(PlayerAction.Brake);
-    Key RightKey => LiveBindings.Of(Runtime).Primary(PlayerAction.TurnRight);
-    Key LeftKey => LiveBindings.Of(Runtime).Primary(PlayerAction.TurnLeft);
+    Key BrakeKey => LiveOptions.Bindings(Runtime).Primary(PlayerAction.Brake);
+    Key RightKey => LiveOptions.Bindings(Runtime).Primary(PlayerAction.TurnRight);
+    Key LeftKey => LiveOptions.Bindings(Runtime).Primary(PlayerAction.TurnLeft);
     const float TapPause = 0.5f;
 
     ControlHands? _hands;
@@ -176,7 +176,7 @@ public sealed class Autopilot : Component
     // a brake the player set to toggle is tapped on and tapped off, not held
     void HoldBrake(bool brake)
     {
-        if (!LiveBindings.Values(Runtime).BrakeToggles)
+        if (!LiveOptions.Values(Runtime).BrakeToggles)
         {
             Hands.Hold(BrakeKey, brake);
             return;

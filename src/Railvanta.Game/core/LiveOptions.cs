@@ -4,10 +4,11 @@ using Railvanta.Engine;
 namespace Railvanta.Game;
 
 /// <summary>
-/// The bindings a runtime's game plays with, for the scene builders and the components: the player's own
-/// table once the game holds one, the defaults for a runtime built without a game (the tests' bare scenes).
+/// The player's choices a runtime's game plays with, for the scene builders and the components (the
+/// bindings above all): the game's own once it holds them, the defaults for a runtime built without a game
+/// (the tests' bare scenes). Kept per runtime, so two games in one process never share them.
 /// </summary>
-public static class LiveBindings
+public static class LiveOptions
 {
     static readonly ConditionalWeakTable<GameRuntime, PlayerOptions> Games = new();
 
@@ -19,10 +20,10 @@ public static class LiveBindings
     public static OptionValues Values(GameRuntime runtime) =>
         Games.TryGetValue(runtime, out var options) ? options.Values : Defaults;
 
-    public static ControlBindings Of(GameRuntime runtime) => Values(runtime).Bindings;
+    public static ControlBindings Bindings(GameRuntime runtime) => Values(runtime).Bindings;
 
     /// <summary>The game's choices to change, or null for a runtime without a game.</summary>
     public static PlayerOptions? Options(GameRuntime runtime) => Games.TryGetValue(runtime, out var options) ? options : null;
 
-    public static ControlBindings Bindings(this SceneBuildContext scene) => Of(scene.Runtime);
+    public static ControlBindings Bindings(this SceneBuildContext scene) => Bindings(scene.Runtime);
 }
