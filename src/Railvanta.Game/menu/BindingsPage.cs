@@ -80,7 +80,10 @@ public sealed class BindingsPage : Component
                 break;
             case InputEvent.KeyDown { FromPad: false } k when !slot.Pad:
                 StopWaiting();
-                Bound(slot, KeyNames.Caption(k.Key), Current.Bindings.BindKey(slot.Action, slot.Slot, k.Key));
+                if (!ControlBindings.SameGroup(slot.Action, PlayerAction.Brake) && ScreenButtonWith(k.Key) is { } own)
+                    Status.Text = $"{KeyNames.Caption(k.Key)} is this screen's own key for {own.Caption}: choose another";
+                else
+                    Bound(slot, KeyNames.Caption(k.Key), Current.Bindings.BindKey(slot.Action, slot.Slot, k.Key));
                 break;
             case InputEvent.PadDown p when slot.Pad:
                 StopWaiting();
@@ -92,6 +95,15 @@ public sealed class BindingsPage : Component
     }
 
     OptionValues Current => LiveOptions.Values(Runtime);
+
+    // a button of the loaded screens with a key of its own (not one of the bindings'): a menu action given
+    // that key would press it too
+    Button? ScreenButtonWith(Key key)
+    {
+        foreach (var button in Runtime.ComponentsOfType<Button>())
+            if (button.Shortcuts.Contains(key) && button.Owner.Get<FollowBindings>() == null) return button;
+        return null;
+    }
 
     void Bound(BindingSlotButton slot, string input, Rebinding result)
     {

@@ -31,16 +31,32 @@ public sealed class SettingsScreenTests
         var h = OpenBindings();
         h.ClickAt(Slot(h, "BindConfirmKey1"));
         Assert.Equal("…", Slot(h, "BindConfirmKey1").Caption);
-        // while it waits, the key goes to the binding, not to the settings' own M (music) or DONE
-        Tap(h, Key.M);
+        Tap(h, Key.J);
 
-        Assert.Equal("M", Slot(h, "BindConfirmKey1").Caption);
-        Assert.Equal("DONE (M/Esc)", h.Object("SettingsBackButton").Require<Button>().Caption);
-        Assert.Equal("PLAY (M)", h.Object("PlayButton").Require<Button>().Caption);
-        Assert.Contains(Key.M, h.Runtime.Ui.FocusKeys.Confirm);
+        Assert.Equal("J", Slot(h, "BindConfirmKey1").Caption);
+        Assert.Equal("DONE (J/Esc)", h.Object("SettingsBackButton").Require<Button>().Caption);
+        Assert.Equal("PLAY (J)", h.Object("PlayButton").Require<Button>().Caption);
+        Assert.Contains(Key.J, h.Runtime.Ui.FocusKeys.Confirm);
         h.Press("Open");
-        Assert.Equal("M", h.Object("ControlsRow8.1").Require<Label>().Text);
-        Assert.False(h.One<MainMenus>().MusicToggle);
+        Assert.Equal("J", h.Object("ControlsRow8.1").Require<Label>().Text);
+    }
+
+    [Fact]
+    public void AMenuActionCannotTakeAKeyTheScreenUsesForItsOwnButtons()
+    {
+        var h = OpenBindings();
+        h.ClickAt(Slot(h, "BindConfirmKey1"));
+        // S switches the sound on the settings' general page
+        Tap(h, Key.S);
+
+        Assert.Equal(ControlBindings.Defaults, h.Game.Options.Values.Bindings);
+        Assert.StartsWith("S is this screen's own key for ", h.One<BindingsPage>().Status.Text);
+        // while it waited, the S went to the binding, not to the sound switch
+        Assert.False(h.One<MainMenus>().SoundToggle);
+        // a driving action may: the menus are not listening while the train is driven
+        h.ClickAt(Slot(h, "BindHornKey1"));
+        Tap(h, Key.S);
+        Assert.Equal([Key.S], h.Game.Options.Values.Bindings.Keys(PlayerAction.Horn));
     }
 
     [Fact]
