@@ -18,7 +18,7 @@ sealed class GameWindow : IDisposable
     public const string NoDisplay =
         "railvanta: no display found; run with a desktop session, or use --headless --scenario FILE for a run without a window";
 
-    readonly InputBridge _input = new();
+    readonly InputBridge _input;
     readonly UiFonts _fonts;
     readonly UiRenderer _ui;
     readonly Pictures _pictures;
@@ -31,6 +31,7 @@ sealed class GameWindow : IDisposable
     {
         Game = game;
         var log = (Action<string>)game.Device.Log;
+        _input = new InputBridge(log);
         _fonts = new UiFonts(fonts, log);
         World = new WorldRenderer(log);
         _pictures = new Pictures(World);
@@ -64,8 +65,10 @@ sealed class GameWindow : IDisposable
     public bool ShowUi { get; set; } = true;
     /// <summary>The calls of the last frame's UI (null when it was hidden).</summary>
     public UiDrawList? LastUi => ShowUi ? _ui.LastFrame : null;
-    /// <summary>Whether a frame of play lasts at least a sixtieth of a second.</summary>
+    /// <summary>Whether a frame of play lasts at least 1 / <see cref="FrameCap"/> of a second.</summary>
     public bool CapFrames { get; set; }
+    /// <summary>The player's frame cap (frames a second; 0 for none).</summary>
+    public int FrameCap { get; set; } = 60;
     /// <summary>Pictures put on the screen so far.</summary>
     public int PicturesPresented { get; private set; }
 
@@ -103,11 +106,30 @@ sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // the loop keeps its own time (see Frame), so that a frame whose picture is skipped lasts as long as one drawn
         Raylib.SetTargetFPS(0);
-        if (o.Fullscreen) ToggleFullscreen();
-        return new GameWindow(game.Result, o.Mute, fonts) { CapFrames = capFrames };
+        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        var window = new GameWindow(game.Result, o.Mute, fonts) { CapFrames = capFrames };
+        window.FollowDisplayChoices(o, capFrames);
+        return window;
     }
 
-    static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    DisplaySettings? _display;
+
+    // the player's window mode, size, vsync, frame cap and UI scale, now and whenever they change
+    void FollowDisplayChoices(HostOptions o, bool capFrames)
+    {
+        var options = Game.Options;
+        _display = new DisplaySettings(o.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed, options.Values, o.Fullscreen, o.SizeGiven, capFrames, cap => FrameCap = cap);
+        Game.Device.MonitorSize = DisplaySettings.MonitorSize();
+        Runtime.Ui.DpiScale = Raylib.GetWindowScaleDPI().X;
+        _display.Apply(options.Values);
+        options.Changed += _display.Apply;
+    }
+
+    // F11 and Alt+Enter switch between a window and a borderless full screen, as the display page would
+    void ToggleFullscreen() => Game.Options.Change(v => v with
+    {
+        WindowMode = v.WindowMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed,
+    }, Runtime.Time.UnscaledTime);
 
     /// <summary>Plays until the window is closed or the game quits.</summary>
     public void Run(HostOptions o)
@@ -133,14 +155,14 @@ sealed class GameWindow : IDisposable
         _frameClock.Restart();
         if (dt <= 0f) dt = 1f / 60f;
         focus.Update(Raylib.IsWindowFocused());
-        _input.Poll(Runtime.Ui);
+        _input.Poll(Runtime.Ui, LiveOptions.Bindings(Runtime));
         if (_input.FullscreenToggled) ToggleFullscreen();
         Step(dt);
         var ui = BuildUi();
         bool worldMoves = WorldRenderer.ActiveLook(Runtime) != null && WorldRenderer.ActiveCamera(Runtime) != null;
         if (screenshotPath != null || _pacing.ShouldDraw(dt, Busy(), worldMoves)) Draw(ui, screenshotPath);
         else Raylib.PollInputEvents();
-        var rest = (CapFrames ? 1.0 / 60.0 : 0.0) - _frameClock.Elapsed.TotalSeconds;
+        var rest = (CapFrames && FrameCap > 0 ? 1.0 / FrameCap : 0.0) - _frameClock.Elapsed.TotalSeconds;
         if (rest > 0) Raylib.WaitTime(rest);
     }
 

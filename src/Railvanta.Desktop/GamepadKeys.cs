@@ -46,10 +46,20 @@ static class GamepadKeys
         if (axis(GamepadAxis.LeftTrigger) > 0f) yield return PadInput.LeftTrigger;
     }
 
-    /// <summary>The keys held for a pad state, through the bindings.</summary>
-    public static void Held(Func<GamepadButton, bool> down, Func<GamepadAxis, float> axis, ControlBindings bindings, ISet<Key> into)
+    /// <summary>How far each analogue input of a pad state is pressed, 0..1 (the triggers rest at -1).</summary>
+    public static void Pressures(Func<GamepadAxis, float> axis, IDictionary<PadInput, float> into)
     {
         into.Clear();
-        foreach (var input in Inputs(down, axis)) into.UnionWith(bindings.KeysHeldBy(input));
+        float x = axis(GamepadAxis.LeftX), y = axis(GamepadAxis.LeftY);
+        into[PadInput.StickUp] = Math.Max(0f, -y);
+        into[PadInput.StickDown] = Math.Max(0f, y);
+        into[PadInput.StickLeft] = Math.Max(0f, -x);
+        into[PadInput.StickRight] = Math.Max(0f, x);
+        into[PadInput.RightTrigger] = (axis(GamepadAxis.RightTrigger) + 1f) / 2f;
+        into[PadInput.LeftTrigger] = (axis(GamepadAxis.LeftTrigger) + 1f) / 2f;
     }
+
+    /// <summary>The keys held for a pad state, through the bindings.</summary>
+    public static void Held(Func<GamepadButton, bool> down, Func<GamepadAxis, float> axis, ControlBindings bindings, ISet<Key> into) =>
+        PadRelay.KeysHeld(Inputs(down, axis), bindings, into);
 }

@@ -11,6 +11,8 @@ sealed class HostOptions
     public bool Fullscreen { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+    /// <summary>Whether --width or --height was given: they win over the size the player chose in the settings.</summary>
+    public bool SizeGiven { get; set; }
     public string? DataDir { get; set; }
     public int? Quality { get; set; }
     public bool Mute { get; set; }
@@ -31,13 +33,16 @@ sealed class HostOptions
     public string? AudioReport { get; set; }
 
     /// <summary>The flags, then the controls as the game's own controls card lists them.</summary>
-    public static string Usage => Flags + ControlsHelp();
+    public static string Usage => UsageFor(new OptionValues());
 
-    static string ControlsHelp()
+    /// <summary>The usage with the controls as the player has bound them.</summary>
+    public static string UsageFor(OptionValues choices) => Flags + ControlsHelp(choices);
+
+    static string ControlsHelp(OptionValues choices)
     {
         var b = new StringBuilder($"\nin the game (the mouse clicks a control and drags a slider; SETTINGS ({KeyNames.Caption(MainMenuScene.SettingsKey)}), then CONTROLS ({KeyNames.Caption(ControlsCard.OpenKey)}), shows this):\n");
         b.AppendLine($"  {"",-26} {"keyboard",-24} gamepad");
-        foreach (var (action, keyboard, gamepad) in ControlsCard.Rows)
+        foreach (var (action, keyboard, gamepad) in ControlsCard.RowsFor(choices.Bindings, choices.BrakeToggles))
             b.AppendLine($"  {action,-26} {keyboard,-24} {gamepad}");
         return b.ToString();
     }
@@ -88,8 +93,8 @@ sealed class HostOptions
             switch (a)
             {
                 case "--fullscreen": o.Fullscreen = true; break;
-                case "--width": o.Width = Int(a, Next(), 320, 16384); break;
-                case "--height": o.Height = Int(a, Next(), 200, 16384); break;
+                case "--width": o.Width = Int(a, Next(), 320, 16384); o.SizeGiven = true; break;
+                case "--height": o.Height = Int(a, Next(), 200, 16384); o.SizeGiven = true; break;
                 case "--data-dir": o.DataDir = Folder(a, Next()); break;
                 case "--quality": o.Quality = Int(a, Next(), 0, 5); break;
                 case "--mute": o.Mute = true; break;

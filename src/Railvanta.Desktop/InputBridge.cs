@@ -12,14 +12,22 @@ sealed class InputBridge
     public static readonly IReadOnlyList<(KeyboardKey Raylib, Key Key)> Keys =
         [.. Enum.GetValues<Key>().Select(k => (Enum.Parse<KeyboardKey>(k.ToString()), k)), (KeyboardKey.KpEnter, Key.Enter)];
 
-    readonly ControlBindings _bindings = ControlBindings.Defaults;
+    /// <summary>The pads raylib numbers; the first on which anything is held is the one played with.</summary>
+    const int PadSlots = 4;
+
+    readonly Action<string> _log;
+    readonly PadRelay _pad = new();
+    readonly List<PadInput> _padInputs = new();
+    readonly Dictionary<PadInput, float> _padPressure = new();
     Vector2 _lastMouse = new(-1, -1);
-    HashSet<Key> _padHeld = new(), _padNow = new();
+    int? _activePad;
+
+    public InputBridge(Action<string> log) => _log = log;
 
     /// <summary>True when the player asked to switch fullscreen (F11 or Alt+Enter) this frame.</summary>
     public bool FullscreenToggled { get; private set; }
 
-    public void Poll(UiSystem ui)
+    public void Poll(UiSystem ui, ControlBindings bindings)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         FullscreenToggled = Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter));
@@ -40,18 +48,35 @@ sealed class InputBridge
             if (Raylib.IsKeyPressed(raylib)) ui.Post(new InputEvent.KeyDown(key));
             if (Raylib.IsKeyReleased(raylib)) ui.Post(new InputEvent.KeyUp(key));
         }
-        PollGamepad(ui);
+        PollGamepad(ui, bindings);
     }
 
-    // the first pad only: a press of a pad key posts what the keyboard would, its release the key up
-    void PollGamepad(UiSystem ui)
+    // the pad played with: the one in use until it is let go of or unplugged, then the next one pressed
+    void PollGamepad(UiSystem ui, ControlBindings bindings)
     {
-        if (Raylib.IsGamepadAvailable(0)) GamepadKeys.Held(b => Raylib.IsGamepadButtonDown(0, b), a => Raylib.GetGamepadAxisMovement(0, a), _bindings, _padNow);
-        else _padNow.Clear();
-        foreach (var key in _padHeld)
-            if (!_padNow.Contains(key)) ui.Post(new InputEvent.KeyUp(key));
-        foreach (var key in _padNow)
-            if (!_padHeld.Contains(key)) ui.Post(new InputEvent.KeyDown(key));
-        (_padHeld, _padNow) = (_padNow, _padHeld);
+        _padInputs.Clear();
+        _padPressure.Clear();
+        if (_activePad is int held && Raylib.IsGamepadAvailable(held)) Read(held);
+        if (_padInputs.Count == 0)
+            for (int pad = 0; pad < PadSlots && _padInputs.Count == 0; pad++)
+                if (pad != _activePad && Raylib.IsGamepadAvailable(pad))
+                {
+                    Read(pad);
+                    if (_padInputs.Count > 0) Use(pad);
+                }
+        _pad.Frame(_padInputs, bindings, ui, _padPressure);
+    }
+
+    void Read(int pad)
+    {
+        Func<GamepadAxis, float> axis = a => Raylib.GetGamepadAxisMovement(pad, a);
+        _padInputs.AddRange(GamepadKeys.Inputs(b => Raylib.IsGamepadButtonDown(pad, b), axis));
+        GamepadKeys.Pressures(axis, _padPressure);
+    }
+
+    void Use(int pad)
+    {
+        _activePad = pad;
+        _log($"gamepad: playing with pad {pad}, \"{Raylib.GetGamepadName_(pad)}\"");
     }
 }

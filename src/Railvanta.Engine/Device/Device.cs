@@ -90,6 +90,8 @@ public sealed class Device : IDevice
     public int SystemMemoryMB { get; set; } = ReadSystemMemory();
     public int GraphicsMemoryMB { get; set; } = -1;
     public bool NeverSleep { get; set; }
+    /// <summary>The monitor's size in pixels as the host found it, or null without a window.</summary>
+    public (int Width, int Height)? MonitorSize { get; set; }
     /// <summary>The system's browser and clipboard, or null (headless).</summary>
     public IPlatform? Platform { get; set; }
 

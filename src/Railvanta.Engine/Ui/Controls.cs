@@ -123,12 +123,30 @@ public class Button : Control
         if (over) Click();
     }
 
-    internal override bool HasShortcut(Key key) => Shortcuts.Contains(key);
-    internal override void KeyDown(Key key) => RunDown();
+    /// <summary>One press of a shortcut holds the button down, the next lets it go (a brake set to toggle).</summary>
+    public bool ShortcutToggles { get; set; }
 
-    // as with a pointer released over it, a button hidden while its key was held is not pressed
+    bool _latched;
+
+    internal override bool HasShortcut(Key key) => Shortcuts.Contains(key);
+
+    internal override void KeyDown(Key key)
+    {
+        if (!ShortcutToggles || !_latched)
+        {
+            _latched = ShortcutToggles;
+            RunDown();
+            return;
+        }
+        _latched = false;
+        RunUp();
+        Click();
+    }
+
+    // a toggling shortcut acts on its presses only; as with a pointer released over it, a button hidden while its key was held is not pressed
     internal override void KeyUp(Key key)
     {
+        if (ShortcutToggles) return;
         RunUp();
         if (IsActiveAndEnabled) Click();
     }
@@ -213,7 +231,8 @@ public class Slider : Control
 
     internal override void KeyHeld(Key key, float dt)
     {
-        if (KeyMode == SliderKeyMode.Nudge) Drag(Value + Sign(key) * KeyRate * dt);
+        // a trigger or stick half pressed nudges at half the rate
+        if (KeyMode == SliderKeyMode.Nudge) Drag(Value + Sign(key) * KeyRate * Runtime.Ui.Pressure(key) * dt);
         else Drag(Sign(key) > 0 ? Max : Min);
     }
 

@@ -8,9 +8,15 @@ public abstract record InputEvent
     public sealed record PointerDown(Vector2 Position) : InputEvent;
     public sealed record PointerMove(Vector2 Position) : InputEvent;
     public sealed record PointerUp(Vector2 Position) : InputEvent;
-    public sealed record KeyDown(Key Key) : InputEvent;
-    public sealed record KeyUp(Key Key) : InputEvent;
+    /// <summary>A key pressed; <paramref name="FromPad"/> when a pad input holds it through the bindings.</summary>
+    public sealed record KeyDown(Key Key, bool FromPad = false) : InputEvent;
+    public sealed record KeyUp(Key Key, bool FromPad = false) : InputEvent;
+    /// <summary>A pad input newly held, before the keys it holds: for the settings' rebinding and the captions.</summary>
+    public sealed record PadDown(PadInput Input) : InputEvent;
 }
+
+/// <summary>Which kind of device the player used last: the captions name its buttons.</summary>
+public enum InputDevice { KeyboardAndMouse, Pad }
 
 /// <summary>Layout, hit-testing and input dispatch for the widgets of the loaded scenes.</summary>
 public sealed class UiSystem
@@ -29,12 +35,37 @@ public sealed class UiSystem
 
     public int ScreenWidth { get; private set; } = (int)ReferenceWidth;
     public int ScreenHeight { get; private set; } = (int)ReferenceHeight;
-    public float Scale => Math.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
+    /// <summary>The scale that fits the 1280×720 layout into the window.</summary>
+    public float FitScale => Math.Min(ScreenWidth / ReferenceWidth, ScreenHeight / ReferenceHeight);
+
+    /// <summary>
+    /// The player's UI size in percent of the monitor's own scale (100 % is the layout's size at 96 DPI), or
+    /// null to fit the layout to the window. Never larger than fits, so nothing leaves the window.
+    /// </summary>
+    public int? ScalePercent { get; set; }
+
+    /// <summary>The monitor's scale, 1 at 96 DPI (the host reads it).</summary>
+    public float DpiScale { get; set; } = 1f;
+
+    /// <summary>Layout units to window pixels.</summary>
+    public float Scale => ScalePercent is int percent ? Math.Min(FitScale, percent / 100f * DpiScale) : FitScale;
     public Vector2 PointerPosition { get; private set; }
     /// <summary>The widget the pointer pressed and has not released yet, or null.</summary>
     public Widget? Captured => _captured;
     /// <summary>Keys held down now; read by gameplay that wants raw input (the autopilot does not).</summary>
     public IReadOnlyCollection<Key> HeldKeys => _heldKeys.Keys;
+
+    readonly Dictionary<Key, float> _pressure = new();
+
+    /// <summary>How far a held key is pressed, 0..1: a pad's trigger or stick holding it says how far; a key is pressed all the way.</summary>
+    public float Pressure(Key key) => _pressure.GetValueOrDefault(key, 1f);
+
+    /// <summary>Sets how far an analogue input holds a key; null for all the way.</summary>
+    public void SetPressure(Key key, float? amount)
+    {
+        if (amount is float a) _pressure[key] = Math.Clamp(a, 0f, 1f);
+        else _pressure.Remove(key);
+    }
 
     /// <summary>Which keys move the focus ring and press the ringed button.</summary>
     public FocusKeys FocusKeys { get; set; } = FocusKeys.Arrows;
@@ -44,6 +75,18 @@ public sealed class UiSystem
     /// again once the pointer moves or presses.
     /// </summary>
     public Button? Focused => _focused;
+
+    /// <summary>The device of the last press or pointer move.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>Raised when <see cref="LastDevice"/> changes.</summary>
+    public event Action<InputDevice>? DeviceChanged;
+
+    /// <summary>
+    /// While set, key presses and pad presses go to it first, and no further when it takes them (true): a
+    /// binding being chosen. Releases still reach the controls that hold them.
+    /// </summary>
+    public Func<InputEvent, bool>? Capture { get; set; }
 
     /// <summary>Raised for a key that no control took, so a screen can react to it.</summary>
     public event Action<Key>? UnhandledKey;
@@ -102,6 +145,7 @@ public sealed class UiSystem
             switch (_queue.Dequeue())
             {
                 case InputEvent.PointerDown d:
+                    Used(InputDevice.KeyboardAndMouse);
                     HideFocus();
                     PointerPosition = d.Position;
                     _captured = PointerTargetAt(d.Position);
@@ -121,7 +165,13 @@ public sealed class UiSystem
                         _captured = null;
                     }
                     break;
+                case InputEvent.PadDown p:
+                    Used(InputDevice.Pad);
+                    Capture?.Invoke(p);
+                    break;
                 case InputEvent.KeyDown k:
+                    Used(k.FromPad ? InputDevice.Pad : InputDevice.KeyboardAndMouse);
+                    if (Capture is { } capture && capture(k)) break;
                     if (_heldKeys.ContainsKey(k.Key)) break;
                     var target = KeyTarget(k.Key);
                     if (target == null)
@@ -141,6 +191,13 @@ public sealed class UiSystem
         foreach (var (key, w) in _heldKeys)
             if (w.IsActiveAndEnabled) w.KeyHeld(key, unscaledDt);
         KeepFocusReachable();
+    }
+
+    void Used(InputDevice device)
+    {
+        if (device == LastDevice) return;
+        LastDevice = device;
+        DeviceChanged?.Invoke(device);
     }
 
     // Enter presses the focused button; every other key, and Enter with nothing focused, goes to its shortcut
@@ -235,7 +292,9 @@ public sealed class UiSystem
     {
         _queue.Clear();
         _heldKeys.Clear();
+        _pressure.Clear();
         _captured = null;
+        Capture = null;
         HideFocus();
     }
 

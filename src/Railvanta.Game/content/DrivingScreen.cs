@@ -45,7 +45,6 @@ public static class DrivingScreen
     static readonly Color Good = new(70, 170, 90);
     static readonly Color Bad = new(200, 70, 60);
     static readonly Color Neutral = new(60, 90, 130);
-    static ControlBindings Bindings => ControlBindings.Defaults;
 
     /// <summary>The environment builder's last step: the mission on the world just built.</summary>
     public static void Finish(SceneBuildContext ctx, EnvironmentParts parts)
@@ -308,9 +307,9 @@ public static class DrivingScreen
         Layer(canvas);
         gm.Canvas = canvas;
         stage.Controls.Transform.SetParent(canvas.Transform);
-        stage.SpeedSlider.Caption = $"SPEED {Bindings.Caption(PlayerAction.Faster)}/{Bindings.Caption(PlayerAction.Slower)}";
-        stage.TurnSlider.Caption = $"< {Bindings.Caption(PlayerAction.TurnLeft)}   TURN   {Bindings.Caption(PlayerAction.TurnRight)} >";
-        stage.Brake.Caption = $"BRAKE  {Bindings.Caption(PlayerAction.Brake)}";
+        FollowBindings.On(stage.SpeedSlider.Owner, v => stage.SpeedSlider.Caption = $"SPEED {v.Caption(PlayerAction.Faster)}/{v.Caption(PlayerAction.Slower)}");
+        FollowBindings.On(stage.TurnSlider.Owner, v => stage.TurnSlider.Caption = $"< {v.Caption(PlayerAction.TurnLeft)}   TURN   {v.Caption(PlayerAction.TurnRight)} >");
+        FollowBindings.On(stage.Brake.Owner, v => stage.Brake.Caption = $"BRAKE  {v.Caption(PlayerAction.Brake)}");
         stage.Brake.Color = Bad;
         stage.Brake.OnPointerDown(gm.OnDown);
         stage.Brake.OnPointerUp(gm.OnUp);
@@ -346,11 +345,13 @@ public static class DrivingScreen
         Button(ctx, canvas, "Pause", "II  PAUSE", Neutral, new(1f, 0f), new(-24f, 20f), new(190f, 56f), PlayerAction.Pause)
             .OnClick(gm.LevelPasueMethod);
 
-        gm.TurnRight = Notice(ctx, canvas, "TurnRight", $"BRANCH RIGHT AHEAD >  hold {Bindings.Caption(PlayerAction.TurnRight)}", Neutral, new(150f, 110f));
-        gm.TurnLeft = Notice(ctx, canvas, "TurnLeft", $"< BRANCH LEFT AHEAD  hold {Bindings.Caption(PlayerAction.TurnLeft)}", Neutral, new(-150f, 110f));
+        gm.TurnRight = Notice(ctx, canvas, "TurnRight", "", Neutral, new(150f, 110f));
+        gm.TurnLeft = Notice(ctx, canvas, "TurnLeft", "", Neutral, new(-150f, 110f));
+        FollowBindings.On(gm.TurnRight, v => gm.TurnRight.GetInChildren<Label>()!.Text = $"BRANCH RIGHT AHEAD >  hold {v.Caption(PlayerAction.TurnRight)}");
+        FollowBindings.On(gm.TurnLeft, v => gm.TurnLeft.GetInChildren<Label>()!.Text = $"< BRANCH LEFT AHEAD  hold {v.Caption(PlayerAction.TurnLeft)}");
         gm.SpeedWarning = Notice(ctx, canvas, "SpeedWarning", "SLOW ZONE - KEEP AT 150 OR BELOW", Bad, new(0f, 160f));
         gm.HealthObj = Notice(ctx, canvas, "HealthObj", "DAMAGE!", Bad, new(0f, 210f));
-        gm.SpeedReward = Notice(ctx, canvas, "SpeedReward", "SAFE SLOW ZONE  +$100", Good, new(0f, 260f));
+        gm.SpeedReward = Notice(ctx, canvas, "SpeedReward", $"SAFE SLOW ZONE  {CashFormat.Gain(100)}", Good, new(0f, 260f));
         gm.dropMsg = Notice(ctx, canvas, "dropMsg", "STOP AT THE PLATFORM TO DROP THE PASSENGERS", Accent, new(0f, 310f));
         gm.completeMsg = Notice(ctx, canvas, "completeMsg", "STOP INSIDE THE FINISH", Accent, new(0f, 310f));
         var saveZone = Notice(ctx, canvas, "SaveZoneMessage", "SLOW ZONE PASSED", Good, new(0f, 360f));
@@ -388,13 +389,14 @@ public static class DrivingScreen
         gm.FailReasonText = Text(ctx, fail.Box, "FailReasonText", "", 22, new(0.5f, 0f), new(0f, 185f), new(440f, 32f));
         gm.FailReasonText.Color = Bad;
 
-        var pause = Panel(ctx, "PausePanel", "PAUSED", Neutral);
+        var pause = Panel(ctx, "PausePanel", "PAUSED", Neutral, height: 600f);
         gm.PrizeMoneyTextPasue = Text(ctx, pause.Box, "PrizeMoneyTextPasue", "", 28, new(0.5f, 0f), new(0f, 90f), new(440f, 36f));
         gm.TimeTextPasue = Text(ctx, pause.Box, "TimeTextPasue", "", 28, new(0.5f, 0f), new(0f, 130f), new(440f, 36f));
         Row(ctx, pause.Box, 0, "RESUME", Good, gm.Resume, PlayerAction.Confirm, PlayerAction.Back);
         Row(ctx, pause.Box, 1, "RESTART", Neutral, gm.Restart);
         Row(ctx, pause.Box, 2, "MISSIONS", Neutral, gm.LevelSelection);
         Row(ctx, pause.Box, 3, "MAIN MENU", Neutral, gm.MainMenu);
+        var settingsRow = RowButton(ctx, pause.Box, 4, "OpenSettingsButton", "SETTINGS", Neutral, []);
         gm.PausePanel = pause.Root;
 
         var revive = Panel(ctx, "RevivePanel", "REVIVE?", Accent);
@@ -425,12 +427,15 @@ public static class DrivingScreen
         var loading = Panel(ctx, "LoadingPanel", "LOADING…", Neutral);
         loading.Root.Tag = "LoadingPanel";
         gm.LoadingPanel = loading.Root;
+
+        // built last, so it covers the pause panel it opens from
+        settingsRow.OnClick(SettingsScreenBuilder.BuildForPause(new UiKit(ctx)).OpenSettings);
     }
 
     sealed record PanelParts(SceneObject Root, SceneObject Box);
 
     // a dimmed full-window backdrop that covers the driving controls, with a centred box on it
-    static PanelParts Panel(SceneBuildContext ctx, string name, string title, Color titleColor)
+    static PanelParts Panel(SceneBuildContext ctx, string name, string title, Color titleColor, float height = 520f)
     {
         var root = ctx.Create(name);
         var dim = root.Add<Image>();
@@ -438,7 +443,7 @@ public static class DrivingScreen
         dim.Color = Dim;
         var box = ctx.Create(name + "Box", parent: root);
         var frame = box.Add<Image>();
-        Place(frame, new(0.5f, 0.5f), Vector2.Zero, new(480f, 520f));
+        Place(frame, new(0.5f, 0.5f), Vector2.Zero, new(480f, height));
         frame.Color = PanelColor;
         frame.Outline = titleColor;
         frame.CornerRadius = 0.08f;
@@ -448,12 +453,11 @@ public static class DrivingScreen
         return new PanelParts(root, box);
     }
 
-    static void Row(SceneBuildContext ctx, SceneObject box, int row, string caption, Color color, Action handler, params PlayerAction[] actions)
-    {
-        var button = Button(ctx, box, handler.Method.Name + "Button", caption, color, new(0.5f, 0f), new(0f, 250f + row * 66f), new(340f, 56f),
-            actions, pivotTop: true, focusable: true);
-        button.OnClick(handler);
-    }
+    static void Row(SceneBuildContext ctx, SceneObject box, int row, string caption, Color color, Action handler, params PlayerAction[] actions) =>
+        RowButton(ctx, box, row, handler.Method.Name + "Button", caption, color, actions).OnClick(handler);
+
+    static Button RowButton(SceneBuildContext ctx, SceneObject box, int row, string name, string caption, Color color, PlayerAction[] actions) =>
+        Button(ctx, box, name, caption, color, new(0.5f, 0f), new(0f, 250f + row * 66f), new(340f, 56f), actions, pivotTop: true, focusable: true);
 
     static void Layer(SceneObject obj)
     {
@@ -534,12 +538,10 @@ public static class DrivingScreen
     {
         var button = ctx.Create(name, tag ?? "Untagged", parent).Add<Button>();
         Place(button, anchor, offset, size, pivotTop ? new Vector2(0.5f, 0f) : null);
-        var keys = Bindings.Keys(actions);
-        button.Caption = keys.Length == 0 ? caption : $"{caption}  {KeyNames.Captions(keys)}";
+        FollowBindings.Button(button, keys => keys.Length == 0 ? caption : $"{caption}  {keys}", actions);
         button.Color = color;
         // the HUD's buttons answer to their keys; only the panels' rows take the arrow-key focus
         button.Focusable = focusable;
-        button.Shortcuts.AddRange(keys);
         return button;
     }
 }

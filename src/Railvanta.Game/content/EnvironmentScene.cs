@@ -52,7 +52,6 @@ public sealed class EnvironmentSceneBuilder(string world, Action<SceneBuildConte
 
 public static class EnvironmentScene
 {
-    static ControlBindings Bindings => ControlBindings.Defaults;
     public const int Vehicles = 5;
     public const int ModelGroupCount = 5;
     const float ZoneHeight = 7f;
@@ -331,8 +330,7 @@ public static class EnvironmentScene
         speed.Pivot = new Vector2(1f, 1f);
         speed.Offset = new Vector2(-40f, -40f);
         speed.Size = new Vector2(80f, 320f);
-        speed.IncreaseKeys.AddRange(Bindings.Keys(PlayerAction.Faster));
-        speed.DecreaseKeys.AddRange(Bindings.Keys(PlayerAction.Slower));
+        FollowKeys(speed, PlayerAction.Faster, PlayerAction.Slower);
         speed.KeyMode = SliderKeyMode.Nudge;
         speed.KeyRate = (speed.Max - speed.Min) / 3f;
 
@@ -341,8 +339,13 @@ public static class EnvironmentScene
         brake.Pivot = new Vector2(1f, 1f);
         brake.Offset = new Vector2(-150f, -40f);
         brake.Size = new Vector2(130f, 130f);
-        brake.Shortcuts.AddRange(Bindings.Keys(PlayerAction.Brake));
         brake.Focusable = false;
+        FollowBindings.On(brake.Owner, v =>
+        {
+            brake.Shortcuts.Clear();
+            brake.Shortcuts.AddRange(v.Bindings.Keys(PlayerAction.Brake));
+            brake.ShortcutToggles = v.Values.BrakeToggles;
+        });
 
         var turn = ctx.Create("TurnSlider", "_turnslider", controls).Add<Slider>();
         turn.Min = 0f;
@@ -352,11 +355,19 @@ public static class EnvironmentScene
         turn.Pivot = new Vector2(0.5f, 1f);
         turn.Offset = new Vector2(0f, -30f);
         turn.Size = new Vector2(380f, 70f);
-        turn.IncreaseKeys.AddRange(Bindings.Keys(PlayerAction.TurnRight));
-        turn.DecreaseKeys.AddRange(Bindings.Keys(PlayerAction.TurnLeft));
+        FollowKeys(turn, PlayerAction.TurnRight, PlayerAction.TurnLeft);
         turn.KeyMode = SliderKeyMode.Deflect;
         return controls;
     }
+
+    static void FollowKeys(Slider slider, PlayerAction increase, PlayerAction decrease) =>
+        FollowBindings.On(slider.Owner, v =>
+        {
+            slider.IncreaseKeys.Clear();
+            slider.IncreaseKeys.AddRange(v.Bindings.Keys(increase));
+            slider.DecreaseKeys.Clear();
+            slider.DecreaseKeys.AddRange(v.Bindings.Keys(decrease));
+        });
 
     /// <summary>Colour and density of each kind of weather falling round the camera.</summary>
     static (Color Colour, float Rate) WeatherLook(ParticleKind kind) => kind switch

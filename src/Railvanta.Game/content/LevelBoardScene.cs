@@ -11,7 +11,6 @@ namespace Railvanta.Game;
 /// </summary>
 public sealed class LevelBoardScene : ISceneBuilder
 {
-    static ControlBindings Bindings => ControlBindings.Defaults;
     static readonly string[] Worlds = ["SNOW", "DESERT", "GREEN LAND", "CITY"];
     static readonly Color[] WorldColours = [Color.Hex("#5a86b0"), Color.Hex("#c08a3e"), Color.Hex("#4f8a43"), Color.Hex("#6d6f86")];
 
@@ -29,9 +28,11 @@ public sealed class LevelBoardScene : ISceneBuilder
         stars.star = ["star1", "star2", "star3", "star4"];
 
         var canvas = ui.Group("Canvas");
-        ui.Panel("BoardCard", canvas, Top, new Vector2(0, 20), new Vector2(1060, 690), Card).BlocksPointer = false;
+        var boardCard = ui.Panel("BoardCard", canvas, Top, new Vector2(0, 20), new Vector2(1060, 690), Card);
+        boardCard.BlocksPointer = false;
         ui.Text("BoardTitle", canvas, "CHOOSE A MISSION", Top, new Vector2(0, 34), new Vector2(700, 56), 44, Ink).Bold = true;
-        ui.Button("BackButton", canvas, "BACK", TopLeft, new Vector2(30, 30), new Vector2(160, 54), Secondary, Bindings.Keys(PlayerAction.Back), board.backbtn);
+        // inside the card's corner, so it never sits half over the card's edge
+        ui.BoundButton("BackButton", boardCard.Owner, "BACK", TopLeft, new Vector2(24, 14), new Vector2(160, 54), Secondary, [PlayerAction.Back], board.backbtn);
 
         for (int w = 0; w < Worlds.Length; w++)
         {
@@ -90,9 +91,9 @@ public sealed class LevelBoardScene : ISceneBuilder
         }
         board.TrainImages = images;
 
-        board.BuyByCash = ui.Button("BuyByCash", card.Owner, "BUY WITH CASH", Bottom, new Vector2(-170, -30), new Vector2(300, 64), Primary, Bindings.Keys(PlayerAction.Confirm), board.BuyByCashMethod).Owner;
-        board.SelectBtn = ui.Button("SelectBtn", card.Owner, "DRIVE IT", Bottom, new Vector2(-170, -30), new Vector2(300, 64), Good, Bindings.Keys(PlayerAction.Confirm), board.SelectBtnRecommendedPanel).Owner;
-        ui.Button("RecommendationDeny", card.Owner, "KEEP MINE", Bottom, new Vector2(170, -30), new Vector2(300, 64), Secondary, Bindings.Keys(PlayerAction.Back), board.RecommendationDeny);
+        board.BuyByCash = ui.BoundButton("BuyByCash", card.Owner, "BUY WITH CASH", Bottom, new Vector2(-170, -30), new Vector2(300, 64), Primary, [PlayerAction.Confirm], board.BuyByCashMethod).Owner;
+        board.SelectBtn = ui.BoundButton("SelectBtn", card.Owner, "DRIVE IT", Bottom, new Vector2(-170, -30), new Vector2(300, 64), Good, [PlayerAction.Confirm], board.SelectBtnRecommendedPanel).Owner;
+        ui.BoundButton("RecommendationDeny", card.Owner, "KEEP MINE", Bottom, new Vector2(170, -30), new Vector2(300, 64), Secondary, [PlayerAction.Back], board.RecommendationDeny);
     }
 
     static void BuildBackdrop(SceneBuildContext scene)

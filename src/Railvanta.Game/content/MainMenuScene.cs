@@ -7,7 +7,6 @@ namespace Railvanta.Game;
 /// <summary>Scene 1: the title scene (a train at a country station, the camera circling it) and the main menu.</summary>
 public sealed class MainMenuScene : ISceneBuilder
 {
-    static ControlBindings Bindings => ControlBindings.Defaults;
     /// <summary>The main menu's key for SETTINGS; inside them, <see cref="ControlsCard.OpenKey"/> opens the controls card.</summary>
     public const Key SettingsKey = Key.S;
 
@@ -86,7 +85,7 @@ public sealed class MainMenuScene : ISceneBuilder
         ui.Text("Title", main, "RAILVANTA", Top, new Vector2(0, 40), new Vector2(800, 100), 88, Navy).Bold = true;
         ui.Text("Tagline", main, "Drive the line. Beat the clock.", Top, new Vector2(0, 140), new Vector2(800, 40), 28, Navy);
 
-        ui.Button("PlayButton", main, "PLAY", Bottom, new Vector2(0, -70), new Vector2(360, 96), Primary, Bindings.Keys(PlayerAction.Confirm), menu.Play);
+        ui.BoundButton("PlayButton", main, "PLAY", Bottom, new Vector2(0, -70), new Vector2(360, 96), Primary, [PlayerAction.Confirm], menu.Play);
 
         var side = new[]
         {
@@ -95,89 +94,66 @@ public sealed class MainMenuScene : ISceneBuilder
             ("RateUsButton", "RATE US", Key.R, menu.RateUsPanels),
             ("ShareButton", "SHARE", Key.H, menu.Share),
             ("PrivacyButton", "PRIVACY", Key.P, menu.PrivacyPanel),
-            ("ExitButton", "EXIT", Bindings.Primary(PlayerAction.Back), menu.ExitPanel),
         };
+        static Vector2 SideRow(int i) => new(30, -160 + i * 66);
         for (int i = 0; i < side.Length; i++)
         {
             var (name, caption, key, handler) = side[i];
-            ui.Button(name, main, caption, Left, new Vector2(30, -160 + i * 66), new Vector2(250, 54), Secondary, [key], handler);
+            ui.Button(name, main, caption, Left, SideRow(i), new Vector2(250, 54), Secondary, [key], handler);
         }
+        // EXIT answers to Back, wherever the player bound it
+        ui.BoundButton("ExitButton", main, "EXIT", Left, SideRow(side.Length), new Vector2(250, 54), Secondary, [PlayerAction.Back], menu.ExitPanel);
 
         var cash = ui.Panel("CashPanel", main, TopRight, new Vector2(-30, 30), new Vector2(250, 60), Card);
         ui.Text("CashSign", cash.Owner, "$", Left, new Vector2(18, 0), new Vector2(40, 50), 34, Gold).Bold = true;
         menu.PrizeMoneyText = ui.Text("PrizeMoneyText", cash.Owner, "", Left, new Vector2(56, 0), new Vector2(180, 50), 34, Ink, TextAlign.Left);
-        ui.Button("CashVideoButton", main, "+100 $ VIDEO", TopRight, new Vector2(-30, 102), new Vector2(250, 54), Good, [Key.V], menu.Watchvideo);
+        ui.Button("CashVideoButton", main, $"{CashFormat.Gain(100)} VIDEO", TopRight, new Vector2(-30, 102), new Vector2(250, 54), Good, [Key.V], menu.Watchvideo);
         var hint = ui.Panel("RecommendedStrip", main, Bottom, new Vector2(0, -10), new Vector2(480, 34), Card);
         hint.BlocksPointer = false;
         ui.Text("RecommendedHint", hint.Owner, "Recommended graphics:", Left, new Vector2(16, 0), new Vector2(250, 30), 20, Muted, TextAlign.Left);
         menu.RecomendedSetting = ui.Text("RecomendedSetting", hint.Owner, " Not reported", Right, new Vector2(-16, 0), new Vector2(200, 30), 20, Gold, TextAlign.Right);
     }
 
+    // the general page's rows sit under the settings screen's tabs
+    const float PageShift = SettingsScreenBuilder.PageTop - 90f;
+
     static void BuildSettings(UiKit ui, SceneObject canvas, MainMenus menu)
     {
-        var (shade, card) = ui.Dialog("SettingPanel", canvas, new Vector2(1060, 520), "SETTINGS");
-        menu.SettingPanel = shade.Owner;
+        var (screen, card, page) = SettingsScreenBuilder.Build(ui, canvas);
+        menu.SettingPanel = screen.Panel;
 
         void Switch(string name, string caption, Key key, Action handler, out SceneObject on, out SceneObject off, float y)
         {
-            ui.Text(name + "Label", card.Owner, caption, TopLeft, new Vector2(60, y), new Vector2(220, 56), 30, Ink, TextAlign.Left);
-            ui.Button(name + "Button", card.Owner, "SWITCH", TopLeft, new Vector2(300, y), new Vector2(220, 56), Secondary, [key], handler);
-            on = Indicator(ui, name + "On", card.Owner, new Vector2(540, y + 9), "ON", Good);
-            off = Indicator(ui, name + "Off", card.Owner, new Vector2(540, y + 9), "OFF", Bad);
+            ui.Text(name + "Label", page, caption, TopLeft, new Vector2(60, y + PageShift), new Vector2(220, 56), 30, Ink, TextAlign.Left);
+            ui.Button(name + "Button", page, "SWITCH", TopLeft, new Vector2(300, y + PageShift), new Vector2(220, 56), Secondary, [key], handler);
+            on = SettingsScreenBuilder.Indicator(ui, name + "On", page, new Vector2(540, y + PageShift + 9), "ON", Good);
+            off = SettingsScreenBuilder.Indicator(ui, name + "Off", page, new Vector2(540, y + PageShift + 9), "OFF", Bad);
         }
         Switch("Music", "Music", Key.M, menu.Music, out var musicOn, out var musicOff, 90);
         Switch("Sound", "Sound", Key.S, menu.Sound, out var soundOn, out var soundOff, 160);
         (menu.MusicOn, menu.MusicOff, menu.SoundOn, menu.SoundOff) = (musicOn, musicOff, soundOn, soundOff);
 
-        ui.Text("GraphicsLabel", card.Owner, "Graphics", TopLeft, new Vector2(60, 240), new Vector2(220, 40), 30, Ink, TextAlign.Left);
+        ui.Text("GraphicsLabel", page, "Graphics", TopLeft, new Vector2(60, 240 + PageShift), new Vector2(220, 40), 30, Ink, TextAlign.Left);
         var levels = new[] { ("Low", Key.One, (Action)menu.LowGraphics), ("Medium", Key.Two, menu.MediumGraphics), ("High", Key.Three, menu.HighGraphics) };
         var highlights = new SceneObject[3];
         for (int i = 0; i < levels.Length; i++)
         {
             var (name, key, handler) = levels[i];
-            var at = new Vector2(60 + i * 205, 290);
-            var glow = ui.Panel(name + "Highlight", card.Owner, TopLeft, at - new Vector2(6, 6), new Vector2(202, 68), Gold);
+            var at = new Vector2(60 + i * 205, 290 + PageShift);
+            var glow = ui.Panel(name + "Highlight", page, TopLeft, at - new Vector2(6, 6), new Vector2(202, 68), Gold);
             glow.BlocksPointer = false;
             highlights[i] = glow.Owner;
-            ui.Button(name + "GraphicsButton", card.Owner, name.ToUpperInvariant(), TopLeft, at, new Vector2(190, 56), Secondary, [key], handler);
+            ui.Button(name + "GraphicsButton", page, name.ToUpperInvariant(), TopLeft, at, new Vector2(190, 56), Secondary, [key], handler);
         }
         (menu.LowHighlight, menu.MediumHighlight, menu.HighHighlight) = (highlights[0], highlights[1], highlights[2]);
 
-        ui.Text("RecommendedCaption", card.Owner, "Recommended for this device:", TopLeft, new Vector2(60, 370), new Vector2(380, 36), 24, Muted, TextAlign.Left);
-        menu.RecomendedSettings = ui.Text("RecomendedSettings", card.Owner, " Not reported", TopLeft, new Vector2(440, 370), new Vector2(240, 36), 24, Gold, TextAlign.Left);
-        BuildSoundSettings(ui, card.Owner);
-        ui.Button("SettingsBackButton", card.Owner, "DONE", Bottom, new Vector2(130, -28), new Vector2(240, 60), Primary, Bindings.Keys(PlayerAction.Confirm, PlayerAction.Back), menu.settingsback);
+        ui.Text("RecommendedCaption", page, "Recommended for this device:", TopLeft, new Vector2(60, 370 + PageShift), new Vector2(380, 36), 24, Muted, TextAlign.Left);
+        menu.RecomendedSettings = ui.Text("RecomendedSettings", page, " Not reported", TopLeft, new Vector2(440, 370 + PageShift), new Vector2(240, 36), 24, Gold, TextAlign.Left);
+        SettingsScreenBuilder.BuildSoundSettings(ui, page, 690f);
+        ui.BoundButton("SettingsBackButton", card, "DONE", Bottom, new Vector2(130, -28), new Vector2(240, 60), Primary, [PlayerAction.Confirm, PlayerAction.Back], menu.settingsback);
         var controls = ui.Group("ControlsCard").Add<ControlsCard>();
-        ui.Button("ControlsButton", card.Owner, "CONTROLS", Bottom, new Vector2(-130, -28), new Vector2(240, 60), Secondary, [ControlsCard.OpenKey], controls.Open);
+        ui.Button("ControlsButton", card, "CONTROLS", Bottom, new Vector2(-130, -28), new Vector2(240, 60), Secondary, [ControlsCard.OpenKey], controls.Open);
         controls.Build(ui, canvas);
-    }
-
-    // the right-hand column: the three volumes and the camera motion switch
-    static void BuildSoundSettings(UiKit ui, SceneObject card)
-    {
-        var sound = card.Add<SoundSettings>();
-        Label Volume(string name, string caption, float y, out Slider slider)
-        {
-            ui.Text(name + "Label", card, caption, TopLeft, new Vector2(690, y), new Vector2(150, 56), 28, Ink, TextAlign.Left);
-            slider = ui.Slider(name, card, TopLeft, new Vector2(830, y + 10), new Vector2(150, 36), 0f, 100f, Gold);
-            slider.OnValueChanged(sound.VolumesChanged);
-            return ui.Text(name + "Value", card, "", TopLeft, new Vector2(990, y), new Vector2(60, 56), 26, Gold, TextAlign.Left);
-        }
-        sound.MasterValue = Volume("MasterVolume", "Master", 90, out sound.MasterVolume);
-        sound.MusicValue = Volume("MusicVolume", "Music vol.", 160, out sound.MusicVolume);
-        sound.EffectsValue = Volume("EffectsVolume", "Effects", 230, out sound.EffectsVolume);
-        ui.Text("CameraMotionLabel", card, "Camera motion", TopLeft, new Vector2(690, 300), new Vector2(200, 56), 28, Ink, TextAlign.Left);
-        ui.Button("CameraMotionButton", card, "SWITCH", TopLeft, new Vector2(690, 360), new Vector2(180, 56), Secondary, [], sound.CameraMotion);
-        sound.CameraMotionOn = Indicator(ui, "CameraMotionOn", card, new Vector2(890, 369), "ON", Good);
-        sound.CameraMotionOff = Indicator(ui, "CameraMotionOff", card, new Vector2(890, 369), "OFF", Bad);
-    }
-
-    static SceneObject Indicator(UiKit ui, string name, SceneObject card, Vector2 at, string text, Color color)
-    {
-        var tag = ui.Panel(name, card, TopLeft, at, new Vector2(72, 38), color);
-        tag.BlocksPointer = false;
-        ui.Text(name + "Text", tag.Owner, text, Centre, Vector2.Zero, new Vector2(72, 38), 22, Ink).Bold = true;
-        return tag.Owner;
     }
 
     static void BuildDialogs(UiKit ui, SceneObject canvas, MainMenus menu)
@@ -186,8 +162,8 @@ public sealed class MainMenuScene : ISceneBuilder
         {
             var (shade, card) = ui.Dialog(name, canvas, new Vector2(640, 340), title);
             ui.Text(name + "Body", card.Owner, body, Top, new Vector2(0, 100), new Vector2(560, 90), 26, Muted);
-            ui.Button(name + "Yes", card.Owner, yes.Caption, Bottom, new Vector2(-150, -36), new Vector2(260, 64), Primary, Bindings.Keys(PlayerAction.Confirm), yes.Handler);
-            ui.Button(name + "No", card.Owner, no.Caption, Bottom, new Vector2(150, -36), new Vector2(260, 64), Secondary, Bindings.Keys(PlayerAction.Back), no.Handler);
+            ui.BoundButton(name + "Yes", card.Owner, yes.Caption, Bottom, new Vector2(-150, -36), new Vector2(260, 64), Primary, [PlayerAction.Confirm], yes.Handler);
+            ui.BoundButton(name + "No", card.Owner, no.Caption, Bottom, new Vector2(150, -36), new Vector2(260, 64), Secondary, [PlayerAction.Back], no.Handler);
             return shade.Owner;
         }
 

@@ -10,7 +10,6 @@ namespace Railvanta.Game;
 /// </summary>
 public sealed class ShowroomScene : ISceneBuilder
 {
-    static ControlBindings Bindings => ControlBindings.Defaults;
     const float Spacing = 22f;
     const float PlinthHeight = 0.4f;
 
@@ -141,11 +140,11 @@ public sealed class ShowroomScene : ISceneBuilder
         var canvas = ui.Group("Canvas");
         room.Canvas = canvas;
 
-        ui.Button("MenuButton", canvas, "MENU", TopLeft, new Vector2(30, 30), new Vector2(180, 54), Secondary, Bindings.Keys(PlayerAction.Back), room.backtomenu);
+        ui.BoundButton("MenuButton", canvas, "MENU", TopLeft, new Vector2(30, 30), new Vector2(180, 54), Secondary, [PlayerAction.Back], room.backtomenu);
         ui.Text("ShowroomTitle", canvas, "SHOWROOM", TopLeft, new Vector2(230, 30), new Vector2(300, 54), 34, Ink, TextAlign.Left).Bold = true;
         var cash = ui.Panel("CashPanel", canvas, TopRight, new Vector2(-30, 30), new Vector2(250, 54), Card);
         room.PrizeMoneyText = ui.Text("PrizeMoneyText", cash.Owner, "", Centre, Vector2.Zero, new Vector2(230, 50), 30, Gold);
-        ui.Button("CashVideoButton", canvas, "+100 $ VIDEO", TopRight, new Vector2(-30, 96), new Vector2(250, 54), Good, [Key.V], room.WatchVideo);
+        ui.Button("CashVideoButton", canvas, $"{CashFormat.Gain(100)} VIDEO", TopRight, new Vector2(-30, 96), new Vector2(250, 54), Good, [Key.V], room.WatchVideo);
 
         for (int p = 0; p < Locomotives.All.Count; p++)
         {
@@ -163,7 +162,7 @@ public sealed class ShowroomScene : ISceneBuilder
         }
 
         // tags 0..3 price positions 1..4; tags 4 and 5 belong to no position and stay hidden
-        string[] tagTexts = ["$ 500", "$ 1000", "$ 1500", "$ 2000", "", ""];
+        string[] tagTexts = [.. new[] { 500, 1000, 1500, 2000 }.Select(CashFormat.Amount), "", ""];
         for (int k = 0; k < tagTexts.Length; k++)
         {
             var tag = ui.Panel($"Prices[{k}]", canvas, Bottom, new Vector2(0, -150), new Vector2(220, 52), Card);
@@ -176,29 +175,29 @@ public sealed class ShowroomScene : ISceneBuilder
         Action[] buy = [room.PurchaseTrain01, room.PurchaseTrain02, room.PurchaseTrain03, room.PurchaseTrain04];
         for (int p = 0; p < choose.Length; p++)
         {
-            var select = ui.Button($"Selectbtns[{p}]", canvas, "CHOOSE", Bottom, new Vector2(0, -60), new Vector2(340, 80), Primary, Bindings.Keys(PlayerAction.Confirm), choose[p]);
+            var select = ui.BoundButton($"Selectbtns[{p}]", canvas, "CHOOSE", Bottom, new Vector2(0, -60), new Vector2(340, 80), Primary, [PlayerAction.Confirm], choose[p]);
             select.Owner.SetActive(false);
             room.Selectbtns.Add(select.Owner);
             if (p == 0) continue;
             // the lock lies over the choose button, so a locomotive not owned cannot be chosen
-            var locked = ui.Button($"PurchasedLockbtn{p}", select.Owner, $"BUY FOR $ {Locomotives.All[p].Price}", Centre, Vector2.Zero, new Vector2(340, 80), Bad, Bindings.Keys(PlayerAction.Confirm), buy[p - 1]);
+            var locked = ui.BoundButton($"PurchasedLockbtn{p}", select.Owner, $"BUY FOR {CashFormat.Amount(Locomotives.All[p].Price)}", Centre, Vector2.Zero, new Vector2(340, 80), Bad, [PlayerAction.Confirm], buy[p - 1]);
             locked.Stretch = true;
             SetLock(room, p, locked.Owner);
         }
 
-        room.btnback = ui.Button("btnback", canvas, "BACK", Left, new Vector2(270, 260), new Vector2(160, 64), Secondary, Bindings.Keys(PlayerAction.MenuLeft), room.backbtn).Owner;
-        room.btnnext = ui.Button("btnnext", canvas, "NEXT", Right, new Vector2(-270, 260), new Vector2(160, 64), Secondary, Bindings.Keys(PlayerAction.MenuRight), room.nextbtn).Owner;
+        room.btnback = ui.BoundButton("btnback", canvas, "BACK", Left, new Vector2(270, 260), new Vector2(160, 64), Secondary, [PlayerAction.MenuLeft], room.backbtn).Owner;
+        room.btnnext = ui.BoundButton("btnnext", canvas, "NEXT", Right, new Vector2(-270, 260), new Vector2(160, 64), Secondary, [PlayerAction.MenuRight], room.nextbtn).Owner;
 
         var views = ui.Group("ViewButtons", canvas);
         ui.Button("ViewPrevious", views, "PREV VIEW", Right, new Vector2(-30, -60), new Vector2(170, 54), Secondary, [Key.Q], view.CamChangeMethodDec);
         ui.Button("ViewNext", views, "NEXT VIEW", Right, new Vector2(-30, 4), new Vector2(170, 54), Secondary, [Key.E], view.CamChangeMethod);
         var horn = views.Add<ShowroomHorn>();
         (horn.Room, horn.View) = (room, view);
-        ui.Button("Horn", views, "HORN", Right, new Vector2(-30, 68), new Vector2(170, 54), Gold, Bindings.Keys(PlayerAction.Horn), horn.MatchHorn, view.PlayHorn);
+        ui.BoundButton("Horn", views, "HORN", Right, new Vector2(-30, 68), new Vector2(170, 54), Gold, [PlayerAction.Horn], horn.MatchHorn, view.PlayHorn);
         var toggle = canvas.Add<CameraViewToggle>();
         toggle.ViewCamera = viewCamera;
         toggle.ViewButtons = views;
-        ui.Button("ViewToggle", canvas, "LOOK AROUND", Right, new Vector2(-30, -130), new Vector2(170, 54), Secondary, Bindings.Keys(PlayerAction.Camera), toggle.ToggleView);
+        ui.BoundButton("ViewToggle", canvas, "LOOK AROUND", Right, new Vector2(-30, -130), new Vector2(170, 54), Secondary, [PlayerAction.Camera], toggle.ToggleView);
 
         var message = ui.Panel("LockText", canvas, Centre, new Vector2(0, -40), new Vector2(620, 120), Card);
         message.Outline = Bad;

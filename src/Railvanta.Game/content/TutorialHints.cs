@@ -13,21 +13,19 @@ public sealed record TutorialControls(Button EngineOn, Button EngineOff, Button 
 /// </summary>
 public static class TutorialHints
 {
-    sealed record Hint(string Hand, string Msg, Func<TutorialControls, Control> Control, string Text);
+    sealed record Hint(string Hand, string Msg, Func<TutorialControls, Control> Control, Func<Func<PlayerAction, string>, string> Text);
 
     // in step order
     static readonly Hint[] Hints =
     {
-        new("EngineOnHand", "EngineOnMsg", c => c.EngineOn, $"Press ENGINE ON ({Key(PlayerAction.Engine)}) to start the engine."),
-        new("EngineOffHand", "EngineOffMsg", c => c.EngineOff, $"Now press ENGINE OFF ({Key(PlayerAction.Engine)}) to stop it."),
-        new("CamHand", "CamMsg", c => c.Camera, $"Press CAMERA ({Key(PlayerAction.Camera)}) to change the view."),
-        new("BrakeHand", "BrakeMsg", c => c.Brake, $"Hold BRAKE ({Key(PlayerAction.Brake)}) to slow the train."),
-        new("HornHand", "HornMsg", c => c.Horn, $"Press HORN ({Key(PlayerAction.Horn)}) to sound the horn."),
-        new("SpeedSliderHand", "SpeedMsg", c => c.Speed, $"Push the SPEED slider up ({Key(PlayerAction.Faster)}) to go faster."),
-        new("TurnSliderHand", "TurnMsg", c => c.Turn, $"Press the TURN slider ({Key(PlayerAction.TurnLeft)}/{Key(PlayerAction.TurnRight)}) to pick a branch."),
+        new("EngineOnHand", "EngineOnMsg", c => c.EngineOn, Key => $"Press ENGINE ON ({Key(PlayerAction.Engine)}) to start the engine."),
+        new("EngineOffHand", "EngineOffMsg", c => c.EngineOff, Key => $"Now press ENGINE OFF ({Key(PlayerAction.Engine)}) to stop it."),
+        new("CamHand", "CamMsg", c => c.Camera, Key => $"Press CAMERA ({Key(PlayerAction.Camera)}) to change the view."),
+        new("BrakeHand", "BrakeMsg", c => c.Brake, Key => $"Hold BRAKE ({Key(PlayerAction.Brake)}) to slow the train."),
+        new("HornHand", "HornMsg", c => c.Horn, Key => $"Press HORN ({Key(PlayerAction.Horn)}) to sound the horn."),
+        new("SpeedSliderHand", "SpeedMsg", c => c.Speed, Key => $"Push the SPEED slider up ({Key(PlayerAction.Faster)}) to go faster."),
+        new("TurnSliderHand", "TurnMsg", c => c.Turn, Key => $"Press the TURN slider ({Key(PlayerAction.TurnLeft)}/{Key(PlayerAction.TurnRight)}) to pick a branch."),
     };
-
-    static string Key(PlayerAction action) => ControlBindings.Defaults.Caption(action);
 
     const string AllGoodText = "All good!";
     static readonly Vector2 HandSize = new(52, 40);
@@ -42,8 +40,9 @@ public static class TutorialHints
     public static Tutorial Build(SceneBuildContext ctx, SceneObject hudRoot, TutorialControls controls)
     {
         var tutorial = ctx.Create("Tutorial").Add<Tutorial>();
+        var bindings = ctx.Bindings();
         var pairs = Hints
-            .Select(h => (Hand: CreateHand(ctx, h.Hand, h.Control(controls)), Msg: CreateMessage(ctx, hudRoot, h.Msg, h.Text)))
+            .Select(h => (Hand: CreateHand(ctx, h.Hand, h.Control(controls)), Msg: CreateMessage(ctx, hudRoot, h.Msg, h.Text(bindings.Caption))))
             .ToArray();
         (tutorial.EngineOnHand, tutorial.EngineOnMsg) = pairs[0];
         (tutorial.EngineOffHand, tutorial.EngineOffMsg) = pairs[1];

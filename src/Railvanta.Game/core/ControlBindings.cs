@@ -10,15 +10,31 @@ public enum PlayerAction
 }
 
 /// <summary>One action's keys (the first is the one captions show) and the pad inputs that do it.</summary>
-public sealed record ActionBinding(PlayerAction Action, IReadOnlyList<Key> Keys, IReadOnlyList<PadInput> Pad);
+public sealed record ActionBinding(PlayerAction Action, IReadOnlyList<Key> Keys, IReadOnlyList<PadInput> Pad)
+{
+    public bool SameAs(ActionBinding other) =>
+        Action == other.Action && Keys.SequenceEqual(other.Keys) && Pad.SequenceEqual(other.Pad);
+}
+
+/// <summary>Which of an action's two bindings a rebinding changes.</summary>
+public enum BindingSlot { First, Second }
+
+/// <summary>
+/// A rebinding's outcome: the new table and the action that took this slot's old key in exchange, or the
+/// unchanged table and the action that could not give the key up (it is its only one).
+/// </summary>
+public sealed record Rebinding(ControlBindings Bindings, PlayerAction? SwappedWith, PlayerAction? RefusedBy = null);
 
 /// <summary>
 /// The one table of which keys and pad inputs do what. The controls take their keys from it, their captions,
 /// the controls card and the command line's help are written from it, and the pad reaches the controls
 /// through it: a pad input holds the first key of every action it is bound to.
 /// </summary>
-public sealed class ControlBindings
+public sealed class ControlBindings : IEquatable<ControlBindings>
 {
+    /// <summary>How many keys, and how many pad inputs, one action may have.</summary>
+    public const int SlotCount = 2;
+
     readonly ActionBinding[] _rows;
     readonly Dictionary<PlayerAction, ActionBinding> _byAction;
 
@@ -58,6 +74,75 @@ public sealed class ControlBindings
         new(_rows.Select(r => r.Action == action ? new ActionBinding(action, keys, pad) : r));
 
     public IReadOnlyList<Key> Keys(PlayerAction action) => _byAction[action].Keys;
+
+    public IReadOnlyList<PadInput> Pad(PlayerAction action) => _byAction[action].Pad;
+
+    public IReadOnlyList<ActionBinding> Rows => _rows;
+
+    /// <summary>
+    /// Whether two actions listen at the same time: the driving actions among themselves, the menu moves
+    /// among themselves. A key may do one thing in each (Up speeds the train and moves the ring).
+    /// </summary>
+    public static bool SameGroup(PlayerAction a, PlayerAction b) => IsDriving(a) == IsDriving(b);
+
+    static bool IsDriving(PlayerAction a) => a <= PlayerAction.Pause;
+
+    /// <summary>
+    /// The key put in one of the action's slots. A key another action of the same group holds is swapped:
+    /// that action takes the key this slot held, so no key ever does two things at once. When the slot was
+    /// empty and the other action would be left with no key, the other action keeps it and nothing changes.
+    /// </summary>
+    public Rebinding BindKey(PlayerAction action, BindingSlot slot, Key key) =>
+        Bind(action, slot, key, r => r.Keys, (r, keys) => r with { Keys = keys }, mustKeepOne: true);
+
+    /// <summary>The pad input put in one of the action's slots, swapped as <see cref="BindKey"/> swaps keys.</summary>
+    public Rebinding BindPad(PlayerAction action, BindingSlot slot, PadInput input) =>
+        Bind(action, slot, input, r => r.Pad, (r, pad) => r with { Pad = pad }, mustKeepOne: false);
+
+    Rebinding Bind<T>(PlayerAction action, BindingSlot slot, T input, Func<ActionBinding, IReadOnlyList<T>> of,
+        Func<ActionBinding, IReadOnlyList<T>, ActionBinding> with, bool mustKeepOne) where T : struct, Enum
+    {
+        var mine = of(_byAction[action]).ToList();
+        int at = Math.Min((int)slot, mine.Count);
+        T? old = at < mine.Count ? mine[at] : null;
+        if (old is { } same && same.Equals(input)) return new(this, null);
+
+        var rows = _rows.ToDictionary(r => r.Action);
+        PlayerAction? swapped = null;
+        if (mine.IndexOf(input) is var inMine and >= 0)
+        {
+            // the action's own other slot: the two trade places
+            if (old is { } o) mine[inMine] = o; else mine.RemoveAt(inMine);
+            at = Math.Min(at, mine.Count);
+        }
+        else if (_rows.FirstOrDefault(r => r.Action != action && SameGroup(r.Action, action) && of(r).Contains(input)) is { } holder)
+        {
+            var theirs = of(holder).ToList();
+            int i = theirs.IndexOf(input);
+            if (old is { } o && !theirs.Contains(o)) theirs[i] = o; else theirs.RemoveAt(i);
+            if (mustKeepOne && theirs.Count == 0) return new(this, null, holder.Action);
+            rows[holder.Action] = with(holder, theirs);
+            swapped = holder.Action;
+        }
+        if (at < mine.Count) mine[at] = input; else mine.Add(input);
+        rows[action] = with(rows[action], mine);
+        return new(new ControlBindings(_rows.Select(r => rows[r.Action])), swapped);
+    }
+
+    /// <summary>The action's second key and second pad input taken away (the first of each stays).</summary>
+    public ControlBindings ClearSecond(PlayerAction action)
+    {
+        var row = _byAction[action];
+        var next = row with { Keys = row.Keys.Take(1).ToArray(), Pad = row.Pad.Take(1).ToArray() };
+        return new(_rows.Select(r => r.Action == action ? next : r));
+    }
+
+    public bool Equals(ControlBindings? other) =>
+        other != null && other._rows.Length == _rows.Length && _rows.Zip(other._rows).All(p => p.First.SameAs(p.Second));
+
+    public override bool Equals(object? obj) => Equals(obj as ControlBindings);
+
+    public override int GetHashCode() => _rows.Aggregate(0, (h, r) => HashCode.Combine(h, r.Action, r.Keys.Count, r.Pad.Count));
 
     /// <summary>The key a caption shows for the action.</summary>
     public Key Primary(PlayerAction action) => _byAction[action].Keys[0];

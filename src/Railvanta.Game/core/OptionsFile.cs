@@ -5,7 +5,8 @@ namespace Railvanta.Game;
 
 /// <summary>
 /// The player's own choices, as kept in options.json in the config folder: the volumes (0–100), the graphics
-/// quality chosen in the settings, and whether the camera may move with the train.
+/// quality chosen in the settings, whether the camera may move with the train, the brake's hold or toggle,
+/// and the key and pad bindings.
 /// </summary>
 public sealed record OptionValues
 {
@@ -15,6 +16,18 @@ public sealed record OptionValues
     /// <summary>The graphics level last chosen in the settings (0, 3 or 5), or null before the player chose one.</summary>
     public int? Quality { get; init; }
     public bool CameraMotion { get; init; } = true;
+    /// <summary>Which keys and pad inputs do what.</summary>
+    public ControlBindings Bindings { get; init; } = ControlBindings.Defaults;
+    /// <summary>False: the brake works while its key is held; true: one press puts it on, the next takes it off.</summary>
+    public bool BrakeToggles { get; init; }
+    public WindowMode WindowMode { get; init; }
+    /// <summary>The window's size when windowed, or null for the size it was opened at.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+    public bool VSync { get; init; }
+    /// <summary>Frames drawn per second at most: 30, 60, 120, or 0 for no cap.</summary>
+    public int FrameCap { get; init; } = 60;
+    /// <summary>The UI's size in percent (75–200), or null to fit it to the window.</summary>
+    public int? UiScale { get; init; }
 }
 
 /// <summary>
@@ -30,16 +43,24 @@ public static class OptionsFile
     public static string DefaultPath =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "railvanta", FileName);
 
-    delegate OptionValues? Reader(OptionValues values, JsonElement value);
+    /// <summary>The value taken, or null when it cannot be used; a value partly used tells <paramref name="note"/> what was left out.</summary>
+    delegate OptionValues? Reader(OptionValues values, JsonElement value, Action<string> note);
 
     // each key: how to take its value, and what a good value looks like (for the log line)
     static readonly (string Key, string Expected, Reader Read)[] Keys =
     {
-        ("masterVolume", "a whole number from 0 to 100", (o, v) => Volume(v) is int n ? o with { MasterVolume = n } : null),
-        ("musicVolume", "a whole number from 0 to 100", (o, v) => Volume(v) is int n ? o with { MusicVolume = n } : null),
-        ("effectsVolume", "a whole number from 0 to 100", (o, v) => Volume(v) is int n ? o with { EffectsVolume = n } : null),
-        ("quality", "0, 3 or 5 (low, medium, high)", (o, v) => Whole(v, 0, 5) is int n && GraphicsLevels.IsOne(n) ? o with { Quality = n } : null),
-        ("cameraMotion", "true or false", (o, v) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { CameraMotion = v.GetBoolean() } : null),
+        ("masterVolume", "a whole number from 0 to 100", (o, v, _) => Volume(v) is int n ? o with { MasterVolume = n } : null),
+        ("musicVolume", "a whole number from 0 to 100", (o, v, _) => Volume(v) is int n ? o with { MusicVolume = n } : null),
+        ("effectsVolume", "a whole number from 0 to 100", (o, v, _) => Volume(v) is int n ? o with { EffectsVolume = n } : null),
+        ("quality", "0, 3 or 5 (low, medium, high)", (o, v, _) => Whole(v, 0, 5) is int n && GraphicsLevels.IsOne(n) ? o with { Quality = n } : null),
+        ("cameraMotion", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { CameraMotion = v.GetBoolean() } : null),
+        ("brake", "\"hold\" or \"toggle\"", (o, v, _) => v.ValueKind == JsonValueKind.String && v.GetString() is "hold" or "toggle" ? o with { BrakeToggles = v.GetString() == "toggle" } : null),
+        ("windowMode", "\"windowed\", \"fullscreen\" or \"borderless\"", (o, v, _) => v.ValueKind == JsonValueKind.String && EnumNames.TryParse<WindowMode>(v.GetString(), out var m, ignoreCase: true) ? o with { WindowMode = m } : null),
+        ("windowSize", "a size such as \"1280x720\"", (o, v, _) => v.ValueKind == JsonValueKind.String && DisplayChoices.ParseSize(v.GetString()!) is { } size ? o with { WindowSize = size } : null),
+        ("vsync", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { VSync = v.GetBoolean() } : null),
+        ("frameCap", "30, 60, 120 or 0 (none)", (o, v, _) => Whole(v, 0, 120) is int n && DisplayChoices.FrameCaps.Contains(n) ? o with { FrameCap = n } : null),
+        ("uiScale", "a whole number from 75 to 200", (o, v, _) => Whole(v, 75, 200) is int n ? o with { UiScale = n } : null),
+        (BindingsJson.Key, "an object naming actions", (o, v, note) => v.ValueKind == JsonValueKind.Object ? o with { Bindings = BindingsJson.Read(v, note) } : null),
     };
 
     static int? Volume(JsonElement v) => Whole(v, 0, 100);
@@ -47,7 +68,8 @@ public static class OptionsFile
     static int? Whole(JsonElement v, int min, int max) =>
         v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && n >= min && n <= max ? n : null;
 
-    public static OptionValues Read(string path, Action<string> log)
+    /// <summary>The choices in the file; <paramref name="leaveAlone"/> never moves an unreadable file aside (a look from outside the game).</summary>
+    public static OptionValues Read(string path, Action<string> log, bool leaveAlone = false)
     {
         var values = new OptionValues();
         byte[] bytes;
@@ -71,14 +93,14 @@ public static class OptionsFile
         try { doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
         catch (JsonException e)
         {
-            KeepAside(path, "not valid JSON: " + e.Message, log);
+            if (!leaveAlone) KeepAside(path, "not valid JSON: " + e.Message, log);
             return values;
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                KeepAside(path, "the top level is not an object", log);
+                if (!leaveAlone) KeepAside(path, "the top level is not an object", log);
                 return values;
             }
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -89,7 +111,7 @@ public static class OptionsFile
                     log($"options: {path}: \"{p.Name}\" is not an option; ignored");
                     continue;
                 }
-                if (key.Read(values, p.Value) is { } read) values = read;
+                if (key.Read(values, p.Value, line => log($"options: {path}: {line}")) is { } read) values = read;
                 else log($"options: {path}: \"{p.Name}\" = {p.Value.GetRawText()} is not {key.Expected}; keeping the default");
             }
         }
@@ -120,6 +142,13 @@ public static class OptionsFile
             w.WriteNumber("effectsVolume", values.EffectsVolume);
             if (values.Quality is int q) w.WriteNumber("quality", q);
             w.WriteBoolean("cameraMotion", values.CameraMotion);
+            w.WriteString("brake", values.BrakeToggles ? "toggle" : "hold");
+            w.WriteString("windowMode", values.WindowMode.ToString().ToLowerInvariant());
+            if (values.WindowSize is { } size) w.WriteString("windowSize", DisplayChoices.Size(size));
+            w.WriteBoolean("vsync", values.VSync);
+            w.WriteNumber("frameCap", values.FrameCap);
+            if (values.UiScale is int scale) w.WriteNumber("uiScale", scale);
+            BindingsJson.Write(w, values.Bindings);
             w.WriteEndObject();
         }
         AtomicFile.Write(path, ms.ToArray());

@@ -47,8 +47,8 @@ public sealed class RailvantaGame
         var (prefs, folderLock, heldElsewhere) = OpenPrefs(options.DataDir, device);
         var settings = options.Settings ?? GameSettings.Load(device.Log);
         var runtime = new GameRuntime(prefs, device);
-        runtime.Ui.FocusKeys = ControlBindings.Defaults.FocusKeys();
         var game = new RailvantaGame(runtime, device, settings, new PlayerOptions(options.OptionsPath, device.Log), folderLock);
+        LiveOptions.Attach(runtime, game.Options);
         Current = game;
         SceneTable.RegisterAll(game);
         // a game that does not own the folder leaves its inbox to the one that does
@@ -84,6 +84,13 @@ public sealed class RailvantaGame
     {
         var values = Options.Values;
         PlayerOptions.ApplyVolumes(Runtime.Audio, values);
+        Runtime.Ui.FocusKeys = values.Bindings.FocusKeys();
+        Runtime.Ui.ScalePercent = values.UiScale;
+        Options.Changed += v =>
+        {
+            Runtime.Ui.FocusKeys = v.Bindings.FocusKeys();
+            Runtime.Ui.ScalePercent = v.UiScale;
+        };
         if (values.Quality is int level) GraphicsLevels.Apply(Runtime.Quality, level);
         Options.Changed += v => PlayerOptions.ApplyVolumes(Runtime.Audio, v);
         Runtime.FrameEnded += () => Options.FlushIfDue(Runtime.Time.UnscaledTime);

@@ -11,9 +11,7 @@ public sealed class ControlsCard : Component
     public const Key OpenKey = Key.K;
 
     /// <summary>The card's lines, written from the game's bindings: what, the keyboard, the gamepad.</summary>
-    public static IReadOnlyList<(string Action, string Keyboard, string Gamepad)> Rows => RowsFor(ControlBindings.Defaults);
-
-    public static IReadOnlyList<(string Action, string Keyboard, string Gamepad)> RowsFor(ControlBindings bindings)
+    public static IReadOnlyList<(string Action, string Keyboard, string Gamepad)> RowsFor(ControlBindings bindings, bool brakeToggles = false)
     {
         (string, string, string) Pair(string what, PlayerAction first, PlayerAction second, bool hold = false) =>
             (what, Held(hold, Zip(bindings.Keys(first), bindings.Keys(second), (a, b) => $"{KeyNames.Caption(a)} / {KeyNames.Caption(b)}", "  or  ")),
@@ -25,7 +23,7 @@ public sealed class ControlsCard : Component
         return
         [
             Pair("Speed", PlayerAction.Faster, PlayerAction.Slower),
-            One("Brake", PlayerAction.Brake, hold: true),
+            One("Brake", PlayerAction.Brake, hold: !brakeToggles),
             Pair("Take a branch", PlayerAction.TurnLeft, PlayerAction.TurnRight, hold: true),
             One("Engine on / off", PlayerAction.Engine),
             One("Horn", PlayerAction.Horn),
@@ -83,19 +81,22 @@ public sealed class ControlsCard : Component
         var (shade, card) = ui.Dialog("ControlsPanel", parent, new Vector2(940, 620), "CONTROLS");
         float[] columns = [50, 330, 560];
         float[] widths = [270, 220, 360];
-        var rows = Rows;
         string[] headings = ["", "KEYBOARD", "GAMEPAD"];
         for (int c = 1; c < columns.Length; c++)
             ui.Text("ControlsHeading" + c, card.Owner, headings[c], TopLeft, new Vector2(columns[c], 84), new Vector2(280, 32), 20, Gold, TextAlign.Left).Bold = true;
-        for (int r = 0; r < rows.Count; r++)
-        {
-            var (action, keyboard, gamepad) = rows[r];
-            string[] cells = [action, keyboard, gamepad];
-            for (int c = 0; c < cells.Length; c++)
-                ui.Text($"ControlsRow{r}.{c}", card.Owner, cells[c], TopLeft, new Vector2(columns[c], top + r * rowHeight), new Vector2(widths[c], rowHeight), 21,
+        var cells = new Label[RowsFor(ui.Bindings).Count, columns.Length];
+        for (int r = 0; r < cells.GetLength(0); r++)
+            for (int c = 0; c < columns.Length; c++)
+                cells[r, c] = ui.Text($"ControlsRow{r}.{c}", card.Owner, "", TopLeft, new Vector2(columns[c], top + r * rowHeight), new Vector2(widths[c], rowHeight), 21,
                     c == 0 ? Ink : Muted, TextAlign.Left);
-        }
-        ui.Button("ControlsCloseButton", card.Owner, "CLOSE", Bottom, new Vector2(0, -26), new Vector2(240, 60), Primary, ControlBindings.Defaults.Keys(PlayerAction.Confirm, PlayerAction.Back), Close);
+        // the card is rewritten when it opens after a rebinding
+        FollowBindings.On(shade.Owner, input =>
+        {
+            var rows = RowsFor(input.Bindings, input.Values.BrakeToggles);
+            for (int r = 0; r < rows.Count; r++)
+                (cells[r, 0].Text, cells[r, 1].Text, cells[r, 2].Text) = rows[r];
+        });
+        ui.BoundButton("ControlsCloseButton", card.Owner, "CLOSE", Bottom, new Vector2(0, -26), new Vector2(240, 60), Primary, [PlayerAction.Confirm, PlayerAction.Back], Close);
         Panel = shade.Owner;
         Panel.SetActive(false);
     }

@@ -17,6 +17,9 @@ internal sealed class UiKit(SceneBuildContext scene)
     public static readonly Color Bad = Color.Hex("#c0392b");
     public static readonly Color Gold = Color.Hex("#f2c230");
 
+    /// <summary>The player's bindings, which the captions and shortcuts of this scene's buttons follow.</summary>
+    public ControlBindings Bindings => scene.Bindings();
+
     public static readonly Vector2 TopLeft = new(0, 0);
     public static readonly Vector2 Top = new(0.5f, 0);
     public static readonly Vector2 TopRight = new(1, 0);
@@ -77,6 +80,14 @@ internal sealed class UiKit(SceneBuildContext scene)
         button.Caption = keys.Count == 0 ? caption : $"{caption} ({KeyNames.Captions(keys)})";
         button.Shortcuts.AddRange(keys);
         button.OnClick(onClick);
+        return button;
+    }
+
+    /// <summary>A button answering to the actions' keys, whatever the player bound them to: "PLAY (Enter)".</summary>
+    public Button BoundButton(string name, SceneObject? parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color color, PlayerAction[] actions, params Action[] onClick)
+    {
+        var button = Button(name, parent, caption, anchor, offset, size, color, (IReadOnlyList<Key>)[], onClick);
+        FollowBindings.Button(button, keys => keys.Length == 0 ? caption : $"{caption} ({keys})", actions);
         return button;
     }
 

@@ -57,6 +57,14 @@ static class ControlLocator
     public static Control? HeldBoundTo(UiSystem ui, HandlerName handler, HandlerKind kind) =>
         ui.Captured is Control held && Handlers(held, kind).Any(handler.Matches) ? held : null;
 
+    /// <summary>The active control on the active object of that name (for controls whose handler is not a named method).</summary>
+    public static Control Named(GameRuntime runtime, string name)
+    {
+        foreach (var c in runtime.ComponentsOfType<Control>())
+            if (c.IsActiveAndEnabled && c.Owner.Name == name) return c;
+        throw ScenarioException.Fail($"no active control is on an object named {name}");
+    }
+
     /// <summary>The slider held down now when its object (or a parent) carries the tag.</summary>
     public static Slider? HeldSliderTagged(UiSystem ui, string tag)
     {

@@ -61,6 +61,16 @@ public static class ScenarioCommand
             foreach (var line in script)
             {
                 current = line;
+                if (line.Command is Command.Restart)
+                {
+                    // quit as the window's close does, then start again on the same folder
+                    game.Shutdown();
+                    game = ColdStart(dataDir);
+                    options.Setup?.Invoke(game);
+                    run = new ScenarioRun(game, options, window, run.Frames);
+                    game.Boot();
+                    continue;
+                }
                 run.Execute(line.Command);
             }
             output.WriteLine($"PASS {file} ({run.Frames} frames)");

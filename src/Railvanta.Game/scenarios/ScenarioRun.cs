@@ -11,9 +11,11 @@ sealed class ScenarioRun : IScenarioState
     readonly IScenarioWindow? _window;
     readonly List<string> _logLines;
     readonly List<string> _toasts;
+    readonly PadRelay _pad = new();
 
-    public ScenarioRun(RailvantaGame game, ScenarioOptions options, IScenarioWindow? window)
+    public ScenarioRun(RailvantaGame game, ScenarioOptions options, IScenarioWindow? window, int frames = 0)
     {
+        Frames = frames;
         _game = game;
         _options = options;
         _window = window;
@@ -141,6 +143,15 @@ sealed class ScenarioRun : IScenarioState
             case Command.Expect e:
                 if (!e.Condition.Holds(this, out var found)) throw ScenarioException.Fail(found);
                 break;
+            case Command.Click c:
+                PressControl(ControlLocator.Named(rt, c.Name));
+                break;
+            case Command.PadTap p:
+                _pad.Frame([p.Input], LiveOptions.Bindings(rt), ui);
+                Step();
+                _pad.Frame([], LiveOptions.Bindings(rt), ui);
+                Step();
+                break;
             case Command.Screenshot s:
                 _window?.Screenshot(s.File);
                 break;
@@ -161,9 +172,10 @@ sealed class ScenarioRun : IScenarioState
         }
     }
 
-    void Press(HandlerName handler)
+    void Press(HandlerName handler) => PressControl(ControlLocator.Find(Runtime, handler, HandlerKind.Any));
+
+    void PressControl(Control control)
     {
-        var control = ControlLocator.Find(Runtime, handler, HandlerKind.Any);
         var at = control.ScreenRect.Center;
         ControlLocator.EnsureReachable(Runtime.Ui, control, at);
         if (!control.Interactable) throw ScenarioException.Fail($"{control.Owner.Name} is not interactable");

@@ -24,6 +24,9 @@ abstract record Command
     public sealed record Autopilot(bool On) : Command;
     public sealed record Expect(Condition Condition) : Command;
     public sealed record Screenshot(string File) : Command;
+    public sealed record PadTap(PadInput Input) : Command;
+    public sealed record Click(string Name) : Command;
+    public sealed record Restart : Command;
 }
 
 /// <summary>`Method` or `Class.Method`: the handler a control is bound to.</summary>
@@ -104,6 +107,9 @@ static class ScenarioScript
             })),
             "expect" => new Command.Expect(Condition.Parse(args)),
             "screenshot" => Args(args, 1, () => new Command.Screenshot(args[0].Text)),
+            "pad" => Args(args, 1, () => new Command.PadTap(ParsePad(args[0]))),
+            "restart" => Args(args, 0, () => new Command.Restart()),
+            "click" => Args(args, 1, () => new Command.Click(Word(args[0]))),
             _ => throw ScenarioException.Script($"'{t[0]}' is not a command"),
         };
     }
@@ -132,6 +138,9 @@ static class ScenarioScript
     }
 
     static string Word(Token t) => t.Quoted ? throw ScenarioException.Script($"{t} should not be quoted") : t.Text;
+
+    static PadInput ParsePad(Token t) => EnumNames.TryParse<PadInput>(Word(t), out var input) ? input
+        : throw ScenarioException.Script($"'{t.Text}' is not a pad input ({string.Join(", ", Enum.GetNames<PadInput>())})");
 
     // a raylib key name, turned into the key once so a typo stops the script before it runs
     static Key ParseKey(Token t) => KeyNames.TryParse(Word(t), out var key) ? key

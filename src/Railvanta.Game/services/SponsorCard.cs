@@ -66,7 +66,7 @@ sealed class SponsorCard
         button.Offset = new Vector2(-28, 20);
         button.Size = new Vector2(210, 52);
         button.Color = new Color(240, 240, 245);
-        button.Shortcuts.AddRange(ControlBindings.Defaults.Keys(PlayerAction.Confirm));
+        button.Shortcuts.AddRange(LiveOptions.Bindings(rt).Keys(PlayerAction.Confirm));
         button.OnClick(onButton);
         return new SponsorCard(root, countdown, progress, button);
     }

@@ -23,14 +23,14 @@ public sealed class Autopilot : Component
     public const float CreepSpeed = 8f;
     /// <summary>The leading vehicle's half-length and the zone box's fitting: where its collider meets a zone.</summary>
     public const float ZoneMargin = 8f;
-    static Key BrakeKey => ControlBindings.Defaults.Primary(PlayerAction.Brake);
-    static Key RightKey => ControlBindings.Defaults.Primary(PlayerAction.TurnRight);
-    static Key LeftKey => ControlBindings.Defaults.Primary(PlayerAction.TurnLeft);
+    Key BrakeKey => LiveOptions.Bindings(Runtime).Primary(PlayerAction.Brake);
+    Key RightKey => LiveOptions.Bindings(Runtime).Primary(PlayerAction.TurnRight);
+    Key LeftKey => LiveOptions.Bindings(Runtime).Primary(PlayerAction.TurnLeft);
     const float TapPause = 0.5f;
 
     ControlHands? _hands;
     GameplayManager? _mission;
-    bool _stopping, _slowing, _droppedOff;
+    bool _stopping, _slowing, _droppedOff, _brakeOn;
     double _nextTap;
 
     /// <summary>False: a driver who never touches the turn slider (to show the junctions need it).</summary>
@@ -69,7 +69,7 @@ public sealed class Autopilot : Component
         if (mission != _mission)
         {
             _mission = mission;
-            _stopping = _slowing = _droppedOff = false;
+            _stopping = _slowing = _droppedOff = _brakeOn = false;
             Hands.ReleaseAll();
         }
         if (PanelShown(mission))
@@ -168,9 +168,23 @@ public sealed class Autopilot : Component
         if (_slowing && v <= SlowZoneSpeed) _slowing = false;
 
         bool brake = _stopping || _slowing;
-        Hands.Hold(BrakeKey, brake);
+        HoldBrake(brake);
         if (!brake && MathF.Abs(slider.Value - wanted) > 0.3f) Hands.SetSlider(slider, wanted);
         if (UseTurnSlider) Steer(mission, course, at);
+    }
+
+    // a brake the player set to toggle is tapped on and tapped off, not held
+    void HoldBrake(bool brake)
+    {
+        if (!LiveOptions.Values(Runtime).BrakeToggles)
+        {
+            Hands.Hold(BrakeKey, brake);
+            return;
+        }
+        if (brake == _brakeOn) return;
+        Hands.Hold(BrakeKey, true);
+        Hands.Hold(BrakeKey, false);
+        _brakeOn = brake;
     }
 
     // The highest slider setting (down to floor) from which the brake still gets the speed to target within

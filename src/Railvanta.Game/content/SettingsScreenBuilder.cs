@@ -1,0 +1,152 @@
+using System.Numerics;
+using Railvanta.Engine;
+using static Railvanta.Game.UiKit;
+
+namespace Railvanta.Game;
+
+/// <summary>
+/// The one settings screen: a card with tabs for its pages. The general page holds the music and sound
+/// switches and the quality buttons (the main menu's only) and the volumes; the bindings page every
+/// action's keys and pad inputs; the display page the window's choices.
+/// </summary>
+static class SettingsScreenBuilder
+{
+    public static readonly Vector2 CardSize = new(1180, 660);
+    /// <summary>Where a page's rows start, under the tabs.</summary>
+    public const float PageTop = 140f;
+
+    static readonly (string Name, string Caption, Key Key)[] Tabs =
+    [
+        ("GeneralTab", "GENERAL", Key.G),
+        ("BindingsTab", "KEYS & PAD", Key.B),
+        ("DisplayTab", "DISPLAY", Key.D),
+    ];
+
+    /// <summary>The screen's shade (hidden), its card and the general page to fill.</summary>
+    public static (SettingsScreen Screen, SceneObject Card, SceneObject General) Build(UiKit ui, SceneObject? parent)
+    {
+        var (shade, card) = ui.Dialog("SettingPanel", parent, CardSize, "SETTINGS");
+        var screen = shade.Owner.Add<SettingsScreen>();
+        screen.Panel = shade.Owner;
+        Action[] open = [screen.GeneralPage, screen.BindingsPage, screen.DisplayPage];
+        var highlights = new SceneObject[Tabs.Length];
+        for (int i = 0; i < Tabs.Length; i++)
+        {
+            var (name, caption, key) = Tabs[i];
+            var at = new Vector2(40 + i * 250, 78);
+            var glow = ui.Panel(name + "Highlight", card.Owner, TopLeft, at - new Vector2(4, 4), new Vector2(238, 54), Gold);
+            glow.BlocksPointer = false;
+            highlights[i] = glow.Owner;
+            ui.Button(name, card.Owner, caption, TopLeft, at, new Vector2(230, 46), Secondary, [key], open[i]);
+        }
+        screen.TabHighlights = highlights;
+        var general = ui.Group("GeneralPage", card.Owner);
+        var bindings = ui.Group("BindingsPage", card.Owner);
+        var display = ui.Group("DisplayPage", card.Owner);
+        screen.Pages = [general, bindings, display];
+        BuildBindings(ui, bindings);
+        BuildDisplay(ui, display);
+        return (screen, card.Owner, general);
+    }
+
+    /// <summary>
+    /// The screen over a mission's pause panel: the volumes and camera motion on the general page (the
+    /// music and sound switches and the quality belong to the main menu), and DONE back to the pause panel.
+    /// </summary>
+    public static SettingsScreen BuildForPause(UiKit ui)
+    {
+        var (screen, card, general) = Build(ui, null);
+        BuildSoundSettings(ui, general, 60f);
+        ui.BoundButton("SettingsDoneButton", card, "DONE", Bottom, new Vector2(0, -28), new Vector2(240, 60), Primary, [PlayerAction.Confirm, PlayerAction.Back], screen.CloseSettings);
+        screen.Panel.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>The three volumes and the camera motion switch, in a column from <paramref name="x"/>.</summary>
+    public static void BuildSoundSettings(UiKit ui, SceneObject page, float x)
+    {
+        var sound = page.Add<SoundSettings>();
+        float top = PageTop;
+        Label Volume(string name, string caption, float y, out Slider slider)
+        {
+            ui.Text(name + "Label", page, caption, TopLeft, new Vector2(x, y + top), new Vector2(150, 56), 28, Ink, TextAlign.Left);
+            slider = ui.Slider(name, page, TopLeft, new Vector2(x + 160, y + top + 10), new Vector2(150, 36), 0f, 100f, Gold);
+            slider.OnValueChanged(sound.VolumesChanged);
+            return ui.Text(name + "Value", page, "", TopLeft, new Vector2(x + 320, y + top), new Vector2(60, 56), 26, Gold, TextAlign.Left);
+        }
+        sound.MasterValue = Volume("MasterVolume", "Master", 0, out sound.MasterVolume);
+        sound.MusicValue = Volume("MusicVolume", "Music vol.", 70, out sound.MusicVolume);
+        sound.EffectsValue = Volume("EffectsVolume", "Effects", 140, out sound.EffectsVolume);
+        ui.Text("CameraMotionLabel", page, "Camera motion", TopLeft, new Vector2(x, 210 + top), new Vector2(200, 56), 28, Ink, TextAlign.Left);
+        ui.Button("CameraMotionButton", page, "SWITCH", TopLeft, new Vector2(x, 270 + top), new Vector2(180, 56), Secondary, [], sound.CameraMotion);
+        sound.CameraMotionOn = Indicator(ui, "CameraMotionOn", page, new Vector2(x + 200, 279 + top), "ON", Good);
+        sound.CameraMotionOff = Indicator(ui, "CameraMotionOff", page, new Vector2(x + 200, 279 + top), "OFF", Bad);
+    }
+
+    /// <summary>An ON or OFF tag beside a switch.</summary>
+    public static SceneObject Indicator(UiKit ui, string name, SceneObject parent, Vector2 at, string text, Color color)
+    {
+        var tag = ui.Panel(name, parent, TopLeft, at, new Vector2(72, 38), color);
+        tag.BlocksPointer = false;
+        ui.Text(name + "Text", tag.Owner, text, Centre, Vector2.Zero, new Vector2(72, 38), 22, Ink).Bold = true;
+        return tag.Owner;
+    }
+
+    // one row per choice: its name, the button that steps through it, and what applies when
+    static void BuildDisplay(UiKit ui, SceneObject page)
+    {
+        var display = page.Add<DisplayPage>();
+        const float rowHeight = 70f;
+        int row = 0;
+        Button Row(string name, string caption, string note, Action handler)
+        {
+            float y = PageTop + 10 + row++ * rowHeight;
+            ui.Text(name + "Label", page, caption, TopLeft, new Vector2(60, y), new Vector2(260, 56), 28, Ink, TextAlign.Left);
+            var button = ui.Button(name + "Button", page, "", TopLeft, new Vector2(330, y), new Vector2(300, 56), Secondary, [], handler);
+            ui.Text(name + "Note", page, note, TopLeft, new Vector2(660, y), new Vector2(480, 56), 18, Muted, TextAlign.Left);
+            return button;
+        }
+        display.WindowModeButton = Row("WindowMode", "Window", "Fullscreen takes the monitor's own size. F11 switches too.", display.WindowMode);
+        display.WindowSizeButton = Row("WindowSize", "Window size", "The sizes that fit this monitor; used while windowed.", display.WindowSize);
+        display.VSyncButton = Row("VSync", "Vsync", "Waits for the monitor's refresh; applies at once.", display.VSync);
+        display.FrameCapButton = Row("FrameCap", "Frame cap", "The most frames drawn each second.", display.FrameCap);
+        display.UiScaleButton = Row("UiScale", "UI scale", "100 % is the size at 96 DPI; never larger than fits.", display.UiScale);
+    }
+
+    // two columns: the driving actions, then the menu's with the brake's mode, the reset and the status line
+    static void BuildBindings(UiKit ui, SceneObject page)
+    {
+        var bindings = page.Add<BindingsPage>();
+        const float rowHeight = 42f, top = PageTop + 36f, nameWidth = 170f, slotWidth = 90f, slotGap = 6f;
+        float[] columns = [40f, 610f];
+        string[] headings = ["KEY 1", "KEY 2", "PAD 1", "PAD 2"];
+        int[] rows = [0, 0];
+        for (int c = 0; c < columns.Length; c++)
+        {
+            ui.Text($"BindingsHeading{c}", page, c == 0 ? "DRIVING" : "MENUS", TopLeft, new Vector2(columns[c], PageTop), new Vector2(nameWidth, 30), 20, Gold, TextAlign.Left).Bold = true;
+            for (int h = 0; h < headings.Length; h++)
+                ui.Text($"BindingsHeading{c}.{h}", page, headings[h], TopLeft, new Vector2(columns[c] + nameWidth + h * (slotWidth + slotGap), PageTop),
+                    new Vector2(slotWidth, 30), 18, Muted);
+        }
+        foreach (var action in Enum.GetValues<PlayerAction>())
+        {
+            int c = ControlBindings.SameGroup(action, PlayerAction.Brake) ? 0 : 1;
+            float y = top + rows[c]++ * rowHeight, x = columns[c];
+            ui.Text($"Bind{action}Label", page, BindingsPage.Name(action), TopLeft, new Vector2(x, y), new Vector2(nameWidth - 8, rowHeight - 4), 20, Ink, TextAlign.Left);
+            int s = 0;
+            foreach (var pad in new[] { false, true })
+                foreach (var slot in new[] { BindingSlot.First, BindingSlot.Second })
+                {
+                    var name = $"Bind{action}{(pad ? "Pad" : "Key")}{(int)slot + 1}";
+                    var button = ui.Button(name, page, "", TopLeft, new Vector2(x + nameWidth + s++ * (slotWidth + slotGap), y), new Vector2(slotWidth, rowHeight - 6), Secondary, []);
+                    var entry = new BindingSlotButton(action, slot, pad, button);
+                    button.OnClick(() => bindings.Choose(entry));
+                    bindings.Slots.Add(entry);
+                }
+        }
+        float below = top + rows[1] * rowHeight + 10f;
+        bindings.BrakeModeButton = ui.Button("BrakeModeButton", page, "", TopLeft, new Vector2(columns[1], below), new Vector2(250, 50), Secondary, [], bindings.BrakeMode);
+        ui.Button("ResetBindingsButton", page, "RESET TO DEFAULTS", TopLeft, new Vector2(columns[1] + 270, below), new Vector2(260, 50), Secondary, [], bindings.ResetBindings);
+        bindings.Status = ui.Text("BindingsStatus", page, "", TopLeft, new Vector2(columns[1], below + 60), new Vector2(530, 60), 18, Gold, TextAlign.Left);
+    }
+}

@@ -1,0 +1,83 @@
+using Railvanta.Engine;
+using Railvanta.Game;
+using Railvanta.Tests.Driving;
+using Railvanta.Tests.Menus;
+
+namespace Railvanta.Tests.Layout;
+
+/// <summary>Every screen, laid out at the window sizes players use, with nothing off the window and nothing over its neighbour.</summary>
+[Collection("statics")]
+public sealed class LayoutTests
+{
+    public static readonly TheoryData<int, int> Sizes = new()
+    {
+        { 1280, 720 }, { 1920, 1080 }, { 2560, 1440 }, { 1024, 768 }, { 2560, 1080 },
+    };
+
+    static void Check(List<string> problems, GameRuntime rt, int width, int height, string screen)
+    {
+        rt.Ui.SetScreenSize(width, height);
+        problems.AddRange(LayoutCheck.Problems(rt, screen));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheMenusAndTheSettingsFitEverySize(int width, int height)
+    {
+        var problems = new List<string>();
+        var h = new MenuHarness().Load(SceneTable.MainMenu);
+        h.Step();
+        Check(problems, h.Runtime, width, height, "main menu");
+        h.Runtime.Ui.SetScreenSize(1280, 720);
+        h.Press("settings");
+        h.Wait(1.1f);
+        foreach (var page in new[] { "GeneralPage", "BindingsPage", "DisplayPage" })
+        {
+            h.Runtime.Ui.SetScreenSize(1280, 720);
+            h.Press(page);
+            Check(problems, h.Runtime, width, height, "settings " + page);
+        }
+        h.Runtime.Ui.SetScreenSize(1280, 720);
+        h.Press("Open");
+        Check(problems, h.Runtime, width, height, "controls card");
+
+        foreach (var scene in new[] { SceneTable.Showroom, SceneTable.LevelBoard })
+        {
+            h.Load(scene);
+            h.Step(5);
+            Check(problems, h.Runtime, width, height, $"scene {scene}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheDrivingScreenAndItsPanelsFitEverySize(int width, int height)
+    {
+        var problems = new List<string>();
+        var run = MissionRun.Start();
+        run.Seconds(3.1f);
+        run.Gm.EngineOn_Method();
+        run.Frames(1);
+        Check(problems, run.Rt, width, height, "driving");
+        run.Gm.LevelPasueMethod();
+        run.Frames(1);
+        Check(problems, run.Rt, width, height, "pause");
+        run.Rt.Ui.SetScreenSize(1280, 720);
+        var open = run.Rt.FindByName("OpenSettingsButton")!.Require<Button>().ScreenRect.Center;
+        run.Rt.Ui.Post(new InputEvent.PointerDown(open));
+        run.Rt.Ui.Post(new InputEvent.PointerUp(open));
+        run.Frames(1);
+        Check(problems, run.Rt, width, height, "pause settings");
+        run.Rt.FindObjectOfType<SettingsScreen>()!.CloseSettings();
+        run.Gm.PausePanel.SetActive(false);
+        foreach (var panel in new[] { run.Gm.CompletePanel, run.Gm.FailPanel, run.Gm.RevivePanel, run.Gm.FuelPanel })
+        {
+            panel.SetActive(true);
+            run.Frames(1);
+            Check(problems, run.Rt, width, height, panel.Name);
+            panel.SetActive(false);
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}

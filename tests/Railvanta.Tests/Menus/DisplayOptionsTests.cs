@@ -1,0 +1,72 @@
+using Railvanta.Engine;
+using Railvanta.Game;
+
+namespace Railvanta.Tests.Menus;
+
+/// <summary>The display page's choices: kept in options.json, read forgivingly, and the UI scale honoured by the layout.</summary>
+[Collection("statics")]
+public sealed class DisplayOptionsTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-display-" + Guid.NewGuid().ToString("N"));
+    string OptionsPath => Path.Combine(_dir, OptionsFile.FileName);
+
+    public DisplayOptionsTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void TheDisplayChoicesSurviveTheFile()
+    {
+        var values = new OptionValues { WindowMode = WindowMode.Borderless, WindowSize = (1600, 900), VSync = true, FrameCap = 0, UiScale = 150 };
+        OptionsFile.Write(OptionsPath, values);
+        var log = new List<string>();
+        Assert.Equal(values, OptionsFile.Read(OptionsPath, log.Add));
+        Assert.Empty(log);
+    }
+
+    [Theory]
+    [InlineData("""{ "windowMode": "maximised" }""", "\"windowMode\" = \"maximised\" is not \"windowed\", \"fullscreen\" or \"borderless\"")]
+    [InlineData("""{ "windowSize": "huge" }""", "\"windowSize\" = \"huge\" is not a size such as \"1280x720\"")]
+    [InlineData("""{ "windowSize": "20x10" }""", "\"windowSize\" = \"20x10\" is not a size")]
+    [InlineData("""{ "frameCap": 75 }""", "\"frameCap\" = 75 is not 30, 60, 120 or 0")]
+    [InlineData("""{ "uiScale": 250 }""", "\"uiScale\" = 250 is not a whole number from 75 to 200")]
+    [InlineData("""{ "vsync": "yes" }""", "\"vsync\" = \"yes\" is not true or false")]
+    public void ABadDisplayValueIsLoggedAndItsDefaultKept(string json, string expected)
+    {
+        File.WriteAllText(OptionsPath, json.Replace("}", ", \"masterVolume\": 30 }", StringComparison.Ordinal));
+        var log = new List<string>();
+        var read = OptionsFile.Read(OptionsPath, log.Add);
+        var line = Assert.Single(log);
+        Assert.Contains(OptionsPath, line);
+        Assert.Contains(expected, line);
+        Assert.Equal(new OptionValues() with { MasterVolume = 30 }, read);
+    }
+
+    [Theory]
+    // fit to the window: the 1280×720 layout fills it
+    [InlineData(1920, 1080, null, 1f, 1.5f)]
+    // a percentage of the monitor's own scale
+    [InlineData(1920, 1080, 75, 1f, 0.75f)]
+    [InlineData(2560, 1440, 200, 1f, 2f)]
+    [InlineData(2560, 1440, 100, 1.5f, 1.5f)]
+    // never larger than fits, so nothing is pushed off the window
+    [InlineData(1280, 720, 200, 1f, 1f)]
+    [InlineData(1024, 768, 150, 1f, 0.8f)]
+    public void TheUiScaleIsThePlayersSizeNeverLargerThanFits(int width, int height, int? percent, float dpi, float expected)
+    {
+        var h = new MenuHarness();
+        var ui = h.Runtime.Ui;
+        ui.SetScreenSize(width, height);
+        ui.DpiScale = dpi;
+        h.Game.Options.Change(o => o with { UiScale = percent }, 0);
+
+        Assert.Equal(expected, ui.Scale, 3);
+    }
+
+    [Fact]
+    public void TheWindowSizesOfferedFitTheMonitor()
+    {
+        Assert.Equal([(1024, 768), (1280, 720), (1366, 768), (1600, 900), (1920, 1080)], DisplayChoices.SizesFor((1920, 1200)));
+        Assert.Equal([(1024, 768)], DisplayChoices.SizesFor((800, 600)));
+    }
+}

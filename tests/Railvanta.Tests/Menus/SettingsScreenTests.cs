@@ -1,0 +1,117 @@
+using Railvanta.Engine;
+using Railvanta.Game;
+
+namespace Railvanta.Tests.Menus;
+
+/// <summary>The settings screen's bindings page, played with the pointer and the keys as a player would.</summary>
+[Collection("statics")]
+public sealed class SettingsScreenTests
+{
+    static MenuHarness OpenBindings()
+    {
+        var h = new MenuHarness().Load(SceneTable.MainMenu);
+        h.Press("settings");
+        h.Wait(1.1f);
+        h.Press("BindingsPage");
+        return h;
+    }
+
+    static void Tap(MenuHarness h, Key key)
+    {
+        h.Runtime.Ui.Post(new InputEvent.KeyDown(key));
+        h.Runtime.Ui.Post(new InputEvent.KeyUp(key));
+        h.Step();
+    }
+
+    static Button Slot(MenuHarness h, string name) => h.Object(name).Require<Button>();
+
+    [Fact]
+    public void ABindingChangedInTheSettingsReachesTheCaptionsAndShortcutsAtOnce()
+    {
+        var h = OpenBindings();
+        h.ClickAt(Slot(h, "BindConfirmKey1"));
+        Assert.Equal("…", Slot(h, "BindConfirmKey1").Caption);
+        Tap(h, Key.J);
+
+        Assert.Equal("J", Slot(h, "BindConfirmKey1").Caption);
+        Assert.Equal("DONE (J/Esc)", h.Object("SettingsBackButton").Require<Button>().Caption);
+        Assert.Equal("PLAY (J)", h.Object("PlayButton").Require<Button>().Caption);
+        Assert.Contains(Key.J, h.Runtime.Ui.FocusKeys.Confirm);
+        h.Press("Open");
+        Assert.Equal("J", h.Object("ControlsRow8.1").Require<Label>().Text);
+    }
+
+    [Fact]
+    public void AMenuActionCannotTakeAKeyTheScreenUsesForItsOwnButtons()
+    {
+        var h = OpenBindings();
+        h.ClickAt(Slot(h, "BindConfirmKey1"));
+        // S switches the sound on the settings' general page
+        Tap(h, Key.S);
+
+        Assert.Equal(ControlBindings.Defaults, h.Game.Options.Values.Bindings);
+        Assert.StartsWith("S is this screen's own key for ", h.One<BindingsPage>().Status.Text);
+        // while it waited, the S went to the binding, not to the sound switch
+        Assert.False(h.One<MainMenus>().SoundToggle);
+        // a driving action may: the menus are not listening while the train is driven
+        h.ClickAt(Slot(h, "BindHornKey1"));
+        Tap(h, Key.S);
+        Assert.Equal([Key.S], h.Game.Options.Values.Bindings.Keys(PlayerAction.Horn));
+    }
+
+    [Fact]
+    public void BackspaceKeepsAFirstBindingClearsASecondAndResetBringsTheDefaultsBack()
+    {
+        var h = OpenBindings();
+        h.ClickAt(Slot(h, "BindPauseKey1"));
+        Tap(h, BindingsPage.ClearKey);
+        Assert.Equal("P", Slot(h, "BindPauseKey1").Caption);
+
+        h.ClickAt(Slot(h, "BindPauseKey2"));
+        Tap(h, BindingsPage.ClearKey);
+        Assert.Equal("–", Slot(h, "BindPauseKey2").Caption);
+        Assert.Equal([Key.P], h.Game.Options.Values.Bindings.Keys(PlayerAction.Pause));
+
+        h.Press("ResetBindings");
+        Assert.Equal(ControlBindings.Defaults, h.Game.Options.Values.Bindings);
+        Assert.Equal("Esc", Slot(h, "BindPauseKey2").Caption);
+    }
+
+    [Fact]
+    public void APadSlotTakesThePadsPressAndNotTheKeysItHolds()
+    {
+        var h = OpenBindings();
+        h.ClickAt(Slot(h, "BindHornPad1"));
+        var relay = new PadRelay();
+        // the pad's A holds Space and Enter too; only the pad input is bound, and DONE is not pressed
+        relay.Frame([PadInput.FaceDown], h.Game.Options.Values.Bindings, h.Runtime.Ui);
+        h.Step();
+        relay.Frame([], h.Game.Options.Values.Bindings, h.Runtime.Ui);
+        h.Step();
+
+        var bindings = h.Game.Options.Values.Bindings;
+        Assert.Equal([PadInput.FaceDown], bindings.Pad(PlayerAction.Horn));
+        Assert.Equal([PadInput.LeftShoulder, PadInput.RightShoulder], bindings.Pad(PlayerAction.Brake));
+        Assert.True(h.One<MainMenus>().SettingPanel.Active);
+        Assert.Equal(InputDevice.Pad, h.Runtime.Ui.LastDevice);
+    }
+
+    [Fact]
+    public void TheCaptionsNameThePadsButtonsWhileThePadIsTheLastDeviceUsed()
+    {
+        var h = new MenuHarness().Load(SceneTable.MainMenu);
+        var play = h.Object("PlayButton").Require<Button>();
+        Assert.Equal("PLAY (Enter)", play.Caption);
+
+        var relay = new PadRelay();
+        relay.Frame([PadInput.DPadUp], ControlBindings.Defaults, h.Runtime.Ui);
+        h.Step(2);
+        Assert.Equal("PLAY (A)", play.Caption);
+        Assert.Equal("EXIT (B)", h.Object("ExitButton").Require<Button>().Caption);
+
+        relay.Frame([], ControlBindings.Defaults, h.Runtime.Ui);
+        Tap(h, Key.Left);
+        h.Step();
+        Assert.Equal("PLAY (Enter)", play.Caption);
+    }
+}
