@@ -60,6 +60,8 @@ static class StartBench
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // run as `dotnet railvanta.dll`, the process is the host: the child needs the game's own file too
+        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(typeof(StartBench).Assembly.Location);
         start.ArgumentList.Add("--bench");
         start.ArgumentList.Add(mode);
         start.ArgumentList.Add("--mute");
