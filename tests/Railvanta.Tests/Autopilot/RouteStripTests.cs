@@ -45,6 +45,35 @@ public class RouteStripTests
     }
 
     [Theory]
+    [InlineData(16, 3)]
+    [InlineData(1, 0)]
+    public void InsideASlowZoneItNeverAsksForMoreThanTheLimit(int mission, int locomotive)
+    {
+        var game = RailvantaGame.Create(new GameOptions());
+        var rt = game.Runtime;
+        rt.Prefs.SetInt("TutorialEnd", 1);
+        Missions.Choose(mission);
+        Locomotives.MakeChosen(locomotive);
+        rt.LoadSceneNow(Missions.SceneOf(mission));
+        var pilot = Railvanta.Game.Autopilot.Attach(rt, true);
+        // the strip shows with the driving display, after the intro camera's 3 s
+        for (int i = 0; i < 60 * 3 + 5; i++) rt.Step(1 / 60f);
+        var strip = rt.FindObjectOfType<RouteStripReadout>()!;
+        int inside = 0;
+        for (int f = 0; f < 60 * 400 && pilot.State != AutopilotState.Ended; f++)
+        {
+            rt.Step(1 / 60f);
+            if (strip.SlowZone.Text != "SLOW ZONE  150 MAX") continue;
+            inside++;
+            var keep = strip.Stop.Text.Split("KEEP ");
+            if (keep.Length < 2) continue;
+            int dial = int.Parse(keep[1].Split('+')[0]);
+            Assert.True(dial <= 150, $"mission {mission}, in a slow zone with {rt.FindObjectOfType<GameplayManager>()!.timer:0} s left: \"{strip.Stop.Text}\"");
+        }
+        Assert.True(inside > 60, $"only {inside} frames in a slow zone");
+    }
+
+    [Theory]
     // 3 km, 200 s on the clock, a full tank (166.7 s above 8 at 60 frames a second): the tank asks for 18 m/s, 15 % more is 20.7
     [InlineData(3000f, 200f, 1f, 210, false)]
     // the clock asks for more than the tank: 3 km in 100 s, 34.5 m/s with the margin, held to the top speed of 30
