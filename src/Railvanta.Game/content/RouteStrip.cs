@@ -94,7 +94,8 @@ public sealed class RouteStripReadout : Component
         int stopMetres = Metres(stop.Centre - at);
         var slow = course.NextSlowZone(at);
         int slowMetres = slow is { } z ? Metres(z.From - at) : -1;
-        var pace = Pace.ToFinish(course.Finish.Centre - at, Mission.timer, Mission.Fuel.Fill, Time.DeltaTime, train.SpeedSlider?.Max ?? 0f);
+        // the frame's real length: the tank burns per frame, and under a paused clock the pace stays what it was
+        var pace = Pace.ToFinish(course.Finish.Centre - at, Mission.timer, Mission.Fuel.Fill, Time.UnscaledDeltaTime, train.SpeedSlider?.Max ?? 0f);
         // inside a slow zone the strip never asks for more than the limit: that speed would cost health
         if (slowMetres == 0) pace = pace with { Dial = Math.Min(pace.Dial, (int)GameplayManager.SlowZoneLimit * 10) };
         FuelTight = pace.FuelTight;

@@ -29,6 +29,19 @@ public class RouteStripTests
     }
 
     [Fact]
+    public void UnderThePausePanelItKeepsThePace()
+    {
+        var (rt, strip) = Mission1();
+        var shown = strip.Stop.Text;
+
+        rt.FindObjectOfType<GameplayManager>()!.LevelPasueMethod();
+        for (int i = 0; i < 10; i++) rt.Step(1 / 60f);
+
+        Assert.Equal(0f, rt.Time.TimeScale);
+        Assert.Equal(shown, strip.Stop.Text);
+    }
+
+    [Fact]
     public void ALabelIsRewrittenOnlyWhenWhatItShowsChanges()
     {
         var (rt, strip) = Mission1();
