@@ -62,13 +62,7 @@ public class RouteStripTests
     [InlineData(1, 0)]
     public void InsideASlowZoneItNeverAsksForMoreThanTheLimit(int mission, int locomotive)
     {
-        var game = RailvantaGame.Create(new GameOptions());
-        var rt = game.Runtime;
-        rt.Prefs.SetInt("TutorialEnd", 1);
-        Missions.Choose(mission);
-        Locomotives.MakeChosen(locomotive);
-        rt.LoadSceneNow(Missions.SceneOf(mission));
-        var pilot = Railvanta.Game.Autopilot.Attach(rt, true);
+        var (rt, pilot) = MissionReport.Begin(mission, locomotive);
         // the strip shows with the driving display, after the intro camera's 3 s
         for (int i = 0; i < 60 * 3 + 5; i++) rt.Step(1 / 60f);
         var strip = rt.FindObjectOfType<RouteStripReadout>()!;
