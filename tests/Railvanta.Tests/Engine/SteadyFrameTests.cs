@@ -51,12 +51,13 @@ public class SteadyFrameTests
         long quietest = long.MaxValue;
         for (int batch = 0; batch < 5 && quietest > 0; batch++)
         {
-            long compiled = JitInfo.GetCompiledMethodCount(currentThread: false);
+            long here = JitInfo.GetCompiledMethodCount(currentThread: true), anywhere = JitInfo.GetCompiledMethodCount(currentThread: false);
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 600; i++) rt.Step(1 / 60f);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             quietest = Math.Min(quietest, allocated);
-            batches.Add($"{allocated} bytes while {JitInfo.GetCompiledMethodCount(currentThread: false) - compiled} methods were compiled");
+            batches.Add($"{allocated} bytes while {JitInfo.GetCompiledMethodCount(currentThread: true) - here} methods were compiled on this thread " +
+                $"and {JitInfo.GetCompiledMethodCount(currentThread: false) - anywhere} in all");
         }
 
         Assert.True(quietest == 0, "every batch of 600 frames allocated: " + string.Join("; ", batches));
