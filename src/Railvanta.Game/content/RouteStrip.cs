@@ -92,7 +92,12 @@ public sealed class RouteStripReadout : Component
         bool dropAhead = !Manager.dropdone && at < course.DropOff.To - Autopilot.ZoneMargin;
         var stop = dropAhead ? course.DropOff : course.Finish;
         int stopMetres = Metres(stop.Centre - at);
-        var pace = Pace.ToFinish(course.Finish.Centre - at, Mission.timer, Mission.Fuel.Fill, Time.DeltaTime, train.SpeedSlider?.Max ?? 0f);
+        var slow = course.NextSlowZone(at);
+        int slowMetres = slow is { } z ? Metres(z.From - at) : -1;
+        // the frame's real length: the tank burns per frame, and under a paused clock the pace stays what it was
+        var pace = Pace.ToFinish(course.Finish.Centre - at, Mission.timer, Mission.Fuel.Fill, Time.UnscaledDeltaTime, train.SpeedSlider?.Max ?? 0f);
+        // inside a slow zone the strip never asks for more than the limit: that speed would cost health
+        if (slowMetres == 0) pace = pace with { Dial = Math.Min(pace.Dial, (int)GameplayManager.SlowZoneLimit * 10) };
         FuelTight = pace.FuelTight;
         int stopKey = ((stopMetres * 2 + (dropAhead ? 1 : 0)) * 1000 + pace.Dial) * 2 + (pace.FuelTight ? 1 : 0);
         if (Changed(ref _stopShown, stopKey))
@@ -114,8 +119,6 @@ public sealed class RouteStripReadout : Component
             Junction.Text = text;
         }
 
-        var slow = course.NextSlowZone(at);
-        int slowMetres = slow is { } z ? Metres(z.From - at) : -1;
         if (Changed(ref _slowShown, slowMetres))
         {
             if (!SlowTexts.TryGetValue(slowMetres, out var text))

@@ -51,6 +51,8 @@ public partial class GameplayManager
 
     /// <summary>Fuel burned per frame above 8: at any driving speed the tank lasts a fixed number of frames.</summary>
     public const float TopFuelBurn = 0.0001f;
+    /// <summary>The fastest a train may run in a slow zone without damage; the read-out shows 150.</summary>
+    public const float SlowZoneLimit = 15f;
     public Label timerText = null!;
     public Label PrizeMoneyTextComplete = null!;
     public Label PrizeMoneyTextFail = null!;
@@ -462,10 +464,10 @@ public partial class GameplayManager
         else if (s > 8f) Fuel.Fill -= TopFuelBurn;
     }
 
-    /// <summary>Above 15 in a slow zone: the warning shows and health drains per frame.</summary>
+    /// <summary>Above the limit in a slow zone: the warning shows and health drains per frame.</summary>
     void DrainHealthWhenTooFast(float s)
     {
-        if (Manager.speedslow && s > 15f)
+        if (Manager.speedslow && s > SlowZoneLimit)
         {
             SpeedWarning.SetActive(true);
             Health.Fill -= 0.0015f;

@@ -29,6 +29,19 @@ public class RouteStripTests
     }
 
     [Fact]
+    public void UnderThePausePanelItKeepsThePace()
+    {
+        var (rt, strip) = Mission1();
+        var shown = strip.Stop.Text;
+
+        rt.FindObjectOfType<GameplayManager>()!.LevelPasueMethod();
+        for (int i = 0; i < 10; i++) rt.Step(1 / 60f);
+
+        Assert.Equal(0f, rt.Time.TimeScale);
+        Assert.Equal(shown, strip.Stop.Text);
+    }
+
+    [Fact]
     public void ALabelIsRewrittenOnlyWhenWhatItShowsChanges()
     {
         var (rt, strip) = Mission1();
@@ -42,6 +55,29 @@ public class RouteStripTests
         for (int i = 0; i < 60 * 20; i++) rt.Step(1 / 60f);
         Assert.NotEqual(shown, strip.Stop.Text);
         pilot.Detach();
+    }
+
+    [Theory]
+    [InlineData(16, 3)]
+    [InlineData(1, 0)]
+    public void InsideASlowZoneItNeverAsksForMoreThanTheLimit(int mission, int locomotive)
+    {
+        var (rt, pilot) = MissionReport.Begin(mission, locomotive);
+        // the strip shows with the driving display, after the intro camera's 3 s
+        for (int i = 0; i < 60 * 3 + 5; i++) rt.Step(1 / 60f);
+        var strip = rt.FindObjectOfType<RouteStripReadout>()!;
+        int inside = 0;
+        for (int f = 0; f < 60 * 400 && pilot.State != AutopilotState.Ended; f++)
+        {
+            rt.Step(1 / 60f);
+            if (strip.SlowZone.Text != "SLOW ZONE  150 MAX") continue;
+            inside++;
+            var keep = strip.Stop.Text.Split("KEEP ");
+            if (keep.Length < 2) continue;
+            int dial = int.Parse(keep[1].Split('+')[0]);
+            Assert.True(dial <= 150, $"mission {mission}, in a slow zone with {rt.FindObjectOfType<GameplayManager>()!.timer:0} s left: \"{strip.Stop.Text}\"");
+        }
+        Assert.True(inside > 60, $"only {inside} frames in a slow zone");
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Railvanta.Engine;
 
 namespace Railvanta.Game;
 
@@ -58,16 +59,21 @@ public static class MissionReport
             course.Junctions.Count, course.Junctions.Count(j => j.NeedsSlider), course.SlowZones.Count, first, other);
     }
 
-    /// <summary>The mission from a cold start with the tutorial done and the locomotive at that showroom position, driven by the autopilot to its panel.</summary>
-    public static (MissionDrive Drive, MissionRoute Route) DriveWith(int mission, int locomotive, bool useTurnSlider = true)
+    /// <summary>The mission loaded from a cold start with the tutorial done and the locomotive at that showroom position, the autopilot attached.</summary>
+    public static (GameRuntime Runtime, Autopilot Pilot) Begin(int mission, int locomotive, bool useTurnSlider = true)
     {
-        var game = RailvantaGame.Create(new GameOptions());
-        var runtime = game.Runtime;
+        var runtime = RailvantaGame.Create(new GameOptions()).Runtime;
         runtime.Prefs.SetInt(PrefKeys.TutorialEnd, 1);
         Missions.Choose(mission);
         Locomotives.MakeChosen(locomotive);
         runtime.LoadSceneNow(Missions.SceneOf(mission));
-        var pilot = Autopilot.Attach(runtime, useTurnSlider);
+        return (runtime, Autopilot.Attach(runtime, useTurnSlider));
+    }
+
+    /// <summary>The mission from a cold start with the tutorial done and the locomotive at that showroom position, driven by the autopilot to its panel.</summary>
+    public static (MissionDrive Drive, MissionRoute Route) DriveWith(int mission, int locomotive, bool useTurnSlider = true)
+    {
+        var (runtime, pilot) = Begin(mission, locomotive, useTurnSlider);
         var gm = runtime.FindObjectOfType<GameplayManager>()!;
         var route = runtime.FindObjectOfType<MissionRoute>()!;
         float timer = gm.timer;
