@@ -2,11 +2,13 @@ using Railvanta.Engine;
 using Railvanta.Game;
 
 // Usage: Railvanta.PrefsFlusher FOLDER
+//        Railvanta.PrefsFlusher --records FOLDER
 //        Railvanta.PrefsFlusher --autopilot-soak FOLDER JOURNAL
 // Both run until they are killed and print "ready" once they are under way.
 if (args.Length == 1) return FlushWithoutEnd(args[0]);
+if (args.Length == 2 && args[0] == "--records") return RecordWithoutEnd(args[1]);
 if (args.Length == 3 && args[0] == "--autopilot-soak") return AutopilotSoak(args[1], args[2]);
-Console.Error.WriteLine("usage: Railvanta.PrefsFlusher FOLDER | --autopilot-soak FOLDER JOURNAL");
+Console.Error.WriteLine("usage: Railvanta.PrefsFlusher FOLDER | --records FOLDER | --autopilot-soak FOLDER JOURNAL");
 return 2;
 
 // Rewrites the table in FOLDER again and again; every table it writes holds n, -n and 2n for one n, so a
@@ -25,6 +27,23 @@ static int FlushWithoutEnd(string folder)
         for (int k = 0; k < 50; k++) table.SetInt($"Filler{k:00}", n + k);
         table.FlushIfDirty();
         if (table.WriteError != null) return 1;
+        if (i == 0) Console.WriteLine("ready");
+    }
+}
+
+// Counts attempts round the forty missions again and again, each written at once; mission n's count is
+// never below mission n+1's and at most one above it, so a reader can tell whole records from a mix.
+// Prints "ready" after the first write.
+static int RecordWithoutEnd(string folder)
+{
+    var records = MissionRecords.Open(folder, line => Console.Error.WriteLine(line));
+    for (long i = 0; ; i++)
+    {
+        int next = 1;
+        for (int n = 2; n <= Missions.Count; n++)
+            if (records[n].Attempts < records[n - 1].Attempts) { next = n; break; }
+        records.CountAttempt(next);
+        if (records.WriteError != null) return 1;
         if (i == 0) Console.WriteLine("ready");
     }
 }

@@ -14,16 +14,19 @@ public sealed record GameOptions
 /// <summary>Builds a runtime holding the whole game: every scene registered, statics at app-start values.</summary>
 public sealed class RailvantaGame
 {
-    RailvantaGame(GameRuntime runtime, Device device, GameSettings settings)
+    RailvantaGame(GameRuntime runtime, Device device, GameSettings settings, MissionRecords records)
     {
         Runtime = runtime;
         Device = device;
         Settings = settings;
+        Records = records;
     }
 
     public GameRuntime Runtime { get; }
     public Device Device { get; }
     public GameSettings Settings { get; }
+    /// <summary>Each mission's bests and medal (records.json beside the save).</summary>
+    public MissionRecords Records { get; }
 
     /// <summary>The game running in this process, for the components that need the build settings.</summary>
     public static RailvantaGame? Current { get; private set; }
@@ -40,7 +43,8 @@ public sealed class RailvantaGame
         var settings = options.Settings ?? GameSettings.Load(device.Log);
         var runtime = new GameRuntime(prefs, device);
         runtime.Ui.FocusKeys = ControlBindings.Defaults.FocusKeys();
-        var game = new RailvantaGame(runtime, device, settings);
+        var records = options.DataDir == null ? new MissionRecords() : MissionRecords.Open(options.DataDir, device.Log);
+        var game = new RailvantaGame(runtime, device, settings, records);
         Current = game;
         SceneTable.RegisterAll(game);
         ServicesBootstrap.Install(game, options.DataDir);

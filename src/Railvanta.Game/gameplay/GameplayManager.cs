@@ -63,6 +63,8 @@ public partial class GameplayManager
     public AudioSource TrainSound = null!;
     public AudioSource BrakeSound = null!;
     public bool fuelstop;
+    /// <summary>Slow-zone rewards paid in this attempt, for the results.</summary>
+    public int SlowZoneBonuses { get; private set; }
 
     TrainManager _train = null!;
     readonly List<SplineFollower> _followers = new();
@@ -476,6 +478,7 @@ public partial class GameplayManager
     {
         SpeedReward.SetActive(false);
         Prefs.SetInt("PrizeMoney", Prefs.GetInt("PrizeMoney") + 100);
+        SlowZoneBonuses++;
     }
 
     public void DropMsgCancel() => dropMsg.SetActive(false);
