@@ -10,6 +10,8 @@ public sealed record MissionReportLine(
     /// <summary>How the same drive ends with the turn slider never touched; null when not driven so.</summary>
     public string? Untouched { get; init; }
     public bool BarrierHit { get; init; }
+    /// <summary>The medal the drive earned (none when it did not complete).</summary>
+    public Medal Medal { get; init; }
 }
 
 /// <summary>
@@ -51,11 +53,16 @@ public static class MissionReport
         var route = runtime.FindObjectOfType<MissionRoute>()!;
         float timer = gm.timer;
         for (int frame = 0; frame < MostFrames && pilot.State != AutopilotState.Ended; frame++) runtime.Step(Frame);
+        // the run's log works the result out in the frame after the panel shows
+        runtime.Step(Frame);
         var course = route.Course;
         return new MissionReportLine(mission, route.World.Name, route.Route.Slot, route.Route.Start.Direction, course.Length,
             course.Junctions.Count, course.Junctions.Count(j => j.NeedsSlider), course.SlowZones.Count,
             gm.CompletePanel.Active, timer, MathF.Max(0f, gm.timer), gm.Fuel.Fill, gm.Health.Fill)
-        { BarrierHit = runtime.Analytics.Events.Contains("F_001_BarrierHitFailed") };
+        {
+            BarrierHit = runtime.Analytics.Events.Contains("F_001_BarrierHitFailed"),
+            Medal = runtime.FindObjectOfType<RunLog>()?.Result?.Medal ?? Medal.None,
+        };
     }
 
     static string Outcome(MissionReportLine untouched) => untouched.Completed ? "completed" : untouched.BarrierHit ? "barrier hit" : "failed";
@@ -68,13 +75,15 @@ public static class MissionReport
         output.WriteLine("Each mission was driven headless from a cold start by the autopilot (tutorial done, first locomotive, 60 frames a second).");
         output.WriteLine("Junctions: all the route meets, and in brackets those that need the turn slider.");
         output.WriteLine("Slider untouched: the same drive by an autopilot that never touches the turn slider.");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Medal: silver takes {Medals.Silver.TimeLeft:P0} of the clock left and a stop within {Medals.Silver.StopWithin:0} m of the middle of the finish, gold {Medals.Gold.TimeLeft:P0} and {Medals.Gold.StopWithin:0} m."));
         output.WriteLine();
-        output.WriteLine("| Mission | World | Slot | Direction | Route | Junctions | Slow zones | Autopilot | Time left | Fuel left | Health left | Slider untouched |");
-        output.WriteLine("|---:|---|---:|---|---:|---:|---:|---|---:|---:|---:|---|");
+        output.WriteLine("| Mission | World | Slot | Direction | Route | Junctions | Slow zones | Autopilot | Time left | Fuel left | Health left | Medal | Slider untouched |");
+        output.WriteLine("|---:|---|---:|---|---:|---:|---:|---|---:|---:|---:|---|---|");
         foreach (var l in lines)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {l.Mission} | {l.World} | {l.Slot} | {(l.Direction >= 0 ? "forward" : "backward")} | {l.RouteLength / 1000f:0.00} km | {l.Junctions} ({l.SliderJunctions}) | {l.SlowZones} | {(l.Completed ? "completed" : "FAILED")} | {l.TimeLeft:0} s of {l.Timer:0} ({Percent(l.TimeLeft / l.Timer)}) | {Percent(l.FuelLeft)} | {Percent(l.HealthLeft)} | {l.Untouched ?? "—"} |"));
+                $"| {l.Mission} | {l.World} | {l.Slot} | {(l.Direction >= 0 ? "forward" : "backward")} | {l.RouteLength / 1000f:0.00} km | {l.Junctions} ({l.SliderJunctions}) | {l.SlowZones} | {(l.Completed ? "completed" : "FAILED")} | {l.TimeLeft:0} s of {l.Timer:0} ({Percent(l.TimeLeft / l.Timer)}) | {Percent(l.FuelLeft)} | {Percent(l.HealthLeft)} | {(l.Medal == Medal.None ? "—" : Medals.Name(l.Medal))} | {l.Untouched ?? "—"} |"));
         }
         int missing = Missions.Count - lines.Count;
         if (missing > 0)
