@@ -13,8 +13,11 @@ namespace Railvanta.Game;
 public static class ResultsCard
 {
     public const float Width = 360f;
-    static readonly string[] Rows = ["Mission", "SlowZones", "TimeLeft", "FuelLeft", "HealthLeft", "Stop", "BestTime", "BestStop"];
-    static readonly string[] Captions = ["MISSION", "SLOW ZONES", "TIME LEFT", "FUEL LEFT", "HEALTH LEFT", "STOP ACCURACY", "BEST TIME", "BEST STOP"];
+    static readonly (string, string)[] Rows =
+    [
+        ("Mission", "MISSION"), ("SlowZones", "SLOW ZONES"), ("TimeLeft", "TIME LEFT"), ("FuelLeft", "FUEL LEFT"),
+        ("HealthLeft", "HEALTH LEFT"), ("Stop", "STOP ACCURACY"), ("BestTime", "BEST TIME"), ("BestStop", "BEST STOP"),
+    ];
 
     public static ResultsReadout Build(SceneBuildContext ctx, GameplayManager mission, RunLog log)
     {
@@ -25,14 +28,7 @@ public static class ResultsCard
         ui.Text("ResultsTitle", card.Owner, "YOUR DRIVE", Top, new Vector2(0, 20), new Vector2(Width - 40, 36), 28, Ink).Bold = true;
         var readout = card.Owner.Add<ResultsReadout>();
         readout.Run = log;
-        readout.Values = new Label[Rows.Length];
-        for (int i = 0; i < Rows.Length; i++)
-        {
-            float y = 70f + i * 38f + (i >= 6 ? 12f : 0f);
-            ui.Text($"Results{Rows[i]}Caption", card.Owner, Captions[i], TopLeft, new Vector2(24, y), new Vector2(170, 30), 18, Muted, TextAlign.Left);
-            readout.Values[i] = ui.Text($"Results{Rows[i]}", card.Owner, "", TopRight, new Vector2(-24, y), new Vector2(180, 30), 20, Ink, TextAlign.Right);
-            readout.Values[i].Bold = true;
-        }
+        readout.Values = CardRows.Build(ui, card.Owner, "Results", Rows, 70f, 38f, Width);
         readout.MedalDisc = ui.Panel("ResultsMedalDisc", card.Owner, TopLeft, new Vector2(24, 400), new Vector2(44, 44), Medals.Colour(Medal.None));
         readout.MedalDisc.CornerRadius = 1f;
         readout.MedalDisc.BlocksPointer = false;
