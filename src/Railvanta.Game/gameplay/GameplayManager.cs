@@ -354,12 +354,7 @@ public partial class GameplayManager
             Time.TimeScale = 0f;
         }
 
-        if (!fuelstop)
-        {
-            if (s > 0f && s < 2f) Fuel.Fill -= 0.00002f;
-            else if (s > 2f && s <= 8f) Fuel.Fill -= 0.00008f;
-            else if (s > 8f) Fuel.Fill -= 0.0001f;
-        }
+        if (!fuelstop) Fuel.Fill -= FuelBurn.PerFrame(s);
 
         if (Manager.speedslow && s > 15f)
         {
