@@ -87,8 +87,8 @@ public sealed class RouteStripReadout : Component
         float at = course.Progress(loco);
         if (float.IsNaN(at)) return;
 
-        bool dropAhead = !Manager.dropdone && at < course.DropOff.To - Autopilot.ZoneMargin;
-        var stop = dropAhead ? course.DropOff : course.Finish;
+        var stop = course.NextStop(at, Manager.dropdone);
+        bool dropAhead = stop == course.DropOff;
         int stopMetres = Metres(stop.Centre - at);
         int stopKey = stopMetres * 2 + (dropAhead ? 1 : 0);
         if (Changed(ref _stopShown, stopKey))

@@ -31,6 +31,8 @@ public sealed class ControlsCard : Component
             One("Horn", PlayerAction.Horn),
             One("Camera", PlayerAction.Camera),
             One("Pause", PlayerAction.Pause),
+            One("Brake marker on / off", PlayerAction.BrakeMarker),
+            One("Route map on / off", PlayerAction.RouteMap),
             ("Move between buttons", KeyNames.Captions(bindings.Keys(moves), " "), PadCross(moves.Select(bindings.PadInputsFor).ToArray())),
             One("Press the ringed button", PlayerAction.Confirm),
             One("Back, no, close", PlayerAction.Back),

@@ -38,7 +38,7 @@ public static class ModelLibrary
             ("building-wide", WideBuilding), ("house", House), ("station", Station), ("platform", Platform),
             ("sign", Sign), ("signal", Signal), ("barrier", Barrier), ("lamp", Lamp), ("person", Person),
             ("bench", Bench), ("tunnel", Tunnel), ("bridge", Bridge), ("fence", Fence), ("snowman", Snowman),
-            ("field", Field), ("water", Water),
+            ("field", Field), ("water", Water), ("brake-band", BrakeBand),
         };
         return all.ToDictionary(m => m.Name, m => m.Draw().Build(m.Name), StringComparer.Ordinal);
     }
@@ -326,6 +326,12 @@ public static class ModelLibrary
         .Cyl(1.1f, 1.2f, 0, 0.12f, 2.4f, Steel)
         .Box(0, 2.4f, 0, 2.8f, 0.9f, 0.1f, C("#1f4e8c"))
         .Box(0, 2.4f, 0.06f, 2.5f, 0.12f, 0.02f, C("#f2f2f2"));
+
+    // the brake assist's band across the track, lying on the rails, with a short post at each side
+    static ModelSketch BrakeBand() => new ModelSketch()
+        .Box(0, RailTop + 0.06f, 0, 4.4f, 0.06f, 1.6f, C("#ff7a1a"))
+        .Box(0, RailTop + 0.1f, 0, 4.4f, 0.03f, 0.35f, C("#fff4d6"))
+        .BothSides((m, side) => m.Box(side * 2.7f, 0.7f, 0, 0.2f, 1.4f, 0.2f, C("#ff7a1a")));
 
     static ModelSketch Signal() => new ModelSketch()
         .Cyl(0, 2.2f, 0, 0.2f, 4.4f, Steel)

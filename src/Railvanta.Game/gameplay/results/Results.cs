@@ -1,8 +1,12 @@
+using System.Numerics;
 using Railvanta.Engine;
 
 namespace Railvanta.Game;
 
-/// <summary>What a drive tells the player, hung beside the mission: the run's log and the results it feeds.</summary>
+/// <summary>
+/// What a drive tells the player, hung beside the mission: the run's log and the results card it feeds, and
+/// the brake marker with its switch under the pause button.
+/// </summary>
 public static class Results
 {
     public static RunLog Build(SceneBuildContext ctx, GameplayManager mission, MissionRoute route)
@@ -11,6 +15,30 @@ public static class Results
         log.Mission = mission;
         log.Route = route;
         ResultsCard.Build(ctx, mission, log);
+
+        var band = ctx.Create("BrakeBand");
+        band.Add<MeshRenderer>().Model = "brake-band";
+        band.SetActive(false);
+        var marker = ctx.Create("BrakeMarker", parent: mission.Owner).Add<BrakeMarker>();
+        marker.Mission = mission;
+        marker.Route = route;
+        marker.Band = band;
+        marker.Toggle = Toggle(ctx, mission.Canvas, "BrakeMarkerToggle", 0, PlayerAction.BrakeMarker, marker.Switch);
         return log;
+    }
+
+    /// <summary>A small switch under the pause button (row 0, 1, ...), answering to the action's keys.</summary>
+    public static Button Toggle(SceneBuildContext ctx, SceneObject canvas, string name, int row, PlayerAction action, Action onClick)
+    {
+        var button = ctx.Create(name, parent: canvas).Add<Button>();
+        button.Anchor = new Vector2(1f, 0f);
+        button.Pivot = new Vector2(1f, 0f);
+        button.Offset = new Vector2(-24f, 84f + row * 42f);
+        button.Size = new Vector2(190f, 36f);
+        button.Color = new Color(60, 90, 130);
+        button.Focusable = false;
+        button.Shortcuts.AddRange(ControlBindings.Defaults.Keys(action));
+        button.OnClick(onClick);
+        return button;
     }
 }
