@@ -42,7 +42,7 @@ public static class RouteStrip
         back.Anchor = new Vector2(0.5f, 0f);
         back.Pivot = new Vector2(1f, 0f);
         back.Offset = new Vector2(-12f, 78f);
-        back.Size = new Vector2(260f, 26f);
+        back.Size = new Vector2(260f, 40f);
         back.Color = new Color(200, 70, 60, 230);
         back.BlocksPointer = false;
         label = ctx.Create("FuelWarningText", parent: tab).Add<Label>();
