@@ -26,7 +26,13 @@ public sealed class RunResultsTests
         Assert.Equal(run.Gm.timer, r.TimeLeft, 3);
         Assert.Equal(run.Gm.Fuel.Fill, r.FuelLeft);
         Assert.InRange(r.Stop, 0f, 20f);
-        Assert.Equal(new MissionRecord(1, r.DriveSeconds, r.Stop, r.Medal), records[1]);
+        Assert.Equal((1, MissionRecords.Kept(r.DriveSeconds), MissionRecords.Kept(r.Stop), r.Medal),
+            (records[1].Attempts, records[1].BestTime, records[1].BestStop, records[1].Medal));
+        // the drive's speed along the route is kept as the best to beat
+        var best = records[1].BestTrace!;
+        Assert.Equal(SpeedTrace.Bins, best.Count);
+        Assert.Equal(run.Rt.ComponentsOfType(typeof(SpeedTrace)).Cast<SpeedTrace>().First(t => t.Panel == run.Gm.CompletePanel).Shown, best);
+        Assert.True(best.Max() > 20f && best.Min() >= 0f);
         Assert.True(r.NewBestTime && r.NewBestStop);
 
         string Shown(string name) => run.Rt.FindByName(name)!.Require<Label>().Text;
@@ -38,6 +44,53 @@ public sealed class RunResultsTests
         Assert.Equal(ResultsReadout.Clock(r.DriveSeconds) + "  NEW BEST", Shown("ResultsBestTime"));
         Assert.Equal(Medals.Name(r.Medal).ToUpperInvariant() + " MEDAL", Shown("ResultsMedal"));
         Assert.True(run.Rt.FindByName("ResultsCard")!.ActiveInHierarchy);
+        // the brake marker's switch is out of reach under the panel
+        Assert.False(run.Rt.FindObjectOfType<BrakeMarker>()!.Toggle.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheSpeedTraceShadesTheSlowZonesMarksTheStopsAndDrawsThePreviousBestOver()
+    {
+        var first = PilotRun.Start(1).UntilEnded();
+        first.Rt.Step(PilotRun.Frame);
+        var records = first.Game.Records;
+        var best = records[1].BestTrace!;
+
+        // a second drive, over the first one's records
+        var run = PilotRun.Start(1);
+        run.Game.Records.Complete(1, 500f, 10f, Medal.Bronze, best);
+        run.UntilEnded();
+        run.Rt.Step(PilotRun.Frame);
+        var course = run.Rt.FindObjectOfType<MissionRoute>()!.Course;
+        bool Shown(string name) => run.Rt.FindByName(name)!.ActiveInHierarchy;
+
+        Assert.Equal(course.SlowZones.Count, Enumerable.Range(0, 8).Count(i => Shown($"CompletePanelTraceZone{i}")));
+        Assert.True(Shown("CompletePanelTraceLimit"));
+        var log = run.Rt.FindObjectOfType<RunLog>()!;
+        // the drop-off and the finish, at least
+        Assert.True(log.Stops.Count >= 2, $"{log.Stops.Count} stops");
+        Assert.Equal(Math.Min(8, log.Stops.Count), Enumerable.Range(0, 8).Count(i => Shown($"CompletePanelTraceStop{i}")));
+        Assert.False(Shown("CompletePanelTraceBarrier"));
+        Assert.Equal(best.Count(v => v > 0f), Enumerable.Range(0, SpeedTrace.Bins).Count(i => Shown($"CompletePanelTraceBest{i}")));
+        // the drop-off's stop lies where the drop-off is along the chart
+        var stop = run.Rt.FindByName("CompletePanelTraceStop0")!.Require<Image>().Offset.X;
+        Assert.InRange(stop, (course.DropOff.From - course.Start) / course.Length * SpeedTrace.ChartWidth - 3f, (course.DropOff.To - course.Start) / course.Length * SpeedTrace.ChartWidth + 3f);
+        // the 500 s on the records was beaten
+        Assert.True(log.Result!.NewBestTime);
+    }
+
+    [Fact]
+    public void ABarrierHitIsMarkedOnTheFailPanelsTrace()
+    {
+        int mission = DrivableMissions.All(RailvantaGame.Create(new GameOptions()).Runtime).First(n => PilotRun.Course(n).Junctions.Any(j => j.NeedsSlider));
+        var run = PilotRun.Start(mission, useTurnSlider: false).UntilEnded();
+        run.Rt.Step(PilotRun.Frame);
+        Assert.True(run.Gm.FailPanel.Active);
+
+        var log = run.Rt.FindObjectOfType<RunLog>()!;
+        Assert.NotNull(log.BarrierAt);
+        Assert.True(run.Rt.FindByName("FailPanelTraceBarrier")!.ActiveInHierarchy);
+        Assert.Null(log.Result);
     }
 
     [Fact]

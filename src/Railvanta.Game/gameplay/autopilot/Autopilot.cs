@@ -75,7 +75,7 @@ public sealed class Autopilot : Component
             _stopping = _slowing = _droppedOff = false;
             Hands.ReleaseAll();
         }
-        if (PanelShown(mission))
+        if (MissionPanels.AnyShown(mission))
         {
             Idle(AutopilotState.Ended);
             return;
@@ -125,9 +125,6 @@ public sealed class Autopilot : Component
         }
         return false;
     }
-
-    static bool PanelShown(GameplayManager m) =>
-        m.CompletePanel.Active || m.FailPanel.Active || m.RevivePanel.Active || m.FuelPanel.Active || m.PausePanel.Active;
 
     void Drive(GameplayManager mission, RouteCourse course)
     {

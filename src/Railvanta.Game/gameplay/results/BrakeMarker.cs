@@ -40,6 +40,8 @@ public sealed class BrakeMarker : Component
 
     protected override void Update()
     {
+        // the switch lies over the panels, which are built before it: out of reach while one is up
+        Toggle.Owner.SetActive(!MissionPanels.AnyShown(Mission));
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         BrakeAt = PredictedStop = null;

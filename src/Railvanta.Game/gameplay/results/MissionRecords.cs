@@ -5,10 +5,13 @@ using Railvanta.Engine;
 namespace Railvanta.Game;
 
 /// <summary>A mission's bests: its fastest completed drive (seconds on the clock), its closest stop to the
-/// middle of the finish (metres), how often it was started and the best medal earned.</summary>
+/// middle of the finish (metres), how often it was started and the best medal earned. BestTrace is the
+/// fastest drive's speed along the route, one value per equal stretch (<see cref="SpeedTrace.Bins"/>).</summary>
 public sealed record MissionRecord(int Attempts, float? BestTime, float? BestStop, Medal Medal)
 {
     public static readonly MissionRecord None = new(0, null, null, Medal.None);
+
+    public IReadOnlyList<float>? BestTrace { get; init; }
 }
 
 /// <summary>
@@ -52,17 +55,24 @@ public sealed class MissionRecords
     public void CountAttempt(int mission) => Change(mission, r => r with { Attempts = r.Attempts + 1 });
 
     /// <summary>Keeps what the completed drive bettered and returns the record as it was before.</summary>
-    public MissionRecord Complete(int mission, float driveSeconds, float stopMetres, Medal medal)
+    public MissionRecord Complete(int mission, float driveSeconds, float stopMetres, Medal medal, IReadOnlyList<float>? trace = null)
     {
         var before = this[mission];
+        driveSeconds = Kept(driveSeconds);
+        stopMetres = Kept(stopMetres);
+        bool faster = before.BestTime is not { } best || driveSeconds < best;
         Change(mission, r => r with
         {
-            BestTime = r.BestTime is { } t && t <= driveSeconds ? t : driveSeconds,
+            BestTime = faster ? driveSeconds : r.BestTime,
+            BestTrace = faster ? trace : r.BestTrace,
             BestStop = r.BestStop is { } s && s <= stopMetres ? s : stopMetres,
             Medal = medal > r.Medal ? medal : r.Medal,
         });
         return before;
     }
+
+    /// <summary>Times and stops are kept to the hundredth.</summary>
+    public static float Kept(float value) => MathF.Round(value, 2);
 
     void Change(int mission, Func<MissionRecord, MissionRecord> change)
     {
@@ -101,9 +111,15 @@ public sealed class MissionRecords
                 if (r == MissionRecord.None) continue;
                 w.WriteStartObject(n.ToString(CultureInfo.InvariantCulture));
                 w.WriteNumber("attempts", r.Attempts);
-                if (r.BestTime is { } t) w.WriteNumber("bestTime", MathF.Round(t, 2));
-                if (r.BestStop is { } s) w.WriteNumber("bestStop", MathF.Round(s, 2));
+                if (r.BestTime is { } t) w.WriteNumber("bestTime", t);
+                if (r.BestStop is { } s) w.WriteNumber("bestStop", s);
                 if (r.Medal != Medal.None) w.WriteString("medal", Medals.Name(r.Medal));
+                if (r.BestTrace is { } trace)
+                {
+                    w.WriteStartArray("bestTrace");
+                    foreach (var v in trace) w.WriteNumberValue(MathF.Round(v, 1));
+                    w.WriteEndArray();
+                }
                 w.WriteEndObject();
             }
             w.WriteEndObject();
@@ -169,6 +185,7 @@ public sealed class MissionRecords
         int attempts = 0;
         float? time = null, stop = null;
         var medal = Medal.None;
+        float[]? trace = null;
         foreach (var p in e.EnumerateObject())
         {
             why = $".{p.Name}: {p.Value.GetRawText()} is not ";
@@ -181,9 +198,24 @@ public sealed class MissionRecords
                 case "bestTime" or "bestStop": why += "a number of at least 0"; return null;
                 case "medal" when p.Value.ValueKind == JsonValueKind.String && Medals.Parse(p.Value.GetString()) is { } m: medal = m; break;
                 case "medal": why += "\"bronze\", \"silver\" or \"gold\""; return null;
+                case "bestTrace" when Trace(p.Value) is { } t: trace = t; break;
+                case "bestTrace": why += $"a list of {SpeedTrace.Bins} speeds of at least 0"; return null;
             }
         }
-        return new MissionRecord(attempts, time, stop, medal);
+        return new MissionRecord(attempts, time, stop, medal) { BestTrace = trace };
+    }
+
+    static float[]? Trace(JsonElement v)
+    {
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != SpeedTrace.Bins) return null;
+        var speeds = new float[SpeedTrace.Bins];
+        int i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            if (NonNegative(item) is not { } speed) return null;
+            speeds[i++] = speed;
+        }
+        return speeds;
     }
 
     static float? NonNegative(JsonElement v) =>

@@ -15,6 +15,9 @@ public static class Results
         log.Mission = mission;
         log.Route = route;
         ResultsCard.Build(ctx, mission, log);
+        var ui = new UiKit(ctx);
+        SpeedTrace.Build(ui, ctx, mission.CompletePanel, log);
+        SpeedTrace.Build(ui, ctx, mission.FailPanel, log);
 
         var band = ctx.Create("BrakeBand");
         band.Add<MeshRenderer>().Model = "brake-band";

@@ -11,8 +11,9 @@ public sealed record RunResult(
     MissionRecord Before, MissionRecord After)
 {
     public float DriveSeconds => Timer - TimeLeft;
-    public bool NewBestTime => Before.BestTime is not { } t || DriveSeconds < t;
-    public bool NewBestStop => Before.BestStop is not { } s || Stop < s;
+    // the records keep hundredths: a drive equal to the best to the hundredth is no new best
+    public bool NewBestTime => Before.BestTime is not { } t || MissionRecords.Kept(DriveSeconds) < t;
+    public bool NewBestStop => Before.BestStop is not { } s || MissionRecords.Kept(Stop) < s;
 }
 
 /// <summary>
@@ -42,7 +43,7 @@ public sealed class RunLog : Component
 
     static MissionRecords? Records => RailvantaGame.Current?.Records;
 
-    int MissionNumber => Missions.Current(Runtime.CurrentScene?.BuildIndex ?? -1);
+    public int MissionNumber => Missions.Current(Runtime.CurrentScene?.BuildIndex ?? -1);
 
     protected override void Start() => _timer = Mission.timer;
 
@@ -88,7 +89,7 @@ public sealed class RunLog : Component
         var medal = Medals.For(_timer > 0f ? left / _timer : 0f, stop);
         int mission = MissionNumber;
         var before = Records?[mission] ?? MissionRecord.None;
-        if (mission != 0) Records?.Complete(mission, _timer - left, stop, medal);
+        if (mission != 0) Records?.Complete(mission, _timer - left, stop, medal, SpeedTrace.Binned(_trace, course.Length));
         var after = Records?[mission] ?? MissionRecord.None;
         Result = new RunResult(mission, Mission.SlowZoneBonuses, _timer, left, Mission.Fuel.Fill, Mission.Health.Fill, stop, medal, before, after);
     }
