@@ -1,11 +1,12 @@
 using System.Numerics;
 using Railvanta.Engine;
+using static Railvanta.Game.UiKit;
 
 namespace Railvanta.Game;
 
 /// <summary>
 /// What a drive tells the player, hung beside the mission: the run's log and the results card it feeds, and
-/// the brake marker with its switch under the pause button.
+/// the brake marker and the route map with their switches under the pause button.
 /// </summary>
 public static class Results
 {
@@ -27,6 +28,16 @@ public static class Results
         marker.Route = route;
         marker.Band = band;
         marker.Toggle = Toggle(ctx, mission.Canvas, "BrakeMarkerToggle", 0, PlayerAction.BrakeMarker, marker.Switch);
+
+        var frame = ui.Panel("RouteMap", mission.Canvas, TopRight, new Vector2(-24f, 168f), RouteMap.Size, new Color(10, 14, 22, 200));
+        frame.CornerRadius = 0.06f;
+        frame.BlocksPointer = false;
+        var map = ctx.Create("RouteMapView", parent: mission.Owner).Add<RouteMap>();
+        map.Mission = mission;
+        map.Route = route;
+        map.Map = frame.Owner;
+        map.Toggle = Toggle(ctx, mission.Canvas, "RouteMapToggle", 1, PlayerAction.RouteMap, map.Switch);
+        map.Draw(ui);
         return log;
     }
 
