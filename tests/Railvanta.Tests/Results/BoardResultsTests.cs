@@ -10,14 +10,19 @@ public sealed class BoardResultsTests
 {
     static string Text(MenuHarness h, string name) => h.Object(name).Require<Label>().Text;
 
-    [Fact]
-    public void AMissionDrivenBeforeShowsItsMedalAndBestTimeAndTheOthersShowNothing()
+    // mission 1 driven once, to a silver in 2:11 with a stop 0.4 m off, then the board
+    static MenuHarness BoardAfterOneDrive()
     {
         var h = new MenuHarness();
         h.Game.Records.CountAttempt(1);
         h.Game.Records.Complete(1, 131.2f, 0.4f, Medal.Silver);
+        return h.Load(SceneTable.LevelBoard);
+    }
 
-        h.Load(SceneTable.LevelBoard);
+    [Fact]
+    public void AMissionDrivenBeforeShowsItsMedalAndBestTimeAndTheOthersShowNothing()
+    {
+        var h = BoardAfterOneDrive();
 
         Assert.True(h.Object("Mission1Medal").ActiveInHierarchy);
         Assert.Equal(Medals.Colour(Medal.Silver), h.Object("Mission1Medal").Require<Image>().Color);
@@ -30,10 +35,7 @@ public sealed class BoardResultsTests
     [Fact]
     public void PointingAtAMissionShowsItsFactsBesideItAndPointingAwayHidesThem()
     {
-        var h = new MenuHarness();
-        h.Game.Records.CountAttempt(1);
-        h.Game.Records.Complete(1, 131.2f, 0.4f, Medal.Silver);
-        h.Load(SceneTable.LevelBoard);
+        var h = BoardAfterOneDrive();
         var facts = MissionFacts.Of(h.Runtime, 1)!;
         var button = h.Object("Mission1").Require<Button>().ScreenRect;
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Railvanta.Game;
 
@@ -130,7 +129,7 @@ public sealed class MissionRecordsTests : IDisposable
         int lastTotal = 0;
         for (int i = 0; i < 16; i++)
         {
-            KillWhileRecording(TimeSpan.FromMilliseconds(random.Next(0, 40)));
+            FlusherProcess.KillAfter(TimeSpan.FromMilliseconds(random.Next(0, 40)), "--records", _dir);
 
             var records = MissionRecords.Open(_dir, _log.Add);
             Assert.Empty(_log);
@@ -148,30 +147,5 @@ public sealed class MissionRecordsTests : IDisposable
         }
         Assert.True(lastTotal > 16, $"only {lastTotal} attempts were ever written");
         Assert.Empty(Directory.GetFiles(_dir, "*.unreadable"));
-    }
-
-    void KillWhileRecording(TimeSpan after)
-    {
-        var writer = Path.Combine(AppContext.BaseDirectory, "Railvanta.PrefsFlusher.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { "exec", writer, "--records", _dir }) start.ArgumentList.Add(arg);
-        using var child = Process.Start(start)!;
-        try
-        {
-            var first = child.StandardOutput.ReadLine();
-            if (first != "ready") Assert.Fail($"the writer did not start: {first} {child.StandardError.ReadToEnd()}");
-            Thread.Sleep(after);
-        }
-        finally
-        {
-            // SIGKILL: no finalisers, no flush, whatever the writer was doing
-            child.Kill();
-            child.WaitForExit();
-        }
     }
 }
