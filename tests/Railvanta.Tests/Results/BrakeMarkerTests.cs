@@ -9,7 +9,7 @@ namespace Railvanta.Tests.Results;
 public sealed class BrakeMarkerTests
 {
     [Fact]
-    public void BrakingAtTheBandStopsWithinTwoMetresOfThePredictionAtBothStopsOfEverySlotOneRoute()
+    public void BrakingAtTheBandStopsWithinTwoMetresOfThePredictionAtBothStopsOfEverySlotOneRouteAndEarnsGold()
     {
         var missions = DrivableMissions.All(RailvantaGame.Create(new GameOptions()).Runtime).Where(n => Missions.SlotOf(n) == 1).ToList();
         Assert.NotEmpty(missions);
@@ -46,6 +46,10 @@ public sealed class BrakeMarkerTests
             // and the predictions were the stops' middles
             Assert.InRange(stops[0].Predicted, course.DropOff.Centre - 2f, course.DropOff.Centre + 2f);
             Assert.InRange(stops[^1].Predicted, course.Finish.Centre - 2f, course.Finish.Centre + 2f);
+            run.Rt.Step(PilotRun.Frame);
+            var result = run.Rt.FindObjectOfType<RunLog>()!.Result!;
+            // braking exactly at the band is the skilled drive that gold asks for
+            Assert.True(result.Medal == Medal.Gold, $"mission {n}: {result.Medal} with a stop {result.Stop:0.00} m off");
         }
     }
 
