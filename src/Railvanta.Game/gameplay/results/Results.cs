@@ -10,7 +10,7 @@ namespace Railvanta.Game;
 /// </summary>
 public static class Results
 {
-    public static RunLog Build(SceneBuildContext ctx, GameplayManager mission, MissionRoute route)
+    public static void Build(SceneBuildContext ctx, GameplayManager mission, MissionRoute route)
     {
         var log = ctx.Create("RunLog", parent: mission.Owner).Add<RunLog>();
         log.Mission = mission;
@@ -38,7 +38,6 @@ public static class Results
         map.Map = frame.Owner;
         map.Toggle = Toggle(ctx, mission.Canvas, "RouteMapToggle", 1, PlayerAction.RouteMap, map.Switch);
         map.Draw(ui);
-        return log;
     }
 
     /// <summary>A small switch under the pause button (row 0, 1, ...), answering to the action's keys.</summary>
