@@ -1,19 +1,44 @@
+using System.Globalization;
+
 namespace Railvanta.Engine;
 
-/// <summary>
-/// Whole-file writes that a crash or a power cut cannot tear: the bytes go to a temporary file of their own
-/// beside the target, are flushed to disk and renamed over the target, so the target holds the old contents
-/// or the new ones, never part of either. A file that cannot be read is moved aside under a dated name that
-/// never replaces an earlier one.
-/// </summary>
+/// <summary>Writes a file so a crash or power cut leaves the old one or the new one, never half of one.</summary>
 public static class AtomicFile
 {
+    const string TemporaryExtension = ".tmp";
+
+    /// <summary>
+    /// Moves a file that cannot be read out of the way under a dated name, which it returns. A kept copy is
+    /// never replaced: a second one in the same second gets the next number. IO errors propagate.
+    /// </summary>
+    public static string KeepAside(string path)
+    {
+        var stamp = path + "." + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int n = 1; ; n++)
+        {
+            var aside = (n == 1 ? stamp : $"{stamp}-{n.ToString(CultureInfo.InvariantCulture)}") + ".unreadable";
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+                // made by someone else between the look and the move: the next number
+            }
+        }
+    }
+
+    /// <summary>
+    /// Writes through a temporary file unique to this process and made new, so a file or a link already
+    /// under that name is never written through, nor is another process's write.
+    /// </summary>
     public static void Write(string path, byte[] bytes)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
-        // a name of its own, created exclusively: two writers never share a temporary file
-        var tmp = Path.Combine(dir, $"{Path.GetFileName(path)}.{Guid.NewGuid():N}.tmp");
+        var tmp = $"{path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid():N}{TemporaryExtension}";
         try
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -30,30 +55,21 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Deletes temporary files a killed writer left beside the target; call before the first write.</summary>
-    public static void RemoveLeftovers(string path)
+    /// <summary>Removes temporary files of the path left by a process killed mid-write; only its owner may call it.</summary>
+    public static void RemoveStaleTemporaries(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        if (!Directory.Exists(dir)) return;
-        foreach (var tmp in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*.tmp")) TryDelete(tmp);
-    }
-
-    /// <summary>Moves the file to FILE.&lt;date&gt;-&lt;time&gt;[-n].unreadable and returns that name.</summary>
-    public static string KeepAside(string path, DateTime now)
-    {
-        var stem = path + "." + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        for (int n = 1; ; n++)
+        try
         {
-            var aside = (n == 1 ? stem : $"{stem}-{n}") + ".unreadable";
-            if (File.Exists(aside)) continue;
-            File.Move(path, aside, overwrite: false);
-            return aside;
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            foreach (var stale in Directory.EnumerateFiles(folder, Path.GetFileName(path) + "*" + TemporaryExtension)) TryDelete(stale);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    static void TryDelete(string path)
+    // a link is removed, never what it points to
+    static void TryDelete(string file)
     {
-        try { File.Delete(path); }
+        try { File.Delete(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -130,8 +130,7 @@ public sealed class MissionRecords
     void Load()
     {
         if (_path == null) return;
-        try { AtomicFile.RemoveLeftovers(_path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        AtomicFile.RemoveStaleTemporaries(_path);
         if (!File.Exists(_path)) return;
         string? problem;
         try
@@ -149,7 +148,7 @@ public sealed class MissionRecords
         Array.Fill(_records, MissionRecord.None);
         try
         {
-            var aside = AtomicFile.KeepAside(_path, DateTime.Now);
+            var aside = AtomicFile.KeepAside(_path);
             _log($"records: {_path} could not be read ({problem}); kept it as {aside} and started without records");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
