@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using Railvanta.Desktop.Audio;
 using Railvanta.Desktop.Rendering;
@@ -21,16 +22,17 @@ sealed class GameWindow : IDisposable
     readonly UiFonts _fonts;
     readonly UiRenderer _ui;
     readonly Pictures _pictures;
-    readonly AudioMirror _audio;
+    readonly SpeakerOutput _audio;
     readonly bool _audioDevice;
+    readonly IdlePacing _pacing = new();
+    readonly Stopwatch _frameClock = Stopwatch.StartNew();
 
-    GameWindow(RailvantaGame game, bool mute)
+    GameWindow(RailvantaGame game, bool mute, Task<UiFonts.Rasterised[]> fonts)
     {
         Game = game;
         var log = (Action<string>)game.Device.Log;
-        _fonts = new UiFonts(log);
+        _fonts = new UiFonts(fonts, log);
         World = new WorldRenderer(log);
-        JitWarmUp.Start();
         _pictures = new Pictures(World);
         _ui = new UiRenderer(_fonts, _pictures);
         if (!World.ShaderValid) log("renderer: the world shader did not compile");
@@ -39,7 +41,7 @@ sealed class GameWindow : IDisposable
             Raylib.InitAudioDevice();
             _audioDevice = Raylib.IsAudioDeviceReady();
         }
-        _audio = new AudioMirror(game.Runtime, _audioDevice, log);
+        _audio = new SpeakerOutput(_audioDevice, log);
     }
 
     /// <summary>
@@ -60,29 +62,49 @@ sealed class GameWindow : IDisposable
     public GameRuntime Runtime => Game.Runtime;
     /// <summary>Draw the on-screen controls (the benchmark hides them).</summary>
     public bool ShowUi { get; set; } = true;
+    /// <summary>The calls of the last frame's UI (null when it was hidden).</summary>
+    public UiDrawList? LastUi => ShowUi ? _ui.LastFrame : null;
+    /// <summary>Whether a frame of play lasts at least a sixtieth of a second.</summary>
+    public bool CapFrames { get; set; }
+    /// <summary>Pictures put on the screen so far.</summary>
+    public int PicturesPresented { get; private set; }
 
-    /// <summary>Opens the window, or returns null (after printing why) when there is no display.</summary>
-    public static GameWindow? Open(RailvantaGame game, HostOptions o, bool capFrames = true)
+    /// <summary>
+    /// Opens the window for the game made by createGame, or returns null (after printing why and shutting
+    /// the game down) when there is no display. Neither the game nor the fonts need the window, so they are
+    /// made on workers while it opens.
+    /// </summary>
+    public static GameWindow? Open(Func<RailvantaGame> createGame, HostOptions o, bool capFrames = true)
     {
-        if (!DisplayProbe.CanOpenWindow())
+        var display = DisplayProbe.Hold();
+        if (display == null)
         {
             Console.Error.WriteLine(NoDisplay);
+            createGame().Shutdown();
             return null;
         }
-        // a failed start is reported in one line of ours, not in the windowing library's warnings
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(o.Width, o.Height, "Railvanta");
+        var fonts = UiFonts.StartLoading();
+        var game = Task.Run(createGame);
+        // the probe's connection stays open until the window has its own, so the display server does not reset between them
+        using (display)
+        {
+            // a failed start is reported in one line of ours, not in the windowing library's warnings
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(o.Width, o.Height, "Railvanta");
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplay);
+            game.Result.Shutdown();
             return null;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(capFrames ? 60 : 0);
+        // the loop keeps its own time (see Frame), so that a frame whose picture is skipped lasts as long as one drawn
+        Raylib.SetTargetFPS(0);
         if (o.Fullscreen) ToggleFullscreen();
-        return new GameWindow(game, o.Mute);
+        return new GameWindow(game.Result, o.Mute, fonts) { CapFrames = capFrames };
     }
 
     static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
@@ -94,37 +116,71 @@ sealed class GameWindow : IDisposable
         var focus = new FocusPause(Runtime);
         while (!Raylib.WindowShouldClose() && !Game.Device.QuitRequested)
         {
-            var dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
-            if (dt <= 0f) dt = 1f / 60f;
-            focus.Update(Raylib.IsWindowFocused());
-            _input.Poll(Runtime.Ui);
-            if (_input.FullscreenToggled) ToggleFullscreen();
-            Step(dt);
             bool last = o.ScreenshotAfter is { } after && clock.Elapsed.TotalSeconds >= after;
-            Render(last ? o.ScreenshotFile : null);
+            Frame(focus, last ? o.ScreenshotFile : null);
             if (last) break;
         }
     }
+
+    /// <summary>
+    /// One frame of play: input, the engine step, then the picture, which a screen left alone skips now and
+    /// then (see IdlePacing). Every frame, drawn or not, lasts a sixtieth of a second (with the frame cap),
+    /// so the pictures that are drawn come evenly.
+    /// </summary>
+    public void Frame(FocusPause focus, string? screenshotPath = null)
+    {
+        var dt = Math.Min((float)_frameClock.Elapsed.TotalSeconds, 0.1f);
+        _frameClock.Restart();
+        if (dt <= 0f) dt = 1f / 60f;
+        focus.Update(Raylib.IsWindowFocused());
+        _input.Poll(Runtime.Ui);
+        if (_input.FullscreenToggled) ToggleFullscreen();
+        Step(dt);
+        var ui = BuildUi();
+        bool worldMoves = WorldRenderer.ActiveLook(Runtime) != null && WorldRenderer.ActiveCamera(Runtime) != null;
+        if (screenshotPath != null || _pacing.ShouldDraw(dt, Busy(), worldMoves)) Draw(ui, screenshotPath);
+        else Raylib.PollInputEvents();
+        var rest = (CapFrames ? 1.0 / 60.0 : 0.0) - _frameClock.Elapsed.TotalSeconds;
+        if (rest > 0) Raylib.WaitTime(rest);
+    }
+
+    /// <summary>
+    /// Whether the screen is in use: input came, the controls changed, a train is driven, or particles fly
+    /// (they are moved as they are drawn, so a skipped picture would slow them down).
+    /// </summary>
+    bool Busy() =>
+        _ui.Changed || Runtime.Ui.HeldKeys.Count > 0 || Runtime.Ui.Captured != null || Raylib.GetMouseDelta() != Vector2.Zero
+        || Runtime.FindObjectOfType<GameplayManager>() != null || Runtime.FindObjectOfType<ParticleEmitter>() != null;
 
     /// <summary>One engine step at the window's size, then the sound follows.</summary>
     public void Step(float dt)
     {
         Runtime.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Runtime.Step(dt);
-        _audio.Update(Runtime);
+        _audio.Frame(Runtime, dt);
     }
 
     /// <summary>Draws the current state; with a path, the finished picture is saved there as well.</summary>
-    public void Render(string? screenshotPath = null)
+    public void Render(string? screenshotPath = null) => Draw(BuildUi(), screenshotPath);
+
+    // the controls as a list of calls, built before the picture starts (model pictures render to textures)
+    UiDrawList? BuildUi()
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Runtime.Ui.SetScreenSize(w, h);
-        if (ShowUi) _pictures.Prepare(Runtime);
+        Runtime.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!ShowUi) return null;
+        _pictures.Prepare(Runtime);
+        return _ui.Build(Runtime);
+    }
+
+    void Draw(UiDrawList? ui, string? screenshotPath)
+    {
         Raylib.BeginDrawing();
-        World.Draw(Runtime, w, h);
-        if (ShowUi) _ui.Draw(Runtime);
+        World.Draw(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ui?.Play();
         if (screenshotPath != null) SaveScreen(screenshotPath);
         Raylib.EndDrawing();
+        // the rest of the code is compiled in the background once the first picture is up, not before it
+        if (++PicturesPresented == 1) JitWarmUp.Start();
     }
 
     void SaveScreen(string path)

@@ -27,6 +27,8 @@ sealed class HostOptions
     public bool Version { get; set; }
     public float? ScreenshotAfter { get; set; }
     public string? ScreenshotFile { get; set; }
+    public string? RecordAudio { get; set; }
+    public string? AudioReport { get; set; }
 
     /// <summary>The flags, then the controls as the game's own controls card lists them.</summary>
     public static string Usage => Flags + ControlsHelp();
@@ -54,6 +56,7 @@ sealed class HostOptions
           --headless --scenario FILE [FILE...] [--trace] [--frame-time S]
                                        run scenario scripts without a window
           --scenario FILE [FILE...]    the same in the window (screenshots allowed)
+          --record-audio FILE.wav      with --scenario: write what a player would hear (44.1 kHz, 16-bit mono)
           --trace                      print events, log lines, toasts and scene loads while a scenario runs
           --frame-time S               seconds per frame in scenario runs (default 1/60)
           --autopilot                  demo: the autopilot plays missions in the window
@@ -61,9 +64,13 @@ sealed class HostOptions
                                        print performance figures: sim drives the heaviest mission with
                                        the autopilot; render measures N frames (default 600) per setting
           --bench load                 start-up and each environment scene's load, as in --bench all
+          --bench start                start to the first frame, the game's against a bare raylib program's
+          --bench idle                 the CPU the main menu and the loading screen take over 10 s each
+          --bench sound                the main thread's time to mix each frame's sound (heaviest mission, headless)
           --bench all [--frames N] [--write FILE]
                                        every figure (start-up, scene load, render on each world, peak
                                        memory, sim); with --write, also as a Markdown page in FILE
+          --audio-report DIR           developer: record the sound checks' drives, write DIR/audio.md and its spectrogram
           --help                       this text
           --version                    the game's version
 
@@ -83,21 +90,25 @@ sealed class HostOptions
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--width": o.Width = Int(a, Next(), 320, 16384); break;
                 case "--height": o.Height = Int(a, Next(), 200, 16384); break;
-                case "--data-dir": o.DataDir = Next(); break;
+                case "--data-dir": o.DataDir = Folder(a, Next()); break;
                 case "--quality": o.Quality = Int(a, Next(), 0, 5); break;
                 case "--mute": o.Mute = true; break;
-                case "--scene": o.Scene = Int(a, Next(), 0, 1000); break;
+                case "--scene": o.Scene = Int(a, Next(), SceneTable.Loading, SceneTable.City); break;
                 case "--headless": o.Headless = true; break;
                 case "--scenario":
                     o.Scenarios.Add(Next());
                     while (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.Scenarios.Add(args[++i]);
                     break;
                 case "--trace": o.Trace = true; break;
+                case "--record-audio": o.RecordAudio = Next(); break;
+                case "--audio-report": o.AudioReport = Next(); break;
                 case "--frame-time": o.FrameTime = Float(a, Next(), 0.0001f, 1f); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--bench":
                     o.Bench = Next();
-                    if (o.Bench is not ("sim" or "render" or "load" or "all")) throw new ArgumentException("--bench takes sim, render, load or all");
+                    // start-game and start-bare are the child runs of --bench start
+                    if (o.Bench is not ("sim" or "render" or "load" or "sound" or "start" or "idle" or "all" or "start-game" or "start-bare"))
+                        throw new ArgumentException("--bench takes sim, render, load, sound, start, idle or all");
                     break;
                 case "--write": o.WritePath = Next(); break;
                 case "--frames": o.Frames = Int(a, Next(), 1, 1_000_000); break;
@@ -111,9 +122,14 @@ sealed class HostOptions
             }
         }
         if (o.Headless && o.Scenarios.Count == 0) throw new ArgumentException("--headless needs --scenario FILE");
+        if (o.RecordAudio != null && o.Scenarios.Count == 0) throw new ArgumentException("--record-audio goes with --scenario FILE");
         if (o.WritePath != null && o.Bench != "all") throw new ArgumentException("--write goes with --bench all");
         return o;
     }
+
+    // the folder is made when missing; a file in its place would only fail later, deep in the start
+    static string Folder(string flag, string path) =>
+        File.Exists(path) ? throw new ArgumentException($"{flag} takes a folder, and {path} is a file") : path;
 
     static int Int(string flag, string v, int min, int max) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max

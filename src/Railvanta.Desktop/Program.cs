@@ -1,4 +1,5 @@
 using System.Reflection;
+using Railvanta.Desktop.Audio;
 using Railvanta.Desktop.Bench;
 using Railvanta.Game;
 using Railvanta.Game.Scenarios;
@@ -30,10 +31,20 @@ static class Program
             return 0;
         }
         if (o.Scenarios.Count > 0) return RunScenarios(o);
+        if (o.AudioReport != null) return AudioReport.Run(o.AudioReport);
         if (o.Bench == "sim") return SimBench(o);
         if (o.Bench == "render") return RenderBench.Run(o);
         if (o.Bench == "all") return BenchSuite.Run(o);
         if (o.Bench == "load") return BenchSuite.RunLoads(o);
+        if (o.Bench == "start") return StartBench.Run(o);
+        if (o.Bench == "start-game") return StartBench.GameChild(o);
+        if (o.Bench == "start-bare") return StartBench.BareChild(o);
+        if (o.Bench == "idle") return IdleBench.Run(o);
+        if (o.Bench == "sound")
+        {
+            Console.WriteLine(SoundBench.Run(SimBenchmark.HeaviestMission()));
+            return 0;
+        }
         return Play(o);
     }
 
@@ -41,13 +52,11 @@ static class Program
     {
         // the demo keeps its progress in memory: it must not play through the player's save
         var dataDir = o.Autopilot ? o.DataDir : o.DataDir ?? RailvantaGame.DefaultDataDir;
-        var game = RailvantaGame.Create(new GameOptions { DataDir = dataDir, EchoLog = true });
-        using var window = GameWindow.Open(game, o);
-        if (window == null)
-        {
-            game.Shutdown();
-            return 3;
-        }
+        var optionsPath = dataDir == null ? null : o.DataDir == null ? OptionsFile.DefaultPath : Path.Combine(dataDir, OptionsFile.FileName);
+        using var window = GameWindow.Open(() => RailvantaGame.Create(new GameOptions { DataDir = dataDir, EchoLog = true, OptionsPath = optionsPath }), o);
+        if (window == null) return 3;
+        var game = window.Game;
+        game.Device.Platform = new SystemPlatform();
         if (o.Autopilot) AutopilotDemo.Attach(game);
         game.Boot();
         if (o.Quality is int q) game.Runtime.Quality.Level = q;
@@ -58,13 +67,27 @@ static class Program
 
     static int RunScenarios(HostOptions o)
     {
-        var options = new ScenarioOptions { DataDir = o.DataDir, FrameTime = o.FrameTime ?? 1f / 60f, Trace = o.Trace };
+        AudioRecorder? recorder;
+        try
+        {
+            recorder = o.RecordAudio == null ? null : new AudioRecorder(o.RecordAudio);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"railvanta: --record-audio cannot write {o.RecordAudio}: {e.Message}");
+            return 2;
+        }
+        using (recorder) return RunScenarios(o, recorder);
+    }
+
+    static int RunScenarios(HostOptions o, AudioRecorder? recorder)
+    {
+        var options = new ScenarioOptions { DataDir = o.DataDir, FrameTime = o.FrameTime ?? 1f / 60f, Trace = o.Trace, Audio = recorder };
         if (o.Headless) return ScenarioCommand.Run(o.Scenarios, options, null);
         // the window needs a game to open with; each scenario file then cold-starts its own.
         // Scripts run on their own clock, so the window does not hold them to 60 frames a second.
-        var host = RailvantaGame.Create(new GameOptions());
         o.Mute = true;
-        using var window = GameWindow.Open(host, o, capFrames: false);
+        using var window = GameWindow.Open(() => RailvantaGame.Create(new GameOptions()), o, capFrames: false);
         if (window == null) return 3;
         return ScenarioCommand.Run(o.Scenarios, options, new ScenarioWindow(window));
     }

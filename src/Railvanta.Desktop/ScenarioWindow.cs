@@ -9,13 +9,20 @@ namespace Railvanta.Desktop;
 /// </summary>
 sealed class ScenarioWindow(GameWindow window) : IScenarioWindow
 {
+    // a run in the window opens links and shares as play does
+    readonly SystemPlatform _platform = new();
+
     public void Frame() => Draw(null);
 
     public void Screenshot(string path) => Draw(path);
 
     void Draw(string? path)
     {
-        if (RailvantaGame.Current is { } game) window.Game = game;
+        if (RailvantaGame.Current is { } game)
+        {
+            game.Device.Platform ??= _platform;
+            window.Game = game;
+        }
         window.Render(path);
     }
 }

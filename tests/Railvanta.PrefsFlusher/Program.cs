@@ -1,15 +1,44 @@
 using Railvanta.Engine;
 using Railvanta.Game;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Results;
 
 // Usage: Railvanta.PrefsFlusher FOLDER
 //        Railvanta.PrefsFlusher --records FOLDER
 //        Railvanta.PrefsFlusher --autopilot-soak FOLDER JOURNAL
-// Both run until they are killed and print "ready" once they are under way.
+//        Railvanta.PrefsFlusher --hold FOLDER
+//        Railvanta.PrefsFlusher --play FOLDER
+// All but --play run until they are killed and print "ready" once they are under way.
 if (args.Length == 1) return FlushWithoutEnd(args[0]);
 if (args.Length == 2 && args[0] == "--records") return RecordWithoutEnd(args[1]);
 if (args.Length == 3 && args[0] == "--autopilot-soak") return AutopilotSoak(args[1], args[2]);
-Console.Error.WriteLine("usage: Railvanta.PrefsFlusher FOLDER | --records FOLDER | --autopilot-soak FOLDER JOURNAL");
+if (args.Length == 2 && args[0] == "--hold") return Hold(args[1]);
+if (args.Length == 2 && args[0] == "--play") return PlayBriefly(args[1]);
+Console.Error.WriteLine("usage: Railvanta.PrefsFlusher FOLDER | --records FOLDER | --autopilot-soak FOLDER JOURNAL | --hold FOLDER | --play FOLDER");
 return 2;
+
+// The game started on FOLDER and left idle, owning the folder until it is killed.
+static int Hold(string folder)
+{
+    var game = RailvantaGame.Create(new GameOptions { DataDir = folder });
+    if (game.Runtime.Prefs.SavingOff != null) return 1;
+    Console.WriteLine("ready");
+    Thread.Sleep(Timeout.Infinite);
+    return 0;
+}
+
+// A short session on FOLDER that earns some cash and quits; prints the log and the save warning.
+static int PlayBriefly(string folder)
+{
+    var game = RailvantaGame.Create(new GameOptions { DataDir = folder });
+    game.Boot();
+    game.Runtime.Prefs.SetInt("PrizeMoney", game.Runtime.Prefs.GetInt("PrizeMoney") + 75);
+    for (int i = 0; i < 10; i++) game.Runtime.Step(1 / 60f);
+    Console.WriteLine("warning: " + game.Runtime.FindObjectOfType<SaveWarning>()?.Text);
+    game.Shutdown();
+    foreach (var line in game.Device.LogLines) Console.WriteLine(line);
+    return 0;
+}
 
 // Rewrites the table in FOLDER again and again; every table it writes holds n, -n and 2n for one n, so a
 // reader can tell a whole table from a mix of two. Prints "ready" after the first flush.
@@ -62,6 +91,12 @@ static int AutopilotSoak(string folder, string journalPath)
     }
     Record(PreferenceTable.Open(folder, _ => { }).Values);
     var game = RailvantaGame.Create(new GameOptions { DataDir = folder });
+    // a lock left by the killed run before would keep this one from saving
+    if (game.Runtime.Prefs.SavingOff is { } why)
+    {
+        Console.WriteLine(why);
+        return 1;
+    }
     game.Runtime.Prefs.Flushing += Record;
     game.Runtime.Prefs.SetInt("TutorialEnd", 1);
     AutopilotDemo.Attach(game);

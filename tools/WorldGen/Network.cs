@@ -32,10 +32,12 @@ sealed class Network
     const float Tail = 250f;
     static readonly float[] BypassOffsets = { 0f, 8f, 12f, 8f, 0f };
 
-    // the order along the main line; junction sides alternate per world through Style.FirstSide
+    // the order along the main line; junction sides alternate per world through Style.FirstSide. The
+    // first three stations lie 1.7 km apart, so the easiest route of a generated world is still longer
+    // than the snow world's first mission.
     static readonly Feature[] Order =
     {
-        Feature.Station, Feature.Slow, Feature.Junction, Feature.Station, Feature.Slow, Feature.Station,
+        Feature.Station, Feature.Slow, Feature.Junction, Feature.Station, Feature.Slow, Feature.Slow, Feature.Station,
         Feature.Junction, Feature.Slow, Feature.Junction, Feature.Station, Feature.Slow, Feature.Junction,
         Feature.Station, Feature.Junction, Feature.Slow, Feature.Junction, Feature.Station,
     };

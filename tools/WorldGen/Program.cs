@@ -4,15 +4,16 @@ using System.Text;
 using Railvanta.WorldGen;
 
 // Writes the generated world files: dotnet run --project tools/WorldGen [-- <output folder>]
-// With --snow it adds route set-ups 2 to 10 to the hand-drawn snow world instead, leaving the rest of the file as it is.
+// With --snow it writes the route set-ups, the halt and the actors of the hand-drawn snow world instead, leaving its
+// track, scenery and look as they are.
 bool snow = args.Contains("--snow");
 var folder = args.Where(a => a != "--snow").ToArray();
 var output = folder.Length > 0 ? folder[0] : Path.Combine("src", "Railvanta.Game", "content", "worlds");
 if (snow)
 {
     var path = Path.Combine(output, "snow.json");
-    File.WriteAllText(path, WorldFile.AddSnowRoutes(File.ReadAllText(path)));
-    Console.WriteLine($"added routes 2 to 10 to {path}");
+    File.WriteAllText(path, WorldFile.Snow(File.ReadAllText(path)));
+    Console.WriteLine($"wrote the routes of {path}");
     return;
 }
 Style[] styles = { new Desert(), new Green(), new City() };
@@ -26,6 +27,11 @@ foreach (var style in styles)
 static class WorldFile
 {
     const float PlatformLength = 160f;
+    // every generated world keeps the countdown it has always had; the routes are balanced to it
+    const float TimerSeconds = 190f;
+    // the snow world's halt between Frostholm and the first junction, the drop-off of the first mission
+    const string HaltName = "Elkbrook Halt";
+    const float HaltAt = 700f;
     static readonly float[] Benches = { -18f, 22f };
 
     public static string Write(Style style)
@@ -33,8 +39,6 @@ static class WorldFile
         var net = new Network(style);
         var rng = new Random(style.Scene * 7919);
         var routes = Routes.All(net, style.Scene, style.TunnelSpots);
-        // the longest route has to be driven steadily, about 16.5 m/s over the whole way including the stops
-        var timer = MathF.Ceiling(routes.Max(r => r.Length) / 16.5f / 10f) * 10f;
 
         var scenery = new List<Piece>();
         Tunnels(net, style, scenery);
@@ -48,8 +52,8 @@ static class WorldFile
         w.Append("{\n");
         w.Append($"  \"name\": \"{style.Name}\",\n");
         w.Append("  \"look\": {\n    ").Append(string.Join("\n    ", style.Look.Trim().Split('\n').Select(l => l.Trim()))).Append("\n  },\n");
-        w.Append($"  \"timerSeconds\": {F(timer)},\n");
-        w.Append($"  \"speedSlider\": {{\"min\": 0, \"max\": {F(style.TopSpeed)}}},\n");
+        w.Append($"  \"timerSeconds\": {F(TimerSeconds)},\n");
+        w.Append("  \"speedSlider\": {\"min\": 0},\n");
         w.Append("  \"splines\": [\n");
         var splines = new List<string> { Spline("main", net.MainPoints, null) };
         splines.AddRange(net.Bypasses.Select(b => Spline(b.Name, b.Points, "main")));
@@ -85,21 +89,37 @@ static class WorldFile
         return w.ToString();
     }
 
-    /// <summary>Appends the generated set-ups of slots 2..10 after the file's own routes (slot 1 stays the hand-made one).</summary>
-    public static string AddSnowRoutes(string json)
+    /// <summary>
+    /// The snow world: its track, scenery and look are drawn by hand and kept; its stations (with the halt
+    /// added once), actors and all ten route set-ups are written here, from the stations on.
+    /// </summary>
+    public static string Snow(string json)
     {
         var node = System.Text.Json.Nodes.JsonNode.Parse(json, documentOptions: new System.Text.Json.JsonDocumentOptions { AllowTrailingCommas = true })!;
-        if (node["routes"]!.AsArray().Count != 1) throw new InvalidOperationException("snow.json should hold only its own route 1 before the generated ones are added.");
+        var stations = node["stations"]!.AsArray();
+        if (!stations.Any(st => (string)st!["name"]! == HaltName))
+        {
+            var halt = System.Text.Json.Nodes.JsonNode.Parse(
+                $"{{\"name\": \"{HaltName}\", \"spline\": \"main\", \"at\": {F(HaltAt)}, \"side\": \"left\", \"platforms\": [{{\"side\": \"left\", \"length\": 100}}]}}")!;
+            var ordered = stations.Select(st => st!.DeepClone()).Append(halt).OrderBy(st => (float)st["at"]!).ToList();
+            stations.Clear();
+            foreach (var st in ordered) stations.Add(st);
+        }
         var net = new Network(node);
-        var routes = Routes.Snow(net).Where(r => r.Slot > 1).ToList();
+        var routes = Routes.Snow(net);
         var walkers = new List<Walker>();
         var boarders = new List<Boarder>();
         StationPeople(net, walkers, boarders);
-        var end = json.LastIndexOf(']');
-        var close = json.LastIndexOf('}', end);
-        json = json[..(close + 1)] + ",\n" + string.Join(",\n", routes.Select(RouteJson)) + "\n" + json[end..].TrimStart().Insert(0, "  ");
-        var at = json.IndexOf("  \"routes\": [", StringComparison.Ordinal);
-        return json.Insert(at, Actors(walkers, boarders, routes));
+        var head = json[..json.IndexOf("  \"stations\": [", StringComparison.Ordinal)];
+        head = System.Text.RegularExpressions.Regex.Replace(head, "\"speedSlider\": \\{[^}]*\\}", "\"speedSlider\": {\"min\": 0}");
+        var w = new StringBuilder(head);
+        w.Append("  \"stations\": [\n");
+        w.Append(string.Join(",\n", stations.Select(st => "    " + st!.ToJsonString()))).Append("\n  ],\n");
+        w.Append(Actors(walkers, boarders, routes));
+        w.Append("  \"routes\": [\n");
+        w.Append(string.Join(",\n", routes.Select(RouteJson)));
+        w.Append("\n  ]\n}\n");
+        return w.ToString();
     }
 
     static string Actors(List<Walker> walkers, List<Boarder> boarders, List<Route> routes)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railvanta.Game.Core;
 
 namespace Railvanta.WorldGen;
 
@@ -21,36 +22,38 @@ static class Routes
 {
     const string Main = "main";
     const float StopFrom = 5f, StopLength = 40f;
+    const float PastMerge = 30f;
 
-    // station triples (start, drop-off, finish), handed to the slots of each direction by rising mission number
-    static readonly (int, int, int)[] Forward = { (0, 1, 2), (1, 2, 3), (2, 3, 4), (3, 4, 5), (0, 1, 3) };
-    static readonly (int, int, int)[] Backward = { (2, 1, 0), (3, 2, 1), (4, 3, 2), (5, 4, 3), (4, 3, 1) };
+    // Station triples (start, drop-off, finish) by rank: a world's ten missions in the order they are played,
+    // five forward (slots 1..5) then five backward (slots 6..10). Routes get longer with the rank.
+    static readonly (int, int, int)[] Forward = { (0, 1, 2), (1, 2, 3), (1, 2, 3), (2, 3, 4), (3, 4, 5) };
+    static readonly (int, int, int)[] Backward = { (4, 3, 2), (5, 4, 3), (3, 1, 0), (4, 2, 1), (4, 3, 1) };
+
+    // The snow world's stations with its halt (1): mission 1 is the short hop Frostholm, the halt, Birchwater.
+    static readonly (int, int, int)[] SnowForward = { (0, 1, 2), (1, 2, 3), (0, 2, 3), (0, 2, 3), (0, 1, 3) };
+    static readonly (int, int, int)[] SnowBackward = { (3, 2, 0), (3, 1, 0), (3, 2, 0), (3, 2, 0), (3, 1, 0) };
 
     /// <summary>Mission number of a scene's slot: slots 1..5 hold 1..20, slots 6..10 hold 21..40.</summary>
-    public static int Mission(int scene, int slot)
-    {
-        for (int n = 1; n <= 40; n++)
-        {
-            int s = 4 + (n - 1) % 4;
-            int k = n <= 20 ? (n - 1) % 5 + 1 : (n - 21) % 5 + 6;
-            if (s == scene && k == slot) return n;
-        }
-        throw new ArgumentException($"no mission for scene {scene} slot {slot}");
-    }
+    public static int Mission(int scene, int slot) =>
+        Missions.FromSceneAndSlot(scene, slot) is > 0 and var n ? n : throw new ArgumentException($"no mission for scene {scene} slot {slot}");
 
-    static int SlowZones(int n) => n <= 8 ? 1 : n <= 24 ? 2 : 3;
+    // one slow zone for the first two missions of each world, two from then on (the late routes are longer)
+    static int SlowZones(int n) => n <= 8 ? 1 : 2;
+
+    // the first four missions' slow zones are short: a new driver meets the rule without losing much time
+    static float SlowZoneLength(int n) => n <= 4 ? 120f : Network.SlowLength;
 
     public static List<Route> All(Network net, int scene, IReadOnlyList<int> tunnelSpots) => All(net, scene, tunnelSpots, Forward, Backward);
 
-    /// <summary>The snow world has four stations: every route runs between the first three, in one direction or the other.</summary>
-    public static List<Route> Snow(Network net) =>
-        All(net, 4, Array.Empty<int>(), Enumerable.Repeat((0, 1, 2), 5).ToArray(), Enumerable.Repeat((2, 1, 0), 5).ToArray());
+    /// <summary>The snow world's routes run between its first four stops (the halt is the second), one way or the other.</summary>
+    public static List<Route> Snow(Network net) => All(net, 4, Array.Empty<int>(), SnowForward, SnowBackward);
 
     static List<Route> All(Network net, int scene, IReadOnlyList<int> tunnelSpots, (int, int, int)[] forwardTriples, (int, int, int)[] backwardTriples)
     {
         var list = new List<Route>();
-        var forward = Enumerable.Range(1, 5).OrderBy(s => Mission(scene, s)).ToList();
-        var backward = Enumerable.Range(6, 5).OrderBy(s => Mission(scene, s)).ToList();
+        var slots = Enumerable.Range(1, Missions.Slots).OrderBy(s => Mission(scene, s)).ToList();
+        var forward = slots.Where(s => s < Missions.FirstBackwardSlot).ToList();
+        var backward = slots.Where(s => s >= Missions.FirstBackwardSlot).ToList();
         for (int rank = 0; rank < 5; rank++)
         {
             list.Add(Build(net, forward[rank], Mission(scene, forward[rank]), forwardTriples[rank], 1, tunnelSpots));
@@ -79,7 +82,8 @@ static class Routes
         int count = Math.Min(SlowZones(mission), spots.Count);
         int first = mission % (spots.Count - count + 1);
         var slow = spots.Skip(first).Take(count).ToHashSet();
-        foreach (var s in slow) zones.Add(new Zone("SpeedSlow", Main, s.From, Network.SlowLength, 14f));
+        float slowLength = SlowZoneLength(mission);
+        foreach (var s in slow) zones.Add(new Zone("SpeedSlow", Main, s.Centre - slowLength / 2f, slowLength, 14f));
         foreach (var t in net.Of(Feature.Slow).Where(f => tunnelSpots.Contains(f.Index) && Between(f)))
             zones.Add(new Zone("Tunnel", Main, t.From - 20f, Network.SlowLength + 40f, 14f));
 
@@ -96,7 +100,8 @@ static class Routes
             var tag = side == Side.Right ? "Right" : "Left";
             float a = f.From, b = f.To;
             zones.Add(new Zone(tag + "s", Main, dir > 0 ? a - Network.SwitchMargin - Network.IndicatorLength : b + Network.SwitchMargin, Network.IndicatorLength, 14f));
-            zones.Add(new Zone(tag, Main, a - Network.SwitchMargin, b - a + 2 * Network.SwitchMargin, 32f));
+            // the switch zone runs on past the merge until the last vehicle is off the branch, with room to spare
+            zones.Add(new Zone(tag, Main, a - Network.SwitchMargin - (dir > 0 ? 0f : PastMerge), b - a + 2 * Network.SwitchMargin + PastMerge, 32f));
             var bypass = net.Bypasses[f.Index];
             barriers.Add(openMain ? new Barrier(bypass.Name, bypass.Spline.Length / 2f) : new Barrier(Main, (a + b) / 2f));
             bool wantBranch = !openMain;
@@ -111,8 +116,10 @@ static class Routes
         zones.Add(new Zone("Complete", Main, finish.Centre + StopFrom, StopLength, 10f));
 
         float wake = dir > 0 ? start.To + 60f : start.From - 80f;
-        zones.Add(new Zone("AIActive", Main, wake, 20f, 14f));
-        zones.Add(new Zone("Pole", Main, wake + dir * 60f, 20f, 14f));
+        // the pole first: the computer-driven train's vehicles are running (at speed 0) when the wake-up
+        // volume starts it, so the warp-back trigger on the player's train sets a running train 20 m back
+        zones.Add(new Zone("Pole", Main, wake, 20f, 14f));
+        zones.Add(new Zone("AIActive", Main, wake + dir * 60f, 20f, 14f));
         var freightAt = Math.Clamp(net.Freight.NearestDistance(net.Main.PositionAt(wake)) + 60f, 40f, net.Freight.Length - 300f);
         var ai = new List<AiTrain> { new(freightAt, 3, "freight") };
 

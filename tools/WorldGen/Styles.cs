@@ -15,11 +15,10 @@ abstract class Style
     public abstract string Name { get; }
     public abstract int Scene { get; }
     public abstract string Look { get; }
-    public abstract float TopSpeed { get; }
     public abstract string[] StationNames { get; }
     public virtual Side FirstSide => Side.Right;
     /// <summary>The slow-zone spots that lie in a tunnel.</summary>
-    public virtual int[] TunnelSpots => new[] { 1, 3 };
+    public virtual int[] TunnelSpots => new[] { 1, 4 };
     public abstract float Heading(float d);
     public virtual float Height(float d) => 0f;
     public abstract void Scenery(Network net, Random rng, List<Piece> into);
@@ -50,7 +49,6 @@ sealed class Desert : Style
 {
     public override string Name => "desert";
     public override int Scene => 5;
-    public override float TopSpeed => 35f;
     public override string[] StationNames => new[] { "Red Mesa", "Dustwell", "Saguaro Flats", "Coyote Springs", "Sandstone Gap", "Last Oasis" };
     public override string Look => """
         "sky": "#8fbfe8", "fog": "#e4c79c", "fogStart": 140, "fogEnd": 720, "ambient": "#a48c70", "sun": "#fff1d2",
@@ -72,9 +70,8 @@ sealed class Green : Style
 {
     public override string Name => "green";
     public override int Scene => 6;
-    public override float TopSpeed => 34f;
     public override Side FirstSide => Side.Left;
-    public override int[] TunnelSpots => new[] { 1, 3 };
+    public override int[] TunnelSpots => new[] { 1, 4 };
     public override string[] StationNames => new[] { "Meadowford", "Millbrook", "Oakhollow", "Riverside", "Barley End", "Kingsfield" };
     public override string Look => """
         "sky": "#86c2f0", "fog": "#cfe2ee", "fogStart": 120, "fogEnd": 650, "ambient": "#7f9a82", "sun": "#fff8e4",
@@ -153,13 +150,12 @@ sealed class City : Style
 {
     const float Deck = 8f;
     // the viaduct carries the line from after the third station to before the fourth (nominal metres)
-    const float RiseFrom = 1850f, RiseTo = 2100f, FallFrom = 2860f, FallTo = 3110f;
+    const float RiseFrom = 2070f, RiseTo = 2320f, FallFrom = 3080f, FallTo = 3330f;
     static readonly string[] Walls = { "#fff2d8", "#ffe0b8", "#e8ecf4", "#f4d8c8", "#fff8e8", "#d8e0e8" };
     static readonly string[] Kinds = { "building", "building-tall", "building-wide", "building", "house", "building-tall" };
 
     public override string Name => "city";
     public override int Scene => 7;
-    public override float TopSpeed => 32f;
     public override string[] StationNames => new[] { "Central", "Market Street", "Harbour Gate", "Old Town", "Union Square", "Northpoint" };
     public override string Look => """
         "sky": "#a7b3c2", "fog": "#b7bcc4", "fogStart": 90, "fogEnd": 560, "ambient": "#8a8e98", "sun": "#ffe8c6",

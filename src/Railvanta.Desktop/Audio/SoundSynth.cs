@@ -1,184 +1,267 @@
+using Railvanta.Game;
+using static Railvanta.Desktop.Audio.Dsp;
+
 namespace Railvanta.Desktop.Audio;
 
+/// <summary>One sound the game can play: whether it loops, how long it is, and how to make it.</summary>
+sealed record ClipRecipe(string Name, bool Loop, float Seconds, Func<float[]> Make);
+
 /// <summary>
-/// The game's sounds, made in code at start-up: mono samples at 22,050 Hz in −1..1. Loops are exact
-/// whole numbers of their periods so they repeat without a click.
+/// The game's sounds, all made in code: mono samples at 44.1 kHz in −1..1. Tonal loops hold whole numbers
+/// of their periods and noisy ones are faded into their own start, so every loop repeats without a click.
 /// </summary>
 static class SoundSynth
 {
-    public const int Rate = 22050;
+    /// <summary>A horn or whistle: its notes sounded together, with a breath of air for a whistle.</summary>
+    sealed record HornVoice(string Name, float Seconds, float[] Notes, float Breath);
 
-    /// <summary>Clip names the game's audio sources use, with whether they loop.</summary>
-    public static readonly (string Name, bool Loop, Func<float[]> Make)[] Clips =
+    static readonly HornVoice[] Horns =
     {
-        ("engine", true, Engine),
-        ("brake", false, Brake),
-        ("horn", false, Horn),
-        ("station", false, Station),
-        ("menu-music", true, MenuMusic),
-        ("drive-music", true, DriveMusic),
-        ("click", false, Click),
+        new(SoundClips.Whistle, 1.5f, new[] { 740f, 880f, 1109f }, 0.25f),
+        new(SoundClips.HornLow, 1.3f, new[] { 311f, 370f }, 0f),
+        new(SoundClips.HornHigh, 1.2f, new[] { 440f, 554f }, 0f),
+        new(SoundClips.HornTriple, 1.3f, new[] { 277f, 349f, 415f }, 0f),
+        new(SoundClips.HornDeep, 1.4f, new[] { 185f, 233f, 277f }, 0f),
     };
 
-    static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
-    static float Sine(float f, float t) => MathF.Sin(MathF.Tau * f * t);
+    // after the horns: a static table is built in the order it is written
+    public static readonly ClipRecipe[] Clips = BuildTable();
 
-    /// <summary>Diesel hum: 45 Hz with harmonics and a 7.5 Hz chug, two seconds.</summary>
-    static float[] Engine()
+    static ClipRecipe[] BuildTable()
     {
-        var s = Buffer(2f);
+        var clips = new List<ClipRecipe>
+        {
+            new(SoundClips.EngineSteam, true, 1f, SteamBase),
+            new(SoundClips.EngineDiesel, true, 1f, Diesel),
+            new(SoundClips.EngineElectric, true, 1f, Electric),
+            new(SoundClips.Chuff, false, 0.2f, Chuff),
+            new(SoundClips.Clack, false, 0.1f, Clack),
+            new(SoundClips.Points, false, 0.5f, Points),
+            new(SoundClips.BrakeSqueal, true, 1f, BrakeSqueal),
+            new(SoundClips.Wind, true, 2f, Wind),
+            new(SoundClips.Station, false, 2.4f, Station),
+            new(SoundClips.Crash, false, 1.4f, Crash),
+            new(SoundClips.Passengers, false, 2.5f, Passengers),
+            new(SoundClips.Click, false, 0.04f, () => Blip(0.04f, 1600f, 0.35f, 110f)),
+            new(SoundClips.Tick, false, 0.03f, () => Blip(0.03f, 2600f, 0.12f, 160f)),
+            new(SoundClips.Chime, false, 1f, Chime),
+        };
+        foreach (var horn in Horns)
+            clips.Add(new(horn.Name, false, horn.Seconds, () => Horn(horn)));
+        clips.Add(Music.Recipe(SoundClips.MenuMusic, Music.Menu));
+        foreach (var (world, piece) in Music.Worlds)
+            clips.Add(Music.Recipe(SoundClips.MusicFor(world), piece));
+        return clips.ToArray();
+    }
+
+    /// <summary>Steam at rest in the cylinders: a low rumble under a soft hiss; the chuffs come on top.</summary>
+    static float[] SteamBase()
+    {
+        var hiss = Noise(Rate + Rate / 10, 11);
+        BandPass(hiss, 3000f, 1.2f);
+        for (int i = 0; i < hiss.Length; i++)
+        {
+            float t = i / (float)Rate;
+            hiss[i] = hiss[i] * 0.12f + (Sine(30f, t) + 0.5f * Sine(60f, t)) * 0.2f;
+        }
+        return Normalise(JoinLoop(hiss, Rate), 0.5f);
+    }
+
+    /// <summary>A diesel's firing: 40 Hz with strong low harmonics and a chug of the cylinders.</summary>
+    static float[] Diesel()
+    {
+        var s = Buffer(1f);
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate, v = 0f;
-            for (int k = 1; k <= 6; k++) v += Sine(45f * k, t) / k;
-            s[i] = v * 0.3f * (0.75f + 0.25f * Sine(7.5f, t));
+            for (int k = 1; k <= 8; k++) v += Sine(40f * k, t) * (k == 2 ? 1.2f : 1f / k);
+            s[i] = v * (0.8f + 0.2f * Sine(10f, t));
         }
-        return s;
+        return Normalise(s, 0.6f);
     }
 
-    /// <summary>Air brake: bright noise that swells and dies away.</summary>
-    static float[] Brake()
+    /// <summary>Traction motors: a 100 Hz hum and the inverter's whine above it.</summary>
+    static float[] Electric()
     {
-        var s = Buffer(1.4f);
-        var rnd = new Random(3);
-        float last = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)Rate, n = (float)rnd.NextDouble() * 2f - 1f;
-            var env = MathF.Min(1f, t / 0.05f) * MathF.Exp(-t * 2.2f);
-            s[i] = (n - last) * 0.45f * env;
-            last = n;
-        }
-        return s;
-    }
-
-    /// <summary>Two-tone horn chord with soft clipping.</summary>
-    static float[] Horn()
-    {
-        var s = Buffer(1.3f);
+        var s = Buffer(1f);
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
-            var env = MathF.Min(1f, t / 0.05f) * MathF.Min(1f, (1.3f - t) / 0.2f);
-            var v = Sine(277f, t) + Sine(349f, t) + 0.6f * Sine(415f, t);
-            s[i] = MathF.Tanh(v * 1.6f) * 0.45f * env;
+            s[i] = Sine(100f, t) * 0.5f + Sine(200f, t) * 0.8f + Sine(600f, t) * 0.25f + Sine(1200f, t) * 0.1f;
         }
-        return s;
+        return Normalise(s, 0.5f);
+    }
+
+    /// <summary>One exhaust beat: a burst of band-limited noise.</summary>
+    static float[] Chuff()
+    {
+        var s = Noise((int)(0.2f * Rate), 7);
+        BandPass(s, 700f, 0.9f);
+        for (int i = 0; i < s.Length; i++) s[i] *= Strike(i / (float)Rate, 0.004f, 22f);
+        return Normalise(s, 0.8f);
+    }
+
+    /// <summary>A wheel striking a rail joint: a click and a short knock of the rail.</summary>
+    static float[] Clack()
+    {
+        var s = Noise((int)(0.1f * Rate), 5);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            s[i] = s[i] * Strike(t, 0.0005f, 160f) * 0.5f
+                + (Sine(190f, t) + 0.6f * Sine(640f, t) + 0.3f * Sine(1900f, t)) * Strike(t, 0.001f, 55f);
+        }
+        return Normalise(s, 0.8f);
+    }
+
+    /// <summary>Over the points: a quick irregular run of knocks and the ring of the switch blades.</summary>
+    static float[] Points()
+    {
+        var s = Buffer(0.5f);
+        var clack = Clack();
+        foreach (var at in new[] { 0f, 0.045f, 0.13f, 0.17f, 0.29f, 0.34f })
+        {
+            int start = (int)(at * Rate);
+            for (int i = 0; i < clack.Length && start + i < s.Length; i++) s[start + i] += clack[i] * 0.7f;
+        }
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            s[i] += (Sine(1250f, t) + 0.5f * Sine(2710f, t)) * 0.15f * Strike(t, 0.002f, 8f) * Hold(t, 0.5f, 0.001f, 0.05f);
+        }
+        return Normalise(s, 0.8f);
+    }
+
+    /// <summary>Brake blocks on the wheels: a high wavering tone over a hiss.</summary>
+    static float[] BrakeSqueal()
+    {
+        var hiss = Noise(Rate + Rate / 10, 3);
+        BandPass(hiss, 4000f, 2f);
+        for (int i = 0; i < hiss.Length; i++)
+        {
+            float t = i / (float)Rate;
+            var tone = Sine(2400f, t) * (0.7f + 0.3f * Sine(6f, t)) + 0.4f * Sine(3600f, t) * (0.6f + 0.4f * Sine(4f, t));
+            hiss[i] = tone * 0.6f + hiss[i] * 0.25f;
+        }
+        return Normalise(JoinLoop(hiss, Rate), 0.6f);
+    }
+
+    /// <summary>Air rushing past: low noise that gusts.</summary>
+    static float[] Wind()
+    {
+        int n = 2 * Rate;
+        var s = Noise(n + Rate / 5, 9);
+        LowPass(s, 500f);
+        LowPass(s, 900f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            s[i] *= 0.75f + 0.15f * Sine(0.5f, t) + 0.1f * Sine(1.5f, t);
+        }
+        return Normalise(JoinLoop(s, n), 0.6f);
     }
 
     /// <summary>Station chime: three bell notes falling.</summary>
     static float[] Station()
     {
         var s = Buffer(2.4f);
-        Bell(s, 659.3f, 0f);
-        Bell(s, 523.3f, 0.55f);
-        Bell(s, 392f, 1.1f);
+        Bell(s, 659.3f, 0f, 0.3f);
+        Bell(s, 523.3f, 0.55f, 0.3f);
+        Bell(s, 392f, 1.1f, 0.3f);
         return s;
     }
 
-    static void Bell(float[] s, float f, float at)
+    /// <summary>A reward: two bell notes rising.</summary>
+    static float[] Chime()
+    {
+        var s = Buffer(1f);
+        Bell(s, 1318.5f, 0f, 0.22f);
+        Bell(s, 1975.5f, 0.12f, 0.2f);
+        for (int i = 0; i < s.Length; i++) s[i] *= Hold(i / (float)Rate, 1f, 0.001f, 0.1f);
+        return s;
+    }
+
+    static void Bell(float[] s, float f, float at, float volume)
     {
         for (int i = (int)(at * Rate); i < s.Length; i++)
         {
             float t = i / (float)Rate - at;
-            s[i] += (Sine(f, t) + 0.3f * Sine(f * 2.76f, t)) * 0.3f * MathF.Exp(-t * 2.5f);
+            s[i] += (Sine(f, t) + 0.3f * Sine(f * 2.76f, t)) * volume * MathF.Exp(-t * 2.5f);
         }
     }
 
-    /// <summary>Short UI tick.</summary>
-    static float[] Click()
+    /// <summary>The barrier hit: a thud, the crunch of the barrier and a ringing of struck metal.</summary>
+    static float[] Crash()
     {
-        var s = Buffer(0.05f);
+        var s = Noise((int)(1.4f * Rate), 13);
+        LowPass(s, 2500f);
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
-            s[i] = Sine(1500f, t) * 0.4f * MathF.Exp(-t * 90f);
+            s[i] = s[i] * Strike(t, 0.002f, 4f) * 0.9f
+                + Sine(55f * (1f + 0.5f * MathF.Exp(-t * 20f)), t) * Strike(t, 0.002f, 6f)
+                + (Sine(523f, t) + Sine(1187f, t) * 0.7f + Sine(2213f, t) * 0.4f) * 0.2f * Strike(t, 0.003f, 3f);
+            s[i] *= Hold(t, 1.4f, 0.001f, 0.1f);
         }
-        return s;
+        return Normalise(s, 0.85f);
     }
 
-    // chords as semitones above A3 (220 Hz), one per two-second bar
-    static readonly int[][] MenuChords = { new[] { 0, 3, 7 }, new[] { -4, 0, 3 }, new[] { 3, 7, 10 }, new[] { -2, 2, 5 } };
-    static readonly int[][] DriveChords = { new[] { 3, 7, 10 }, new[] { -2, 2, 5 }, new[] { 0, 3, 7 }, new[] { -4, 0, 3 } };
-
-    static float Note(int semitones) => 220f * MathF.Pow(2f, semitones / 12f);
-
-    /// <summary>Calm menu loop: a soft pad and an arpeggio, eight seconds.</summary>
-    static float[] MenuMusic()
+    /// <summary>Passengers getting off: a murmur of voices and footsteps on the platform.</summary>
+    static float[] Passengers()
     {
-        var s = Buffer(8f);
-        for (int bar = 0; bar < 4; bar++)
+        int n = (int)(2.5f * Rate);
+        var s = new float[n];
+        for (int voice = 0; voice < 4; voice++)
         {
-            var chord = MenuChords[bar];
-            foreach (var n in chord) Tone(s, Note(n - 12), bar * 2f, 2f, 0.07f, 0.4f, Triangle);
-            for (int step = 0; step < 8; step++)
-                Tone(s, Note(chord[step % 3] + (step >= 4 ? 12 : 0)), bar * 2f + step * 0.25f, 0.24f, 0.1f, 0.01f, Sine);
-        }
-        return s;
-    }
-
-    /// <summary>Driving loop: pulsing bass, chord stabs and ticks, eight seconds.</summary>
-    static float[] DriveMusic()
-    {
-        var s = Buffer(8f);
-        var rnd = new Random(5);
-        for (int bar = 0; bar < 4; bar++)
-        {
-            var chord = DriveChords[bar];
-            for (int step = 0; step < 8; step++)
+            var v = Noise(n, 20 + voice);
+            BandPass(v, 450f + voice * 180f, 4f);
+            float rate = 3.1f + voice * 0.9f, phase = voice * 0.37f;
+            for (int i = 0; i < n; i++)
             {
-                var at = bar * 2f + step * 0.25f;
-                Tone(s, Note(chord[0] - 24), at, 0.22f, 0.22f, 0.01f, Triangle);
-                if (step % 4 == 2) foreach (var n in chord) Tone(s, Note(n), at, 0.2f, 0.05f, 0.01f, Triangle);
-                for (int i = 0; i < (int)(0.03f * Rate); i++)
-                {
-                    int k = (int)(at * Rate) + i;
-                    if (k < s.Length) s[k] += ((float)rnd.NextDouble() * 2f - 1f) * 0.06f * (1f - i / (0.03f * Rate));
-                }
+                float t = i / (float)Rate, syllable = MathF.Max(0f, Sine(rate, t + phase));
+                s[i] += v[i] * syllable * syllable;
             }
         }
+        for (int step = 0; step < 7; step++)
+        {
+            int start = (int)((0.15f + step * 0.31f) * Rate);
+            for (int i = 0; start + i < n && i < Rate / 10; i++)
+            {
+                float t = i / (float)Rate;
+                s[start + i] += Sine(95f, t) * 1.5f * Strike(t, 0.002f, 45f);
+            }
+        }
+        for (int i = 0; i < n; i++) s[i] *= Hold(i / (float)Rate, 2.5f, 0.2f, 0.4f);
+        return Normalise(s, 0.6f);
+    }
+
+    /// <summary>A short interface blip.</summary>
+    static float[] Blip(float seconds, float f, float volume, float decay)
+    {
+        var s = Buffer(seconds);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            s[i] = Sine(f, t) * volume * Strike(t, 0.0008f, decay) * Hold(t, seconds, 0.0005f, 0.005f);
+        }
         return s;
     }
 
-    static float Triangle(float f, float t)
+    static float[] Horn(HornVoice horn)
     {
-        var p = f * t % 1f;
-        return 4f * MathF.Abs(p - 0.5f) - 1f;
-    }
-
-    /// <summary>Adds a note with a short attack and a release that ends inside its length.</summary>
-    static void Tone(float[] s, float f, float at, float length, float volume, float attack, Func<float, float, float> wave)
-    {
-        int start = (int)(at * Rate), count = (int)(length * Rate);
-        for (int i = 0; i < count && start + i < s.Length; i++)
+        var s = Buffer(horn.Seconds);
+        var air = Noise(s.Length, 17);
+        BandPass(air, horn.Notes[0] * 1.5f, 3f);
+        for (int i = 0; i < s.Length; i++)
         {
-            float t = i / (float)Rate;
-            var env = MathF.Min(1f, t / MathF.Max(attack, 0.001f)) * MathF.Min(1f, (length - t) / 0.05f);
-            s[start + i] += wave(f, t) * volume * env;
+            float t = i / (float)Rate, v = 0f;
+            foreach (var f in horn.Notes) v += Sine(f, t) + 0.3f * Sine(2f * f, t);
+            var env = Hold(t, horn.Seconds, 0.05f, 0.2f);
+            s[i] = (MathF.Tanh(v * 0.9f) + air[i] * horn.Breath * 4f) * env;
         }
+        return Normalise(s, 0.7f);
     }
 
-    /// <summary>16-bit little-endian PCM, as a WAV file in memory (for streamed loops).</summary>
-    public static byte[] ToWav(float[] samples)
-    {
-        using var ms = new MemoryStream();
-        using var w = new BinaryWriter(ms);
-        w.Write("RIFF"u8);
-        w.Write(36 + samples.Length * 2);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(Rate);
-        w.Write(Rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(samples.Length * 2);
-        foreach (var v in samples) w.Write(ToPcm(v));
-        w.Flush();
-        return ms.ToArray();
-    }
-
-    public static short ToPcm(float v) => (short)(Math.Clamp(v, -1f, 1f) * short.MaxValue);
+    /// <summary>16-bit PCM for a sample, clamped.</summary>
+    public static short ToPcm(float v) => (short)MathF.Round(Math.Clamp(v, -1f, 1f) * short.MaxValue);
 }

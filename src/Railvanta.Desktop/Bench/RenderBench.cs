@@ -1,22 +1,34 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using Railvanta.Desktop.Rendering;
+using Railvanta.Desktop.Ui;
 using Railvanta.Engine;
 using Railvanta.Game;
 
 namespace Railvanta.Desktop.Bench;
 
-/// <summary>One world's render figures: the frame at each quality, then the game's frame with the UI
-/// hidden against a bare loop that draws the same meshes with no engine or game behind it.</summary>
-sealed record WorldRender(int Scene, string World, IReadOnlyList<(int Quality, FrameStats Frame, long Triangles)> ByQuality,
-    int RatioQuality, FrameStats UiHidden, FrameStats Bare)
+/// <summary>
+/// The game's frame against a bare loop at one window size: with the HUD against the same meshes and the
+/// same UI drawn by plain raylib calls, and with the UI hidden against the meshes alone.
+/// </summary>
+sealed record BareRatio(int Width, int Height, FrameStats Hud, FrameStats BareHud, FrameStats Hidden, FrameStats BareMeshes)
 {
-    public double Ratio => UiHidden.Median / Math.Max(1e-6, Bare.Median);
+    public double HudRatio => Hud.Median / Math.Max(1e-6, BareHud.Median);
+    public double HiddenRatio => Hidden.Median / Math.Max(1e-6, BareMeshes.Median);
+    public override string ToString() =>
+        $"{Width}x{Height}: with the HUD {Hud.Median:0.00} ms, bare {BareHud.Median:0.00} ms, ratio {HudRatio:0.00}; " +
+        $"UI hidden {Hidden.Median:0.00} ms, bare meshes {BareMeshes.Median:0.00} ms, ratio {HiddenRatio:0.00} (goal <= {RenderBench.RatioGoal:0.00})";
 }
 
+/// <summary>One world's render figures: the frame at each quality on a still camera, then the bare-loop ratios.</summary>
+sealed record WorldRender(int Scene, string World, IReadOnlyList<(int Quality, FrameStats Frame, long Triangles)> ByQuality,
+    int RatioQuality, IReadOnlyList<BareRatio> Ratios);
+
 /// <summary>
-/// `--bench render`: each environment scene in a 1280×720 window with no frame cap, at quality 0, 3 and 5,
-/// and the bare-loop ratio at quality 3.
+/// `--bench render`: each environment scene with no frame cap, its camera left to come to rest first so
+/// every quality level draws the same view: the frame at quality 0, 3 and 5 at 1280×720, and the bare-loop
+/// ratios at quality 3 at 1280×720 and 1920×1080.
 /// </summary>
 static class RenderBench
 {
@@ -24,15 +36,16 @@ static class RenderBench
     public static readonly int[] Qualities = [0, 3, 5];
     public const int RatioQuality = 3;
     public const double RatioGoal = 1.3;
+    public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
 
     public static readonly (int Scene, string World)[] Worlds =
         [(SceneTable.Snow, "snow"), (SceneTable.Desert, "desert"), (SceneTable.GreenLand, "green land"), (SceneTable.City, "city")];
 
     public static int Run(HostOptions o)
     {
-        using var window = OpenBenchWindow(o, out var game);
+        using var window = OpenBenchWindow(o);
         if (window == null) return 3;
-        game.Boot();
+        window.Game.Boot();
         Console.WriteLine($"render bench: {o.Frames} frames after {WarmUp} warm-up, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, no frame cap");
         foreach (var (scene, world) in Worlds) MeasureWorld(window, scene, world, o.Frames, Console.WriteLine);
         return 0;
@@ -40,13 +53,12 @@ static class RenderBench
 
     /// <summary>A window for measuring: 1280×720, silent, uncapped, and a game with no data folder, so a
     /// benchmark never touches the player's save.</summary>
-    public static GameWindow? OpenBenchWindow(HostOptions o, out RailvantaGame game)
+    public static GameWindow? OpenBenchWindow(HostOptions o)
     {
-        game = RailvantaGame.Create(new GameOptions());
         o.Width = 1280;
         o.Height = 720;
         o.Mute = true;
-        return GameWindow.Open(game, o, capFrames: false);
+        return GameWindow.Open(() => RailvantaGame.Create(new GameOptions()), o, capFrames: false);
     }
 
     public static WorldRender MeasureWorld(GameWindow window, int scene, string world, int frames, Action<string> print)
@@ -56,33 +68,88 @@ static class RenderBench
         rt.LoadSceneNow(scene);
         if (rt.CurrentScene?.BuildIndex != scene) throw new InvalidOperationException($"scene {scene} did not load (see railvanta.log)");
         window.ShowUi = true;
+        Resize(window, Sizes[0]);
+        var settled = Settle(window);
+        if (settled > 0) print($"{world}: the camera came to rest after {settled:0.0} s");
         var byQuality = new List<(int, FrameStats, long)>();
         foreach (var q in Qualities)
         {
             rt.Quality.Level = q;
-            var stats = Measure(frames, () => { window.Step(1f / 60f); window.Render(); });
+            // one step at this quality (the scene reads it), then the picture alone: the camera stays where it is
+            window.Step(1f / 60f);
+            var stats = Measure(frames, () => window.Render());
             byQuality.Add((q, stats, window.World.TrianglesDrawn));
             print($"{world}, quality {q}: {stats}  ({window.World.TrianglesDrawn} triangles, {window.World.Static?.Meshes.Count ?? 0} static meshes)");
         }
 
         rt.Quality.Level = RatioQuality;
-        window.ShowUi = false;
-        Action gameFrame = () => { window.Step(1f / 60f); window.Render(); };
-        // one frame at this quality first: the static world is rebuilt for it, and the bare loop draws what it drew
-        gameFrame();
-        var (hidden, bare) = Alternating(frames, gameFrame, BareFrame(window, rt));
+        var ratios = new List<BareRatio>();
+        foreach (var size in Sizes)
+        {
+            Resize(window, size);
+            ratios.Add(MeasureRatios(window, frames));
+            print($"{world}, quality {RatioQuality}, {ratios[^1]}");
+        }
+        Resize(window, Sizes[0]);
         window.ShowUi = true;
-        var result = new WorldRender(scene, world, byQuality, RatioQuality, hidden, bare);
-        print($"{world}, quality {RatioQuality}, UI hidden: {hidden}; bare loop, same meshes: {bare}; ratio {result.Ratio:0.00} (goal <= {RatioGoal:0.00})");
-        return result;
+        return new WorldRender(scene, world, byQuality, RatioQuality, ratios);
     }
 
-    /// <summary>A plain loop's frame: the meshes the game drew in its last frame, drawn from the same viewpoint.</summary>
-    static Action BareFrame(GameWindow window, GameRuntime rt)
+    /// <summary>The four loops timed in turns at the window's current size.</summary>
+    static BareRatio MeasureRatios(GameWindow window, int frames)
+    {
+        var rt = window.Runtime;
+        Action game = () => { window.Step(1f / 60f); window.Render(); };
+        // one frame of each first: the static world is rebuilt for the quality, and the bare loops draw what it drew
+        window.ShowUi = false;
+        game();
+        var bareMeshes = BareFrame(window, rt, null);
+        window.ShowUi = true;
+        game();
+        var bareHud = BareFrame(window, rt, window.LastUi?.Copy());
+        var stats = Alternating(frames,
+            () => { window.ShowUi = true; game(); },
+            bareHud,
+            () => { window.ShowUi = false; game(); },
+            bareMeshes);
+        window.ShowUi = true;
+        return new BareRatio(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), stats[0], stats[1], stats[2], stats[3]);
+    }
+
+    /// <summary>Steps the scene until its camera stands still (the intro over, the follow camera settled); returns the game seconds it took.</summary>
+    static double Settle(GameWindow window)
+    {
+        const int StillFrames = 30, MostFrames = 60 * 60;
+        var rt = window.Runtime;
+        int still = 0, frame = 0;
+        var last = WorldRenderer.ActiveCamera(rt)?.Transform.Position;
+        for (; frame < MostFrames && still < StillFrames; frame++)
+        {
+            window.Step(1f / 60f);
+            var now = WorldRenderer.ActiveCamera(rt)?.Transform.Position;
+            still = now.HasValue && last.HasValue && Vector3.Distance(now.Value, last.Value) < 1e-4f ? still + 1 : 0;
+            last = now;
+        }
+        if (still < StillFrames) throw new InvalidOperationException($"the camera of scene {rt.CurrentScene?.BuildIndex} did not come to rest in {MostFrames / 60} s");
+        return frame / 60.0;
+    }
+
+    /// <summary>The window at the size, waited for until the window system has applied it.</summary>
+    static void Resize(GameWindow window, (int Width, int Height) size)
+    {
+        if (Raylib.GetScreenWidth() == size.Width && Raylib.GetScreenHeight() == size.Height) return;
+        Raylib.SetWindowSize(size.Width, size.Height);
+        for (int i = 0; i < 120 && (Raylib.GetScreenWidth() != size.Width || Raylib.GetScreenHeight() != size.Height); i++) window.Render();
+        if (Raylib.GetScreenWidth() != size.Width || Raylib.GetScreenHeight() != size.Height)
+            throw new InvalidOperationException($"the window did not take {size.Width}x{size.Height} (is the screen that large?)");
+    }
+
+    /// <summary>A plain loop's frame: the meshes the game drew in its last frame, drawn from the same viewpoint, and the given UI's calls.</summary>
+    static Action BareFrame(GameWindow window, GameRuntime rt, UiDrawList? ui)
     {
         var look = WorldRenderer.ActiveLook(rt);
         var cam = WorldRenderer.ActiveCamera(rt);
-        if (look == null || cam == null) return () => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.Black); Raylib.EndDrawing(); };
+        if (look == null || cam == null) return () => { Raylib.BeginDrawing(); Raylib.ClearBackground(Raylib_cs.Color.Black); ui?.Play(); Raylib.EndDrawing(); };
         var list = window.World.LastFrame.ToList();
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
@@ -91,6 +158,7 @@ static class RenderBench
         {
             Raylib.BeginDrawing();
             window.World.DrawBare(list, look, eye, forward, up, cam.FieldOfView, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), rt.Quality.Level);
+            ui?.Play();
             Raylib.EndDrawing();
         };
     }
@@ -98,24 +166,24 @@ static class RenderBench
     public const int Block = 30;
 
     /// <summary>
-    /// Two loops timed in turns of a short block each, so a change in how busy the machine is falls on both
-    /// alike and their ratio stays fair.
+    /// Loops timed in turns of a short block each, so a change in how busy the machine is falls on all
+    /// alike and their ratios stay fair.
     /// </summary>
-    static (FrameStats A, FrameStats B) Alternating(int frames, Action a, Action b)
+    static FrameStats[] Alternating(int frames, params Action[] loops)
     {
-        for (int i = 0; i < WarmUp; i++) { a(); b(); }
-        var timesA = new List<double>(frames);
-        var timesB = new List<double>(frames);
+        for (int i = 0; i < WarmUp; i++)
+            foreach (var loop in loops) loop();
+        var times = loops.Select(_ => new List<double>(frames)).ToArray();
         var sw = new Stopwatch();
-        while (timesA.Count < frames)
-            foreach (var (frame, times) in new[] { (a, timesA), (b, timesB) })
-                for (int i = 0; i < Block && times.Count < frames; i++)
+        while (times[0].Count < frames)
+            for (int l = 0; l < loops.Length; l++)
+                for (int i = 0; i < Block && times[l].Count < frames; i++)
                 {
                     sw.Restart();
-                    frame();
-                    times.Add(sw.Elapsed.TotalMilliseconds);
+                    loops[l]();
+                    times[l].Add(sw.Elapsed.TotalMilliseconds);
                 }
-        return (Stats(timesA), Stats(timesB));
+        return times.Select(Stats).ToArray();
     }
 
     static FrameStats Stats(List<double> times)

@@ -35,13 +35,7 @@ sealed class WorldRenderer : IDisposable
     static readonly Comparison<(float Distance, GpuMesh Mesh)> NearerFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
     /// <summary>The enabled camera on an active object with the highest depth, or null.</summary>
-    public static EngineCamera? ActiveCamera(GameRuntime rt)
-    {
-        EngineCamera? best = null;
-        foreach (var cam in rt.ComponentsOfType<EngineCamera>())
-            if (cam.IsActiveAndEnabled && (best == null || cam.Depth > best.Depth)) best = cam;
-        return best;
-    }
+    public static EngineCamera? ActiveCamera(GameRuntime rt) => EngineCamera.Shown(rt);
 
     public static WorldLook? ActiveLook(GameRuntime rt)
     {
@@ -79,14 +73,14 @@ sealed class WorldRenderer : IDisposable
         var fogStart = Math.Min(look.FogStart * DistanceByQuality[quality], drawDistance * 0.9f);
         DrawSky(look, width, height);
 
-        var eye = cam.Transform.Position;
+        var eye = cam.ShownPosition;
         var forward = cam.Transform.Forward;
         var up = cam.Transform.Up;
         var view = Matrix4x4.CreateLookAtLeftHanded(eye, eye + forward, up);
         var aspect = width / (float)Math.Max(1, height);
         var far = Math.Min(cam.Far, drawDistance + 50f);
-        var proj = Perspective(cam.FieldOfView, aspect, cam.Near, far);
-        var frustum = new ViewCone(view, cam.FieldOfView, aspect, drawDistance);
+        var proj = Perspective(cam.ShownFieldOfView, aspect, cam.Near, far);
+        var frustum = new ViewCone(view, cam.ShownFieldOfView, aspect, drawDistance);
 
         Begin3D(view, proj);
         _shader.SetFrame(WorldLighting.From(look), eye, fogStart, drawDistance);

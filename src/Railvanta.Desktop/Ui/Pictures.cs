@@ -36,7 +36,7 @@ sealed class Pictures : IDisposable
     }
 
     /// <summary>Draws the named picture in the rectangle; false when the name is not a picture.</summary>
-    public bool Draw(string name, Rect r, Railvanta.Engine.Color tint)
+    public bool Draw(UiDrawList list, string name, Rect r, Railvanta.Engine.Color tint)
     {
         if (_thumbs.TryGetValue(name, out var thumb))
         {
@@ -44,34 +44,34 @@ sealed class Pictures : IDisposable
             var size = new Vector2(ThumbWidth * scale, ThumbHeight * scale);
             var at = new Vector2(r.X + (r.Width - size.X) / 2f, r.Y + (r.Height - size.Y) / 2f);
             // render textures are stored upside down
-            Raylib.DrawTexturePro(thumb.Texture, new Rectangle(0, 0, ThumbWidth, -ThumbHeight), new Rectangle(at.X, at.Y, size.X, size.Y), Vector2.Zero, 0f, new RColor(tint.R, tint.G, tint.B, tint.A));
+            list.Texture(thumb.Texture, new Rectangle(0, 0, ThumbWidth, -ThumbHeight), new Rectangle(at.X, at.Y, size.X, size.Y), new RColor(tint.R, tint.G, tint.B, tint.A));
             return true;
         }
         if (name.Length == 5 && name.StartsWith("star", StringComparison.Ordinal) && char.IsAsciiDigit(name[4]))
         {
-            DrawStars(r, name[4] - '0');
+            DrawStars(list, r, name[4] - '0');
             return true;
         }
         return false;
     }
 
-    static void DrawStars(Rect r, int lit)
+    static void DrawStars(UiDrawList list, Rect r, int lit)
     {
         var radius = Math.Min(r.Height / 2f, r.Width / (StarSlots * 2f)) * 0.95f;
         var step = r.Width / StarSlots;
         for (int i = 0; i < StarSlots; i++)
         {
             var centre = new Vector2(r.X + step * (i + 0.5f), r.Y + r.Height / 2f);
-            Star(centre, radius, i < lit ? new RColor(255, 200, 40, 255) : new RColor(70, 70, 80, 200));
+            Star(list, centre, radius, i < lit ? new RColor(255, 200, 40, 255) : new RColor(70, 70, 80, 200));
         }
     }
 
-    static void Star(Vector2 c, float outer, RColor color)
+    static void Star(UiDrawList list, Vector2 c, float outer, RColor color)
     {
         var inner = outer * 0.45f;
         Vector2 P(int k) => c + new Vector2(MathF.Sin(k * MathF.PI / 5f), -MathF.Cos(k * MathF.PI / 5f)) * (k % 2 == 0 ? outer : inner);
         // a fan of ten triangles round the centre, wound the way raylib's 2D triangles face
-        for (int k = 0; k < 10; k++) Raylib.DrawTriangle(c, P(k + 1), P(k), color);
+        for (int k = 0; k < 10; k++) list.Triangle(c, P(k + 1), P(k), color);
     }
 
     public void Dispose()

@@ -2,18 +2,42 @@ using Raylib_cs;
 
 namespace Railvanta.Desktop.Ui;
 
-/// <summary>The UI's regular and bold TTF faces, loaded once after the window opens.</summary>
+/// <summary>
+/// The UI's regular and bold TTF faces. Rasterising the glyphs, packing the atlas and its mipmaps needs no
+/// window, so it starts before the window opens and runs while it does (<see cref="StartLoading"/>); the
+/// atlases go to the GPU once the window is there.
+/// </summary>
 sealed class UiFonts : IDisposable
 {
     /// <summary>The largest size text is drawn at; smaller sizes sample the mipmapped atlas.</summary>
     const int LoadSize = 64;
+    const int Padding = 4;
+    static readonly string[] Files = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf"];
     readonly bool _loaded;
 
-    public UiFonts(Action<string> log)
+    /// <summary>One face rasterised on the CPU: its glyphs and rectangles (raylib's memory) and the atlas image.</summary>
+    public unsafe readonly struct Rasterised(string path, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, string? error)
+    {
+        public readonly string Path = path;
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly int Count = count;
+        public readonly Image Atlas = atlas;
+        public readonly string? Error = error;
+    }
+
+    /// <summary>Starts rasterising both faces on a worker thread; hand the result to the constructor.</summary>
+    public static Task<Rasterised[]> StartLoading()
     {
         var dir = Path.Combine(AppContext.BaseDirectory, "fonts");
-        Regular = Load(Path.Combine(dir, "DejaVuSans.ttf"), log, out var okRegular);
-        Bold = Load(Path.Combine(dir, "DejaVuSans-Bold.ttf"), log, out var okBold);
+        return Task.Run(() => Files.Select(f => Rasterise(Path.Combine(dir, f))).ToArray());
+    }
+
+    public UiFonts(Task<Rasterised[]> loading, Action<string> log)
+    {
+        var faces = loading.Result;
+        Regular = Upload(faces[0], log, out var okRegular);
+        Bold = Upload(faces[1], log, out var okBold);
         _loaded = okRegular || okBold;
         if (!okBold && okRegular) Bold = Regular;
         if (!okRegular && okBold) Regular = Bold;
@@ -31,22 +55,46 @@ sealed class UiFonts : IDisposable
         return list.ToArray();
     }
 
-    static Font Load(string path, Action<string> log, out bool ok)
+    static unsafe Rasterised Rasterise(string path)
+    {
+        if (!File.Exists(path)) return new(path, null, null, 0, default, "not found");
+        var data = File.ReadAllBytes(path);
+        var cps = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* codepoints = cps)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, LoadSize, codepoints, cps.Length, FontType.Default);
+        if (glyphs == null) return new(path, null, null, 0, default, $"did not load at {LoadSize} px");
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, LoadSize, Padding, 0);
+        Raylib.ImageMipmaps(&atlas);
+        return new(path, glyphs, recs, cps.Length, atlas, null);
+    }
+
+    static unsafe Font Upload(Rasterised face, Action<string> log, out bool ok)
     {
         ok = false;
-        if (!File.Exists(path))
+        if (face.Error != null)
         {
-            log($"ui: font {path} not found; using the default font");
+            log($"ui: font {face.Path} {face.Error}; using the default font");
             return Raylib.GetFontDefault();
         }
-        var cps = Codepoints();
-        var font = Raylib.LoadFontEx(path, LoadSize, cps, cps.Length);
-        if (font.BaseSize != LoadSize || !Raylib.IsFontValid(font))
+        var font = new Font
         {
-            log($"ui: font {path} did not load at {LoadSize} px; using the default font");
+            BaseSize = LoadSize,
+            GlyphCount = face.Count,
+            GlyphPadding = Padding,
+            Texture = Raylib.LoadTextureFromImage(face.Atlas),
+            Recs = face.Recs,
+            Glyphs = face.Glyphs,
+        };
+        Raylib.UnloadImage(face.Atlas);
+        if (!Raylib.IsFontValid(font))
+        {
+            Raylib.UnloadFont(font);
+            log($"ui: font {face.Path} did not load at {LoadSize} px; using the default font");
             return Raylib.GetFontDefault();
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         ok = true;
         return font;

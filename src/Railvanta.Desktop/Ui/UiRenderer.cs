@@ -9,16 +9,20 @@ using RImage = Railvanta.Engine.Image;
 namespace Railvanta.Desktop.Ui;
 
 /// <summary>
-/// Draws the on-screen controls in screen space after the world, in the engine's draw order. Text is held
-/// back and drawn in one run per font until a later panel would cover it, which keeps the text batch whole.
+/// Draws the on-screen controls in screen space after the world, in the engine's draw order: the widgets
+/// become a list of plain raylib calls, which is then played. Text is held back and drawn in one run per
+/// font until a later panel would cover it, which keeps the text batch whole.
 /// </summary>
 sealed class UiRenderer
 {
-    readonly record struct TextRun(Font Font, string Text, Vector2 At, float Size, RColor Color, Rect Bounds);
+    readonly record struct TextRun(Font Font, byte[] Utf8, int Version, Vector2 At, float Size, RColor Color, Rect Bounds);
 
     readonly UiFonts _fonts;
     readonly Pictures _pictures;
     readonly List<TextRun> _pending = new();
+    readonly TextLayouts _layouts = new();
+    UiDrawList _list = new();
+    UiDrawList _previous = new();
     Button? _focused;
 
     public UiRenderer(UiFonts fonts, Pictures pictures)
@@ -27,8 +31,16 @@ sealed class UiRenderer
         _pictures = pictures;
     }
 
-    public void Draw(GameRuntime rt)
+    /// <summary>The calls of the last frame's UI.</summary>
+    public UiDrawList LastFrame => _list;
+    /// <summary>Whether the last frame's UI looked any different from the one before.</summary>
+    public bool Changed { get; private set; } = true;
+
+    /// <summary>The frame's UI as a list of calls, nothing drawn yet.</summary>
+    public UiDrawList Build(GameRuntime rt)
     {
+        (_previous, _list) = (_list, _previous);
+        _list.Clear();
         var scale = rt.Ui.Scale;
         _focused = rt.Ui.Focused;
         foreach (var w in rt.Ui.Widgets())
@@ -39,22 +51,25 @@ sealed class UiRenderer
             {
                 case Slider s: DrawSlider(s, r, scale); break;
                 case Button b: DrawButton(b, r, scale); break;
-                case Label l: QueueText(l.Bold ? _fonts.Bold : _fonts.Regular, l.Text, r, l.FontSize * scale, l.Align, ToRay(l.Color)); break;
+                case Label l: QueueText(l, l.Bold ? _fonts.Bold : _fonts.Regular, l.Text, r, l.FontSize * scale, l.Align, ToRay(l.Color)); break;
                 case RImage i: DrawImage(i, r, i.Color); break;
             }
         }
         Flush();
-        if (rt.Device is Device d && d.Toasts.Current is { } toast) DrawToast(toast, d.Toasts.ShownFor, rt.Ui.ScreenWidth, rt.Ui.ScreenHeight, scale);
-        if (rt.FindObjectOfType<SaveWarning>()?.Text is { } warning) DrawWarning(warning, rt.Ui.ScreenWidth, scale);
+        if (rt.Device is Device d && d.Toasts.Current is { } toast) DrawToast(d.Toasts, toast, rt.Ui.ScreenWidth, rt.Ui.ScreenHeight, scale);
+        if (rt.FindObjectOfType<SaveWarning>() is { Text: { } warning } strip) DrawWarning(strip, warning, rt.Ui.ScreenWidth, scale);
+        _layouts.EndFrame();
+        Changed = !_list.SameAs(_previous);
+        return _list;
     }
 
     // a strip across the top, over every scene, until the table can be written again
-    void DrawWarning(string text, int width, float scale)
+    void DrawWarning(SaveWarning strip, string text, int width, float scale)
     {
         var size = 20f * scale;
         var box = new Rect(0, 0, width, size * 1.15f + 14f * scale);
-        Raylib.DrawRectangleRec(ToRay(box), new RColor(150, 32, 28, 235));
-        QueueText(_fonts.Bold, text, box, size, TextAlign.Center, RColor.White);
+        _list.Rectangle(ToRay(box), new RColor(150, 32, 28, 235));
+        QueueText(strip, _fonts.Bold, text, box, size, TextAlign.Center, RColor.White);
         Flush();
     }
 
@@ -63,7 +78,7 @@ sealed class UiRenderer
         if (i.Picture is { } picture)
         {
             Cover(r);
-            if (_pictures.Draw(picture, r, color)) return;
+            if (_pictures.Draw(_list, picture, r, color)) return;
         }
         if (color.A == 0 && i.Outline == null) return;
         Cover(r);
@@ -72,19 +87,19 @@ sealed class UiRenderer
         switch (i.FillMode)
         {
             case FillMode.Horizontal:
-                if (i.Fill > 0f) Raylib.DrawRectangleRounded(rect with { Width = r.Width * i.Fill }, i.CornerRadius, 6, fill);
+                if (i.Fill > 0f) _list.Rounded(rect with { Width = r.Width * i.Fill }, i.CornerRadius, 6, fill);
                 break;
             case FillMode.Vertical:
-                if (i.Fill > 0f) Raylib.DrawRectangleRounded(rect with { Y = r.Y + r.Height * (1 - i.Fill), Height = r.Height * i.Fill }, i.CornerRadius, 6, fill);
+                if (i.Fill > 0f) _list.Rounded(rect with { Y = r.Y + r.Height * (1 - i.Fill), Height = r.Height * i.Fill }, i.CornerRadius, 6, fill);
                 break;
             case FillMode.Radial:
-                if (i.Fill > 0f) Raylib.DrawCircleSector(new Vector2(r.Center.X, r.Center.Y), Math.Min(r.Width, r.Height) / 2f, -90f, -90f + 360f * i.Fill, 48, fill);
+                if (i.Fill > 0f) _list.CircleSector(new Vector2(r.Center.X, r.Center.Y), Math.Min(r.Width, r.Height) / 2f, -90f, -90f + 360f * i.Fill, 48, fill);
                 break;
             default:
-                if (color.A > 0) Raylib.DrawRectangleRounded(rect, i.CornerRadius, 6, fill);
+                if (color.A > 0) _list.Rounded(rect, i.CornerRadius, 6, fill);
                 break;
         }
-        if (i.Outline is { } o) Raylib.DrawRectangleRoundedLinesEx(rect, i.CornerRadius, 6, Math.Max(1.5f, 3f * i.Runtime.Ui.Scale), ToRay(o));
+        if (i.Outline is { } o) _list.RoundedOutline(rect, i.CornerRadius, 6, Math.Max(1.5f, 3f * i.Runtime.Ui.Scale), ToRay(o));
     }
 
     /// <summary>A soft shadow and a thin rim, so a pale control still reads over snow or sky.</summary>
@@ -93,8 +108,8 @@ sealed class UiRenderer
         if (c.Color.A < 40) return;
         Cover(r);
         var shadow = new Rectangle(r.X + 2f * scale, r.Y + 3f * scale, r.Width, r.Height);
-        Raylib.DrawRectangleRounded(shadow, c.CornerRadius, 6, new RColor(0, 0, 0, 70));
-        if (c.Outline == null) Raylib.DrawRectangleRoundedLinesEx(ToRay(r), c.CornerRadius, 6, Math.Max(1f, 1.5f * scale), new RColor(30, 34, 40, 150));
+        _list.Rounded(shadow, c.CornerRadius, 6, new RColor(0, 0, 0, 70));
+        if (c.Outline == null) _list.RoundedOutline(ToRay(r), c.CornerRadius, 6, Math.Max(1f, 1.5f * scale), new RColor(30, 34, 40, 150));
     }
 
     void DrawButton(Button b, Rect r, float scale)
@@ -106,7 +121,7 @@ sealed class UiRenderer
         DrawImage(b, r, color);
         if (focused) DrawFocusRing(b, r, scale);
         if (b.Caption.Length > 0)
-            QueueCaption(b.Caption, r, Math.Min(r.Height * 0.42f, 26f * scale), TextOn(color, b.Interactable));
+            QueueCaption(b, b.Caption, r, Math.Min(r.Height * 0.42f, 26f * scale), TextOn(color, b.Interactable));
     }
 
     static readonly RColor FocusGold = new(255, 196, 64, 255);
@@ -116,15 +131,15 @@ sealed class UiRenderer
     {
         var halo = Grow(r, 12f * scale);
         Cover(halo);
-        Raylib.DrawRectangleRounded(ToRay(halo), b.CornerRadius, 8, FocusGold with { A = 90 });
+        _list.Rounded(ToRay(halo), b.CornerRadius, 8, FocusGold with { A = 90 });
     }
 
     /// <summary>A bright gold ring just outside the focused button, with a dark edge so it reads on snow too.</summary>
     void DrawFocusRing(Button b, Rect r, float scale)
     {
         var ring = Grow(r, 5f * scale);
-        Raylib.DrawRectangleRoundedLinesEx(ToRay(Grow(ring, 2f * scale)), b.CornerRadius, 8, Math.Max(1f, 2f * scale), new RColor(40, 28, 6, 220));
-        Raylib.DrawRectangleRoundedLinesEx(ToRay(ring), b.CornerRadius, 8, Math.Max(3f, 5f * scale), FocusGold);
+        _list.RoundedOutline(ToRay(Grow(ring, 2f * scale)), b.CornerRadius, 8, Math.Max(1f, 2f * scale), new RColor(40, 28, 6, 220));
+        _list.RoundedOutline(ToRay(ring), b.CornerRadius, 8, Math.Max(3f, 5f * scale), FocusGold);
     }
 
     // the focused button's face a little brighter, so it stands out inside its ring
@@ -147,22 +162,22 @@ sealed class UiRenderer
         {
             var y = r.Y + r.Height - knobR - (r.Height - 2 * knobR) * t;
             var h = r.Y + r.Height - pad - y;
-            if (h > 1f) Raylib.DrawRectangleRounded(new Rectangle(r.X + pad, y, r.Width - 2 * pad, h), 0.4f, 6, accent);
+            if (h > 1f) _list.Rounded(new Rectangle(r.X + pad, y, r.Width - 2 * pad, h), 0.4f, 6, accent);
             knob = new Vector2(r.Center.X, y);
         }
         else
         {
             var x = r.X + knobR + (r.Width - 2 * knobR) * t;
             var w = x - r.X - pad;
-            if (w > 1f) Raylib.DrawRectangleRounded(new Rectangle(r.X + pad, r.Y + pad, w, r.Height - 2 * pad), 0.4f, 6, accent);
+            if (w > 1f) _list.Rounded(new Rectangle(r.X + pad, r.Y + pad, w, r.Height - 2 * pad), 0.4f, 6, accent);
             knob = new Vector2(x, r.Center.Y);
         }
-        Raylib.DrawCircleV(knob, knobR, ToRay(s.Pressed ? new EColor(235, 235, 235) : EColor.White));
-        Raylib.DrawCircleLinesV(knob, knobR, ToRay(new EColor(40, 40, 40)));
+        _list.Circle(knob, knobR, ToRay(s.Pressed ? new EColor(235, 235, 235) : EColor.White));
+        _list.CircleOutline(knob, knobR, ToRay(new EColor(40, 40, 40)));
         if (s.Caption.Length > 0)
         {
             var size = Math.Min(s.Vertical ? r.Width * 0.28f : r.Height * 0.4f, 18f * scale);
-            QueueCaption(s.Caption, r, size, TextOn(track, s.Interactable));
+            QueueCaption(s, s.Caption, r, size, TextOn(track, s.Interactable));
         }
     }
 
@@ -183,59 +198,33 @@ sealed class UiRenderer
         return back.A < 80 || lum < 150 ? new RColor(255, 255, 255, alpha) : new RColor(20, 22, 28, alpha);
     }
 
-    void QueueCaption(string text, Rect r, float size, RColor color)
-    {
-        var font = _fonts.Bold;
-        var width = Measure(font, text, size).X;
-        if (width > r.Width * 0.92f) size *= r.Width * 0.92f / width;
-        QueueText(font, text, r, size, TextAlign.Center, color);
-    }
+    void QueueCaption(Control owner, string text, Rect r, float size, RColor color) =>
+        QueueText(owner, _fonts.Bold, text, r, size, TextAlign.Center, color, fit: true);
 
-    /// <summary>Lays a label out in its rectangle: wrapped to its width, centred vertically.</summary>
-    void QueueText(Font font, string text, Rect r, float size, TextAlign align, RColor color)
+    /// <summary>Places a label's laid-out lines in its rectangle: wrapped to its width, centred vertically.</summary>
+    void QueueText(object owner, Font font, string text, Rect r, float size, TextAlign align, RColor color, bool fit = false)
     {
         if (text.Length == 0 || color.A == 0 || size < 1f) return;
-        var lines = Wrap(font, text, size, r.Width);
-        var lineHeight = size * 1.15f;
-        var y = r.Y + (r.Height - lines.Count * lineHeight) / 2f + (lineHeight - size) / 2f;
-        foreach (var line in lines)
+        QueueLines(_layouts.Get(owner, font, text, size, r.Width, fit), font, r, align, color);
+    }
+
+    void QueueLines(TextLayout layout, Font font, Rect r, TextAlign align, RColor color)
+    {
+        if (layout.Size < 1f) return;
+        var y = r.Y + (r.Height - layout.Height) / 2f + (layout.LineHeight - layout.Size) / 2f;
+        for (int i = 0; i < layout.LineCount; i++)
         {
-            var w = Measure(font, line, size).X;
+            var line = layout.Line(i);
             var x = align switch
             {
                 TextAlign.Left => r.X,
-                TextAlign.Right => r.X + r.Width - w,
-                _ => r.X + (r.Width - w) / 2f,
+                TextAlign.Right => r.X + r.Width - line.Width,
+                _ => r.X + (r.Width - line.Width) / 2f,
             };
-            _pending.Add(new TextRun(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, color, new Rect(x, y, w, size)));
-            y += lineHeight;
+            _pending.Add(new TextRun(font, line.Utf8, layout.Version, new Vector2(MathF.Round(x), MathF.Round(y)), layout.Size, color, new Rect(x, y, line.Width, layout.Size)));
+            y += layout.LineHeight;
         }
     }
-
-    static List<string> Wrap(Font font, string text, float size, float width)
-    {
-        var lines = new List<string>();
-        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
-        {
-            if (width <= 0f || Measure(font, paragraph, size).X <= width) { lines.Add(paragraph); continue; }
-            var current = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Measure(font, candidate, size).X > width)
-                {
-                    lines.Add(current);
-                    current = word;
-                }
-                else current = candidate;
-            }
-            lines.Add(current);
-        }
-        return lines;
-    }
-
-    static Vector2 Measure(Font font, string text, float size) => Raylib.MeasureTextEx(font, text, size, Spacing(size));
-    static float Spacing(float size) => size * 0.02f;
 
     /// <summary>A panel about to be drawn over held-back text: that text goes first so the panel covers it.</summary>
     void Cover(Rect r)
@@ -248,26 +237,42 @@ sealed class UiRenderer
             }
     }
 
+    // one font's runs after the other's, in the order each font first appears
     void Flush()
     {
-        foreach (var group in _pending.GroupBy(t => t.Font.Texture.Id))
-            foreach (var t in group)
-                Raylib.DrawTextEx(t.Font, t.Text, t.At, t.Size, Spacing(t.Size), t.Color);
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var font = _pending[i].Font.Texture.Id;
+            if (FontSeenBefore(i)) continue;
+            for (int j = i; j < _pending.Count; j++)
+            {
+                var t = _pending[j];
+                if (t.Font.Texture.Id != font) continue;
+                _list.Text(t.Font, t.Utf8, t.Version, t.At, t.Size, TextLayouts.Spacing(t.Size), t.Color);
+            }
+        }
         _pending.Clear();
     }
 
-    void DrawToast(string text, float shownFor, int width, int height, float scale)
+    bool FontSeenBefore(int i)
     {
-        var size = 22f * scale;
+        for (int k = 0; k < i; k++)
+            if (_pending[k].Font.Texture.Id == _pending[i].Font.Texture.Id) return true;
+        return false;
+    }
+
+    void DrawToast(ToastQueue toasts, string text, int width, int height, float scale)
+    {
         var font = _fonts.Regular;
-        var lines = Wrap(font, text, size, width * 0.7f);
-        var textW = lines.Max(l => Measure(font, l, size).X);
-        var boxW = textW + 40f * scale;
-        var boxH = lines.Count * size * 1.15f + 24f * scale;
+        var layout = _layouts.Get(toasts, font, text, 22f * scale, width * 0.7f);
+        var boxW = layout.Width + 40f * scale;
+        var boxH = layout.Height + 24f * scale;
+        var shownFor = toasts.ShownFor;
         var fade = MathUtil.Clamp01(Math.Min(shownFor / 0.2f, (ToastQueue.LongDuration - shownFor) / 0.3f));
         var box = new Rect((width - boxW) / 2f, height - boxH - 60f * scale, boxW, boxH);
-        Raylib.DrawRectangleRounded(ToRay(box), 0.5f, 8, new RColor(30, 30, 34, (int)(225 * fade)));
-        QueueText(font, text, box, size, TextAlign.Center, new RColor(255, 255, 255, (int)(255 * fade)));
+        _list.Rounded(ToRay(box), 0.5f, 8, new RColor(30, 30, 34, (int)(225 * fade)));
+        var color = new RColor(255, 255, 255, (int)(255 * fade));
+        if (color.A > 0) QueueLines(layout, font, box, TextAlign.Center, color);
         Flush();
     }
 

@@ -6,7 +6,8 @@ namespace Railvanta.Engine;
 /// Behaviour attached to a scene object.
 /// Execution order each frame: physics triggers (OnTriggerEnter / Stay / Exit), input handlers,
 /// Start (once, before the first Update), Update, delayed calls, routines, LateUpdate.
-/// Awake runs when the component is first active, and for a freshly built scene before any Start.
+/// Awake runs when the component is first active. A freshly built scene runs every Awake, then every
+/// Start, at the end of the frame that loaded it: before it is first drawn and before it takes input.
 /// </summary>
 public abstract class Component
 {

@@ -42,7 +42,7 @@ public sealed class GameRuntime
     public int? PendingLoad => _pendingLoad;
     public IReadOnlyList<SceneObject> Objects => _objects;
 
-    /// <summary>Raised after a scene has been built and awoken.</summary>
+    /// <summary>Raised after a scene has been built, awoken and started.</summary>
     public event Action<Scene>? SceneLoaded;
 
     /// <summary>
@@ -130,7 +130,6 @@ public sealed class GameRuntime
 
         ApplyDestroys();
         ApplyPendingLoad();
-        // an object destroyed by an Awake of the new scene (a second copy of a persistent one) never starts
         ApplyDestroys();
         Prefs.FlushIfDirty();
         if (Device is Device d)
@@ -329,11 +328,24 @@ public sealed class GameRuntime
         _building = false;
         _buildingScene = null;
 
-        foreach (var c in _components.ToArray())
-            if (!c.Awoken && c.Owner.Scene == scene && c.Owner.ActiveInHierarchy)
+        // a plain loop, not a lambda: a captured local would cost every frame's early return an allocation
+        var built = new List<Component>();
+        foreach (var c in _components)
+            if (c.Owner.Scene == scene) built.Add(c);
+        foreach (var c in built)
+            if (!c.Awoken && c.Owner.ActiveInHierarchy)
             {
                 c.Awoken = true;
                 c.Awake();
+            }
+        // a second copy of a persistent object destroys itself in Awake: it must not start
+        ApplyDestroys();
+        // the new scene is drawn and takes input only after its start steps, as on the phone engine
+        foreach (var c in built)
+            if (!c.Started && c.Awoken && !c.Owner.Destroyed && c.IsActiveAndEnabled && Runs(c))
+            {
+                c.Started = true;
+                c.Start();
             }
         SceneLoaded?.Invoke(scene);
     }

@@ -7,7 +7,8 @@ public interface IDevice
 {
     void Log(string line);
     void Toast(string text);
-    void OpenLink(string url);
+    /// <summary>Opens a web page; <paramref name="setting"/> names where the address came from, for the log.</summary>
+    void OpenLink(string url, string setting);
     void Share(string subject, string text);
     void Quit();
     /// <summary>System memory in MB, or −1 when unknown.</summary>
@@ -54,7 +55,8 @@ public sealed class ToastQueue
 
 /// <summary>
 /// The device of this machine: the log goes to the console (optionally) and to railvanta.log in the data
-/// folder; toasts, links, share and quit are recorded and handed to the host.
+/// folder; toasts, links, share and quit are recorded and handed to the host; links and shares also go to
+/// the system through <see cref="Platform"/> when the host supplies one.
 /// </summary>
 public sealed class Device : IDevice
 {
@@ -88,6 +90,8 @@ public sealed class Device : IDevice
     public int SystemMemoryMB { get; set; } = ReadSystemMemory();
     public int GraphicsMemoryMB { get; set; } = -1;
     public bool NeverSleep { get; set; }
+    /// <summary>The system's browser and clipboard, or null (headless).</summary>
+    public IPlatform? Platform { get; set; }
 
     /// <summary>Raised for each log line, toast, link and share; the host and the scenario trace listen.</summary>
     public event Action<string>? Logged;
@@ -99,8 +103,10 @@ public sealed class Device : IDevice
     public int MaxLogLines { get; set; } = DefaultMaxLogLines;
     const int DefaultMaxLogLines = 20000;
 
+    /// <summary>Logs one line; control characters in it are escaped, since much of what is logged comes from outside.</summary>
     public void Log(string line)
     {
+        line = LogText.Escape(line);
         if (_logLines.Count >= MaxLogLines) _logLines.RemoveRange(0, MaxLogLines / 2);
         _logLines.Add(line);
         // a line some component writes every frame would fill the disk: the file and the console say
@@ -175,24 +181,57 @@ public sealed class Device : IDevice
         Toasted?.Invoke(text);
     }
 
-    public void OpenLink(string url)
+    /// <summary>
+    /// Hands an http or https address to the system's browser. Anything else (a file, a program, a script
+    /// address in a settings file) is refused with a line naming the setting it came from.
+    /// </summary>
+    public void OpenLink(string url, string setting)
     {
+        if (WebAddress.Parse(url) is not { } address)
+        {
+            Log($"links: {setting} is \"{url}\", not an http or https address; it is not opened");
+            return;
+        }
         OpenedLinks.Add(url);
         LinkOpened?.Invoke(url);
+        if (Platform == null) return;
+        try
+        {
+            Platform.OpenInBrowser(address);
+        }
+        catch (Exception e)
+        {
+            Log($"links: {setting} ({url}) could not be opened: {e.Message}");
+        }
     }
 
+    /// <summary>On the desktop a share puts the text on the clipboard, and a toast says so.</summary>
     public void Share(string subject, string text)
     {
         Shared.Add((subject, text));
         ShareRequested?.Invoke(subject, text);
+        if (Platform == null) return;
+        try
+        {
+            Platform.CopyToClipboard(text);
+            Toast(SharedToast);
+        }
+        catch (Exception e)
+        {
+            Log($"share: the clipboard could not be written: {e.Message}");
+        }
     }
+
+    public const string SharedToast = "Link copied to the clipboard";
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Ends the log. Never throws: quitting on a full disk loses at most the last buffered lines.</summary>
     public void Close()
     {
         WriteRepeats();
-        _logFile?.Dispose();
+        try { _logFile?.Dispose(); }
+        catch (IOException) { }
     }
 
     static int ReadSystemMemory()

@@ -37,6 +37,26 @@ public sealed class Camera : Component
     public float FieldOfView { get; set; } = 60f;
     public float Near { get; set; } = 0.3f;
     public float Far { get; set; } = 1000f;
+
+    /// <summary>
+    /// Felt motion laid over wherever the camera's own logic put it: an offset of the eye along the camera's
+    /// right, up and forward axes, and a widening of the view. The renderer applies both; the transform never
+    /// sees them, so a camera that glides from its own position is not pushed about by its shake.
+    /// </summary>
+    public Vector3 Sway { get; set; }
+    public float FovScale { get; set; } = 1f;
+
+    public Vector3 ShownPosition => Transform.Position + Transform.Right * Sway.X + Transform.Up * Sway.Y + Transform.Forward * Sway.Z;
+    public float ShownFieldOfView => FieldOfView * FovScale;
+
+    /// <summary>The camera the player sees: the enabled one on an active object with the highest depth, or null.</summary>
+    public static Camera? Shown(GameRuntime rt)
+    {
+        Camera? best = null;
+        foreach (var cam in rt.ComponentsOfType<Camera>())
+            if (cam.IsActiveAndEnabled && (best == null || cam.Depth > best.Depth)) best = cam;
+        return best;
+    }
 }
 
 public enum ParticleKind { Snow, Dust, Fire, Smoke, Rain, Leaves, Sparks }

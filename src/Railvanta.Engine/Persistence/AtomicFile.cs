@@ -17,13 +17,13 @@ public static class AtomicFile
         for (int n = 1; ; n++)
         {
             var aside = (n == 1 ? stamp : $"{stamp}-{n.ToString(CultureInfo.InvariantCulture)}") + ".unreadable";
-            if (File.Exists(aside)) continue;
+            if (BoundedFile.Exists(aside)) continue;
             try
             {
                 File.Move(path, aside, overwrite: false);
                 return aside;
             }
-            catch (IOException) when (File.Exists(aside))
+            catch (IOException) when (BoundedFile.Exists(aside))
             {
                 // made by someone else between the look and the move: the next number
             }

@@ -30,16 +30,32 @@ public sealed class PreferenceTable
     public int FlushCount { get; private set; }
     /// <summary>Set when the last flush failed; play goes on and the table stays in memory.</summary>
     public string? WriteError { get; private set; }
+    /// <summary>Why this table is never written (another game has the folder, the file cannot be read), or null.</summary>
+    public string? SavingOff { get; private set; }
     public string? FilePath => _path;
     public IReadOnlyDictionary<string, int> Values => _values;
     /// <summary>Raised with the values about to be written, just before each write (crash tests journal them).</summary>
     public event Action<IReadOnlyDictionary<string, int>>? Flushing;
+    /// <summary>Milliseconds of a steady clock; tests step it by hand.</summary>
+    internal Func<long> Clock { get; set; } = () => Environment.TickCount64;
 
-    /// <summary>Opens the table in a folder. An unreadable file is kept aside under a dated name.</summary>
+    /// <summary>
+    /// Opens the table in a folder this process owns. An unreadable file is kept aside under a dated name;
+    /// temporary files left by a game that was killed mid-write are removed.
+    /// </summary>
     public static PreferenceTable Open(string folder, Action<string> log)
     {
         var table = new PreferenceTable(Path.Combine(folder, FileName), log);
-        table.Load();
+        table.Load(owner: true);
+        AtomicFile.RemoveStaleTemporaries(table._path!);
+        return table;
+    }
+
+    /// <summary>Reads the table in a folder another game owns and never writes it nor touches the file.</summary>
+    public static PreferenceTable OpenWithoutSaving(string folder, Action<string> log, string why)
+    {
+        var table = new PreferenceTable(Path.Combine(folder, FileName), log) { SavingOff = why };
+        table.Load(owner: false);
         return table;
     }
 
@@ -50,6 +66,7 @@ public sealed class PreferenceTable
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         Dirty = true;
+        _changedSinceFailure = true;
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -59,28 +76,46 @@ public sealed class PreferenceTable
         if (_values.Count == 0) return;
         _values.Clear();
         Dirty = true;
+        _changedSinceFailure = true;
     }
 
-    void Load()
+    void Load(bool owner)
     {
-        if (_path == null || !File.Exists(_path)) return;
-        string? problem = null;
+        if (_path == null || !BoundedFile.Exists(_path)) return;
+        string? problem;
         try
         {
-            var info = new FileInfo(_path);
-            if (info.Length > MaxFileBytes) problem = $"it is {info.Length} bytes, more than a table of this game can be";
-            else ParseInto(File.ReadAllBytes(_path), out problem);
+            var bytes = BoundedFile.Read(_path, MaxFileBytes, out problem);
+            if (bytes != null) ParseInto(bytes, out problem);
+            else if (problem == BoundedFile.TooLarge(MaxFileBytes)) problem += ", more than a table of this game can be";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException e)
+        {
+            // a file the player may not read is not a corrupt one: it stays, and nothing is written over it
+            _values.Clear();
+            SavingOff ??= $"{_path} cannot be read";
+            _log($"prefs: {_path} cannot be read ({e.Message}); it is left as it is, and progress is not saved in this run");
+            return;
+        }
+        catch (IOException e)
         {
             problem = e.Message;
         }
         if (problem == null) return;
         _values.Clear();
-        var aside = _path + "." + DateTime.Now.ToString("yyyyMMdd-HHmmss") + ".unreadable";
+        if (!owner)
+        {
+            _log($"prefs: {_path} could not be read ({problem}); it is left to the game that owns it");
+            return;
+        }
+        KeepAside(problem);
+    }
+
+    void KeepAside(string problem)
+    {
         try
         {
-            File.Move(_path, aside, overwrite: true);
+            var aside = AtomicFile.KeepAside(_path!);
             _log($"prefs: {_path} could not be read ({problem}); kept it as {aside} and started from an empty table");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -93,7 +128,7 @@ public sealed class PreferenceTable
     {
         problem = null;
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
+        try { doc = JsonDocument.Parse(BoundedFile.WithoutBom(bytes).ToArray()); }
         catch (JsonException e)
         {
             problem = "not valid JSON: " + e.Message;
@@ -114,14 +149,18 @@ public sealed class PreferenceTable
         }
     }
 
-    /// <summary>Writes the table if it changed. Failures are logged once and leave the table in memory.</summary>
+    /// <summary>
+    /// Writes the table if it changed. Failures are logged once and leave the table in memory; after one the
+    /// next try waits for a change or a second, so a disk that stays full is not written every frame.
+    /// </summary>
     public void FlushIfDirty()
     {
-        if (!Dirty || _path == null) return;
+        if (!Dirty || _path == null || SavingOff != null) return;
+        if (WriteError != null && !_changedSinceFailure && Clock() - _failedAt < RetryAfterMs) return;
         try
         {
             Flushing?.Invoke(_values);
-            WriteAtomically(_path, Serialize());
+            AtomicFile.Write(_path, Serialize());
             Dirty = false;
             FlushCount++;
             if (WriteError != null) _log($"prefs: {_path} can be written again");
@@ -131,8 +170,14 @@ public sealed class PreferenceTable
         {
             if (WriteError == null) _log($"prefs: cannot save to {_path} ({e.Message}); progress is kept in memory only");
             WriteError = e.Message;
+            _failedAt = Clock();
+            _changedSinceFailure = false;
         }
     }
+
+    const long RetryAfterMs = 1000;
+    long _failedAt;
+    bool _changedSinceFailure;
 
     byte[] Serialize()
     {
@@ -144,18 +189,5 @@ public sealed class PreferenceTable
             w.WriteEndObject();
         }
         return ms.ToArray();
-    }
-
-    static void WriteAtomically(string path, byte[] bytes)
-    {
-        var dir = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, path, overwrite: true);
     }
 }

@@ -171,8 +171,15 @@ public sealed class SplineFollower : Component
             float gap = MathF.Abs(target - _distance);
             if (left < gap)
             {
-                _distance += sign * left;
-                return;
+                var moved = _distance + sign * left;
+                // rounding can land a step exactly on the point; that counts as reaching it, or the next
+                // step (which looks strictly beyond) would pass it without a word
+                if (next == null || moved != target)
+                {
+                    _distance = moved;
+                    return;
+                }
+                left = gap;
             }
             left -= gap;
             _distance = target;

@@ -59,13 +59,35 @@ public abstract class Control : Image
     protected void RunDown()
     {
         Pressed = true;
-        foreach (var h in _down) h();
+        Run(_down);
     }
 
     protected void RunUp()
     {
         Pressed = false;
-        foreach (var h in _up) h();
+        Run(_up);
+    }
+
+    /// <summary>
+    /// Runs handlers in order. One that throws is logged, naming the control and the handler, and the
+    /// others still run: as on the phone engine, a fault in one button never takes the game down.
+    /// </summary>
+    protected void Run(IReadOnlyList<Action> handlers)
+    {
+        for (int i = 0; i < handlers.Count; i++)
+        {
+            var handler = handlers[i];
+            try
+            {
+                handler();
+            }
+            catch (Exception e)
+            {
+                var line = $"ui: {handler.Method.Name} of {Owner.Name} failed: {e.GetType().Name}: {e.Message}";
+                Device.Log(line);
+                Runtime.Ui.ReportHandlerFault(line);
+            }
+        }
     }
 }
 
@@ -85,10 +107,12 @@ public class Button : Control
 
     public void OnClick(params Action[] handlers) => _click.AddRange(handlers);
 
+    /// <summary>Runs the click handlers, only when the click rule of every input path lets it (<see cref="UiSystem.Clickable"/>).</summary>
     public void Click()
     {
-        if (!Interactable) return;
-        foreach (var h in _click) h();
+        if (!Runtime.Ui.Clickable(this)) return;
+        Runtime.Ui.RaiseClicked(this);
+        Run(_click);
     }
 
     internal override void PointerDown(Vector2 p) => RunDown();
@@ -102,10 +126,11 @@ public class Button : Control
     internal override bool HasShortcut(Key key) => Shortcuts.Contains(key);
     internal override void KeyDown(Key key) => RunDown();
 
+    // as with a pointer released over it, a button hidden while its key was held is not pressed
     internal override void KeyUp(Key key)
     {
         RunUp();
-        Click();
+        if (IsActiveAndEnabled) Click();
     }
 }
 
@@ -146,7 +171,7 @@ public class Slider : Control
             var v = Math.Clamp(value, Math.Min(Min, Max), Math.Max(Min, Max));
             if (v == _value) return;
             _value = v;
-            foreach (var h in _changed) h();
+            Run(_changed);
         }
     }
 

@@ -48,6 +48,19 @@ public sealed class UiSystem
     /// <summary>Raised for a key that no control took, so a screen can react to it.</summary>
     public event Action<Key>? UnhandledKey;
 
+    /// <summary>
+    /// Raised with the log line when a control's handler throws. Play logs it and goes on; the scenario runner
+    /// and the test harnesses listen so that a fault in a handler still fails them.
+    /// </summary>
+    public event Action<string>? HandlerFailed;
+
+    internal void ReportHandlerFault(string line) => HandlerFailed?.Invoke(line);
+
+    /// <summary>Raised when a button's click fires, by whatever input pressed it.</summary>
+    public event Action<Button>? Clicked;
+
+    internal void RaiseClicked(Button button) => Clicked?.Invoke(button);
+
     public void SetScreenSize(int width, int height)
     {
         ScreenWidth = Math.Max(1, width);
@@ -141,10 +154,17 @@ public sealed class UiSystem
     public bool IsReachable(Button b)
     {
         var centre = b.ScreenRect.Center;
-        return b.Focusable && b.IsActiveAndEnabled && b.Interactable
-            && centre.X >= 0 && centre.Y >= 0 && centre.X <= ScreenWidth && centre.Y <= ScreenHeight
-            && PointerTargetAt(centre) == b;
+        return b.Focusable && centre.X >= 0 && centre.Y >= 0 && centre.X <= ScreenWidth && centre.Y <= ScreenHeight
+            && Clickable(b);
     }
+
+    /// <summary>
+    /// The one rule for a click, whichever way it comes (pointer, key, pad, the focus ring): the control is
+    /// active in the hierarchy, interactable, and what a press at its centre reaches at that moment. A key let
+    /// go after its button was hidden, locked or covered clicks nothing.
+    /// </summary>
+    public bool Clickable(Control c) =>
+        c.IsActiveAndEnabled && c.Interactable && PointerTargetAt(c.ScreenRect.Center) == c;
 
     /// <summary>The buttons the arrow keys can reach now, in draw order.</summary>
     public List<Button> ReachableButtons()

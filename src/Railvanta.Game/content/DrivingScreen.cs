@@ -19,6 +19,8 @@ public sealed record DrivingStage(
     Button Brake,
     SceneObject? MainCam = null)
 {
+    /// <summary>+1 when the route runs the track forwards, −1 when the train runs backwards (slots 6 to 10).</summary>
+    public int Direction { get; init; } = 1;
     /// <summary>Where the locomotive starts and which way it will run, for the intro camera.</summary>
     public Vector3 StartAt { get; init; }
     public Vector3 StartAhead { get; init; } = Vector3.UnitZ;
@@ -27,6 +29,8 @@ public sealed record DrivingStage(
     public float FinishSide { get; init; } = 1f;
     /// <summary>The weather effect the world already hung on the driving camera, if it has one.</summary>
     public SceneObject? CamParticle { get; init; }
+    /// <summary>The world's own piece of music.</summary>
+    public string Music { get; init; } = SoundClips.MusicFor("green");
 }
 
 /// <summary>
@@ -56,10 +60,12 @@ public static class DrivingScreen
             parts.Train, parts.ModelGroups, parts.Levels, ai, parts.Controls, parts.SpeedSlider, parts.TurnSlider, parts.Brake, parts.MainCam)
         {
             StartAt = track.PositionAt(start.Place.At),
+            Direction = start.Direction,
             StartAhead = track.TangentAt(start.Place.At) * start.Direction,
             DropSide = PlatformSide(parts, "DropPassenger"),
             FinishSide = PlatformSide(parts, "Complete"),
             CamParticle = parts.CamParticle,
+            Music = SoundClips.MusicFor(parts.World.Name),
         };
         var mission = Build(ctx, stage);
         var route = MissionRoute.Attach(parts);
@@ -106,22 +112,25 @@ public static class DrivingScreen
         gm.Train3 = stage.ModelGroups[2];
         gm.Train4 = stage.ModelGroups[3];
         gm.Train5 = stage.ModelGroups[4];
-        gm.StationSound = Sound(ctx, root, "StationSound", "station", false);
-        gm.TrainSound = Sound(ctx, root, "TrainSound", "engine", true);
-        gm.BrakeSound = Sound(ctx, root, "BrakeSound", "brake", false);
+        var voice = LocomotiveVoices.Chosen();
+        gm.StationSound = Sound(ctx, root, "StationSound", SoundClips.Station, false);
+        gm.TrainSound = Sound(ctx, root, "TrainSound", voice.Engine, true);
+        gm.BrakeSound = Sound(ctx, root, "BrakeSound", SoundClips.BrakeSqueal, true);
 
         var route = root.Add<LeveltoLoad>();
         route.Levels = stage.Levels;
-        route.GamePlaySound = Sound(ctx, root, "GamePlaySound", "drive-music", true);
+        route.GamePlaySound = Sound(ctx, root, "GamePlaySound", stage.Music, true);
+        route.GamePlaySound.Bus = AudioBus.Music;
 
         var fire = ctx.Create("Fire", "Fire", lead);
         fire.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
         var flames = fire.Add<ParticleEmitter>();
         flames.Kind = ParticleKind.Fire;
         flames.Extent = new Vector3(2f, 2f, 4f);
-        Viewpoints(ctx, lead);
+        Viewpoints(ctx, lead, stage);
 
         var cams = Cameras(ctx, gm, lead, stage);
+        cams.Chase.clip = voice.Horn;
         var canvas = Hud(ctx, gm, stage);
         var manager = lead.Add<Manager>();
         manager.gmaplaymanager = gm;
@@ -130,6 +139,7 @@ public static class DrivingScreen
         manager.canvas = canvas.DropStatus;
         manager.SaveZoneMessage = canvas.SaveZone;
         DropOff(ctx, manager, dropOff, finish, stage);
+        Voices(ctx, gm, lead, manager, voice);
         Panels(ctx, gm);
         return gm;
     }
@@ -170,20 +180,47 @@ public static class DrivingScreen
         return source;
     }
 
-    // the viewpoint camera's targets ride on the lead vehicle
-    static void Viewpoints(SceneBuildContext ctx, SceneObject lead)
+    /// <summary>
+    /// The viewpoint camera's targets ride on the leading vehicle, on a rig turned to face the way the train
+    /// runs (half round when it runs backwards, as the vehicles always face the track's forward way): behind and
+    /// above, in the driver's seat, and off to the side behind the leading end, each looking ahead.
+    /// </summary>
+    static void Viewpoints(SceneBuildContext ctx, SceneObject lead, DrivingStage stage)
     {
-        Point(ctx, lead, "Cam2", new Vector3(0f, 9f, -30f));
-        Point(ctx, lead, "LookAt2", new Vector3(0f, 2.5f, 24f));
-        Point(ctx, lead, "Target", new Vector3(0f, 3.6f, 3.5f));
-        Point(ctx, lead, "Body", new Vector3(0f, 3f, 30f));
-        Point(ctx, lead, "Cam3", new Vector3(9f, 3f, 8f));
+        var rig = ctx.Create("Viewpoints", parent: lead);
+        if (stage.Direction < 0) rig.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        Point(ctx, rig, "Cam2", new Vector3(0f, 9f, -30f));
+        Point(ctx, rig, "LookAt2", new Vector3(0f, 2.5f, 24f));
+        var seat = Point(ctx, rig, "Target", new Vector3(0f, 3.6f, 3.5f)).Add<CabSeat>();
+        seat.Backwards = stage.Direction < 0;
+        int at = Array.IndexOf(stage.ModelGroups[0], lead);
+        seat.Bodies = stage.ModelGroups.Select(group => group[at].Require<MeshRenderer>()).ToArray();
+        Point(ctx, rig, "Body", new Vector3(0f, 2.5f, 45f));
+        Point(ctx, rig, "Cam3", new Vector3(7f, 4.5f, -10f));
     }
 
-    static void Point(SceneBuildContext ctx, SceneObject parent, string tag, Vector3 at) =>
-        ctx.Create(tag, tag, parent).Transform.LocalPosition = at;
+    static SceneObject Point(SceneBuildContext ctx, SceneObject parent, string tag, Vector3 at)
+    {
+        var point = ctx.Create(tag, tag, parent);
+        point.Transform.LocalPosition = at;
+        return point;
+    }
 
-    sealed record CameraParts(SceneObject Particle);
+    sealed record CameraParts(SceneObject Particle, ChaseCam Chase);
+
+    static void Voices(SceneBuildContext ctx, GameplayManager gm, SceneObject lead, Manager manager, LocomotiveVoice voice)
+    {
+        var voices = lead.Add<TrainVoices>();
+        voices.Train = gm.Train.Require<TrainManager>();
+        voices.TrainSound = gm.TrainSound;
+        voices.BrakeSound = gm.BrakeSound;
+        voices.Wheels = Sound(ctx, lead, "WheelSound", SoundClips.Clack, false);
+        voices.Wind = Sound(ctx, lead, "WindSound", SoundClips.Wind, true);
+        voices.Passengers = manager.DroppointCharacters;
+        voices.Voice = voice;
+        var feel = gm.Owner.Add<CameraFeel>();
+        feel.Voices = voices;
+    }
 
     static CameraParts Cameras(SceneBuildContext ctx, GameplayManager gm, SceneObject lead, DrivingStage stage)
     {
@@ -208,7 +245,7 @@ public static class DrivingScreen
         if (main.Get<Camera>() == null) main.Add<Camera>();
         startView.Far = main.Require<Camera>().Far;
         main.Add<AudioSource>();
-        main.Add<ChaseCam>();
+        var chase = main.Add<ChaseCam>();
         main.Transform.Position = start.Transform.Position;
         gm.MainCam = main;
 
@@ -222,7 +259,7 @@ public static class DrivingScreen
             emitter.Extent = new Vector3(40f, 20f, 40f);
             emitter.Enabled = weather != null;
         }
-        return new CameraParts(particle);
+        return new CameraParts(particle, chase);
     }
 
     static void DropOff(SceneBuildContext ctx, Manager manager, SceneObject dropOff, SceneObject finish, DrivingStage stage)
@@ -295,7 +332,7 @@ public static class DrivingScreen
 
         var speedBox = Box(ctx, canvas, "Speedbox", "_speedbox", new(1f, 1f), new(1f, 1f), new(-290f, -190f), new(150f, 70f));
         gm.SpeedText = Text(ctx, speedBox, "SpeedText", "0 ", 36, new(0.5f, 0f), new(0f, 2f), new(150f, 44f));
-        Text(ctx, speedBox, "SpeedUnit", "km/h", 16, new(0.5f, 1f), new(0f, -4f), new(150f, 20f), bottom: true);
+        Text(ctx, speedBox, "SpeedUnit", ReadOut.SpeedUnit, 16, new(0.5f, 1f), new(0f, -4f), new(150f, 20f), bottom: true);
 
         var engineOn = Button(ctx, canvas, "EngineOn", "ENGINE ON", Good, new(1f, 1f), new(-290f, -100f), new(150f, 56f), PlayerAction.Engine);
         engineOn.OnClick(gm.EngineOn_Method);
@@ -350,6 +387,9 @@ public static class DrivingScreen
         Row(ctx, fail.Box, 1, "MISSIONS", Neutral, gm.LevelSelection);
         Row(ctx, fail.Box, 2, "MAIN MENU", Neutral, gm.MainMenu, PlayerAction.Back);
         gm.FailPanel = fail.Root;
+        // why the attempt ended, in a line of its own under the cash and the time
+        gm.FailReasonText = Text(ctx, fail.Box, "FailReasonText", "", 22, new(0.5f, 0f), new(0f, 185f), new(440f, 32f));
+        gm.FailReasonText.Color = Bad;
 
         var pause = Panel(ctx, "PausePanel", "PAUSED", Neutral);
         gm.PrizeMoneyTextPasue = Text(ctx, pause.Box, "PrizeMoneyTextPasue", "", 28, new(0.5f, 0f), new(0f, 90f), new(440f, 36f));

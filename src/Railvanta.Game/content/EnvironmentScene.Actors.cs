@@ -25,6 +25,7 @@ public static class EnvironmentActors
         parts.TurnSlider.OnPointerUp(spring.OnUp);
 
         foreach (var ai in parts.AiTrains) MarkArrival(ai.Objects[1]);
+        WarpBack(parts);
         var actors = ctx.Create("Actors", parent: parts.Root);
         var world = parts.World.Actors;
         for (int i = 0; i < world.Pedestrians.Count; i++) Pedestrian(ctx, actors, world.Pedestrians[i], i);
@@ -32,6 +33,19 @@ public static class EnvironmentActors
         foreach (var s in world.Signals) Signal(ctx, actors, s, parts.Splines[s.Place.Spline]);
         foreach (var route in parts.World.Routes)
             LimitSigns(ctx, parts.Levels[route.Slot - 1], route, parts.Splines);
+    }
+
+    /// <summary>
+    /// The warp-back trigger rides on the player's train (the vehicle that carries its collider, which meets
+    /// the "AIActive" volume): waking the route's computer-driven train also sets that train 20 m back, so
+    /// it sets off from behind its signal.
+    /// </summary>
+    static void WarpBack(EnvironmentParts parts)
+    {
+        var body = parts.Group(1).FirstOrDefault(v => v.Get<Body>() != null);
+        var ai = parts.AiTrains.FirstOrDefault(a => a.Slot == parts.Route.Slot);
+        if (body == null || ai == null || ai.Objects.Length < 2) return;
+        body.Add<ReviveTest>().Train = ai.Objects[1];
     }
 
     /// <summary>The lead car of a computer-driven train is what turns the signal poles green.</summary>

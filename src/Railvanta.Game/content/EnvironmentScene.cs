@@ -1,7 +1,7 @@
 using System.Numerics;
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>What the environment builder made, for the builders that add the mission on top of it.</summary>
 public sealed record EnvironmentParts(
@@ -57,23 +57,10 @@ public static class EnvironmentScene
     public const int ModelGroupCount = 5;
     const float ZoneHeight = 7f;
 
-    /// <summary>The route slot (1..10) whose flag the level board set, or 0 when none is set.</summary>
-    public static int ChosenSlot()
-    {
-        bool[] flags =
-        {
-            Levels1.Level01, Levels1.Level02, Levels1.Level03, Levels1.Level04, Levels1.Level05,
-            Levels1.Level06, Levels1.Level07, Levels1.Level08, Levels1.Level09, Levels1.Level10,
-        };
-        for (int i = 0; i < flags.Length; i++)
-            if (flags[i]) return i + 1;
-        return 0;
-    }
-
     public static EnvironmentParts Build(SceneBuildContext ctx, World world)
     {
         // the train must stand where the mission starts before anything runs, so the slot is read now
-        var route = world.Route(ChosenSlot()) ?? world.Routes[0];
+        var route = world.Route(Missions.FirstSetSlot()) ?? world.Routes[0];
         var root = ctx.Create("World");
         ApplyLook(root.Add<WorldLook>(), world.Look);
         var splines = BuildTrack(ctx, root, world);
@@ -96,9 +83,10 @@ public static class EnvironmentScene
         manager.SpeedSlider = speedSlider;
         speedSlider.OnPointerDown(manager.OnSliderdown);
         speedSlider.OnPointerUp(manager.OnSliderUp);
-        var groups = BuildPlayerVehicles(ctx, train, route.Start.Direction, manager.CarSize);
+        int lead = LeadingVehicle(route.Start.Direction);
+        var groups = BuildPlayerVehicles(ctx, train, route.Start.Direction, lead, manager.CarSize);
 
-        var levels = new SceneObject[WorldLoader.RouteSlots];
+        var levels = new SceneObject[Missions.Slots];
         var aiTrains = new List<AiTrainParts>();
         for (int k = 0; k < levels.Length; k++)
         {
@@ -111,7 +99,7 @@ public static class EnvironmentScene
         var cam = ctx.Create("MainCam");
         cam.Add<Camera>().Far = world.Look.FogEnd * 1.5f;
         var follow = cam.Add<TrainFollowCamera>();
-        follow.Target = groups[0][route.Start.Direction > 0 ? 0 : Vehicles - 1].Require<SplineFollower>();
+        follow.Target = groups[0][lead].Require<SplineFollower>();
         SceneObject? weather = null;
         if (world.Look.Weather is { } kind)
         {
@@ -181,8 +169,14 @@ public static class EnvironmentScene
         return list;
     }
 
+    /// <summary>
+    /// The vehicle at the end that runs ahead: the first (the locomotive), or the last when the route runs
+    /// backwards. It meets the barriers and the other trigger volumes first, so it carries the train's collider.
+    /// </summary>
+    public static int LeadingVehicle(int direction) => direction >= 0 ? 0 : Vehicles - 1;
+
     /// <summary>Train1[i] carry the followers and the first model group; Train2..5[i] ride on them, hidden.</summary>
-    static SceneObject[][] BuildPlayerVehicles(SceneBuildContext ctx, SceneObject train, int direction, float carSize)
+    static SceneObject[][] BuildPlayerVehicles(SceneBuildContext ctx, SceneObject train, int direction, int lead, float carSize)
     {
         var groups = new SceneObject[ModelGroupCount][];
         for (int g = 0; g < ModelGroupCount; g++) groups[g] = new SceneObject[Vehicles];
@@ -190,7 +184,7 @@ public static class EnvironmentScene
         {
             var car = BuildVehicle(ctx, train, $"Train1[{i}]", VehicleModel(1, i), direction);
             groups[0][i] = car;
-            if (i == 0)
+            if (i == lead)
             {
                 car.Tag = "Player";
                 car.Add<Body>();
@@ -330,8 +324,8 @@ public static class EnvironmentScene
 
         var speed = ctx.Create("SpeedSlider", "_speedslider", controls).Add<Slider>();
         speed.Vertical = true;
-        speed.Min = world.SpeedSlider.Min;
-        speed.Max = world.SpeedSlider.Max;
+        speed.Min = world.SpeedSliderMin;
+        speed.Max = Locomotives.Driven().TopSpeed;
         speed.Value = speed.Min;
         speed.Anchor = new Vector2(1f, 1f);
         speed.Pivot = new Vector2(1f, 1f);

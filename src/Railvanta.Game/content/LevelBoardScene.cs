@@ -54,7 +54,7 @@ public sealed class LevelBoardScene : ISceneBuilder
     /// <summary>The mission's button, its star picture, then its lock overlay on top of both, at the same place.</summary>
     static Image BuildMissionButton(UiKit ui, SceneObject canvas, Levels1 board, BoardResults results, int n)
     {
-        int world = (n - 1) % 4;
+        int world = Missions.SceneOf(n) - SceneTable.Snow;
         int row = (n - 1) / 4;
         var at = new Vector2(ColumnX(world), GridTop + row * RowHeight);
         var button = ui.Button($"Mission{n}", canvas, $"MISSION {n}", Top, at, new Vector2(ColumnWidth - 20, RowHeight - 8), Secondary, [], board.MissionHandler(n));

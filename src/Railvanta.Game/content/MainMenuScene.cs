@@ -20,8 +20,9 @@ public sealed class MainMenuScene : ISceneBuilder
         root.Add<DeviceMemoryReport>();
 
         var music = scene.Create("MusicAudio").Add<AudioSource>();
-        music.Clip = "menu-music";
+        music.Clip = SoundClips.MenuMusic;
         music.Loop = true;
+        music.Bus = AudioBus.Music;
         music.Play();
         menu.MusicAudio = music;
 
@@ -114,7 +115,7 @@ public sealed class MainMenuScene : ISceneBuilder
 
     static void BuildSettings(UiKit ui, SceneObject canvas, MainMenus menu)
     {
-        var (shade, card) = ui.Dialog("SettingPanel", canvas, new Vector2(720, 520), "SETTINGS");
+        var (shade, card) = ui.Dialog("SettingPanel", canvas, new Vector2(1060, 520), "SETTINGS");
         menu.SettingPanel = shade.Owner;
 
         void Switch(string name, string caption, Key key, Action handler, out SceneObject on, out SceneObject off, float y)
@@ -144,10 +145,31 @@ public sealed class MainMenuScene : ISceneBuilder
 
         ui.Text("RecommendedCaption", card.Owner, "Recommended for this device:", TopLeft, new Vector2(60, 370), new Vector2(380, 36), 24, Muted, TextAlign.Left);
         menu.RecomendedSettings = ui.Text("RecomendedSettings", card.Owner, " Not reported", TopLeft, new Vector2(440, 370), new Vector2(240, 36), 24, Gold, TextAlign.Left);
+        BuildSoundSettings(ui, card.Owner);
         ui.Button("SettingsBackButton", card.Owner, "DONE", Bottom, new Vector2(130, -28), new Vector2(240, 60), Primary, Bindings.Keys(PlayerAction.Confirm, PlayerAction.Back), menu.settingsback);
         var controls = ui.Group("ControlsCard").Add<ControlsCard>();
         ui.Button("ControlsButton", card.Owner, "CONTROLS", Bottom, new Vector2(-130, -28), new Vector2(240, 60), Secondary, [ControlsCard.OpenKey], controls.Open);
         controls.Build(ui, canvas);
+    }
+
+    // the right-hand column: the three volumes and the camera motion switch
+    static void BuildSoundSettings(UiKit ui, SceneObject card)
+    {
+        var sound = card.Add<SoundSettings>();
+        Label Volume(string name, string caption, float y, out Slider slider)
+        {
+            ui.Text(name + "Label", card, caption, TopLeft, new Vector2(690, y), new Vector2(150, 56), 28, Ink, TextAlign.Left);
+            slider = ui.Slider(name, card, TopLeft, new Vector2(830, y + 10), new Vector2(150, 36), 0f, 100f, Gold);
+            slider.OnValueChanged(sound.VolumesChanged);
+            return ui.Text(name + "Value", card, "", TopLeft, new Vector2(990, y), new Vector2(60, 56), 26, Gold, TextAlign.Left);
+        }
+        sound.MasterValue = Volume("MasterVolume", "Master", 90, out sound.MasterVolume);
+        sound.MusicValue = Volume("MusicVolume", "Music vol.", 160, out sound.MusicVolume);
+        sound.EffectsValue = Volume("EffectsVolume", "Effects", 230, out sound.EffectsVolume);
+        ui.Text("CameraMotionLabel", card, "Camera motion", TopLeft, new Vector2(690, 300), new Vector2(200, 56), 28, Ink, TextAlign.Left);
+        ui.Button("CameraMotionButton", card, "SWITCH", TopLeft, new Vector2(690, 360), new Vector2(180, 56), Secondary, [], sound.CameraMotion);
+        sound.CameraMotionOn = Indicator(ui, "CameraMotionOn", card, new Vector2(890, 369), "ON", Good);
+        sound.CameraMotionOff = Indicator(ui, "CameraMotionOff", card, new Vector2(890, 369), "OFF", Bad);
     }
 
     static SceneObject Indicator(UiKit ui, string name, SceneObject card, Vector2 at, string text, Color color)

@@ -5,9 +5,10 @@ using Railvanta.Engine;
 namespace Railvanta.Game;
 
 /// <summary>
-/// A thin bar along the top of the driving display for a new driver: how far to the next stop, the next
-/// junction and which way is open there, and the next slow zone; under the fuel gauge, a warning while the
-/// tank would run dry before the finish at the speed the train is going.
+/// A thin bar along the top of the driving display for a new driver: how far to the next stop and the speed
+/// to keep to finish in time on the fuel left, the next junction and which way is open there, and the next
+/// slow zone; under the fuel gauge, a warning while the tank would run dry before the finish at the speed
+/// the train is going.
 /// </summary>
 public static class RouteStrip
 {
@@ -66,6 +67,27 @@ public static class RouteStrip
     }
 }
 
+/// <summary>
+/// The steady speed that still reaches the finish before the clock runs out and before the tank is empty,
+/// with a margin, as the read-out shows it (rounded up to tens). Above 8 the tank burns the same per frame
+/// at any speed, so it lasts a fixed time: the slower the drive, the more fuel it takes. The fuel is tight
+/// once it asks for more than most of the locomotive's top speed.
+/// </summary>
+public readonly record struct Pace(int Dial, bool FuelTight)
+{
+    const float Margin = 1.15f, TightShare = 0.8f;
+
+    public static Pace ToFinish(float metres, float timer, float fuel, float frameTime, float topSpeed)
+    {
+        if (metres <= 0f || frameTime <= 0f) return default;
+        float forTime = timer > 0f ? metres / timer : float.PositiveInfinity;
+        float fuelSeconds = fuel / GameplayManager.TopFuelBurn * frameTime;
+        float forFuel = fuelSeconds > 0f ? metres / fuelSeconds : float.PositiveInfinity;
+        float speed = MathF.Max(forTime, forFuel) * Margin;
+        return new Pace((int)MathF.Ceiling(MathF.Min(speed, topSpeed)) * 10, forFuel * Margin > topSpeed * TightShare);
+    }
+}
+
 /// <summary>Keeps the route strip's three labels up to date; a label is rewritten only when what it shows changes.</summary>
 public sealed class RouteStripReadout : Component
 {
@@ -79,22 +101,28 @@ public sealed class RouteStripReadout : Component
 
     int _stopShown = int.MinValue, _junctionShown = int.MinValue, _slowShown = int.MinValue, _shortShown = int.MinValue;
 
+    /// <summary>Whether the strip is warning that the fuel left only lasts at nearly the top speed.</summary>
+    public bool FuelTight { get; private set; }
+
     protected override void Update()
     {
         var train = Mission.Train.Require<TrainManager>();
-        if (train.Cars.Length == 0 || train.Cars[0].Waggon is not { } loco) return;
+        if (train.Leading?.Waggon is not { } lead) return;
         var course = Route.Course;
-        float at = course.Progress(loco);
+        float at = course.Progress(lead);
         if (float.IsNaN(at)) return;
 
         var stop = course.NextStop(at, Manager.dropdone);
         bool dropAhead = stop == course.DropOff;
         int stopMetres = Metres(stop.Centre - at);
-        int stopKey = stopMetres * 2 + (dropAhead ? 1 : 0);
+        var pace = Pace.ToFinish(course.Finish.Centre - at, Mission.timer, Mission.Fuel.Fill, Time.DeltaTime, train.SpeedSlider?.Max ?? 0f);
+        FuelTight = pace.FuelTight;
+        int stopKey = ((stopMetres * 2 + (dropAhead ? 1 : 0)) * 1000 + pace.Dial) * 2 + (pace.FuelTight ? 1 : 0);
         if (Changed(ref _stopShown, stopKey))
         {
             if (!StopTexts.TryGetValue(stopKey, out var text))
-                StopTexts[stopKey] = text = $"{(dropAhead ? "DROP-OFF" : "FINISH")}  {Distance(stopMetres)}";
+                StopTexts[stopKey] = text = $"{(dropAhead ? "DROP-OFF" : "FINISH")}  {Distance(stopMetres)}" +
+                    (pace.Dial > 0 ? $"  KEEP {pace.Dial}+" : "") + (pace.FuelTight ? "  LOW FUEL: SPEED UP" : "");
             Stop.Text = text;
         }
 

@@ -1,6 +1,6 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>The eight scenes by build index.</summary>
 public static class SceneTable
@@ -17,7 +17,6 @@ public static class SceneTable
     public static void RegisterAll(RailvantaGame game)
     {
         var rt = game.Runtime;
-        for (int i = Loading; i <= City; i++) rt.RegisterScene(i, new PlaceholderScene(i));
         rt.RegisterScene(Loading, new LoadingScene());
         rt.RegisterScene(MainMenu, new MainMenuScene());
         rt.RegisterScene(Showroom, new ShowroomScene());
@@ -29,8 +28,3 @@ public static class SceneTable
     }
 }
 
-/// <summary>An empty scene standing in until its real builder exists.</summary>
-sealed class PlaceholderScene(int index) : ISceneBuilder
-{
-    public void Build(SceneBuildContext context) => context.Create($"Scene{index}");
-}

@@ -15,14 +15,17 @@ public sealed class ShowroomScene : ISceneBuilder
     const float PlinthHeight = 0.4f;
 
     /// <summary>What the screens show of each position: name, data-sheet lines, livery colour.</summary>
-    internal static readonly (string Name, string TopSpeed, string Power, string Build, string Livery)[] Showcase =
+    internal static readonly (string Name, string Power, string Build, string Livery)[] Showcase =
     [
-        ("Old Faithful", "Top speed  90 km/h", "Power  1,100 kW", "Steam, 1928", "#b3261e"),
-        ("Yellowjack", "Top speed  110 km/h", "Power  1,600 kW", "Diesel shunter", "#f0b323"),
-        ("Blue Meridian", "Top speed  140 km/h", "Power  2,400 kW", "Electric express", "#1f5fae"),
-        ("Green Giant", "Top speed  160 km/h", "Power  3,200 kW", "Heavy freight diesel", "#2f6b3a"),
-        ("White Comet", "Top speed  250 km/h", "Power  6,000 kW", "High-speed electric", "#e9e9e4"),
+        ("Old Faithful", "Power  1,100 kW", "Steam, 1928", "#b3261e"),
+        ("Yellowjack", "Power  1,600 kW", "Diesel shunter", "#f0b323"),
+        ("Blue Meridian", "Power  2,400 kW", "Electric express", "#1f5fae"),
+        ("Green Giant", "Power  3,200 kW", "Heavy freight diesel", "#2f6b3a"),
+        ("White Comet", "Power  6,000 kW", "High-speed electric", "#e9e9e4"),
     ];
+
+    /// <summary>The data sheet's speed line: the top speed it really drives at, in the cab read-out's unit.</summary>
+    public static string TopSpeedLine(Locomotive loco) => "Top speed  " + ReadOut.SpeedFigure(loco.TopSpeed);
 
     // the row runs toward −x, which is screen right for a camera facing −z: "next" moves right
     static float StandX(int position) => -position * Spacing;
@@ -49,7 +52,7 @@ public sealed class ShowroomScene : ISceneBuilder
         var viewCamera = viewCam.Add<Camera>();
         viewCamera.Depth = 1;
         var view = viewCam.Add<TrainSelectionCam>();
-        view.clip = "horn";
+        view.clip = LocomotiveVoices.All[0].Horn;
 
         BuildInterface(ui, room, viewCamera, view);
     }
@@ -146,14 +149,14 @@ public sealed class ShowroomScene : ISceneBuilder
 
         for (int p = 0; p < Locomotives.All.Count; p++)
         {
-            var (name, topSpeed, power, build, _) = Showcase[p];
+            var (name, power, build, _) = Showcase[p];
             room.Names.Add(ui.Text($"Names[{p}]", canvas, name.ToUpperInvariant(), Top, new Vector2(0, 96), new Vector2(600, 64), 52, Ink).Owner);
             room.Names[p].Get<Label>()!.Bold = true;
             room.Names[p].SetActive(false);
 
             var sheet = ui.Panel($"Specs[{p}]", canvas, Left, new Vector2(30, 40), new Vector2(300, 170), Card);
             ui.Text($"Specs[{p}]Build", sheet.Owner, build, Top, new Vector2(0, 14), new Vector2(270, 34), 24, Gold);
-            ui.Text($"Specs[{p}]Speed", sheet.Owner, topSpeed, Top, new Vector2(0, 64), new Vector2(270, 34), 24, Ink);
+            ui.Text($"Specs[{p}]Speed", sheet.Owner, TopSpeedLine(Locomotives.All[p]), Top, new Vector2(0, 64), new Vector2(270, 34), 24, Ink);
             ui.Text($"Specs[{p}]Power", sheet.Owner, power, Top, new Vector2(0, 108), new Vector2(270, 34), 24, Ink);
             sheet.Owner.SetActive(false);
             room.Specs.Add(sheet.Owner);
@@ -189,7 +192,9 @@ public sealed class ShowroomScene : ISceneBuilder
         var views = ui.Group("ViewButtons", canvas);
         ui.Button("ViewPrevious", views, "PREV VIEW", Right, new Vector2(-30, -60), new Vector2(170, 54), Secondary, [Key.Q], view.CamChangeMethodDec);
         ui.Button("ViewNext", views, "NEXT VIEW", Right, new Vector2(-30, 4), new Vector2(170, 54), Secondary, [Key.E], view.CamChangeMethod);
-        ui.Button("Horn", views, "HORN", Right, new Vector2(-30, 68), new Vector2(170, 54), Gold, Bindings.Keys(PlayerAction.Horn), view.PlayHorn);
+        var horn = views.Add<ShowroomHorn>();
+        (horn.Room, horn.View) = (room, view);
+        ui.Button("Horn", views, "HORN", Right, new Vector2(-30, 68), new Vector2(170, 54), Gold, Bindings.Keys(PlayerAction.Horn), horn.MatchHorn, view.PlayHorn);
         var toggle = canvas.Add<CameraViewToggle>();
         toggle.ViewCamera = viewCamera;
         toggle.ViewButtons = views;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>What one run of the simulation benchmark measured.</summary>
 /// <summary>
@@ -75,7 +75,7 @@ public static class SimBenchmark
     {
         var game = RailvantaGame.Create(new GameOptions());
         var rt = game.Runtime;
-        rt.Prefs.SetInt("TutorialEnd", 1);
+        rt.Prefs.SetInt(PrefKeys.TutorialEnd, 1);
         Missions.Choose(mission);
         TrainSelection.train3Selected = true;
         rt.LoadSceneNow(Missions.SceneOf(mission));

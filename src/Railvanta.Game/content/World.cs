@@ -5,13 +5,14 @@ namespace Railvanta.Game;
 
 /// <summary>
 /// One environment scene as data (content/worlds/*.json): its look, the track network, scenery, stations,
-/// the timer and speed range, and the route set-ups of the ten slots.
+/// the timer, the speed slider's minimum (its maximum is the chosen locomotive's top speed), and the route
+/// set-ups of the ten slots.
 /// </summary>
 public sealed record World(
     string Name,
     WorldLookData Look,
     float TimerSeconds,
-    SliderRange SpeedSlider,
+    float SpeedSliderMin,
     IReadOnlyList<TrackSpline> Splines,
     IReadOnlyList<TrackJunction> Junctions,
     IReadOnlyList<SceneryPiece> Scenery,
@@ -40,8 +41,6 @@ public sealed record World(
 public sealed record WorldLookData(
     Color Sky, Color Fog, float FogStart, float FogEnd, Color Ambient, Color Sun, Vector3 SunDirection,
     Color Ground, float GroundSize, Color Rail, Color Sleeper, Color Ballast, ParticleKind? Weather);
-
-public sealed record SliderRange(float Min, float Max);
 
 /// <summary>A named track curve through control points; an open one may go on into follow-up splines.</summary>
 public sealed record TrackSpline(string Name, bool Closed, IReadOnlyList<Vector3> Points, string? FollowUp, string? FollowUpBackward);

@@ -4,7 +4,7 @@ using System.Text.Json;
 using Railvanta.Engine;
 using static System.FormattableString;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>
 /// Reads and checks a world file. Any bad or missing value stops the load with a sentence naming the file,
@@ -17,11 +17,6 @@ public static class WorldLoader
         "Station", "SpeedSlow", "Rights", "Lefts", "Right", "Left", "LevelFail", "OffJunction",
         "DropTrigger", "DropPassenger", "Complete", "Tunnel", "AIActive", "Pole",
     };
-
-    public const int RouteSlots = 10;
-
-    /// <summary>Slots from here on run the network backwards (missions 21 to 40).</summary>
-    public const int FirstBackwardSlot = 6;
 
     /// <summary>Track taken by a train of that many vehicles behind its set-up position.</summary>
     public static float TrainLength(int vehicles) => vehicles * (10f + 1f);
@@ -62,14 +57,14 @@ public static class WorldLoader
             var name = root.Get("name").Text();
             var look = Look(root.Get("look"));
             var timer = root.Get("timerSeconds").Number("a number of seconds above 0", min: 0.001f);
-            var slider = Slider(root.Get("speedSlider"));
+            var slider = SliderMin(root.Get("speedSlider"));
             var splines = root.Get("splines").Items(Spline, atLeast: 1);
             CheckFollowUps(root.Get("splines"), splines);
             var junctions = root.OptItems("junctions", Junction);
             var scenery = root.OptItems("scenery", Scenery);
             var stations = root.OptItems("stations", Station);
             var routes = root.Get("routes").Items(Route, atLeast: 1);
-            if (routes.Count > RouteSlots) root.Get("routes").Fail($"at most {RouteSlots} route set-ups", $"{routes.Count}");
+            if (routes.Count > Missions.Slots) root.Get("routes").Fail($"at most {Missions.Slots} route set-ups", $"{routes.Count}");
             var slots = new HashSet<int>();
             var routeNodes = root.Get("routes").Elements();
             for (int i = 0; i < routes.Count; i++)
@@ -93,12 +88,11 @@ public static class WorldLoader
                 n.Get("rail").Colour(), n.Get("sleeper").Colour(), n.Get("ballast").Colour(), weather);
         }
 
-        static SliderRange Slider(Node n)
+        // the slider's maximum is the top speed of the locomotive driven, not the world's
+        static float SliderMin(Node n)
         {
-            n.Only("min", "max");
-            var min = n.Get("min").Number("a speed of at least 0", min: 0f);
-            var max = n.Get("max").Number(Invariant($"a top speed above min ({min})"), min: min + 0.001f);
-            return new SliderRange(min, max);
+            n.Only("min");
+            return n.Get("min").Number("a speed of at least 0", min: 0f);
         }
 
         TrackSpline Spline(Node n)
@@ -154,11 +148,19 @@ public static class WorldLoader
             return new TrackPointRef(name, index);
         }
 
+        // a typo in a model name would otherwise only show as a placeholder box when the world is drawn
+        static string ModelName(Node n)
+        {
+            var name = n.Text();
+            if (!ModelLibrary.TryGet(name, out _)) n.Fail($"the name of a model ({string.Join(", ", ModelLibrary.Names.Order(StringComparer.Ordinal))})", $"\"{name}\"");
+            return name;
+        }
+
         static SceneryPiece Scenery(Node n)
         {
             n.Only("model", "position", "yaw", "scale", "minQuality", "tint");
             return new SceneryPiece(
-                n.Get("model").Text(), n.Get("position").Vector(), n.Opt("yaw")?.Number("an angle in degrees") ?? 0f,
+                ModelName(n.Get("model")), n.Get("position").Vector(), n.Opt("yaw")?.Number("an angle in degrees") ?? 0f,
                 n.Opt("scale")?.Number("a scale above 0", min: 0.001f) ?? 1f,
                 n.Opt("minQuality")?.Integer("a quality level 0 to 5", 0, 5) ?? 0)
             {
@@ -191,11 +193,11 @@ public static class WorldLoader
         RouteSetup Route(Node n)
         {
             n.Only("slot", "start", "zones", "barriers", "aiTrains", "plan");
-            var slot = n.Get("slot").Integer($"a route slot 1 to {RouteSlots}", 1, RouteSlots);
+            var slot = n.Get("slot").Integer($"a route slot 1 to {Missions.Slots}", 1, Missions.Slots);
             var s = n.Get("start");
             s.Only("spline", "at", "direction");
             var place = Place(s, behind: TrainLength(EnvironmentScene.Vehicles), what: "the train's vehicles");
-            var backward = slot >= FirstBackwardSlot;
+            var backward = slot >= Missions.FirstBackwardSlot;
             var direction = s.Get("direction").Integer(
                 backward ? $"-1: slot {slot} runs the track backwards" : $"1: slot {slot} runs the track forwards",
                 backward ? -1 : 1, backward ? -1 : 1);
@@ -210,7 +212,7 @@ public static class WorldLoader
             {
                 a.Only("spline", "at", "cars", "model");
                 var cars = a.Get("cars").Integer("a number of vehicles 1 to 8", 1, 8);
-                return new AiTrainData(Place(a, behind: TrainLength(cars), what: $"its {cars} vehicles"), cars, a.Get("model").Text());
+                return new AiTrainData(Place(a, behind: TrainLength(cars), what: $"its {cars} vehicles"), cars, ModelName(a.Get("model")));
             });
             return new RouteSetup(slot, start, zones, barriers, ai) { Plan = n.Opt("plan") is { } p ? Plan(p) : null };
         }
@@ -339,8 +341,9 @@ public static class WorldLoader
             int k = 0;
             foreach (var c in element.EnumerateArray())
             {
-                if (c.ValueKind != JsonValueKind.Number || !double.IsFinite(c.GetDouble())) return Fail<Vector3>("a point [x, y, z] in metres", Shown(element));
-                v[k++] = (float)c.GetDouble();
+                // finite as a double is not enough: 1e300 turns into infinity as a float
+                if (c.ValueKind != JsonValueKind.Number || !c.TryGetDouble(out var d) || !float.IsFinite((float)d)) return Fail<Vector3>("a point [x, y, z] in metres", Shown(element));
+                v[k++] = (float)d;
             }
             return new Vector3(v[0], v[1], v[2]);
         }

@@ -1,5 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+using Railvanta.Engine;
 
 namespace Railvanta.Game;
 
@@ -34,79 +33,27 @@ public sealed record GameSettings
     public AdSettings Ads { get; init; } = new();
     public PushSettings Push { get; init; } = new();
 
-    static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
     public static string DefaultsPath => Path.Combine(AppContext.BaseDirectory, "content", "settings.json");
 
     public static string UserPath =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "railvanta", "settings.json");
 
-    /// <summary>Loads the defaults and the player's override; a bad file is named in the log and skipped.</summary>
-    public static GameSettings Load(Action<string> log, string? userPath = null, string? defaultsPath = null)
-    {
-        var settings = ReadFile(defaultsPath ?? DefaultsPath, new GameSettings(), log);
-        userPath ??= UserPath;
-        return File.Exists(userPath) ? ReadFile(userPath, settings, log) : settings;
-    }
+    /// <summary>Every number a settings file may hold, with the range the game can live with.</summary>
+    public static readonly IReadOnlyList<SettingRange<GameSettings>> Ranges =
+    [
+        new("$.Ads.PrimaryFillRate", s => s.Ads.PrimaryFillRate, 0, 1),
+        new("$.Ads.FallbackFillRate", s => s.Ads.FallbackFillRate, 0, 1),
+        new("$.Ads.LoadSeconds", s => s.Ads.LoadSeconds, 0, 60),
+        new("$.Ads.VideoSeconds", s => s.Ads.VideoSeconds, 0, 120),
+        new("$.Push.MaxNotificationBytes", s => s.Push.MaxNotificationBytes, 2, 1024 * 1024),
+    ];
 
-    static GameSettings ReadFile(string path, GameSettings fallback, Action<string> log)
-    {
-        string text = "";
-        try
-        {
-            if (!File.Exists(path))
-            {
-                log($"settings: {path} is missing; using the built-in defaults");
-                return fallback;
-            }
-            text = File.ReadAllText(path);
-            var loaded = JsonSerializer.Deserialize<GameSettings>(text, Json);
-            if (loaded == null)
-            {
-                log($"settings: {path} holds null; using the defaults");
-                return fallback;
-            }
-            return loaded;
-        }
-        catch (JsonException e)
-        {
-            var at = e.Path ?? "$";
-            var value = ValueAt(text, at) is { } raw ? $" = {raw}" : "";
-            log($"settings: {path} is malformed at {at}{value} ({e.Message}); using the defaults");
-            return fallback;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"settings: {path} cannot be read ({e.Message}); using the defaults");
-            return fallback;
-        }
-    }
-
-    /// <summary>The raw text of the value at a JSON path like $.Ads.LoadSeconds, or null when there is none.</summary>
-    static string? ValueAt(string json, string path)
-    {
-        try
-        {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            var node = doc.RootElement;
-            foreach (var name in path.TrimStart('$').Split('.', StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (node.ValueKind != JsonValueKind.Object) return null;
-                var found = node.EnumerateObject().FirstOrDefault(p => string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
-                if (found.Value.ValueKind == JsonValueKind.Undefined) return null;
-                node = found.Value;
-            }
-            return node.GetRawText();
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-    }
+    /// <summary>
+    /// The shipped settings with the player's file over them (it names only what it changes); a bad file is
+    /// named in the log and skipped.
+    /// </summary>
+    public static GameSettings Load(Action<string> log, string? userPath = null, string? defaultsPath = null) =>
+        LayeredSettings.Load(
+            [new LayeredSettings.Layer(defaultsPath ?? DefaultsPath, Required: true), new LayeredSettings.Layer(userPath ?? UserPath, Required: false)],
+            Ranges, "settings", log);
 }

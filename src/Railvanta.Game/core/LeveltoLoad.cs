@@ -1,6 +1,6 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>The route chooser of an environment scene and its gameplay music.</summary>
 public class LeveltoLoad : Component
@@ -13,7 +13,7 @@ public class LeveltoLoad : Component
         foreach (var level in Levels) level.SetActive(false);
         for (int k = 1; k <= Missions.Slots; k++)
         {
-            if (!Missions.IsSlotSet(k)) continue;
+            if (!Missions.SlotFlag(k)) continue;
             Levels[k - 1].SetActive(true);
             if (k == 1) Log("Level1Started");
         }
@@ -21,7 +21,7 @@ public class LeveltoLoad : Component
 
     protected override void Update()
     {
-        GamePlaySound.Volume = Prefs.GetInt("OffMusic") == 1 ? 0f : 0.2f;
+        GamePlaySound.Volume = Prefs.GetInt(PrefKeys.OffMusic) == 1 ? 0f : 0.2f;
         if (Manager.Instation)
         {
             GamePlaySound.Pause();

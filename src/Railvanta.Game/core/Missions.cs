@@ -1,17 +1,45 @@
-namespace Railvanta.Game;
+using System.Globalization;
+using Railvanta.Engine;
+
+namespace Railvanta.Game.Core;
+
+/// <summary>One mission: where it drives and which locomotive the board offers for it.</summary>
+/// <param name="OfferedPosition">Showroom position of the offered locomotive, or −1 when none is offered.</param>
+public sealed record Mission(int Number, int Scene, int Slot, int OfferedPosition, string EventName);
 
 /// <summary>
-/// The forty missions: which environment scene and route slot each uses, its save key and its analytics names.
-/// Mission N drives in scene 4 + (N − 1) mod 4, on slot (N − 1) mod 5 + 1 up to 20 and (N − 21) mod 5 + 6 from 21.
+/// The forty missions and the ten route slots they drive on. Mission N drives in scene 4 + (N − 1) mod 4, on
+/// slot (N − 1) mod 5 + 1 up to 20 and (N − 21) mod 5 + 6 from 21; slots 6 to 10 run the track backwards.
+/// The slot flags themselves are the board's statics <see cref="Levels1.Level01"/>..<see cref="Levels1.Level10"/>.
 /// </summary>
 public static class Missions
 {
     public const int Count = 40;
     public const int Slots = 10;
+    const int SlotsPerGroup = 5;
 
-    public static int SceneOf(int mission) => SceneTable.Snow + (mission - 1) % 4;
+    /// <summary>Slots from here on run the network backwards (missions 21 to 40).</summary>
+    public const int FirstBackwardSlot = SlotsPerGroup + 1;
 
-    public static int SlotOf(int mission) => mission <= 20 ? (mission - 1) % 5 + 1 : (mission - 21) % 5 + 6;
+    // first mission of each offer group and the showroom position offered from there on
+    static readonly (int FirstMission, int OfferedPosition)[] OfferGroups = [(2, 1), (6, 2), (10, 3), (14, 4)];
+
+    public static readonly IReadOnlyList<Mission> All = Enumerable.Range(1, Count).Select(Make).ToArray();
+
+    public static Mission Get(int number) => All[number - 1];
+
+    public static int SceneOf(int mission) => Get(mission).Scene;
+
+    public static int SlotOf(int mission) => Get(mission).Slot;
+
+    static Mission Make(int n)
+    {
+        int slot = n <= 20 ? (n - 1) % SlotsPerGroup + 1 : (n - 21) % SlotsPerGroup + FirstBackwardSlot;
+        int offered = -1;
+        foreach (var (first, position) in OfferGroups)
+            if (n >= first) offered = position;
+        return new Mission(n, SceneTable.Snow + (n - 1) % 4, slot, offered, ChosenEvent(n));
+    }
 
     /// <summary>"Level" and the number in two digits: 7 gives "Level07".</summary>
     public static string Key(int number) => number is >= 1 and <= Count ? Keys[number] : Format(number);
@@ -19,77 +47,67 @@ public static class Missions
     // the screens read the mission keys every frame: make each string once
     static readonly string[] Keys = Enumerable.Range(0, Count + 1).Select(Format).ToArray();
 
-    static string Format(int number) => "Level" + number.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+    static string Format(int number) => "Level" + number.ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>The mission played in that scene on that slot, or 0 when no mission uses the pair.</summary>
-    public static int FromSceneAndSlot(int scene, int slot)
+    public static int FromSceneAndSlot(int scene, int slot) =>
+        All.FirstOrDefault(m => m.Scene == scene && m.Slot == slot)?.Number ?? 0;
+
+    /// <summary>Route slot flag 1..10.</summary>
+    public static ref bool SlotFlag(int slot)
     {
-        for (int n = 1; n <= Count; n++)
-            if (SceneOf(n) == scene && SlotOf(n) == slot) return n;
-        return 0;
+        switch (slot)
+        {
+            case 1: return ref Levels1.Level01;
+            case 2: return ref Levels1.Level02;
+            case 3: return ref Levels1.Level03;
+            case 4: return ref Levels1.Level04;
+            case 5: return ref Levels1.Level05;
+            case 6: return ref Levels1.Level06;
+            case 7: return ref Levels1.Level07;
+            case 8: return ref Levels1.Level08;
+            case 9: return ref Levels1.Level09;
+            case 10: return ref Levels1.Level10;
+            default: throw new ArgumentOutOfRangeException(nameof(slot), slot, "Route slots run from 1 to 10.");
+        }
     }
 
     /// <summary>The first route slot flag set among Level01..Level10, or 0 when none is.</summary>
     public static int FirstSetSlot()
     {
         for (int k = 1; k <= Slots; k++)
-            if (IsSlotSet(k)) return k;
+            if (SlotFlag(k)) return k;
         return 0;
+    }
+
+    /// <summary>Whether any of the backward slot flags (Level06..Level10) is set, whatever the forward ones hold.</summary>
+    public static bool AnyBackwardSlotSet()
+    {
+        for (int k = FirstBackwardSlot; k <= Slots; k++)
+            if (SlotFlag(k)) return true;
+        return false;
     }
 
     /// <summary>The mission of the loaded scene and the first set slot flag, or 0.</summary>
     public static int Current(int scene) => FromSceneAndSlot(scene, FirstSetSlot());
 
-    public static bool IsSlotSet(int slot) => slot switch
-    {
-        1 => Levels1.Level01,
-        2 => Levels1.Level02,
-        3 => Levels1.Level03,
-        4 => Levels1.Level04,
-        5 => Levels1.Level05,
-        6 => Levels1.Level06,
-        7 => Levels1.Level07,
-        8 => Levels1.Level08,
-        9 => Levels1.Level09,
-        10 => Levels1.Level10,
-        _ => false,
-    };
-
-    public static void SetSlot(int slot, bool on)
-    {
-        switch (slot)
-        {
-            case 1: Levels1.Level01 = on; break;
-            case 2: Levels1.Level02 = on; break;
-            case 3: Levels1.Level03 = on; break;
-            case 4: Levels1.Level04 = on; break;
-            case 5: Levels1.Level05 = on; break;
-            case 6: Levels1.Level06 = on; break;
-            case 7: Levels1.Level07 = on; break;
-            case 8: Levels1.Level08 = on; break;
-            case 9: Levels1.Level09 = on; break;
-            case 10: Levels1.Level10 = on; break;
-            default: throw new ArgumentOutOfRangeException(nameof(slot), slot, "Route slots run from 1 to 10.");
-        }
-    }
-
-    /// <summary>Sets the mission's slot flag and clears the other four of its group of five.</summary>
+    /// <summary>Sets the mission's slot flag and clears the other four of its group of five; the other group stays.</summary>
     public static void Choose(int mission)
     {
         int slot = SlotOf(mission);
-        int first = slot <= 5 ? 1 : 6;
-        for (int k = first; k < first + 5; k++) SetSlot(k, k == slot);
+        int first = slot < FirstBackwardSlot ? 1 : FirstBackwardSlot;
+        for (int k = first; k < first + SlotsPerGroup; k++) SlotFlag(k) = k == slot;
     }
 
     /// <summary>Once missions 1 to 39 are all completed the tutorial counts as finished; mission 40 takes no part.</summary>
-    public static void CheckAllMissions(Railvanta.Engine.PreferenceTable prefs)
+    public static void CheckAllMissions(PreferenceTable prefs)
     {
         for (int n = 1; n < Count; n++)
             if (prefs.GetInt(Key(n)) != 1) return;
-        prefs.SetInt("TutorialEnd", 1);
+        prefs.SetInt(PrefKeys.TutorialEnd, 1);
     }
 
-    static string Three(int n) => n.ToString("000", System.Globalization.CultureInfo.InvariantCulture);
+    static string Three(int n) => n.ToString("000", CultureInfo.InvariantCulture);
 
     public static string ChosenEvent(int mission) => $"C_{Three(mission)}_Level{mission}";
 

@@ -1,10 +1,25 @@
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>The preference table's keys that several screens share, spelt as they are stored.</summary>
 public static class PrefKeys
 {
     public const string PrizeMoney = "PrizeMoney";
     public const string TutorialEnd = "TutorialEnd";
+
+    // the tutorial's markers: each step writes its own and the next step needs it
+    /// <summary>Written 1 while the tutorial has not been finished; nothing reads it.</summary>
+    public const string Tutorial = "Tutorial";
+    /// <summary>0 at the tutorial's start-up, 1 once the first hint shows; nothing reads it.</summary>
+    public const string StartTutorial = "StartTutorial";
+    public const string EngineStart = "EngineStart";
+    public const string EngineOffok = "EngineOffok";
+    public const string CamHandOk = "CamHandOk";
+    public const string BrakeHandOk = "BrakeHandOk";
+    public const string HornOk = "HornOk";
+    public const string SpeedSliderOk = "SpeedSliderOk";
+    public const string TurnSliderOk = "TurnSliderOk";
+    public const string turndown = "turndown";
+
     public const string RecommendedTrain = "RecommendedTrain";
     /// <summary>Written with the second locomotive's ownership; the showroom's next button reads it.</summary>
     public const string Train1Purchased = "Train1Purchased";

@@ -9,22 +9,30 @@ public sealed record GameOptions
     public string? DataDir { get; init; }
     public bool EchoLog { get; init; }
     public GameSettings? Settings { get; init; }
+    /// <summary>Where the player's own choices are kept (options.json); null keeps them in memory.</summary>
+    public string? OptionsPath { get; init; }
 }
 
 /// <summary>Builds a runtime holding the whole game: every scene registered, statics at app-start values.</summary>
 public sealed class RailvantaGame
 {
-    RailvantaGame(GameRuntime runtime, Device device, GameSettings settings, MissionRecords records)
+    readonly DataFolderLock? _folderLock;
+
+    RailvantaGame(GameRuntime runtime, Device device, GameSettings settings, PlayerOptions options, DataFolderLock? folderLock, MissionRecords records)
     {
         Runtime = runtime;
         Device = device;
         Settings = settings;
+        Options = options;
+        _folderLock = folderLock;
         Records = records;
     }
 
     public GameRuntime Runtime { get; }
     public Device Device { get; }
     public GameSettings Settings { get; }
+    /// <summary>The player's own choices: volumes, graphics quality, camera motion.</summary>
+    public PlayerOptions Options { get; }
     /// <summary>Each mission's bests and medal (records.json beside the save).</summary>
     public MissionRecords Records { get; }
 
@@ -39,27 +47,59 @@ public sealed class RailvantaGame
     {
         ColdStart.ResetStatics();
         var device = new Device(options.DataDir, options.EchoLog);
-        var prefs = options.DataDir == null ? new PreferenceTable() : PreferenceTable.Open(options.DataDir, device.Log);
+        var (prefs, folderLock, heldElsewhere) = OpenPrefs(options.DataDir, device);
         var settings = options.Settings ?? GameSettings.Load(device.Log);
         var runtime = new GameRuntime(prefs, device);
         runtime.Ui.FocusKeys = ControlBindings.Defaults.FocusKeys();
-        var records = options.DataDir == null ? new MissionRecords() : MissionRecords.Open(options.DataDir, device.Log);
-        var game = new RailvantaGame(runtime, device, settings, records);
+        // a game that does not own the folder keeps its records in memory, as it keeps the table
+        var records = options.DataDir == null || heldElsewhere ? new MissionRecords() : MissionRecords.Open(options.DataDir, device.Log);
+        var game = new RailvantaGame(runtime, device, settings, new PlayerOptions(options.OptionsPath, device.Log), folderLock, records);
         Current = game;
         SceneTable.RegisterAll(game);
-        ServicesBootstrap.Install(game, options.DataDir);
+        // a game that does not own the folder leaves its inbox to the one that does
+        ServicesBootstrap.Install(game, options.DataDir, takesNotifications: !heldElsewhere);
         SaveWarning.Install(runtime);
         SceneLoadFallback.Install(runtime, device);
+        game.ApplyOptions();
+        InterfaceSounds.Install(runtime);
         return game;
+    }
+
+    /// <summary>
+    /// The table of the data folder. While another game holds the folder this one reads the table and
+    /// never writes it: the two would write their tables over each other and lose a finished mission.
+    /// </summary>
+    static (PreferenceTable Prefs, DataFolderLock? Lock, bool HeldElsewhere) OpenPrefs(string? dataDir, Device device)
+    {
+        if (dataDir == null) return (new PreferenceTable(), null, false);
+        var named = LogText.PathForLog(dataDir);
+        device.Log($"data folder: {named}");
+        if (DataFolderLock.TryTake(dataDir, out var folderLock) != DataFolderLock.Outcome.HeldElsewhere)
+            return (PreferenceTable.Open(dataDir, device.Log), folderLock, false);
+        var why = $"the game is already running with {named}";
+        device.Log($"prefs: {why}; this one plays on without saving");
+        return (PreferenceTable.OpenWithoutSaving(dataDir, device.Log, why), null, true);
     }
 
     /// <summary>App start: scene 0, the loading screen.</summary>
     public void Boot() => Runtime.LoadSceneNow(SceneTable.Loading);
 
-    /// <summary>Quitting: the table is written before the process ends.</summary>
+    // the choices take effect at once
+    void ApplyOptions()
+    {
+        var values = Options.Values;
+        PlayerOptions.ApplyVolumes(Runtime.Audio, values);
+        if (values.Quality is int level) GraphicsLevels.Apply(Runtime.Quality, level);
+        Options.Changed += v => PlayerOptions.ApplyVolumes(Runtime.Audio, v);
+        Runtime.FrameEnded += () => Options.FlushIfDue(Runtime.Time.UnscaledTime);
+    }
+
+    /// <summary>Quitting: the table and the player's choices are written before the process ends.</summary>
     public void Shutdown()
     {
         Runtime.Prefs.FlushIfDirty();
+        Options.FlushIfDue(Runtime.Time.UnscaledTime, force: true);
         Device.Close();
+        _folderLock?.Dispose();
     }
 }

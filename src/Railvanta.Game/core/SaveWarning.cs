@@ -14,7 +14,8 @@ public sealed class SaveWarning : Component
 
     /// <summary>The banner's text, or null while the table is being saved.</summary>
     public string? Text =>
-        Prefs.WriteError != null || (_unwritableAtStart && Prefs.FlushCount == 0)
+        Prefs.SavingOff is { } why ? _text ??= $"Progress cannot be saved: {why}"
+        : Prefs.WriteError != null || (_unwritableAtStart && Prefs.FlushCount == 0)
             ? _text ??= $"Progress cannot be saved: {Folder} is not writable"
             : null;
 
@@ -26,7 +27,8 @@ public sealed class SaveWarning : Component
         var obj = runtime.CreateObject("SaveWarning");
         runtime.MakePersistent(obj);
         var warning = obj.Add<SaveWarning>();
-        warning._unwritableAtStart = runtime.Prefs.FilePath != null && !CanWrite(warning.Folder);
+        // a game that does not save leaves the folder alone, probe file included
+        warning._unwritableAtStart = runtime.Prefs.FilePath != null && runtime.Prefs.SavingOff == null && !CanWrite(warning.Folder);
         return warning;
     }
 

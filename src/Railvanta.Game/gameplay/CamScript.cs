@@ -1,12 +1,13 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
-/// <summary>A camera placeholder; its steps do nothing.</summary>
+/// <summary>A camera placeholder: it has no start or frame step of its own.</summary>
 public class CamScript : Component
 {
-    protected override void Start() { }
-    protected override void Update() { }
+    /// <summary>Does nothing.</summary>
     public void Next() { }
+
+    /// <summary>Does nothing.</summary>
     public void Previous() { }
 }

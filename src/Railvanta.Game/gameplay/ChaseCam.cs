@@ -1,8 +1,18 @@
+using System.Numerics;
+using Railvanta.Engine;
+
 namespace Railvanta.Game;
 
 /// <summary>The viewpoint camera: glides between three viewpoints on the train once the engine has started; also sounds the horn.</summary>
 public class ChaseCam : ViewpointCamera
 {
+    // how far before a tunnel's portal the camera starts to come down into the bore
+    const float BoreApproach = 30f;
+
+    TunnelBores? _bores;
+    Transform? _rig;
+    Vector3 _offset;
+
     static readonly (string MoveTo, string LookAt)[] Viewpoints =
     {
         ("Cam2", "LookAt2"),
@@ -15,6 +25,7 @@ public class ChaseCam : ViewpointCamera
         Index = 0;
         MoveTo = FindWithTag("Cam2")?.Transform;
         LookAt = FindWithTag("LookAt2")?.Transform;
+        _bores = TunnelBores.Of(Runtime.ComponentsOfType<SceneryBatch>());
     }
 
     protected override void Update()
@@ -23,6 +34,24 @@ public class ChaseCam : ViewpointCamera
         Aim(Viewpoints);
         if (Index >= 3) Index = 0;
     }
+
+    /// <summary>
+    /// The glide runs in a frame that travels with the rig the viewpoints ride on: the train's speed adds no lag
+    /// (a cab view stays in the cab), while a bend or a change of viewpoint still swings the camera round. Over
+    /// a tunnel both the goal and the camera are kept in the bore.
+    /// </summary>
+    protected override Vector3 Glide(Transform moveTo, float dt)
+    {
+        var goal = _bores?.Keep(moveTo.Position, BoreApproach) ?? moveTo.Position;
+        var rig = moveTo.Parent;
+        if (rig == null) return Kept(MathUtil.SmoothDamp(Transform.Position, goal, ref mVelocity, ChaseTime, dt));
+        if (rig != _rig) (_rig, _offset) = (rig, Transform.Position - rig.Position);
+        var position = Kept(rig.Position + MathUtil.SmoothDamp(_offset, goal - rig.Position, ref mVelocity, ChaseTime, dt));
+        _offset = position - rig.Position;
+        return position;
+    }
+
+    Vector3 Kept(Vector3 position) => _bores?.Keep(position) ?? position;
 
     public void CamChangeMethod() => Index += 1;
 

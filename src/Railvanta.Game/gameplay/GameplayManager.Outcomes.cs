@@ -1,24 +1,28 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>The end of a mission: complete, fail, pause, revive, refuel, restart and leaving.</summary>
 public partial class GameplayManager
 {
     int MissionNumber => Missions.Current(Runtime.CurrentScene?.BuildIndex ?? -1);
 
-    // Once a restart is asked for, failures still pending from a time-out or a full revive ring, and a pause
-    // key let go under the loading panel, must not stop the time again, or the reload that waits on game
-    // time would never come.
+    // Once a restart is asked for, nothing may stop the time again (a failure still pending from a time-out
+    // or a full revive ring, a completion earned just before, a pause, an empty tank), or the reload that
+    // waits on game time would never come. What those outcomes pay or record still happens.
     bool _restarting;
+
+    void StopTheClock()
+    {
+        if (!_restarting) Time.TimeScale = 0f;
+    }
 
     public void LevelCompleteMethod()
     {
-        if (_restarting) return;
-        PrizeMoneyTextComplete.Text = ReadOut.Cash(Prefs.GetInt("PrizeMoney"));
-        Prefs.SetInt("PrizeMoney", Prefs.GetInt("PrizeMoney") + 75);
+        PrizeMoneyTextComplete.Text = ReadOut.Cash(Prefs.GetInt(PrefKeys.PrizeMoney));
+        Prefs.SetInt(PrefKeys.PrizeMoney, Prefs.GetInt(PrefKeys.PrizeMoney) + 75);
         CompletePanel.SetActive(true);
-        Time.TimeScale = 0f;
+        StopTheClock();
         MuteSounds();
         int mission = MissionNumber;
         // a scene entered without a mission chosen has no key to open
@@ -30,11 +34,11 @@ public partial class GameplayManager
 
     public void LevelFailMethod()
     {
-        if (_restarting) return;
-        PrizeMoneyTextFail.Text = ReadOut.Cash(Prefs.GetInt("PrizeMoney"));
+        PrizeMoneyTextFail.Text = ReadOut.Cash(Prefs.GetInt(PrefKeys.PrizeMoney));
+        FailReasonText.Text = FailCauses.Text(FailCauses.Current);
         FailPanel.SetActive(true);
         TimesOver.SetActive(false);
-        Time.TimeScale = 0f;
+        StopTheClock();
         TurnLeft.SetActive(false);
         TurnRight.SetActive(false);
         MuteSounds();
@@ -54,7 +58,7 @@ public partial class GameplayManager
     public void ReviveYes()
     {
         AdsManager.instance?.OnShowZetoVidraRewardedvideo();
-        Prefs.SetInt("Revive", 1);
+        Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Asked);
     }
 
     public void ReviveNo()
@@ -67,7 +71,7 @@ public partial class GameplayManager
     {
         AdsManager.instance?.OnShowZetoVidraRewardedvideo();
         FuelPanel.SetActive(false);
-        Prefs.SetInt("Adfuel", 1);
+        Prefs.SetInt(PrefKeys.Adfuel, AdfuelHandOff.Asked);
     }
 
     public void FuelAvailNo()
@@ -80,10 +84,9 @@ public partial class GameplayManager
 
     public void LevelPasueMethod()
     {
-        if (_restarting) return;
         HoldSpeedSlider();
-        PrizeMoneyTextPasue.Text = ReadOut.Cash(Prefs.GetInt("PrizeMoney"));
-        Time.TimeScale = 0f;
+        PrizeMoneyTextPasue.Text = ReadOut.Cash(Prefs.GetInt(PrefKeys.PrizeMoney));
+        StopTheClock();
         PausePanel.SetActive(true);
         fuelstop = true;
         MuteSounds();
@@ -129,5 +132,5 @@ public partial class GameplayManager
         if (slot != 0) Prefs.SetInt(Missions.Key(slot), 1);
     }
 
-    public void RateUs() => Device.OpenLink(RailvantaGame.Current!.Settings.StorePageUrl);
+    public void RateUs() => Device.OpenLink(RailvantaGame.Current!.Settings.StorePageUrl, nameof(GameSettings.StorePageUrl));
 }

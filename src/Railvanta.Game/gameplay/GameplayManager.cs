@@ -1,7 +1,7 @@
 using System.Globalization;
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>
 /// The mission controller: sets the mission up, then runs the countdown, fuel, health, read-outs and
@@ -48,6 +48,9 @@ public partial class GameplayManager
     public Image Health = null!;
     public Image ReviveImg = null!;
     public Label SpeedText = null!;
+
+    /// <summary>Fuel burned per frame above 8: at any driving speed the tank lasts a fixed number of frames.</summary>
+    public const float TopFuelBurn = 0.0001f;
     public Label timerText = null!;
     public Label PrizeMoneyTextComplete = null!;
     public Label PrizeMoneyTextFail = null!;
@@ -55,6 +58,8 @@ public partial class GameplayManager
     public Label TimeTextComplete = null!;
     public Label TimeTextFail = null!;
     public Label TimeTextPasue = null!;
+    /// <summary>The fail panel's own line saying why the attempt ended, beside its cash and time.</summary>
+    public Label FailReasonText = null!;
     public float second;
     public float minutes;
     public float timer = 300f;
@@ -97,7 +102,7 @@ public partial class GameplayManager
         if (TrainSelection.train4Selected) ShowGroup(Train4, false);
         if (TrainSelection.train5Selected) ShowGroup(Train5, false);
 
-        float volume = Prefs.GetInt("OffSound") == 1 ? 0f : 0.5f;
+        float volume = Prefs.GetInt(PrefKeys.OffSound) == 1 ? 0f : 0.5f;
         StationSound.Volume = volume;
         TrainSound.Volume = volume;
         BrakeSound.Volume = volume;
@@ -121,18 +126,41 @@ public partial class GameplayManager
 
     protected override void Start()
     {
-        addhealth = false;
-        fuelstop = false;
-        Prefs.SetInt("Revive", 0);
+        ClearRewardHandOffs();
         SetDirection(1);
         LoadingPanel.SetActive(false);
+        ResetReviveCountdown();
+        // start still holds the last attempt's value here: it is cleared with the engine below
+        if (!start && Prefs.GetInt(PrefKeys.TutorialEnd) == 1) SetDrivingControls(false);
+        ClearFuelAndZones();
+        ResetSounds();
+        ResetTrainAndEngine();
+        ShowIntro();
+        ClearOutcome();
+    }
+
+    /// <summary>No health grant or revive request survives into a new attempt.</summary>
+    void ClearRewardHandOffs()
+    {
+        addhealth = false;
+        fuelstop = false;
+        Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Idle);
+    }
+
+    /// <summary>The revive ring empty and hidden, the sound running, the screen awake.</summary>
+    void ResetReviveCountdown()
+    {
         TimerUpbool = false;
         ReviveImg.Fill = 0f;
         Runtime.Audio.Paused = false;
         RevivePanel.SetActive(false);
         Device.NeverSleep = true;
-        if (!start && Prefs.GetInt("TutorialEnd") == 1) SetDrivingControls(false);
-        Prefs.SetInt("Adfuel", 0);
+    }
+
+    /// <summary>No fuel request, no finish or failure latched, time running, no branch indicated.</summary>
+    void ClearFuelAndZones()
+    {
+        Prefs.SetInt(PrefKeys.Adfuel, AdfuelHandOff.Idle);
         VideoCompleted = false;
         FuelPanel.SetActive(false);
         Manager.complete = false;
@@ -141,6 +169,11 @@ public partial class GameplayManager
         TurnLeft.SetActive(false);
         TurnRight.SetActive(false);
         RotateTrain = false;
+    }
+
+    /// <summary>Engine and brake quiet, the station announcement playing, the clock and brake flags clear.</summary>
+    void ResetSounds()
+    {
         BrakeSound.Stop();
         Stationsoundonce = false;
         TrainSound.Stop();
@@ -150,6 +183,11 @@ public partial class GameplayManager
         Braking = false;
         dropMsg.SetActive(false);
         completeMsg.SetActive(false);
+    }
+
+    /// <summary>The train held until the engine starts, the engine-on button offered, the display hidden.</summary>
+    void ResetTrainAndEngine()
+    {
         Fire = FindWithTag("Fire");
         TrainMotion.Enabled = false;
         HealthObj.SetActive(false);
@@ -162,11 +200,21 @@ public partial class GameplayManager
         start = false;
         SpeedWarning.SetActive(false);
         once = false;
+    }
+
+    /// <summary>The intro camera for 3 s, then the driving camera and the display.</summary>
+    void ShowIntro()
+    {
         MainCam.SetActive(false);
         StartCam.SetActive(true);
         Invoke(MainCamOn, 3f);
         Fire?.SetActive(false);
         Invoke(FadeImageMethod, 7f);
+    }
+
+    /// <summary>No outcome, pause or panel left from the last attempt.</summary>
+    void ClearOutcome()
+    {
         levelcomplete = false;
         levelfail = false;
         levelpause = false;
@@ -210,29 +258,59 @@ public partial class GameplayManager
     protected override void Update()
     {
         float s = TrainManager.speedcheck;
-        bool tutorialEnd = Prefs.GetInt("TutorialEnd") == 1;
+        bool tutorialEnd = Prefs.GetInt(PrefKeys.TutorialEnd) == 1;
 
-        if (Prefs.GetInt("Revive") == 2 || addhealth)
-        {
-            RevivePanel.SetActive(false);
-            Prefs.SetInt("Revive", 0);
-            FailPanel.SetActive(false);
-            once = false;
-            Health.Fill = 0.5f;
-            levelfail = false;
-            TrainMotion.Enabled = true;
-            Time.TimeScale = 1f;
-            Fire?.SetActive(false);
-            Manager.failed = false;
-            CancelInvoke(LevelFailMethod);
-            addhealth = false;
-        }
-
+        PickUpRevive();
         // missions 21 to 40 drive the track backwards
-        SetDirection(Levels1.Level06 || Levels1.Level07 || Levels1.Level08 || Levels1.Level09 || Levels1.Level10 ? -1 : 1);
-
+        SetDirection(Missions.AnyBackwardSlotSet() ? -1 : 1);
         TrainSound.Volume = TrainMotion.Speed == 0f ? 0f : 1f;
+        RunReviveCountdown();
+        CloseAnsweredRevive();
+        if (tutorialEnd) SetDrivingControls(Engine_Start);
+        PickUpFuel();
+        ShowTurnIndicators();
+        if (Manager.failed) RotateTrain = true;
+        RampStationSound(tutorialEnd);
+        if (levelcomplete || levelfail || levelpause) MuteSounds();
+        ShowZoneMessages();
+        RewardSlowZoneExit();
+        if (start && !TimesUp) timer -= Time.DeltaTime;
+        ShowCash(Prefs.GetInt(PrefKeys.PrizeMoney));
+        CheckTimeOut();
+        ShowTime();
+        SplitRemainingTime();
+        CheckFuelEmpty();
+        BurnFuel(s);
+        DrainHealthWhenTooFast(s);
+        ShowSpeed(s);
+        CheckHealthExhausted();
+        ScheduleOutcome();
+        OfferEngineOff(s);
+    }
 
+    /// <summary>A video gave health: half health, the train free again and the pending failure called off.</summary>
+    void PickUpRevive()
+    {
+        if (Prefs.GetInt(PrefKeys.Revive) != ReviveHandOff.Rewarded && !addhealth) return;
+        RevivePanel.SetActive(false);
+        Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Idle);
+        FailPanel.SetActive(false);
+        once = false;
+        Health.Fill = 0.5f;
+        levelfail = false;
+        TrainMotion.Enabled = true;
+        Time.TimeScale = 1f;
+        Fire?.SetActive(false);
+        Manager.failed = false;
+        CancelInvoke(LevelFailMethod);
+        // offers queued while health was out would bring the panel back over a paid revive
+        CancelInvoke(RevivePanelOn);
+        addhealth = false;
+    }
+
+    /// <summary>After a time-out or with health nearly out the ring fills; once full the mission fails.</summary>
+    void RunReviveCountdown()
+    {
         if (TimerUpbool || Health.Fill <= 0.1f) ReviveImg.Fill += 0.002f;
         if (ReviveImg.Fill >= 0.95f)
         {
@@ -242,24 +320,30 @@ public partial class GameplayManager
             Health.Fill = 0.0000001f;
             HoldSpeedSlider();
         }
+    }
 
-        if (Prefs.GetInt("Revive") == 3)
+    /// <summary>The video callbacks have answered the revive request either way: close the offer.</summary>
+    void CloseAnsweredRevive()
+    {
+        if (Prefs.GetInt(PrefKeys.Revive) == ReviveHandOff.NoReward)
         {
             RevivePanel.SetActive(false);
-            Prefs.SetInt("Revive", 0);
+            Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Idle);
         }
-        if (Prefs.GetInt("Revive") == 2)
+        if (Prefs.GetInt(PrefKeys.Revive) == ReviveHandOff.Rewarded)
         {
             RevivePanel.SetActive(false);
-            Prefs.SetInt("Revive", 0);
+            Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Idle);
         }
+    }
 
-        if (tutorialEnd) SetDrivingControls(Engine_Start);
-
-        if (Prefs.GetInt("Adfuel") == 2)
+    /// <summary>A fuel video refills the tank; one of the fallback network also closes the fuel panel.</summary>
+    void PickUpFuel()
+    {
+        if (Prefs.GetInt(PrefKeys.Adfuel) == AdfuelHandOff.Rewarded)
         {
             Fuel.Fill = 0.6f;
-            Prefs.SetInt("Adfuel", 0);
+            Prefs.SetInt(PrefKeys.Adfuel, AdfuelHandOff.Idle);
         }
         if (VideoCompleted)
         {
@@ -268,7 +352,11 @@ public partial class GameplayManager
             FuelPanel.SetActive(false);
             VideoCompleted = false;
         }
+    }
 
+    /// <summary>The branch ahead; with both latched only the left indicator shows.</summary>
+    void ShowTurnIndicators()
+    {
         if (Manager.Rights)
         {
             TurnRight.SetActive(true);
@@ -281,13 +369,15 @@ public partial class GameplayManager
             TurnLeft.SetActive(true);
         }
         else TurnLeft.SetActive(false);
+    }
 
-        if (Manager.failed) RotateTrain = true;
-
+    /// <summary>The station announcement fades out between stations and swells in them once the tutorial is done.</summary>
+    void RampStationSound(bool tutorialEnd)
+    {
         if (!Manager.Instation) StationSound.Volume -= 0.1f;
         else if (tutorialEnd)
         {
-            if (Prefs.GetInt("OffSound") == 0)
+            if (Prefs.GetInt(PrefKeys.OffSound) == 0)
             {
                 StationSound.Volume += 0.2f;
                 TrainSound.Volume = 1f;
@@ -300,9 +390,11 @@ public partial class GameplayManager
             }
         }
         else StationSound.Volume = 0f;
+    }
 
-        if (levelcomplete || levelfail || levelpause) MuteSounds();
-
+    /// <summary>The drop-off and finish messages the trigger zones asked for, each shown for a while.</summary>
+    void ShowZoneMessages()
+    {
         if (Manager.dropmsg)
         {
             dropMsg.SetActive(true);
@@ -315,22 +407,24 @@ public partial class GameplayManager
             Invoke(CompleteMsgCancel, 2f);
             Manager.completemsg = false;
         }
+    }
 
-        if (Manager.exit)
+    /// <summary>A slow zone left in good health pays later; in poor health the test repeats every frame.</summary>
+    void RewardSlowZoneExit()
+    {
+        if (!Manager.exit) return;
+        if (Health.Fill >= 0.75f)
         {
-            if (Health.Fill >= 0.75f)
-            {
-                Invoke(CashRewardforSpeed, 2f);
-                SpeedReward.SetActive(true);
-                Manager.exit = false;
-            }
-            else SpeedReward.SetActive(false);
+            Invoke(CashRewardforSpeed, 2f);
+            SpeedReward.SetActive(true);
+            Manager.exit = false;
         }
+        else SpeedReward.SetActive(false);
+    }
 
-        if (start && !TimesUp) timer -= Time.DeltaTime;
-
-        ShowCash(Prefs.GetInt("PrizeMoney"));
-
+    /// <summary>The clock ran out: stop it, fail a second later and offer a revive.</summary>
+    void CheckTimeOut()
+    {
         if (timer <= 0f && !TimesUp)
         {
             TimesUp = true;
@@ -339,23 +433,37 @@ public partial class GameplayManager
             TimesOver.SetActive(true);
             TimerUpbool = true;
             Runtime.Analytics.LogEvent("F_003_TimeBasedFailed");
-            Prefs.SetInt("TimeBased", 1);
+            Prefs.SetInt(PrefKeys.TimeBased, TimeBasedCause.TimeUp);
         }
+    }
 
-        ShowTime();
-
+    /// <summary>Minutes and seconds for the next frame's labels; the seconds never read 60.</summary>
+    void SplitRemainingTime()
+    {
         minutes = MathF.Floor(timer / 60f);
         second = timer % 60f;
         if (second > 59f) second = 59f;
+    }
 
+    /// <summary>An empty tank stops the time and asks the player about fuel.</summary>
+    void CheckFuelEmpty()
+    {
         if (Fuel.Fill <= 0f)
         {
             FuelPanel.SetActive(true);
-            Time.TimeScale = 0f;
+            StopTheClock();
         }
+    }
 
+    /// <summary>Fuel burns per frame by speed band, not while paused; at a standstill and at exactly 2 nothing burns.</summary>
+    void BurnFuel(float s)
+    {
         if (!fuelstop) Fuel.Fill -= FuelBurn.PerFrame(s);
+    }
 
+    /// <summary>Above 15 in a slow zone: the warning shows and health drains per frame.</summary>
+    void DrainHealthWhenTooFast(float s)
+    {
         if (Manager.speedslow && s > 15f)
         {
             SpeedWarning.SetActive(true);
@@ -367,16 +475,22 @@ public partial class GameplayManager
             SpeedWarning.SetActive(false);
             HealthObj.SetActive(false);
         }
+    }
 
-        ShowSpeed(s);
-
+    /// <summary>Health ran out: offer a revive a second later, once.</summary>
+    void CheckHealthExhausted()
+    {
         if (Health.Fill <= 0f)
         {
             Invoke(RevivePanelOn, 1f);
             Health.Fill = 0.00001f;
-            Prefs.SetInt("TimeBased", 2);
+            Prefs.SetInt(PrefKeys.TimeBased, TimeBasedCause.Health);
         }
+    }
 
+    /// <summary>One outcome per attempt: a barrier hit, declined fuel or a stop at the finish.</summary>
+    void ScheduleOutcome()
+    {
         if (Manager.failed && !once)
         {
             Fire?.SetActive(true);
@@ -403,7 +517,11 @@ public partial class GameplayManager
             Invoke(LevelCompleteMethod, 2f);
             TrainMotion.Speed = 0f;
         }
+    }
 
+    /// <summary>The engine can be switched off only at a standstill.</summary>
+    void OfferEngineOff(float s)
+    {
         if (s == 0f && Engine_Start) EngineOff.SetActive(true);
         else if (s > 0f && Engine_Start) EngineOff.SetActive(false);
     }
@@ -432,7 +550,7 @@ public partial class GameplayManager
 
     public void EngineOn_Method()
     {
-        if (Prefs.GetInt("TutorialEnd") == 1)
+        if (Prefs.GetInt(PrefKeys.TutorialEnd) == 1)
         {
             TrainSound.Play();
             TrainMotion.Enabled = true;
@@ -458,6 +576,7 @@ public partial class GameplayManager
 
     public void OnUp() => Braking = false;
 
+    /// <summary>The reverse button does nothing.</summary>
     public void Reverse() { }
 
     public void MainCamOn()
@@ -467,12 +586,13 @@ public partial class GameplayManager
         Canvas.SetActive(true);
     }
 
+    /// <summary>Scheduled 7 s after the start; does nothing.</summary>
     public void FadeImageMethod() { }
 
     public void CashRewardforSpeed()
     {
         SpeedReward.SetActive(false);
-        Prefs.SetInt("PrizeMoney", Prefs.GetInt("PrizeMoney") + 100);
+        Prefs.SetInt(PrefKeys.PrizeMoney, Prefs.GetInt(PrefKeys.PrizeMoney) + 100);
         SlowZoneBonuses++;
     }
 
@@ -480,6 +600,7 @@ public partial class GameplayManager
 
     public void CompleteMsgCancel() => completeMsg.SetActive(false);
 
+    /// <summary>Does nothing.</summary>
     public void CamTrauma() { }
 }
 
@@ -501,6 +622,12 @@ public sealed class ReadOut
 
     /// <summary>Ten times the track speed, rounded halves to even, and a blank.</summary>
     public static string Speed(float s) => string.Format(Invariant, "{0,0} ", Tenths(s));
+
+    /// <summary>The read-out's unit: ten times metres a second is decimetres a second.</summary>
+    public const string SpeedUnit = "dm/s";
+
+    /// <summary>A speed as the read-out shows it, with its unit and the same in km/h: "280 dm/s (101 km/h)".</summary>
+    public static string SpeedFigure(float s) => string.Format(Invariant, "{0,0} {1} ({2:0} km/h)", Tenths(s), SpeedUnit, s * 3.6f);
 
     static float Tenths(float s) => MathF.Round(s * 10f);
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>
 /// The trigger zones along the track, seen from the player's train: turns entering, staying in and leaving
@@ -65,7 +65,7 @@ public partial class Manager
 
     protected override void Update()
     {
-        if (Prefs.GetInt("Revive") == 2) failed = false;
+        if (Prefs.GetInt(PrefKeys.Revive) == ReviveHandOff.Rewarded) failed = false;
         if (complete || failed || GameplayManager.levelpause) Runtime.Audio.Paused = true;
         if (Runtime.CurrentScene?.BuildIndex == SceneTable.City) CamParticle.SetActive(false);
         if (failed) Transform.RotateLocal(Vector3.UnitY, 90f * Time.DeltaTime);
@@ -100,6 +100,22 @@ public partial class Manager
     protected override void OnTriggerStay(Collider other)
     {
         var tag = other.Tag;
+        LatchBranchAhead(tag);
+        LatchSwitch(tag);
+        if (tag == "SpeedSlow") speedslow = true;
+        if (tag == "Station")
+        {
+            Instation = true;
+            CamParticle.SetActive(false);
+        }
+        if (tag == "Tunnel") CamParticle.SetActive(false);
+        if (tag == "DropPassenger") StandAtDropOff();
+        else if (tag == "Complete" && TrainManager.speedcheck == 0f) StandAtFinish();
+    }
+
+    /// <summary>A branch lies ahead: the latest one seen wins, and the indicator drops 3 s after the zone.</summary>
+    void LatchBranchAhead(string tag)
+    {
         if (tag == "Rights")
         {
             Lefts = false;
@@ -112,6 +128,11 @@ public partial class Manager
             Rights = false;
             Invoke(_turnFalse ??= TurnFalse, 3f);
         }
+    }
+
+    /// <summary>On a switch, unless the train has crashed: which hand it turns to.</summary>
+    void LatchSwitch(string tag)
+    {
         if (tag == "Right" && !failed)
         {
             InJunction = true;
@@ -124,32 +145,25 @@ public partial class Manager
             Left = true;
             Right = false;
         }
-        if (tag == "SpeedSlow") speedslow = true;
-        if (tag == "Station")
-        {
-            Instation = true;
-            CamParticle.SetActive(false);
-        }
-        if (tag == "Tunnel") CamParticle.SetActive(false);
-        if (tag == "DropPassenger")
-        {
-            if (TrainManager.speedcheck == 0f)
-            {
-                DropStay = true;
-                if (!once)
-                {
-                    Invoke(HurdleOn, 3f);
-                    Invoke(CamOn, 2f);
-                    Invoke(CamOff, 4f);
-                    once = true;
-                }
-            }
-        }
-        else if (tag == "Complete" && TrainManager.speedcheck == 0f)
-        {
-            foreach (var figure in DropCharacters) figure.SetActive(true);
-            complete = true;
-        }
+    }
+
+    /// <summary>Stood at the drop-off point: the first stop runs the passengers' cut-away once.</summary>
+    void StandAtDropOff()
+    {
+        if (TrainManager.speedcheck != 0f) return;
+        DropStay = true;
+        if (once) return;
+        Invoke(HurdleOn, 3f);
+        Invoke(CamOn, 2f);
+        Invoke(CamOff, 4f);
+        once = true;
+    }
+
+    /// <summary>Stood in the finish: the passengers show and the mission is complete.</summary>
+    void StandAtFinish()
+    {
+        foreach (var figure in DropCharacters) figure.SetActive(true);
+        complete = true;
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -203,5 +217,6 @@ public partial class Manager
         DroppointCharacters.SetActive(false);
     }
 
+    /// <summary>Scheduled 3 s after a branch zone is entered; does nothing.</summary>
     public void TurnFalse() { }
 }

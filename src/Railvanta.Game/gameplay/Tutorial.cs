@@ -1,6 +1,6 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>
 /// The first-drive walk through the driving controls: each step shows a pointing hand and a message
@@ -32,17 +32,17 @@ public sealed class Tutorial : Component
     // indexed like OpenFlag and Pair: 0 engine on, 1 engine off, 2 camera, 3 brake, 4 horn, 5 speed; 6 is the turn step
     static readonly Step[] Steps =
     {
-        new("EngineStart", 2, NeedEqual: false, "EngineStart", 2, ClosesOwnFlag: false),
-        new("EngineStart", 2, NeedEqual: true, "EngineOffok", 3, ClosesOwnFlag: true),
-        new("EngineOffok", 3, NeedEqual: true, "CamHandOk", 4, ClosesOwnFlag: true),
-        new("CamHandOk", 4, NeedEqual: true, "BrakeHandOk", 5, ClosesOwnFlag: true),
-        new("BrakeHandOk", 5, NeedEqual: true, "HornOk", 6, ClosesOwnFlag: true),
-        new("HornOk", 6, NeedEqual: true, "SpeedSliderOk", 7, ClosesOwnFlag: true),
+        new(PrefKeys.EngineStart, 2, NeedEqual: false, PrefKeys.EngineStart, 2, ClosesOwnFlag: false),
+        new(PrefKeys.EngineStart, 2, NeedEqual: true, PrefKeys.EngineOffok, 3, ClosesOwnFlag: true),
+        new(PrefKeys.EngineOffok, 3, NeedEqual: true, PrefKeys.CamHandOk, 4, ClosesOwnFlag: true),
+        new(PrefKeys.CamHandOk, 4, NeedEqual: true, PrefKeys.BrakeHandOk, 5, ClosesOwnFlag: true),
+        new(PrefKeys.BrakeHandOk, 5, NeedEqual: true, PrefKeys.HornOk, 6, ClosesOwnFlag: true),
+        new(PrefKeys.HornOk, 6, NeedEqual: true, PrefKeys.SpeedSliderOk, 7, ClosesOwnFlag: true),
     };
 
     const int TurnStep = 6;
 
-    bool Finished => Prefs.GetInt("TutorialEnd") == 1;
+    bool Finished => Prefs.GetInt(PrefKeys.TutorialEnd) == 1;
 
     protected override void Start()
     {
@@ -53,8 +53,8 @@ public sealed class Tutorial : Component
         if (!Finished)
         {
             Invoke(StartTutorial, 0.5f);
-            Prefs.SetInt("Tutorial", 1);
-            Prefs.SetInt("StartTutorial", 0);
+            Prefs.SetInt(PrefKeys.Tutorial, 1);
+            Prefs.SetInt(PrefKeys.StartTutorial, 0);
         }
     }
 
@@ -63,7 +63,7 @@ public sealed class Tutorial : Component
         if (Finished || engineoff) return;
         ForgetEarlierRun();
         ShowPair(0, true);
-        Prefs.SetInt("StartTutorial", 1);
+        Prefs.SetInt(PrefKeys.StartTutorial, 1);
         engineoff = true;
     }
 
@@ -100,7 +100,7 @@ public sealed class Tutorial : Component
     {
         if (Finished || !turn) return;
         ShowPair(TurnStep, false);
-        Prefs.SetInt("TurnSliderOk", 8);
+        Prefs.SetInt(PrefKeys.TurnSliderOk, 8);
         turn = false;
     }
 
@@ -108,8 +108,8 @@ public sealed class Tutorial : Component
     {
         if (Finished || !turn) return;
         ShowPair(TurnStep, false);
-        Prefs.SetInt("turndown", 9);
-        Prefs.SetInt("TutorialEnd", 1);
+        Prefs.SetInt(PrefKeys.turndown, 9);
+        Prefs.SetInt(PrefKeys.TutorialEnd, 1);
         turn = false;
     }
 

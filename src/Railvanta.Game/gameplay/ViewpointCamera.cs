@@ -30,11 +30,14 @@ public abstract class ViewpointCamera : Component
     protected override void LateUpdate()
     {
         float dt = Time.DeltaTime;
-        if (MoveTo != null) Transform.Position = MathUtil.SmoothDamp(Transform.Position, MoveTo.Position, ref mVelocity, ChaseTime, dt);
+        if (MoveTo != null) Transform.Position = Glide(MoveTo, dt);
         if (LookAt == null) return;
         var up = RollTo != null ? MathUtil.SmoothDamp(Transform.Up, RollTo.Up, ref mRollVelocity, ChaseTime, dt) : Vector3.UnitY;
         Transform.LookAt(LookAt.Position, up);
     }
+
+    /// <summary>The position one glide step nearer the viewpoint.</summary>
+    protected virtual Vector3 Glide(Transform moveTo, float dt) => MathUtil.SmoothDamp(Transform.Position, moveTo.Position, ref mVelocity, ChaseTime, dt);
 
     /// <summary>The horn plays once through the audio source of the camera that is shown.</summary>
     protected void SoundHorn()

@@ -3,7 +3,7 @@ using System.Numerics;
 using Railvanta.Engine;
 using static Railvanta.Game.UiKit;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Levels;
 
 /// <summary>
 /// The board's side of the records: each mission's medal and best time on its button, and a card beside the

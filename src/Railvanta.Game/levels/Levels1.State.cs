@@ -1,6 +1,6 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Levels;
 
 public partial class Levels1 : Component
 {

@@ -1,6 +1,6 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Levels;
 
 /// <summary>
 /// The mission board: locks every mission whose predecessor is not completed, starts the chosen one via
@@ -61,25 +61,6 @@ public partial class Levels1 : Component
     public SceneObject Level39L => LockOverlay(39);
     public SceneObject Level40L => LockOverlay(40);
 
-    /// <summary>Route slot flag 1..10.</summary>
-    public static ref bool SlotFlag(int slot)
-    {
-        switch (slot)
-        {
-            case 1: return ref Level01;
-            case 2: return ref Level02;
-            case 3: return ref Level03;
-            case 4: return ref Level04;
-            case 5: return ref Level05;
-            case 6: return ref Level06;
-            case 7: return ref Level07;
-            case 8: return ref Level08;
-            case 9: return ref Level09;
-            case 10: return ref Level10;
-            default: throw new ArgumentOutOfRangeException(nameof(slot), slot, "Route slots are 1 to 10.");
-        }
-    }
-
     protected override void Start()
     {
         Device.NeverSleep = true;
@@ -97,10 +78,9 @@ public partial class Levels1 : Component
 
     void ChooseMission(int number)
     {
-        var mission = MissionTable.Get(number);
+        var mission = Missions.Get(number);
         EnvtoLoad = mission.Scene;
-        int firstSlot = mission.Slot <= 5 ? 1 : 6;
-        for (int k = firstSlot; k < firstSlot + 5; k++) SlotFlag(k) = k == mission.Slot;
+        Missions.Choose(number);
 
         int chosen = Locomotives.ChosenPosition();
         if (mission.OfferedPosition < 0 || chosen < 0 || chosen >= mission.OfferedPosition) GoViaLoading();
@@ -164,7 +144,7 @@ public partial class Levels1 : Component
 
     /// <summary>The button handler of a mission, bound by its own name (level1..level40).</summary>
     public Action MissionHandler(int number) =>
-        (Action)Delegate.CreateDelegate(typeof(Action), this, "level" + MissionTable.Get(number).Number);
+        (Action)Delegate.CreateDelegate(typeof(Action), this, "level" + Missions.Get(number).Number);
 
     public void level1() => ChooseMission(1);
     public void level2() => ChooseMission(2);

@@ -1,6 +1,6 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Levels;
 
 /// <summary>What the board tells about a mission before it starts, read from its world file and route set-up.</summary>
 public sealed record MissionFacts(
@@ -15,7 +15,7 @@ public sealed record MissionFacts(
         var route = world?.Route(Missions.SlotOf(mission));
         if (world == null || route == null) return null;
         var course = new RouteCourse(world, route, Measure(world));
-        int offered = MissionTable.Get(mission).OfferedPosition;
+        int offered = Missions.Get(mission).OfferedPosition;
         return new MissionFacts(mission, WorldNames[(mission - 1) % 4], course.Length, course.DropOff.Centre - course.Start,
             course.Junctions.Count, course.Junctions.Count(j => j.NeedsSlider), course.SlowZones.Count, world.TimerSeconds,
             ShowroomScene.Showcase[Math.Max(0, offered)].Name);

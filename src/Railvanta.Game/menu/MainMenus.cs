@@ -94,7 +94,12 @@ public class MainMenus : Component
         Runtime.Analytics.LogEvent("A_005_Settings");
     }
 
-    public void onsettingpaneldelay() => SettingPanel.SetActive(true);
+    // the panel opens showing which of the three levels is the one in use
+    public void onsettingpaneldelay()
+    {
+        SettingPanel.SetActive(true);
+        ShowGraphics(Runtime.Quality.Level);
+    }
 
     public void settingsback() => Invoke(settingbackdelay, 0.5f);
 
@@ -148,17 +153,25 @@ public class MainMenus : Component
         SoundOff.SetActive(!on);
     }
 
-    public void LowGraphics() => SetGraphics(0, 2, LowHighlight);
+    public void LowGraphics() => SetGraphics(GraphicsLevels.Low);
 
-    public void MediumGraphics() => SetGraphics(3, 1, MediumHighlight);
+    public void MediumGraphics() => SetGraphics(GraphicsLevels.Medium);
 
-    public void HighGraphics() => SetGraphics(5, 0, HighHighlight);
+    public void HighGraphics() => SetGraphics(GraphicsLevels.High);
 
-    void SetGraphics(int level, int textureLimit, SceneObject highlight)
+    // the choice is kept in the player's options file, not in the preference table
+    void SetGraphics(int level)
     {
-        Runtime.Quality.Level = level;
-        Runtime.Quality.TextureLimit = textureLimit;
-        foreach (var h in new[] { LowHighlight, MediumHighlight, HighHighlight }) h.SetActive(h == highlight);
+        GraphicsLevels.Apply(Runtime.Quality, level);
+        RailvantaGame.Current?.Options.Change(o => o with { Quality = level }, Runtime.Time.UnscaledTime);
+        ShowGraphics(level);
+    }
+
+    void ShowGraphics(int level)
+    {
+        LowHighlight.SetActive(level == GraphicsLevels.Low);
+        MediumHighlight.SetActive(level == GraphicsLevels.Medium);
+        HighHighlight.SetActive(level == GraphicsLevels.High);
     }
 
     public void ExitPanel()
@@ -185,13 +198,13 @@ public class MainMenus : Component
 
     public void PrivacyPanelOk() => PrivacyPolicyPanel.SetActive(false);
 
-    public void PrivacyPolicy() => Device.OpenLink(Links.PrivacyPolicyUrl);
+    public void PrivacyPolicy() => Device.OpenLink(Links.PrivacyPolicyUrl, nameof(GameSettings.PrivacyPolicyUrl));
 
     public void MoreGamePanel() => MoreGamesPanel.SetActive(true);
 
     public void MoreGamesPanelOk() => MoreGamesPanel.SetActive(false);
 
-    public void MorebyUs() => Device.OpenLink(Links.DeveloperPageUrl);
+    public void MorebyUs() => Device.OpenLink(Links.DeveloperPageUrl, nameof(GameSettings.DeveloperPageUrl));
 
     public void RateUsPanels() => Invoke(onrateuspaneldelay, 3f);
 
@@ -199,7 +212,7 @@ public class MainMenus : Component
 
     public void RateUsPanelsOk() => RateUsPanel.SetActive(false);
 
-    public void RateUs() => Device.OpenLink(Links.StorePageUrl);
+    public void RateUs() => Device.OpenLink(Links.StorePageUrl, nameof(GameSettings.StorePageUrl));
 
     public void Share() => Device.Share("Railvanta", Links.StorePageUrl);
 

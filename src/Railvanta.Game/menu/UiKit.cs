@@ -80,6 +80,15 @@ internal sealed class UiKit(SceneBuildContext scene)
         return button;
     }
 
+    /// <summary>A horizontal slider dragged with the mouse.</summary>
+    public Slider Slider(string name, SceneObject? parent, Vector2 anchor, Vector2 offset, Vector2 size, float min, float max, Color color)
+    {
+        var slider = scene.Create(name, parent: parent).Add<Slider>();
+        Place(slider, anchor, offset, size);
+        (slider.Min, slider.Max, slider.Color) = (min, max, color);
+        return slider;
+    }
+
     static void Place(Widget widget, Vector2 anchor, Vector2 offset, Vector2 size)
     {
         widget.Anchor = anchor;

@@ -27,7 +27,14 @@ public static class ScenarioCommand
         List<ScriptLine> script;
         try
         {
-            script = ScenarioScript.Parse(File.ReadAllLines(file));
+            // a script is a small text file: a device or a FIFO named by mistake must not hang the run
+            var text = BoundedFile.ReadText(file, MaxScriptBytes, out var problem);
+            if (text == null)
+            {
+                output.WriteLine($"FAIL {file}:0: — cannot read the file: {problem}");
+                return ScenarioException.ScriptError;
+            }
+            script = ScenarioScript.Parse(Lines(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -82,12 +89,12 @@ public static class ScenarioCommand
         }
     }
 
-    /// <summary>As at app start, but the player's own settings file is not read: a run is the same on every machine.</summary>
+    /// <summary>As at app start, but the player's own settings and options files are not read: a run is the same on every machine.</summary>
     static RailvantaGame ColdStart(string dataDir)
     {
         var settingsLog = new List<string>();
         var settings = GameSettings.Load(settingsLog.Add, Path.Combine(dataDir, "settings.json"));
-        var game = RailvantaGame.Create(new GameOptions { DataDir = dataDir, Settings = settings });
+        var game = RailvantaGame.Create(new GameOptions { DataDir = dataDir, Settings = settings, OptionsPath = Path.Combine(dataDir, OptionsFile.FileName) });
         foreach (var line in settingsLog) game.Device.Log(line);
         game.Runtime.Ui.SetScreenSize((int)UiSystem.ReferenceWidth, (int)UiSystem.ReferenceHeight);
         if (ScenarioHooks.Current is { } hooks)
@@ -96,6 +103,15 @@ public static class ScenarioCommand
             hooks.SetAutopilot(false, out _);
         }
         return game;
+    }
+
+    const long MaxScriptBytes = 4 * 1024 * 1024;
+
+    /// <summary>The lines as File.ReadAllLines gives them: any line ending, no empty line after the last one.</summary>
+    static string[] Lines(string text)
+    {
+        var lines = text.ReplaceLineEndings("\n").Split('\n');
+        return lines.Length > 0 && lines[^1].Length == 0 ? lines[..^1] : lines;
     }
 
     static void Report(TextWriter output, string file, LineFailure f) =>

@@ -1,3 +1,5 @@
+using Railvanta.Engine;
+
 namespace Railvanta.Game.Scenarios;
 
 /// <summary>How scenario files are run.</summary>
@@ -13,6 +15,14 @@ public sealed record ScenarioOptions
     public TextWriter Output { get; init; } = Console.Out;
     /// <summary>Runs after each file's cold start, before scene 0 loads (tests register their own scenes here).</summary>
     public Action<RailvantaGame>? Setup { get; init; }
+    /// <summary>Hears every frame the runner steps (`--record-audio`); null for a silent run.</summary>
+    public IScenarioAudio? Audio { get; init; }
+}
+
+/// <summary>What listens to a run: after each frame, the game that stepped and the frame's unscaled length.</summary>
+public interface IScenarioAudio
+{
+    void Frame(GameRuntime runtime, float unscaledSeconds);
 }
 
 /// <summary>The window of a window run. Headless runs have none, and skip screenshots.</summary>

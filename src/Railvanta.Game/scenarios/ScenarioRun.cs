@@ -32,6 +32,8 @@ sealed class ScenarioRun : IScenarioState
         };
         Runtime.Analytics.Logged += name => TraceLine($"event {name}");
         Runtime.SceneLoaded += scene => TraceLine($"scene {scene.BuildIndex}");
+        // the game logs a handler's fault and plays on; a script stops at it
+        Runtime.Ui.HandlerFailed += line => throw ScenarioException.Fail($"a handler failed ({line})");
     }
 
     public GameRuntime Runtime => _game.Runtime;
@@ -49,6 +51,7 @@ sealed class ScenarioRun : IScenarioState
     {
         Frames++;
         Runtime.Step(_options.FrameTime);
+        _options.Audio?.Frame(Runtime, _options.FrameTime);
         _window?.Frame();
     }
 

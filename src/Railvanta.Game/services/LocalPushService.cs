@@ -10,7 +10,8 @@ namespace Railvanta.Game;
 /// (write it under another name and rename it to *.json, so it is never read half-written). The service
 /// looks into the folder once a second of real time, hands each notification to the received handlers and
 /// shows it as a banner at the top of the window; clicking the banner opens it. A file that is not such a
-/// notification, or is too large, is moved to inbox/rejected/ with a log line.
+/// notification, or is too large, is moved to inbox/rejected/ with a log line. Only regular files directly in
+/// a real inbox folder are taken: links are left alone, so the game never deletes or moves a file elsewhere.
 /// </summary>
 public sealed class LocalPushService : Component
 {
@@ -18,10 +19,17 @@ public sealed class LocalPushService : Component
     public const string RejectedFolder = "rejected";
     const float PollSeconds = 1f;
     const float BannerSeconds = 4f;
+    /// <summary>A flood of files is taken over several polls, so no frame stalls on it.</summary>
+    public const int MaxFilesPerPoll = 32;
+    /// <summary>Banners beyond these would queue for hours; the oldest give way.</summary>
+    public const int MaxWaitingBanners = 16;
 
     readonly List<(Action<PushNotification>? Received, Action<PushOpenedResult>? Opened)> _registrations = new();
     readonly Queue<PushNotification> _waitingBanners = new();
+    // names that could not be removed or are not files to take; a name is forgotten once its file is gone
     readonly HashSet<string> _stuck = new(StringComparer.Ordinal);
+    readonly HashSet<string> _leftAlone = new(StringComparer.Ordinal);
+    bool _inboxIsLink;
     PushSettings _settings = new();
     string? _inbox;
     bool _initialised;
@@ -38,6 +46,8 @@ public sealed class LocalPushService : Component
     public PushEmailSubscriptionState Email { get; private set; } = new(null, null);
     /// <summary>The notification on the banner now, or null.</summary>
     public PushNotification? Showing => _banner?.Notification;
+    /// <summary>Banners waiting for the one on screen to go.</summary>
+    public int WaitingBanners => _waitingBanners.Count;
     /// <summary>The banner on screen, or null.</summary>
     public Button? BannerButton => _banner?.Button;
 
@@ -130,7 +140,16 @@ public sealed class LocalPushService : Component
         string[] files;
         try
         {
-            if (!Directory.Exists(_inbox)) return;
+            switch (BoundedFile.KindOf(_inbox, followLinks: false))
+            {
+                case BoundedFile.Kind.Directory: break;
+                case BoundedFile.Kind.Link:
+                    if (!_inboxIsLink) Log($"push: {_inbox} is a symbolic link; notifications are not taken from it");
+                    _inboxIsLink = true;
+                    return;
+                default: return;
+            }
+            _inboxIsLink = false;
             files = Directory.GetFiles(_inbox, "*.json");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -138,32 +157,45 @@ public sealed class LocalPushService : Component
             return;
         }
         Array.Sort(files, StringComparer.Ordinal);
+        var present = new HashSet<string>(files, StringComparer.Ordinal);
+        _stuck.IntersectWith(present);
+        _leftAlone.IntersectWith(present);
+        int taken = 0, dropped = 0;
         foreach (var file in files)
-            if (!_stuck.Contains(file)) Take(file);
+        {
+            if (taken == MaxFilesPerPoll) break;
+            if (_stuck.Contains(file) || _leftAlone.Contains(file)) continue;
+            if (BoundedFile.KindOf(file, followLinks: false) != BoundedFile.Kind.Regular)
+            {
+                _leftAlone.Add(file);
+                Log($"push: {InboxFolder}/{Path.GetFileName(file)} is not a regular file; it is left where it is");
+                continue;
+            }
+            taken++;
+            dropped += Take(file);
+        }
+        if (dropped > 0)
+            Log($"push: {dropped.ToString(CultureInfo.InvariantCulture)} older banner{(dropped == 1 ? " was" : "s were")} dropped; at most {MaxWaitingBanners.ToString(CultureInfo.InvariantCulture)} wait");
     }
 
-    void Take(string file)
+    /// <summary>Takes one file from the inbox; returns how many waiting banners gave way to it.</summary>
+    int Take(string file)
     {
-        string text;
+        string? text;
+        string? problem;
         try
         {
-            var size = new FileInfo(file).Length;
-            if (size > _settings.MaxNotificationBytes)
-            {
-                Reject(file, $"it is {size.ToString(CultureInfo.InvariantCulture)} bytes, more than {_settings.MaxNotificationBytes.ToString(CultureInfo.InvariantCulture)}");
-                return;
-            }
-            text = File.ReadAllText(file);
+            text = BoundedFile.ReadText(file, _settings.MaxNotificationBytes, out problem, followLinks: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return;
+            return 0;
         }
-        var notification = NotificationFile.Parse(text, InFocusDisplaying, out var problem);
+        var notification = text == null ? null : NotificationFile.Parse(text, InFocusDisplaying, out problem);
         if (notification == null)
         {
             Reject(file, problem!);
-            return;
+            return 0;
         }
         try { File.Delete(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -171,14 +203,24 @@ public sealed class LocalPushService : Component
             _stuck.Add(file);
             Log($"push: cannot remove {Path.GetFileName(file)} from the inbox ({e.Message}); it is delivered once");
         }
-        Deliver(notification);
+        return Deliver(notification);
     }
 
-    void Deliver(PushNotification notification)
+    int Deliver(PushNotification notification)
     {
         Verbose("push: notification received");
-        if (notification.DisplayType != PushDisplayType.None) _waitingBanners.Enqueue(notification);
+        int dropped = 0;
+        if (notification.DisplayType != PushDisplayType.None)
+        {
+            if (_waitingBanners.Count == MaxWaitingBanners)
+            {
+                _waitingBanners.Dequeue();
+                dropped = 1;
+            }
+            _waitingBanners.Enqueue(notification);
+        }
         foreach (var (handler, _) in _registrations.ToArray()) handler?.Invoke(notification);
+        return dropped;
     }
 
     void Reject(string file, string why)
@@ -188,6 +230,8 @@ public sealed class LocalPushService : Component
         try
         {
             var folder = Path.Combine(_inbox!, RejectedFolder);
+            // moving into a linked folder would put the file wherever the link points
+            if (BoundedFile.KindOf(folder, followLinks: false) == BoundedFile.Kind.Link) throw new IOException($"{RejectedFolder}/ is a symbolic link");
             Directory.CreateDirectory(folder);
             var target = Path.Combine(folder, name);
             for (int n = 1; File.Exists(target); n++) target = Path.Combine(folder, $"{Path.GetFileNameWithoutExtension(name)}.{n}{Path.GetExtension(name)}");

@@ -10,7 +10,7 @@ namespace Railvanta.Game;
 /// </summary>
 public static class ServicesBootstrap
 {
-    public static void Install(RailvantaGame game, string? dataDir)
+    public static void Install(RailvantaGame game, string? dataDir, bool takesNotifications)
     {
         var rt = game.Runtime;
         var settings = game.Settings;
@@ -19,7 +19,7 @@ public static class ServicesBootstrap
         platform.Add<PrimaryVideoNetwork>().Configure(settings.Ads);
         platform.Add<FallbackVideoNetwork>().Configure(settings.Ads);
         platform.Add<AnalyticsService>().Open(dataDir);
-        platform.Add<LocalPushService>().Open(dataDir, settings.Push);
+        platform.Add<LocalPushService>().Open(takesNotifications ? dataDir : null, settings.Push);
 
         Persistent(rt, "AdsManager").Add<AdsManager>();
 

@@ -9,7 +9,7 @@ public class RouteCourseTests
     static RouteCourse Loaded(Func<RouteSetup, RouteSetup> change)
     {
         var game = RailvantaGame.Create(new GameOptions());
-        Missions.Choose(1);
+        Missions.Choose(9);
         game.Runtime.LoadSceneNow(SceneTable.Snow);
         var route = game.Runtime.FindObjectOfType<MissionRoute>()!;
         return new RouteCourse(route.World, change(route.Route), route.Splines);
@@ -18,14 +18,29 @@ public class RouteCourseTests
     [Fact]
     public void WithoutAPlanTheOpenWayFollowsTheBarriers()
     {
-        // snow slot 1: both bypasses are open, their stretch of main line is barred
+        // snow slot 4: the right bypass is open (its stretch of main line barred), the left one is barred
         var course = Loaded(r => r with { Plan = null });
 
         Assert.Equal(2, course.Junctions.Count);
-        Assert.All(course.Junctions, j => Assert.Equal(JunctionWay.Branch, j.Open));
-        Assert.Equal([TrackSide.Right, TrackSide.Left], course.Junctions.Select(j => j.OpenSide));
-        // the second comes after an "OffJunction" zone, so left alone it keeps to the barred line
+        Assert.Equal([JunctionWay.Branch, JunctionWay.Main], course.Junctions.Select(j => j.Open));
+        Assert.Equal([TrackSide.Right, TrackSide.Right], course.Junctions.Select(j => j.OpenSide));
+        // left alone both take their branch: only the second needs the slider
         Assert.Equal([false, true], course.Junctions.Select(j => j.NeedsSlider));
+    }
+
+    [Fact]
+    public void AnOffJunctionZoneKeepsOnlyTheWorldsFirstJunctionToItsLine()
+    {
+        // an "OffJunction" volume before each switch: the first junction of the world uses the flag up,
+        // so the right bypass (main line point 10) left alone keeps the barred line; the left one still branches
+        var course = Loaded(r => r with
+        {
+            Plan = null,
+            Zones = [.. r.Zones, new TriggerZone("OffJunction", new TrackPlace("main", 830f), 10f, 8f), new TriggerZone("OffJunction", new TrackPlace("main", 1815f), 10f, 8f)],
+        });
+
+        Assert.Equal([true, true], course.Junctions.Select(j => j.NeedsSlider));
+        Assert.Equal(JunctionWay.Branch, course.Junctions[0].Open);
     }
 
     [Fact]

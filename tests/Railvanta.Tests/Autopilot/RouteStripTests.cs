@@ -23,9 +23,9 @@ public class RouteStripTests
     {
         var (_, strip) = Mission1();
 
-        Assert.Equal("DROP-OFF  1.6 km", strip.Stop.Text);
-        Assert.Equal("JUNCTION  930 m  OPEN RIGHT ►", strip.Junction.Text);
-        Assert.Equal("SLOW ZONE  150 MAX IN 380 m", strip.SlowZone.Text);
+        Assert.Equal("DROP-OFF  620 m  KEEP 120+", strip.Stop.Text);
+        Assert.Equal("JUNCTION  890 m  OPEN RIGHT ►", strip.Junction.Text);
+        Assert.Equal("SLOW ZONE  150 MAX IN 240 m", strip.SlowZone.Text);
     }
 
     [Fact]
@@ -42,6 +42,22 @@ public class RouteStripTests
         for (int i = 0; i < 60 * 20; i++) rt.Step(1 / 60f);
         Assert.NotEqual(shown, strip.Stop.Text);
         pilot.Detach();
+    }
+
+    [Theory]
+    // 3 km, 200 s on the clock, a full tank (166.7 s above 8 at 60 frames a second): the tank asks for 18 m/s, 15 % more is 20.7
+    [InlineData(3000f, 200f, 1f, 210, false)]
+    // the clock asks for more than the tank: 3 km in 100 s, 34.5 m/s with the margin, held to the top speed of 30
+    [InlineData(3000f, 100f, 1f, 300, false)]
+    // a third of a tank for 2 km: 36 m/s, more than the locomotive has
+    [InlineData(2000f, 200f, 0.33f, 300, true)]
+    // 60 % of a tank for 2 km: 20 m/s, 23 with the margin, under 80 % of the top speed: not yet tight
+    [InlineData(2000f, 200f, 0.6f, 230, false)]
+    public void ThePaceIsTheSlowestSteadySpeedThatBeatsBothTheClockAndTheTank(float metres, float timer, float fuel, int dial, bool tight)
+    {
+        var pace = Pace.ToFinish(metres, timer, fuel, 1 / 60f, 30f);
+        Assert.Equal((dial, tight), (pace.Dial, pace.FuelTight));
+        Assert.Equal(default, Pace.ToFinish(metres, timer, fuel, 0f, 30f));
     }
 
     [Theory]
@@ -85,8 +101,11 @@ public class RouteStripFuelTests
 
         Assert.Equal(warned, strip.FuelTab.ActiveInHierarchy);
         float range = FuelBurn.Range(fuel, speed, 1 / 60f);
-        Assert.Equal(warned, range < course.Length);
+        float toFinish = course.Finish.Centre - course.Progress(rt.FindObjectOfType<GameplayManager>()!.Train.Require<TrainManager>().Leading!.Waggon!);
+        Assert.Equal(warned, range < toFinish);
+        // as the strip rounds it, give or take the few metres a frame's burn and the locomotive's place make
         if (warned)
-            Assert.Equal($"FUEL RUNS OUT {RouteStripReadout.Distance(RouteStripReadout.Metres(course.Length - range))} SHORT AT THIS SPEED", strip.FuelWarning.Text);
+            Assert.Contains(strip.FuelWarning.Text, new[] { -6f, 0f, 6f }.Select(d =>
+                $"FUEL RUNS OUT {RouteStripReadout.Distance(RouteStripReadout.Metres(toFinish - range + d))} SHORT AT THIS SPEED"));
     }
 }

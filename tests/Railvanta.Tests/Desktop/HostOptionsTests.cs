@@ -32,6 +32,13 @@ public class HostOptionsTests
     }
 
     [Fact]
+    public void ARecordingGoesWithTheScenarios()
+    {
+        var o = HostOptions.Parse(new[] { "--headless", "--scenario", "a.txt", "--record-audio", "run.wav" });
+        Assert.Equal("run.wav", o.RecordAudio);
+    }
+
+    [Fact]
     public void BenchTakesItsKindAndFrameCount()
     {
         var o = HostOptions.Parse(new[] { "--bench", "render", "--frames", "120" });
@@ -46,6 +53,8 @@ public class HostOptionsTests
     [InlineData("--headless")]
     [InlineData("--jump")]
     [InlineData("--frame-time", "-1")]
+    [InlineData("--record-audio", "run.wav")]
+    [InlineData("--headless", "--scenario", "a.txt", "--record-audio")]
     public void AWrongOptionIsRefusedWithAMessage(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
@@ -56,7 +65,7 @@ public class HostOptionsTests
     public void TheHelpTextListsEveryFlag()
     {
         foreach (var flag in new[] { "--fullscreen", "--width", "--height", "--data-dir", "--quality", "--mute", "--scene", "--headless",
-                     "--scenario", "--trace", "--frame-time", "--autopilot", "--bench", "--frames", "--help", "--version", "--screenshot-after", "--write" })
+                     "--scenario", "--trace", "--frame-time", "--autopilot", "--bench", "--frames", "--help", "--version", "--screenshot-after", "--write", "--record-audio", "--audio-report" })
             Assert.Contains(flag, HostOptions.Usage);
     }
 }

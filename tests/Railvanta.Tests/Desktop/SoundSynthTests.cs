@@ -1,21 +1,31 @@
 using Railvanta.Desktop.Audio;
+using Railvanta.Game;
 
 namespace Railvanta.Tests.Desktop;
 
 public class SoundSynthTests
 {
     [Fact]
-    public void EveryClipTheGameNamesIsMade()
+    public void EveryClipTheGameNamesIsMadeAtItsStatedLength()
     {
-        var names = SoundSynth.Clips.Select(c => c.Name).ToArray();
-        Assert.Equal(new[] { "engine", "brake", "horn", "station", "menu-music", "drive-music", "click" }, names);
-        Assert.All(SoundSynth.Clips, c => Assert.True(c.Make().Length > SoundSynth.Rate / 100, $"{c.Name} is empty"));
+        var names = SoundSynth.Clips.Select(c => c.Name).ToHashSet();
+        var named = typeof(SoundClips).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!)
+            .Concat(SoundClips.MusicWorlds.Select(SoundClips.MusicFor))
+            .Concat(LocomotiveVoices.All.SelectMany(v => new[] { v.Engine, v.Horn }));
+        Assert.All(named, n => Assert.Contains(n, names));
+        Assert.All(SoundSynth.Clips, c =>
+        {
+            var samples = c.Make();
+            Assert.True(samples.Length > Dsp.Rate / 100, $"{c.Name} is empty");
+            // the game ends a clip played once by this length, so it must be the sound's own
+            Assert.Equal(c.Seconds, samples.Length / (float)Dsp.Rate, 4);
+        });
     }
 
     [Fact]
     public void LoopsJoinWithoutAJumpAndNothingClips()
     {
-        foreach (var (name, loop, make) in SoundSynth.Clips)
+        foreach (var (name, loop, _, make) in SoundSynth.Clips)
         {
             var s = make();
             Assert.True(s.Max(Math.Abs) <= 1f, $"{name} clips");
@@ -26,12 +36,20 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void AWavHeaderDescribesSixteenBitMono()
+    public void AWavFileDescribesSixteenBitMonoAtTheMixRate()
     {
-        var wav = SoundSynth.ToWav(new float[100]);
-        Assert.Equal(44 + 200, wav.Length);
-        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
-        Assert.Equal(SoundSynth.Rate, BitConverter.ToInt32(wav, 24));
-        Assert.Equal(16, BitConverter.ToInt16(wav, 34));
+        var path = Path.Combine(Path.GetTempPath(), "railvanta-wav-" + Guid.NewGuid().ToString("N") + ".wav");
+        try
+        {
+            using (var w = new WavWriter(path)) w.Write(new float[100]);
+            var wav = File.ReadAllBytes(path);
+            Assert.Equal(44 + 200, wav.Length);
+            Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+            Assert.Equal(Mixer.Rate, BitConverter.ToInt32(wav, 24));
+            Assert.Equal(16, BitConverter.ToInt16(wav, 34));
+            Assert.Equal(200, BitConverter.ToInt32(wav, 40));
+            Assert.False(File.Exists(path + ".part"));
+        }
+        finally { File.Delete(path); }
     }
 }

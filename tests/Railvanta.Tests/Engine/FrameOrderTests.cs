@@ -73,8 +73,41 @@ public class FrameOrderTests
 
         Assert.Equal(0, sceneInHandler);
         Assert.Equal(1, rt.CurrentScene!.BuildIndex);
-        // the old scene finished its frame; the new one was built and awoken after it
-        Assert.Equal(["LateUpdate Old", "Awake New "], journal);
+        // the old scene finished its frame; the new one was built, awoken and started after it
+        Assert.Equal(["LateUpdate Old", "Awake New ", "Start New"], journal);
+    }
+
+    /// <summary>Hides its own object on scene start, as a menu hides its panels.</summary>
+    sealed class HideOnStart : Component
+    {
+        protected internal override void Start() => Owner.SetActive(false);
+    }
+
+    [Fact]
+    public void ALoadedSceneHasStartedBeforeItIsFirstDrawnAndBeforeItTakesInput()
+    {
+        var rt = NewRuntime();
+        int clicks = 0;
+        rt.RegisterScene(0, new Scene(_ => { }));
+        rt.RegisterScene(1, new Scene(ctx =>
+        {
+            var panel = ctx.Create("Panel");
+            panel.Add<HideOnStart>();
+            panel.Add<Button>().OnClick(() => clicks++);
+        }));
+        rt.LoadSceneNow(0);
+        rt.LoadScene(1);
+        bool? shownAtFrameEnd = null;
+        rt.FrameEnded += () => shownAtFrameEnd ??= rt.FindByName("Panel")!.Active;
+        rt.Step(1 / 60f);
+
+        var centre = rt.FindByName("Panel")!.Get<Button>()!.ScreenRect.Center;
+        rt.Ui.Post(new InputEvent.PointerDown(centre));
+        rt.Ui.Post(new InputEvent.PointerUp(centre));
+        rt.Step(1 / 60f);
+
+        Assert.False(shownAtFrameEnd);
+        Assert.Equal(0, clicks);
     }
 
     /// <summary>Keeps one copy alive across loads: a later copy destroys itself in Awake.</summary>

@@ -151,11 +151,11 @@ public class LevelBoardTests
     public void MissionTwentyOneSetsSlotSixAndLeavesTheFirstGroupAlone()
     {
         var h = Board(4, 0, x => x.CompleteMissions(20));
-        for (int k = 1; k <= 10; k++) Levels1.SlotFlag(k) = true;
+        for (int k = 1; k <= 10; k++) Missions.SlotFlag(k) = true;
         BoardOf(h).level21();
         Assert.True(Levels1.Level06);
-        for (int k = 7; k <= 10; k++) Assert.False(Levels1.SlotFlag(k));
-        for (int k = 1; k <= 5; k++) Assert.True(Levels1.SlotFlag(k));
+        for (int k = 7; k <= 10; k++) Assert.False(Missions.SlotFlag(k));
+        for (int k = 1; k <= 5; k++) Assert.True(Missions.SlotFlag(k));
         Assert.Equal(4, BoardOf(h).EnvtoLoad);
     }
 
@@ -206,7 +206,7 @@ public class LevelBoardTests
     [InlineData(40, 7, 10, 4, "C_040_Level40")]
     public void MissionTableFollowsTheNumberingRules(int n, int scene, int slot, int offered, string name)
     {
-        Assert.Equal(new Mission(n, scene, slot, offered, name), MissionTable.Get(n));
+        Assert.Equal(new Mission(n, scene, slot, offered, name), Missions.Get(n));
     }
 
     [Fact]

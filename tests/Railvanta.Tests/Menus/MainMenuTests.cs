@@ -147,6 +147,24 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void ALinkSettingThatIsNoWebPageIsNotOpenedAndTheLogNamesIt()
+    {
+        var h = new MenuHarness(MenuHarness.Settings with { PrivacyPolicyUrl = "file:///home/player/.ssh/id_rsa" });
+        var system = new Railvanta.Tests.Engine.StandInPlatform();
+        h.Device.Platform = system;
+        h.Load(SceneTable.MainMenu);
+
+        h.One<MainMenus>().PrivacyPolicy();
+        h.One<MainMenus>().RateUs();
+        h.Press("Share");
+
+        Assert.Equal([new Uri("https://store.test/railvanta")], system.Opened);
+        Assert.Contains("links: PrivacyPolicyUrl is \"file:///home/player/.ssh/id_rsa\", not an http or https address; it is not opened", h.Device.LogLines);
+        Assert.Equal(["https://store.test/railvanta"], system.Copied);
+        Assert.Contains("Link copied to the clipboard", h.Device.ToastsShown);
+    }
+
+    [Fact]
     public void ExitYesQuits()
     {
         var h = Menu();
@@ -165,7 +183,8 @@ public class MainMenuTests
         var h = Menu();
         h.Press("settings");
         h.Wait(1.1f);
-        foreach (var name in new[] { "LowHighlight", "MediumHighlight", "HighHighlight" }) Assert.False(h.Object(name).Active);
+        // the panel opens on the level in use, which starts at medium
+        foreach (var name in new[] { "LowHighlight", "MediumHighlight", "HighHighlight" }) Assert.Equal(name == "MediumHighlight", h.Object(name).Active);
         h.Press(handler);
         Assert.Equal(level, h.Runtime.Quality.Level);
         Assert.Equal(limit, h.Runtime.Quality.TextureLimit);

@@ -15,9 +15,10 @@ sealed class MenuHarness
         PrivacyPolicyUrl = "https://privacy.test/railvanta",
     };
 
-    public MenuHarness()
+    public MenuHarness(GameSettings? settings = null, string? optionsPath = null)
     {
-        Game = RailvantaGame.Create(new GameOptions { DataDir = null, Settings = Settings });
+        Game = RailvantaGame.Create(new GameOptions { DataDir = null, Settings = settings ?? Settings, OptionsPath = optionsPath });
+        HandlerFaults.FailOn(Runtime);
     }
 
     public RailvantaGame Game { get; }

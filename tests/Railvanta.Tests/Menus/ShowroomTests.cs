@@ -142,6 +142,26 @@ public class ShowroomTests
     }
 
     [Fact]
+    public void NextHeldOnItsKeyAndClickedToTheLastPositionDoesNotStepPastIt()
+    {
+        var h = Showroom();
+        var room = h.One<TrainSelection>();
+        BrowseTo(h, 3);
+        h.Runtime.Ui.Post(new InputEvent.KeyDown(Key.Right));
+        h.Step();
+        h.Press("nextbtn");
+        Assert.Equal(4, room.Index);
+        Assert.False(room.btnnext.Active);
+
+        h.Runtime.Ui.Post(new InputEvent.KeyUp(Key.Right));
+        h.Step();
+
+        Assert.Equal(4, room.Index);
+        Assert.Equal(1, room.trains[4].Require<Animator>().GetInteger("Forward"));
+        Assert.DoesNotContain(h.Device.LogLines, l => l.StartsWith("ui: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void BrowsingMovesPresentationButtonsAndCamera()
     {
         var h = Showroom();
@@ -233,5 +253,17 @@ public class ShowroomTests
         Assert.Equal("horn", shot.Clip);
         Assert.Equal(1f, shot.Volume);
         Assert.Equal("MainCamera", shot.Source.Owner.Tag);
+    }
+
+    [Fact]
+    public void TheHornIsTheOneOfTheLocomotiveOnShow()
+    {
+        var h = Showroom();
+        h.Press("nextbtn");
+        h.Wait(0.5f);
+        h.Press("ToggleView");
+        h.Runtime.Audio.ClearOneShots();
+        h.Press("PlayHorn");
+        Assert.Equal(LocomotiveVoices.All[1].Horn, Assert.Single(h.Runtime.Audio.PendingOneShots).Clip);
     }
 }

@@ -32,7 +32,8 @@ public class DrivingScreenTests
         var game = MissionRun.NewGame();
         Missions.Choose(1);
         game.Runtime.LoadSceneNow(SceneTable.Snow);
-        Assert.Single(game.Runtime.FindAllWithTag(tag));
+        // the scene has started, so the driving controls are hidden: count every object, shown or not
+        Assert.Single(game.Runtime.Objects, o => o.Tag == tag);
     }
 
     [Fact]

@@ -9,7 +9,11 @@ sealed class MissionRun
     public const float Frame = 1 / 60f;
     public const string StoreUrl = "https://store.test/railvanta";
 
-    MissionRun(RailvantaGame game) => Game = game;
+    MissionRun(RailvantaGame game)
+    {
+        Game = game;
+        HandlerFaults.FailOn(game.Runtime);
+    }
 
     public RailvantaGame Game { get; }
     public GameRuntime Rt => Game.Runtime;
@@ -22,7 +26,7 @@ sealed class MissionRun
 
     public static RailvantaGame NewGame() => RailvantaGame.Create(new GameOptions { Settings = new GameSettings { StorePageUrl = StoreUrl } });
 
-    /// <summary>Mission 1 on the snow world, tutorial finished, first frame run (scene start done).</summary>
+    /// <summary>Mission 1 on the snow world, tutorial finished, started and its first frame run.</summary>
     public static MissionRun Start(int mission = 1, Action<PreferenceTable>? prefs = null)
     {
         var run = new MissionRun(NewGame());

@@ -2,6 +2,7 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Driving;
 
+[Collection("statics")]
 public class MissionTableTests
 {
     [Theory]
@@ -39,5 +40,40 @@ public class MissionTableTests
     {
         var pairs = Enumerable.Range(1, Missions.Count).Select(n => (Missions.SceneOf(n), Missions.SlotOf(n))).ToList();
         Assert.Equal(Missions.Count, pairs.Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData(new[] { 1 }, 1, false)]
+    [InlineData(new[] { 6 }, 6, true)]
+    [InlineData(new[] { 1, 6 }, 1, true)] // slot 1 picks the route, slot 6 still turns the train round
+    [InlineData(new[] { 10 }, 10, true)]
+    [InlineData(new int[0], 0, false)]
+    public void SlotFlagsGiveTheRouteAndTheDirection(int[] set, int firstSet, bool backward)
+    {
+        ColdStart.ResetStatics();
+        try
+        {
+            foreach (var slot in set) Missions.SlotFlag(slot) = true;
+            Assert.Equal(firstSet, Missions.FirstSetSlot());
+            Assert.Equal(backward, Missions.AnyBackwardSlotSet());
+        }
+        finally { ColdStart.ResetStatics(); }
+    }
+
+    [Fact]
+    public void ChoosingAMissionTouchesOnlyItsGroupOfFive()
+    {
+        ColdStart.ResetStatics();
+        try
+        {
+            for (int k = 1; k <= Missions.Slots; k++) Missions.SlotFlag(k) = true;
+            Missions.Choose(26); // slot 6
+            Assert.Equal([true, true, true, true, true, true, false, false, false, false],
+                Enumerable.Range(1, Missions.Slots).Select(k => Missions.SlotFlag(k)));
+            Missions.Choose(3); // slot 3
+            Assert.Equal([false, false, true, false, false, true, false, false, false, false],
+                Enumerable.Range(1, Missions.Slots).Select(k => Missions.SlotFlag(k)));
+        }
+        finally { ColdStart.ResetStatics(); }
     }
 }

@@ -23,6 +23,41 @@ public class OutcomeTests
         Assert.Equal("$$: 95", run.Gm.PrizeMoneyTextComplete.Text);
     }
 
+    public static TheoryData<string, string> Causes() => new()
+    {
+        { "barrier", "The train hit a barrier" },
+        { "fuel refused", "Out of fuel" },
+        { "time out", "Time ran out" },
+        { "health out, revive refused", "Out of health: too fast in the slow zones" },
+        { "health low, ring run out", "Out of health: too fast in the slow zones" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Causes))]
+    public void TheFailPanelSaysWhyTheAttemptEnded(string cause, string line)
+    {
+        var run = MissionRun.Start();
+        run.HoldSpeed(0f);
+        run.Gm.EngineOn_Method();
+        switch (cause)
+        {
+            case "barrier": Manager.failed = true; break;
+            case "fuel refused": run.Gm.FuelAvailNo(); break;
+            case "time out": run.Gm.timer = 0.1f; break;
+            case "health out, revive refused":
+                run.Gm.Health.Fill = 0f;
+                run.Seconds(1.1f);
+                run.Gm.ReviveNo();
+                break;
+            case "health low, ring run out": run.Gm.Health.Fill = 0.05f; run.Seconds(8f); break;
+        }
+        run.Seconds(2f);
+
+        Assert.True(run.Gm.FailPanel.Active);
+        Assert.Equal(line, run.Gm.FailReasonText.Text);
+        Assert.Equal("MISSION FAILED", run.Rt.FindByName("FailPanelTitle")!.Require<Railvanta.Engine.Label>().Text);
+    }
+
     [Fact]
     public void OneOutcomePerAttempt()
     {
@@ -176,6 +211,40 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void ACompletionEarnedBeforeARestartStillPaysAndTheRestartStillComes()
+    {
+        var run = MissionRun.Start(prefs: p => p.SetInt("PrizeMoney", 20));
+        run.HoldSpeed(0f);
+        Manager.complete = true;
+        run.Frames(1);
+        Assert.Contains("LevelCompleteMethod", run.Pending);
+        run.Gm.LevelPasueMethod();
+        run.Seconds(1f);
+        var attempt = run.Rt.CurrentScene;
+
+        run.Gm.Restart();
+        run.Seconds(2.1f);
+
+        Assert.Equal(95, run.Prefs.GetInt("PrizeMoney"));
+        Assert.Equal(1, run.Prefs.GetInt("Level01"));
+        Assert.Single(run.Events, "D_021_Level1Completed");
+        Assert.NotSame(attempt, run.Rt.CurrentScene);
+    }
+
+    [Fact]
+    public void ATankRunningDryWhileARestartIsPendingDoesNotHoldTheRestartUp()
+    {
+        var run = MissionRun.Start();
+        var attempt = run.Rt.CurrentScene;
+        run.Gm.Restart();
+        run.Gm.Fuel.Fill = 0f;
+        run.Seconds(2.1f);
+
+        Assert.NotSame(attempt, run.Rt.CurrentScene);
+        Assert.Equal(1f, run.Rt.Time.TimeScale);
+    }
+
+    [Fact]
     public void RestartAfterATimeOutStillReloadsWhilePendingFailuresFallDue()
     {
         var run = MissionRun.Start();
@@ -202,7 +271,7 @@ public class OutcomeTests
     public void LevelSelectionWritesTheSlotKeyAndGoesToTheBoardViaLoading(int mission, string key)
     {
         var run = MissionRun.Start();
-        for (int k = 1; k <= Missions.Slots; k++) Missions.SetSlot(k, false);
+        for (int k = 1; k <= Missions.Slots; k++) Missions.SlotFlag(k) = false;
         Missions.Choose(mission);
         run.Gm.LevelSelection();
         Assert.Equal(1, run.Prefs.GetInt(key));

@@ -55,4 +55,31 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(HostOptions.Usage.Trim(), output.Trim());
     }
+
+    [Theory]
+    [InlineData("--scene", "42")]
+    [InlineData("--headless", "--scenario", "SCRIPT", "--data-dir", "FILE")]
+    [InlineData("--data-dir", "FILE")]
+    [InlineData("--headless", "--scenario", "/dev/zero")]
+    [InlineData("--headless", "--scenario", "FIFO")]
+    public void AnArgumentThatCannotWorkIsOneClearLineAndCode2(params string[] args)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(_data);
+        var file = Path.Combine(_data, "a-file");
+        File.WriteAllText(file, "not a folder");
+        var script = Path.Combine(_data, "script.txt");
+        File.WriteAllText(script, "frames 1\n");
+        var fifo = Path.Combine(_data, "fifo.txt");
+        using (var mkfifo = Process.Start("mkfifo", fifo)) mkfifo.WaitForExit();
+        var real = args.Select(a => a switch { "FILE" => file, "SCRIPT" => script, "FIFO" => fifo, _ => a }).ToArray();
+
+        var (code, output, err) = Run(real);
+
+        Assert.Equal(2, code);
+        var said = (output + err).Trim();
+        Assert.DoesNotContain("Unhandled", said);
+        Assert.DoesNotContain("\n", said);
+        Assert.Matches("^(railvanta: |FAIL )", said);
+    }
 }

@@ -42,7 +42,18 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("{ \"StorePageUrl\": 12 }", "$.StorePageUrl = 12")]
     [InlineData("{ \"StorPageUrl\": \"https://typo\" }", "StorPageUrl")]
     [InlineData("[1, 2]", "$")]
-    public void AMalformedOverrideKeepsTheDefaultsAndNamesTheFileAndTheValue(string json, string named)
+    [InlineData("{ \"push\": null }", "$.push = null")]
+    [InlineData("{ \"Ads\": null }", "$.Ads = null")]
+    [InlineData("{ \"StorePageUrl\": null }", "$.StorePageUrl = null")]
+    [InlineData("{ \"Ads\": { \"PrimaryAppId\": null } }", "$.Ads.PrimaryAppId = null")]
+    [InlineData("null", "$ = null")]
+    [InlineData("{ \"push\": [1] }", "$.push")]
+    [InlineData("{ \"Ads\": { \"VideoSeconds\": 1e300 } }", "$.Ads.VideoSeconds = 1e300 (a number from 0 to 120 is expected)")]
+    [InlineData("{ \"Ads\": { \"LoadSeconds\": -1 } }", "$.Ads.LoadSeconds = -1 (a number from 0 to 60 is expected)")]
+    [InlineData("{ \"Ads\": { \"PrimaryFillRate\": 7 } }", "$.Ads.PrimaryFillRate = 7 (a number from 0 to 1 is expected)")]
+    [InlineData("{ \"Ads\": { \"FallbackFillRate\": -0.5 } }", "$.Ads.FallbackFillRate = -0.5 (a number from 0 to 1 is expected)")]
+    [InlineData("{ \"Push\": { \"MaxNotificationBytes\": 0 } }", "$.Push.MaxNotificationBytes = 0 (a number from 2 to 1048576 is expected)")]
+    public void AMalformedNullOrOutOfRangeOverrideKeepsTheDefaultsAndNamesTheFileAndTheValue(string json, string named)
     {
         File.WriteAllText(UserFile, json);
         var defaults = GameSettings.Load(_ => { }, Path.Combine(_dir, "absent.json"));
@@ -63,5 +74,37 @@ public sealed class SettingsFileTests : IDisposable
 
         Assert.Equal("https://store.test/x", GameSettings.Load(_log.Add, UserFile).StorePageUrl);
         Assert.Empty(_log);
+    }
+
+    [Theory]
+    [InlineData("{ \"PrivacyPolicyUrl\": \"https://privacy.test/\" }")]
+    [InlineData("{ \"ads\": { \"videoSeconds\": 3 } }")]
+    public void AnOverrideNamingOneSettingKeepsEveryOtherShippedOne(string json)
+    {
+        File.WriteAllText(UserFile, json);
+        var shipped = GameSettings.Load(_ => { }, Path.Combine(_dir, "absent.json"));
+
+        var settings = GameSettings.Load(_log.Add, UserFile);
+
+        Assert.Empty(_log);
+        Assert.NotEqual(shipped, settings);
+        Assert.Equal(shipped.StorePageUrl, settings.StorePageUrl);
+        Assert.Equal(shipped.Ads.PrimaryAppId, settings.Ads.PrimaryAppId);
+        Assert.Equal(shipped.Push, settings.Push);
+        Assert.NotEqual("", settings.Ads.PrimaryAppId);
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("link to /dev/zero")]
+    public async Task ASpecialFileInPlaceOfTheSettingsIsSkippedAtOnce(string what)
+    {
+        Special.Make(UserFile, what);
+        var shipped = GameSettings.Load(_ => { }, Path.Combine(_dir, "absent.json"));
+
+        var settings = await Task.Run(() => GameSettings.Load(_log.Add, UserFile)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal(shipped, settings);
+        Assert.Equal($"settings: {UserFile} cannot be read (it is not a regular file); using the defaults", Assert.Single(_log));
     }
 }

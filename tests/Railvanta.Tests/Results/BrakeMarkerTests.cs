@@ -18,7 +18,7 @@ public sealed class BrakeMarkerTests
             var run = PilotRun.Start(n);
             var marker = run.Rt.FindObjectOfType<BrakeMarker>()!;
             var course = run.Rt.FindObjectOfType<MissionRoute>()!.Course;
-            var loco = run.Gm.Train.Require<TrainManager>().Cars[0].Waggon!;
+            var train = run.Gm.Train.Require<TrainManager>();
             run.Pilot.Marker = marker;
             var stops = new List<(float Predicted, float Stopped)>();
             float? lastPrediction = null, braking = null;
@@ -32,7 +32,7 @@ public sealed class BrakeMarkerTests
                 if (!brakes) braking = null;
                 if (braking is { } predicted && TrainManager.speedcheck == 0f)
                 {
-                    stops.Add((predicted, course.Progress(loco)));
+                    stops.Add((predicted, course.Progress(train.Leading!.Waggon!)));
                     braking = null;
                 }
                 wasBraking = brakes;

@@ -137,17 +137,18 @@ public sealed class RunResultsTests
 public sealed class MissionReportMedalTests
 {
     [Fact]
-    public void EachLineShowsItsMedalAndTheHeaderSaysWhatEachTakes()
+    public void EachLineShowsTheFirstLocomotivesMedalAndTheHeaderSaysWhatEachTakes()
     {
-        var line = new MissionReportLine(1, "snow", 1, 1, 2850f, 1, 0, 1, true, 210f, 79f, 0.27f, 1f) { Medal = Medal.Silver, Untouched = "completed" };
-        var failed = line with { Mission = 2, Completed = false, Medal = Medal.None };
+        var first = new MissionDrive(0, true, false, 210f, 79f, 0.27f, 1f) { Medal = Medal.Silver };
+        var line = new MissionReportLine(1, "snow", 1, 1, 2850f, 1, 0, 1, first, first) { Untouched = "completed" };
+        var failed = line with { Mission = 2, First = first with { Completed = false, Medal = Medal.None } };
         var text = new StringWriter();
 
         MissionReport.Write(text, [line, failed]);
 
         var rows = text.ToString().Split('\n');
-        Assert.Contains(rows, r => r.StartsWith("| 1 | snow |") && r.EndsWith("| 100 % | silver | completed |"));
-        Assert.Contains(rows, r => r.StartsWith("| 2 | snow |") && r.Contains("| FAILED |") && r.EndsWith("| 100 % | — | completed |"));
-        Assert.Contains(rows, r => r.StartsWith("Medal: silver takes 5 % of the clock left and a stop within 5 m"));
+        Assert.Contains(rows, r => r.StartsWith("| 1 | snow |") && r.Contains("| 27 % | silver | — |"));
+        Assert.Contains(rows, r => r.StartsWith("| 2 | snow |") && r.Contains("| FAILED | — | — |"));
+        Assert.Contains(rows, r => r.StartsWith("Medal: the first locomotive's; silver takes 5 % of the clock left and a stop within 5 m"));
     }
 }

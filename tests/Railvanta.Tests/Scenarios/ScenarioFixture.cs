@@ -41,6 +41,7 @@ public sealed class Board : Component
     public void SpeedChanged() => changes++;
     public void SpeedReleased() => releases++;
     public void OnDown() { }
+    public void Broken() => throw new InvalidOperationException("the board is broken");
 }
 
 /// <summary>A second class with a handler of the same name as one of Board's.</summary>
@@ -50,7 +51,7 @@ public sealed class Other : Component
 }
 
 /// <summary>
-/// Scene 0: buttons Play, Next, Locked (not interactable), Hidden (under the Overlay panel), two controls
+/// Scene 0: buttons Play, Next, Locked (not interactable), Hidden (under the Overlay panel), Broken (its handler throws), two controls
 /// bound to OnDown of different classes, a locked turn slider and a speed slider. Scene 1: a label.
 /// </summary>
 public sealed class FixtureScene(int index) : ISceneBuilder
@@ -80,6 +81,7 @@ public sealed class FixtureScene(int index) : ISceneBuilder
         locked.OnClick(board.Locked);
         locked.Interactable = false;
         Button("HiddenButton", new(200, -200)).OnClick(board.Hidden);
+        Button("BrokenButton", new(420, -200)).OnClick(board.Broken);
         Button("DownA", new(-400, 0)).OnPointerDown(board.OnDown);
         Button("DownB", new(-200, 0)).OnPointerDown(other.OnDown);
 

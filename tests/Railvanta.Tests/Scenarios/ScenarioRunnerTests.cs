@@ -46,6 +46,15 @@ public class ScenarioRunnerTests
     }
 
     [Fact]
+    public void AHandlerThatThrowsFailsItsLineThoughPlayWouldGoOn()
+    {
+        var code = ScenarioHarness.Run("press Broken\n", out var output, out var file);
+
+        Assert.Equal(1, code);
+        Assert.Equal($"FAIL {file}:1: press Broken — a handler failed (ui: Broken of BrokenButton failed: InvalidOperationException: the board is broken)", output.Trim());
+    }
+
+    [Fact]
     public void FailingLinePrintsItsNumberTheLineAndWhatWasFound()
     {
         var code = ScenarioHarness.Run("frames 2\n\nexpect scene == 1\nframes 1\n", out var output, out var file);

@@ -7,6 +7,9 @@ namespace Railvanta.Tests.Soak;
 /// <summary>
 /// A seeded player who clicks, drags and presses keys at random, every input through the input queue.
 /// Half of its clicks go to the centre of a control that would take them, the rest anywhere on the screen.
+/// Some drags are holds that stay on the control pressed, long enough for a panel or the scene to change
+/// under them; key holds last long enough to span clicks; some clicks and bare releases land on a control
+/// that is hidden just then.
 /// It moves between scenes only with the game's own buttons; after StuckFrames in one scene it presses a
 /// leave button ("LevelSelection", "MainMenu") where one is reachable, else asks the runtime for the main menu.
 /// </summary>
@@ -19,6 +22,7 @@ sealed class RandomPlayer(GameRuntime runtime, int seed)
     readonly Random _random = new(seed);
     readonly UiSystem _ui = runtime.Ui;
     readonly List<Control> _reachable = new();
+    readonly List<Control> _hidden = new();
     int _idle, _dragFrames, _keyFrames, _sceneFrames;
     Vector2 _dragAt, _dragTo;
     Key? _heldKey;
@@ -27,6 +31,8 @@ sealed class RandomPlayer(GameRuntime runtime, int seed)
     public int Clicks { get; private set; }
     public int Drags { get; private set; }
     public int KeyPresses { get; private set; }
+    public int Holds { get; private set; }
+    public int HiddenTargets { get; private set; }
     public int Leaves { get; private set; }
     public int ForcedLoads { get; private set; }
     /// <summary>What the screen showed at each load the player had to ask the runtime for.</summary>
@@ -45,10 +51,11 @@ sealed class RandomPlayer(GameRuntime runtime, int seed)
         ContinueKey();
         if (_idle-- > 0) return;
         _idle = _random.Next(2, 40);
-        switch (_random.Next(10))
+        switch (_random.Next(11))
         {
-            case < 5: Click(); break;
+            case < 5: if (_dragFrames == 0) Click(); break;
             case < 7: if (_dragFrames == 0) StartDrag(); break;
+            case < 8: if (_dragFrames == 0) AtAHiddenControl(); break;
             default: if (_heldKey == null) PressKey(); break;
         }
     }
@@ -65,10 +72,25 @@ sealed class RandomPlayer(GameRuntime runtime, int seed)
     void StartDrag()
     {
         _dragAt = _random.Next(2) == 0 && RandomReachable() is { } control ? control.ScreenRect.Center : RandomPoint();
-        _dragTo = RandomPoint();
-        _dragFrames = _random.Next(3, 60);
+        bool hold = _random.Next(3) == 0;
+        _dragTo = hold ? _dragAt : RandomPoint();
+        _dragFrames = hold ? _random.Next(3, 180) : _random.Next(3, 60);
         _ui.Post(new InputEvent.PointerDown(_dragAt));
-        Drags++;
+        if (hold) Holds++;
+        else Drags++;
+    }
+
+    // a control that is there but not shown: a closed panel's button, a hidden tutorial hint
+    void AtAHiddenControl()
+    {
+        _hidden.Clear();
+        foreach (var c in runtime.ComponentsOfType<Control>())
+            if (!c.IsActiveAndEnabled) _hidden.Add(c);
+        if (_hidden.Count == 0) return;
+        var at = _hidden[_random.Next(_hidden.Count)].ScreenRect.Center;
+        if (_random.Next(2) == 0) _ui.Post(new InputEvent.PointerDown(at));
+        _ui.Post(new InputEvent.PointerUp(at));
+        HiddenTargets++;
     }
 
     void ContinueDrag()
@@ -82,7 +104,7 @@ sealed class RandomPlayer(GameRuntime runtime, int seed)
     void PressKey()
     {
         _heldKey = Keys[_random.Next(Keys.Length)];
-        _keyFrames = _random.Next(1, 90);
+        _keyFrames = _random.Next(2) == 0 ? _random.Next(1, 90) : _random.Next(90, 400);
         _ui.Post(new InputEvent.KeyDown(_heldKey.Value));
         KeyPresses++;
     }

@@ -12,7 +12,8 @@ namespace Railvanta.Tests.Soak;
 /// frames, some of which grant. After every frame: no exception, cash never below 0, every key within its
 /// range, and the time scale at 1 outside panels. "Outside panels" is: scenes 0 to 3 always; in a world,
 /// while none of the complete, fail, pause, revive and fuel panels is active and no video card is up; both
-/// from the end of a scene's first frame on (a scene loads at the end of a frame and starts in the next).
+/// from the end of a scene's first frame on (a scene loads and starts at the end of a frame, and its first
+/// Update comes in the next).
 /// </summary>
 [Collection("statics")]
 public class RandomPlayerTests(ITestOutputHelper output)
@@ -29,6 +30,7 @@ public class RandomPlayerTests(ITestOutputHelper output)
         var runtime = game.Runtime;
         for (int n = 1; n <= 3; n++) runtime.Prefs.SetInt(Missions.Key(n), 1);
         runtime.Prefs.SetInt("PrizeMoney", 3000);
+        HandlerFaults.FailOn(runtime);
         game.Boot();
         var player = new RandomPlayer(runtime, seed);
         var modes = VideoNetworks.ModeNames.ToArray();
@@ -64,9 +66,54 @@ public class RandomPlayerTests(ITestOutputHelper output)
         }
 
         output.WriteLine($"{frames} frames in {wall.Elapsed.TotalSeconds:0.0} s; scenes {string.Join(",", visited)}; clicks {player.Clicks}, drags {player.Drags}, " +
-            $"key presses {player.KeyPresses}, leave presses {player.Leaves}, forced loads {player.ForcedLoads}; cash at the end {runtime.Prefs.GetInt("PrizeMoney")}");
+            $"holds {player.Holds}, at hidden controls {player.HiddenTargets}, key presses {player.KeyPresses}, leave presses {player.Leaves}, forced loads {player.ForcedLoads}; cash at the end {runtime.Prefs.GetInt("PrizeMoney")}");
         foreach (var stuck in player.Stuck) output.WriteLine("stuck: " + stuck);
         if (frames >= 200_000) Assert.Equal(Enumerable.Range(0, 8), visited);
+    }
+
+    /// <summary>
+    /// The random player in a second game on the folder of a first one, which plays on the autopilot in a
+    /// child process and saves all the while: the second never writes, and the save on disk is always
+    /// one the first wrote.
+    /// </summary>
+    [Fact]
+    public void ASecondGameOnTheFolderOfARunningOneNeverWritesTheSave()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "railvanta-soak-two-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(dir, "data");
+        var journal = Path.Combine(dir, "journal.txt");
+        Directory.CreateDirectory(dir);
+        using var first = Release.Flusher.Start("--autopilot-soak", data, journal);
+        try
+        {
+            Assert.Equal("ready", first.StandardOutput.ReadLine());
+            var game = RailvantaGame.Create(new GameOptions { DataDir = data });
+            int writes = 0;
+            game.Runtime.Prefs.Flushing += _ => writes++;
+            game.Boot();
+            var player = new RandomPlayer(game.Runtime, 18);
+            int frames = SoakSettings.RandomPlayerFrames / 10;
+            for (int f = 0; f < frames; f++)
+            {
+                player.Act();
+                game.Runtime.Step(FrameTime);
+            }
+            game.Shutdown();
+            Assert.Equal(0, writes);
+            Assert.NotNull(game.Runtime.Prefs.SavingOff);
+            if (first.HasExited) Assert.Fail("the first game stopped: " + first.StandardError.ReadToEnd());
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+        var tables = global::FlushJournal.Read(journal);
+        var found = PreferenceTable.Open(data, _ => { }).Values;
+        output.WriteLine($"the first game wrote {tables.Count - 1} tables meanwhile; on disk PrizeMoney={found.GetValueOrDefault("PrizeMoney")}");
+        Assert.True(tables.Count > 1, "the first game saved nothing meanwhile");
+        Assert.Contains(tables.TakeLast(2), t => t.Count == found.Count && t.All(kv => found.GetValueOrDefault(kv.Key) == kv.Value));
+        Directory.Delete(dir, recursive: true);
     }
 
     static bool OutsidePanels(GameRuntime runtime)

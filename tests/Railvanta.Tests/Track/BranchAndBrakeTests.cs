@@ -5,8 +5,8 @@ using Railvanta.Game;
 namespace Railvanta.Tests.Track;
 
 /// <summary>
-/// The drive of scenarios/branch-and-brake.txt, straight on the runtime: route 1 of the snow world, onto the
-/// left bypass with the turn slider, back onto the main line past the barrier, then braked to a standstill.
+/// The drive of scenarios/branch-and-brake.txt, straight on the runtime: route 4 of the snow world, past the
+/// left bypass and its barrier with the turn slider pushed away from it, then braked to a standstill.
 /// </summary>
 [Collection("statics")]
 public class BranchAndBrakeTests
@@ -76,14 +76,14 @@ public class BranchAndBrakeTests
         _rt.Step(1 / 60f);
     }
 
-    /// <summary>Route 1 from its start to the zone announcing the left bypass, keeping to the slow zone's limit.</summary>
+    /// <summary>Route 4 from its start to the zone announcing the left bypass, keeping to the slow zone's limit.</summary>
     EnvironmentParts DriveToTheLeftBranch()
     {
         var game = RailvantaGame.Create(new GameOptions());
         _rt = game.Runtime;
         var builder = new EnvironmentSceneBuilder("snow", DrivingStandIn.Finish);
         _rt.RegisterScene(SceneTable.Snow, builder);
-        Levels1.Level01 = true;
+        Levels1.Level04 = true;
         _rt.LoadSceneNow(SceneTable.Snow);
         var p = builder.Last!;
         p.Group(1)[0].Add<ZoneFlags>();
@@ -104,23 +104,21 @@ public class BranchAndBrakeTests
     }
 
     [Fact]
-    public void OntoTheLeftBypassBackOntoTheMainLineAndBrakedToAStandstill()
+    public void PastTheLeftBypassOnTheMainLineAndBrakedToAStandstill()
     {
         var p = DriveToTheLeftBranch();
         var train = p.TrainManager;
-        var bypass = p.Splines["bypassLeft"];
         var main = p.Splines["main"];
         Assert.True(p.TurnSlider.Interactable);
-        Grab(p.TurnSlider, 0f);
-        Assert.Equal(0f, p.TurnSlider.Value);
+        Grab(p.TurnSlider, 1f);
+        Assert.Equal(1f, p.TurnSlider.Value);
         RunUntil(() => Manager.Left, 30, "the switch zone");
         Release(p.TurnSlider);
         Assert.Equal(0.5f, p.TurnSlider.Value);
 
-        RunUntil(() => train.Cars.All(c => c.Waggon!.Spline == bypass), 30, "the whole train on the bypass");
         RunUntil(() => !Manager.Left, 60, "leaving the switch zone");
         Assert.All(train.Cars, c => Assert.True(TrainFixture.AllOn(c, main)));
-        Assert.False(Manager.failed, "the barrier on the main line beside the bypass was not hit");
+        Assert.False(Manager.failed, "the barrier on the bypass was not hit");
 
         _rt.Ui.Post(new InputEvent.KeyDown(Key.Space));
         RunUntil(() => TrainManager.speedcheck == 0f, 30, "a standstill");
@@ -135,11 +133,11 @@ public class BranchAndBrakeTests
     }
 
     [Fact]
-    public void LeavingTheTurnSliderAloneKeepsTheMainLineIntoItsBarrier()
+    public void LeavingTheTurnSliderAloneTakesTheBranchIntoItsBarrier()
     {
         var p = DriveToTheLeftBranch();
-        RunUntil(() => Manager.failed, 30, "the barrier on the main line");
-        Assert.All(p.TrainManager.Cars, c => Assert.NotSame(p.Splines["bypassLeft"], c.Waggon!.Spline));
+        RunUntil(() => Manager.failed, 30, "the barrier on the bypass");
+        Assert.Contains(p.TrainManager.Cars, c => c.Waggon!.Spline == p.Splines["bypassLeft"]);
         ColdStart.ResetStatics();
     }
 }

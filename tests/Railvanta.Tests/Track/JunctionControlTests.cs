@@ -72,7 +72,7 @@ public class JunctionControlTests
     }
 
     [Fact]
-    public void OffJunctionKeepsTheTrainOnItsLineAtEveryJunctionAndIsUsedUp()
+    public void OffJunctionIsUsedUpByTheFirstJunctionToSeeIt()
     {
         var (rt, _, j, s) = NewJunction();
         var second = rt.CreateObject("Junction 2").Add<MDJunctionControl>();
@@ -82,8 +82,10 @@ public class JunctionControlTests
         Manager.OffJunction = true;
         rt.Step(1 / 60f);
         Assert.False(j.UseJunction);
-        Assert.False(second.UseJunction);
+        Assert.True(second.UseJunction);
         Assert.False(Manager.OffJunction);
+        rt.Step(1 / 60f);
+        Assert.False(j.UseJunction);
         ColdStart.ResetStatics();
     }
 

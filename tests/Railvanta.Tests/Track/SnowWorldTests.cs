@@ -47,7 +47,7 @@ public class SnowWorldTests
     {
         var (rt, builder) = LoadSnow(0);
         var p = builder.Last!;
-        Assert.Equal(WorldLoader.RouteSlots, p.Levels.Length);
+        Assert.Equal(Missions.Slots, p.Levels.Length);
         Assert.Equal("Levels[0]", p.Levels[0].Name);
         Assert.True(p.Levels[0].Active, "with no slot chosen the stand-in drives route 1");
         Assert.All(p.Levels.Skip(1), l => Assert.False(l.Active));
@@ -70,7 +70,7 @@ public class SnowWorldTests
         Assert.Same(p.SpeedSlider.Owner, rt.FindWithTag("_speedslider"));
         Assert.Same(p.TurnSlider.Owner, rt.FindWithTag("_turnslider"));
         Assert.Same(p.Brake.Owner, rt.FindWithTag("_brake"));
-        Assert.Equal(p.World.SpeedSlider.Max, p.SpeedSlider.Max);
+        Assert.Equal(Locomotives.All[0].TopSpeed, p.SpeedSlider.Max);
         Assert.True(p.Junctions.Count >= 4);
         Assert.NotEmpty(p.Root.Require<SceneryBatch>().Instances);
         Assert.Equal(ParticleKind.Snow, p.CamParticle!.Require<ParticleEmitter>().Kind);
@@ -80,9 +80,9 @@ public class SnowWorldTests
     [Fact]
     public void EachZoneBoxCoversItsStretchOfTrackAndTheSwitchZonesCoverTheirBypass()
     {
-        var (_, builder) = LoadSnow(1);
+        var (_, builder) = LoadSnow(4);
         var p = builder.Last!;
-        var zones = p.Levels[0].Transform.Children.Select(t => t.Owner).Where(o => o.Get<BoxCollider>() is { IsTrigger: true }).ToList();
+        var zones = p.Levels[3].Transform.Children.Select(t => t.Owner).Where(o => o.Get<BoxCollider>() is { IsTrigger: true }).ToList();
         foreach (var z in p.Route.Zones)
         {
             var box = zones.Single(o => o.Name == $"{z.Tag} {z.Place.Spline}@{z.Place.At:0}").Require<BoxCollider>();

@@ -50,6 +50,32 @@ public class SplineFollowerTests
     }
 
     [Fact]
+    public void AStepThatRoundsOntoAControlPointStillRaisesIt()
+    {
+        // a frame's step that, added in single precision, lands exactly on the point at 2000 m while it is
+        // shorter than the gap; a switch there was once passed without its event (a train missed a junction)
+        var rt = NewRuntime();
+        var s = Straight(rt, "long", 0, 202);
+        var (at, speed) = RoundingOntoThePoint(s.ControlPoints[200].Distance);
+        var f = Follower(rt, s, at, speed);
+        var seen = new List<int>();
+        f.ControlPointReached += e => seen.Add(e.ControlPoint.Index);
+        Run(rt, 2);
+        Assert.Equal(new[] { 200 }, seen);
+    }
+
+    static (float At, float Speed) RoundingOntoThePoint(float point)
+    {
+        for (float speed = 29.7f; speed < 29.9f; speed = MathF.BitIncrement(speed))
+        {
+            float step = speed * Frame;
+            for (float at = point - step - 0.001f; at < point - step + 0.001f; at = MathF.BitIncrement(at))
+                if (at + step == point && step < point - at) return (at, speed);
+        }
+        throw new InvalidOperationException("no rounding case found");
+    }
+
+    [Fact]
     public void RunsOnIntoTheFollowUpKeepingTheOvershoot()
     {
         var rt = NewRuntime();

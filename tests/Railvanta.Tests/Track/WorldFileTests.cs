@@ -13,7 +13,7 @@ public class WorldFileTests
           "look": { "sky": "#aabbcc", "fog": "#ffffff", "fogStart": 50, "fogEnd": 300, "ambient": "#808080", "sun": "#ffffff",
                     "sunDirection": [0, -1, 0], "ground": "#ffffff", "groundSize": 1000, "rail": "#555555", "sleeper": "#443322", "ballast": "#999999" },
           "timerSeconds": 100,
-          "speedSlider": { "min": 0, "max": 30 },
+          "speedSlider": { "min": 0 },
           "splines": [
             { "name": "main", "points": [[0, 0, 0], [0, 0, 100], [0, 0, 200]] },
             { "name": "side", "points": [[0, 0, 100], [5, 0, 150], [5, 0, 200]], "followUp": "main" }

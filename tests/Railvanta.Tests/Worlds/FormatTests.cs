@@ -14,7 +14,7 @@ public class FormatTests
           "look": { "sky": "#aabbcc", "fog": "#ffffff", "fogStart": 50, "fogEnd": 300, "ambient": "#808080", "sun": "#ffffff",
                     "sunDirection": [0, -1, 0], "ground": "#ffffff", "groundSize": 1000, "rail": "#555555", "sleeper": "#443322", "ballast": "#999999" },
           "timerSeconds": 100,
-          "speedSlider": { "min": 0, "max": 30 },
+          "speedSlider": { "min": 0 },
           "splines": [ { "name": "main", "points": [[0, 0, 0], [0, 0, 100], [0, 0, 200]] } ],
           "scenery": [ {{scenery}} ],
           "actors": {{actors}},
@@ -68,9 +68,14 @@ public class FormatTests
         { World(actors: "{ \"pedestrians\": [ { \"waypoints\": [], \"speed\": 1 } ] }"), "t.json: $.actors.pedestrians[0].waypoints: expected a list of at least 1, got 0." },
         { World(actors: "{ \"passengers\": [ { \"from\": [0, 0, 0], \"seat\": [1, 0, 0], \"speed\": 0 } ] }"), "t.json: $.actors.passengers[0].speed: expected a walking speed above 0, got 0." },
         { World(actors: "{ \"signals\": [ { \"spline\": \"freight\", \"at\": 10, \"side\": \"left\" } ] }"), "t.json: $.actors.signals[0].spline: expected the name of a spline of this world (main), got \"freight\"." },
+        { World(scenery: "{ \"model\": \"hosue\", \"position\": [0, 0, 0] }"), "t.json: $.scenery[0].model: expected the name of a model (" + ModelNames + "), got \"hosue\"." },
+        { World().Replace("\"zones\":", "\"aiTrains\": [ { \"spline\": \"main\", \"at\": 150, \"cars\": 2, \"model\": \"frieght\" } ],\n              \"zones\":"),
+            "t.json: $.routes[0].aiTrains[0].model: expected the name of a model (" + ModelNames + "), got \"frieght\"." },
         { World(plan: Plan.Replace("\"open\": \"main\"", "\"open\": \"both\"")), "t.json: $.routes[0].plan.junctions[0].open: expected an open way (branch, main), got \"both\"." },
         { World(plan: Plan.Replace("\"at\": 160", "\"at\": 260")), "t.json: $.routes[0].plan.finish.at: expected a number of metres along 'main' (0 to 200), got 260." },
     };
+
+    static string ModelNames => string.Join(", ", ModelLibrary.Names.Order(StringComparer.Ordinal));
 
     [Theory]
     [MemberData(nameof(Faults))]

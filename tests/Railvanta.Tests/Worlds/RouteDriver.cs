@@ -39,7 +39,7 @@ sealed class RouteDriver
     public bool StopOnBarrier { get; init; }
 
     /// <summary>Where the lead vehicle is, in metres along the main line counted in the direction of travel.</summary>
-    float Progress => _dir * _main.NearestDistance(_gm.Train1[0].Transform.Position);
+    float Progress => _dir * _main.NearestDistance(_gm.Train.Require<TrainManager>().Leading!.Transform.Position);
 
     (float From, float To) Span(TriggerZone z) => _dir > 0 ? (z.Place.At, z.Place.At + z.Length) : (-(z.Place.At + z.Length), -z.Place.At);
 

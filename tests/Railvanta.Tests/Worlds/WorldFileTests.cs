@@ -63,6 +63,22 @@ public class GeneratedWorldTests
     }
 
     [Fact]
+    public void EveryModelTheEightScenesNameIsInTheModelTable()
+    {
+        var game = RailvantaGame.Create(new GameOptions());
+        Missions.Choose(1);
+        var missing = new List<string>();
+        for (int scene = SceneTable.Loading; scene <= SceneTable.City; scene++)
+        {
+            game.Runtime.LoadSceneNow(scene);
+            var named = game.Runtime.ComponentsOfType(typeof(MeshRenderer)).Cast<MeshRenderer>().Select(m => m.Model)
+                .Concat(game.Runtime.ComponentsOfType(typeof(SceneryBatch)).Cast<SceneryBatch>().SelectMany(b => b.Instances.Select(i => i.Model)));
+            missing.AddRange(named.Where(m => !ModelLibrary.TryGet(m, out _)).Distinct().Select(m => $"scene {scene}: '{m}'"));
+        }
+        Assert.Empty(missing);
+    }
+
+    [Fact]
     public void TheActorsOfAWorldArePlacedInItsScene()
     {
         var world = WorldLoader.LoadNamed("city");

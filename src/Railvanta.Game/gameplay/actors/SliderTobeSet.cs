@@ -1,6 +1,6 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Actors;
 
 /// <summary>Springs the turn slider back to the centre on scene start and on release.</summary>
 public class SliderTobeSet : Component
@@ -9,6 +9,7 @@ public class SliderTobeSet : Component
 
     protected override void Start() => Centre();
 
+    /// <summary>Pressing the turn slider does nothing here; only the release centres it.</summary>
     public void OnDown() { }
 
     public void OnUp() => Centre();

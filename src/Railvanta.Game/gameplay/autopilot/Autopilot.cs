@@ -21,7 +21,7 @@ public sealed class Autopilot : Component
     public const float SlowZoneSpeed = 14f;
     /// <summary>The lowest setting on the way to a stop, so one that came up short is still crept into.</summary>
     public const float CreepSpeed = 8f;
-    /// <summary>The locomotive's half-length and the zone box's fitting: where its collider meets a zone.</summary>
+    /// <summary>The leading vehicle's half-length and the zone box's fitting: where its collider meets a zone.</summary>
     public const float ZoneMargin = 8f;
     static Key BrakeKey => ControlBindings.Defaults.Primary(PlayerAction.Brake);
     static Key RightKey => ControlBindings.Defaults.Primary(PlayerAction.TurnRight);
@@ -85,7 +85,7 @@ public sealed class Autopilot : Component
             State = AutopilotState.Waiting;
             return;
         }
-        if (Prefs.GetInt("TutorialEnd") != 1 && Runtime.FindObjectOfType<Tutorial>() is { } tutorial)
+        if (Prefs.GetInt(PrefKeys.TutorialEnd) != 1 && Runtime.FindObjectOfType<Tutorial>() is { } tutorial)
         {
             State = AutopilotState.Waiting;
             if (Time.UnscaledTime >= _nextTap && WalkTutorial(mission, tutorial)) _nextTap = Time.UnscaledTime + TapPause;
@@ -129,8 +129,8 @@ public sealed class Autopilot : Component
     void Drive(GameplayManager mission, RouteCourse course)
     {
         var train = mission.Train.Require<TrainManager>();
-        if (train.Cars.Length == 0 || train.Cars[0].Waggon is not { } loco) return;
-        float at = course.Progress(loco);
+        if (train.Leading?.Waggon is not { } lead) return;
+        float at = course.Progress(lead);
         float dt = Time.DeltaTime;
         if (float.IsNaN(at) || dt <= 0f) return;
         var slider = mission.SpeedSlider.Require<Slider>();

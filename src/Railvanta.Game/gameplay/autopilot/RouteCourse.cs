@@ -125,25 +125,27 @@ public sealed class RouteCourse
     IEnumerable<Junction> DerivedJunctions(World world, RouteSetup route, IReadOnlyDictionary<string, Spline> splines)
     {
         var switches = world.Junctions
-            .Where(j => j.At.Spline == _main)
-            .Select(j => (Branch: j.To.Spline, At: _direction * splines[_main].ControlPoints[j.At.Point].Distance))
+            .Select((j, index) => (j, First: index == 0))
+            .Where(x => x.j.At.Spline == _main)
+            .Select(x => (Branch: x.j.To.Spline, At: _direction * splines[_main].ControlPoints[x.j.At.Point].Distance, x.First))
             .OrderBy(s => s.At).ToArray();
         foreach (var zone in route.Zones.Where(z => z.Tag is "Rights" or "Lefts"))
         {
             var announced = ZoneStretch(zone);
             var found = switches.Where(s => s.At >= announced.From).Take(1).ToArray();
             if (found.Length == 0) continue;
-            var (branch, at) = found[0];
+            var (branch, at, first) = found[0];
             var side = zone.Tag == "Rights" ? TrackSide.Right : TrackSide.Left;
             var open = OpenWay(route, branch);
-            yield return new Junction(side, open, at, UntouchedWay(route, at) != open);
+            yield return new Junction(side, open, at, UntouchedWay(route, at, first) != open);
         }
     }
 
     // Left alone, a junction takes the branch, unless an "OffJunction" zone came after the last station or
-    // slow zone before it (those re-arm it).
-    JunctionWay UntouchedWay(RouteSetup route, float switchAt)
+    // slow zone before it (those re-arm it) and it is the world's first junction, the one that uses the flag up.
+    JunctionWay UntouchedWay(RouteSetup route, float switchAt, bool firstJunction)
     {
+        if (!firstJunction) return JunctionWay.Branch;
         var last = route.Zones
             .Where(z => z.Tag is "OffJunction" or "Station" or "SpeedSlow")
             .Select(z => (z.Tag, Stretch: ZoneStretch(z)))

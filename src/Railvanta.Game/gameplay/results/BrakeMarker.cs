@@ -1,27 +1,27 @@
 using System.Numerics;
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Results;
 
 /// <summary>
 /// The brake assist: a band on the track ahead where holding the brake, by the train's own braking rule at
-/// the present speed, stops the locomotive in the middle of the next stop (the drop-off, then the finish).
-/// The band lies where the front of the locomotive meets it. On by default in the first world; the
+/// the present speed, stops the leading vehicle in the middle of the next stop (the drop-off, then the
+/// finish). The band lies where the front of the leading vehicle meets it. On by default in the first world; the
 /// MARKER button (B) switches it per world.
 /// </summary>
 public sealed class BrakeMarker : Component
 {
-    /// <summary>From the locomotive's middle, where progress is measured, to its front.</summary>
-    public const float HalfLoco = 5f;
+    /// <summary>From the leading vehicle's middle, where progress is measured, to its front.</summary>
+    public const float HalfVehicle = 5f;
 
     public GameplayManager Mission = null!;
     public MissionRoute Route = null!;
     public SceneObject Band = null!;
     public Button Toggle = null!;
 
-    /// <summary>Where braking must begin (progress of the locomotive's middle), while the band shows.</summary>
+    /// <summary>Where braking must begin (progress of the leading vehicle's middle), while the band shows.</summary>
     public float? BrakeAt { get; private set; }
-    /// <summary>Where braking now would stop the locomotive's middle, whenever the train moves.</summary>
+    /// <summary>Where braking now would stop the leading vehicle's middle, whenever the train moves.</summary>
     public float? PredictedStop { get; private set; }
 
     int Scene => Runtime.CurrentScene?.BuildIndex ?? SceneTable.Snow;
@@ -49,7 +49,7 @@ public sealed class BrakeMarker : Component
         var slider = Mission.SpeedSlider.Require<Slider>();
         float v = TrainManager.speedcheck;
         var course = Route.Course;
-        float at = train.Cars.Length > 0 && train.Cars[0].Waggon is { } loco ? course.Progress(loco) : float.NaN;
+        float at = train.Leading?.Waggon is { } lead ? course.Progress(lead) : float.NaN;
         if (float.IsNaN(at) || v <= 0f || Manager.failed)
         {
             Band.SetActive(false);
@@ -61,7 +61,7 @@ public sealed class BrakeMarker : Component
         bool ahead = brakeAt > at;
         if (ahead) BrakeAt = brakeAt;
         Band.SetActive(On && ahead);
-        if (On && ahead) Lay(brakeAt + HalfLoco);
+        if (On && ahead) Lay(brakeAt + HalfVehicle);
     }
 
     // on the main line, facing along it

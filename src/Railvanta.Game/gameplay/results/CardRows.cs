@@ -2,7 +2,7 @@ using System.Numerics;
 using Railvanta.Engine;
 using static Railvanta.Game.UiKit;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Results;
 
 /// <summary>Rows of a caption on the left and a value on the right, down a card; returns the value labels.</summary>
 static class CardRows

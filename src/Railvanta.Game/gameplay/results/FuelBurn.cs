@@ -1,4 +1,4 @@
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Results;
 
 /// <summary>The fuel a frame burns at a speed, and how far the tank lasts at that speed.</summary>
 public static class FuelBurn
@@ -8,7 +8,7 @@ public static class FuelBurn
     {
         > 0f and < 2f => 0.00002f,
         > 2f and <= 8f => 0.00008f,
-        > 8f => 0.0001f,
+        > 8f => GameplayManager.TopFuelBurn,
         _ => 0f,
     };
 

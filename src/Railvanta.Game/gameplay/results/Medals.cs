@@ -1,6 +1,6 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Results;
 
 public enum Medal { None, Bronze, Silver, Gold }
 

@@ -1,4 +1,4 @@
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Results;
 
 /// <summary>Whether one of the mission's panels is up: then the driving screen's own buttons are out of reach.</summary>
 public static class MissionPanels

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Results;
 
 /// <summary>A mission's bests: its fastest completed drive (seconds on the clock), its closest stop to the
 /// middle of the finish (metres), how often it was started and the best medal earned. BestTrace is the

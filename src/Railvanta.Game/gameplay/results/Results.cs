@@ -2,7 +2,7 @@ using System.Numerics;
 using Railvanta.Engine;
 using static Railvanta.Game.UiKit;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Results;
 
 /// <summary>
 /// What a drive tells the player, hung beside the mission: the run's log and the results card it feeds, and

@@ -3,7 +3,7 @@ using System.Numerics;
 using Railvanta.Engine;
 using static Railvanta.Game.UiKit;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Results;
 
 /// <summary>
 /// The itemised results beside the complete panel's box: what the drive paid, what it left on the clock,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Railvanta.Engine;
 using static Railvanta.Game.UiKit;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Results;
 
 /// <summary>
 /// A small map of the route under the pause button, north up: the line from the start to the finish, the
@@ -103,7 +103,7 @@ public sealed class RouteMap : Component
         Map.SetActive(On && !panel);
         if (!Map.Active) return;
         var train = Mission.Train.Require<TrainManager>();
-        if (train.Cars.Length == 0 || train.Cars[0].Waggon is not { } loco) return;
-        _train.Offset = _project(loco.Transform.Position) - _train.Size / 2f;
+        if (train.Leading?.Waggon is not { } lead) return;
+        _train.Offset = _project(lead.Transform.Position) - _train.Size / 2f;
     }
 }

@@ -1,6 +1,6 @@
 using Railvanta.Engine;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Results;
 
 /// <summary>The speed at a distance along the route (metres from the start).</summary>
 public readonly record struct TracePoint(float At, float Speed);
@@ -77,8 +77,8 @@ public sealed class RunLog : Component
     float Along(RouteCourse course)
     {
         var train = Mission.Train.Require<TrainManager>();
-        if (train.Cars.Length == 0 || train.Cars[0].Waggon is not { } loco) return float.NaN;
-        return course.Progress(loco) - course.Start;
+        if (train.Leading?.Waggon is not { } lead) return float.NaN;
+        return course.Progress(lead) - course.Start;
     }
 
     void Complete(RouteCourse course, float at)

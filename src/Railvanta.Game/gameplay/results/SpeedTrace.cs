@@ -2,7 +2,7 @@ using System.Numerics;
 using Railvanta.Engine;
 using static Railvanta.Game.UiKit;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Results;
 
 /// <summary>
 /// The chart beside the complete and fail panels: the drive's speed against distance along the route, slow

@@ -24,7 +24,12 @@ public class MDJunctionControl : Component
     protected override void Update()
     {
         if (Manager.Instation || Manager.speedslow) UseJunction = true;
-        if (Manager.OffJunction) UseJunction = false;
+        if (Manager.OffJunction)
+        {
+            // used up by the first junction to look: only that one keeps to its line
+            UseJunction = false;
+            Manager.OffJunction = false;
+        }
         var value = TurnSlider?.Value ?? 0.5f;
         if (Manager.Rights)
         {
@@ -41,10 +46,6 @@ public class MDJunctionControl : Component
         }
         if (!Manager.Rights && !Manager.Lefts) SetSliderOn(false);
     }
-
-    // The flag is for every junction of the line: it is used up only after all of them have applied it
-    // this frame, not by the first one to look.
-    protected override void LateUpdate() => Manager.OffJunction = false;
 
     void SetSliderOn(bool on)
     {

@@ -22,6 +22,9 @@ public partial class TrainManager : Component
     public float Limit = 0.2f;
     public TrainCarManager[] Cars = Array.Empty<TrainCarManager>();
 
+    /// <summary>The vehicle at the end that runs ahead: the first, or the last while the train runs backwards.</summary>
+    public TrainCarManager? Leading => Cars.Length == 0 ? null : Cars[0].Waggon is { Direction: < 0 } ? Cars[^1] : Cars[0];
+
     protected override void Awake()
     {
         setup();

@@ -1,17 +1,18 @@
 using Railvanta.Engine;
+using Railvanta.Game;
 
-namespace Railvanta.Game;
+namespace Railvanta.Tests.Track;
 
 /// <summary>
-/// Drives an environment scene before the mission controller is wired in: the chosen route set-up (slot 1
-/// when none is chosen) is switched on and the brake button sets the brake flag. The mission controller's
-/// own finish step replaces this one.
+/// Finishes an environment scene without the mission controller, for tests of the world and the train on
+/// their own: the chosen route set-up (slot 1 when none is chosen) is switched on and the brake button sets
+/// the brake flag.
 /// </summary>
 public sealed class DrivingStandIn : Component
 {
     public static void Finish(SceneBuildContext ctx, EnvironmentParts parts)
     {
-        var slot = Math.Max(1, EnvironmentScene.ChosenSlot());
+        var slot = Math.Max(1, Missions.FirstSetSlot());
         parts.Levels[slot - 1].SetActive(true);
         var standIn = parts.Controls.Add<DrivingStandIn>();
         parts.Brake.OnPointerDown(standIn.OnDown);

@@ -1,0 +1,30 @@
+namespace Railvanta.Desktop;
+
+/// <summary>
+/// How often a screen left alone is drawn. The game steps every frame; the picture is put on the screen
+/// every frame while anything happens, and once the player has let a screen be for a while (no input, no
+/// control changing, no train driven), every other frame when its world still moves (a slow orbit looks
+/// the same at 30 pictures a second) and four times a second when nothing on it moves at all: a picture
+/// that has not changed is not drawn again, on a software renderer the biggest cost of an idle menu.
+/// </summary>
+sealed class IdlePacing
+{
+    public const float QuietAfter = 2f;
+    const float MovingInterval = 1f / 30f - 0.004f;
+    const float StillInterval = 0.25f;
+
+    float _quietFor, _sincePicture;
+
+    /// <summary>Whether this frame's picture should be drawn.</summary>
+    /// <param name="dt">the frame's length in seconds</param>
+    /// <param name="busy">input came, a control changed, or a train is driven</param>
+    /// <param name="worldMoves">a 3D world is drawn behind the controls</param>
+    public bool ShouldDraw(float dt, bool busy, bool worldMoves)
+    {
+        _quietFor = busy ? 0f : _quietFor + dt;
+        _sincePicture += dt;
+        bool draw = _quietFor < QuietAfter || _sincePicture >= (worldMoves ? MovingInterval : StillInterval);
+        if (draw) _sincePicture = 0f;
+        return draw;
+    }
+}

@@ -1,0 +1,66 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>
+/// The player's choices while the game runs: changed at once (the sound follows in the same frame), and
+/// written to options.json half a second after the last change, so a dragged slider is written once.
+/// Without a path they live in memory only.
+/// </summary>
+public sealed class PlayerOptions
+{
+    const double WriteAfterSeconds = 0.5;
+
+    readonly string? _path;
+    readonly Action<string> _log;
+    double _changedAt;
+    bool _dirty, _failing;
+
+    public PlayerOptions(string? path, Action<string> log)
+    {
+        _path = path;
+        _log = log;
+        Values = path == null ? new OptionValues() : OptionsFile.Read(path, log);
+    }
+
+    public OptionValues Values { get; private set; }
+
+    /// <summary>Raised with the new values whenever they change.</summary>
+    public event Action<OptionValues>? Changed;
+
+    public void Change(Func<OptionValues, OptionValues> change, double now)
+    {
+        var next = change(Values);
+        if (next == Values) return;
+        Values = next;
+        _dirty = true;
+        _changedAt = now;
+        Changed?.Invoke(next);
+    }
+
+    /// <summary>Writes the file once the changes have settled; <paramref name="force"/> writes now (quitting).</summary>
+    public void FlushIfDue(double now, bool force = false)
+    {
+        if (!_dirty || _path == null || (!force && now - _changedAt < WriteAfterSeconds)) return;
+        try
+        {
+            OptionsFile.Write(_path, Values);
+            _dirty = false;
+            _failing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_failing) _log($"options: cannot save to {_path} ({e.Message}); the choices are kept until the game closes");
+            _failing = true;
+            _changedAt = now;
+        }
+    }
+
+    /// <summary>Sets the engine's volumes from the choices (percent to 0..1).</summary>
+    public static void ApplyVolumes(AudioSystem audio, OptionValues v)
+    {
+        audio.MasterVolume = v.MasterVolume / 100f;
+        audio.MusicVolume = v.MusicVolume / 100f;
+        audio.EffectsVolume = v.EffectsVolume / 100f;
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Railvanta.Engine;
+
+namespace Railvanta.Game;
+
+/// <summary>
+/// The tunnels of a world as a camera must know them: over a tunnel piece a camera is kept inside the bore,
+/// clear of its walls and roof, so that it never sits in the rock or above the hill. The bore is read from the
+/// tunnel model's parts.
+/// </summary>
+public sealed class TunnelBores
+{
+    public const string Model = "tunnel";
+    const float Clearance = 1f;
+
+    readonly SceneryInstance[] _pieces;
+    readonly Vector2 _reach;
+    readonly float _halfWidth, _ceiling;
+
+    TunnelBores(SceneryInstance[] pieces, ModelDef model)
+    {
+        _pieces = pieces;
+        var (min, max) = PartGeometry.Bounds(model.Parts);
+        _reach = new Vector2(MathF.Max(-min.X, max.X), MathF.Max(-min.Z, max.Z));
+        _halfWidth = _reach.X;
+        _ceiling = max.Y;
+        foreach (var part in model.Parts)
+        {
+            var (a, b) = PartGeometry.Bounds(part);
+            if (a.X <= 0f && b.X >= 0f)
+            {
+                // across the track: the lowest one above head height is the roof
+                if (a.Y > 1f) _ceiling = MathF.Min(_ceiling, a.Y);
+            }
+            else if (a.Y < 5f && b.Y > 1f) _halfWidth = MathF.Min(_halfWidth, MathF.Min(MathF.Abs(a.X), MathF.Abs(b.X)));
+        }
+    }
+
+    /// <summary>The tunnel pieces of the scenery, or null where there are none.</summary>
+    public static TunnelBores? Of(ComponentView<SceneryBatch> scenery)
+    {
+        var pieces = new List<SceneryInstance>();
+        foreach (var batch in scenery) pieces.AddRange(batch.Instances.Where(i => i.Model == Model));
+        return pieces.Count > 0 && ModelLibrary.TryGet(Model, out var model) ? new TunnelBores(pieces.ToArray(), model) : null;
+    }
+
+    /// <summary>
+    /// The point, moved into the bore if it lies over a tunnel piece or within approach of one's ends (so a
+    /// camera comes down before it reaches the portal); otherwise the point itself.
+    /// </summary>
+    public Vector3 Keep(Vector3 point, float approach = 0f)
+    {
+        foreach (var piece in _pieces)
+        {
+            float scale = piece.Scale.X;
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(piece.Yaw));
+            var local = Vector3.Transform(point - piece.Position, Quaternion.Inverse(turn)) / scale;
+            if (MathF.Abs(local.X) > _reach.X || MathF.Abs(local.Z) > _reach.Y + approach / scale) continue;
+            float side = _halfWidth - Clearance / scale, roof = _ceiling - Clearance / scale;
+            local.X = Math.Clamp(local.X, -side, side);
+            local.Y = MathF.Min(local.Y, roof);
+            point = piece.Position + Vector3.Transform(local * scale, turn);
+        }
+        return point;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Railvanta.Game;
+
+/// <summary>The names of the game's sounds: the scenes' audio sources name them, the host makes them.</summary>
+public static class SoundClips
+{
+    public const string EngineSteam = "engine-steam";
+    public const string EngineDiesel = "engine-diesel";
+    public const string EngineElectric = "engine-electric";
+    public const string Chuff = "chuff";
+    public const string Clack = "clack";
+    public const string Points = "points";
+    public const string BrakeSqueal = "brake-squeal";
+    public const string Wind = "wind";
+    public const string Whistle = "horn";
+    public const string HornLow = "horn-low";
+    public const string HornHigh = "horn-high";
+    public const string HornTriple = "horn-triple";
+    public const string HornDeep = "horn-deep";
+    public const string Station = "station";
+    public const string Crash = "crash";
+    public const string Passengers = "passengers";
+    public const string Click = "click";
+    public const string Tick = "tick";
+    public const string Chime = "chime";
+    public const string MenuMusic = "menu-music";
+
+    /// <summary>Each world's own piece, by the world's name.</summary>
+    public static string MusicFor(string world) => "music-" + world;
+
+    /// <summary>The worlds that have a piece of their own.</summary>
+    public static readonly string[] MusicWorlds = { "snow", "desert", "green", "city" };
+}

@@ -1,0 +1,28 @@
+using Railvanta.Engine;
+
+namespace Railvanta.Tests.Release;
+
+/// <summary>A disk with no room left: the game still quits cleanly.</summary>
+public sealed class FullDiskTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-full-" + Guid.NewGuid().ToString("N"));
+
+    public FullDiskTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void ClosingTheLogOnAFullDiskDoesNotThrow()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // /dev/full takes the open and fails every write with "no space left on device"
+        File.CreateSymbolicLink(Path.Combine(_dir, "railvanta.log"), "/dev/full");
+        var device = new Device(_dir, echoToConsole: false);
+        for (int i = 0; i < 100; i++) device.Log($"line {i}");
+
+        var e = Record.Exception(device.Close);
+
+        Assert.Null(e);
+        Assert.Equal(100, device.LogLines.Count);
+    }
+}

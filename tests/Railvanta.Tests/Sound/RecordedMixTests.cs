@@ -1,0 +1,75 @@
+using Railvanta.Desktop.Audio;
+using static Railvanta.Desktop.Audio.SoundAnalysis;
+
+namespace Railvanta.Tests.Sound;
+
+/// <summary>One recording of the checks' drive (the diesel, music off), measured once for the class.</summary>
+public sealed class DieselDriveRecording
+{
+    internal readonly DriveFigures Figures = DriveFigures.Measure(DriveFigures.Record(AppContext.BaseDirectory));
+}
+
+[Collection("statics")]
+public class RecordedMixTests(DieselDriveRecording drive) : IClassFixture<DieselDriveRecording>
+{
+    readonly DriveFigures _f = drive.Figures;
+
+    [Fact]
+    public void TheEnginesPitchRisesWithSpeed()
+    {
+        Assert.True(_f.SpeedRatio > 1.8f, $"the runs were {_f.SlowSpeed:0.0} and {_f.FastSpeed:0.0} m/s");
+        Assert.True(_f.FastPitchHz > _f.SlowPitchHz * 1.15f, $"the engine's pitch went from {_f.SlowPitchHz:0} Hz to {_f.FastPitchHz:0} Hz");
+    }
+
+    [Fact]
+    public void TheWheelsClackAtARateProportionalToSpeed()
+    {
+        Assert.True(_f.SlowClacksPerSecond > 1f, $"only {_f.SlowClacksPerSecond:0.00} clacks a second at the slow speed");
+        Assert.True(Math.Abs(_f.ClackRatio / _f.SpeedRatio - 1f) < 0.05f,
+            $"{_f.SlowClacksPerSecond:0.00} clacks a second became {_f.FastClacksPerSecond:0.00} ({_f.ClackRatio:0.000}x) while the speed rose {_f.SpeedRatio:0.000}x");
+    }
+
+    [Fact]
+    public void TheBrakeSquealsOnlyWhileItIsHeldAndTheTrainMoves()
+    {
+        Assert.True(_f.SquealBraking > 8 * _f.SquealCruising, $"squeal band {_f.SquealBraking:P1} of the power while braking, {_f.SquealCruising:P1} while cruising");
+        Assert.True(_f.SquealBraking > 8 * _f.SquealStanding, $"squeal band {_f.SquealBraking:P1} while braking, {_f.SquealStanding:P1} standing");
+    }
+
+    [Fact]
+    public void NothingSoundsWhileThePauseHoldsAndNothingClips()
+    {
+        Assert.Equal(0f, _f.PausedPeak);
+        Assert.True(_f.CruiseRms > 0.01f);
+        Assert.True(_f.Peak < 1f, "a sample reached full scale");
+    }
+}
+
+[Collection("statics")]
+public class SilenceTests
+{
+    const string Drive = Drives.UpToSpeed + """
+        wait 12
+        keydown Space
+        wait 2
+        keyup Space
+        """;
+
+    [Theory]
+    [InlineData("pref OffMusic 1\npref OffSound 1\n", null)]
+    [InlineData("", """{ "masterVolume": 0 }""")]
+    [InlineData("pref OffSound 1\n", """{ "musicVolume": 0 }""")]
+    public void SwitchedOffOrTurnedDownTheDriveIsSilent(string prefs, string? options)
+    {
+        var run = MixRecording.Of(prefs + Drive, options);
+        Assert.True(run.Frames.Any(f => f.Speed > 5f), "the train never moved");
+        Assert.Equal(0f, Peak(run.Samples, 0f, 1e6f));
+    }
+
+    [Fact]
+    public void TheSameDriveWithEverythingOnIsHeard()
+    {
+        var run = MixRecording.Of(Drive);
+        Assert.True(Rms(run.Samples, 8f, 15f) > 0.01f);
+    }
+}
