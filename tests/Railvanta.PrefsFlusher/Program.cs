@@ -1,16 +1,20 @@
 using Railvanta.Engine;
 using Railvanta.Game;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Results;
 
 // Usage: Railvanta.PrefsFlusher FOLDER
+//        Railvanta.PrefsFlusher --records FOLDER
 //        Railvanta.PrefsFlusher --autopilot-soak FOLDER JOURNAL
 //        Railvanta.PrefsFlusher --hold FOLDER
 //        Railvanta.PrefsFlusher --play FOLDER
-// The first three run until they are killed and print "ready" once they are under way.
+// All but --play run until they are killed and print "ready" once they are under way.
 if (args.Length == 1) return FlushWithoutEnd(args[0]);
+if (args.Length == 2 && args[0] == "--records") return RecordWithoutEnd(args[1]);
 if (args.Length == 3 && args[0] == "--autopilot-soak") return AutopilotSoak(args[1], args[2]);
 if (args.Length == 2 && args[0] == "--hold") return Hold(args[1]);
 if (args.Length == 2 && args[0] == "--play") return PlayBriefly(args[1]);
-Console.Error.WriteLine("usage: Railvanta.PrefsFlusher FOLDER | --autopilot-soak FOLDER JOURNAL | --hold FOLDER | --play FOLDER");
+Console.Error.WriteLine("usage: Railvanta.PrefsFlusher FOLDER | --records FOLDER | --autopilot-soak FOLDER JOURNAL | --hold FOLDER | --play FOLDER");
 return 2;
 
 // The game started on FOLDER and left idle, owning the folder until it is killed.
@@ -52,6 +56,23 @@ static int FlushWithoutEnd(string folder)
         for (int k = 0; k < 50; k++) table.SetInt($"Filler{k:00}", n + k);
         table.FlushIfDirty();
         if (table.WriteError != null) return 1;
+        if (i == 0) Console.WriteLine("ready");
+    }
+}
+
+// Counts attempts round the forty missions again and again, each written at once; mission n's count is
+// never below mission n+1's and at most one above it, so a reader can tell whole records from a mix.
+// Prints "ready" after the first write.
+static int RecordWithoutEnd(string folder)
+{
+    var records = MissionRecords.Open(folder, line => Console.Error.WriteLine(line));
+    for (long i = 0; ; i++)
+    {
+        int next = 1;
+        for (int n = 2; n <= Missions.Count; n++)
+            if (records[n].Attempts < records[n - 1].Attempts) { next = n; break; }
+        records.CountAttempt(next);
+        if (records.WriteError != null) return 1;
         if (i == 0) Console.WriteLine("ready");
     }
 }

@@ -66,7 +66,10 @@ public static class DrivingScreen
             CamParticle = parts.CamParticle,
             Music = SoundClips.MusicFor(parts.World.Name),
         };
-        RouteStrip.Build(ctx, Build(ctx, stage), MissionRoute.Attach(parts));
+        var mission = Build(ctx, stage);
+        var route = MissionRoute.Attach(parts);
+        RouteStrip.Build(ctx, mission, route);
+        Results.Build(ctx, mission, route);
     }
 
     // passengers wait on a platform away from the station building when there is one

@@ -41,9 +41,11 @@ public sealed class LevelBoardScene : ISceneBuilder
             ui.Text($"World{w}Name", header.Owner, Worlds[w], Centre, Vector2.Zero, new Vector2(ColumnWidth - 30, 36), 26, Ink).Bold = true;
         }
 
+        var results = root.Add<BoardResults>();
         var images = new List<Image>();
-        for (int n = 1; n <= Missions.Count; n++) images.Add(BuildMissionButton(ui, canvas, board, n));
+        for (int n = 1; n <= Missions.Count; n++) images.Add(BuildMissionButton(ui, canvas, board, results, n));
         stars.allImages = images.ToArray();
+        results.BuildCard(ui, canvas);
 
         BuildRecommendation(ui, canvas, board);
     }
@@ -51,7 +53,7 @@ public sealed class LevelBoardScene : ISceneBuilder
     static float ColumnX(int world) => (world - 1.5f) * ColumnWidth;
 
     /// <summary>The mission's button, its star picture, then its lock overlay on top of both, at the same place.</summary>
-    static Image BuildMissionButton(UiKit ui, SceneObject canvas, Levels1 board, int n)
+    static Image BuildMissionButton(UiKit ui, SceneObject canvas, Levels1 board, BoardResults results, int n)
     {
         int world = Missions.SceneOf(n) - SceneTable.Snow;
         int row = (n - 1) / 4;
@@ -62,9 +64,14 @@ public sealed class LevelBoardScene : ISceneBuilder
         star.Color = Gold;
         star.BlocksPointer = false;
 
-        if (n == 1) return star;
+        if (n == 1)
+        {
+            results.AddMission(ui, n, button, null);
+            return star;
+        }
         // a sibling over the button, not a child: a press on it must not reach the button
         var overlay = ui.Panel(Missions.Key(n) + "L", canvas, Top, at, button.Size, Color.Hex("#141a21"));
+        results.AddMission(ui, n, button, overlay);
         ui.Text($"Level{n:00}LText", overlay.Owner, $"MISSION {n} - LOCKED", Centre, Vector2.Zero, new Vector2(220, 34), 18, Muted);
         board.SetLockOverlay(n, overlay.Owner);
         return star;

@@ -7,7 +7,8 @@ namespace Railvanta.Game;
 /// <summary>
 /// A thin bar along the top of the driving display for a new driver: how far to the next stop and the speed
 /// to keep to finish in time on the fuel left, the next junction and which way is open there, and the next
-/// slow zone.
+/// slow zone; under the fuel gauge, a warning while the tank would run dry before the finish at the speed
+/// the train is going.
 /// </summary>
 public static class RouteStrip
 {
@@ -30,7 +31,27 @@ public static class RouteStrip
         readout.Stop = Field(ctx, strip, "RouteStripStop", 0f, TextAlign.Left);
         readout.Junction = Field(ctx, strip, "RouteStripJunction", 0.5f, TextAlign.Center);
         readout.SlowZone = Field(ctx, strip, "RouteStripSlowZone", 1f, TextAlign.Right);
+        readout.FuelTab = FuelWarning(ctx, strip, out readout.FuelWarning);
         return readout;
+    }
+
+    // a red tab hanging under the fuel gauge (which sits left of the middle, 20 px down, 54 px high)
+    static SceneObject FuelWarning(SceneBuildContext ctx, SceneObject strip, out Label label)
+    {
+        var tab = ctx.Create("FuelWarning", parent: strip);
+        var back = tab.Add<Image>();
+        back.Anchor = new Vector2(0.5f, 0f);
+        back.Pivot = new Vector2(1f, 0f);
+        back.Offset = new Vector2(-12f, 78f);
+        back.Size = new Vector2(260f, 40f);
+        back.Color = new Color(200, 70, 60, 230);
+        back.BlocksPointer = false;
+        label = ctx.Create("FuelWarningText", parent: tab).Add<Label>();
+        label.Stretch = true;
+        label.FontSize = 14;
+        label.Bold = true;
+        tab.SetActive(false);
+        return tab;
     }
 
     static Label Field(SceneBuildContext ctx, SceneObject strip, string name, float x, TextAlign align)
@@ -75,8 +96,10 @@ public sealed class RouteStripReadout : Component
     public Label Stop = null!;
     public Label Junction = null!;
     public Label SlowZone = null!;
+    public SceneObject FuelTab = null!;
+    public Label FuelWarning = null!;
 
-    int _stopShown = int.MinValue, _junctionShown = int.MinValue, _slowShown = int.MinValue;
+    int _stopShown = int.MinValue, _junctionShown = int.MinValue, _slowShown = int.MinValue, _shortShown = int.MinValue;
 
     /// <summary>Whether the strip is warning that the fuel left only lasts at nearly the top speed.</summary>
     public bool FuelTight { get; private set; }
@@ -89,8 +112,8 @@ public sealed class RouteStripReadout : Component
         float at = course.Progress(lead);
         if (float.IsNaN(at)) return;
 
-        bool dropAhead = !Manager.dropdone && at < course.DropOff.To - Autopilot.ZoneMargin;
-        var stop = dropAhead ? course.DropOff : course.Finish;
+        var stop = course.NextStop(at, Manager.dropdone);
+        bool dropAhead = stop == course.DropOff;
         int stopMetres = Metres(stop.Centre - at);
         var slow = course.NextSlowZone(at);
         int slowMetres = slow is { } z ? Metres(z.From - at) : -1;
@@ -125,10 +148,27 @@ public sealed class RouteStripReadout : Component
                 SlowTexts[slowMetres] = text = slow == null ? "NO SLOW ZONE AHEAD" : slowMetres == 0 ? "SLOW ZONE  150 MAX" : $"SLOW ZONE  150 MAX IN {Distance(slowMetres)}";
             SlowZone.Text = text;
         }
+
+        ShowFuel(course.Finish.Centre - at);
+    }
+
+    // how far short of the finish the tank runs dry at this speed, or nothing while it lasts
+    void ShowFuel(float toFinish)
+    {
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        float range = FuelBurn.Range(Mission.Fuel.Fill, TrainManager.speedcheck, dt);
+        int shortBy = range < toFinish ? Math.Max(10, Metres(toFinish - range)) : -1;
+        if (!Changed(ref _shortShown, shortBy)) return;
+        FuelTab.SetActive(shortBy > 0);
+        if (shortBy <= 0) return;
+        if (!FuelTexts.TryGetValue(shortBy, out var text))
+            FuelTexts[shortBy] = text = $"FUEL RUNS OUT {Distance(shortBy)} SHORT AT THIS SPEED";
+        FuelWarning.Text = text;
     }
 
     // each text the strip can show is formatted once per run: distances repeat on every drive
-    static readonly Dictionary<int, string> StopTexts = new(), JunctionTexts = new(), SlowTexts = new();
+    static readonly Dictionary<int, string> StopTexts = new(), JunctionTexts = new(), SlowTexts = new(), FuelTexts = new();
 
     static bool Changed(ref int shown, int value)
     {

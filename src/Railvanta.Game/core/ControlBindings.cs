@@ -5,7 +5,7 @@ namespace Railvanta.Game;
 /// <summary>What the player can do with a key or a pad, whatever is bound to it.</summary>
 public enum PlayerAction
 {
-    Faster, Slower, Brake, TurnLeft, TurnRight, Engine, Horn, Camera, Pause,
+    Faster, Slower, Brake, TurnLeft, TurnRight, Engine, Horn, Camera, Pause, BrakeMarker, RouteMap,
     MenuUp, MenuDown, MenuLeft, MenuRight, Confirm, Back,
 }
 
@@ -60,6 +60,8 @@ public sealed class ControlBindings : IEquatable<ControlBindings>
         new(PlayerAction.Horn, [Key.H], [PadInput.LeftShoulder]),
         new(PlayerAction.Camera, [Key.C], [PadInput.FaceUp]),
         new(PlayerAction.Pause, [Key.P, Key.Escape], [PadInput.Start]),
+        new(PlayerAction.BrakeMarker, [Key.B], []),
+        new(PlayerAction.RouteMap, [Key.M], []),
         // the arrows also drive the sliders, so the D-pad and the stick speed and turn the train while driving
         new(PlayerAction.MenuUp, [Key.Up], [PadInput.DPadUp, PadInput.StickUp]),
         new(PlayerAction.MenuDown, [Key.Down], [PadInput.DPadDown, PadInput.StickDown]),

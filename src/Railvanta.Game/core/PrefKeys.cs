@@ -34,6 +34,24 @@ public static class PrefKeys
     public const string AdCash = "AdCash";
     /// <summary>Why the last mission stopped short; written, read by nothing.</summary>
     public const string TimeBased = "TimeBased";
+
+    /// <summary>The brake marker's setting in the world of that environment scene (see <see cref="AssistSetting"/>).</summary>
+    public static string BrakeMarker(int scene) => BrakeMarkerKeys[scene - SceneTable.Snow];
+
+    static readonly string[] BrakeMarkerKeys = ["BrakeMarkerSnow", "BrakeMarkerDesert", "BrakeMarkerGreen", "BrakeMarkerCity"];
+
+    /// <summary>Whether the route map shows beside the route strip (see <see cref="AssistSetting"/>).</summary>
+    public const string RouteMap = "RouteMap";
+}
+
+/// <summary>An assist's preference: the game's own choice until the player switches it on or off.</summary>
+public static class AssistSetting
+{
+    public const int Default = 0;
+    public const int On = 1;
+    public const int Off = 2;
+
+    public static bool IsOn(int stored, bool byDefault) => stored == On || (stored != Off && byDefault);
 }
 
 /// <summary>"Revive": a revive video asked for in the mission, answered by the video callbacks.</summary>

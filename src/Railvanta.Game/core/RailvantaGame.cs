@@ -18,13 +18,14 @@ public sealed class RailvantaGame
 {
     readonly DataFolderLock? _folderLock;
 
-    RailvantaGame(GameRuntime runtime, Device device, GameSettings settings, PlayerOptions options, DataFolderLock? folderLock)
+    RailvantaGame(GameRuntime runtime, Device device, GameSettings settings, PlayerOptions options, DataFolderLock? folderLock, MissionRecords records)
     {
         Runtime = runtime;
         Device = device;
         Settings = settings;
         Options = options;
         _folderLock = folderLock;
+        Records = records;
     }
 
     public GameRuntime Runtime { get; }
@@ -32,6 +33,8 @@ public sealed class RailvantaGame
     public GameSettings Settings { get; }
     /// <summary>The player's own choices: volumes, graphics quality, camera motion.</summary>
     public PlayerOptions Options { get; }
+    /// <summary>Each mission's bests and medal (records.json beside the save).</summary>
+    public MissionRecords Records { get; }
 
     /// <summary>The game running in this process, for the components that need the build settings.</summary>
     public static RailvantaGame? Current { get; private set; }
@@ -47,7 +50,9 @@ public sealed class RailvantaGame
         var (prefs, folderLock, heldElsewhere) = OpenPrefs(options.DataDir, device);
         var settings = options.Settings ?? GameSettings.Load(device.Log);
         var runtime = new GameRuntime(prefs, device);
-        var game = new RailvantaGame(runtime, device, settings, new PlayerOptions(options.OptionsPath, device.Log), folderLock);
+        // a game that does not own the folder keeps its records in memory, as it keeps the table
+        var records = options.DataDir == null || heldElsewhere ? new MissionRecords() : MissionRecords.Open(options.DataDir, device.Log);
+        var game = new RailvantaGame(runtime, device, settings, new PlayerOptions(options.OptionsPath, device.Log), folderLock, records);
         LiveOptions.Attach(runtime, game.Options);
         Current = game;
         SceneTable.RegisterAll(game);

@@ -70,6 +70,8 @@ public partial class GameplayManager
     public AudioSource TrainSound = null!;
     public AudioSource BrakeSound = null!;
     public bool fuelstop;
+    /// <summary>Slow-zone rewards paid in this attempt, for the results.</summary>
+    public int SlowZoneBonuses { get; private set; }
 
     TrainManager _train = null!;
     readonly List<SplineFollower> _followers = new();
@@ -458,10 +460,7 @@ public partial class GameplayManager
     /// <summary>Fuel burns per frame by speed band, not while paused; at a standstill and at exactly 2 nothing burns.</summary>
     void BurnFuel(float s)
     {
-        if (fuelstop) return;
-        if (s > 0f && s < 2f) Fuel.Fill -= 0.00002f;
-        else if (s > 2f && s <= 8f) Fuel.Fill -= 0.00008f;
-        else if (s > 8f) Fuel.Fill -= TopFuelBurn;
+        if (!fuelstop) Fuel.Fill -= FuelBurn.PerFrame(s);
     }
 
     /// <summary>Above the limit in a slow zone: the warning shows and health drains per frame.</summary>
@@ -596,6 +595,7 @@ public partial class GameplayManager
     {
         SpeedReward.SetActive(false);
         Prefs.SetInt(PrefKeys.PrizeMoney, Prefs.GetInt(PrefKeys.PrizeMoney) + 100);
+        SlowZoneBonuses++;
     }
 
     public void DropMsgCancel() => dropMsg.SetActive(false);

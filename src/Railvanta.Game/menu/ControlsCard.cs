@@ -29,6 +29,7 @@ public sealed class ControlsCard : Component
             One("Horn", PlayerAction.Horn),
             One("Camera", PlayerAction.Camera),
             One("Pause", PlayerAction.Pause),
+            ("Brake marker, route map", $"{KeyNames.Captions(bindings.Keys(PlayerAction.BrakeMarker))} / {KeyNames.Captions(bindings.Keys(PlayerAction.RouteMap))}", "–"),
             ("Move between buttons", KeyNames.Captions(bindings.Keys(moves), " "), PadCross(moves.Select(bindings.PadInputsFor).ToArray())),
             One("Press the ringed button", PlayerAction.Confirm),
             One("Back, no, close", PlayerAction.Back),
@@ -77,7 +78,7 @@ public sealed class ControlsCard : Component
     /// <summary>The card over the given parent, hidden until opened.</summary>
     internal void Build(UiKit ui, SceneObject parent)
     {
-        const float rowHeight = 34f, top = 128f;
+        const float rowHeight = 32f, top = 128f;
         var (shade, card) = ui.Dialog("ControlsPanel", parent, new Vector2(940, 620), "CONTROLS");
         float[] columns = [50, 330, 560];
         float[] widths = [270, 220, 360];

@@ -105,3 +105,43 @@ public class RouteStripTests
     public void DistancesAreRoundedAsShown(float metres, string text) =>
         Assert.Equal(text, RouteStripReadout.Distance(RouteStripReadout.Metres(metres)));
 }
+
+/// <summary>The strip's fuel warning: honest about the tank, not the clock.</summary>
+[Collection("statics")]
+public class RouteStripFuelTests
+{
+    [Theory]
+    // a full tank at a good speed lasts the whole route; crawling burns more per metre than running
+    [InlineData(1f, 20f, false)]
+    [InlineData(1f, 3f, true)]
+    [InlineData(0.2f, 20f, true)]
+    [InlineData(0.2f, 0f, false)]
+    public void ItWarnsExactlyWhileTheTankWouldRunDryBeforeTheFinishAtThisSpeed(float fuel, float speed, bool warned)
+    {
+        var game = RailvantaGame.Create(new GameOptions());
+        var rt = game.Runtime;
+        rt.Prefs.SetInt("TutorialEnd", 1);
+        Missions.Choose(1);
+        rt.LoadSceneNow(SceneTable.Snow);
+        for (int i = 0; i < 60 * 3 + 5; i++) rt.Step(1 / 60f);
+        var gm = rt.FindObjectOfType<GameplayManager>()!;
+        var strip = rt.FindObjectOfType<RouteStripReadout>()!;
+        var course = rt.FindObjectOfType<MissionRoute>()!.Course;
+
+        // the engine is off, so the train neither moves nor publishes: the strip reads what is set here
+        gm.Fuel.Fill = fuel;
+        TrainManager.speedcheck = speed;
+        rt.Step(1 / 60f);
+        gm.Fuel.Fill = fuel;
+        rt.Step(1 / 60f);
+
+        Assert.Equal(warned, strip.FuelTab.ActiveInHierarchy);
+        float range = FuelBurn.Range(fuel, speed, 1 / 60f);
+        float toFinish = course.Finish.Centre - course.Progress(rt.FindObjectOfType<GameplayManager>()!.Train.Require<TrainManager>().Leading!.Waggon!);
+        Assert.Equal(warned, range < toFinish);
+        // as the strip rounds it, give or take the few metres a frame's burn and the locomotive's place make
+        if (warned)
+            Assert.Contains(strip.FuelWarning.Text, new[] { -6f, 0f, 6f }.Select(d =>
+                $"FUEL RUNS OUT {RouteStripReadout.Distance(RouteStripReadout.Metres(toFinish - range + d))} SHORT AT THIS SPEED"));
+    }
+}

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Railvanta.Engine;
 
 namespace Railvanta.Tests.Engine;
@@ -20,7 +19,7 @@ public sealed class PreferenceCrashTests : IDisposable
         int lastCount = 0;
         for (int i = 0; i < Kills; i++)
         {
-            KillWhileFlushing(TimeSpan.FromMilliseconds(random.Next(0, 40)));
+            FlusherProcess.KillAfter(TimeSpan.FromMilliseconds(random.Next(0, 40)), _dir);
 
             var log = new List<string>();
             var table = PreferenceTable.Open(_dir, log.Add);
@@ -32,33 +31,6 @@ public sealed class PreferenceCrashTests : IDisposable
             Assert.Equal(2 * n, table.GetInt("Doubled"));
             for (int k = 0; k < 50; k++) Assert.Equal(n + k, table.GetInt($"Filler{k:00}"));
             lastCount = n;
-        }
-    }
-
-    void KillWhileFlushing(TimeSpan after)
-    {
-        var flusher = Path.Combine(AppContext.BaseDirectory, "Railvanta.PrefsFlusher.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(flusher);
-        start.ArgumentList.Add(_dir);
-        using var child = Process.Start(start)!;
-        try
-        {
-            var first = child.StandardOutput.ReadLine();
-            if (first != "ready") Assert.Fail($"the flusher did not start: {first} {child.StandardError.ReadToEnd()}");
-            Thread.Sleep(after);
-        }
-        finally
-        {
-            // SIGKILL: no finalisers, no flush, whatever the writer was doing
-            child.Kill();
-            child.WaitForExit();
         }
     }
 }

@@ -28,6 +28,8 @@ static class SaveDataRanges
         (Exact("turndown"), ZeroOr(9), "0/9"),
         (new Regex("^(Tutorial|StartTutorial|Once)$"), ZeroOr(1), "0/1"),
         (Exact("TimeBased"), v => v is >= 0 and <= 2, "0..2"),
+        // the assists' switches: 0 the game's choice, 1 on, 2 off
+        (new Regex("^(RouteMap|BrakeMarker(Snow|Desert|Green|City))$"), v => v is >= 0 and <= 2, "0..2"),
     ];
 
     /// <summary>"key=value (range)" for every key out of its range or not in the save data at all.</summary>

@@ -38,7 +38,7 @@ public static class ModelLibrary
             ("building-wide", WideBuilding), ("house", House), ("station", Station), ("platform", Platform),
             ("sign", Sign), ("signal", Signal), ("barrier", Barrier), ("lamp", Lamp), ("person", Person),
             ("bench", Bench), ("tunnel", Tunnel), ("bridge", Bridge), ("fence", Fence), ("snowman", Snowman),
-            ("field", Field), ("water", Water),
+            ("field", Field), ("water", Water), ("brake-band", BrakeBand),
         };
         return all.ToDictionary(m => m.Name, m => m.Draw().Build(m.Name), StringComparer.Ordinal);
     }
@@ -326,6 +326,14 @@ public static class ModelLibrary
         .Cyl(1.1f, 1.2f, 0, 0.12f, 2.4f, Steel)
         .Box(0, 2.4f, 0, 2.8f, 0.9f, 0.1f, C("#1f4e8c"))
         .Box(0, 2.4f, 0.06f, 2.5f, 0.12f, 0.02f, C("#f2f2f2"));
+
+    // the brake assist's band: a bright strip across the rails under a light gantry, seen from far off
+    static ModelSketch BrakeBand() => new ModelSketch()
+        .Box(0, RailTop + 0.06f, 0, 4.4f, 0.06f, 3f, C("#ff7a1a"))
+        .Box(0, RailTop + 0.1f, 0, 4.4f, 0.03f, 0.6f, C("#fff4d6"))
+        .BothSides((m, side) => m.Box(side * 2.9f, 3f, 0, 0.3f, 6f, 0.3f, C("#ff7a1a")))
+        .Box(0, 6f, 0, 6.1f, 0.5f, 0.3f, C("#ff7a1a"))
+        .Row(-2.4f, 2.4f, 4, (m, x) => m.Box(x, 6f, 0.16f, 0.6f, 0.4f, 0.02f, C("#fff4d6")));
 
     static ModelSketch Signal() => new ModelSketch()
         .Cyl(0, 2.2f, 0, 0.2f, 4.4f, Steel)

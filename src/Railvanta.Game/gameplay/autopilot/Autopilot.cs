@@ -38,6 +38,9 @@ public sealed class Autopilot : Component
 
     public AutopilotState State { get; private set; }
 
+    /// <summary>Set: it brakes for a stop the moment the brake marker's band is reached, not by its own reckoning.</summary>
+    public BrakeMarker? Marker { get; set; }
+
     ControlHands Hands => _hands ??= new ControlHands(Runtime.Ui);
 
     public static Autopilot Attach(GameRuntime runtime, bool useTurnSlider = true)
@@ -72,7 +75,7 @@ public sealed class Autopilot : Component
             _stopping = _slowing = _droppedOff = _brakeOn = false;
             Hands.ReleaseAll();
         }
-        if (PanelShown(mission))
+        if (MissionPanels.AnyShown(mission))
         {
             Idle(AutopilotState.Ended);
             return;
@@ -123,9 +126,6 @@ public sealed class Autopilot : Component
         return false;
     }
 
-    static bool PanelShown(GameplayManager m) =>
-        m.CompletePanel.Active || m.FailPanel.Active || m.RevivePanel.Active || m.FuelPanel.Active || m.PausePanel.Active;
-
     void Drive(GameplayManager mission, RouteCourse course)
     {
         var train = mission.Train.Require<TrainManager>();
@@ -140,11 +140,13 @@ public sealed class Autopilot : Component
 
         // the cut-away ends with the driving display back and the passengers gone
         if (Manager.dropdone) _droppedOff = true;
-        var stop = !_droppedOff && at < course.DropOff.To - ZoneMargin ? course.DropOff : course.Finish;
+        var stop = course.NextStop(at, _droppedOff);
         bool inStop = at >= stop.From + ZoneMargin && at <= stop.To - ZoneMargin;
         float toStop = stop.Centre - at;
         if (!_stopping && v > 0f)
-            _stopping = toStop >= 0f ? toStop <= BrakingPlan.Distance(v, slider.Value, slider.Min, 0f, dt) + lag : inStop;
+            _stopping = toStop < 0f ? inStop
+                : Marker != null ? Marker.BrakeAt == null
+                : toStop <= BrakingPlan.Distance(v, slider.Value, slider.Min, 0f, dt) + lag;
         // stood still short of the zone: roll on into it
         if (_stopping && v == 0f && !inStop) _stopping = false;
 

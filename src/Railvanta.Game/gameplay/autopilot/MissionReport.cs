@@ -7,6 +7,8 @@ namespace Railvanta.Game;
 public sealed record MissionDrive(int Locomotive, bool Completed, bool BarrierHit, float Timer, float TimeLeft, float FuelLeft, float HealthLeft)
 {
     public float TimeShare => TimeLeft / Timer;
+    /// <summary>The medal the drive earned (none when it did not complete).</summary>
+    public Medal Medal { get; init; }
 }
 
 /// <summary>One mission as the report shows it: its route and how the autopilot came through it.</summary>
@@ -78,8 +80,11 @@ public static class MissionReport
         var route = runtime.FindObjectOfType<MissionRoute>()!;
         float timer = gm.timer;
         for (int frame = 0; frame < MostFrames && pilot.State != AutopilotState.Ended; frame++) runtime.Step(Frame);
+        // the run's log works the result out in the frame after the panel shows
+        runtime.Step(Frame);
         var drive = new MissionDrive(locomotive, gm.CompletePanel.Active, runtime.Analytics.Events.Contains("F_001_BarrierHitFailed"),
-            timer, MathF.Max(0f, gm.timer), gm.Fuel.Fill, gm.Health.Fill);
+            timer, MathF.Max(0f, gm.timer), gm.Fuel.Fill, gm.Health.Fill)
+        { Medal = runtime.FindObjectOfType<RunLog>()?.Result?.Medal ?? Medal.None };
         return (drive, route);
     }
 
@@ -128,19 +133,20 @@ public static class MissionReport
         output.WriteLine("locomotive, declining every offer, and once with the locomotive the board recommends for it (mission 1 has none).");
         output.WriteLine("Junctions: all the route meets, and in brackets those that need the turn slider.");
         output.WriteLine("Slider untouched: the same drive with the first locomotive by an autopilot that never touches the turn slider.");
+        output.WriteLine(Invariant($"Medal: the first locomotive's; silver takes {Medals.Silver.TimeLeft * 100f:0} % of the clock left and a stop within {Medals.Silver.StopWithin:0} m of the middle of the finish, gold {Medals.Gold.TimeLeft * 100f:0} % and {Medals.Gold.StopWithin:0} m."));
         output.WriteLine();
         output.WriteLine("| Locomotive | Top speed |");
         output.WriteLine("|---|---:|");
         foreach (var loco in Locomotives.All)
             output.WriteLine(Invariant($"| {Name(loco.Position)} | {ReadOut.SpeedFigure(loco.TopSpeed)} |"));
         output.WriteLine();
-        output.WriteLine("| Mission | World | Slot | Direction | Route | Junctions | Slow zones | First: time left | fuel left | Recommended | time left | fuel left | Slider untouched |");
-        output.WriteLine("|---:|---|---:|---|---:|---:|---:|---:|---:|---|---:|---:|---|");
+        output.WriteLine("| Mission | World | Slot | Direction | Route | Junctions | Slow zones | First: time left | fuel left | medal | Recommended | time left | fuel left | Slider untouched |");
+        output.WriteLine("|---:|---|---:|---|---:|---:|---:|---:|---:|---|---|---:|---:|---|");
         foreach (var l in lines)
         {
             var rec = l.Mission == 1 ? "—" : Name(l.Recommended.Locomotive);
             output.WriteLine(Invariant(
-                $"| {l.Mission} | {l.World} | {l.Slot} | {(l.Direction >= 0 ? "forward" : "backward")} | {l.RouteLength / 1000f:0.00} km | {l.Junctions} ({l.SliderJunctions}) | {l.SlowZones} | {TimeLeft(l.First)} | {Fuel(l.First)} | {rec} | {TimeLeft(l.Recommended)} | {Fuel(l.Recommended)} | {l.Untouched ?? "—"} |"));
+                $"| {l.Mission} | {l.World} | {l.Slot} | {(l.Direction >= 0 ? "forward" : "backward")} | {l.RouteLength / 1000f:0.00} km | {l.Junctions} ({l.SliderJunctions}) | {l.SlowZones} | {TimeLeft(l.First)} | {Fuel(l.First)} | {MedalOf(l.First)} | {rec} | {TimeLeft(l.Recommended)} | {Fuel(l.Recommended)} | {l.Untouched ?? "—"} |"));
         }
         int missing = Missions.Count - lines.Count;
         if (missing > 0)
@@ -176,6 +182,8 @@ public static class MissionReport
         d.Completed ? Invariant($"{d.TimeLeft:0} s of {d.Timer:0} ({Percent(d.TimeShare)})") : d.BarrierHit ? "barrier hit" : "FAILED";
 
     static string Fuel(MissionDrive d) => d.Completed ? Percent(d.FuelLeft) : "—";
+
+    static string MedalOf(MissionDrive d) => d.Medal == Medal.None ? "—" : Medals.Name(d.Medal);
 
     static string Percent(float fraction) => Invariant($"{fraction * 100f:0} %");
 

@@ -65,6 +65,9 @@ public sealed class RouteCourse
     public float Progress(SplineFollower follower) =>
         follower.Spline is { } s ? Progress(s.Owner.Name, follower.Position) : float.NaN;
 
+    /// <summary>Where the train stops next: the drop-off until it is done or passed, then the finish.</summary>
+    public Stretch NextStop(float at, bool droppedOff) => !droppedOff && at < DropOff.To - Autopilot.ZoneMargin ? DropOff : Finish;
+
     /// <summary>The first junction whose switch is at or beyond the place.</summary>
     public Junction? NextJunction(float at)
     {

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Railvanta.Engine;
+using static Railvanta.Game.UiKit;
+
+namespace Railvanta.Game.Gameplay.Results;
+
+/// <summary>
+/// What a drive tells the player, hung beside the mission: the run's log and the results card it feeds, and
+/// the brake marker and the route map with their switches under the pause button.
+/// </summary>
+public static class Results
+{
+    public static void Build(SceneBuildContext ctx, GameplayManager mission, MissionRoute route)
+    {
+        var log = ctx.Create("RunLog", parent: mission.Owner).Add<RunLog>();
+        log.Mission = mission;
+        log.Route = route;
+        ResultsCard.Build(ctx, mission, log);
+        var ui = new UiKit(ctx);
+        SpeedTrace.Build(ui, ctx, mission.CompletePanel, log);
+        SpeedTrace.Build(ui, ctx, mission.FailPanel, log);
+
+        var band = ctx.Create("BrakeBand");
+        band.Add<MeshRenderer>().Model = "brake-band";
+        band.SetActive(false);
+        var marker = ctx.Create("BrakeMarker", parent: mission.Owner).Add<BrakeMarker>();
+        marker.Mission = mission;
+        marker.Route = route;
+        marker.Band = band;
+        marker.Toggle = Toggle(ctx, mission.Canvas, "BrakeMarkerToggle", 0, PlayerAction.BrakeMarker, marker.Switch);
+
+        var frame = ui.Panel("RouteMap", mission.Canvas, TopRight, new Vector2(-24f, 168f), RouteMap.Size, new Color(10, 14, 22, 200));
+        frame.CornerRadius = 0.06f;
+        frame.BlocksPointer = false;
+        var map = ctx.Create("RouteMapView", parent: mission.Owner).Add<RouteMap>();
+        map.Mission = mission;
+        map.Route = route;
+        map.Map = frame.Owner;
+        map.Toggle = Toggle(ctx, mission.Canvas, "RouteMapToggle", 1, PlayerAction.RouteMap, map.Switch);
+        map.Draw(ui);
+    }
+
+    /// <summary>A small switch under the pause button (row 0, 1, ...), answering to the action's keys.</summary>
+    public static Button Toggle(SceneBuildContext ctx, SceneObject canvas, string name, int row, PlayerAction action, Action onClick)
+    {
+        var button = ctx.Create(name, parent: canvas).Add<Button>();
+        button.Anchor = new Vector2(1f, 0f);
+        button.Pivot = new Vector2(1f, 0f);
+        button.Offset = new Vector2(-24f, 84f + row * 42f);
+        button.Size = new Vector2(190f, 36f);
+        button.Color = new Color(60, 90, 130);
+        button.Focusable = false;
+        button.Shortcuts.AddRange(ControlBindings.Defaults.Keys(action));
+        button.OnClick(onClick);
+        return button;
+    }
+}

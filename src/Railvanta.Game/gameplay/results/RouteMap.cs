@@ -1,0 +1,109 @@
+using System.Numerics;
+using Railvanta.Engine;
+using static Railvanta.Game.UiKit;
+
+namespace Railvanta.Game.Gameplay.Results;
+
+/// <summary>
+/// A small map of the route under the pause button, north up: the line from the start to the finish, the
+/// branches beside it, each junction with an arrow to its open side, slow zones, the drop-off, the finish
+/// and the train moving on it. Its MAP button (M) hides it. Drawn with plain dots.
+/// </summary>
+public sealed class RouteMap : Component
+{
+    public static readonly Vector2 Size = new(190f, 150f);
+    /// <summary>The line is dotted every this many metres.</summary>
+    public const float DotEvery = 20f;
+    const float Margin = 8f;
+    static readonly Color Line = new(235, 235, 225), Branch = new(110, 120, 135), Slow = new(240, 170, 40),
+        DropOff = new(90, 160, 230), Finish = new(70, 200, 100), Train = new(230, 60, 50), Points = new(255, 220, 90);
+
+    public GameplayManager Mission = null!;
+    public MissionRoute Route = null!;
+    public SceneObject Map = null!;
+    public Button Toggle = null!;
+    Image _train = null!;
+    Func<Vector3, Vector2> _project = _ => Vector2.Zero;
+
+    public bool On => AssistSetting.IsOn(Prefs.GetInt(PrefKeys.RouteMap), byDefault: true);
+    /// <summary>Where the train's dot is, in the map's own coordinates.</summary>
+    public Vector2 TrainDot => _train.Offset;
+
+    public void Switch()
+    {
+        Prefs.SetInt(PrefKeys.RouteMap, On ? AssistSetting.Off : AssistSetting.On);
+        Caption();
+    }
+
+    void Caption() => Toggle.Caption = $"MAP {(On ? "ON" : "OFF")}  {ControlBindings.Defaults.Caption(PlayerAction.RouteMap)}";
+
+    internal void Draw(UiKit ui)
+    {
+        var course = Route.Course;
+        var start = Route.Route.Start;
+        var main = Route.Splines[start.Place.Spline];
+        int sign = start.Direction >= 0 ? 1 : -1;
+        Vector3 At(float progress) => main.PositionAt(main.Normalize(progress * sign));
+
+        // the route from the start to the far end of the finish, fitted into the box with north up
+        var route = Along(course.Start, course.Finish.To, DotEvery).Select(At).ToList();
+        float minX = route.Min(p => p.X), maxX = route.Max(p => p.X), minZ = route.Min(p => p.Z), maxZ = route.Max(p => p.Z);
+        float scale = MathF.Min((Size.X - 2 * Margin) / MathF.Max(1f, maxX - minX), (Size.Y - 2 * Margin) / MathF.Max(1f, maxZ - minZ));
+        var centre = new Vector2((minX + maxX) / 2f, (minZ + maxZ) / 2f);
+        _project = p => new Vector2(Size.X / 2f + (p.X - centre.X) * scale, Size.Y / 2f - (p.Z - centre.Y) * scale);
+        bool Inside(Vector2 m) => m.X >= 2f && m.X <= Size.X - 2f && m.Y >= 2f && m.Y <= Size.Y - 2f;
+
+        int n = 0;
+        foreach (var spline in Route.World.Splines)
+        {
+            if (spline.Name == start.Place.Spline) continue;
+            var s = Route.Splines[spline.Name];
+            foreach (var d in Along(0f, s.Length, DotEvery))
+                if (_project(s.PositionAt(d)) is var m && Inside(m)) Dot(ui, $"RouteMapBranch{n++}", m, 2f, Branch);
+        }
+        n = 0;
+        foreach (var p in route) Dot(ui, $"RouteMapLine{n++}", _project(p), 3f, Line);
+        n = 0;
+        foreach (var zone in course.SlowZones)
+            foreach (var p in Along(zone.From, zone.To, DotEvery / 2f)) Dot(ui, $"RouteMapSlow{n++}", _project(At(p)), 4f, Slow);
+        Dot(ui, "RouteMapDropOff", _project(At(course.DropOff.Centre)), 8f, DropOff);
+        Dot(ui, "RouteMapFinish", _project(At(course.Finish.Centre)), 9f, Finish);
+        n = 0;
+        foreach (var j in course.Junctions)
+        {
+            var m = _project(At(j.At));
+            Dot(ui, $"RouteMapSwitch{n}", m, 5f, Points);
+            var arrow = ui.Text($"RouteMapOpen{n++}", Map, j.OpenSide == TrackSide.Right ? "►" : "◄", TopLeft,
+                m + new Vector2(j.OpenSide == TrackSide.Right ? 3f : -15f, -7f), new Vector2(12f, 14f), 11, Points);
+            arrow.Bold = true;
+        }
+        _train = Dot(ui, "RouteMapTrain", _project(At(course.Start)), 7f, Train);
+        _train.CornerRadius = 1f;
+        Caption();
+    }
+
+    static IEnumerable<float> Along(float from, float to, float step)
+    {
+        for (float p = from; p < to; p += step) yield return p;
+        yield return to;
+    }
+
+    Image Dot(UiKit ui, string name, Vector2 at, float size, Color colour)
+    {
+        var dot = ui.Panel(name, Map, TopLeft, at - new Vector2(size / 2f), new Vector2(size), colour);
+        dot.CornerRadius = 0f;
+        dot.BlocksPointer = false;
+        return dot;
+    }
+
+    protected override void Update()
+    {
+        bool panel = MissionPanels.AnyShown(Mission);
+        Toggle.Owner.SetActive(!panel);
+        Map.SetActive(On && !panel);
+        if (!Map.Active) return;
+        var train = Mission.Train.Require<TrainManager>();
+        if (train.Leading?.Waggon is not { } lead) return;
+        _train.Offset = _project(lead.Transform.Position) - _train.Size / 2f;
+    }
+}

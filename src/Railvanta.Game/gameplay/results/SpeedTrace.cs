@@ -1,0 +1,124 @@
+using System.Numerics;
+using Railvanta.Engine;
+using static Railvanta.Game.UiKit;
+
+namespace Railvanta.Game.Gameplay.Results;
+
+/// <summary>
+/// The chart beside the complete and fail panels: the drive's speed against distance along the route, slow
+/// zones shaded with their limit, the stops and a barrier hit marked, and the mission's best drive drawn over.
+/// Made of plain images: one bar and one dot per stretch of the route.
+/// </summary>
+public sealed class SpeedTrace : Component
+{
+    /// <summary>The route is cut into this many equal stretches; each shows the mean speed in it.</summary>
+    public const int Bins = 60;
+    public const float ChartWidth = 300f;
+    public const float ChartHeight = 220f;
+    /// <summary>The slow-zone limit (the read-out's 150).</summary>
+    public const float Limit = 15f;
+    const int MostMarks = 8;
+
+    public RunLog Run = null!;
+    public SceneObject Panel = null!;
+    Image _chart = null!;
+    readonly Image[] _bars = new Image[Bins], _best = new Image[Bins], _zones = new Image[MostMarks], _stops = new Image[MostMarks];
+    Image _barrier = null!, _limit = null!;
+    Label _scale = null!;
+    bool _drawn;
+
+    /// <summary>The speeds drawn as bars, once the chart is drawn.</summary>
+    public float[]? Shown { get; private set; }
+
+    /// <summary>The mean speed of each stretch of a route of that length (0 where the train never came).</summary>
+    public static float[] Binned(IReadOnlyList<TracePoint> trace, float length)
+    {
+        var sum = new float[Bins];
+        var count = new int[Bins];
+        foreach (var p in trace)
+        {
+            int i = Bin(p.At, length);
+            sum[i] += p.Speed;
+            count[i]++;
+        }
+        for (int i = 0; i < Bins; i++) sum[i] = count[i] == 0 ? 0f : sum[i] / count[i];
+        return sum;
+    }
+
+    static int Bin(float at, float length) => Math.Clamp((int)(at / Math.Max(1f, length) * Bins), 0, Bins - 1);
+
+    internal static SpeedTrace Build(UiKit ui, SceneBuildContext ctx, SceneObject panel, RunLog run)
+    {
+        var card = ui.Panel(panel.Name + "Trace", panel, Centre, new Vector2(240f + 20f + ResultsCard.Width / 2f, 0f), new Vector2(ResultsCard.Width, 520f), Card);
+        card.CornerRadius = 0.08f;
+        card.BlocksPointer = false;
+        ui.Text(panel.Name + "TraceTitle", card.Owner, "SPEED ALONG THE ROUTE", Top, new Vector2(0, 20), new Vector2(ResultsCard.Width - 40, 36), 24, Ink).Bold = true;
+        var trace = card.Owner.Add<SpeedTrace>();
+        trace.Run = run;
+        trace.Panel = panel;
+        var chart = ui.Panel(panel.Name + "Chart", card.Owner, Top, new Vector2(0, 80), new Vector2(ChartWidth, ChartHeight), new Color(12, 18, 26));
+        chart.CornerRadius = 0f;
+        chart.BlocksPointer = false;
+        trace._chart = chart;
+        Image Mark(string name, Color colour) => trace.Mark(ui, chart.Owner, name, colour);
+        for (int i = 0; i < MostMarks; i++) trace._zones[i] = Mark($"TraceZone{i}", new Color(240, 170, 40, 70));
+        for (int i = 0; i < Bins; i++) trace._bars[i] = Mark($"TraceBar{i}", new Color(90, 160, 230));
+        trace._limit = Mark("TraceLimit", new Color(240, 170, 40));
+        for (int i = 0; i < MostMarks; i++) trace._stops[i] = Mark($"TraceStop{i}", Ink);
+        trace._barrier = Mark("TraceBarrier", new Color(220, 60, 50));
+        for (int i = 0; i < Bins; i++) trace._best[i] = Mark($"TraceBest{i}", Gold);
+        trace._scale = ui.Text(panel.Name + "TraceScale", card.Owner, "", TopLeft, new Vector2(30, 310), new Vector2(ResultsCard.Width - 60, 120), 15, Muted, TextAlign.Left);
+        return trace;
+    }
+
+    Image Mark(UiKit ui, SceneObject chart, string name, Color colour)
+    {
+        var mark = ui.Panel(Panel.Name + name, chart, TopLeft, Vector2.Zero, Vector2.Zero, colour);
+        mark.CornerRadius = 0f;
+        mark.BlocksPointer = false;
+        mark.Owner.SetActive(false);
+        return mark;
+    }
+
+    protected override void Update()
+    {
+        if (_drawn || !Panel.Active) return;
+        _drawn = true;
+        var course = Run.Route.Course;
+        float length = course.Length;
+        var speeds = Shown = Binned(Run.Trace, length);
+        var best = Run.Result?.Before.BestTrace ?? (Run.Result == null ? Records?[Run.MissionNumber].BestTrace : null);
+        float top = MathF.Max(Limit * 1.5f, MathF.Max(speeds.Max(), best?.Max() ?? 0f)) * 1.1f;
+        float X(float at) => Math.Clamp(at / Math.Max(1f, length), 0f, 1f) * ChartWidth;
+        float H(float v) => MathF.Min(1f, v / top) * ChartHeight;
+        float w = ChartWidth / Bins;
+
+        for (int i = 0; i < Bins; i++)
+        {
+            Put(_bars[i], i * w, ChartHeight - H(speeds[i]), w - 1f, H(speeds[i]), speeds[i] > 0f);
+            if (best != null && i < best.Count) Put(_best[i], i * w + w / 2f - 2f, ChartHeight - H(best[i]) - 2f, 4f, 4f, best[i] > 0f);
+        }
+        for (int i = 0; i < _zones.Length; i++)
+        {
+            bool has = i < course.SlowZones.Count;
+            float from = has ? X(course.SlowZones[i].From - course.Start) : 0f, to = has ? X(course.SlowZones[i].To - course.Start) : 0f;
+            Put(_zones[i], from, 0f, MathF.Max(2f, to - from), ChartHeight, has);
+        }
+        Put(_limit, 0f, ChartHeight - H(Limit), ChartWidth, 1f, course.SlowZones.Count > 0);
+        for (int i = 0; i < _stops.Length; i++)
+            Put(_stops[i], i < Run.Stops.Count ? X(Run.Stops[i]) - 1f : 0f, 0f, 2f, ChartHeight, i < Run.Stops.Count);
+        Put(_barrier, Run.BarrierAt is { } hit ? X(hit) - 2f : 0f, 0f, 4f, ChartHeight, Run.BarrierAt != null);
+
+        _scale.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"0 to {RouteStripReadout.Distance(RouteStripReadout.Metres(length))} along, up to {MathF.Round(top * 10f):0} km/h.\nBlue: this drive. Amber: slow zones and their 150.\nWhite: stops. Red: a barrier hit.{(best != null ? "\nGold dots: your best drive." : "")}");
+    }
+
+    static MissionRecords? Records => RailvantaGame.Current?.Records;
+
+    static void Put(Image mark, float x, float y, float width, float height, bool shown)
+    {
+        mark.Offset = new Vector2(x, y);
+        mark.Size = new Vector2(width, height);
+        mark.Owner.SetActive(shown);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Railvanta.Engine;
+using Railvanta.Game;
+using Railvanta.Tests.Piloting;
+
+namespace Railvanta.Tests.Results;
+
+/// <summary>The route map under the pause button: the route fitted into its box, the train moving on it, hidden on request.</summary>
+[Collection("statics")]
+public sealed class RouteMapTests
+{
+    [Fact]
+    public void TheTrainsDotTravelsFromTheStartTowardTheFinishInsideTheBox()
+    {
+        var run = PilotRun.Start(1);
+        var map = run.Rt.FindObjectOfType<RouteMap>()!;
+        Vector2 Centre(string name) => run.Rt.FindByName(name)!.Require<Image>() is var i ? i.Offset + i.Size / 2f : default;
+        for (int i = 0; i < 10; i++) run.Rt.Step(PilotRun.Frame);
+        var atStart = map.TrainDot;
+        var finish = Centre("RouteMapFinish");
+
+        for (int i = 0; i < 60 * 40; i++) run.Rt.Step(PilotRun.Frame);
+
+        Assert.True(map.Map.ActiveInHierarchy);
+        Assert.True(Vector2.Distance(map.TrainDot, finish) < Vector2.Distance(atStart, finish) - 10f, $"the dot went from {atStart} to {map.TrainDot}, the finish is at {finish}");
+        foreach (var name in new[] { "RouteMapDropOff", "RouteMapFinish", "RouteMapLine0", "RouteMapSwitch0", "RouteMapSlow0" })
+        {
+            var at = Centre(name);
+            Assert.True(at.X >= 0 && at.X <= RouteMap.Size.X && at.Y >= 0 && at.Y <= RouteMap.Size.Y, $"{name} at {at} lies outside the map");
+        }
+        Assert.Equal(run.Rt.FindObjectOfType<MissionRoute>()!.Course.Junctions.Count,
+            run.Rt.Objects.Count(o => o.Name.StartsWith("RouteMapOpen", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ItsSwitchHidesItForGoodAndBringsItBack()
+    {
+        var run = PilotRun.Start(1);
+        for (int i = 0; i < 60 * 4; i++) run.Rt.Step(PilotRun.Frame);
+        var map = run.Rt.FindObjectOfType<RouteMap>()!;
+        Assert.True(map.Map.ActiveInHierarchy);
+        Assert.Equal("MAP ON  M", map.Toggle.Caption);
+
+        run.Rt.Ui.Post(new InputEvent.KeyDown(Key.M));
+        run.Rt.Ui.Post(new InputEvent.KeyUp(Key.M));
+        run.Rt.Step(PilotRun.Frame);
+        run.Rt.Step(PilotRun.Frame);
+
+        Assert.False(map.Map.ActiveInHierarchy);
+        Assert.Equal("MAP OFF  M", map.Toggle.Caption);
+        Assert.Equal(AssistSetting.Off, run.Rt.Prefs.GetInt(PrefKeys.RouteMap));
+
+        // the next mission keeps it hidden
+        run.Gm.Restart();
+        for (int i = 0; i < 60 * 6; i++) run.Rt.Step(PilotRun.Frame);
+        map = run.Rt.FindObjectOfType<RouteMap>()!;
+        Assert.False(map.Map.ActiveInHierarchy);
+        map.Toggle.Click();
+        run.Rt.Step(PilotRun.Frame);
+        Assert.True(map.Map.ActiveInHierarchy);
+    }
+}
