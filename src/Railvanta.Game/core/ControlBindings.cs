@@ -60,7 +60,7 @@ public sealed class ControlBindings : IEquatable<ControlBindings>
         new(PlayerAction.Horn, [Key.H], [PadInput.LeftShoulder]),
         new(PlayerAction.Camera, [Key.C], [PadInput.FaceUp]),
         new(PlayerAction.Pause, [Key.P, Key.Escape], [PadInput.Start]),
-        new(PlayerAction.BrakeMarker, [Key.B], []),
+        new(PlayerAction.BrakeMarker, [Key.N], []),
         new(PlayerAction.RouteMap, [Key.M], []),
         // the arrows also drive the sliders, so the D-pad and the stick speed and turn the train while driving
         new(PlayerAction.MenuUp, [Key.Up], [PadInput.DPadUp, PadInput.StickUp]),

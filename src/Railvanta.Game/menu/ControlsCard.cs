@@ -29,10 +29,10 @@ public sealed class ControlsCard : Component
             One("Horn", PlayerAction.Horn),
             One("Camera", PlayerAction.Camera),
             One("Pause", PlayerAction.Pause),
-            ("Brake marker, route map", $"{KeyNames.Captions(bindings.Keys(PlayerAction.BrakeMarker))} / {KeyNames.Captions(bindings.Keys(PlayerAction.RouteMap))}", "–"),
             ("Move between buttons", KeyNames.Captions(bindings.Keys(moves), " "), PadCross(moves.Select(bindings.PadInputsFor).ToArray())),
             One("Press the ringed button", PlayerAction.Confirm),
             One("Back, no, close", PlayerAction.Back),
+            ("Marker and route map on / off", $"{KeyNames.Captions(bindings.Keys(PlayerAction.BrakeMarker))} / {KeyNames.Captions(bindings.Keys(PlayerAction.RouteMap))}", "–"),
             // the window's own keys, not the game's
             ("Fullscreen", "F11  or  Alt+Enter", "–"),
         ];

@@ -68,10 +68,10 @@ public sealed class BrakeMarkerTests
         Assert.Equal(byDefault, marker.On);
         Assert.Equal(byDefault, band.Active);
         Assert.NotNull(marker.BrakeAt);
-        Assert.Equal(byDefault ? "MARKER ON  B" : "MARKER OFF  B", marker.Toggle.Caption);
+        Assert.Equal(byDefault ? "MARKER ON  N" : "MARKER OFF  N", marker.Toggle.Caption);
 
-        run.Rt.Ui.Post(new InputEvent.KeyDown(Key.B));
-        run.Rt.Ui.Post(new InputEvent.KeyUp(Key.B));
+        run.Rt.Ui.Post(new InputEvent.KeyDown(Key.N));
+        run.Rt.Ui.Post(new InputEvent.KeyUp(Key.N));
         run.Rt.Step(PilotRun.Frame);
         run.Rt.Step(PilotRun.Frame);
 

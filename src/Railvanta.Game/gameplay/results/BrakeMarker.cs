@@ -7,7 +7,7 @@ namespace Railvanta.Game.Gameplay.Results;
 /// The brake assist: a band on the track ahead where holding the brake, by the train's own braking rule at
 /// the present speed, stops the leading vehicle in the middle of the next stop (the drop-off, then the
 /// finish). The band lies where the front of the leading vehicle meets it. On by default in the first world; the
-/// MARKER button (B) switches it per world.
+/// MARKER button (N) switches it per world.
 /// </summary>
 public sealed class BrakeMarker : Component
 {

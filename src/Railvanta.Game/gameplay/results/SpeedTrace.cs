@@ -110,7 +110,7 @@ public sealed class SpeedTrace : Component
         Put(_barrier, Run.BarrierAt is { } hit ? X(hit) - 2f : 0f, 0f, 4f, ChartHeight, Run.BarrierAt != null);
 
         _scale.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"0 to {RouteStripReadout.Distance(RouteStripReadout.Metres(length))} along, up to {MathF.Round(top * 10f):0} km/h.\nBlue: this drive. Amber: slow zones and their 150.\nWhite: stops. Red: a barrier hit.{(best != null ? "\nGold dots: your best drive." : "")}");
+            $"0 to {RouteStripReadout.Distance(RouteStripReadout.Metres(length))} along, up to {ReadOut.SpeedFigure(top)}.\nBlue: this drive. Amber: slow zones and their 150.\nWhite: stops. Red: a barrier hit.{(best != null ? "\nGold dots: your best drive." : "")}");
     }
 
     static MissionRecords? Records => RailvantaGame.Current?.Records;
