@@ -145,10 +145,7 @@ static class BenchSuite
     /// <summary>The mission's scene loaded as the menus would start it, past the tutorial with the third train; returns the load time.</summary>
     static double LoadMission(GameWindow window, int mission)
     {
-        window.Runtime.Prefs.SetInt("TutorialEnd", 1);
-        Missions.Choose(mission);
-        TrainSelection.train3Selected = true;
-        return TimeLoad(window, Missions.SceneOf(mission));
+        return TimeLoad(window, SimBenchmark.PrepareMission(window.Runtime.Prefs, mission));
     }
 
     const int MissionFrames = 1800;

@@ -48,9 +48,6 @@ static class SoundBench
         var script = Path.Combine(Path.GetTempPath(), $"railvanta-sound-bench-{Environment.ProcessId}.txt");
         File.WriteAllLines(script,
         [
-            "pref TutorialEnd 1",
-            $"set Levels1.Level{Missions.SlotOf(mission):00} true",
-            "set TrainSelection.train3Selected true",
             $"load {Missions.SceneOf(mission)}",
             "autopilot on",
             "wait 120",
@@ -58,7 +55,8 @@ static class SoundBench
         var mix = new TimedMix();
         try
         {
-            ScenarioCommand.Run([script], new ScenarioOptions { Audio = mix, Output = TextWriter.Null }, null);
+            var options = new ScenarioOptions { Audio = mix, Output = TextWriter.Null, Setup = game => SimBenchmark.PrepareMission(game.Runtime.Prefs, mission) };
+            ScenarioCommand.Run([script], options, null);
         }
         finally { File.Delete(script); }
         // the first second holds the JIT's first pass over the mixer

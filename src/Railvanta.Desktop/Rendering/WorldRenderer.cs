@@ -125,11 +125,10 @@ sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>A barrier's boom rises over 1.5 s once its animator is switched on.</summary>
+    /// <summary>A barrier's boom rises as its animator plays; the scene gives the clip its length.</summary>
     static Matrix4x4 ArmMatrix(MeshRenderer r, CachedModel model)
     {
-        var animator = r.Owner.Get<Animator>();
-        var raised = animator is { Enabled: true } ? MathUtil.Clamp01(animator.TimeSinceEnabled / 1.5f) : 0f;
+        var raised = r.Owner.Get<Animator>()?.Played ?? 0f;
         var angle = MathUtil.Rad(85f) * raised * raised * (3f - 2f * raised);
         return Matrix4x4.CreateTranslation(-model.Hinge) * Matrix4x4.CreateRotationZ(angle) * Matrix4x4.CreateTranslation(model.Hinge);
     }

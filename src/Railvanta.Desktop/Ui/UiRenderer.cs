@@ -56,7 +56,7 @@ sealed class UiRenderer
             }
         }
         Flush();
-        if (rt.Device is Device d && d.Toasts.Current is { } toast) DrawToast(d.Toasts, toast, rt.Ui.ScreenWidth, rt.Ui.ScreenHeight, scale);
+        if (rt.Device.Toasts.Current is { } toast) DrawToast(rt.Device.Toasts, toast, rt.Ui.ScreenWidth, rt.Ui.ScreenHeight, scale);
         if (rt.FindObjectOfType<SaveWarning>() is { Text: { } warning } strip) DrawWarning(strip, warning, rt.Ui.ScreenWidth, scale);
         _layouts.EndFrame();
         Changed = !_list.SameAs(_previous);

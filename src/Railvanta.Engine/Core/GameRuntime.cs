@@ -132,11 +132,8 @@ public sealed class GameRuntime
         ApplyPendingLoad();
         ApplyDestroys();
         Prefs.FlushIfDirty();
-        if (Device is Device d)
-        {
-            d.Toasts.Tick(unscaledDeltaTime);
-            d.FlushLogIfDue();
-        }
+        Device.Toasts.Tick(unscaledDeltaTime);
+        Device.FlushLogIfDue();
         FrameEnded?.Invoke();
     }
 

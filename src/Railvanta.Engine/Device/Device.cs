@@ -11,11 +11,17 @@ public interface IDevice
     void OpenLink(string url, string setting);
     void Share(string subject, string text);
     void Quit();
-    /// <summary>System memory in MB, or −1 when unknown.</summary>
-    int SystemMemoryMB { get; }
-    /// <summary>Graphics memory in MB, or −1 when unknown.</summary>
-    int GraphicsMemoryMB { get; }
+    /// <summary>Toasts waiting to be drawn; the runtime ticks them and the host draws the current one.</summary>
+    ToastQueue Toasts { get; }
+    /// <summary>Writes buffered log lines out when they are due; the runtime calls it at each frame end.</summary>
+    void FlushLogIfDue();
+    /// <summary>System memory in MB, or −1 when unknown; settable so a scenario can stand in for a device.</summary>
+    int SystemMemoryMB { get; set; }
+    /// <summary>Graphics memory in MB, or −1 when unknown; settable so a scenario can stand in for a device.</summary>
+    int GraphicsMemoryMB { get; set; }
     bool NeverSleep { get; set; }
+    /// <summary>The monitor's size in pixels as the host found it, or null without a window.</summary>
+    (int Width, int Height)? MonitorSize { get; }
 }
 
 /// <summary>Toasts shown one after another, each for the long duration, over everything.</summary>

@@ -14,8 +14,14 @@ public sealed class Animator : Component
     public void SetInteger(string name, int value) => _ints[name] = value;
     public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
 
+    /// <summary>How long the clip takes to play through, in seconds of game time; the scene sets it with the clip.</summary>
+    public float Seconds { get; set; }
+
     /// <summary>Seconds of game time since the animator was last switched on; 0 while off.</summary>
     public float TimeSinceEnabled => Enabled ? (float)(Runtime.Time.Time - _enabledAt) : 0f;
+
+    /// <summary>How far the clip has played, 0 (off, or just switched on) to 1 (played through, and held there).</summary>
+    public float Played => !Enabled ? 0f : Seconds <= 0f ? 1f : MathUtil.Clamp01(TimeSinceEnabled / Seconds);
 
     protected override void EnabledChanged()
     {

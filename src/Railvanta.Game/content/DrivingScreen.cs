@@ -261,6 +261,9 @@ public static class DrivingScreen
         return new CameraParts(particle, chase);
     }
 
+    /// <summary>The drop-off barrier's boom takes this long to rise once its animation starts.</summary>
+    const float BoomRaiseSeconds = 1.5f;
+
     static void DropOff(SceneBuildContext ctx, Manager manager, SceneObject dropOff, SceneObject finish, DrivingStage stage)
     {
         var at = dropOff.Transform.Position;
@@ -284,6 +287,7 @@ public static class DrivingScreen
         barrier.Add<MeshRenderer>().Model = "barrier";
         var raise = barrier.Add<Animator>();
         raise.Clip = "raise";
+        raise.Seconds = BoomRaiseSeconds;
         raise.Enabled = false;
         manager.StopHurdledrop = barrier;
 

@@ -48,6 +48,18 @@ public static class SimBenchmark
     }
 
     /// <summary>
+    /// Sets a cold-started game up to start the mission as the menus would, past the tutorial with the third
+    /// train, for the benches and the reports that drive it; returns the scene to load.
+    /// </summary>
+    public static int PrepareMission(PreferenceTable prefs, int mission)
+    {
+        prefs.SetInt(PrefKeys.TutorialEnd, 1);
+        Missions.Choose(mission);
+        TrainSelection.train3Selected = true;
+        return Missions.SceneOf(mission);
+    }
+
+    /// <summary>
     /// A whole mission as a player drives it: a cold start, the tutorial done, the autopilot at the
     /// controls. Only the frames in which it is driving are timed, allocations counted after the first
     /// WarmUpFrames of those (steady state); a first drive warms the JIT up.
@@ -75,10 +87,7 @@ public static class SimBenchmark
     {
         var game = RailvantaGame.Create(new GameOptions());
         var rt = game.Runtime;
-        rt.Prefs.SetInt(PrefKeys.TutorialEnd, 1);
-        Missions.Choose(mission);
-        TrainSelection.train3Selected = true;
-        rt.LoadSceneNow(Missions.SceneOf(mission));
+        rt.LoadSceneNow(PrepareMission(rt.Prefs, mission));
         var pilot = Autopilot.Attach(rt);
         var train = PlayerTrain(rt);
         float start = train.Cars[0].Position, distance = 0f;

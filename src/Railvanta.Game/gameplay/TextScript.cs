@@ -17,19 +17,14 @@ public sealed class TextScript : Component
     {
         _label = Owner.Require<Label>();
         _source = sound == null ? null : Owner.Require<AudioSource>();
-        message = _label.Text;
-        _label.Text = "";
-        StartRoutine(TypeText());
+        message = Typewriter.Take(_label);
+        StartRoutine(Typewriter.TypeBack(_label, message, AfterLetter));
     }
 
-    IEnumerable<Wait> TypeText()
+    IEnumerable<Wait> AfterLetter()
     {
-        foreach (var letter in message)
-        {
-            _label.Text += letter;
-            if (sound != null) _source!.PlayOneShot(sound);
-            yield return Wait.Frame;
-            yield return Wait.Seconds(letterPause);
-        }
+        if (sound != null) _source!.PlayOneShot(sound);
+        yield return Wait.Frame;
+        yield return Wait.Seconds(letterPause);
     }
 }

@@ -13,17 +13,12 @@ public sealed class UITextTypeWriter : Component
     protected override void Awake()
     {
         txt = Owner.Require<Label>();
-        story = txt.Text;
-        txt.Text = "";
-        StartRoutine(PlayText());
+        story = Typewriter.Take(txt);
+        StartRoutine(Typewriter.TypeBack(txt, story, AfterLetter));
     }
 
-    IEnumerable<Wait> PlayText()
+    static IEnumerable<Wait> AfterLetter()
     {
-        foreach (var letter in story)
-        {
-            txt.Text += letter;
-            yield return Wait.Seconds(LetterPause);
-        }
+        yield return Wait.Seconds(LetterPause);
     }
 }

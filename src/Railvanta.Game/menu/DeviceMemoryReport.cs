@@ -8,17 +8,15 @@ namespace Railvanta.Game;
 /// </summary>
 public class DeviceMemoryReport : Component
 {
-    Device? Settable => Device as Device;
-
     public int GraphicsMemoryMB
     {
         get => Device.GraphicsMemoryMB;
-        set { if (Settable != null) Settable.GraphicsMemoryMB = value; }
+        set => Device.GraphicsMemoryMB = value;
     }
 
     public int SystemMemoryMB
     {
         get => Device.SystemMemoryMB;
-        set { if (Settable != null) Settable.SystemMemoryMB = value; }
+        set => Device.SystemMemoryMB = value;
     }
 }

@@ -22,7 +22,7 @@ public sealed class DisplayPage : Component
         if (!ReferenceEquals(values, _shown)) Show(values);
     }
 
-    IReadOnlyList<(int Width, int Height)> Sizes => DisplayChoices.SizesFor(Runtime.Device is Device d ? d.MonitorSize : null);
+    IReadOnlyList<(int Width, int Height)> Sizes => DisplayChoices.SizesFor(Runtime.Device.MonitorSize);
 
     public void WindowMode() => Change(o => o with { WindowMode = DisplayChoices.Next(Enum.GetValues<WindowMode>(), o.WindowMode) });
 

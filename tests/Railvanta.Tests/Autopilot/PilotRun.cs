@@ -1,6 +1,7 @@
 using Railvanta.Engine;
 using Railvanta.Game;
 
+// not Railvanta.Tests.Autopilot, after the folder: that namespace would hide the game's Autopilot in every test
 namespace Railvanta.Tests.Piloting;
 
 /// <summary>A mission loaded headless from a cold start and handed to the autopilot until a panel shows.</summary>

@@ -1,6 +1,7 @@
 using Railvanta.Engine;
 using Railvanta.Game;
 
+// not Railvanta.Tests.Missions, after the folder: that namespace would hide the game's Missions in every test
 namespace Railvanta.Tests.Driving;
 
 /// <summary>A mission scene loaded headless from a cold start, with the route slot of a mission chosen.</summary>

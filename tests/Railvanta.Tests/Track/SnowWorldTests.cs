@@ -110,17 +110,3 @@ public class SnowWorldTests
         return MathF.Abs(local.X) <= half.X && MathF.Abs(local.Y) <= half.Y && MathF.Abs(local.Z) <= half.Z;
     }
 }
-
-[Collection("statics")]
-public class SimBenchmarkTests
-{
-    [Fact]
-    public void TheBenchmarkRunsTheTrainAlongTheMainLine()
-    {
-        var r = SimBenchmark.Run(frames: 300, warmUpSeconds: 0);
-        Assert.Equal(300, r.Frames);
-        Assert.Equal(16f * 300 / 60f, r.DistanceMetres, 0);
-        Assert.Contains("bytes allocated per frame", r.ToString());
-        ColdStart.ResetStatics();
-    }
-}

@@ -2,6 +2,7 @@ using System.Numerics;
 using Railvanta.Engine;
 using Railvanta.Game;
 
+// not Railvanta.Tests.Tutorial, after the folder: that namespace would hide the game's Tutorial in every test
 namespace Railvanta.Tests;
 
 /// <summary>Stands in for the mission controller's engine switch: the engine-on and engine-off buttons take turns.</summary>

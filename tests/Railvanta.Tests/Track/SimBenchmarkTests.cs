@@ -1,0 +1,19 @@
+using System.Numerics;
+using Railvanta.Engine;
+using Railvanta.Game;
+
+namespace Railvanta.Tests.Track;
+
+[Collection("statics")]
+public class SimBenchmarkTests
+{
+    [Fact]
+    public void TheBenchmarkRunsTheTrainAlongTheMainLine()
+    {
+        var r = SimBenchmark.Run(frames: 300, warmUpSeconds: 0);
+        Assert.Equal(300, r.Frames);
+        Assert.Equal(16f * 300 / 60f, r.DistanceMetres, 0);
+        Assert.Contains("bytes allocated per frame", r.ToString());
+        ColdStart.ResetStatics();
+    }
+}
