@@ -28,7 +28,7 @@ public sealed class UiSystem
     readonly Queue<InputEvent> _queue = new();
     readonly Dictionary<Key, Widget> _heldKeys = new();
     Widget? _captured;
-    Button? _focused;
+    Control? _focused;
     bool _steeringByKeys;
 
     internal UiSystem(GameRuntime runtime) => _runtime = runtime;
@@ -67,14 +67,14 @@ public sealed class UiSystem
         else _pressure.Remove(key);
     }
 
-    /// <summary>Which keys move the focus ring and press the ringed button.</summary>
+    /// <summary>Which keys move the focus ring, press the ringed button and step the ringed slider.</summary>
     public FocusKeys FocusKeys { get; set; } = FocusKeys.Arrows;
 
     /// <summary>
-    /// The button the arrow keys have moved to, which Enter presses; null until an arrow key is used, and
-    /// again once the pointer moves or presses.
+    /// The control the arrow keys have moved to: a button Enter presses, or a slider the arrows along it
+    /// step; null until an arrow key is used, and again once the pointer moves or presses.
     /// </summary>
-    public Button? Focused => _focused;
+    public Control? Focused => _focused;
 
     /// <summary>The device of the last press or pointer move.</summary>
     public InputDevice LastDevice { get; private set; }
@@ -173,6 +173,7 @@ public sealed class UiSystem
                     Used(k.FromPad ? InputDevice.Pad : InputDevice.KeyboardAndMouse);
                     if (Capture is { } capture && capture(k)) break;
                     if (_heldKeys.ContainsKey(k.Key)) break;
+                    if (RingedSliderTakes(k.Key)) break;
                     var target = KeyTarget(k.Key);
                     if (target == null)
                     {
@@ -202,17 +203,30 @@ public sealed class UiSystem
 
     // Enter presses the focused button; every other key, and Enter with nothing focused, goes to its shortcut
     Widget? KeyTarget(Key key) =>
-        FocusKeys.Confirm.Contains(key) && _focused != null && IsReachable(_focused) ? _focused : ShortcutTarget(key);
+        FocusKeys.Confirm.Contains(key) && _focused is Button b && IsReachable(b) ? b : ShortcutTarget(key);
+
+    // The ringed slider keeps the arrows along it, which step it, and Enter, which has nothing to press there
+    // (a panel's Enter button under it would close the panel by surprise); the arrows across it move on.
+    bool RingedSliderTakes(Key key)
+    {
+        if (_focused is not Slider slider || !IsReachable(slider)) return false;
+        if (FocusKeys.Confirm.Contains(key)) return true;
+        if (FocusKeys.Direction(key) is not { } direction) return false;
+        var along = Vector2.Dot(direction, slider.Vertical ? new Vector2(0, -1) : new Vector2(1, 0));
+        if (along == 0f) return false;
+        slider.Step(MathF.Sign(along));
+        return true;
+    }
 
     /// <summary>
-    /// Whether the arrow keys can reach the button: focusable, shown, interactable, on the screen, and what a press at
-    /// its centre would reach, so buttons under a panel or an overlay are left out as they are for the pointer.
+    /// Whether the arrow keys can reach the control: focusable, shown, interactable, on the screen, and what a press at
+    /// its centre would reach, so controls under a panel or an overlay are left out as they are for the pointer.
     /// </summary>
-    public bool IsReachable(Button b)
+    public bool IsReachable(Control c)
     {
-        var centre = b.ScreenRect.Center;
-        return b.Focusable && centre.X >= 0 && centre.Y >= 0 && centre.X <= ScreenWidth && centre.Y <= ScreenHeight
-            && Clickable(b);
+        var centre = c.ScreenRect.Center;
+        return c.Focusable && centre.X >= 0 && centre.Y >= 0 && centre.X <= ScreenWidth && centre.Y <= ScreenHeight
+            && Clickable(c);
     }
 
     /// <summary>
@@ -223,12 +237,12 @@ public sealed class UiSystem
     public bool Clickable(Control c) =>
         c.IsActiveAndEnabled && c.Interactable && PointerTargetAt(c.ScreenRect.Center) == c;
 
-    /// <summary>The buttons the arrow keys can reach now, in draw order.</summary>
-    public List<Button> ReachableButtons()
+    /// <summary>The buttons and sliders the arrow keys can reach now, in draw order.</summary>
+    public List<Control> ReachableControls()
     {
-        var reachable = new List<Button>();
-        foreach (var b in _runtime.ComponentsOfType<Button>())
-            if (IsReachable(b)) reachable.Add(b);
+        var reachable = new List<Control>();
+        foreach (var c in _runtime.ComponentsOfType<Control>())
+            if (IsReachable(c)) reachable.Add(c);
         return reachable;
     }
 
@@ -236,7 +250,7 @@ public sealed class UiSystem
     bool MoveFocus(Key key)
     {
         if (FocusKeys.Direction(key) is not { } direction) return false;
-        var reachable = ReachableButtons();
+        var reachable = ReachableControls();
         if (reachable.Count == 0) return false;
         _steeringByKeys = true;
         if (_focused == null || !reachable.Contains(_focused))

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Railvanta.Engine;
+using Railvanta.Game;
+using Railvanta.Tests.Driving;
+using Railvanta.Tests.Menus;
+
+namespace Railvanta.Tests.Focus;
+
+/// <summary>
+/// A menu's sliders take the focus ring like its buttons: the arrows along a ringed slider step it, those
+/// across it move the ring on. The fixture is a column, with Ok answering to Enter:
+///   Top
+///   Volume (0–100, at 50)
+///   Ok
+/// </summary>
+public sealed class SliderFocusTests
+{
+    readonly GameRuntime _rt = new(new PreferenceTable(), new Device(null, false));
+    readonly Slider _volume;
+    int _okClicks;
+
+    public SliderFocusTests()
+    {
+        _rt.CreateObject("Top").Add<Button>().Offset = new Vector2(0, -150);
+        _volume = _rt.CreateObject("Volume").Add<Slider>();
+        (_volume.Min, _volume.Max, _volume.Size) = (0f, 100f, new Vector2(300, 40));
+        _volume.Value = 50f;
+        var ok = _rt.CreateObject("Ok").Add<Button>();
+        ok.Offset = new Vector2(0, 150);
+        ok.Shortcuts.Add(Key.Enter);
+        ok.OnClick(() => _okClicks++);
+    }
+
+    string? Focused => _rt.Ui.Focused?.Owner.Name;
+
+    void Tap(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            _rt.Ui.Post(new InputEvent.KeyDown(key));
+            _rt.Ui.Post(new InputEvent.KeyUp(key));
+            _rt.Step(1 / 60f);
+        }
+    }
+
+    [Fact]
+    public void TheRingReachesASliderWhoseSideArrowsStepItAndWhoseUpAndDownMoveOn()
+    {
+        // the first arrow shows Ok (Enter's button), up reaches the slider
+        Tap(Key.Down, Key.Up);
+        Assert.Equal("Volume", Focused);
+
+        Tap(Key.Right);
+        Assert.Equal(55f, _volume.Value);
+        Tap(Key.Left, Key.Left);
+        Assert.Equal(45f, _volume.Value);
+        Assert.Equal("Volume", Focused);
+
+        Tap(Key.Up);
+        Assert.Equal("Top", Focused);
+        Tap(Key.Down, Key.Down);
+        Assert.Equal("Ok", Focused);
+        Assert.Equal(45f, _volume.Value);
+    }
+
+    [Fact]
+    public void EnterOnARingedSliderPressesNothingUnderIt()
+    {
+        Tap(Key.Down, Key.Up);
+        Assert.Equal("Volume", Focused);
+
+        Tap(Key.Enter);
+
+        Assert.Equal(0, _okClicks);
+        Assert.Equal(50f, _volume.Value);
+        Assert.Equal("Volume", Focused);
+    }
+
+    [Theory]
+    [InlineData(50f, 1, 55f)]
+    [InlineData(37f, 1, 40f)]
+    [InlineData(37f, -1, 35f)]
+    [InlineData(98f, 1, 100f)]
+    [InlineData(100f, 1, 100f)]
+    [InlineData(0f, -1, 0f)]
+    public void AStepGoesToTheNextMarkOfTheRangeAndStopsAtItsEnds(float from, int sign, float expected)
+    {
+        _volume.Value = from;
+        _volume.Step(sign);
+        Assert.Equal(expected, _volume.Value, 3);
+    }
+
+    [Fact]
+    public void AVerticalSliderStepsWithUpAndDownAndLetsTheSideArrowsMoveOn()
+    {
+        _volume.Vertical = true;
+        _volume.Size = new Vector2(40, 100);
+        Tap(Key.Down, Key.Up);
+        Assert.Equal("Volume", Focused);
+
+        Tap(Key.Up);
+        Assert.Equal(55f, _volume.Value);
+        Tap(Key.Down, Key.Down);
+        Assert.Equal(45f, _volume.Value);
+        Assert.Equal("Volume", Focused);
+    }
+
+    [Fact]
+    public void ALockedSliderIsSkippedAndKeepsItsValue()
+    {
+        _volume.Interactable = false;
+        Tap(Key.Down, Key.Up);
+        Assert.Equal("Top", Focused);
+        Tap(Key.Left, Key.Right);
+        Assert.Equal(50f, _volume.Value);
+    }
+}
+
+/// <summary>The game's own sliders: the settings' volumes take the ring, the driving screen's never do.</summary>
+[Collection("statics")]
+public sealed class GameSliderFocusTests
+{
+    static void Tap(MenuHarness h, params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            h.Runtime.Ui.Post(new InputEvent.KeyDown(key));
+            h.Runtime.Ui.Post(new InputEvent.KeyUp(key));
+            h.Step();
+        }
+    }
+
+    [Fact]
+    public void TheSettingsVolumesAreReachableByTheRingAndTheArrowsChangeTheKeptOption()
+    {
+        var h = new MenuHarness().Load(SceneTable.MainMenu);
+        h.Press("settings");
+        h.Wait(1.1f);
+        var sliders = new[] { "MasterVolume", "MusicVolume", "EffectsVolume" }.Select(n => h.Object(n).Require<Slider>()).ToList();
+        Assert.All(sliders, s => Assert.Contains(s, h.Runtime.Ui.ReachableControls()));
+
+        var master = sliders[0];
+        var before = h.Game.Options.Values.MasterVolume;
+        // the ring starts on the screen's Enter button; up from the bottom of the page meets the volumes' column
+        for (var i = 0; i < 12 && h.Runtime.Ui.Focused != master; i++) Tap(h, Key.Up);
+        Assert.Same(master, h.Runtime.Ui.Focused);
+        Tap(h, Key.Left, Key.Left);
+
+        Assert.Equal(before - 10, h.Game.Options.Values.MasterVolume);
+        Assert.Equal((before - 10).ToString(System.Globalization.CultureInfo.InvariantCulture), h.Object("MasterVolumeValue").Require<Label>().Text);
+    }
+
+    [Fact]
+    public void TheDrivingSlidersNeverTakeTheRing()
+    {
+        var run = MissionRun.Start();
+        run.Seconds(3.1f);
+        run.Gm.EngineOn_Method();
+        run.Frames(1);
+
+        var reachable = run.Rt.Ui.ReachableControls();
+
+        Assert.DoesNotContain(run.Train.SpeedSlider!, reachable);
+        Assert.DoesNotContain(run.Gm.TurnSlider.Require<Slider>(), reachable);
+    }
+}
