@@ -287,10 +287,16 @@ public sealed class UiSystem
     }
 
     // A shortcut of a control hidden under an open panel must not fire: the panel's own buttons come first.
+    // Any later panel over its centre hides it, even where one of that panel's buttons lies on top there
+    // (the settings' DONE over the driving screen's turn slider).
     bool IsCovered(Widget w)
     {
-        var top = HitTest(w.ScreenRect.Center);
-        return top != null && top != w && !IsDescendant(top, w) && top.Owner.Order > w.Owner.Order && IsPanel(top);
+        var centre = w.ScreenRect.Center;
+        foreach (var other in _runtime.ComponentsOfType<Widget>())
+            if (IsPanel(other) && other.BlocksPointer && other.IsActiveAndEnabled && other.Owner.Order > w.Owner.Order
+                && other.ScreenRect.Contains(centre) && !IsDescendant(other, w))
+                return true;
+        return false;
     }
 
     static bool IsPanel(Widget w) => w is Image and not Control;

@@ -151,6 +151,39 @@ public sealed class GameSliderFocusTests
     }
 
     [Fact]
+    public void OnTheSettingsOverThePausePanelTheSideArrowsMoveTheRingNotTheHiddenTurnSlider()
+    {
+        var run = MissionRun.Start();
+        run.Seconds(3.1f);
+        run.Gm.EngineOn_Method();
+        run.Frames(1);
+        Tap(run, Key.P);
+        run.Rt.Ui.ReachableControls().OfType<Button>().Single(b => b.ClickHandlers.Any(h => h.Method.Name == "OpenSettings")).Click();
+        run.Frames(1);
+        var turn = run.Gm.TurnSlider.Require<Slider>();
+        var master = run.Rt.FindObjectOfType<SoundSettings>()!.MasterVolume;
+
+        // DONE, up to the DISPLAY tab, left along the tabs: the next left lands on the master volume below them
+        Tap(run, Key.Down, Key.Up, Key.Left, Key.Left);
+        Assert.Same(master, run.Rt.Ui.Focused);
+        Tap(run, Key.Left);
+
+        Assert.Equal(95f, master.Value);
+        Assert.Equal(0.5f, turn.Value);
+        Assert.DoesNotContain(Key.Left, run.Rt.Ui.HeldKeys);
+    }
+
+    static void Tap(MissionRun run, params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            run.Rt.Ui.Post(new InputEvent.KeyDown(key));
+            run.Rt.Ui.Post(new InputEvent.KeyUp(key));
+            run.Frames(1);
+        }
+    }
+
+    [Fact]
     public void TheDrivingSlidersNeverTakeTheRing()
     {
         var run = MissionRun.Start();
