@@ -30,6 +30,13 @@ public sealed class UiSystem
     Widget? _captured;
     Control? _focused;
     bool _steeringByKeys;
+    HeldStep? _held;
+
+    // an arrow held on the ringed slider steps it again after a pause, then steadily, as a held key types
+    const float StepRepeatDelay = 0.4f;
+    const float StepRepeatInterval = 0.08f;
+
+    readonly record struct HeldStep(Key Key, Slider Slider, int Sign, float Wait);
 
     internal UiSystem(GameRuntime runtime) => _runtime = runtime;
 
@@ -184,10 +191,13 @@ public sealed class UiSystem
                     target.KeyDown(k.Key);
                     break;
                 case InputEvent.KeyUp k:
+                    if (_held?.Key == k.Key) _held = null;
                     if (_heldKeys.Remove(k.Key, out var held)) held.KeyUp(k.Key);
                     break;
             }
         }
+
+        RepeatHeldStep(unscaledDt);
 
         foreach (var (key, w) in _heldKeys)
             if (w.IsActiveAndEnabled) w.KeyHeld(key, unscaledDt);
@@ -214,8 +224,23 @@ public sealed class UiSystem
         if (FocusKeys.Direction(key) is not { } direction) return false;
         var along = Vector2.Dot(direction, slider.Vertical ? new Vector2(0, -1) : new Vector2(1, 0));
         if (along == 0f) return false;
-        slider.Step(MathF.Sign(along));
+        var sign = MathF.Sign(along);
+        slider.Step(sign);
+        _held = new HeldStep(key, slider, sign, StepRepeatDelay);
         return true;
+    }
+
+    void RepeatHeldStep(float unscaledDt)
+    {
+        if (_held is not { } held) return;
+        if (_focused != held.Slider || !IsReachable(held.Slider))
+        {
+            _held = null;
+            return;
+        }
+        var wait = held.Wait - unscaledDt;
+        for (; wait <= 0f; wait += StepRepeatInterval) held.Slider.Step(held.Sign);
+        _held = held with { Wait = wait };
     }
 
     /// <summary>
@@ -273,6 +298,7 @@ public sealed class UiSystem
     void HideFocus()
     {
         _focused = null;
+        _held = null;
         _steeringByKeys = false;
     }
 
@@ -322,6 +348,7 @@ public sealed class UiSystem
     {
         if (_captured?.Owner == obj) _captured = null;
         if (_focused?.Owner == obj) _focused = null;
+        if (_held?.Slider.Owner == obj) _held = null;
         foreach (var key in _heldKeys.Where(kv => kv.Value.Owner == obj).Select(kv => kv.Key).ToList())
             _heldKeys.Remove(key);
     }

@@ -76,6 +76,29 @@ public sealed class SliderFocusTests
         Assert.Equal("Volume", Focused);
     }
 
+    [Fact]
+    public void AnArrowHeldOnARingedSliderStepsAgainAfterAPauseUntilLetGo()
+    {
+        Tap(Key.Down, Key.Up);
+        _volume.Value = 0f;
+
+        _rt.Ui.Post(new InputEvent.KeyDown(Key.Right));
+        Frames(0.3f);
+        Assert.Equal(5f, _volume.Value);
+        Frames(0.7f);
+        var held = _volume.Value;
+        Assert.InRange(held, 30f, 60f);
+        _rt.Ui.Post(new InputEvent.KeyUp(Key.Right));
+        Frames(1f);
+
+        Assert.Equal(held, _volume.Value);
+    }
+
+    void Frames(float seconds)
+    {
+        for (var i = 0; i < (int)MathF.Round(seconds * 60); i++) _rt.Step(1 / 60f);
+    }
+
     [Theory]
     [InlineData(50f, 1, 55f)]
     [InlineData(37f, 1, 40f)]
