@@ -33,34 +33,37 @@ public sealed class SliderFocusTests
 
     string? Focused => _rt.Ui.Focused?.Owner.Name;
 
-    void Tap(params Key[] keys)
-    {
-        foreach (var key in keys)
-        {
-            _rt.Ui.Post(new InputEvent.KeyDown(key));
-            _rt.Ui.Post(new InputEvent.KeyUp(key));
-            _rt.Step(1 / 60f);
-        }
-    }
+    void Tap(params Key[] keys) => KeyTaps.Tap(_rt.Ui, () => _rt.Step(1 / 60f), keys);
 
-    [Fact]
-    public void TheRingReachesASliderWhoseSideArrowsStepItAndWhoseUpAndDownMoveOn()
+    [Theory]
+    [InlineData(false, Key.Right, Key.Left)]
+    [InlineData(true, Key.Up, Key.Down)]
+    public void TheRingReachesASliderAndTheArrowsAlongItStepIt(bool vertical, Key raise, Key lower)
     {
+        _volume.Vertical = vertical;
+        if (vertical) _volume.Size = new Vector2(40, 100);
         // the first arrow shows Ok (Enter's button), up reaches the slider
         Tap(Key.Down, Key.Up);
         Assert.Equal("Volume", Focused);
 
-        Tap(Key.Right);
+        Tap(raise);
         Assert.Equal(55f, _volume.Value);
-        Tap(Key.Left, Key.Left);
+        Tap(lower, lower);
         Assert.Equal(45f, _volume.Value);
+        Assert.Equal("Volume", Focused);
+    }
+
+    [Fact]
+    public void UpAndDownMoveTheRingOffAHorizontalSliderAndLeaveItsValue()
+    {
+        Tap(Key.Down, Key.Up);
         Assert.Equal("Volume", Focused);
 
         Tap(Key.Up);
         Assert.Equal("Top", Focused);
         Tap(Key.Down, Key.Down);
         Assert.Equal("Ok", Focused);
-        Assert.Equal(45f, _volume.Value);
+        Assert.Equal(50f, _volume.Value);
     }
 
     [Fact]
@@ -114,21 +117,6 @@ public sealed class SliderFocusTests
     }
 
     [Fact]
-    public void AVerticalSliderStepsWithUpAndDownAndLetsTheSideArrowsMoveOn()
-    {
-        _volume.Vertical = true;
-        _volume.Size = new Vector2(40, 100);
-        Tap(Key.Down, Key.Up);
-        Assert.Equal("Volume", Focused);
-
-        Tap(Key.Up);
-        Assert.Equal(55f, _volume.Value);
-        Tap(Key.Down, Key.Down);
-        Assert.Equal(45f, _volume.Value);
-        Assert.Equal("Volume", Focused);
-    }
-
-    [Fact]
     public void ALockedSliderIsSkippedAndKeepsItsValue()
     {
         _volume.Interactable = false;
@@ -143,15 +131,19 @@ public sealed class SliderFocusTests
 [Collection("statics")]
 public sealed class GameSliderFocusTests
 {
-    static void Tap(MenuHarness h, params Key[] keys)
+    static void Tap(MenuHarness h, params Key[] keys) => KeyTaps.Tap(h.Runtime.Ui, () => h.Step(), keys);
+
+    // mission 1 past its start, the engine running
+    static MissionRun Driving()
     {
-        foreach (var key in keys)
-        {
-            h.Runtime.Ui.Post(new InputEvent.KeyDown(key));
-            h.Runtime.Ui.Post(new InputEvent.KeyUp(key));
-            h.Step();
-        }
+        var run = MissionRun.Start();
+        run.Seconds(3.1f);
+        run.Gm.EngineOn_Method();
+        run.Frames(1);
+        return run;
     }
+
+    static void Tap(MissionRun run, params Key[] keys) => KeyTaps.Tap(run.Rt.Ui, () => run.Frames(1), keys);
 
     [Fact]
     public void TheSettingsVolumesAreReachableByTheRingAndTheArrowsChangeTheKeptOption()
@@ -176,10 +168,7 @@ public sealed class GameSliderFocusTests
     [Fact]
     public void OnTheSettingsOverThePausePanelTheSideArrowsMoveTheRingNotTheHiddenTurnSlider()
     {
-        var run = MissionRun.Start();
-        run.Seconds(3.1f);
-        run.Gm.EngineOn_Method();
-        run.Frames(1);
+        var run = Driving();
         Tap(run, Key.P);
         run.Rt.Ui.ReachableControls().OfType<Button>().Single(b => b.ClickHandlers.Any(h => h.Method.Name == "OpenSettings")).Click();
         run.Frames(1);
@@ -196,27 +185,28 @@ public sealed class GameSliderFocusTests
         Assert.DoesNotContain(Key.Left, run.Rt.Ui.HeldKeys);
     }
 
-    static void Tap(MissionRun run, params Key[] keys)
-    {
-        foreach (var key in keys)
-        {
-            run.Rt.Ui.Post(new InputEvent.KeyDown(key));
-            run.Rt.Ui.Post(new InputEvent.KeyUp(key));
-            run.Frames(1);
-        }
-    }
-
     [Fact]
     public void TheDrivingSlidersNeverTakeTheRing()
     {
-        var run = MissionRun.Start();
-        run.Seconds(3.1f);
-        run.Gm.EngineOn_Method();
-        run.Frames(1);
+        var run = Driving();
 
         var reachable = run.Rt.Ui.ReachableControls();
 
         Assert.DoesNotContain(run.Train.SpeedSlider!, reachable);
         Assert.DoesNotContain(run.Gm.TurnSlider.Require<Slider>(), reachable);
+    }
+}
+
+/// <summary>Key taps as a player makes them: pressed and let go within one frame, one frame each.</summary>
+static class KeyTaps
+{
+    public static void Tap(UiSystem ui, Action frame, params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            ui.Post(new InputEvent.KeyDown(key));
+            ui.Post(new InputEvent.KeyUp(key));
+            frame();
+        }
     }
 }
