@@ -23,7 +23,7 @@ sealed class UiRenderer
     readonly TextLayouts _layouts = new();
     UiDrawList _list = new();
     UiDrawList _previous = new();
-    Button? _focused;
+    Control? _focused;
 
     public UiRenderer(UiFonts fonts, Pictures pictures)
     {
@@ -126,16 +126,16 @@ sealed class UiRenderer
 
     static readonly RColor FocusGold = new(255, 196, 64, 255);
 
-    /// <summary>A soft gold glow behind the button the arrow keys or the D-pad rest on.</summary>
-    void DrawFocusHalo(Button b, Rect r, float scale)
+    /// <summary>A soft gold glow behind the control the arrow keys or the D-pad rest on.</summary>
+    void DrawFocusHalo(Control b, Rect r, float scale)
     {
         var halo = Grow(r, 12f * scale);
         Cover(halo);
         _list.Rounded(ToRay(halo), b.CornerRadius, 8, FocusGold with { A = 90 });
     }
 
-    /// <summary>A bright gold ring just outside the focused button, with a dark edge so it reads on snow too.</summary>
-    void DrawFocusRing(Button b, Rect r, float scale)
+    /// <summary>A bright gold ring just outside the focused control, with a dark edge so it reads on snow too.</summary>
+    void DrawFocusRing(Control b, Rect r, float scale)
     {
         var ring = Grow(r, 5f * scale);
         _list.RoundedOutline(ToRay(Grow(ring, 2f * scale)), b.CornerRadius, 8, Math.Max(1f, 2f * scale), new RColor(40, 28, 6, 220));
@@ -150,8 +150,11 @@ sealed class UiRenderer
     void DrawSlider(Slider s, Rect r, float scale)
     {
         var track = StateColor(s, s.Color);
+        var focused = s == _focused;
+        if (focused) DrawFocusHalo(s, r, scale);
         DrawLift(s, r, scale);
         DrawImage(s, r, track);
+        if (focused) DrawFocusRing(s, r, scale);
         var t = MathUtil.Clamp01(s.Normalized);
         var accent = ToRay(s.Interactable ? new EColor(255, 196, 64) : new EColor(150, 150, 150));
         var pad = Math.Min(r.Width, r.Height) * 0.15f;

@@ -48,6 +48,12 @@ public abstract class Control : Image
     public bool Pressed { get; protected set; }
     /// <summary>Text shown on the control (its key hint included).</summary>
     public string Caption { get; set; } = "";
+    /// <summary>
+    /// Whether the arrow keys may move the focus ring onto it. Controls used while driving answer to their own
+    /// keys instead, so Enter (the pad's A, which also brakes) can never press one by surprise, nor the arrows
+    /// step a slider that is not theirs.
+    /// </summary>
+    public bool Focusable { get; set; } = true;
 
     public IReadOnlyList<Action> DownHandlers => _down;
     public IReadOnlyList<Action> UpHandlers => _up;
@@ -99,12 +105,6 @@ public class Button : Control
     public override IReadOnlyList<Action> ClickHandlers => _click;
     /// <summary>The keys that press this button.</summary>
     public List<Key> Shortcuts { get; } = new();
-    /// <summary>
-    /// Whether the arrow keys may move the focus onto it. Controls used while driving answer to their own
-    /// keys instead, so Enter (the pad's A, which also brakes) can never press one by surprise.
-    /// </summary>
-    public bool Focusable { get; set; } = true;
-
     public void OnClick(params Action[] handlers) => _click.AddRange(handlers);
 
     /// <summary>Runs the click handlers, only when the click rule of every input path lets it (<see cref="UiSystem.Clickable"/>).</summary>
@@ -194,6 +194,23 @@ public class Slider : Control
     }
 
     public float Normalized => Max == Min ? 0f : (Value - Min) / (Max - Min);
+
+    /// <summary>How many steps of the focus ring's arrows span the range: 5 a step on a 0–100 volume.</summary>
+    public const int RingSteps = 20;
+
+    /// <summary>
+    /// Player input from the focus ring: one step up (sign 1) or down (-1) to the next mark of the range, so a
+    /// value dragged to 37 steps to 40 and then 45.
+    /// </summary>
+    public void Step(int sign)
+    {
+        var step = (Max - Min) / RingSteps;
+        if (step == 0f) return;
+        // a hair of slack so a value sitting on a mark moves a whole step, not onto itself
+        var marks = (Value - Min) / step;
+        var next = sign > 0 ? MathF.Floor(marks + 1e-3f) + 1 : MathF.Ceiling(marks - 1e-3f) - 1;
+        Drag(Min + next * step);
+    }
 
     public void OnValueChanged(params Action[] handlers) => _changed.AddRange(handlers);
 

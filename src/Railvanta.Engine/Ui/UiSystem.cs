@@ -28,8 +28,15 @@ public sealed class UiSystem
     readonly Queue<InputEvent> _queue = new();
     readonly Dictionary<Key, Widget> _heldKeys = new();
     Widget? _captured;
-    Button? _focused;
+    Control? _focused;
     bool _steeringByKeys;
+    HeldStep? _held;
+
+    // an arrow held on the ringed slider steps it again after a pause, then steadily, as a held key types
+    const float StepRepeatDelay = 0.4f;
+    const float StepRepeatInterval = 0.08f;
+
+    readonly record struct HeldStep(Key Key, Slider Slider, int Sign, float Wait);
 
     internal UiSystem(GameRuntime runtime) => _runtime = runtime;
 
@@ -67,14 +74,14 @@ public sealed class UiSystem
         else _pressure.Remove(key);
     }
 
-    /// <summary>Which keys move the focus ring and press the ringed button.</summary>
+    /// <summary>Which keys move the focus ring, press the ringed button and step the ringed slider.</summary>
     public FocusKeys FocusKeys { get; set; } = FocusKeys.Arrows;
 
     /// <summary>
-    /// The button the arrow keys have moved to, which Enter presses; null until an arrow key is used, and
-    /// again once the pointer moves or presses.
+    /// The control the arrow keys have moved to: a button Enter presses, or a slider the arrows along it
+    /// step; null until an arrow key is used, and again once the pointer moves or presses.
     /// </summary>
-    public Button? Focused => _focused;
+    public Control? Focused => _focused;
 
     /// <summary>The device of the last press or pointer move.</summary>
     public InputDevice LastDevice { get; private set; }
@@ -173,6 +180,7 @@ public sealed class UiSystem
                     Used(k.FromPad ? InputDevice.Pad : InputDevice.KeyboardAndMouse);
                     if (Capture is { } capture && capture(k)) break;
                     if (_heldKeys.ContainsKey(k.Key)) break;
+                    if (RingedSliderTakes(k.Key)) break;
                     var target = KeyTarget(k.Key);
                     if (target == null)
                     {
@@ -183,10 +191,13 @@ public sealed class UiSystem
                     target.KeyDown(k.Key);
                     break;
                 case InputEvent.KeyUp k:
+                    if (_held?.Key == k.Key) _held = null;
                     if (_heldKeys.Remove(k.Key, out var held)) held.KeyUp(k.Key);
                     break;
             }
         }
+
+        RepeatHeldStep(unscaledDt);
 
         foreach (var (key, w) in _heldKeys)
             if (w.IsActiveAndEnabled) w.KeyHeld(key, unscaledDt);
@@ -202,17 +213,45 @@ public sealed class UiSystem
 
     // Enter presses the focused button; every other key, and Enter with nothing focused, goes to its shortcut
     Widget? KeyTarget(Key key) =>
-        FocusKeys.Confirm.Contains(key) && _focused != null && IsReachable(_focused) ? _focused : ShortcutTarget(key);
+        FocusKeys.Confirm.Contains(key) && _focused is Button b && IsReachable(b) ? b : ShortcutTarget(key);
+
+    // The ringed slider keeps the arrows along it, which step it, and Enter, which has nothing to press there
+    // (a panel's Enter button under it would close the panel by surprise); the arrows across it move on.
+    bool RingedSliderTakes(Key key)
+    {
+        if (_focused is not Slider slider || !IsReachable(slider)) return false;
+        if (FocusKeys.Confirm.Contains(key)) return true;
+        if (FocusKeys.Direction(key) is not { } direction) return false;
+        var along = Vector2.Dot(direction, slider.Vertical ? new Vector2(0, -1) : new Vector2(1, 0));
+        if (along == 0f) return false;
+        var sign = MathF.Sign(along);
+        slider.Step(sign);
+        _held = new HeldStep(key, slider, sign, StepRepeatDelay);
+        return true;
+    }
+
+    void RepeatHeldStep(float unscaledDt)
+    {
+        if (_held is not { } held) return;
+        if (_focused != held.Slider || !IsReachable(held.Slider))
+        {
+            _held = null;
+            return;
+        }
+        var wait = held.Wait - unscaledDt;
+        for (; wait <= 0f; wait += StepRepeatInterval) held.Slider.Step(held.Sign);
+        _held = held with { Wait = wait };
+    }
 
     /// <summary>
-    /// Whether the arrow keys can reach the button: focusable, shown, interactable, on the screen, and what a press at
-    /// its centre would reach, so buttons under a panel or an overlay are left out as they are for the pointer.
+    /// Whether the arrow keys can reach the control: focusable, shown, interactable, on the screen, and what a press at
+    /// its centre would reach, so controls under a panel or an overlay are left out as they are for the pointer.
     /// </summary>
-    public bool IsReachable(Button b)
+    public bool IsReachable(Control c)
     {
-        var centre = b.ScreenRect.Center;
-        return b.Focusable && centre.X >= 0 && centre.Y >= 0 && centre.X <= ScreenWidth && centre.Y <= ScreenHeight
-            && Clickable(b);
+        var centre = c.ScreenRect.Center;
+        return c.Focusable && centre.X >= 0 && centre.Y >= 0 && centre.X <= ScreenWidth && centre.Y <= ScreenHeight
+            && Clickable(c);
     }
 
     /// <summary>
@@ -223,12 +262,12 @@ public sealed class UiSystem
     public bool Clickable(Control c) =>
         c.IsActiveAndEnabled && c.Interactable && PointerTargetAt(c.ScreenRect.Center) == c;
 
-    /// <summary>The buttons the arrow keys can reach now, in draw order.</summary>
-    public List<Button> ReachableButtons()
+    /// <summary>The buttons and sliders the arrow keys can reach now, in draw order.</summary>
+    public List<Control> ReachableControls()
     {
-        var reachable = new List<Button>();
-        foreach (var b in _runtime.ComponentsOfType<Button>())
-            if (IsReachable(b)) reachable.Add(b);
+        var reachable = new List<Control>();
+        foreach (var c in _runtime.ComponentsOfType<Control>())
+            if (IsReachable(c)) reachable.Add(c);
         return reachable;
     }
 
@@ -236,7 +275,7 @@ public sealed class UiSystem
     bool MoveFocus(Key key)
     {
         if (FocusKeys.Direction(key) is not { } direction) return false;
-        var reachable = ReachableButtons();
+        var reachable = ReachableControls();
         if (reachable.Count == 0) return false;
         _steeringByKeys = true;
         if (_focused == null || !reachable.Contains(_focused))
@@ -259,6 +298,7 @@ public sealed class UiSystem
     void HideFocus()
     {
         _focused = null;
+        _held = null;
         _steeringByKeys = false;
     }
 
@@ -273,10 +313,16 @@ public sealed class UiSystem
     }
 
     // A shortcut of a control hidden under an open panel must not fire: the panel's own buttons come first.
+    // Any later panel over its centre hides it, even where one of that panel's buttons lies on top there
+    // (the settings' DONE over the driving screen's turn slider).
     bool IsCovered(Widget w)
     {
-        var top = HitTest(w.ScreenRect.Center);
-        return top != null && top != w && !IsDescendant(top, w) && top.Owner.Order > w.Owner.Order && IsPanel(top);
+        var centre = w.ScreenRect.Center;
+        foreach (var other in _runtime.ComponentsOfType<Widget>())
+            if (IsPanel(other) && other.BlocksPointer && other.IsActiveAndEnabled && other.Owner.Order > w.Owner.Order
+                && other.ScreenRect.Contains(centre) && !IsDescendant(other, w))
+                return true;
+        return false;
     }
 
     static bool IsPanel(Widget w) => w is Image and not Control;
@@ -302,6 +348,7 @@ public sealed class UiSystem
     {
         if (_captured?.Owner == obj) _captured = null;
         if (_focused?.Owner == obj) _focused = null;
+        if (_held?.Slider.Owner == obj) _held = null;
         foreach (var key in _heldKeys.Where(kv => kv.Value.Owner == obj).Select(kv => kv.Key).ToList())
             _heldKeys.Remove(key);
     }

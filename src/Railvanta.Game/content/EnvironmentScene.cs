@@ -333,6 +333,8 @@ public static class EnvironmentScene
         FollowKeys(speed, PlayerAction.Faster, PlayerAction.Slower);
         speed.KeyMode = SliderKeyMode.Nudge;
         speed.KeyRate = (speed.Max - speed.Min) / 3f;
+        // the driving sliders answer to their own keys held, never to the focus ring's steps
+        speed.Focusable = false;
 
         var brake = ctx.Create("Brake", "_brake", controls).Add<Button>();
         brake.Anchor = new Vector2(1f, 1f);
@@ -357,6 +359,7 @@ public static class EnvironmentScene
         turn.Size = new Vector2(380f, 70f);
         FollowKeys(turn, PlayerAction.TurnRight, PlayerAction.TurnLeft);
         turn.KeyMode = SliderKeyMode.Deflect;
+        turn.Focusable = false;
         return controls;
     }
 

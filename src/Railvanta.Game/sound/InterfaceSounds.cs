@@ -19,7 +19,7 @@ public static class InterfaceSounds
 
     public static void Install(GameRuntime runtime)
     {
-        Button? focused = null;
+        Control? focused = null;
         var seen = Rewards.Select(r => runtime.Prefs.GetInt(r.Key)).ToArray();
         runtime.Ui.Clicked += _ => runtime.Audio.Cue(SoundClips.Click, 0.8f);
         runtime.FrameEnded += () =>

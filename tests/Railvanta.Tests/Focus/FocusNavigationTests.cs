@@ -104,7 +104,7 @@ public class FocusNavigationTests
             Tap(key);
             Assert.True(Focused is "Yes" or "No", $"{key} took the focus to {Focused}");
         }
-        Assert.Equal(new[] { yes, no }, _rt.Ui.ReachableButtons());
+        Assert.Equal(new[] { yes, no }, _rt.Ui.ReachableControls());
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public class FocusNavigationTests
         Tap("Right");
 
         Assert.Equal("Middle", Focused);
-        Assert.DoesNotContain(_buttons["Right"], _rt.Ui.ReachableButtons());
+        Assert.DoesNotContain(_buttons["Right"], _rt.Ui.ReachableControls());
     }
 
     [Fact]
