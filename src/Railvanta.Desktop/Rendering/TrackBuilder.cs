@@ -23,14 +23,14 @@ static class TrackBuilder
         for (int i = 0; i < n; i++)
         {
             var (p1, r1) = Station(spline, (i + 1) * step);
-            tiles.Add((p0 + p1) / 2f, new TrackSection(p0, r0, p1, r1, look.Ballast, look.Rail));
+            tiles.Add((p0 + p1) / 2f, new TrackSection(p0, r0, i * step, p1, r1, (i + 1) * step, look.Ballast, look.Rail));
             (p0, r0) = (p1, r1);
         }
 
         float spacing = quality >= 3 ? 0.9f : 1.4f;
         int sleepers = (int)(spline.Length / spacing);
         PartTemplate[] sleeper = [PartTemplate.Of(new Railvanta.Game.ModelPart(Railvanta.Game.PartShape.Box, Vector3.Zero,
-            new Vector3(SleeperHalfLength * 2, SleeperHeight, SleeperHalfWidth * 2), Vector3.Zero, look.Sleeper), 4)];
+            new Vector3(SleeperHalfLength * 2, SleeperHeight, SleeperHalfWidth * 2), Vector3.Zero, look.Sleeper, Railvanta.Game.Surface.Wood), 4)];
         for (int i = 0; i < sleepers; i++)
         {
             var d = (i + 0.5f) * spacing;

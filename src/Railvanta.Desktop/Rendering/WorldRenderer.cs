@@ -17,7 +17,9 @@ sealed class WorldRenderer : IDisposable
     readonly WorldShader _shader = new();
     readonly ModelCache _models;
     readonly Particles _particles = new();
+    SurfaceTextures? _textures;
     StaticWorld? _static;
+    Sky? _sky;
     Scene? _builtFor;
     int _builtQuality = -1;
 
@@ -50,14 +52,24 @@ sealed class WorldRenderer : IDisposable
         return null;
     }
 
-    /// <summary>Rebuilds the static meshes when the scene or the quality level changed.</summary>
-    void Refresh(GameRuntime rt, WorldLook look)
+    /// <summary>The surfaces' textures at the quality's texture limit, painted again when it changes.</summary>
+    SurfaceTextures Textures(GameRuntime rt)
+    {
+        if (_textures?.Limit == rt.Quality.TextureLimit) return _textures;
+        _textures?.Dispose();
+        return _textures = new SurfaceTextures(rt.Quality.TextureLimit);
+    }
+
+    /// <summary>Rebuilds the static meshes and the sky when the scene or the quality level changed.</summary>
+    void Refresh(GameRuntime rt, WorldLook look, float drawDistance)
     {
         var quality = rt.Quality.Level;
         if (_builtFor == rt.CurrentScene && _builtQuality == quality && _static != null) return;
         _static?.Dispose();
+        _sky?.Dispose();
         if (_builtFor != rt.CurrentScene) _particles.Clear();
-        _static = StaticWorld.Build(rt, look, _models, quality);
+        _static = StaticWorld.Build(rt, look, _models, quality, drawDistance);
+        _sky = new Sky(look, WorldStyle.For(look.Setting));
         _builtFor = rt.CurrentScene;
         _builtQuality = quality;
     }
@@ -73,11 +85,12 @@ sealed class WorldRenderer : IDisposable
             Raylib.ClearBackground(ToRay(look?.Sky ?? NoWorldSky));
             return;
         }
-        Refresh(rt, look);
         var quality = rt.Quality.Level;
         var drawDistance = look.FogEnd * DistanceByQuality[quality];
         var fogStart = Math.Min(look.FogStart * DistanceByQuality[quality], drawDistance * 0.9f);
-        DrawSky(look, width, height);
+        Refresh(rt, look, drawDistance);
+        var textures = Textures(rt);
+        Raylib.ClearBackground(ToRay(look.Fog));
 
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;
@@ -90,6 +103,8 @@ sealed class WorldRenderer : IDisposable
 
         Begin3D(view, proj);
         _shader.SetFrame(WorldLighting.From(look), eye, fogStart, drawDistance);
+        _sky!.Draw(_shader, textures, eye, cam.Transform.Right, drawDistance, (float)rt.Time.Time);
+        _shader.SetPlainFog(fogStart, drawDistance);
         // Near to far, so the depth test throws away hidden pixels before they are shaded: the moving
         // models (the player's train fills much of the view), the tiles by distance, the ground last.
         _shader.SetDynamicLight(true);
@@ -106,29 +121,22 @@ sealed class WorldRenderer : IDisposable
 
         _shader.SetTint(Railvanta.Engine.Color.White);
         _shader.SetDynamicLight(false);
-        _nearFirst.Clear();
-        var meshes = _static!.Meshes;
-        for (int i = 1; i < meshes.Count; i++)
-            if (frustum.Sees(meshes[i].Centre, meshes[i].Radius))
-                _nearFirst.Add((Vector3.DistanceSquared(eye, meshes[i].Centre), meshes[i]));
-        _nearFirst.Sort(NearerFirst);
-        foreach (var (_, mesh) in _nearFirst) Draw(mesh, Matrix4x4.Identity, false);
-        if (frustum.Sees(meshes[0].Centre, meshes[0].Radius)) Draw(meshes[0], Matrix4x4.Identity, false);
+        DrawNearFirst(_static!.Tiles, eye, frustum);
+        DrawNearFirst(_static.Ground, eye, frustum);
 
         _particles.Update(rt, rt.Time.DeltaTime, quality);
         _particles.Draw(cam.Transform.Right, up);
         End3D();
     }
 
-    /// <summary>The sky fades from its own colour overhead to the fog colour at the horizon.</summary>
-    static void DrawSky(WorldLook look, int width, int height)
+    void DrawNearFirst(IReadOnlyList<GpuMesh> meshes, Vector3 eye, ViewCone frustum)
     {
-        Raylib.ClearBackground(ToRay(look.Fog));
-        // drawn without touching depth, or the world behind it would fail the depth test
-        Rlgl.DisableDepthMask();
-        Raylib.DrawRectangleGradientV(0, 0, width, height / 2, ToRay(look.Sky), ToRay(look.Fog));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        _nearFirst.Clear();
+        foreach (var mesh in meshes)
+            if (frustum.Sees(mesh.Centre, mesh.Radius))
+                _nearFirst.Add((Vector3.DistanceSquared(eye, mesh.Centre), mesh));
+        _nearFirst.Sort(NearerFirst);
+        foreach (var (_, mesh) in _nearFirst) Draw(mesh, Matrix4x4.Identity, false);
     }
 
     /// <summary>A barrier's boom rises over 1.5 s once its animator is switched on.</summary>
@@ -144,7 +152,7 @@ sealed class WorldRenderer : IDisposable
     {
         _drawn.Add((mesh, world, dynamic));
         // System.Numerics uses row vectors; raylib's matrices are column-major maths
-        Raylib.DrawMesh(mesh.Mesh, _shader.Material, Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(mesh.Mesh, _shader.MaterialFor(mesh, _textures!), Matrix4x4.Transpose(world));
         TrianglesDrawn += mesh.Triangles;
     }
 
@@ -161,7 +169,7 @@ sealed class WorldRenderer : IDisposable
         foreach (var (mesh, world, dynamic) in meshes)
         {
             _shader.SetDynamicLight(dynamic);
-            Raylib.DrawMesh(mesh.Mesh, _shader.Material, Matrix4x4.Transpose(world));
+            Raylib.DrawMesh(mesh.Mesh, _shader.MaterialFor(mesh, _textures!), Matrix4x4.Transpose(world));
         }
         End3D();
     }
@@ -180,8 +188,8 @@ sealed class WorldRenderer : IDisposable
         _shader.SetFrame(WorldLighting.From(new WorldLook()), eye, 5000f, 6000f);
         _shader.SetTint(Railvanta.Engine.Color.White);
         _shader.SetDynamicLight(true);
-        Raylib.DrawMesh(cached.Body.Mesh, _shader.Material, Matrix4x4.Identity);
-        if (cached.Arm != null) Raylib.DrawMesh(cached.Arm.Mesh, _shader.Material, Matrix4x4.Identity);
+        Raylib.DrawMesh(cached.Body.Mesh, _shader.MaterialFor(cached.Body, _textures!), Matrix4x4.Identity);
+        if (cached.Arm != null) Raylib.DrawMesh(cached.Arm.Mesh, _shader.MaterialFor(cached.Arm, _textures!), Matrix4x4.Identity);
         End3D();
     }
 
@@ -228,6 +236,8 @@ sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         _static?.Dispose();
+        _sky?.Dispose();
+        _textures?.Dispose();
         _models.Dispose();
         _shader.Dispose();
     }

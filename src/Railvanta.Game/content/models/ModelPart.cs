@@ -6,11 +6,18 @@ namespace Railvanta.Game;
 public enum PartShape { Box, Cylinder, Cone, Sphere }
 
 /// <summary>
+/// What a part's face is made of: the renderer lays a small texture of that material over the part's
+/// colour. Plain parts are their colour alone; Light parts glow from inside (lamps, lit windows) and are
+/// never shaded.
+/// </summary>
+public enum Surface { Plain, Grass, Sand, Snow, Rock, Ballast, Wood, Asphalt, Brick, Concrete, Glass, Light }
+
+/// <summary>
 /// One primitive of a model. Position is the part's centre; Size is its full extent on each local axis
 /// (a cylinder or cone stands along y: Size.X and Size.Z are its diameters, Size.Y its height);
 /// Rotation is Euler degrees (pitch x, yaw y, roll z).
 /// </summary>
-public readonly record struct ModelPart(PartShape Shape, Vector3 Position, Vector3 Size, Vector3 Rotation, Color Color);
+public readonly record struct ModelPart(PartShape Shape, Vector3 Position, Vector3 Size, Vector3 Rotation, Color Color, Surface Surface = Surface.Plain);
 
 /// <summary>
 /// A model: its parts in its own frame (y up, +z front, origin on the ground or the rail top).

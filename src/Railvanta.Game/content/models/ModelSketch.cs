@@ -10,12 +10,12 @@ sealed class ModelSketch
     readonly List<ModelPart> _arm = new();
     Vector3 _hinge;
 
-    public ModelSketch Box(float x, float y, float z, float w, float h, float d, Color c, float pitch = 0, float yaw = 0, float roll = 0) =>
-        Add(PartShape.Box, x, y, z, w, h, d, c, pitch, yaw, roll);
+    public ModelSketch Box(float x, float y, float z, float w, float h, float d, Color c, float pitch = 0, float yaw = 0, float roll = 0, Surface surface = Surface.Plain) =>
+        Add(PartShape.Box, x, y, z, w, h, d, c, pitch, yaw, roll, surface);
 
     /// <summary>A cylinder standing along y; pitch 90 lays it along z, roll 90 along x.</summary>
-    public ModelSketch Cyl(float x, float y, float z, float dia, float h, Color c, float pitch = 0, float yaw = 0, float roll = 0) =>
-        Add(PartShape.Cylinder, x, y, z, dia, h, dia, c, pitch, yaw, roll);
+    public ModelSketch Cyl(float x, float y, float z, float dia, float h, Color c, float pitch = 0, float yaw = 0, float roll = 0, Surface surface = Surface.Plain) =>
+        Add(PartShape.Cylinder, x, y, z, dia, h, dia, c, pitch, yaw, roll, surface);
 
     public ModelSketch Cone(float x, float y, float z, float dia, float h, Color c, float pitch = 0, float yaw = 0, float roll = 0) =>
         Add(PartShape.Cone, x, y, z, dia, h, dia, c, pitch, yaw, roll);
@@ -23,9 +23,9 @@ sealed class ModelSketch
     public ModelSketch Ball(float x, float y, float z, float w, float h, float d, Color c) =>
         Add(PartShape.Sphere, x, y, z, w, h, d, c, 0, 0, 0);
 
-    ModelSketch Add(PartShape shape, float x, float y, float z, float w, float h, float d, Color c, float pitch, float yaw, float roll)
+    ModelSketch Add(PartShape shape, float x, float y, float z, float w, float h, float d, Color c, float pitch, float yaw, float roll, Surface surface = Surface.Plain)
     {
-        _parts.Add(new ModelPart(shape, new Vector3(x, y, z), new Vector3(w, h, d), new Vector3(pitch, yaw, roll), c));
+        _parts.Add(new ModelPart(shape, new Vector3(x, y, z), new Vector3(w, h, d), new Vector3(pitch, yaw, roll), c, surface));
         return this;
     }
 

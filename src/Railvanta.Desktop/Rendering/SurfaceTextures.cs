@@ -1,0 +1,208 @@
+using System.Numerics;
+using Raylib_cs;
+using Railvanta.Game;
+
+namespace Railvanta.Desktop.Rendering;
+
+/// <summary>
+/// The small tiling textures of the surfaces, painted by code when the renderer starts (and again when the
+/// texture limit changes): each halving of the limit halves their size. They are detail over a part's own
+/// colour, light grey on average, so an untextured colour and a textured one read the same from afar.
+/// One soft round spot serves the particles, the clouds, the sun and the blob shadows.
+/// </summary>
+sealed class SurfaceTextures : IDisposable
+{
+    const int FullSize = 128;
+    readonly Texture2D[] _textures = new Texture2D[Enum.GetValues<Surface>().Length];
+
+    public int Limit { get; }
+    public Texture2D Soft { get; }
+    /// <summary>A cloud's puffs in one picture, white on clear.</summary>
+    public Texture2D Cloud { get; }
+
+    public SurfaceTextures(int limit)
+    {
+        Limit = limit;
+        int size = Math.Max(16, FullSize >> limit);
+        foreach (var surface in Enum.GetValues<Surface>())
+            _textures[(int)surface] = surface is Surface.Plain or Surface.Light ? White() : Paint(size, Painter(surface));
+        Soft = Paint(Math.Max(16, 64 >> limit), (u, v) =>
+        {
+            var d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
+            var a = Smooth(1f, 0f, d);
+            return new Vector4(1, 1, 1, a * a);
+        }, clamp: true);
+        Cloud = Paint(Math.Max(32, FullSize >> limit), CloudPuffs, clamp: true);
+    }
+
+    public Texture2D this[Surface surface] => _textures[(int)surface];
+
+    /// <summary>How many metres one repeat of a surface's texture covers.</summary>
+    public static float MetresPerRepeat(Surface surface) => surface switch
+    {
+        Surface.Grass or Surface.Sand or Surface.Snow => 8f,
+        Surface.Asphalt => 6f,
+        Surface.Rock => 6f,
+        Surface.Ballast => 2.5f,
+        Surface.Wood => 2.6f,
+        Surface.Brick => 3f,
+        Surface.Concrete => 4f,
+        Surface.Glass => 3.2f,
+        _ => 1f,
+    };
+
+    static Func<float, float, Vector4> Painter(Surface surface) => surface switch
+    {
+        Surface.Grass => (u, v) =>
+        {
+            var n = Fbm(u, v, 8, 4);
+            var blades = Noise(u, v, 64);
+            var g = 0.62f + 0.28f * n + 0.12f * (blades - 0.5f);
+            return new Vector4(g * (0.95f + 0.1f * n), g, g * 0.9f, 1);
+        },
+        Surface.Sand => (u, v) =>
+        {
+            var ripple = MathF.Sin((v + 0.08f * Fbm(u, v, 4, 2)) * MathF.Tau * 7f);
+            var g = 0.74f + 0.07f * ripple + 0.1f * (Fbm(u, v, 16, 3) - 0.5f);
+            return new Vector4(g, g * 0.97f, g * 0.93f, 1);
+        },
+        Surface.Snow => (u, v) =>
+        {
+            var g = 0.76f + 0.08f * Fbm(u, v, 8, 3) + (Noise(u, v, 128) > 0.93f ? 0.08f : 0f);
+            return new Vector4(g * 0.97f, g * 0.99f, g, 1);
+        },
+        Surface.Rock => (u, v) =>
+        {
+            var strata = 0.06f * MathF.Sin((v * 9f + 0.6f * Fbm(u, v, 4, 2)) * MathF.Tau);
+            var g = 0.66f + 0.22f * Fbm(u, v, 8, 4) + strata;
+            return new Vector4(g, g * 0.97f, g * 0.94f, 1);
+        },
+        Surface.Ballast => (u, v) =>
+        {
+            var stones = Noise(u, v, 24);
+            var g = stones > 0.35f ? 0.7f + 0.3f * Noise(u, v, 48) : 0.42f;
+            return new Vector4(g, g, g * 0.97f, 1);
+        },
+        Surface.Wood => (u, v) =>
+        {
+            var grain = MathF.Sin((u * 14f + 2.5f * Fbm(u, v, 4, 3)) * MathF.Tau);
+            var g = 0.72f + 0.1f * grain + 0.08f * (Noise(u, v, 32) - 0.5f);
+            return new Vector4(g, g * 0.95f, g * 0.9f, 1);
+        },
+        Surface.Asphalt => (u, v) =>
+        {
+            var g = 0.7f + 0.12f * (Noise(u, v, 64) - 0.5f) + 0.1f * (Fbm(u, v, 4, 2) - 0.5f);
+            return new Vector4(g, g, g, 1);
+        },
+        Surface.Brick => (u, v) =>
+        {
+            const int rows = 12, perRow = 5;
+            int row = (int)(v * rows);
+            var bu = u * perRow + (row % 2) * 0.5f;
+            float fu = bu - MathF.Floor(bu), fv = v * rows - row;
+            bool mortar = fu < 0.06f || fv < 0.12f;
+            var g = mortar ? 0.95f : 0.66f + 0.16f * Hash((int)MathF.Floor(bu) % perRow, row) + 0.08f * Noise(u, v, 64);
+            return new Vector4(g, g, g, 1);
+        },
+        Surface.Concrete => (u, v) =>
+        {
+            bool joint = u < 0.015f || v < 0.015f;
+            var g = joint ? 0.55f : 0.72f + 0.12f * (Fbm(u, v, 16, 3) - 0.5f);
+            return new Vector4(g, g, g, 1);
+        },
+        Surface.Glass => (u, v) =>
+        {
+            // panes in frames, each with a diagonal sheen
+            float pu = u * 3f - MathF.Floor(u * 3f), pv = v * 2f - MathF.Floor(v * 2f);
+            bool frame = pu < 0.08f || pv < 0.1f;
+            var sheen = Smooth(0.12f, 0f, MathF.Abs(pu - pv * 0.7f - 0.2f));
+            var g = frame ? 0.45f : 0.7f + 0.25f * pv + 0.5f * sheen;
+            return new Vector4(g, g, g, 1);
+        },
+        _ => (_, _) => Vector4.One,
+    };
+
+    static Vector4 CloudPuffs(float u, float v)
+    {
+        // a flat-bottomed heap of round puffs, shaded a little darker underneath
+        var p = new Vector2(u, v);
+        float a = 0f;
+        ReadOnlySpan<Vector3> puffs = [new(0.3f, 0.62f, 0.2f), new(0.5f, 0.5f, 0.27f), new(0.7f, 0.6f, 0.2f), new(0.42f, 0.4f, 0.18f), new(0.62f, 0.42f, 0.17f)];
+        foreach (var b in puffs) a = MathF.Max(a, Smooth(b.Z, b.Z * 0.55f, Vector2.Distance(p, new Vector2(b.X, b.Y))));
+        a *= Smooth(0.78f, 0.68f, v) * Smooth(0.1f, 0.25f, MathF.Min(u, 1f - u) + 0.1f);
+        var shade = 1f - 0.25f * Smooth(0.35f, 0.75f, v);
+        return new Vector4(shade, shade, shade * 1.02f, a);
+    }
+
+    static Texture2D White()
+    {
+        var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
+    }
+
+    static unsafe Texture2D Paint(int size, Func<float, float, Vector4> paint, bool clamp = false)
+    {
+        var image = Raylib.GenImageColor(size, size, Raylib_cs.Color.White);
+        var pixels = (Raylib_cs.Color*)image.Data;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                var c = Vector4.Clamp(paint((x + 0.5f) / size, (y + 0.5f) / size), Vector4.Zero, Vector4.One) * 255f;
+                pixels[y * size + x] = new Raylib_cs.Color((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)c.W);
+            }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (clamp) Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    static float Smooth(float edge0, float edge1, float x)
+    {
+        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    static float Hash(int x, int y)
+    {
+        uint h = (uint)(x * 374761393 + y * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xffff) / 65535f;
+    }
+
+    /// <summary>Value noise that repeats every cell count, so the texture tiles without a seam.</summary>
+    static float Noise(float u, float v, int cells)
+    {
+        float x = u * cells, y = v * cells;
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        fx = fx * fx * (3 - 2 * fx);
+        fy = fy * fy * (3 - 2 * fy);
+        int Wrap(int i) => ((i % cells) + cells) % cells;
+        float H(int i, int j) => Hash(Wrap(i), Wrap(j));
+        var top = H(x0, y0) + (H(x0 + 1, y0) - H(x0, y0)) * fx;
+        var bottom = H(x0, y0 + 1) + (H(x0 + 1, y0 + 1) - H(x0, y0 + 1)) * fx;
+        return top + (bottom - top) * fy;
+    }
+
+    static float Fbm(float u, float v, int cells, int octaves)
+    {
+        float sum = 0f, weight = 0.5f, total = 0f;
+        for (int o = 0; o < octaves; o++, cells *= 2, weight *= 0.5f)
+        {
+            sum += Noise(u, v, cells) * weight;
+            total += weight;
+        }
+        return sum / total;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures) Raylib.UnloadTexture(t);
+        Raylib.UnloadTexture(Soft);
+        Raylib.UnloadTexture(Cloud);
+    }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Railvanta.Engine;
+using Railvanta.Game;
+
+namespace Railvanta.Desktop.Rendering;
+
+/// <summary>
+/// The land's height, derived from the track: flat under the line, rising or falling into the world's
+/// hills away from it (so the line runs through cuttings and along embankments), raised over tunnels and
+/// lowered under water. Beyond the draw distance of the line there is no land to build.
+/// </summary>
+sealed class Terrain
+{
+    const float Cell = 10f;
+    /// <summary>Half the width the land keeps flat under the line, and where the hills are fully risen.</summary>
+    const float FlatHalf = 6f, RampEnd = 55f;
+    const float TunnelHill = 13f, TunnelReach = 45f, TunnelWall = 5f;
+
+    readonly WorldStyle _style;
+    readonly float _x0, _z0;
+    readonly int _nx, _nz;
+    /// <summary>Per cell, the nearest point of the line (or of water) and its ground height.</summary>
+    readonly Vector3[] _nearest;
+    readonly List<Vector3> _tunnels;
+
+    public float Margin { get; }
+
+    Terrain(WorldStyle style, Vector2 min, Vector2 max, float margin, List<Vector3> sources, List<Vector3> tunnels)
+    {
+        _style = style;
+        Margin = margin;
+        _tunnels = tunnels;
+        _x0 = min.X - margin;
+        _z0 = min.Y - margin;
+        _nx = (int)MathF.Ceiling((max.X - min.X + 2 * margin) / Cell) + 1;
+        _nz = (int)MathF.Ceiling((max.Y - min.Y + 2 * margin) / Cell) + 1;
+        _nearest = new Vector3[_nx * _nz];
+        Sweep(sources);
+    }
+
+    /// <summary>Points along every track spline, close enough for the land's grid.</summary>
+    public static IEnumerable<Vector3> Line(IEnumerable<Spline> splines)
+    {
+        foreach (var s in splines)
+            for (float d = 0; d <= s.Length; d += Cell * 0.5f)
+                yield return s.PositionAt(d);
+    }
+
+    /// <summary>The land around the line, out to the margin; water and tunnels as placed in the scenery.</summary>
+    public static Terrain? Build(IEnumerable<Vector3> line, IEnumerable<(string Model, Vector3 At)> scenery, WorldStyle style, float margin)
+    {
+        // the ground under the line lies just below the ballast's foot
+        var sources = line.Select(p => p + new Vector3(0, -0.05f, 0)).ToList();
+        if (sources.Count == 0) return null;
+        var tunnels = new List<Vector3>();
+        foreach (var (model, at) in scenery)
+        {
+            // the water's edge sinks below its surface; a tunnel's hill rises over it
+            if (model == "water") sources.Add(at + new Vector3(0, -1.2f, 0));
+            else if (model == "tunnel") tunnels.Add(at);
+        }
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in sources)
+        {
+            min = Vector2.Min(min, new Vector2(p.X, p.Z));
+            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+        }
+        return new Terrain(style, min, max, margin, sources, tunnels);
+    }
+
+    /// <summary>Nearest source per cell: seeded where the sources fall, then carried over the grid forth and back.</summary>
+    void Sweep(List<Vector3> sources)
+    {
+        var none = new Vector3(float.NaN);
+        Array.Fill(_nearest, none);
+        foreach (var p in sources)
+        {
+            int i = Math.Clamp((int)((p.X - _x0) / Cell), 0, _nx - 1), j = Math.Clamp((int)((p.Z - _z0) / Cell), 0, _nz - 1);
+            Offer(i, j, p);
+        }
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int j = 0; j < _nz; j++)
+                for (int i = 0; i < _nx; i++)
+                    Carry(i, j, i - 1, j, i, j - 1, i - 1, j - 1, i + 1, j - 1);
+            for (int j = _nz - 1; j >= 0; j--)
+                for (int i = _nx - 1; i >= 0; i--)
+                    Carry(i, j, i + 1, j, i, j + 1, i + 1, j + 1, i - 1, j + 1);
+        }
+    }
+
+    void Carry(int i, int j, int ai, int aj, int bi, int bj, int ci, int cj, int di, int dj)
+    {
+        TakeFrom(i, j, ai, aj);
+        TakeFrom(i, j, bi, bj);
+        TakeFrom(i, j, ci, cj);
+        TakeFrom(i, j, di, dj);
+    }
+
+    void TakeFrom(int i, int j, int fi, int fj)
+    {
+        if (fi < 0 || fj < 0 || fi >= _nx || fj >= _nz) return;
+        var p = _nearest[fj * _nx + fi];
+        if (!float.IsNaN(p.X)) Offer(i, j, p);
+    }
+
+    void Offer(int i, int j, Vector3 p)
+    {
+        ref var mine = ref _nearest[j * _nx + i];
+        var centre = new Vector2(_x0 + i * Cell, _z0 + j * Cell);
+        if (float.IsNaN(mine.X) || Vector2.DistanceSquared(centre, new(p.X, p.Z)) < Vector2.DistanceSquared(centre, new(mine.X, mine.Z))) mine = p;
+    }
+
+    Vector3 NearestTo(float x, float z)
+    {
+        int i = Math.Clamp((int)MathF.Round((x - _x0) / Cell), 0, _nx - 1), j = Math.Clamp((int)MathF.Round((z - _z0) / Cell), 0, _nz - 1);
+        return _nearest[j * _nx + i];
+    }
+
+    /// <summary>How far a point is from the line (or water), roughly: for what to build where.</summary>
+    public float DistanceToLine(float x, float z)
+    {
+        var p = NearestTo(x, z);
+        return Vector2.Distance(new(x, z), new(p.X, p.Z));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public float HeightAt(float x, float z)
+    {
+        var p = NearestTo(x, z);
+        var d = Vector2.Distance(new(x, z), new(p.X, p.Z));
+        var hills = _style.Relief * (Hills(x / _style.ReliefScale, z / _style.ReliefScale) * 1.35f - 0.35f);
+        var h = p.Y + (hills - p.Y) * Smooth(FlatHalf, RampEnd, d);
+        // over a tunnel the hill rises steeply from just outside its walls
+        foreach (var t in _tunnels)
+        {
+            var td = Vector2.Distance(new(x, z), new(t.X, t.Z));
+            if (td < TunnelReach) h = MathF.Max(h, p.Y + TunnelHill * (1f - Smooth(TunnelReach * 0.3f, TunnelReach, td)) * Smooth(TunnelWall, TunnelWall + 6f, d));
+        }
+        return h;
+    }
+
+    /// <summary>Rolling value noise, 0..1.</summary>
+    static float Hills(float x, float z)
+    {
+        float sum = 0f, weight = 0.55f, scale = 1f, total = 0f;
+        for (int o = 0; o < 3; o++, weight *= 0.45f, scale *= 2.3f)
+        {
+            sum += Noise(x * scale + o * 17.3f, z * scale - o * 9.1f) * weight;
+            total += weight;
+        }
+        return sum / total;
+    }
+
+    static float Noise(float x, float z)
+    {
+        int x0 = (int)MathF.Floor(x), z0 = (int)MathF.Floor(z);
+        float fx = x - x0, fz = z - z0;
+        fx = fx * fx * (3 - 2 * fx);
+        fz = fz * fz * (3 - 2 * fz);
+        var a = Hash(x0, z0) + (Hash(x0 + 1, z0) - Hash(x0, z0)) * fx;
+        var b = Hash(x0, z0 + 1) + (Hash(x0 + 1, z0 + 1) - Hash(x0, z0 + 1)) * fx;
+        return a + (b - a) * fz;
+    }
+
+    static float Hash(int x, int z)
+    {
+        uint h = (uint)(x * 374761393 + z * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xffff) / 65535f;
+    }
+
+    public static float Smooth(float edge0, float edge1, float x)
+    {
+        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>
+    /// The land as square chunks of cells, each chunk a mesh of its own so it can be skipped off screen,
+    /// built only where some of the line lies within the margin. Colours are the ground's, a little darker
+    /// on the steeper slopes.
+    /// </summary>
+    public void BuildChunks(Color ground, float cellSize, Func<Vector3, Color, Color> bake, Action<MeshData> done)
+    {
+        const int CellsPerChunk = 12;
+        var chunk = cellSize * CellsPerChunk;
+        var repeat = 1f / SurfaceTextures.MetresPerRepeat(_style.Ground);
+        var mesh = new MeshData { Bake = bake };
+        float width = (_nx - 1) * Cell, depth = (_nz - 1) * Cell;
+        for (float cz = _z0; cz < _z0 + depth; cz += chunk)
+            for (float cx = _x0; cx < _x0 + width; cx += chunk)
+            {
+                if (DistanceToLine(cx + chunk / 2, cz + chunk / 2) > Margin + chunk) continue;
+                mesh.Clear();
+                const int n = CellsPerChunk + 1;
+                for (int j = 0; j < n; j++)
+                    for (int i = 0; i < n; i++)
+                    {
+                        float x = cx + i * cellSize, z = cz + j * cellSize;
+                        var y = HeightAt(x, z);
+                        var normal = Vector3.Normalize(new Vector3(HeightAt(x - cellSize, z) - HeightAt(x + cellSize, z), 2 * cellSize, HeightAt(x, z - cellSize) - HeightAt(x, z + cellSize)));
+                        var k = 0.8f + 0.2f * normal.Y * normal.Y + 0.05f * (Hash((int)(x / cellSize), (int)(z / cellSize)) - 0.5f);
+                        var c = new Color((byte)Math.Min(255, ground.R * k), (byte)Math.Min(255, ground.G * k), (byte)Math.Min(255, ground.B * k));
+                        mesh.Vertex(new Vector3(x, y, z), normal, c, new Vector2(x, z) * repeat);
+                    }
+                for (int j = 0; j < CellsPerChunk; j++)
+                    for (int i = 0; i < CellsPerChunk; i++)
+                    {
+                        int a = j * n + i;
+                        mesh.Tri(a, a + n, a + n + 1);
+                        mesh.Tri(a, a + n + 1, a + 1);
+                    }
+                done(mesh);
+            }
+    }
+}
