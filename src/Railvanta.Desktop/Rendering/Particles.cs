@@ -6,7 +6,7 @@ namespace Railvanta.Desktop.Rendering;
 
 /// <summary>
 /// The particle effects, simulated on the host: a small pool per emitter, moved on game time and drawn
-/// as camera-facing quads in one batch. Quality scales how many are alive.
+/// as soft camera-facing spots in one batch, sized in metres. Quality scales how many are alive.
 /// </summary>
 sealed class Particles
 {
@@ -74,46 +74,62 @@ sealed class Particles
         var at = origin + new Vector3(R(-0.5f, 0.5f) * extent.X, R(-0.5f, 0.5f) * extent.Y, R(-0.5f, 0.5f) * extent.Z);
         return kind switch
         {
-            ParticleKind.Snow => new Particle { Position = at, Velocity = new(R(-0.3f, 0.3f), R(-2.2f, -1.2f), R(-0.3f, 0.3f)), Life = R(3f, 5f), Size = R(0.12f, 0.22f) },
+            ParticleKind.Snow => new Particle { Position = at, Velocity = new(R(-0.3f, 0.3f), R(-2.2f, -1.2f), R(-0.3f, 0.3f)), Life = R(3f, 5f), Size = R(0.05f, 0.09f) },
             ParticleKind.Rain => new Particle { Position = at, Velocity = new(0, R(-14f, -10f), 0), Life = R(0.6f, 1.0f), Size = 0.05f },
             ParticleKind.Dust => new Particle { Position = at, Velocity = new(R(-1f, 1f), R(0.1f, 0.5f), R(-1f, 1f)), Life = R(1.5f, 3f), Size = R(0.3f, 0.7f) },
             ParticleKind.Fire => new Particle { Position = at, Velocity = new(R(-0.3f, 0.3f), R(1.5f, 3f), R(-0.3f, 0.3f)), Life = R(0.4f, 0.9f), Size = R(0.3f, 0.6f) },
             ParticleKind.Smoke => new Particle { Position = at, Velocity = new(R(-0.4f, 0.4f), R(1f, 2f), R(-0.4f, 0.4f)), Life = R(2f, 3.5f), Size = R(0.5f, 0.9f) },
-            ParticleKind.Leaves => new Particle { Position = at, Velocity = new(R(-0.5f, 0.5f), R(-1.2f, -0.6f), R(-0.5f, 0.5f)), Life = R(3f, 5f), Size = R(0.12f, 0.2f) },
+            ParticleKind.Leaves => new Particle { Position = at, Velocity = new(R(-0.5f, 0.5f), R(-1.2f, -0.6f), R(-0.5f, 0.5f)), Life = R(3f, 5f), Size = R(0.08f, 0.14f) },
             _ => new Particle { Position = at, Velocity = new(R(-3f, 3f), R(2f, 5f), R(-3f, 3f)), Life = R(0.3f, 0.6f), Size = 0.06f },
         };
     }
 
-    public void Draw(Vector3 right, Vector3 up)
+    /// <summary>
+    /// Draws every particle as a soft round spot of its size in metres, facing the camera. Spots close to
+    /// the eye fade out before they could fill the view, and weather fades into the distance too.
+    /// </summary>
+    public void Draw(Vector3 eye, Vector3 right, Vector3 up, Texture2D soft)
     {
         if (_pools.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(soft.Id);
         Rlgl.Begin(DrawMode.Quads);
         foreach (var (emitter, pool) in _pools)
         {
             var c = emitter.Color;
             bool grows = emitter.Kind is ParticleKind.Smoke or ParticleKind.Dust;
+            bool weather = IsWeather(emitter.Kind);
+            var reach = MathF.Max(emitter.Extent.X, emitter.Extent.Z) * 0.5f;
             foreach (var p in pool.Alive)
             {
                 var t = p.Age / p.Life;
                 var size = grows ? p.Size * (1f + 2f * t) : p.Size;
-                var alpha = (byte)(c.A * MathF.Min(1f, (1f - t) * 2f));
+                var distance = Vector3.Distance(p.Position, eye);
+                var fade = MathF.Min(1f, (1f - t) * 2f) * Terrain.Smooth(size * 2f + 0.5f, size * 4f + 2f, distance);
+                if (weather) fade *= 1f - Terrain.Smooth(reach * 0.5f, reach, distance);
+                if (fade <= 0.01f) continue;
                 var r = right * size;
                 var u = emitter.Kind == ParticleKind.Rain ? up * size * 8f : up * size;
-                Rlgl.Color4ub(c.R, c.G, c.B, alpha);
-                V(p.Position - r - u);
-                V(p.Position + r - u);
-                V(p.Position + r + u);
-                V(p.Position - r + u);
+                Rlgl.Color4ub(c.R, c.G, c.B, (byte)(c.A * fade));
+                V(p.Position - r - u, 0, 1);
+                V(p.Position + r - u, 1, 1);
+                V(p.Position + r + u, 1, 0);
+                V(p.Position - r + u, 0, 0);
             }
         }
         Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    static void V(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
 
     public void Clear() => _pools.Clear();
 }

@@ -50,15 +50,16 @@ sealed class Terrain
     /// <summary>The land around the line, out to the margin; water and tunnels as placed in the scenery.</summary>
     public static Terrain? Build(IEnumerable<Vector3> line, IEnumerable<(string Model, Vector3 At)> scenery, WorldStyle style, float margin)
     {
-        // the ground under the line lies just below the ballast's foot
-        var sources = line.Select(p => p + new Vector3(0, -0.05f, 0)).ToList();
+        // the ground under the line lies just below the ballast's foot; flat land stays flat under a viaduct
+        bool hilly = style.Relief > 0f;
+        var sources = line.Select(p => new Vector3(p.X, hilly ? p.Y - 0.05f : -0.05f, p.Z)).ToList();
         if (sources.Count == 0) return null;
         var tunnels = new List<Vector3>();
         foreach (var (model, at) in scenery)
         {
             // the water's edge sinks below its surface; a tunnel's hill rises over it
             if (model == "water") sources.Add(at + new Vector3(0, -1.2f, 0));
-            else if (model == "tunnel") tunnels.Add(at);
+            else if (model == "tunnel" && hilly) tunnels.Add(at);
         }
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);

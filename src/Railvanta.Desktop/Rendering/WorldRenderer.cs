@@ -125,7 +125,7 @@ sealed class WorldRenderer : IDisposable
         DrawNearFirst(_static.Ground, eye, frustum);
 
         _particles.Update(rt, rt.Time.DeltaTime, quality);
-        _particles.Draw(cam.Transform.Right, up);
+        _particles.Draw(eye, cam.Transform.Right, up, textures.Soft);
         End3D();
     }
 

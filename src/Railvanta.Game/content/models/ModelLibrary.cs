@@ -34,7 +34,7 @@ public static class ModelLibrary
             ("coach1", OnRails(Coach1)), ("coach2", OnRails(Coach2)), ("coach3", OnRails(Coach3)), ("coach4", OnRails(Coach4)), ("coach5", OnRails(Coach5)),
             ("freight", OnRails(Freight)),
             ("pine", Pine), ("tree", Tree), ("bush", Bush), ("rock", Rock), ("cactus", Cactus), ("mesa", Mesa),
-            ("building", () => Building(C("#b9a38a"), 3)), ("building-tall", () => Building(C("#8a98a8"), 6)),
+            ("building", () => Building(C("#b9a38a"), 3, Surface.Brick)), ("building-tall", () => Building(C("#8a98a8"), 6, Surface.Concrete)),
             ("building-wide", WideBuilding), ("house", House), ("station", Station), ("platform", Platform),
             ("sign", Sign), ("signal", Signal), ("barrier", Barrier), ("lamp", Lamp), ("person", Person),
             ("bench", Bench), ("tunnel", Tunnel), ("bridge", Bridge), ("fence", Fence), ("snowman", Snowman),
@@ -263,8 +263,8 @@ public static class ModelLibrary
         .Ball(0.5f, 0.6f, 0.3f, 1.1f, 0.9f, 1.1f, C("#4a8c3e"));
 
     static ModelSketch Rock() => new ModelSketch()
-        .Box(0, 0.5f, 0, 2.0f, 1.2f, 1.6f, C("#8a8580"), pitch: 8, yaw: 20, roll: 6)
-        .Box(0.6f, 0.35f, 0.5f, 1.0f, 0.8f, 1.0f, C("#7b7671"), yaw: 45, roll: -10);
+        .Box(0, 0.5f, 0, 2.0f, 1.2f, 1.6f, C("#8a8580"), pitch: 8, yaw: 20, roll: 6, surface: Surface.Rock)
+        .Box(0.6f, 0.35f, 0.5f, 1.0f, 0.8f, 1.0f, C("#7b7671"), yaw: 45, roll: -10, surface: Surface.Rock);
 
     static ModelSketch Cactus() => new ModelSketch()
         .Cyl(0, 1.6f, 0, 0.6f, 3.2f, C("#3f7d3a"))
@@ -274,51 +274,51 @@ public static class ModelLibrary
         .Cyl(-0.75f, 1.55f, 0, 0.35f, 0.9f, C("#3f7d3a"));
 
     static ModelSketch Mesa() => new ModelSketch()
-        .Cyl(0, 6, 0, 40, 12, C("#b5653a"))
-        .Cyl(0, 12.6f, 0, 34, 1.2f, C("#c97a48"))
-        .Cyl(0, 1.5f, 0, 44, 3, C("#a65a33"));
+        .Cyl(0, 6, 0, 40, 12, C("#b5653a"), surface: Surface.Rock)
+        .Cyl(0, 12.6f, 0, 34, 1.2f, C("#c97a48"), surface: Surface.Rock)
+        .Cyl(0, 1.5f, 0, 44, 3, C("#a65a33"), surface: Surface.Rock);
 
-    static ModelSketch Building(Color wall, int floors)
+    static ModelSketch Building(Color wall, int floors, Surface walls)
     {
         var h = floors * 3.2f;
-        var s = new ModelSketch().Box(0, h / 2, 0, 10, h, 10, wall).Box(0, h + 0.2f, 0, 10.4f, 0.4f, 10.4f, C("#5d5f63"));
+        var s = new ModelSketch().Box(0, h / 2, 0, 10, h, 10, wall, surface: walls).Box(0, h + 0.2f, 0, 10.4f, 0.4f, 10.4f, C("#5d5f63"));
         // one glazed band per floor and side: a city holds hundreds of these, so each window is not a box
         for (int f = 0; f < floors; f++)
         {
             var y = 1.8f + f * 3.2f;
-            s.BothSides((m, side) => m.Box(side * 5.02f, y, 0, 0.06f, 1.4f, 8.2f, C("#2d3f52")));
-            s.BothSides((m, side) => m.Box(0, y, side * 5.02f, 8.2f, 1.4f, 0.06f, C("#2d3f52")));
+            s.BothSides((m, side) => m.Box(side * 5.02f, y, 0, 0.06f, 1.4f, 8.2f, C("#2d3f52"), surface: Surface.Glass));
+            s.BothSides((m, side) => m.Box(0, y, side * 5.02f, 8.2f, 1.4f, 0.06f, C("#2d3f52"), surface: Surface.Glass));
         }
         return s;
     }
 
-    static ModelSketch WideBuilding() => Building(C("#c7b9a0"), 2)
-        .Box(0, 3.2f, 9, 10, 6.4f, 8, C("#a7927a"))
+    static ModelSketch WideBuilding() => Building(C("#c7b9a0"), 2, Surface.Brick)
+        .Box(0, 3.2f, 9, 10, 6.4f, 8, C("#a7927a"), surface: Surface.Brick)
         .Box(0, 6.6f, 9, 10.4f, 0.4f, 8.4f, C("#5d5f63"));
 
     static ModelSketch House() => new ModelSketch()
-        .Box(0, 1.6f, 0, 6, 3.2f, 5, C("#e6d8bd"))
+        .Box(0, 1.6f, 0, 6, 3.2f, 5, C("#e6d8bd"), surface: Surface.Concrete)
         .Box(0, 3.9f, 1.25f, 6.4f, 0.25f, 3.2f, C("#a23b2a"), pitch: -35)
         .Box(0, 3.9f, -1.25f, 6.4f, 0.25f, 3.2f, C("#a23b2a"), pitch: 35)
         .Box(0, 3.6f, 0, 5.9f, 1.4f, 2.2f, C("#e6d8bd"), pitch: 45)
         .Box(1.6f, 4.6f, 0, 0.6f, 1.4f, 0.6f, C("#7b4a3a"))
         .Box(0, 1.0f, 2.52f, 1.0f, 2.0f, 0.06f, C("#5a3d24"))
-        .Box(-1.8f, 1.8f, 2.52f, 1.1f, 1.0f, 0.06f, C("#2d3f52"))
-        .Box(1.8f, 1.8f, 2.52f, 1.1f, 1.0f, 0.06f, C("#2d3f52"));
+        .Box(-1.8f, 1.8f, 2.52f, 1.1f, 1.0f, 0.06f, C("#2d3f52"), surface: Surface.Glass)
+        .Box(1.8f, 1.8f, 2.52f, 1.1f, 1.0f, 0.06f, C("#2d3f52"), surface: Surface.Glass);
 
     static ModelSketch Station() => new ModelSketch()
-        .Box(0, 2.5f, 0, 16, 5, 6, C("#d9c9a8"))
+        .Box(0, 2.5f, 0, 16, 5, 6, C("#d9c9a8"), surface: Surface.Brick)
         .Box(0, 5.3f, 0, 17, 0.6f, 7, C("#7a3b2b"))
         .Box(0, 6.2f, 0, 4, 1.6f, 4, C("#d9c9a8"))
         .Cyl(0, 6.4f, -2.05f, 1.2f, 0.1f, C("#f2f2f2"), pitch: 90)
         .Box(0, 5.5f, 4.2f, 17, 0.25f, 3.0f, C("#4a4d52"))
         .Row(-7.5f, 7.5f, 4, (m, x) => m.Cyl(x, 2.7f, 5.4f, 0.25f, 5.4f, C("#4a4d52")))
-        .Row(-6, 6, 5, (m, x) => m.Box(x, 2.2f, 3.02f, 1.4f, 2.4f, 0.06f, C("#2d3f52")))
+        .Row(-6, 6, 5, (m, x) => m.Box(x, 2.2f, 3.02f, 1.4f, 2.4f, 0.06f, C("#2d3f52"), surface: Surface.Glass))
         .Box(0, 4.3f, 3.05f, 5, 0.8f, 0.08f, C("#1f4e8c"));
 
     /// <summary>A unit footprint (1 × 1, 1 high): scenes scale it to the platform's width and length.</summary>
     static ModelSketch Platform() => new ModelSketch()
-        .Box(0, 0.5f, 0, 1, 1.0f, 1, C("#a9a59c"))
+        .Box(0, 0.5f, 0, 1, 1.0f, 1, C("#a9a59c"), surface: Surface.Concrete)
         .BothSides((m, side) => m.Box(side * 0.45f, 1.005f, 0, 0.08f, 0.01f, 1, C("#f0d23a")));
 
     static ModelSketch Sign() => new ModelSketch()
@@ -330,7 +330,7 @@ public static class ModelLibrary
     static ModelSketch Signal() => new ModelSketch()
         .Cyl(0, 2.2f, 0, 0.2f, 4.4f, Steel)
         .Box(0, 4.5f, 0, 0.6f, 1.4f, 0.4f, C("#1d1d1f"))
-        .Ball(0, 4.9f, 0.21f, 0.3f, 0.3f, 0.06f, C("#e23b2e"))
+        .Box(0, 4.9f, 0.21f, 0.26f, 0.26f, 0.06f, C("#ff4a36"), surface: Surface.Light)
         .Ball(0, 4.5f, 0.21f, 0.3f, 0.3f, 0.06f, C("#4a3b10"))
         .Ball(0, 4.1f, 0.21f, 0.3f, 0.3f, 0.06f, C("#1c4a22"));
 
@@ -346,7 +346,7 @@ public static class ModelLibrary
     static ModelSketch Lamp() => new ModelSketch()
         .Cyl(0, 2.5f, 0, 0.16f, 5, Steel)
         .Box(0, 5.0f, 0.45f, 0.12f, 0.12f, 1.0f, Steel)
-        .Box(0, 4.9f, 0.9f, 0.5f, 0.16f, 0.4f, Light);
+        .Box(0, 4.9f, 0.9f, 0.5f, 0.16f, 0.4f, Light, surface: Surface.Light);
 
     static ModelSketch Person() => new ModelSketch()
         .Box(-0.13f, 0.45f, 0, 0.2f, 0.9f, 0.25f, C("#2c3e66"))
@@ -361,19 +361,36 @@ public static class ModelLibrary
         .Box(-0.22f, 0.8f, 0, 0.06f, 0.5f, 2, C("#8a5a32"))
         .Row(-0.85f, 0.85f, 2, (m, z) => m.Box(0, 0.22f, z, 0.45f, 0.44f, 0.08f, Steel));
 
-    /// <summary>One 24 m length of tunnel laid along the track (scenes chain them): walls, roof and the hill over it.</summary>
-    static ModelSketch Tunnel() => new ModelSketch()
-        .BothSides((m, side) => m.Box(side * 4.2f, 3.6f, 0, 1.2f, 7.2f, 24, C("#6d6964")))
-        .Box(0, 7.6f, 0, 9.6f, 0.8f, 24, C("#5e5a54"))
-        .Box(0, 0.01f, 0, 7.2f, 0.02f, 24, C("#2a2826"))
-        .Box(0, 8.6f, 0, 22, 3.0f, 24.2f, C("#8c8f86"))
-        .BothSides((m, side) => m.Box(side * 9.5f, 4.2f, 0, 9, 8.4f, 24.2f, C("#8c8f86"), roll: side * 25));
+    /// <summary>
+    /// One 24 m length of tunnel laid along the track (scenes chain them): stone walls and roof, a lamp on
+    /// each wall, a stone rib at each end standing out of the hill as the portal's face, and the hill over it.
+    /// </summary>
+    static ModelSketch Tunnel()
+    {
+        var stone = C("#8a8378");
+        var s = new ModelSketch()
+            .BothSides((m, side) => m.Box(side * 4.2f, 3.6f, 0, 1.2f, 7.2f, 24, C("#5f5a54"), surface: Surface.Rock))
+            .Box(0, 7.6f, 0, 9.6f, 0.8f, 24, C("#4f4b46"), surface: Surface.Concrete)
+            .Box(0, 0.01f, 0, 7.2f, 0.02f, 24, C("#2a2826"))
+            .Box(0, 8.6f, 0, 22, 3.0f, 24.2f, C("#8c8f86"), surface: Surface.Rock)
+            .BothSides((m, side) => m.Box(side * 9.5f, 4.2f, 0, 9, 8.4f, 24.2f, C("#8c8f86"), roll: side * 25, surface: Surface.Rock))
+            .BothSides((m, side) => m.Box(side * 3.52f, 5.0f, 0, 0.16f, 0.3f, 1.2f, Light, surface: Surface.Light));
+        foreach (var end in new[] { -11.6f, 11.6f })
+        {
+            // the face round the opening: two piers, a lintel and a cornice, in dressed stone
+            s.BothSides((m, side) => m.Box(side * 4.7f, 4.9f, end, 2.2f, 9.8f, 1.4f, stone, surface: Surface.Brick));
+            s.Box(0, 8.5f, end, 7.4f, 2.6f, 1.4f, stone, surface: Surface.Brick);
+            s.Box(0, 9.95f, end, 12.2f, 0.5f, 1.8f, C("#6f695f"), surface: Surface.Rock);
+            s.BothSides((m, side) => m.Box(side * 3.4f, 3.6f, end, 0.4f, 7.2f, 1.0f, stone, surface: Surface.Rock));
+        }
+        return s;
+    }
 
     static ModelSketch Bridge() => new ModelSketch()
-        .Box(0, -0.35f, 0, 5, 0.5f, 20, C("#6d6f73"))
+        .Box(0, -0.35f, 0, 5, 0.5f, 20, C("#6d6f73"), surface: Surface.Concrete)
         .BothSides((m, side) => m.Box(side * 2.4f, 0.6f, 0, 0.15f, 0.15f, 20, C("#b23a2a")))
         .BothSides((m, side) => m.Row(-9, 9, 7, (mm, z) => mm.Box(side * 2.4f, 0.3f, z, 0.15f, 0.9f, 0.15f, C("#b23a2a"))))
-        .Row(-7, 7, 2, (m, z) => m.Box(0, -5, z, 3, 9, 2, C("#8a857d")));
+        .Row(-7, 7, 2, (m, z) => m.Box(0, -5, z, 3, 9, 2, C("#8a857d"), surface: Surface.Rock));
 
     static ModelSketch Fence() => new ModelSketch()
         .Row(-2, 2, 3, (m, z) => m.Box(0, 0.6f, z, 0.12f, 1.2f, 0.12f, C("#7a5a3a")))
