@@ -4,8 +4,8 @@ using Railvanta.Game;
 
 namespace Railvanta.Desktop.Rendering;
 
-/// <summary>A model uploaded once: its body and, for barriers, the arm that turns about its hinge.</summary>
-sealed record CachedModel(GpuMesh Body, GpuMesh? Arm, Vector3 Hinge);
+/// <summary>A model uploaded once: its body, for barriers the arm that turns about its hinge, and half its footprint.</summary>
+sealed record CachedModel(GpuMesh Body, GpuMesh? Arm, Vector3 Hinge, Vector2 Half);
 
 /// <summary>Builds the moving things' meshes from the model table on first use and keeps them.</summary>
 sealed class ModelCache : IDisposable
@@ -34,7 +34,7 @@ sealed class ModelCache : IDisposable
         if (_models.TryGetValue(name, out var cached)) return cached;
         var def = Resolve(name);
         var arm = def.ArmParts.Count > 0 ? GpuMesh.Upload(Build(def.ArmParts)) : null;
-        cached = new CachedModel(GpuMesh.Upload(Build(def.Parts)), arm, def.ArmHinge);
+        cached = new CachedModel(GpuMesh.Upload(Build(def.Parts)), arm, def.ArmHinge, def.Bounds().Half);
         _models[name] = cached;
         return cached;
     }

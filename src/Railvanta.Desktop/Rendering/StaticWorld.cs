@@ -14,12 +14,18 @@ sealed class StaticWorld : IDisposable
 {
     readonly List<GpuMesh> _tiles = new();
     readonly List<GpuMesh> _ground = new();
+    readonly List<GpuMesh> _shadows = new();
 
     /// <summary>Scenery and track, per tile and surface.</summary>
     public IReadOnlyList<GpuMesh> Tiles => _tiles;
     /// <summary>The land's chunks (or the one flat ground of a scene without track).</summary>
     public IReadOnlyList<GpuMesh> Ground => _ground;
+    /// <summary>The blob shadows under the scenery, per tile.</summary>
+    public IReadOnlyList<GpuMesh> Shadows => _shadows;
     public IReadOnlyList<GpuMesh> Meshes => [.. _tiles, .. _ground];
+
+    /// <summary>Pieces too big, too flat or too long for a blob (mesas, tunnels, bridges, platforms, fields).</summary>
+    const float LargestShadow = 16f, LowestShadow = 0.5f;
 
     /// <summary>The land's cells: finer at the higher levels, where the relief's shading shows.</summary>
     static float GroundCellOf(int quality) => quality >= 3 ? 14f : 24f;
@@ -39,10 +45,13 @@ sealed class StaticWorld : IDisposable
             : null;
         if (terrain == null) world._ground.Add(GpuMesh.Upload(FlatGround(look, light), style.Ground, fogPerPixel: true));
         else terrain.BuildChunks(look.Ground, GroundCellOf(quality), light.Lit, mesh => world._ground.Add(GpuMesh.Upload(mesh, style.Ground, fogPerPixel: true)));
-        AddScenery(rt, models, quality, tiles, terrain, style);
+        // the blobs under the scenery from the first level up; the moving things always have theirs
+        var shadows = quality >= 1 ? new BlobShadows() : null;
+        AddScenery(rt, models, quality, tiles, terrain, style, shadows);
         foreach (var spline in splines) TrackBuilder.Build(spline, look, quality, tiles);
 
         tiles.Build((mesh, surface) => world._tiles.Add(GpuMesh.Upload(mesh, surface)));
+        shadows?.Build(mesh => world._shadows.Add(GpuMesh.Upload(mesh)));
         return world;
     }
 
@@ -57,11 +66,11 @@ sealed class StaticWorld : IDisposable
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void AddScenery(GameRuntime rt, ModelCache models, int quality, TileSet tiles, Terrain? terrain, WorldStyle style)
+    static void AddScenery(GameRuntime rt, ModelCache models, int quality, TileSet tiles, Terrain? terrain, WorldStyle style, BlobShadows? shadows)
     {
         int segments = quality <= 1 ? 6 : 8;
         // a scene places the same few models thousands of times
-        var partsOf = new Dictionary<string, (PartTemplate[] Parts, float Reach)>(StringComparer.Ordinal);
+        var partsOf = new Dictionary<string, (PartTemplate[] Parts, Vector2 Half, float Height)>(StringComparer.Ordinal);
         foreach (var batch in rt.ComponentsOfType<SceneryBatch>())
         {
             if (!batch.IsActiveAndEnabled) continue;
@@ -73,8 +82,15 @@ sealed class StaticWorld : IDisposable
                     partsOf[inst.Model] = model = Templates(models.Resolve(inst.Model), segments, style.Dusk);
                 var m = Matrix4x4.CreateScale(inst.Scale) * Matrix4x4.CreateRotationY(MathUtil.Rad(inst.Yaw)) * Matrix4x4.CreateTranslation(inst.Position) * parent;
                 var at = Vector3.Transform(Vector3.Zero, m);
-                if (terrain != null) m *= Matrix4x4.CreateTranslation(0, Lift(terrain, at, model.Reach * MathF.Max(inst.Scale.X, inst.Scale.Z)), 0);
+                var half = model.Half * new Vector2(inst.Scale.X, inst.Scale.Z);
+                float lift = terrain == null ? 0f : Lift(terrain, at, MathF.Max(half.X, half.Y));
+                m *= Matrix4x4.CreateTranslation(0, lift, 0);
                 tiles.Add(at, model.Parts, m, inst.Tint);
+                if (shadows != null && MathF.Max(half.X, half.Y) < LargestShadow && model.Height * inst.Scale.Y > LowestShadow)
+                {
+                    var foot = at.Y + lift;
+                    shadows.Add(at, half, MathUtil.Rad(inst.Yaw), terrain == null ? (_, _) => foot : (x, z) => MathF.Max(foot, terrain.HeightAt(x, z)));
+                }
             }
         }
     }
@@ -92,12 +108,11 @@ sealed class StaticWorld : IDisposable
         return MathF.Abs(lift) < 0.3f ? 0f : lift;
     }
 
-    static (PartTemplate[] Parts, float Reach) Templates(ModelDef def, int segments, bool litWindows)
+    static (PartTemplate[] Parts, Vector2 Half, float Height) Templates(ModelDef def, int segments, bool litWindows)
     {
-        var parts = def.Parts.Concat(def.ArmParts).Select(p => litWindows && p.Surface == Surface.Glass ? p with { Color = WorldStyle.WindowLight } : p).ToArray();
-        var templates = parts.Select(p => PartTemplate.Of(p, segments)).ToArray();
-        var reach = parts.Length == 0 ? 0f : parts.Max(p => MathF.Max(MathF.Abs(p.Position.X), MathF.Abs(p.Position.Z)) + MathF.Max(p.Size.X, p.Size.Z) / 2f);
-        return (templates, reach);
+        var parts = def.Parts.Concat(def.ArmParts).Select(p => litWindows && p.Surface == Surface.Glass ? p with { Color = WorldStyle.WindowLight } : p);
+        var (half, height) = def.Bounds();
+        return (parts.Select(p => PartTemplate.Of(p, segments)).ToArray(), half, height);
     }
 
     const float GroundCell = 250f;
@@ -135,8 +150,9 @@ sealed class StaticWorld : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in Meshes) m.Dispose();
+        foreach (var m in _tiles.Concat(_ground).Concat(_shadows)) m.Dispose();
         _tiles.Clear();
         _ground.Clear();
+        _shadows.Clear();
     }
 }

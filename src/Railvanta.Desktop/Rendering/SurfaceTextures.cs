@@ -19,6 +19,8 @@ sealed class SurfaceTextures : IDisposable
     public Texture2D Soft { get; }
     /// <summary>A cloud's puffs in one picture, white on clear.</summary>
     public Texture2D Cloud { get; }
+    /// <summary>A blob shadow: a soft rounded square, so it suits a tree's crown and a building's foot alike.</summary>
+    public Texture2D Shadow { get; }
 
     public SurfaceTextures(int limit)
     {
@@ -33,6 +35,12 @@ sealed class SurfaceTextures : IDisposable
             return new Vector4(1, 1, 1, a * a);
         }, clamp: true);
         Cloud = Paint(Math.Max(32, FullSize >> limit), CloudPuffs, clamp: true);
+        Shadow = Paint(Math.Max(16, 64 >> limit), (u, v) =>
+        {
+            float x = MathF.Abs(u * 2f - 1f), y = MathF.Abs(v * 2f - 1f);
+            var d = MathF.Pow(MathF.Pow(x, 4f) + MathF.Pow(y, 4f), 0.25f);
+            return new Vector4(0, 0, 0, 0.6f * Smooth(1f, 0.45f, d));
+        }, clamp: true);
     }
 
     public Texture2D this[Surface surface] => _textures[(int)surface];
@@ -204,5 +212,6 @@ sealed class SurfaceTextures : IDisposable
         foreach (var t in _textures) Raylib.UnloadTexture(t);
         Raylib.UnloadTexture(Soft);
         Raylib.UnloadTexture(Cloud);
+        Raylib.UnloadTexture(Shadow);
     }
 }

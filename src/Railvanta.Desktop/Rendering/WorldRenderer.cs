@@ -34,6 +34,9 @@ sealed class WorldRenderer : IDisposable
     public IReadOnlyList<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> LastFrame => _drawn;
     readonly List<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> _drawn = new();
     readonly List<(float Distance, GpuMesh Mesh)> _nearFirst = new();
+    readonly List<(Matrix4x4 World, Vector2 Half)> _blobs = new();
+    /// <summary>Moving things cast their blob this close to the eye; over the ballast's top for a car on the line.</summary>
+    const float ShadowReach = 160f, MovingShadowHeight = 0.22f;
     static readonly Comparison<(float Distance, GpuMesh Mesh)> NearerFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
     /// <summary>The enabled camera on an active object with the highest depth, or null.</summary>
@@ -78,6 +81,7 @@ sealed class WorldRenderer : IDisposable
     {
         TrianglesDrawn = 0;
         _drawn.Clear();
+        _blobs.Clear();
         var look = ActiveLook(rt);
         var cam = ActiveCamera(rt);
         if (look == null || cam == null)
@@ -116,6 +120,7 @@ sealed class WorldRenderer : IDisposable
             if (!frustum.Sees(Vector3.Transform(model.Body.Centre, world), model.Body.Radius * MaxScale(world))) continue;
             _shader.SetTint(r.Tint);
             Draw(model.Body, world, true);
+            if (Vector3.DistanceSquared(eye, r.Transform.Position) < ShadowReach * ShadowReach) _blobs.Add((world, model.Half));
             if (model.Arm != null) Draw(model.Arm, ArmMatrix(r, model) * world, true);
         }
 
@@ -123,10 +128,51 @@ sealed class WorldRenderer : IDisposable
         _shader.SetDynamicLight(false);
         DrawNearFirst(_static!.Tiles, eye, frustum);
         DrawNearFirst(_static.Ground, eye, frustum);
+        DrawShadows(textures, frustum);
 
         _particles.Update(rt, rt.Time.DeltaTime, quality);
         _particles.Draw(eye, cam.Transform.Right, up, textures.Soft);
         End3D();
+    }
+
+    /// <summary>
+    /// The blobs over the land once it is drawn, without writing depth: the scenery's from their merged
+    /// meshes, the moving things' as one batch of quads under them.
+    /// </summary>
+    void DrawShadows(SurfaceTextures textures, ViewCone frustum)
+    {
+        Rlgl.DisableDepthMask();
+        var material = _shader.ShadowMaterial(textures.Shadow);
+        foreach (var mesh in _static!.Shadows)
+            if (frustum.Sees(mesh.Centre, mesh.Radius))
+            {
+                Raylib.DrawMesh(mesh.Mesh, material, Matrix4x4.Identity);
+                TrianglesDrawn += mesh.Triangles;
+            }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(textures.Shadow.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, 255);
+        foreach (var (world, half) in _blobs)
+        {
+            var w = half * BlobShadows.Spread;
+            Corner(new Vector3(-w.X, MovingShadowHeight, -w.Y), world, 0, 0);
+            Corner(new Vector3(-w.X, MovingShadowHeight, w.Y), world, 0, 1);
+            Corner(new Vector3(w.X, MovingShadowHeight, w.Y), world, 1, 1);
+            Corner(new Vector3(w.X, MovingShadowHeight, -w.Y), world, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+
+        static void Corner(Vector3 local, Matrix4x4 world, float u, float v)
+        {
+            var p = Vector3.Transform(local, world);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
     }
 
     void DrawNearFirst(IReadOnlyList<GpuMesh> meshes, Vector3 eye, ViewCone frustum)

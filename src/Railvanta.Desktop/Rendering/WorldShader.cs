@@ -7,8 +7,8 @@ using Railvanta.Game;
 namespace Railvanta.Desktop.Rendering;
 
 /// <summary>
-/// The lighting-and-fog shader of a world, in three builds from one source: plain colour, colour with a
-/// surface texture, and textured with the fog per pixel. Static meshes carry light baked into their
+/// The lighting-and-fog shader of a world, in four builds from one source: plain colour, colour with a
+/// surface texture, textured with the fog per pixel, and the blob shadows. Static meshes carry light baked into their
 /// colours; moving meshes are lit per vertex here. Fog is worked out per vertex (one value to pass on)
 /// except on the ground, whose big cells would fade wrongly between far-apart corners.
 /// </summary>
@@ -77,6 +77,11 @@ sealed unsafe class WorldShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            #ifdef SHADOW
+            // a blob shadow darkens what lies under it, less so far off in the haze
+            finalColor = vec4(0.0, 0.0, 0.0, texture(texture0, fragUv).a * fragColor.a * (1.0 - fragFog));
+            return;
+            #endif
             vec3 c = fragColor.rgb;
             #ifdef TEXTURED
             // the textures are light grey on average: this brings them back to the part's own colour
@@ -116,9 +121,17 @@ sealed unsafe class WorldShader : IDisposable
     readonly Build _plain = new("");
     readonly Build _textured = new("#define TEXTURED\n");
     readonly Build _ground = new("#define TEXTURED\n#define FOG_PER_PIXEL\n");
+    readonly Build _shadow = new("#define TEXTURED\n#define SHADOW\n");
     readonly Build[] _all;
 
-    public WorldShader() => _all = [_plain, _textured, _ground];
+    public WorldShader() => _all = [_plain, _textured, _ground, _shadow];
+
+    /// <summary>The material of the blob shadows: the soft spot's alpha, darkening what is already drawn.</summary>
+    public Material ShadowMaterial(Texture2D spot)
+    {
+        _shadow.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = spot;
+        return _shadow.Material;
+    }
 
     /// <summary>The plain build's shader (moving models, untextured tiles).</summary>
     public Shader Shader => _plain.Shader;

@@ -23,4 +23,18 @@ public readonly record struct ModelPart(PartShape Shape, Vector3 Position, Vecto
 /// A model: its parts in its own frame (y up, +z front, origin on the ground or the rail top).
 /// Arm parts turn about ArmHinge (about local z) when the model animates, as a barrier's boom does.
 /// </summary>
-public sealed record ModelDef(string Name, IReadOnlyList<ModelPart> Parts, IReadOnlyList<ModelPart> ArmParts, Vector3 ArmHinge);
+public sealed record ModelDef(string Name, IReadOnlyList<ModelPart> Parts, IReadOnlyList<ModelPart> ArmParts, Vector3 ArmHinge)
+{
+    /// <summary>Half the model's extent on x and z, and its height (from its parts' boxes, unturned).</summary>
+    public (Vector2 Half, float Height) Bounds()
+    {
+        var half = Vector2.Zero;
+        float height = 0f;
+        foreach (var p in Parts.Concat(ArmParts))
+        {
+            half = Vector2.Max(half, new Vector2(MathF.Abs(p.Position.X) + p.Size.X / 2f, MathF.Abs(p.Position.Z) + p.Size.Z / 2f));
+            height = MathF.Max(height, p.Position.Y + p.Size.Y / 2f);
+        }
+        return (half, height);
+    }
+}
