@@ -4,8 +4,34 @@ using Railvanta.Game;
 
 namespace Railvanta.Desktop.Rendering;
 
-/// <summary>A model uploaded once: its body, for barriers the arm that turns about its hinge, and half its footprint.</summary>
-sealed record CachedModel(GpuMesh Body, GpuMesh? Arm, Vector3 Hinge, Vector2 Half);
+/// <summary>
+/// A model uploaded once: its body, for barriers the arm that turns about its hinge, half its footprint,
+/// and for vehicles the wheelsets and side rods that move as it rolls and where its smoke leaves.
+/// </summary>
+sealed record CachedModel(GpuMesh Body, GpuMesh? Arm, Vector3 Hinge, Vector2 Half)
+{
+    public IReadOnlyList<(GpuMesh Mesh, Vector3 Centre, float Radius)> Wheels { get; init; } = [];
+    public (GpuMesh Mesh, float Crank, float WheelRadius)? Rods { get; init; }
+    public Vector3? Exhaust { get; init; }
+
+    /// <summary>How many parts move as the vehicle rolls: its wheelsets, then its rods.</summary>
+    public int MovingParts => Wheels.Count + (Rods == null ? 0 : 1);
+
+    /// <summary>A moving part and where it is, in the model's frame, once the vehicle has run a distance (none: at rest).</summary>
+    public (GpuMesh Mesh, Matrix4x4 Local) MovingPart(int i, float travelled)
+    {
+        if (i < Wheels.Count)
+        {
+            var (mesh, centre, radius) = Wheels[i];
+            return (mesh, Matrix4x4.CreateRotationX(travelled / radius) * Matrix4x4.CreateTranslation(centre));
+        }
+        var rods = Rods!.Value;
+        var a = travelled / rods.WheelRadius;
+        return (rods.Mesh, Matrix4x4.CreateTranslation(0, rods.Crank * MathF.Sin(a), -rods.Crank * MathF.Cos(a)));
+    }
+
+    public IEnumerable<GpuMesh> Meshes => new[] { Body, Arm }.Concat(Wheels.Select(w => w.Mesh)).Append(Rods?.Mesh).OfType<GpuMesh>();
+}
 
 /// <summary>Builds the moving things' meshes from the model table on first use and keeps them.</summary>
 sealed class ModelCache : IDisposable
@@ -34,7 +60,12 @@ sealed class ModelCache : IDisposable
         if (_models.TryGetValue(name, out var cached)) return cached;
         var def = Resolve(name);
         var arm = def.ArmParts.Count > 0 ? GpuMesh.Upload(Build(def.ArmParts)) : null;
-        cached = new CachedModel(GpuMesh.Upload(Build(def.Parts)), arm, def.ArmHinge, def.Bounds().Half);
+        cached = new CachedModel(GpuMesh.Upload(Build(def.Parts)), arm, def.ArmHinge, def.Bounds().Half)
+        {
+            Wheels = def.Wheels.Select(w => (GpuMesh.Upload(Build(w.Parts)), w.Centre, w.Radius)).ToArray(),
+            Rods = def.Rods is { } r ? (GpuMesh.Upload(Build(r.Parts)), r.Crank, r.WheelRadius) : null,
+            Exhaust = def.Exhaust,
+        };
         _models[name] = cached;
         return cached;
     }
@@ -48,11 +79,7 @@ sealed class ModelCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _models.Values)
-        {
-            m.Body.Dispose();
-            m.Arm?.Dispose();
-        }
+        foreach (var mesh in _models.Values.SelectMany(m => m.Meshes)) mesh.Dispose();
         _models.Clear();
     }
 }

@@ -110,7 +110,7 @@ sealed class StaticWorld : IDisposable
 
     static (PartTemplate[] Parts, Vector2 Half, float Height) Templates(ModelDef def, int segments, bool litWindows)
     {
-        var parts = def.Parts.Concat(def.ArmParts).Select(p => litWindows && p.Surface == Surface.Glass ? p with { Color = WorldStyle.WindowLight } : p);
+        var parts = def.AtRest().Select(p => litWindows && p.Surface == Surface.Glass ? p with { Color = WorldStyle.WindowLight } : p);
         var (half, height) = def.Bounds();
         return (parts.Select(p => PartTemplate.Of(p, segments)).ToArray(), half, height);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Railvanta.Engine;
+using Railvanta.Game;
 using EngineCamera = Railvanta.Engine.Camera;
 
 namespace Railvanta.Desktop.Rendering;
@@ -122,6 +123,15 @@ sealed class WorldRenderer : IDisposable
             Draw(model.Body, world, true);
             if (Vector3.DistanceSquared(eye, r.Transform.Position) < ShadowReach * ShadowReach) _blobs.Add((world, model.Half));
             if (model.Arm != null) Draw(model.Arm, ArmMatrix(r, model) * world, true);
+            // a car wears one of several bodies, each on an object of its own under the car that runs on the line
+            var follower = r.Owner.GetInParent<SplineFollower>();
+            var travelled = follower?.Position ?? 0f;
+            if (follower != null && model.Exhaust is { } exhaust) FeedExhaust(r, model, follower, Vector3.Transform(exhaust, world), world);
+            for (int i = 0; i < model.MovingParts; i++)
+            {
+                var (part, local) = model.MovingPart(i, travelled);
+                Draw(part, local * world, true);
+            }
         }
 
         _shader.SetTint(Railvanta.Engine.Color.White);
@@ -185,6 +195,24 @@ sealed class WorldRenderer : IDisposable
         foreach (var (_, mesh) in _nearFirst) Draw(mesh, Matrix4x4.Identity, false);
     }
 
+    static readonly Railvanta.Engine.Color Smoke = new(92, 92, 98, 150), Sparks = new(255, 196, 90, 255);
+
+    /// <summary>
+    /// A locomotive on the line smokes while its engine runs, the more the faster it goes; under hard
+    /// braking its wheels throw sparks.
+    /// </summary>
+    void FeedExhaust(MeshRenderer r, CachedModel model, SplineFollower follower, Vector3 chimney, Matrix4x4 world)
+    {
+        var speed = MathF.Abs(follower.Speed);
+        if (GameplayManager.Engine_Start || speed > 0.5f)
+            _particles.Feed(r, ParticleKind.Smoke, chimney, new Vector3(0.4f, 0.2f, 0.4f), Smoke, 5f + 1.6f * speed);
+        if (GameplayManager.Braking && speed > 4f && model.Wheels.Count > 0)
+        {
+            var wheel = model.Wheels[0];
+            _particles.Feed(r.Owner, ParticleKind.Sparks, Vector3.Transform(wheel.Centre - new Vector3(0, wheel.Radius, 0), world), new Vector3(2f, 0.1f, 0.6f), Sparks, 40f + 2f * speed);
+        }
+    }
+
     /// <summary>A barrier's boom rises over 1.5 s once its animator is switched on.</summary>
     static Matrix4x4 ArmMatrix(MeshRenderer r, CachedModel model)
     {
@@ -236,6 +264,11 @@ sealed class WorldRenderer : IDisposable
         _shader.SetDynamicLight(true);
         Raylib.DrawMesh(cached.Body.Mesh, _shader.MaterialFor(cached.Body, _textures!), Matrix4x4.Identity);
         if (cached.Arm != null) Raylib.DrawMesh(cached.Arm.Mesh, _shader.MaterialFor(cached.Arm, _textures!), Matrix4x4.Identity);
+        for (int i = 0; i < cached.MovingParts; i++)
+        {
+            var (part, local) = cached.MovingPart(i, 0f);
+            Raylib.DrawMesh(part.Mesh, _shader.MaterialFor(part, _textures!), Matrix4x4.Transpose(local));
+        }
         End3D();
     }
 

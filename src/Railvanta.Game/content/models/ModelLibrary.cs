@@ -19,6 +19,7 @@ public static class ModelLibrary
     static readonly Color Steel = C("#3a3d42");
     static readonly Color Wheel = C("#26272a");
     static readonly Color Light = C("#fff3b0");
+    static readonly Color WheelMark = C("#77797e");
 
     static readonly Dictionary<string, ModelDef> Models = BuildAll();
 
@@ -58,10 +59,7 @@ public static class ModelLibrary
         {
             s.Box(0, 0.55f, bz, 2.2f, 0.4f, axles * 1.1f + 0.4f, Steel);
             for (int a = 0; a < axles; a++)
-            {
-                var z = bz + (a - (axles - 1) / 2f) * 1.1f;
-                s.BothSides((m, side) => m.Cyl(side * 0.78f, wheelDia / 2, z, wheelDia, 0.16f, Wheel, roll: 90));
-            }
+                s.Wheelset(wheelDia / 2, bz + (a - (axles - 1) / 2f) * 1.1f, wheelDia, 0.78f, 0.16f, Wheel, WheelMark);
         }
         foreach (var end in new[] { -4.95f, 4.95f })
             s.BothSides((m, side) => m.Cyl(side * 0.9f, 1.05f, end, 0.28f, 0.3f, Steel, pitch: 90));
@@ -107,7 +105,7 @@ public static class ModelLibrary
         s.Box(0, 4.15f, -3.5f, 3.0f, 0.15f, 2.4f, black);
         s.Box(0, 3.3f, -2.38f, 2.4f, 0.8f, 0.06f, Glass);
         Windows(s, 1.42f, 3.3f, 0.8f, -3.5f, -3.5f, 1, 1.4f, Glass);
-        s.Cyl(0, 3.5f, 1.8f, 0.35f, 0.5f, black).Cyl(0, 3.5f, 3.0f, 0.35f, 0.5f, black);
+        s.Cyl(0, 3.5f, 1.8f, 0.35f, 0.5f, black).Cyl(0, 3.5f, 3.0f, 0.35f, 0.5f, black).Exhaust(0, 3.8f, 2.4f);
         s.Row(-1.5f, 3.8f, 6, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.02f, 2.5f, z, 0.04f, 1.2f, 0.5f, C("#8c6a14"))));
         s.BothSides((m, side) => m.Box(side * 1.4f, 1.85f, 1.2f, 0.05f, 0.05f, 7.4f, C("#e8e8e8")));
         s.Box(0, 1.5f, 4.95f, 2.9f, 0.3f, 0.1f, black);
@@ -122,10 +120,15 @@ public static class ModelLibrary
         var brass = C("#c9a23a");
         var s = new ModelSketch();
         s.Box(0, 1.0f, 0, 2.4f, 0.35f, 9.8f, red);
-        s.Row(-0.6f, 3.2f, 3, (m, z) => m.BothSides((mm, side) => mm.Cyl(side * 0.8f, 0.8f, z, 1.6f, 0.18f, red, roll: 90)));
-        s.Row(-0.6f, 3.2f, 3, (m, z) => m.BothSides((mm, side) => mm.Cyl(side * 0.9f, 0.8f, z, 0.4f, 0.1f, Steel, roll: 90)));
-        s.BothSides((m, side) => m.Box(side * 0.95f, 0.85f, 1.3f, 0.06f, 0.12f, 3.8f, Steel));
-        s.Row(-3.8f, -2.6f, 2, (m, z) => m.BothSides((mm, side) => mm.Cyl(side * 0.78f, 0.45f, z, 0.9f, 0.16f, Wheel, roll: 90)));
+        // three coupled drivers: red spoked wheels, steel hubs and crank pins, and the side rods between them
+        foreach (var z in new[] { -0.6f, 1.3f, 3.2f })
+            s.Wheelset(0.8f, z, 1.6f, 0.8f, 0.18f, red, C("#e8c15a"), set => set.BothSides((m, side) => m
+                .Cyl(side * 0.9f, 0, 0, 0.4f, 0.1f, Steel, roll: 90)
+                .Cyl(side * 0.96f, 0, -0.3f, 0.16f, 0.08f, Steel, roll: 90)));
+        s.Rods(0.3f, 1.6f, rods => rods.BothSides((m, side) => m.Box(side * 1.02f, 0.8f, 1.3f, 0.06f, 0.14f, 4.2f, C("#b9bcc2"))));
+        foreach (var z in new[] { -3.8f, -2.6f })
+            s.Wheelset(0.45f, z, 0.9f, 0.78f, 0.16f, Wheel, WheelMark);
+        s.Exhaust(0, 4.4f, 3.7f);
         s.Cyl(0, 2.2f, 1.2f, 2.0f, 6.6f, black, pitch: 90);
         s.Cyl(0, 2.2f, 4.55f, 2.05f, 0.12f, Steel, pitch: 90);
         s.Row(-1.2f, 3.6f, 3, (m, z) => m.Cyl(0, 2.2f, z, 2.06f, 0.1f, brass, pitch: 90));
@@ -172,6 +175,7 @@ public static class ModelLibrary
         s.Box(0, 3.0f, 5.02f, 2.6f, 0.7f, 0.06f, Glass);
         s.BothSides((m, side) => m.Box(side * 1.52f, 3.0f, 4.3f, 0.05f, 0.7f, 0.9f, Glass));
         s.Row(-4.0f, 2.2f, 4, (m, z) => m.Cyl(0, 3.85f, z, 1.1f, 0.25f, Steel));
+        s.Exhaust(0, 4.1f, -1.9f);
         s.Row(-4.2f, 2.6f, 8, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.52f, 2.7f, z, 0.05f, 1.3f, 0.5f, C("#24532d"))));
         s.Box(0, 1.6f, 5.05f, 3.0f, 0.2f, 0.12f, C("#f5d90a"));
         return Headlights(s, 5.05f, 2.1f, 0.9f);
