@@ -26,6 +26,7 @@ sealed class HostOptions
     public bool Version { get; set; }
     public float? ScreenshotAfter { get; set; }
     public string? ScreenshotFile { get; set; }
+    public string? Gallery { get; set; }
 
     /// <summary>The flags, then the controls as the game's own controls card lists them.</summary>
     public static string Usage => Flags + ControlsHelp();
@@ -63,6 +64,8 @@ sealed class HostOptions
           --bench all [--frames N] [--write FILE]
                                        every figure (start-up, scene load, render on each world, peak
                                        memory, sim); with --write, also as a Markdown page in FILE
+          --gallery DIR                the fixed set of pictures of every world, locomotive and screen
+                                       into DIR, and a page showing them (DIR.md beside it)
           --help                       this text
           --version                    the game's version
 
@@ -104,6 +107,7 @@ sealed class HostOptions
                     o.ScreenshotAfter = Float(a, Next(), 0f, 3600f);
                     o.ScreenshotFile = Next();
                     break;
+                case "--gallery": o.Gallery = Next(); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 default: throw new ArgumentException($"unknown option {a}");

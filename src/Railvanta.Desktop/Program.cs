@@ -30,6 +30,7 @@ static class Program
             return 0;
         }
         if (o.Scenarios.Count > 0) return RunScenarios(o);
+        if (o.Gallery != null) return Gallery.Run(o);
         if (o.Bench == "sim") return SimBench(o);
         if (o.Bench == "render") return RenderBench.Run(o);
         if (o.Bench == "all") return BenchSuite.Run(o);

@@ -49,6 +49,7 @@ sealed class StaticWorld : IDisposable
         var shadows = quality >= 1 ? new BlobShadows() : null;
         AddScenery(rt, models, quality, tiles, terrain, style, shadows);
         foreach (var spline in splines) TrackBuilder.Build(spline, look, quality, tiles);
+        TrackBuilder.AddPoints(splines, models, tiles);
 
         tiles.Build((mesh, surface) => world._tiles.Add(GpuMesh.Upload(mesh, surface)));
         shadows?.Build(mesh => world._shadows.Add(GpuMesh.Upload(mesh)));

@@ -71,7 +71,7 @@ sealed class SurfaceTextures : IDisposable
         Surface.Sand => (u, v) =>
         {
             var ripple = MathF.Sin((v + 0.08f * Fbm(u, v, 4, 2)) * MathF.Tau * 7f);
-            var g = 0.74f + 0.07f * ripple + 0.1f * (Fbm(u, v, 16, 3) - 0.5f);
+            var g = 0.74f + 0.035f * ripple + 0.1f * (Fbm(u, v, 16, 3) - 0.5f);
             return new Vector4(g, g * 0.97f, g * 0.93f, 1);
         },
         Surface.Snow => (u, v) =>

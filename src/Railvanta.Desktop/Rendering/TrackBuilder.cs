@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Railvanta.Engine;
+using Railvanta.Game;
 
 namespace Railvanta.Desktop.Rendering;
 
@@ -39,6 +40,29 @@ static class TrackBuilder
             var placed = Matrix4x4.CreateRotationY(MathF.Atan2(f.X, f.Z)) * Matrix4x4.CreateTranslation(p + new Vector3(0, SleeperTop - SleeperHeight / 2, 0));
             tiles.Add(p, sleeper, placed, Color.White);
         }
+    }
+
+    /// <summary>
+    /// Points at every junction: where splines are joined, a lever stand beside the line on the side away
+    /// from the branch, with the rodding running in to the blades.
+    /// </summary>
+    public static void AddPoints(IEnumerable<Spline> splines, ModelCache models, TileSet tiles)
+    {
+        PartTemplate[] points = [.. models.Resolve("points").AtRest().Select(p => PartTemplate.Of(p, 8))];
+        var done = new HashSet<SplineConnection>();
+        foreach (var spline in splines)
+            foreach (var cp in spline.ControlPoints)
+            {
+                if (cp.Connection is not { } joint || !done.Add(joint) || joint.FirstOther(cp) is not { } other) continue;
+                var along = spline.TangentAt(cp.Distance);
+                var branch = other.Spline.TangentAt(other.Distance);
+                // the stand goes on the side the branch does not take
+                var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, along));
+                var side = Vector3.Dot(branch - along, right) > 0f ? -1f : 1f;
+                var at = cp.Position + right * side * 3.4f;
+                var yaw = MathF.Atan2(along.X, along.Z) + (side > 0 ? MathF.PI : 0f);
+                tiles.Add(at, points, Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at), Color.White);
+            }
     }
 
     static (Vector3 Position, Vector3 Right) Station(Spline s, float d)
