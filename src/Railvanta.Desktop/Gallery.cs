@@ -65,49 +65,62 @@ static class Gallery
     }
 
     /// <summary>
-    /// A world's pictures along its first route: the places come from the world file, and the autopilot
-    /// drives until the lead car's distance along the line reaches each.
+    /// A world's pictures: the start and the outside view on its first route; a station, a junction and a
+    /// tunnel each on the first route that reaches the place on the main line before its drop-off stop.
+    /// The places come from the world file; the autopilot drives until the lead car's distance along the
+    /// line reaches the place.
     /// </summary>
     static List<Shot> WorldShots(string name, int scene)
     {
         var world = WorldLoader.LoadNamed(name);
-        var route = world.Routes[0];
-        var start = route.Start.Place;
-        int dir = route.Start.Direction > 0 ? 1 : -1;
-        var load = new[] { $"load {scene}", AfterIntro };
-        string[] DriveTo(float at) =>
-        [
-            .. load, "press EngineOn_Method", "autopilot on",
-            $"until TrainFollowCamera.Target.Position {(dir > 0 ? ">=" : "<=")} {at.ToString("0.#", CultureInfo.InvariantCulture)} within 300",
-        ];
-        var line = world.Spline(start.Spline).Points;
-        // the first of each kind of place ahead of the start on the start's line
-        float? Ahead(IEnumerable<float> places, float beyond) =>
-            places.Where(d => (d - start.At) * dir > beyond).OrderBy(d => (d - start.At) * dir).Select(d => (float?)d).FirstOrDefault();
-        var shots = new List<Shot> { new($"{name}-start.png", "at the start", load) };
-        if (Ahead(world.Stations.Where(s => s.Place.Spline == start.Spline).Select(s => s.Place.At), 150f) is { } station)
-            shots.Add(new($"{name}-station.png", "arriving at a station", DriveTo(station - dir * 70f)));
-        var switches = world.Junctions.Where(j => j.At.Spline == start.Spline).Select(j => DistanceAlong(line, line[j.At.Point]));
-        if (Ahead(switches, 60f) is { } junction)
-            shots.Add(new($"{name}-junction.png", "at a junction", DriveTo(junction - dir * 25f)));
-        if (TunnelAhead(world, start, dir) is { } tunnel)
-            shots.Add(new($"{name}-tunnel.png", "in a tunnel", DriveTo(tunnel)));
+        var main = world.Routes[0].Start.Place.Spline;
+        var line = world.Spline(main).Points;
+        string[] Load(RouteSetup route) => [.. SlotFlags(route.Slot), $"load {scene}", AfterIntro];
+        var shots = new List<Shot> { new($"{name}-start.png", "at the start", Load(world.Routes[0])) };
+
+        var stations = world.Stations.Where(s => s.Place.Spline == main).Select(s => s.Place.At);
+        var switches = world.Junctions.Where(j => j.At.Spline == main).Select(j => DistanceAlong(line, line[j.At.Point]));
+        var tunnels = world.Scenery.Where(p => p.Model == "tunnel").Select(p => DistanceAlong(line, p.Position));
+        foreach (var (kind, caption, places, before) in new[]
+        {
+            ("station", "arriving at a station", stations, 70f),
+            ("junction", "at a junction", switches, 25f),
+            ("tunnel", "in a tunnel", tunnels, -20f),
+        })
+            if (Reaching(world, main, places, before) is var (route, at))
+            {
+                var dir = route.Start.Direction > 0 ? 1 : -1;
+                shots.Add(new($"{name}-{kind}.png", caption,
+                [
+                    .. Load(route), "press EngineOn_Method", "autopilot on",
+                    $"until TrainFollowCamera.Target.Position {(dir > 0 ? ">=" : "<=")} {at.ToString("0.#", CultureInfo.InvariantCulture)} within 300",
+                ]));
+            }
         shots.Add(new($"{name}-outside.png", "outside view at speed",
-            [.. load, "press EngineOn_Method", "autopilot on", "wait 25", "press CamChangeMethod", "press CamChangeMethod", "wait 1.5"]));
+            [.. Load(world.Routes[0]), "press EngineOn_Method", "autopilot on", "wait 25", "press CamChangeMethod", "wait 1.5"]));
         return shots;
     }
 
-    /// <summary>Some way into the first tunnel ahead of the start, as a distance along the start's line.</summary>
-    static float? TunnelAhead(World world, TrackPlace start, int dir)
+    /// <summary>
+    /// The first route that runs on the main line from its start to one of the places (less the distance
+    /// to stop short of it) before it stops to drop off, and the distance at which the picture is taken.
+    /// </summary>
+    static (RouteSetup Route, float At)? Reaching(World world, string main, IEnumerable<float> places, float before)
     {
-        var line = world.Spline(start.Spline).Points;
-        var ahead = world.Scenery.Where(p => p.Model == "tunnel")
-            .Select(p => DistanceAlong(line, p.Position))
-            .Where(d => (d - start.At) * dir > 80f)
-            .OrderBy(d => (d - start.At) * dir)
-            .ToList();
-        return ahead.Count == 0 ? null : ahead[0] + dir * 20f;
+        foreach (var route in world.Routes)
+        {
+            if (route.Start.Place.Spline != main || route.Plan is not { DropOff: var stop } || stop.Spline != main) continue;
+            var from = route.Start.Place.At;
+            int dir = route.Start.Direction > 0 ? 1 : -1;
+            var ahead = places.Select(p => p - dir * before).Where(p => (p - from) * dir > 120f && (stop.At - p) * dir > 40f);
+            if (ahead.Any()) return (route, ahead.MinBy(p => (p - from) * dir));
+        }
+        return null;
     }
+
+    /// <summary>The level board's flags that choose a route slot for the next environment scene.</summary>
+    static IEnumerable<string> SlotFlags(int slot) =>
+        Enumerable.Range(1, WorldLoader.RouteSlots).Select(k => $"set Levels1.Level{k:00} {(k == slot ? "true" : "false")}");
 
     /// <summary>How far along a line of points the point nearest to p lies.</summary>
     static float DistanceAlong(IReadOnlyList<System.Numerics.Vector3> line, System.Numerics.Vector3 p)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Railvanta.Engine;
 using Railvanta.Game;
 
@@ -37,7 +38,9 @@ sealed record CachedModel(GpuMesh Body, GpuMesh? Arm, Vector3 Hinge, Vector2 Hal
 sealed class ModelCache : IDisposable
 {
     const int Segments = 12;
-    readonly Dictionary<string, CachedModel> _models = new(StringComparer.Ordinal);
+    /// <summary>Where a moving model's glowing parts keep their texture: the shader leaves them unlit.</summary>
+    static readonly Vector2 Glows = new(-1f, -1f);
+    readonly Dictionary<(string Name, bool Lit), CachedModel> _models = new();
     readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     readonly Action<string> _log;
 
@@ -55,10 +58,12 @@ sealed class ModelCache : IDisposable
         new[] { new ModelPart(PartShape.Box, new Vector3(0, 1, 0), new Vector3(2, 2, 2), Vector3.Zero, new Color(255, 0, 255)) },
         Array.Empty<ModelPart>(), Vector3.Zero);
 
-    public CachedModel Get(string name)
+    /// <param name="litWindows">At dusk a vehicle's windows glow warm, as its lamps always do.</param>
+    public CachedModel Get(string name, bool litWindows = false)
     {
-        if (_models.TryGetValue(name, out var cached)) return cached;
+        if (_models.TryGetValue((name, litWindows), out var cached)) return cached;
         var def = Resolve(name);
+        MeshData Build(IReadOnlyList<ModelPart> parts) => BuildParts(parts, litWindows);
         var arm = def.ArmParts.Count > 0 ? GpuMesh.Upload(Build(def.ArmParts)) : null;
         cached = new CachedModel(GpuMesh.Upload(Build(def.Parts)), arm, def.ArmHinge, def.Bounds().Half)
         {
@@ -66,14 +71,20 @@ sealed class ModelCache : IDisposable
             Rods = def.Rods is { } r ? (GpuMesh.Upload(Build(r.Parts)), r.Crank, r.WheelRadius) : null,
             Exhaust = def.Exhaust,
         };
-        _models[name] = cached;
+        _models[(name, litWindows)] = cached;
         return cached;
     }
 
-    static MeshData Build(IReadOnlyList<ModelPart> parts)
+    static MeshData BuildParts(IReadOnlyList<ModelPart> parts, bool litWindows)
     {
         var data = new MeshData();
-        foreach (var part in parts) data.AddPart(part, Matrix4x4.Identity, Color.White, Segments);
+        foreach (var part in parts)
+        {
+            bool glows = part.Surface == Surface.Light || litWindows && part.Surface == Surface.Glass;
+            int first = data.VertexCount;
+            data.AddPart(glows && part.Surface == Surface.Glass ? part with { Color = WorldStyle.WindowLight } : part, Matrix4x4.Identity, Color.White, Segments);
+            if (glows) CollectionsMarshal.AsSpan(data.TexCoords)[first..].Fill(Glows);
+        }
         return data;
     }
 

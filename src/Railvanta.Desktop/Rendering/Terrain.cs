@@ -15,7 +15,7 @@ sealed class Terrain
     const float Cell = 10f;
     /// <summary>Half the width the land keeps flat under the line, and where the hills are fully risen.</summary>
     const float FlatHalf = 6f, RampEnd = 55f;
-    const float TunnelHill = 13f, TunnelReach = 45f, TunnelWall = 5f;
+    const float TunnelHill = 16f, TunnelReach = 45f, TunnelWall = 5f;
 
     readonly WorldStyle _style;
     readonly float _x0, _z0;

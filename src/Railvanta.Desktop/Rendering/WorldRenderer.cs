@@ -113,11 +113,12 @@ sealed class WorldRenderer : IDisposable
         // Near to far, so the depth test throws away hidden pixels before they are shaded: the moving
         // models (the player's train fills much of the view), the tiles by distance, the ground last.
         _shader.SetDynamicLight(true);
+        var dusk = WorldStyle.For(look.Setting).Dusk;
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
         {
             if (!r.IsActiveAndEnabled) continue;
             var world = r.Transform.WorldMatrix;
-            var model = _models.Get(r.Model);
+            var model = _models.Get(r.Model, dusk);
             if (!frustum.Sees(Vector3.Transform(model.Body.Centre, world), model.Body.Radius * MaxScale(world))) continue;
             _shader.SetTint(r.Tint);
             Draw(model.Body, world, true);

@@ -41,7 +41,8 @@ sealed unsafe class WorldShader : IDisposable
         void main()
         {
             vec4 c = vertexColor * colDiffuse;
-            if (dynamicLight > 0.5)
+            // a moving model's glowing parts (lamps, lit windows) carry a texture place below zero
+            if (dynamicLight > 0.5 && vertexTexCoord.x > -0.5)
             {
                 vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
                 c.rgb *= ambient + sunColor * max(dot(n, -sunDir), 0.0);

@@ -68,10 +68,10 @@ public static class ModelLibrary
 
     /// <summary>A row of windows on both sides of a body.</summary>
     static ModelSketch Windows(ModelSketch s, float halfWidth, float y, float h, float from, float to, int count, float w, Color glass) =>
-        s.Row(from, to, count, (m, z) => m.BothSides((mm, side) => mm.Box(side * halfWidth, y, z, 0.06f, h, w, glass)));
+        s.Row(from, to, count, (m, z) => m.BothSides((mm, side) => mm.Box(side * halfWidth, y, z, 0.06f, h, w, glass, surface: Surface.Glass)));
 
     static ModelSketch Headlights(ModelSketch s, float z, float y, float spread = 0.8f) =>
-        s.BothSides((m, side) => m.Box(side * spread, y, z, 0.3f, 0.2f, 0.06f, Light));
+        s.BothSides((m, side) => m.Box(side * spread, y, z, 0.3f, 0.2f, 0.06f, Light, surface: Surface.Light));
 
     // ---- the five locomotives ----
 
@@ -139,7 +139,7 @@ public static class ModelLibrary
         s.BothSides((m, side) => m.Box(side * 1.36f, 3.3f, -3.3f, 0.05f, 0.8f, 1.0f, Glass));
         s.Box(0, 1.1f, 4.95f, 2.6f, 0.4f, 0.2f, red);
         s.Box(0, 0.55f, 4.8f, 1.8f, 0.5f, 0.5f, Steel, pitch: -35);
-        return s.Box(0, 2.3f, 4.65f, 0.4f, 0.4f, 0.1f, Light);
+        return s.Box(0, 2.3f, 4.65f, 0.4f, 0.4f, 0.1f, Light, surface: Surface.Light);
     }
 
     /// <summary>Electric: blue box body with cabs at both ends and a pantograph on the roof.</summary>
@@ -368,24 +368,26 @@ public static class ModelLibrary
     /// <summary>
     /// One 24 m length of tunnel laid along the track (scenes chain them): stone walls and roof, a lamp on
     /// each wall, a stone rib at each end standing out of the hill as the portal's face, and the hill over it.
+    /// The bore is tall enough for the follow camera above the train to stay inside it.
     /// </summary>
     static ModelSketch Tunnel()
     {
+        const float bore = 10.6f;
         var stone = C("#8a8378");
         var s = new ModelSketch()
-            .BothSides((m, side) => m.Box(side * 4.2f, 3.6f, 0, 1.2f, 7.2f, 24, C("#5f5a54"), surface: Surface.Rock))
-            .Box(0, 7.6f, 0, 9.6f, 0.8f, 24, C("#4f4b46"), surface: Surface.Concrete)
+            .BothSides((m, side) => m.Box(side * 4.2f, bore / 2, 0, 1.2f, bore, 24, C("#5f5a54"), surface: Surface.Rock))
+            .Box(0, bore + 0.4f, 0, 9.6f, 0.8f, 24, C("#4f4b46"), surface: Surface.Concrete)
             .Box(0, 0.01f, 0, 7.2f, 0.02f, 24, C("#2a2826"))
-            .Box(0, 8.6f, 0, 22, 3.0f, 24.2f, C("#8c8f86"), surface: Surface.Rock)
-            .BothSides((m, side) => m.Box(side * 9.5f, 4.2f, 0, 9, 8.4f, 24.2f, C("#8c8f86"), roll: side * 25, surface: Surface.Rock))
+            .Box(0, bore + 1.6f, 0, 22, 3.0f, 24.2f, C("#8c8f86"), surface: Surface.Rock)
+            .BothSides((m, side) => m.Box(side * 9.5f, (bore + 1.2f) / 2, 0, 9, bore + 1.2f, 24.2f, C("#8c8f86"), roll: side * 25, surface: Surface.Rock))
             .BothSides((m, side) => m.Box(side * 3.52f, 5.0f, 0, 0.16f, 0.3f, 1.2f, Light, surface: Surface.Light));
         foreach (var end in new[] { -11.6f, 11.6f })
         {
             // the face round the opening: two piers, a lintel and a cornice, in dressed stone
-            s.BothSides((m, side) => m.Box(side * 4.7f, 4.9f, end, 2.2f, 9.8f, 1.4f, stone, surface: Surface.Brick));
-            s.Box(0, 8.5f, end, 7.4f, 2.6f, 1.4f, stone, surface: Surface.Brick);
-            s.Box(0, 9.95f, end, 12.2f, 0.5f, 1.8f, C("#6f695f"), surface: Surface.Rock);
-            s.BothSides((m, side) => m.Box(side * 3.4f, 3.6f, end, 0.4f, 7.2f, 1.0f, stone, surface: Surface.Rock));
+            s.BothSides((m, side) => m.Box(side * 4.7f, (bore + 2.6f) / 2, end, 2.2f, bore + 2.6f, 1.4f, stone, surface: Surface.Brick));
+            s.Box(0, bore + 1.3f, end, 7.4f, 2.6f, 1.4f, stone, surface: Surface.Brick);
+            s.Box(0, bore + 2.85f, end, 12.2f, 0.5f, 1.8f, C("#6f695f"), surface: Surface.Rock);
+            s.BothSides((m, side) => m.Box(side * 3.4f, bore / 2, end, 0.4f, bore, 1.0f, stone, surface: Surface.Rock));
         }
         return s;
     }
