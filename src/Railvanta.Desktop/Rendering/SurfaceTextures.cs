@@ -5,15 +5,50 @@ using Railvanta.Game;
 namespace Railvanta.Desktop.Rendering;
 
 /// <summary>
-/// The small tiling textures of the surfaces, painted by code when the renderer starts (and again when the
-/// texture limit changes): each halving of the limit halves their size. They are detail over a part's own
-/// colour, light grey on average, so an untextured colour and a textured one read the same from afar.
-/// One soft round spot serves the particles, the clouds, the sun and the blob shadows.
+/// The small tiling textures of the surfaces, painted by code (off the main thread, while the menus show)
+/// and uploaded when the renderer first needs them, again when the texture limit changes: each step of
+/// the limit halves their size. They are detail over a part's own colour, light grey on average, so an
+/// untextured colour and a textured one read the same from afar. One soft round spot serves the
+/// particles and the sun, a heap of puffs the clouds, a soft square the blob shadows.
 /// </summary>
 sealed class SurfaceTextures : IDisposable
 {
     const int FullSize = 128;
     readonly Texture2D[] _textures = new Texture2D[Enum.GetValues<Surface>().Length];
+
+    /// <summary>One texture's pixels, painted and not yet uploaded.</summary>
+    internal sealed record Picture(int Size, Raylib_cs.Color[] Pixels, bool Clamp);
+
+    /// <summary>Every texture's pixels at one texture limit: plain and glowing surfaces are left white.</summary>
+    public sealed class Painted
+    {
+        public required int Limit { get; init; }
+        internal required Picture?[] Surfaces { get; init; }
+        internal required Picture Soft, Cloud, Shadow;
+    }
+
+    public static Painted Paint(int limit)
+    {
+        int size = Math.Max(16, FullSize >> limit);
+        return new Painted
+        {
+            Limit = limit,
+            Surfaces = Enum.GetValues<Surface>().Select(s => s is Surface.Plain or Surface.Light ? null : Paint(size, Painter(s))).ToArray(),
+            Soft = Paint(Math.Max(16, 64 >> limit), (u, v) =>
+            {
+                var d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
+                var a = Smooth(1f, 0f, d);
+                return new Vector4(1, 1, 1, a * a);
+            }, clamp: true),
+            Cloud = Paint(Math.Max(32, FullSize >> limit), CloudPuffs, clamp: true),
+            Shadow = Paint(Math.Max(16, 64 >> limit), (u, v) =>
+            {
+                float x = MathF.Abs(u * 2f - 1f), y = MathF.Abs(v * 2f - 1f);
+                var d = MathF.Pow(MathF.Pow(x, 4f) + MathF.Pow(y, 4f), 0.25f);
+                return new Vector4(0, 0, 0, 0.6f * Smooth(1f, 0.45f, d));
+            }, clamp: true),
+        };
+    }
 
     public int Limit { get; }
     public Texture2D Soft { get; }
@@ -22,25 +57,14 @@ sealed class SurfaceTextures : IDisposable
     /// <summary>A blob shadow: a soft rounded square, so it suits a tree's crown and a building's foot alike.</summary>
     public Texture2D Shadow { get; }
 
-    public SurfaceTextures(int limit)
+    /// <summary>Uploads painted textures; on the main thread.</summary>
+    public SurfaceTextures(Painted painted)
     {
-        Limit = limit;
-        int size = Math.Max(16, FullSize >> limit);
-        foreach (var surface in Enum.GetValues<Surface>())
-            _textures[(int)surface] = surface is Surface.Plain or Surface.Light ? White() : Paint(size, Painter(surface));
-        Soft = Paint(Math.Max(16, 64 >> limit), (u, v) =>
-        {
-            var d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
-            var a = Smooth(1f, 0f, d);
-            return new Vector4(1, 1, 1, a * a);
-        }, clamp: true);
-        Cloud = Paint(Math.Max(32, FullSize >> limit), CloudPuffs, clamp: true);
-        Shadow = Paint(Math.Max(16, 64 >> limit), (u, v) =>
-        {
-            float x = MathF.Abs(u * 2f - 1f), y = MathF.Abs(v * 2f - 1f);
-            var d = MathF.Pow(MathF.Pow(x, 4f) + MathF.Pow(y, 4f), 0.25f);
-            return new Vector4(0, 0, 0, 0.6f * Smooth(1f, 0.45f, d));
-        }, clamp: true);
+        Limit = painted.Limit;
+        for (int i = 0; i < _textures.Length; i++) _textures[i] = painted.Surfaces[i] is { } p ? Upload(p) : White();
+        Soft = Upload(painted.Soft);
+        Cloud = Upload(painted.Cloud);
+        Shadow = Upload(painted.Shadow);
     }
 
     public Texture2D this[Surface surface] => _textures[(int)surface];
@@ -150,21 +174,27 @@ sealed class SurfaceTextures : IDisposable
         return texture;
     }
 
-    static unsafe Texture2D Paint(int size, Func<float, float, Vector4> paint, bool clamp = false)
+    static Picture Paint(int size, Func<float, float, Vector4> paint, bool clamp = false)
     {
-        var image = Raylib.GenImageColor(size, size, Raylib_cs.Color.White);
-        var pixels = (Raylib_cs.Color*)image.Data;
+        var pixels = new Raylib_cs.Color[size * size];
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
                 var c = Vector4.Clamp(paint((x + 0.5f) / size, (y + 0.5f) / size), Vector4.Zero, Vector4.One) * 255f;
                 pixels[y * size + x] = new Raylib_cs.Color((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)c.W);
             }
+        return new Picture(size, pixels, clamp);
+    }
+
+    static unsafe Texture2D Upload(Picture picture)
+    {
+        var image = Raylib.GenImageColor(picture.Size, picture.Size, Raylib_cs.Color.White);
+        picture.Pixels.AsSpan().CopyTo(new Span<Raylib_cs.Color>(image.Data, picture.Pixels.Length));
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        if (clamp) Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        if (picture.Clamp) Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 

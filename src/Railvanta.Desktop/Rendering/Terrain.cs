@@ -12,7 +12,8 @@ namespace Railvanta.Desktop.Rendering;
 /// </summary>
 sealed class Terrain
 {
-    const float Cell = 10f;
+    /// <summary>The grid of nearest points, and how closely the line is sampled into it.</summary>
+    const float Cell = 20f, LineStep = 5f;
     /// <summary>Half the width the land keeps flat under the line, and where the hills are fully risen.</summary>
     const float FlatHalf = 6f, RampEnd = 55f;
     const float TunnelHill = 16f, TunnelReach = 45f, TunnelWall = 5f;
@@ -43,7 +44,7 @@ sealed class Terrain
     public static IEnumerable<Vector3> Line(IEnumerable<Spline> splines)
     {
         foreach (var s in splines)
-            for (float d = 0; d <= s.Length; d += Cell * 0.5f)
+            for (float d = 0; d <= s.Length; d += LineStep)
                 yield return s.PositionAt(d);
     }
 
@@ -72,6 +73,7 @@ sealed class Terrain
     }
 
     /// <summary>Nearest source per cell: seeded where the sources fall, then carried over the grid forth and back.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Sweep(List<Vector3> sources)
     {
         var none = new Vector3(float.NaN);
@@ -144,6 +146,7 @@ sealed class Terrain
     }
 
     /// <summary>Rolling value noise, 0..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float Hills(float x, float z)
     {
         float sum = 0f, weight = 0.55f, scale = 1f, total = 0f;
@@ -184,25 +187,32 @@ sealed class Terrain
     /// built only where some of the line lies within the margin. Colours are the ground's, a little darker
     /// on the steeper slopes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BuildChunks(Color ground, float cellSize, Func<Vector3, Color, Color> bake, Action<MeshData> done)
     {
         const int CellsPerChunk = 12;
         var chunk = cellSize * CellsPerChunk;
         var repeat = 1f / SurfaceTextures.MetresPerRepeat(_style.Ground);
         var mesh = new MeshData { Bake = bake };
+        var heights = new float[(CellsPerChunk + 3) * (CellsPerChunk + 3)];
         float width = (_nx - 1) * Cell, depth = (_nz - 1) * Cell;
         for (float cz = _z0; cz < _z0 + depth; cz += chunk)
             for (float cx = _x0; cx < _x0 + width; cx += chunk)
             {
                 if (DistanceToLine(cx + chunk / 2, cz + chunk / 2) > Margin + chunk) continue;
                 mesh.Clear();
-                const int n = CellsPerChunk + 1;
+                const int n = CellsPerChunk + 1, rim = n + 2;
+                // heights with a rim of one cell, so each corner's normal comes from its neighbours
+                for (int j = 0; j < rim; j++)
+                    for (int i = 0; i < rim; i++)
+                        heights[j * rim + i] = HeightAt(cx + (i - 1) * cellSize, cz + (j - 1) * cellSize);
+                float H(int i, int j) => heights[(j + 1) * rim + i + 1];
                 for (int j = 0; j < n; j++)
                     for (int i = 0; i < n; i++)
                     {
                         float x = cx + i * cellSize, z = cz + j * cellSize;
-                        var y = HeightAt(x, z);
-                        var normal = Vector3.Normalize(new Vector3(HeightAt(x - cellSize, z) - HeightAt(x + cellSize, z), 2 * cellSize, HeightAt(x, z - cellSize) - HeightAt(x, z + cellSize)));
+                        var y = H(i, j);
+                        var normal = Vector3.Normalize(new Vector3(H(i - 1, j) - H(i + 1, j), 2 * cellSize, H(i, j - 1) - H(i, j + 1)));
                         var k = 0.8f + 0.2f * normal.Y * normal.Y + 0.05f * (Hash((int)(x / cellSize), (int)(z / cellSize)) - 0.5f);
                         var c = new Color((byte)Math.Min(255, ground.R * k), (byte)Math.Min(255, ground.G * k), (byte)Math.Min(255, ground.B * k));
                         mesh.Vertex(new Vector3(x, y, z), normal, c, new Vector2(x, z) * repeat);

@@ -24,6 +24,9 @@ sealed class WorldRenderer : IDisposable
     Scene? _builtFor;
     int _builtQuality = -1;
 
+    /// <summary>The textures at full size, painted on a spare core from start-up on (the usual texture limit).</summary>
+    readonly Task<SurfaceTextures.Painted> _painting = Task.Run(() => SurfaceTextures.Paint(0));
+
     public WorldRenderer(Action<string> log) => _models = new ModelCache(log);
 
     public bool ShaderValid => _shader.IsValid;
@@ -61,7 +64,9 @@ sealed class WorldRenderer : IDisposable
     {
         if (_textures?.Limit == rt.Quality.TextureLimit) return _textures;
         _textures?.Dispose();
-        return _textures = new SurfaceTextures(rt.Quality.TextureLimit);
+        var limit = rt.Quality.TextureLimit;
+        var painted = _painting.Result;
+        return _textures = new SurfaceTextures(painted.Limit == limit ? painted : SurfaceTextures.Paint(limit));
     }
 
     /// <summary>Rebuilds the static meshes and the sky when the scene or the quality level changed.</summary>
