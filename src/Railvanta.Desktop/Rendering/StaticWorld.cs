@@ -41,7 +41,7 @@ sealed class StaticWorld : IDisposable
         foreach (var s in rt.ComponentsOfType<Spline>())
             if (s.IsActiveAndEnabled && s.IsInitialized && s.Length > 0f) splines.Add(s);
         var terrain = style.Relief > 0f || style.Ground != Surface.Plain
-            ? Terrain.Build(Terrain.Line(splines), Placed(rt), style, drawDistance + 60f)
+            ? Terrain.Build(Terrain.Lines(splines), Placed(rt), style, drawDistance + 60f)
             : null;
         if (terrain == null) world._ground.Add(GpuMesh.Upload(FlatGround(look, light), style.Ground, fogPerPixel: true));
         else terrain.BuildChunks(look.Ground, GroundCellOf(quality), light.Lit, mesh => world._ground.Add(GpuMesh.Upload(mesh, style.Ground, fogPerPixel: true)));

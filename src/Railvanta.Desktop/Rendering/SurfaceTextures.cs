@@ -16,8 +16,8 @@ sealed class SurfaceTextures : IDisposable
     const int FullSize = 128;
     readonly Texture2D[] _textures = new Texture2D[Enum.GetValues<Surface>().Length];
 
-    /// <summary>One texture's pixels, painted and not yet uploaded.</summary>
-    internal sealed record Picture(int Size, Raylib_cs.Color[] Pixels, bool Clamp);
+    /// <summary>One texture's pixels, painted and not yet uploaded: every mipmap level, largest first, down to one pixel.</summary>
+    internal sealed record Picture(int Size, int Levels, Raylib_cs.Color[] Pixels, bool Clamp);
 
     /// <summary>Every texture's pixels at one texture limit: plain and glowing surfaces are left white.</summary>
     public sealed class Painted
@@ -174,25 +174,46 @@ sealed class SurfaceTextures : IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// Paints a square texture and its mipmaps (each level the average of four pixels of the one above):
+    /// made here rather than by the driver, so all of it happens off the main thread.
+    /// </summary>
     static Picture Paint(int size, Func<float, float, Vector4> paint, bool clamp = false)
     {
-        var pixels = new Raylib_cs.Color[size * size];
+        int levels = BitOperations.Log2((uint)size) + 1, total = 0;
+        for (int l = 0, s = size; l < levels; l++, s /= 2) total += s * s;
+        var pixels = new Raylib_cs.Color[total];
+        var level = new Vector4[size * size];
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
+                level[y * size + x] = Vector4.Clamp(paint((x + 0.5f) / size, (y + 0.5f) / size), Vector4.Zero, Vector4.One);
+        int at = 0;
+        for (int s = size; ; s /= 2)
+        {
+            for (int i = 0; i < s * s; i++)
             {
-                var c = Vector4.Clamp(paint((x + 0.5f) / size, (y + 0.5f) / size), Vector4.Zero, Vector4.One) * 255f;
-                pixels[y * size + x] = new Raylib_cs.Color((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)c.W);
+                var c = level[i] * 255f;
+                pixels[at + i] = new Raylib_cs.Color((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)c.W);
             }
-        return new Picture(size, pixels, clamp);
+            at += s * s;
+            if (s == 1) break;
+            int half = s / 2;
+            for (int y = 0; y < half; y++)
+                for (int x = 0; x < half; x++)
+                    level[y * half + x] = (level[2 * y * s + 2 * x] + level[2 * y * s + 2 * x + 1] + level[(2 * y + 1) * s + 2 * x] + level[(2 * y + 1) * s + 2 * x + 1]) / 4f;
+        }
+        return new Picture(size, levels, pixels, clamp);
     }
 
     static unsafe Texture2D Upload(Picture picture)
     {
-        var image = Raylib.GenImageColor(picture.Size, picture.Size, Raylib_cs.Color.White);
-        picture.Pixels.AsSpan().CopyTo(new Span<Raylib_cs.Color>(image.Data, picture.Pixels.Length));
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
+        Texture2D texture;
+        fixed (Raylib_cs.Color* pixels = picture.Pixels)
+        {
+            // raylib copies the levels to the GPU at once and keeps nothing of the image
+            var image = new Image { Data = pixels, Width = picture.Size, Height = picture.Size, Mipmaps = picture.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         if (picture.Clamp) Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

@@ -21,14 +21,19 @@ sealed class Terrain
     readonly WorldStyle _style;
     readonly float _x0, _z0;
     readonly int _nx, _nz;
-    /// <summary>Per cell, the nearest point of the line (or of water) and its ground height.</summary>
-    readonly Vector3[] _nearest;
+    /// <summary>Points of the line (and of water) with their ground height; each joined to the next along its line or not.</summary>
+    readonly Vector3[] _sources;
+    readonly bool[] _joined;
+    /// <summary>Per cell, the source nearest to its centre (−1: none yet).</summary>
+    readonly int[] _nearest;
     readonly List<Vector3> _tunnels;
 
     public float Margin { get; }
 
-    Terrain(WorldStyle style, Vector2 min, Vector2 max, float margin, List<Vector3> sources, List<Vector3> tunnels)
+    Terrain(WorldStyle style, Vector2 min, Vector2 max, float margin, List<Vector3> sources, List<bool> joined, List<Vector3> tunnels)
     {
+        _sources = sources.ToArray();
+        _joined = joined.ToArray();
         _style = style;
         Margin = margin;
         _tunnels = tunnels;
@@ -36,30 +41,37 @@ sealed class Terrain
         _z0 = min.Y - margin;
         _nx = (int)MathF.Ceiling((max.X - min.X + 2 * margin) / Cell) + 1;
         _nz = (int)MathF.Ceiling((max.Y - min.Y + 2 * margin) / Cell) + 1;
-        _nearest = new Vector3[_nx * _nz];
-        Sweep(sources);
+        _nearest = new int[_nx * _nz];
+        Sweep();
     }
 
-    /// <summary>Points along every track spline, close enough for the land's grid.</summary>
-    public static IEnumerable<Vector3> Line(IEnumerable<Spline> splines)
-    {
-        foreach (var s in splines)
-            for (float d = 0; d <= s.Length; d += LineStep)
-                yield return s.PositionAt(d);
-    }
+    /// <summary>Each track spline as points along it, close enough for the land's grid.</summary>
+    public static IEnumerable<Vector3[]> Lines(IEnumerable<Spline> splines) =>
+        splines.Select(s => Enumerable.Range(0, (int)(s.Length / LineStep) + 1).Select(i => s.PositionAt(i * LineStep)).ToArray());
 
-    /// <summary>The land around the line, out to the margin; water and tunnels as placed in the scenery.</summary>
-    public static Terrain? Build(IEnumerable<Vector3> line, IEnumerable<(string Model, Vector3 At)> scenery, WorldStyle style, float margin)
+    /// <summary>The land around the lines, out to the margin; water and tunnels as placed in the scenery.</summary>
+    public static Terrain? Build(IEnumerable<Vector3[]> lines, IEnumerable<(string Model, Vector3 At)> scenery, WorldStyle style, float margin)
     {
         // the ground under the line lies just below the ballast's foot; flat land stays flat under a viaduct
         bool hilly = style.Relief > 0f;
-        var sources = line.Select(p => new Vector3(p.X, hilly ? p.Y - 0.05f : -0.05f, p.Z)).ToList();
+        var sources = new List<Vector3>();
+        var joined = new List<bool>();
+        foreach (var line in lines)
+            for (int i = 0; i < line.Length; i++)
+            {
+                sources.Add(new Vector3(line[i].X, hilly ? line[i].Y - 0.05f : -0.05f, line[i].Z));
+                joined.Add(i + 1 < line.Length);
+            }
         if (sources.Count == 0) return null;
         var tunnels = new List<Vector3>();
         foreach (var (model, at) in scenery)
         {
             // the water's edge sinks below its surface; a tunnel's hill rises over it
-            if (model == "water") sources.Add(at + new Vector3(0, -1.2f, 0));
+            if (model == "water")
+            {
+                sources.Add(at + new Vector3(0, -1.2f, 0));
+                joined.Add(false);
+            }
             else if (model == "tunnel" && hilly) tunnels.Add(at);
         }
         var min = new Vector2(float.MaxValue);
@@ -69,19 +81,19 @@ sealed class Terrain
             min = Vector2.Min(min, new Vector2(p.X, p.Z));
             max = Vector2.Max(max, new Vector2(p.X, p.Z));
         }
-        return new Terrain(style, min, max, margin, sources, tunnels);
+        return new Terrain(style, min, max, margin, sources, joined, tunnels);
     }
 
     /// <summary>Nearest source per cell: seeded where the sources fall, then carried over the grid forth and back.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void Sweep(List<Vector3> sources)
+    void Sweep()
     {
-        var none = new Vector3(float.NaN);
-        Array.Fill(_nearest, none);
-        foreach (var p in sources)
+        Array.Fill(_nearest, -1);
+        for (int k = 0; k < _sources.Length; k++)
         {
+            var p = _sources[k];
             int i = Math.Clamp((int)((p.X - _x0) / Cell), 0, _nx - 1), j = Math.Clamp((int)((p.Z - _z0) / Cell), 0, _nz - 1);
-            Offer(i, j, p);
+            Offer(i, j, k);
         }
         for (int pass = 0; pass < 2; pass++)
         {
@@ -105,42 +117,65 @@ sealed class Terrain
     void TakeFrom(int i, int j, int fi, int fj)
     {
         if (fi < 0 || fj < 0 || fi >= _nx || fj >= _nz) return;
-        var p = _nearest[fj * _nx + fi];
-        if (!float.IsNaN(p.X)) Offer(i, j, p);
+        var k = _nearest[fj * _nx + fi];
+        if (k >= 0) Offer(i, j, k);
     }
 
-    void Offer(int i, int j, Vector3 p)
+    void Offer(int i, int j, int k)
     {
         ref var mine = ref _nearest[j * _nx + i];
         var centre = new Vector2(_x0 + i * Cell, _z0 + j * Cell);
-        if (float.IsNaN(mine.X) || Vector2.DistanceSquared(centre, new(p.X, p.Z)) < Vector2.DistanceSquared(centre, new(mine.X, mine.Z))) mine = p;
+        if (mine < 0 || Flat(centre, _sources[k]) < Flat(centre, _sources[mine])) mine = k;
     }
 
-    Vector3 NearestTo(float x, float z)
+    static float Flat(Vector2 at, Vector3 p) => Vector2.DistanceSquared(at, new Vector2(p.X, p.Z));
+
+    /// <summary>
+    /// How far a point lies from the line (or water), and the ground's height there: from the best source
+    /// noted for the point's cell and its eight neighbours, then along the line to either side of it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    (float Distance, float Height) Nearest(float x, float z)
     {
-        int i = Math.Clamp((int)MathF.Round((x - _x0) / Cell), 0, _nx - 1), j = Math.Clamp((int)MathF.Round((z - _z0) / Cell), 0, _nz - 1);
-        return _nearest[j * _nx + i];
+        var at = new Vector2(x, z);
+        int ci = Math.Clamp((int)MathF.Round((x - _x0) / Cell), 0, _nx - 1), cj = Math.Clamp((int)MathF.Round((z - _z0) / Cell), 0, _nz - 1);
+        int best = -1;
+        for (int j = Math.Max(0, cj - 1); j <= Math.Min(_nz - 1, cj + 1); j++)
+            for (int i = Math.Max(0, ci - 1); i <= Math.Min(_nx - 1, ci + 1); i++)
+            {
+                var k = _nearest[j * _nx + i];
+                if (k >= 0 && (best < 0 || Flat(at, _sources[k]) < Flat(at, _sources[best]))) best = k;
+            }
+        var p = _sources[best];
+        var result = (MathF.Sqrt(Flat(at, p)), p.Y);
+        if (best > 0 && _joined[best - 1]) result = Closer(result, at, _sources[best - 1], p);
+        if (_joined[best]) result = Closer(result, at, p, _sources[best + 1]);
+        return result;
     }
 
-    /// <summary>How far a point is from the line (or water), roughly: for what to build where.</summary>
-    public float DistanceToLine(float x, float z)
+    static (float, float) Closer((float Distance, float Height) so, Vector2 at, Vector3 a, Vector3 b)
     {
-        var p = NearestTo(x, z);
-        return Vector2.Distance(new(x, z), new(p.X, p.Z));
+        var a2 = new Vector2(a.X, a.Z);
+        var ab = new Vector2(b.X, b.Z) - a2;
+        var t = Math.Clamp(Vector2.Dot(at - a2, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        var d = Vector2.Distance(at, a2 + ab * t);
+        return d < so.Distance ? (d, a.Y + (b.Y - a.Y) * t) : so;
     }
+
+    /// <summary>How far a point is from the line (or water): for what to build where.</summary>
+    public float DistanceToLine(float x, float z) => Nearest(x, z).Distance;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float HeightAt(float x, float z)
     {
-        var p = NearestTo(x, z);
-        var d = Vector2.Distance(new(x, z), new(p.X, p.Z));
+        var (d, bed) = Nearest(x, z);
         var hills = _style.Relief * (Hills(x / _style.ReliefScale, z / _style.ReliefScale) * 1.35f - 0.35f);
-        var h = p.Y + (hills - p.Y) * Smooth(FlatHalf, RampEnd, d);
+        var h = bed + (hills - bed) * Smooth(FlatHalf, RampEnd, d);
         // over a tunnel the hill rises steeply from just outside its walls
         foreach (var t in _tunnels)
         {
             var td = Vector2.Distance(new(x, z), new(t.X, t.Z));
-            if (td < TunnelReach) h = MathF.Max(h, p.Y + TunnelHill * (1f - Smooth(TunnelReach * 0.3f, TunnelReach, td)) * Smooth(TunnelWall, TunnelWall + 6f, d));
+            if (td < TunnelReach) h = MathF.Max(h, bed + TunnelHill * (1f - Smooth(TunnelReach * 0.3f, TunnelReach, td)) * Smooth(TunnelWall, TunnelWall + 6f, d));
         }
         return h;
     }

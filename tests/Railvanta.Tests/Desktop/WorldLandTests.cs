@@ -11,7 +11,7 @@ public class WorldLandTests
     static readonly WorldStyle Hilly = WorldStyle.For(WorldSetting.Green);
 
     /// <summary>A straight line along z at a given height, sampled as the renderer samples a spline.</summary>
-    static IEnumerable<Vector3> StraightLine(float y) => Enumerable.Range(0, 201).Select(i => new Vector3(0, y, i * 5f));
+    static Vector3[][] StraightLine(float y) => [Enumerable.Range(0, 201).Select(i => new Vector3(0, y, i * 5f)).ToArray()];
 
     [Theory]
     [InlineData(0f)]
@@ -20,7 +20,7 @@ public class WorldLandTests
     {
         var terrain = Terrain.Build(StraightLine(lineHeight), [], Hilly, 300f)!;
         for (float z = 50; z < 950; z += 37)
-            foreach (var x in new[] { -3f, 0f, 3f })
+            foreach (var x in new[] { -5f, 0f, 5f })
                 Assert.InRange(terrain.HeightAt(x, z), lineHeight - 0.2f, lineHeight + 0.05f);
     }
 
