@@ -22,7 +22,7 @@ static class Gallery
         ("green", SceneTable.GreenLand, "Green land"), ("city", SceneTable.City, "City"),
     ];
 
-    static readonly string[] LocomotiveNames = ["High-speed", "Diesel", "Steam", "Electric", "Heavy freight"];
+    const int Locomotives = 5;
 
     /// <summary>Where the intro camera has handed over to the driving view.</summary>
     const string AfterIntro = "wait 3.5";
@@ -84,7 +84,7 @@ static class Gallery
         foreach (var (kind, caption, places, before) in new[]
         {
             ("station", "arriving at a station", stations, 70f),
-            ("junction", "at a junction", switches, 25f),
+            ("junction", "at a junction", switches, 70f),
             ("tunnel", "in a tunnel", tunnels, -20f),
         })
             if (Reaching(world, main, places, before) is var (route, at))
@@ -142,10 +142,10 @@ static class Gallery
     {
         var shots = new List<Shot>();
         var steps = new List<string> { "load 2", "wait 1.5" };
-        for (int i = 0; i < LocomotiveNames.Length; i++)
+        for (int i = 0; i < Locomotives; i++)
         {
             if (i > 0) steps.AddRange(["press nextbtn", "wait 1.5"]);
-            shots.Add(new($"loco{i + 1}.png", LocomotiveNames[i], [.. steps]));
+            shots.Add(new($"showroom-{i + 1}.png", $"showroom, position {i + 1}", [.. steps]));
         }
         return shots;
     }

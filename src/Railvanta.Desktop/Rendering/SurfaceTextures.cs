@@ -80,6 +80,7 @@ sealed class SurfaceTextures : IDisposable
         Surface.Brick => 3f,
         Surface.Concrete => 4f,
         Surface.Glass => 3.2f,
+        Surface.Water => 10f,
         _ => 1f,
     };
 
@@ -149,6 +150,15 @@ sealed class SurfaceTextures : IDisposable
             bool frame = pu < 0.08f || pv < 0.1f;
             var sheen = Smooth(0.12f, 0f, MathF.Abs(pu - pv * 0.7f - 0.2f));
             var g = frame ? 0.45f : 0.7f + 0.25f * pv + 0.5f * sheen;
+            return new Vector4(g, g, g, 1);
+        },
+        Surface.Water => (u, v) =>
+        {
+            // crossing ripples with bright crests where they meet, like light on a lake
+            var a = MathF.Sin((u * 5f + 0.4f * Fbm(u, v, 4, 2)) * MathF.Tau);
+            var b = MathF.Sin((v * 4f + u * 2f + 0.5f * Fbm(v, u, 4, 2)) * MathF.Tau);
+            var crest = Smooth(0.6f, 1f, (a + b) * 0.5f);
+            var g = 0.74f + 0.06f * a * b + 0.22f * crest;
             return new Vector4(g, g, g, 1);
         },
         _ => (_, _) => Vector4.One,

@@ -429,5 +429,5 @@ public static class ModelLibrary
         .Row(-8, 8, 5, (m, z) => m.Box(0, 0.16f, z, 19, 0.14f, 1.2f, C("#9c8a3a")));
 
     static ModelSketch Water() => new ModelSketch()
-        .Box(0, 0.03f, 0, 20, 0.06f, 20, C("#3f7fb8"));
+        .Box(0, 0.03f, 0, 20, 0.06f, 20, C("#3f7fb8"), surface: Surface.Water);
 }

@@ -10,7 +10,7 @@ public enum PartShape { Box, Cylinder, Cone, Sphere }
 /// colour. Plain parts are their colour alone; Light parts glow from inside (lamps, lit windows) and are
 /// never shaded.
 /// </summary>
-public enum Surface { Plain, Grass, Sand, Snow, Rock, Ballast, Wood, Asphalt, Brick, Concrete, Glass, Light }
+public enum Surface { Plain, Grass, Sand, Snow, Rock, Ballast, Wood, Asphalt, Brick, Concrete, Glass, Water, Light }
 
 /// <summary>
 /// One primitive of a model. Position is the part's centre; Size is its full extent on each local axis
