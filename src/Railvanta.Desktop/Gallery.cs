@@ -14,7 +14,7 @@ namespace Railvanta.Desktop;
 /// </summary>
 static class Gallery
 {
-    sealed record Shot(string File, string Caption, string[] Script);
+    internal sealed record Shot(string File, string Caption, string[] Script);
 
     static readonly (string World, int Scene, string Title)[] Worlds =
     [
@@ -70,7 +70,7 @@ static class Gallery
     /// The places come from the world file; the autopilot drives until the lead car's distance along the
     /// line reaches the place.
     /// </summary>
-    static List<Shot> WorldShots(string name, int scene)
+    internal static List<Shot> WorldShots(string name, int scene)
     {
         var world = WorldLoader.LoadNamed(name);
         var main = world.Routes[0].Start.Place.Spline;

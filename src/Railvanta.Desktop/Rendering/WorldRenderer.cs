@@ -159,8 +159,10 @@ sealed class WorldRenderer : IDisposable
     {
         Rlgl.DisableDepthMask();
         var material = _shader.ShadowMaterial(textures.Shadow);
-        foreach (var mesh in _static!.Shadows)
-            if (frustum.Sees(mesh.Centre, mesh.Radius))
+        // by index: a list behind its interface would hand out a new enumerator every frame
+        var shadows = _static!.Shadows;
+        for (int i = 0; i < shadows.Count; i++)
+            if (shadows[i] is var mesh && frustum.Sees(mesh.Centre, mesh.Radius))
             {
                 Raylib.DrawMesh(mesh.Mesh, material, Matrix4x4.Identity);
                 TrianglesDrawn += mesh.Triangles;
@@ -194,8 +196,8 @@ sealed class WorldRenderer : IDisposable
     void DrawNearFirst(IReadOnlyList<GpuMesh> meshes, Vector3 eye, ViewCone frustum)
     {
         _nearFirst.Clear();
-        foreach (var mesh in meshes)
-            if (frustum.Sees(mesh.Centre, mesh.Radius))
+        for (int i = 0; i < meshes.Count; i++)
+            if (meshes[i] is var mesh && frustum.Sees(mesh.Centre, mesh.Radius))
                 _nearFirst.Add((Vector3.DistanceSquared(eye, mesh.Centre), mesh));
         _nearFirst.Sort(NearerFirst);
         foreach (var (_, mesh) in _nearFirst) Draw(mesh, Matrix4x4.Identity, false);
