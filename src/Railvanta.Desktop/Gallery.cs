@@ -161,10 +161,10 @@ static class Gallery
         b.AppendLine($"xvfb-run -a -s \"-screen 0 {o.Width}x{o.Height}x24\" dotnet run --project src/Railvanta.Desktop -c Release -- --gallery docs/{folder}");
         b.AppendLine("```");
         b.AppendLine();
-        b.AppendLine($"{o.Width}×{o.Height}, quality {quality}; each world on its first route, driven by the autopilot.");
+        b.AppendLine($"{o.Width}×{o.Height}, quality {quality}; the autopilot drives, on the first route that reaches each place.");
+        b.AppendLine();
         foreach (var (title, shots) in sections)
         {
-            b.AppendLine();
             b.AppendLine($"## {title}");
             b.AppendLine();
             var shown = shots.Where(s => taken.Contains(s.File)).ToList();
