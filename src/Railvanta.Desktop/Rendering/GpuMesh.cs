@@ -6,9 +6,13 @@ using Railvanta.Game;
 
 namespace Railvanta.Desktop.Rendering;
 
+/// <summary>How a mesh is drawn: solid, as backdrop behind everything (the sky), or as shadow over what is drawn.</summary>
+enum MeshPass { Solid, Backdrop, Shadow }
+
 /// <summary>
-/// A mesh uploaded to the GPU, with the bounds used for culling, the surface whose texture it wears and
-/// whether its fog must be worked out per pixel (large ground pieces, whose corners lie far apart).
+/// A mesh uploaded to the GPU, with the bounds used for culling, the surface whose texture it wears,
+/// whether its fog must be worked out per pixel (large ground pieces, whose corners lie far apart) and
+/// the pass it is drawn in.
 /// </summary>
 sealed class GpuMesh : IDisposable
 {
@@ -18,6 +22,7 @@ sealed class GpuMesh : IDisposable
     public int Triangles => Mesh.TriangleCount;
     public Surface Surface { get; private init; }
     public bool FogPerPixel { get; private init; }
+    public MeshPass Pass { get; private init; }
 
     GpuMesh(Mesh mesh, Vector3 centre, float radius)
     {
@@ -27,7 +32,7 @@ sealed class GpuMesh : IDisposable
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static unsafe GpuMesh Upload(MeshData data, Surface surface = Surface.Plain, bool fogPerPixel = false)
+    public static unsafe GpuMesh Upload(MeshData data, Surface surface = Surface.Plain, bool fogPerPixel = false, MeshPass pass = MeshPass.Solid)
     {
         var mesh = new Mesh(data.VertexCount, data.TriangleCount);
         // the indices stay with the mesh: drawing looks at them to draw indexed
@@ -51,7 +56,7 @@ sealed class GpuMesh : IDisposable
             mesh.TexCoords = null;
             mesh.Colors = null;
         }
-        if (positions.IsEmpty) return new GpuMesh(mesh, Vector3.Zero, 0f) { Surface = surface, FogPerPixel = fogPerPixel };
+        if (positions.IsEmpty) return new GpuMesh(mesh, Vector3.Zero, 0f) { Surface = surface, FogPerPixel = fogPerPixel, Pass = pass };
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var v in positions)
@@ -59,7 +64,7 @@ sealed class GpuMesh : IDisposable
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
         }
-        return new GpuMesh(mesh, (min + max) / 2f, Vector3.Distance(min, max) / 2f) { Surface = surface, FogPerPixel = fogPerPixel };
+        return new GpuMesh(mesh, (min + max) / 2f, Vector3.Distance(min, max) / 2f) { Surface = surface, FogPerPixel = fogPerPixel, Pass = pass };
     }
 
     public void Dispose() => Raylib.UnloadMesh(Mesh);

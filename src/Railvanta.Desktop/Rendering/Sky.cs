@@ -28,8 +28,8 @@ sealed class Sky : IDisposable
         var fog = WorldLighting.ToVector(look.Fog);
         var sun = WorldLighting.ToVector(look.Sun);
         _cloudColour = ToColour(Vector3.Lerp(Vector3.One, sun, 0.5f) * (style.Dusk ? 0.9f : 1f) + fog * 0.1f);
-        _dome = GpuMesh.Upload(Dome(sky, fog, sun));
-        _horizon = style.Horizon == HorizonKind.None ? null : GpuMesh.Upload(HorizonRing(style, fog));
+        _dome = GpuMesh.Upload(Dome(sky, fog, sun), pass: MeshPass.Backdrop);
+        _horizon = style.Horizon == HorizonKind.None ? null : GpuMesh.Upload(HorizonRing(style, fog), pass: MeshPass.Backdrop);
         var random = new Random(11);
         _clouds = Enumerable.Range(0, style.Clouds)
             .Select(_ => (new Vector2(random.NextSingle(), random.NextSingle()), 0.14f + 0.12f * random.NextSingle(), 0.22f + 0.2f * random.NextSingle()))
@@ -152,17 +152,18 @@ sealed class Sky : IDisposable
         return 1f - MathF.Abs(f * 2f - 1f);
     }
 
-    /// <summary>Draws the sky round the eye, radius a little inside the far plane; the caller has begun 3D.</summary>
-    public void Draw(WorldShader shader, SurfaceTextures textures, Vector3 eye, Vector3 right, float radius, float time)
+    /// <summary>The dome round the eye, its radius a little inside the far plane.</summary>
+    public (GpuMesh Mesh, Matrix4x4 World) Dome(Vector3 eye, float radius) => (_dome, Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye));
+
+    /// <summary>The horizon all round the eye, standing on the ground, just inside the dome.</summary>
+    public (GpuMesh Mesh, Matrix4x4 World)? Horizon(Vector3 eye, float radius) =>
+        _horizon == null ? null : (_horizon, Matrix4x4.CreateScale(radius * 0.92f) * Matrix4x4.CreateTranslation(eye.X, 0, eye.Z));
+
+    /// <summary>The sun's disc and glow and the drifting clouds, over the dome and behind the horizon; the caller has begun 3D.</summary>
+    public void DrawSprites(SurfaceTextures textures, Vector3 eye, Vector3 right, float radius, float time)
     {
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        shader.SetPlainFog(1e6f, 2e6f);
-        shader.SetDynamicLight(false);
-        var plain = shader.MaterialFor(_dome, textures);
-        Raylib.DrawMesh(_dome.Mesh, plain, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye)));
-
-        Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetTexture(textures.Soft.Id);
         Rlgl.Begin(DrawMode.Quads);
         var sunAt = eye + _toSun * radius * 0.9f;
@@ -189,10 +190,6 @@ sealed class Sky : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
-
-        if (_horizon != null)
-            Raylib.DrawMesh(_horizon.Mesh, shader.MaterialFor(_horizon, textures),
-                Matrix4x4.Transpose(Matrix4x4.CreateScale(radius * 0.92f) * Matrix4x4.CreateTranslation(eye.X, 0, eye.Z)));
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

@@ -28,7 +28,7 @@ sealed class StaticWorld : IDisposable
     const float LargestShadow = 16f, LowestShadow = 0.5f;
 
     /// <summary>The land's cells: finer at the higher levels, where the relief's shading shows.</summary>
-    static float GroundCellOf(int quality) => quality >= 3 ? 14f : 24f;
+    static float GroundCellOf(int quality) => quality >= 4 ? 14f : quality >= 2 ? 20f : 28f;
 
     public static StaticWorld Build(GameRuntime rt, WorldLook look, ModelCache models, int quality, float drawDistance)
     {
@@ -52,7 +52,7 @@ sealed class StaticWorld : IDisposable
         TrackBuilder.AddPoints(splines, models, tiles);
 
         tiles.Build((mesh, surface) => world._tiles.Add(GpuMesh.Upload(mesh, surface)));
-        shadows?.Build(mesh => world._shadows.Add(GpuMesh.Upload(mesh)));
+        shadows?.Build(mesh => world._shadows.Add(GpuMesh.Upload(mesh, pass: MeshPass.Shadow)));
         return world;
     }
 

@@ -113,7 +113,12 @@ sealed class WorldRenderer : IDisposable
 
         Begin3D(view, proj);
         _shader.SetFrame(WorldLighting.From(look), eye, fogStart, drawDistance);
-        _sky!.Draw(_shader, textures, eye, cam.Transform.Right, drawDistance, (float)rt.Time.Time);
+        // the sky carries its own haze: no fog on it
+        _shader.SetPlainFog(1e6f, 2e6f);
+        var (dome, domeAt) = _sky!.Dome(eye, drawDistance);
+        Draw(dome, domeAt, false);
+        _sky.DrawSprites(textures, eye, cam.Transform.Right, drawDistance, (float)rt.Time.Time);
+        if (_sky.Horizon(eye, drawDistance) is var (horizon, horizonAt)) Draw(horizon, horizonAt, false);
         _shader.SetPlainFog(fogStart, drawDistance);
         // Near to far, so the depth test throws away hidden pixels before they are shaded: the moving
         // models (the player's train fills much of the view), the tiles by distance, the ground last.
@@ -157,16 +162,11 @@ sealed class WorldRenderer : IDisposable
     /// </summary>
     void DrawShadows(SurfaceTextures textures, ViewCone frustum)
     {
-        Rlgl.DisableDepthMask();
-        var material = _shader.ShadowMaterial(textures.Shadow);
         // by index: a list behind its interface would hand out a new enumerator every frame
         var shadows = _static!.Shadows;
         for (int i = 0; i < shadows.Count; i++)
-            if (shadows[i] is var mesh && frustum.Sees(mesh.Centre, mesh.Radius))
-            {
-                Raylib.DrawMesh(mesh.Mesh, material, Matrix4x4.Identity);
-                TrianglesDrawn += mesh.Triangles;
-            }
+            if (shadows[i] is var mesh && frustum.Sees(mesh.Centre, mesh.Radius)) Draw(mesh, Matrix4x4.Identity, false);
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(textures.Shadow.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -233,9 +233,26 @@ sealed class WorldRenderer : IDisposable
     void Draw(GpuMesh mesh, Matrix4x4 world, bool dynamic)
     {
         _drawn.Add((mesh, world, dynamic));
+        Submit(mesh, world);
+        TrianglesDrawn += mesh.Triangles;
+    }
+
+    /// <summary>One mesh in its pass: the sky and the shadows leave the depth buffer alone, the sky is seen from inside.</summary>
+    void Submit(GpuMesh mesh, Matrix4x4 world)
+    {
+        if (mesh.Pass != MeshPass.Solid)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            if (mesh.Pass == MeshPass.Backdrop) Rlgl.DisableBackfaceCulling();
+        }
         // System.Numerics uses row vectors; raylib's matrices are column-major maths
         Raylib.DrawMesh(mesh.Mesh, _shader.MaterialFor(mesh, _textures!), Matrix4x4.Transpose(world));
-        TrianglesDrawn += mesh.Triangles;
+        if (mesh.Pass != MeshPass.Solid)
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
     }
 
     /// <summary>Draws a list of meshes with no engine behind them, for the benchmark's bare loop.</summary>
@@ -251,7 +268,7 @@ sealed class WorldRenderer : IDisposable
         foreach (var (mesh, world, dynamic) in meshes)
         {
             _shader.SetDynamicLight(dynamic);
-            Raylib.DrawMesh(mesh.Mesh, _shader.MaterialFor(mesh, _textures!), Matrix4x4.Transpose(world));
+            Submit(mesh, world);
         }
         End3D();
     }

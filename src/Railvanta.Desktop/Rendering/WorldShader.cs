@@ -127,12 +127,7 @@ sealed unsafe class WorldShader : IDisposable
 
     public WorldShader() => _all = [_plain, _textured, _ground, _shadow];
 
-    /// <summary>The material of the blob shadows: the soft spot's alpha, darkening what is already drawn.</summary>
-    public Material ShadowMaterial(Texture2D spot)
-    {
-        _shadow.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = spot;
-        return _shadow.Material;
-    }
+
 
     /// <summary>The plain build's shader (moving models, untextured tiles).</summary>
     public Shader Shader => _plain.Shader;
@@ -141,6 +136,12 @@ sealed unsafe class WorldShader : IDisposable
     /// <summary>The material that draws a mesh: its build, with its surface's texture bound.</summary>
     public Material MaterialFor(GpuMesh mesh, SurfaceTextures textures)
     {
+        if (mesh.Pass == MeshPass.Shadow)
+        {
+            // the blob shadows: the soft square's alpha, darkening what is already drawn
+            _shadow.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Shadow;
+            return _shadow.Material;
+        }
         if (mesh.Surface == Surface.Plain && !mesh.FogPerPixel) return _plain.Material;
         var build = mesh.FogPerPixel ? _ground : _textured;
         build.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[mesh.Surface];
