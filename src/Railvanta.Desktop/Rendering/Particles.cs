@@ -138,8 +138,8 @@ sealed class Particles
                 var t = p.Age / p.Life;
                 var size = grows ? p.Size * (1f + 2f * t) : p.Size;
                 var distance = Vector3.Distance(p.Position, eye);
-                var fade = MathF.Min(1f, (1f - t) * 2f) * Terrain.Smooth(size * 2f + 0.5f, size * 4f + 2f, distance);
-                if (weather) fade *= 1f - Terrain.Smooth(reach * 0.5f, reach, distance);
+                var fade = MathF.Min(1f, (1f - t) * 2f) * Noise.Smooth(size * 2f + 0.5f, size * 4f + 2f, distance);
+                if (weather) fade *= 1f - Noise.Smooth(reach * 0.5f, reach, distance);
                 if (fade <= 0.01f) continue;
                 var r = right * size;
                 var u = pool.Kind == ParticleKind.Rain ? up * size * 8f : up * size;

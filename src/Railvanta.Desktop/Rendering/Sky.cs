@@ -183,7 +183,7 @@ sealed class Sky : IDisposable
             var flat = p.Length() / radius;
             if (flat > 1f) continue;
             var where = eye + new Vector3(p.X, height * radius * (1f - 0.6f * flat), p.Y);
-            var alpha = (byte)(230 * (1f - Terrain.Smooth(0.65f, 1f, flat)));
+            var alpha = (byte)(230 * (1f - Noise.Smooth(0.65f, 1f, flat)));
             var facing = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, where - eye));
             Billboard(where, facing, Vector3.UnitY, size * radius * 0.5f, size * radius * 0.2f, _cloudColour with { A = alpha });
         }

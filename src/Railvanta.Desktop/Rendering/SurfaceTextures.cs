@@ -37,7 +37,7 @@ sealed class SurfaceTextures : IDisposable
             Soft = Paint(Math.Max(16, 64 >> limit), (u, v) =>
             {
                 var d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
-                var a = Smooth(1f, 0f, d);
+                var a = Noise.Smooth(1f, 0f, d);
                 return new Vector4(1, 1, 1, a * a);
             }, clamp: true),
             Cloud = Paint(Math.Max(32, FullSize >> limit), CloudPuffs, clamp: true),
@@ -45,7 +45,7 @@ sealed class SurfaceTextures : IDisposable
             {
                 float x = MathF.Abs(u * 2f - 1f), y = MathF.Abs(v * 2f - 1f);
                 var d = MathF.Pow(MathF.Pow(x, 4f) + MathF.Pow(y, 4f), 0.25f);
-                return new Vector4(0, 0, 0, 0.6f * Smooth(1f, 0.45f, d));
+                return new Vector4(0, 0, 0, 0.6f * Noise.Smooth(1f, 0.45f, d));
             }, clamp: true),
         };
     }
@@ -89,7 +89,7 @@ sealed class SurfaceTextures : IDisposable
         Surface.Grass => (u, v) =>
         {
             var n = Fbm(u, v, 8, 4);
-            var blades = Noise(u, v, 64);
+            var blades = Tiled(u, v, 64);
             var g = 0.62f + 0.28f * n + 0.12f * (blades - 0.5f);
             return new Vector4(g * (0.95f + 0.1f * n), g, g * 0.9f, 1);
         },
@@ -101,7 +101,7 @@ sealed class SurfaceTextures : IDisposable
         },
         Surface.Snow => (u, v) =>
         {
-            var g = 0.76f + 0.08f * Fbm(u, v, 8, 3) + (Noise(u, v, 128) > 0.93f ? 0.08f : 0f);
+            var g = 0.76f + 0.08f * Fbm(u, v, 8, 3) + (Tiled(u, v, 128) > 0.93f ? 0.08f : 0f);
             return new Vector4(g * 0.97f, g * 0.99f, g, 1);
         },
         Surface.Rock => (u, v) =>
@@ -112,19 +112,19 @@ sealed class SurfaceTextures : IDisposable
         },
         Surface.Ballast => (u, v) =>
         {
-            var stones = Noise(u, v, 24);
-            var g = stones > 0.35f ? 0.7f + 0.3f * Noise(u, v, 48) : 0.42f;
+            var stones = Tiled(u, v, 24);
+            var g = stones > 0.35f ? 0.7f + 0.3f * Tiled(u, v, 48) : 0.42f;
             return new Vector4(g, g, g * 0.97f, 1);
         },
         Surface.Wood => (u, v) =>
         {
             var grain = MathF.Sin((u * 14f + 2.5f * Fbm(u, v, 4, 3)) * MathF.Tau);
-            var g = 0.72f + 0.1f * grain + 0.08f * (Noise(u, v, 32) - 0.5f);
+            var g = 0.72f + 0.1f * grain + 0.08f * (Tiled(u, v, 32) - 0.5f);
             return new Vector4(g, g * 0.95f, g * 0.9f, 1);
         },
         Surface.Asphalt => (u, v) =>
         {
-            var g = 0.7f + 0.12f * (Noise(u, v, 64) - 0.5f) + 0.1f * (Fbm(u, v, 4, 2) - 0.5f);
+            var g = 0.7f + 0.12f * (Tiled(u, v, 64) - 0.5f) + 0.1f * (Fbm(u, v, 4, 2) - 0.5f);
             return new Vector4(g, g, g, 1);
         },
         Surface.Brick => (u, v) =>
@@ -134,7 +134,7 @@ sealed class SurfaceTextures : IDisposable
             var bu = u * perRow + (row % 2) * 0.5f;
             float fu = bu - MathF.Floor(bu), fv = v * rows - row;
             bool mortar = fu < 0.06f || fv < 0.12f;
-            var g = mortar ? 0.95f : 0.66f + 0.16f * Hash((int)MathF.Floor(bu) % perRow, row) + 0.08f * Noise(u, v, 64);
+            var g = mortar ? 0.95f : 0.66f + 0.16f * Noise.Hash((int)MathF.Floor(bu) % perRow, row) + 0.08f * Tiled(u, v, 64);
             return new Vector4(g, g, g, 1);
         },
         Surface.Concrete => (u, v) =>
@@ -148,7 +148,7 @@ sealed class SurfaceTextures : IDisposable
             // panes in frames, each with a diagonal sheen
             float pu = u * 3f - MathF.Floor(u * 3f), pv = v * 2f - MathF.Floor(v * 2f);
             bool frame = pu < 0.08f || pv < 0.1f;
-            var sheen = Smooth(0.12f, 0f, MathF.Abs(pu - pv * 0.7f - 0.2f));
+            var sheen = Noise.Smooth(0.12f, 0f, MathF.Abs(pu - pv * 0.7f - 0.2f));
             var g = frame ? 0.45f : 0.7f + 0.25f * pv + 0.5f * sheen;
             return new Vector4(g, g, g, 1);
         },
@@ -157,7 +157,7 @@ sealed class SurfaceTextures : IDisposable
             // crossing ripples with bright crests where they meet, like light on a lake
             var a = MathF.Sin((u * 5f + 0.4f * Fbm(u, v, 4, 2)) * MathF.Tau);
             var b = MathF.Sin((v * 4f + u * 2f + 0.5f * Fbm(v, u, 4, 2)) * MathF.Tau);
-            var crest = Smooth(0.6f, 1f, (a + b) * 0.5f);
+            var crest = Noise.Smooth(0.6f, 1f, (a + b) * 0.5f);
             var g = 0.74f + 0.06f * a * b + 0.22f * crest;
             return new Vector4(g, g, g, 1);
         },
@@ -170,9 +170,9 @@ sealed class SurfaceTextures : IDisposable
         var p = new Vector2(u, v);
         float a = 0f;
         ReadOnlySpan<Vector3> puffs = [new(0.3f, 0.62f, 0.2f), new(0.5f, 0.5f, 0.27f), new(0.7f, 0.6f, 0.2f), new(0.42f, 0.4f, 0.18f), new(0.62f, 0.42f, 0.17f)];
-        foreach (var b in puffs) a = MathF.Max(a, Smooth(b.Z, b.Z * 0.55f, Vector2.Distance(p, new Vector2(b.X, b.Y))));
-        a *= Smooth(0.78f, 0.68f, v) * Smooth(0.1f, 0.25f, MathF.Min(u, 1f - u) + 0.1f);
-        var shade = 1f - 0.25f * Smooth(0.35f, 0.75f, v);
+        foreach (var b in puffs) a = MathF.Max(a, Noise.Smooth(b.Z, b.Z * 0.55f, Vector2.Distance(p, new Vector2(b.X, b.Y))));
+        a *= Noise.Smooth(0.78f, 0.68f, v) * Noise.Smooth(0.1f, 0.25f, MathF.Min(u, 1f - u) + 0.1f);
+        var shade = 1f - 0.25f * Noise.Smooth(0.35f, 0.75f, v);
         return new Vector4(shade, shade, shade * 1.02f, a);
     }
 
@@ -229,40 +229,15 @@ sealed class SurfaceTextures : IDisposable
         return texture;
     }
 
-    static float Smooth(float edge0, float edge1, float x)
-    {
-        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
-        return t * t * (3f - 2f * t);
-    }
-
-    static float Hash(int x, int y)
-    {
-        uint h = (uint)(x * 374761393 + y * 668265263);
-        h = (h ^ (h >> 13)) * 1274126177u;
-        return ((h ^ (h >> 16)) & 0xffff) / 65535f;
-    }
-
-    /// <summary>Value noise that repeats every cell count, so the texture tiles without a seam.</summary>
-    static float Noise(float u, float v, int cells)
-    {
-        float x = u * cells, y = v * cells;
-        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
-        float fx = x - x0, fy = y - y0;
-        fx = fx * fx * (3 - 2 * fx);
-        fy = fy * fy * (3 - 2 * fy);
-        int Wrap(int i) => ((i % cells) + cells) % cells;
-        float H(int i, int j) => Hash(Wrap(i), Wrap(j));
-        var top = H(x0, y0) + (H(x0 + 1, y0) - H(x0, y0)) * fx;
-        var bottom = H(x0, y0 + 1) + (H(x0 + 1, y0 + 1) - H(x0, y0 + 1)) * fx;
-        return top + (bottom - top) * fy;
-    }
+    /// <summary>Value noise of the given cells across the texture, repeating at its edges.</summary>
+    static float Tiled(float u, float v, int cells) => Noise.Value(u * cells, v * cells, cells);
 
     static float Fbm(float u, float v, int cells, int octaves)
     {
         float sum = 0f, weight = 0.5f, total = 0f;
         for (int o = 0; o < octaves; o++, cells *= 2, weight *= 0.5f)
         {
-            sum += Noise(u, v, cells) * weight;
+            sum += Tiled(u, v, cells) * weight;
             total += weight;
         }
         return sum / total;

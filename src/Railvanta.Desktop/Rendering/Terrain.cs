@@ -170,12 +170,12 @@ sealed class Terrain
     {
         var (d, bed) = Nearest(x, z);
         var hills = _style.Relief * (Hills(x / _style.ReliefScale, z / _style.ReliefScale) * 1.35f - 0.35f);
-        var h = bed + (hills - bed) * Smooth(FlatHalf, RampEnd, d);
+        var h = bed + (hills - bed) * Noise.Smooth(FlatHalf, RampEnd, d);
         // over a tunnel the hill rises steeply from just outside its walls
         foreach (var t in _tunnels)
         {
             var td = Vector2.Distance(new(x, z), new(t.X, t.Z));
-            if (td < TunnelReach) h = MathF.Max(h, bed + TunnelHill * (1f - Smooth(TunnelReach * 0.3f, TunnelReach, td)) * Smooth(TunnelWall, TunnelWall + 6f, d));
+            if (td < TunnelReach) h = MathF.Max(h, bed + TunnelHill * (1f - Noise.Smooth(TunnelReach * 0.3f, TunnelReach, td)) * Noise.Smooth(TunnelWall, TunnelWall + 6f, d));
         }
         return h;
     }
@@ -187,34 +187,10 @@ sealed class Terrain
         float sum = 0f, weight = 0.55f, scale = 1f, total = 0f;
         for (int o = 0; o < 3; o++, weight *= 0.45f, scale *= 2.3f)
         {
-            sum += Noise(x * scale + o * 17.3f, z * scale - o * 9.1f) * weight;
+            sum += Noise.Value(x * scale + o * 17.3f, z * scale - o * 9.1f) * weight;
             total += weight;
         }
         return sum / total;
-    }
-
-    static float Noise(float x, float z)
-    {
-        int x0 = (int)MathF.Floor(x), z0 = (int)MathF.Floor(z);
-        float fx = x - x0, fz = z - z0;
-        fx = fx * fx * (3 - 2 * fx);
-        fz = fz * fz * (3 - 2 * fz);
-        var a = Hash(x0, z0) + (Hash(x0 + 1, z0) - Hash(x0, z0)) * fx;
-        var b = Hash(x0, z0 + 1) + (Hash(x0 + 1, z0 + 1) - Hash(x0, z0 + 1)) * fx;
-        return a + (b - a) * fz;
-    }
-
-    static float Hash(int x, int z)
-    {
-        uint h = (uint)(x * 374761393 + z * 668265263);
-        h = (h ^ (h >> 13)) * 1274126177u;
-        return ((h ^ (h >> 16)) & 0xffff) / 65535f;
-    }
-
-    public static float Smooth(float edge0, float edge1, float x)
-    {
-        var t = Math.Clamp((x - edge0) / (edge1 - edge0), 0f, 1f);
-        return t * t * (3f - 2f * t);
     }
 
     /// <summary>
@@ -248,7 +224,7 @@ sealed class Terrain
                         float x = cx + i * cellSize, z = cz + j * cellSize;
                         var y = H(i, j);
                         var normal = Vector3.Normalize(new Vector3(H(i - 1, j) - H(i + 1, j), 2 * cellSize, H(i, j - 1) - H(i, j + 1)));
-                        var k = 0.8f + 0.2f * normal.Y * normal.Y + 0.05f * (Hash((int)(x / cellSize), (int)(z / cellSize)) - 0.5f);
+                        var k = 0.8f + 0.2f * normal.Y * normal.Y + 0.05f * (Noise.Hash((int)(x / cellSize), (int)(z / cellSize)) - 0.5f);
                         var c = new Color((byte)Math.Min(255, ground.R * k), (byte)Math.Min(255, ground.G * k), (byte)Math.Min(255, ground.B * k));
                         mesh.Vertex(new Vector3(x, y, z), normal, c, new Vector2(x, z) * repeat);
                     }
