@@ -77,7 +77,7 @@ sealed class MeshData
     public void AddPart(in ModelPart part, Matrix4x4 outer, Color tint, int segments) => AddPart(PartTemplate.Of(part, segments), outer, tint);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void AddPart(PartTemplate part, Matrix4x4 outer, Color tint)
+    public void AddPart(PartTemplate part, Matrix4x4 outer, Color tint, float? ground = null)
     {
         var m = part.Local * outer;
         var color = Multiply(part.Color, tint);
@@ -89,8 +89,26 @@ sealed class MeshData
             for (int k = 0; k < p.Length; k += 4) FlatFace(p.Slice(k, 4), n.Slice(k, 4), c.Slice(k, 4), color);
         else
             SmoothNormals(part.NormalInputs, m, n, c, color);
+        if (ground is { } foot && Bake != null) Occlude(p, c, foot);
         var template = part.Indices;
         for (int k = 0; k < template.Length; k++) indices[k] = (ushort)(first + template[k]);
+    }
+
+    /// <summary>Height over the ground within which a static piece darkens toward its foot, and how dark it gets there.</summary>
+    const float OcclusionHeight = 1.4f, OcclusionAtFoot = 0.62f;
+
+    /// <summary>Light baked a little darker where a piece meets the ground, as if the ground hid some of the sky.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Occlude(ReadOnlySpan<Vector3> p, Span<Color> c, float ground)
+    {
+        for (int k = 0; k < p.Length; k++)
+        {
+            var above = p[k].Y - ground;
+            if (above >= OcclusionHeight) continue;
+            var t = Math.Clamp(above / OcclusionHeight, 0f, 1f);
+            var f = OcclusionAtFoot + (1f - OcclusionAtFoot) * t * (2f - t);
+            c[k] = new Color((byte)(c[k].R * f), (byte)(c[k].G * f), (byte)(c[k].B * f), c[k].A);
+        }
     }
 
     /// <summary>Normals through the inverse transpose; neighbouring corners often share one, so each is lit once.</summary>

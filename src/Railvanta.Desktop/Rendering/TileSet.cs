@@ -65,7 +65,8 @@ sealed class TileSet
                     piece.Track.AddRails(Room(Surface.Plain, TrackSection.MaxVertices));
                     continue;
                 }
-                foreach (var part in piece.Parts) Room(part.Surface, part.MaxVertices).AddPart(part, piece.Where, piece.Tint);
+                // a placed piece stands on its origin: darken it toward there
+                foreach (var part in piece.Parts) Room(part.Surface, part.MaxVertices).AddPart(part, piece.Where, piece.Tint, piece.Where.M42);
             }
             for (int s = 0; s < meshes.Length; s++)
             {

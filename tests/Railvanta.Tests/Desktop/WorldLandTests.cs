@@ -50,9 +50,10 @@ public class WorldLandTests
         var tiles = new TileSet(dark, [Surface.Light]);
         PartTemplate[] house =
         [
-            PartTemplate.Of(new ModelPart(PartShape.Box, Vector3.Zero, Vector3.One, Vector3.Zero, new Color(200, 200, 200), Surface.Brick), 8),
-            PartTemplate.Of(new ModelPart(PartShape.Box, Vector3.Zero, Vector3.One, Vector3.Zero, new Color(200, 200, 200), Surface.Light), 8),
-            PartTemplate.Of(new ModelPart(PartShape.Box, Vector3.Zero, Vector3.One, Vector3.Zero, new Color(200, 200, 200)), 8),
+            // well above the piece's foot, so nothing of them is darkened toward the ground
+            PartTemplate.Of(new ModelPart(PartShape.Box, new Vector3(0, 5, 0), Vector3.One, Vector3.Zero, new Color(200, 200, 200), Surface.Brick), 8),
+            PartTemplate.Of(new ModelPart(PartShape.Box, new Vector3(0, 5, 0), Vector3.One, Vector3.Zero, new Color(200, 200, 200), Surface.Light), 8),
+            PartTemplate.Of(new ModelPart(PartShape.Box, new Vector3(0, 5, 0), Vector3.One, Vector3.Zero, new Color(200, 200, 200)), 8),
         ];
         tiles.Add(Vector3.Zero, house, Matrix4x4.Identity, Color.White);
         var meshes = new List<(Surface Surface, byte Red)>();
@@ -60,6 +61,22 @@ public class WorldLandTests
         Assert.Equal([Surface.Plain, Surface.Brick, Surface.Light], meshes.Select(m => m.Surface).Order());
         Assert.Equal(200, meshes.Single(m => m.Surface == Surface.Light).Red);
         Assert.Equal(100, meshes.Single(m => m.Surface == Surface.Brick).Red);
+    }
+
+    [Fact]
+    public void APieceIsDarkerWhereItMeetsTheGroundThanHigherUp()
+    {
+        var tiles = new TileSet((_, c) => c, []);
+        PartTemplate[] wall = [PartTemplate.Of(new ModelPart(PartShape.Box, new Vector3(0, 2, 0), new Vector3(4, 4, 1), Vector3.Zero, new Color(200, 200, 200)), 8)];
+        tiles.Add(new Vector3(0, 3, 0), wall, Matrix4x4.CreateTranslation(0, 3, 0), Color.White);
+        // the mesh handed over is reused afterwards: note its corners at the time
+        var corners = new List<(float Y, byte Red)>();
+        tiles.Build((m, _) => corners.AddRange(m.Positions.Zip(m.Colors, (p, c) => (p.Y, c.R))));
+        var foot = corners.Where(c => c.Y < 3.01f).Select(c => c.Red).ToList();
+        var top = corners.Where(c => c.Y > 6.99f).Select(c => c.Red).ToList();
+        Assert.NotEmpty(foot);
+        Assert.All(foot, r => Assert.True(r < 150, $"the foot is {r}"));
+        Assert.All(top, r => Assert.Equal(200, r));
     }
 
     [Fact]
