@@ -28,7 +28,7 @@ sealed class StaticWorld : IDisposable
     const float LargestShadow = 16f, LowestShadow = 0.5f;
 
     /// <summary>The land's cells: finer at the higher levels, where the relief's shading shows.</summary>
-    static float GroundCellOf(int quality) => quality >= 4 ? 14f : quality >= 2 ? 20f : 28f;
+    static float GroundCellOf(int quality) => quality >= 4 ? 14f : quality >= 2 ? 20f : 24f;
 
     public static StaticWorld Build(GameRuntime rt, WorldLook look, ModelCache models, int quality, float drawDistance)
     {

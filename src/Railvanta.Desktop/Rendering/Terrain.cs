@@ -14,9 +14,13 @@ sealed class Terrain
 {
     /// <summary>The grid of nearest points, and how closely the line is sampled into it.</summary>
     const float Cell = 20f, LineStep = 5f;
-    /// <summary>Half the width the land keeps flat under the line, and where the hills are fully risen.</summary>
-    const float FlatHalf = 6f, RampEnd = 55f;
-    const float TunnelHill = 16f, TunnelReach = 45f, TunnelWall = 5f;
+    /// <summary>
+    /// Half the width the land keeps flat under the line, and where the hills are fully risen. The flat
+    /// band is wider than a cell of the land's mesh is across, so no cell reaching over the line rises into
+    /// the track (or, by a tunnel, into its bore: its hill rises only outside the model's own).
+    /// </summary>
+    const float FlatHalf = 15f, RampEnd = 65f;
+    const float TunnelHill = 16f, TunnelReach = 50f, TunnelWall = 15f;
 
     readonly WorldStyle _style;
     readonly float _x0, _z0;

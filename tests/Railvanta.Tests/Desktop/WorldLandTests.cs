@@ -20,7 +20,7 @@ public class WorldLandTests
     {
         var terrain = Terrain.Build(StraightLine(lineHeight), [], Hilly, 300f)!;
         for (float z = 50; z < 950; z += 37)
-            foreach (var x in new[] { -5f, 0f, 5f })
+            foreach (var x in new[] { -12f, 0f, 12f })
                 Assert.InRange(terrain.HeightAt(x, z), lineHeight - 0.2f, lineHeight + 0.05f);
     }
 
@@ -39,7 +39,7 @@ public class WorldLandTests
         var tunnel = new Vector3(0f, 0f, 800f);
         var terrain = Terrain.Build(StraightLine(0f), [("water", water), ("tunnel", tunnel)], Hilly, 300f)!;
         Assert.True(terrain.HeightAt(water.X, water.Z) < -0.5f, "the water's surface is above the land round it");
-        Assert.True(terrain.HeightAt(tunnel.X + 14f, tunnel.Z) > 6f, "the land beside a tunnel rises into its hill");
+        Assert.True(terrain.HeightAt(tunnel.X + 24f, tunnel.Z) > 6f, "the land beside a tunnel rises into its hill");
         Assert.InRange(terrain.HeightAt(tunnel.X, tunnel.Z), -0.2f, 0.05f);
     }
 
