@@ -31,6 +31,7 @@ sealed class HostOptions
     public string? ScreenshotFile { get; set; }
     public string? RecordAudio { get; set; }
     public string? AudioReport { get; set; }
+    public string? Gallery { get; set; }
 
     /// <summary>The flags, then the controls as the game's own controls card lists them.</summary>
     public static string Usage => UsageFor(new OptionValues());
@@ -76,6 +77,8 @@ sealed class HostOptions
                                        every figure (start-up, scene load, render on each world, peak
                                        memory, sim); with --write, also as a Markdown page in FILE
           --audio-report DIR           developer: record the sound checks' drives, write DIR/audio.md and its spectrogram
+          --gallery DIR                the fixed set of pictures of every world, locomotive and screen
+                                       into DIR, and a page showing them (DIR.md beside it)
           --help                       this text
           --version                    the game's version
 
@@ -121,6 +124,7 @@ sealed class HostOptions
                     o.ScreenshotAfter = Float(a, Next(), 0f, 3600f);
                     o.ScreenshotFile = Next();
                     break;
+                case "--gallery": o.Gallery = Next(); break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 default: throw new ArgumentException($"unknown option {a}");

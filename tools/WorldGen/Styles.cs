@@ -51,8 +51,8 @@ sealed class Desert : Style
     public override int Scene => 5;
     public override string[] StationNames => new[] { "Red Mesa", "Dustwell", "Saguaro Flats", "Coyote Springs", "Sandstone Gap", "Last Oasis" };
     public override string Look => """
-        "sky": "#8fbfe8", "fog": "#e4c79c", "fogStart": 140, "fogEnd": 720, "ambient": "#a48c70", "sun": "#fff1d2",
-        "sunDirection": [0.45, -1, 0.2], "ground": "#d8b27a", "groundSize": 9000, "rail": "#6e6258", "sleeper": "#5e4632",
+        "sky": "#5f9fe0", "fog": "#ecd6ae", "fogStart": 140, "fogEnd": 720, "ambient": "#a8906e", "sun": "#fff4dc",
+        "sunDirection": [0.2, -1, 0.12], "ground": "#d8b27a", "groundSize": 9000, "rail": "#6e6258", "sleeper": "#5e4632",
         "ballast": "#b59c78", "weather": "dust"
     """;
     public override float Heading(float d) => 0.35f * MathF.Sin(d / 900f) + 0.2f * MathF.Sin(d / 370f + 1f);
@@ -74,8 +74,8 @@ sealed class Green : Style
     public override int[] TunnelSpots => new[] { 1, 4 };
     public override string[] StationNames => new[] { "Meadowford", "Millbrook", "Oakhollow", "Riverside", "Barley End", "Kingsfield" };
     public override string Look => """
-        "sky": "#86c2f0", "fog": "#cfe2ee", "fogStart": 120, "fogEnd": 650, "ambient": "#7f9a82", "sun": "#fff8e4",
-        "sunDirection": [-0.3, -1, 0.35], "ground": "#6c9c48", "groundSize": 9000, "rail": "#5a5c62", "sleeper": "#5a4030",
+        "sky": "#6aaee8", "fog": "#d6e4e6", "fogStart": 120, "fogEnd": 650, "ambient": "#80977c", "sun": "#fff0cc",
+        "sunDirection": [-0.55, -0.75, 0.4], "ground": "#6c9c48", "groundSize": 9000, "rail": "#5a5c62", "sleeper": "#5a4030",
         "ballast": "#8e8a80", "weather": "leaves"
     """;
     public override float Heading(float d) => 0.5f * MathF.Sin(d / 1100f + 0.5f) + 0.15f * MathF.Sin(d / 300f);
@@ -158,8 +158,8 @@ sealed class City : Style
     public override int Scene => 7;
     public override string[] StationNames => new[] { "Central", "Market Street", "Harbour Gate", "Old Town", "Union Square", "Northpoint" };
     public override string Look => """
-        "sky": "#a7b3c2", "fog": "#b7bcc4", "fogStart": 90, "fogEnd": 560, "ambient": "#8a8e98", "sun": "#ffe8c6",
-        "sunDirection": [0.25, -1, -0.4], "ground": "#6a6c70", "groundSize": 9000, "rail": "#4a4c50", "sleeper": "#3e3a36",
+        "sky": "#2f3b66", "fog": "#d49a7e", "fogStart": 90, "fogEnd": 560, "ambient": "#8a84a6", "sun": "#ffb27a",
+        "sunDirection": [0.75, -0.3, -0.55], "ground": "#5c5e66", "groundSize": 9000, "rail": "#4a4c50", "sleeper": "#3e3a36",
         "ballast": "#7a7874"
     """;
     public override float Heading(float d) => 0.25f * MathF.Sin(d / 1500f) + 0.08f * MathF.Sin(d / 500f);

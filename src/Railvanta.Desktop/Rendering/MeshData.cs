@@ -7,7 +7,7 @@ using Railvanta.Game;
 namespace Railvanta.Desktop.Rendering;
 
 /// <summary>
-/// Triangles on the CPU before upload: positions, normals, colours and 16-bit indices.
+/// Triangles on the CPU before upload: positions, texture coordinates, normals, colours and 16-bit indices.
 /// Faces are given counter-clockwise seen from outside (in the game's left-handed frame).
 /// What runs for every corner while a scene loads is marked to be compiled optimised from its first call:
 /// the first load is over before the runtime would have recompiled it.
@@ -20,6 +20,7 @@ sealed class MeshData
     public readonly List<Vector3> Positions = new();
     public readonly List<Vector3> Normals = new();
     public readonly List<Color> Colors = new();
+    public readonly List<Vector2> TexCoords = new();
     public readonly List<ushort> Indices = new();
 
     public int VertexCount => Positions.Count;
@@ -34,14 +35,16 @@ sealed class MeshData
         Positions.Clear();
         Normals.Clear();
         Colors.Clear();
+        TexCoords.Clear();
         Indices.Clear();
     }
 
-    public int Vertex(Vector3 p, Vector3 n, Color c)
+    public int Vertex(Vector3 p, Vector3 n, Color c, Vector2 uv = default)
     {
         Positions.Add(p);
         Normals.Add(n);
         Colors.Add(Bake == null ? c : Bake(n, c));
+        TexCoords.Add(uv);
         return Positions.Count - 1;
     }
 
@@ -53,14 +56,19 @@ sealed class MeshData
         Indices.Add((ushort)b);
     }
 
+    /// <summary>A four-cornered face; its texture spans u0..u1 from p0p3 to p1p2 and v0..v1 from p0p1 to p3p2.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color c)
+    public void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color c, Vector4 uv = default)
     {
-        int i = Grow(4, 6, out var p, out var n, out var colors, out var indices);
+        int i = Grow(4, 6, out var p, out var n, out var colors, out var t, out var indices);
         p[0] = p0;
         p[1] = p1;
         p[2] = p2;
         p[3] = p3;
+        t[0] = new(uv.X, uv.Z);
+        t[1] = new(uv.Y, uv.Z);
+        t[2] = new(uv.Y, uv.W);
+        t[3] = new(uv.X, uv.W);
         FlatFace(p, n, colors, c);
         QuadIndices(indices, i);
     }
@@ -69,19 +77,38 @@ sealed class MeshData
     public void AddPart(in ModelPart part, Matrix4x4 outer, Color tint, int segments) => AddPart(PartTemplate.Of(part, segments), outer, tint);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void AddPart(PartTemplate part, Matrix4x4 outer, Color tint)
+    public void AddPart(PartTemplate part, Matrix4x4 outer, Color tint, float? ground = null)
     {
         var m = part.Local * outer;
         var color = Multiply(part.Color, tint);
         var points = part.Points;
-        int first = Grow(points.Length, part.Indices.Length, out var p, out var n, out var c, out var indices);
+        int first = Grow(points.Length, part.Indices.Length, out var p, out var n, out var c, out var t, out var indices);
         for (int k = 0; k < points.Length; k++) p[k] = Vector3.Transform(points[k], m);
+        part.TexCoords.CopyTo(t);
         if (part.FlatQuads)
             for (int k = 0; k < p.Length; k += 4) FlatFace(p.Slice(k, 4), n.Slice(k, 4), c.Slice(k, 4), color);
         else
             SmoothNormals(part.NormalInputs, m, n, c, color);
+        if (ground is { } foot && Bake != null) Occlude(p, c, foot);
         var template = part.Indices;
         for (int k = 0; k < template.Length; k++) indices[k] = (ushort)(first + template[k]);
+    }
+
+    /// <summary>Height over the ground within which a static piece darkens toward its foot, and how dark it gets there.</summary>
+    const float OcclusionHeight = 1.4f, OcclusionAtFoot = 0.62f;
+
+    /// <summary>Light baked a little darker where a piece meets the ground, as if the ground hid some of the sky.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void Occlude(ReadOnlySpan<Vector3> p, Span<Color> c, float ground)
+    {
+        for (int k = 0; k < p.Length; k++)
+        {
+            var above = p[k].Y - ground;
+            if (above >= OcclusionHeight) continue;
+            var t = Math.Clamp(above / OcclusionHeight, 0f, 1f);
+            var f = OcclusionAtFoot + (1f - OcclusionAtFoot) * t * (2f - t);
+            c[k] = new Color((byte)(c[k].R * f), (byte)(c[k].G * f), (byte)(c[k].B * f), c[k].A);
+        }
     }
 
     /// <summary>Normals through the inverse transpose; neighbouring corners often share one, so each is lit once.</summary>
@@ -135,16 +162,18 @@ sealed class MeshData
 
     /// <summary>Room for more corners and indices at the end; returns the first new corner.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    int Grow(int vertices, int indices, out Span<Vector3> p, out Span<Vector3> n, out Span<Color> c, out Span<ushort> i)
+    int Grow(int vertices, int indices, out Span<Vector3> p, out Span<Vector3> n, out Span<Color> c, out Span<Vector2> t, out Span<ushort> i)
     {
         int first = Positions.Count, firstIndex = Indices.Count;
         CollectionsMarshal.SetCount(Positions, first + vertices);
         CollectionsMarshal.SetCount(Normals, first + vertices);
         CollectionsMarshal.SetCount(Colors, first + vertices);
+        CollectionsMarshal.SetCount(TexCoords, first + vertices);
         CollectionsMarshal.SetCount(Indices, firstIndex + indices);
         p = CollectionsMarshal.AsSpan(Positions)[first..];
         n = CollectionsMarshal.AsSpan(Normals)[first..];
         c = CollectionsMarshal.AsSpan(Colors)[first..];
+        t = CollectionsMarshal.AsSpan(TexCoords)[first..];
         i = CollectionsMarshal.AsSpan(Indices)[firstIndex..];
         return first;
     }

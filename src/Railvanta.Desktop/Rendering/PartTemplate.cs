@@ -18,6 +18,9 @@ sealed class PartTemplate
     public Color Color { get; }
     /// <summary>Corners before the part's transform.</summary>
     public Vector3[] Points { get; }
+    /// <summary>Per corner, where the surface's texture lies: metres along the face over the texture's repeat.</summary>
+    public Vector2[] TexCoords { get; }
+    public Surface Surface { get; }
     /// <summary>Per corner, what the normal is made from; unused when <see cref="FlatQuads"/> is set.</summary>
     public Vector3[] NormalInputs { get; }
     /// <summary>Four corners per face, each face's normal taken from its placed corners (boxes).</summary>
@@ -27,12 +30,15 @@ sealed class PartTemplate
     /// <summary>In stored order, counted from the part's first corner.</summary>
     public ushort[] Indices { get; }
 
-    PartTemplate(Matrix4x4 local, Color color, Shape shape, int maxVertices)
+    PartTemplate(Matrix4x4 local, Color color, Surface surface, Shape shape, int maxVertices)
     {
         MaxVertices = maxVertices;
         Local = local;
         Color = color;
+        Surface = surface;
         Points = shape.Points.ToArray();
+        var repeat = 1f / SurfaceTextures.MetresPerRepeat(surface);
+        TexCoords = shape.TexCoords.Select(t => t * repeat).ToArray();
         NormalInputs = shape.NormalInputs.ToArray();
         FlatQuads = shape.FlatQuads;
         Indices = shape.Indices.ToArray();
@@ -54,7 +60,7 @@ sealed class PartTemplate
             case PartShape.Cone: shape.Revolved(h, segments, 0f, upright); break;
             case PartShape.Sphere: shape.Sphere(h, segments); break;
         }
-        return new PartTemplate(local, part.Color, shape, MeshData.MaxVerticesOf(part.Shape, segments));
+        return new PartTemplate(local, part.Color, part.Surface, shape, MeshData.MaxVerticesOf(part.Shape, segments));
     }
 
     /// <summary>The shapes' corners and triangles, gathered while a template is made.</summary>
@@ -62,13 +68,15 @@ sealed class PartTemplate
     {
         public readonly List<Vector3> Points = new();
         public readonly List<Vector3> NormalInputs = new();
+        public readonly List<Vector2> TexCoords = new();
         public readonly List<ushort> Indices = new();
         public bool FlatQuads;
 
-        int Corner(Vector3 p, Vector3 normalInput)
+        int Corner(Vector3 p, Vector3 normalInput, Vector2 uv)
         {
             Points.Add(p);
             NormalInputs.Add(normalInput);
+            TexCoords.Add(uv);
             return Points.Count - 1;
         }
 
@@ -80,12 +88,15 @@ sealed class PartTemplate
             Indices.Add((ushort)b);
         }
 
+        /// <summary>A flat face, its texture laid straight on it from the side it faces.</summary>
         void Quad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
         {
-            int i = Corner(p0, default);
-            Corner(p1, default);
-            Corner(p2, default);
-            Corner(p3, default);
+            var n = Vector3.Abs(Vector3.Cross(p1 - p0, p2 - p0));
+            Vector2 Uv(Vector3 p) => n.Y >= n.X && n.Y >= n.Z ? new(p.X, p.Z) : n.X >= n.Z ? new(p.Z, -p.Y) : new(p.X, -p.Y);
+            int i = Corner(p0, default, Uv(p0));
+            Corner(p1, default, Uv(p1));
+            Corner(p2, default, Uv(p2));
+            Corner(p3, default, Uv(p3));
             Tri(i, i + 1, i + 2);
             Tri(i, i + 2, i + 3);
         }
@@ -104,13 +115,13 @@ sealed class PartTemplate
         public void Revolved(Vector3 h, int n, float topScale, bool skipBottom)
         {
             int first = Points.Count;
-            float slope = topScale == 0f ? h.X / (2 * h.Y) : 0f;
+            float slope = topScale == 0f ? h.X / (2 * h.Y) : 0f, round = MathF.PI * (h.X + h.Z);
             for (int i = 0; i <= n; i++)
             {
-                float a = i * MathF.Tau / n, cx = MathF.Sin(a), cz = MathF.Cos(a);
+                float a = i * MathF.Tau / n, cx = MathF.Sin(a), cz = MathF.Cos(a), u = round * i / n;
                 var normal = new Vector3(cx, slope, cz);
-                Corner(new(cx * h.X, -h.Y, cz * h.Z), normal);
-                Corner(new(cx * h.X * topScale, h.Y, cz * h.Z * topScale), normal);
+                Corner(new(cx * h.X, -h.Y, cz * h.Z), normal, new(u, h.Y));
+                Corner(new(cx * h.X * topScale, h.Y, cz * h.Z * topScale), normal, new(u, -h.Y));
             }
             for (int i = 0; i < n; i++)
             {
@@ -124,11 +135,11 @@ sealed class PartTemplate
 
         void Cap(Vector3 h, int n, float y, Vector3 normal)
         {
-            int centre = Corner(new(0, y, 0), normal);
+            int centre = Corner(new(0, y, 0), normal, Vector2.Zero);
             for (int i = 0; i <= n; i++)
             {
-                float a = i * MathF.Tau / n;
-                Corner(new(MathF.Sin(a) * h.X, y, MathF.Cos(a) * h.Z), normal);
+                float a = i * MathF.Tau / n, x = MathF.Sin(a) * h.X, z = MathF.Cos(a) * h.Z;
+                Corner(new(x, y, z), normal, new(x, z));
             }
             for (int i = 0; i < n; i++)
                 if (y > 0) Tri(centre, centre + 1 + i, centre + 2 + i);
@@ -138,13 +149,14 @@ sealed class PartTemplate
         public void Sphere(Vector3 h, int n)
         {
             int rings = Math.Max(3, n / 2), first = Points.Count;
+            float round = MathF.PI * (h.X + h.Z);
             for (int r = 0; r <= rings; r++)
             {
                 float phi = MathF.PI * r / rings, sy = MathF.Cos(phi), sr = MathF.Sin(phi);
                 for (int i = 0; i <= n; i++)
                 {
                     float a = i * MathF.Tau / n, x = MathF.Sin(a) * sr, z = MathF.Cos(a) * sr;
-                    Corner(new(x * h.X, sy * h.Y, z * h.Z), new(x / h.X, sy / h.Y, z / h.Z));
+                    Corner(new(x * h.X, sy * h.Y, z * h.Z), new(x / h.X, sy / h.Y, z / h.Z), new(round * i / n, phi * h.Y));
                 }
             }
             for (int r = 0; r < rings; r++)

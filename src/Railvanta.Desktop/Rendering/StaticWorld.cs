@@ -2,41 +2,76 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Railvanta.Engine;
 using Railvanta.Game;
+using Color = Railvanta.Engine.Color;
 
 namespace Railvanta.Desktop.Rendering;
 
 /// <summary>
 /// Everything of a scene that never moves, merged once per load (and again when the quality changes):
-/// the ground, the scenery batches and the track along every spline.
+/// the land, the scenery batches standing on it and the track along every spline.
 /// </summary>
 sealed class StaticWorld : IDisposable
 {
-    readonly List<GpuMesh> _meshes = new();
+    readonly List<GpuMesh> _tiles = new();
+    readonly List<GpuMesh> _ground = new();
+    readonly List<GpuMesh> _shadows = new();
 
-    /// <summary>The ground first, then the tiles.</summary>
-    public IReadOnlyList<GpuMesh> Meshes => _meshes;
+    /// <summary>Scenery and track, per tile and surface.</summary>
+    public IReadOnlyList<GpuMesh> Tiles => _tiles;
+    /// <summary>The land's chunks (or the one flat ground of a scene without track).</summary>
+    public IReadOnlyList<GpuMesh> Ground => _ground;
+    /// <summary>The blob shadows under the scenery, per tile.</summary>
+    public IReadOnlyList<GpuMesh> Shadows => _shadows;
+    public IReadOnlyList<GpuMesh> Meshes => [.. _tiles, .. _ground];
 
-    public static StaticWorld Build(GameRuntime rt, WorldLook look, ModelCache models, int quality)
+    /// <summary>Pieces too big, too flat or too long for a blob (mesas, tunnels, bridges, platforms, fields).</summary>
+    const float LargestShadow = 16f, LowestShadow = 0.5f;
+
+    /// <summary>The land's cells: finer at the higher levels, where the relief's shading shows.</summary>
+    static float GroundCellOf(int quality) => quality >= 4 ? 14f : quality >= 2 ? 20f : 24f;
+
+    public static StaticWorld Build(GameRuntime rt, WorldLook look, ModelCache models, int quality, float drawDistance)
     {
         var light = WorldLighting.From(look);
-        var tiles = new TileSet(light.Lit);
+        var style = WorldStyle.For(look.Setting);
+        var unshaded = style.Dusk ? new[] { Surface.Light, Surface.Glass } : new[] { Surface.Light };
+        var tiles = new TileSet(light.Lit, unshaded);
         var world = new StaticWorld();
-        world._meshes.Add(GpuMesh.Upload(Ground(look, light)));
-        AddScenery(rt, models, quality, tiles);
-        foreach (var spline in rt.ComponentsOfType<Spline>())
-            if (spline.IsActiveAndEnabled && spline.IsInitialized && spline.Length > 0f)
-                TrackBuilder.Build(spline, look, quality, tiles);
+        var splines = new List<Spline>();
+        foreach (var s in rt.ComponentsOfType<Spline>())
+            if (s.IsActiveAndEnabled && s.IsInitialized && s.Length > 0f) splines.Add(s);
+        var terrain = style.Relief > 0f || style.Ground != Surface.Plain
+            ? Terrain.Build(Terrain.Lines(splines), Placed(rt), style, drawDistance + 60f)
+            : null;
+        if (terrain == null) world._ground.Add(GpuMesh.Upload(FlatGround(look, light), style.Ground, fogPerPixel: true));
+        else terrain.BuildChunks(look.Ground, GroundCellOf(quality), light.Lit, mesh => world._ground.Add(GpuMesh.Upload(mesh, style.Ground, fogPerPixel: true)));
+        // the blobs under the scenery from the first level up; the moving things always have theirs
+        var shadows = quality >= 1 ? new BlobShadows() : null;
+        AddScenery(rt, models, quality, tiles, terrain, style, shadows);
+        foreach (var spline in splines) TrackBuilder.Build(spline, look, quality, tiles);
+        TrackBuilder.AddPoints(splines, models, tiles);
 
-        tiles.Build(mesh => world._meshes.Add(GpuMesh.Upload(mesh)));
+        tiles.Build((mesh, surface) => world._tiles.Add(GpuMesh.Upload(mesh, surface)));
+        shadows?.Build(mesh => world._shadows.Add(GpuMesh.Upload(mesh, pass: MeshPass.Shadow)));
         return world;
     }
 
+    static IEnumerable<(string Model, Vector3 At)> Placed(GameRuntime rt)
+    {
+        foreach (var batch in rt.ComponentsOfType<SceneryBatch>())
+        {
+            if (!batch.IsActiveAndEnabled) continue;
+            var parent = batch.Transform.WorldMatrix;
+            foreach (var inst in batch.Instances) yield return (inst.Model, Vector3.Transform(inst.Position, parent));
+        }
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void AddScenery(GameRuntime rt, ModelCache models, int quality, TileSet tiles)
+    static void AddScenery(GameRuntime rt, ModelCache models, int quality, TileSet tiles, Terrain? terrain, WorldStyle style, BlobShadows? shadows)
     {
         int segments = quality <= 1 ? 6 : 8;
         // a scene places the same few models thousands of times
-        var partsOf = new Dictionary<string, PartTemplate[]>(StringComparer.Ordinal);
+        var partsOf = new Dictionary<string, (PartTemplate[] Parts, Vector2 Half, float Height)>(StringComparer.Ordinal);
         foreach (var batch in rt.ComponentsOfType<SceneryBatch>())
         {
             if (!batch.IsActiveAndEnabled) continue;
@@ -44,28 +79,50 @@ sealed class StaticWorld : IDisposable
             foreach (var inst in batch.Instances)
             {
                 if (inst.MinQuality > quality) continue;
-                if (!partsOf.TryGetValue(inst.Model, out var parts)) partsOf[inst.Model] = parts = Templates(models.Resolve(inst.Model), segments);
+                if (!partsOf.TryGetValue(inst.Model, out var model))
+                    partsOf[inst.Model] = model = Templates(models.Resolve(inst.Model), segments, style.Dusk);
                 var m = Matrix4x4.CreateScale(inst.Scale) * Matrix4x4.CreateRotationY(MathUtil.Rad(inst.Yaw)) * Matrix4x4.CreateTranslation(inst.Position) * parent;
-                tiles.Add(Vector3.Transform(Vector3.Zero, m), parts, m, inst.Tint);
+                var at = Vector3.Transform(Vector3.Zero, m);
+                var half = model.Half * new Vector2(inst.Scale.X, inst.Scale.Z);
+                float lift = terrain == null ? 0f : Lift(terrain, at, MathF.Max(half.X, half.Y));
+                m *= Matrix4x4.CreateTranslation(0, lift, 0);
+                tiles.Add(at, model.Parts, m, inst.Tint);
+                if (shadows != null && MathF.Max(half.X, half.Y) < LargestShadow && model.Height * inst.Scale.Y > LowestShadow)
+                {
+                    var foot = at.Y + lift;
+                    shadows.Add(at, half, MathUtil.Rad(inst.Yaw), terrain == null ? (_, _) => foot : (x, z) => MathF.Max(foot, terrain.HeightAt(x, z)));
+                }
             }
         }
     }
 
-    static PartTemplate[] Templates(ModelDef def, int segments)
+    /// <summary>
+    /// How far a piece must rise to stand on the land: to its lowest point under the piece, so nothing
+    /// floats on a slope (the rest sinks a little into it). Pieces by the line keep their height.
+    /// </summary>
+    static float Lift(Terrain terrain, Vector3 at, float reach)
     {
-        var templates = new PartTemplate[def.Parts.Count + def.ArmParts.Count];
-        for (int i = 0; i < def.Parts.Count; i++) templates[i] = PartTemplate.Of(def.Parts[i], segments);
-        for (int i = 0; i < def.ArmParts.Count; i++) templates[def.Parts.Count + i] = PartTemplate.Of(def.ArmParts[i], segments);
-        return templates;
+        var bed = terrain.HeightAt(at.X, at.Z);
+        var r = reach * 0.7f;
+        var low = MathF.Min(MathF.Min(terrain.HeightAt(at.X + r, at.Z), terrain.HeightAt(at.X - r, at.Z)), MathF.Min(terrain.HeightAt(at.X, at.Z + r), terrain.HeightAt(at.X, at.Z - r)));
+        var lift = MathF.Min(bed, low) - at.Y;
+        return MathF.Abs(lift) < 0.3f ? 0f : lift;
+    }
+
+    static (PartTemplate[] Parts, Vector2 Half, float Height) Templates(ModelDef def, int segments, bool litWindows)
+    {
+        var parts = def.AtRest().Select(p => litWindows && p.Surface == Surface.Glass ? p with { Color = WorldStyle.WindowLight } : p);
+        var (half, height) = def.Bounds();
+        return (parts.Select(p => PartTemplate.Of(p, segments)).ToArray(), half, height);
     }
 
     const float GroundCell = 250f;
 
     /// <summary>
-    /// The ground as one mesh of large cells, shaded a little per corner so the plain does not look flat.
-    /// It is always on screen, so it is not split into tiles.
+    /// The ground of a scene without a line, as one mesh of large cells, shaded a little per corner so the
+    /// plain does not look flat. It is always on screen, so it is not split into tiles.
     /// </summary>
-    static MeshData Ground(WorldLook look, WorldLighting light)
+    static MeshData FlatGround(WorldLook look, WorldLighting light)
     {
         var mesh = new MeshData { Bake = light.Lit };
         var half = look.GroundSize / 2f;
@@ -94,7 +151,9 @@ sealed class StaticWorld : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes) m.Dispose();
-        _meshes.Clear();
+        foreach (var m in _tiles.Concat(_ground).Concat(_shadows)) m.Dispose();
+        _tiles.Clear();
+        _ground.Clear();
+        _shadows.Clear();
     }
 }

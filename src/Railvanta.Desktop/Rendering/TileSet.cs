@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Railvanta.Engine;
+using Railvanta.Game;
 
 namespace Railvanta.Desktop.Rendering;
 
@@ -15,8 +16,14 @@ sealed class TileSet
     public const float TileSize = 100f;
     readonly Dictionary<(int, int), List<Piece>> _tiles = new();
     readonly Func<Vector3, Color, Color> _bake;
+    readonly Surface[] _unshaded;
 
-    public TileSet(Func<Vector3, Color, Color> bake) => _bake = bake;
+    /// <param name="unshaded">Surfaces that glow and so keep their colour unlit (lamps; windows at dusk).</param>
+    public TileSet(Func<Vector3, Color, Color> bake, Surface[] unshaded)
+    {
+        _bake = bake;
+        _unshaded = unshaded;
+    }
 
     /// <summary>A model's parts placed in the tile holding a point.</summary>
     public void Add(Vector3 at, PartTemplate[] parts, in Matrix4x4 where, Color tint) => Of(at).Add(new Piece(parts, where, tint, default));
@@ -32,18 +39,21 @@ sealed class TileSet
     }
 
     /// <summary>
-    /// Builds the tiles in the order they were first used and hands over each full mesh. The mesh handed
-    /// over is reused for the next one, so it must be uploaded (or copied) before the call returns.
+    /// Builds the tiles in the order they were first used and hands over each full mesh with its surface
+    /// (one mesh per surface a tile holds, so each is drawn with its texture). The mesh handed over is
+    /// reused for the next one, so it must be uploaded (or copied) before the call returns.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Build(Action<MeshData> done)
+    public void Build(Action<MeshData, Surface> done)
     {
-        var mesh = new MeshData { Bake = _bake };
-        void MakeRoom(int vertices)
+        var meshes = new MeshData?[Enum.GetValues<Surface>().Length];
+        MeshData Room(Surface surface, int vertices)
         {
-            if (mesh.VertexCount + vertices <= MeshData.MaxVertices) return;
-            done(mesh);
+            var mesh = meshes[(int)surface] ??= new MeshData { Bake = _unshaded.Contains(surface) ? null : _bake };
+            if (mesh.VertexCount + vertices <= MeshData.MaxVertices) return mesh;
+            done(mesh, surface);
             mesh.Clear();
+            return mesh;
         }
         foreach (var pieces in _tiles.Values)
         {
@@ -51,18 +61,19 @@ sealed class TileSet
             {
                 if (piece.Parts == null)
                 {
-                    MakeRoom(TrackSection.MaxVertices);
-                    piece.Track.AddTo(mesh);
+                    piece.Track.AddBallast(Room(Surface.Ballast, TrackSection.MaxVertices));
+                    piece.Track.AddRails(Room(Surface.Plain, TrackSection.MaxVertices));
                     continue;
                 }
-                foreach (var part in piece.Parts)
-                {
-                    MakeRoom(part.MaxVertices);
-                    mesh.AddPart(part, piece.Where, piece.Tint);
-                }
+                // a placed piece stands on its origin: darken it toward there
+                foreach (var part in piece.Parts) Room(part.Surface, part.MaxVertices).AddPart(part, piece.Where, piece.Tint, piece.Where.M42);
             }
-            if (mesh.VertexCount > 0) done(mesh);
-            mesh.Clear();
+            for (int s = 0; s < meshes.Length; s++)
+            {
+                if (meshes[s] is not { VertexCount: > 0 } mesh) continue;
+                done(mesh, (Surface)s);
+                mesh.Clear();
+            }
         }
     }
 

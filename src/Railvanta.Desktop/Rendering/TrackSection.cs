@@ -4,8 +4,11 @@ using Railvanta.Engine;
 
 namespace Railvanta.Desktop.Rendering;
 
-/// <summary>Ballast and both rails between two stations of a track, each station a point on the rail tops and the way to the right.</summary>
-readonly record struct TrackSection(Vector3 P0, Vector3 R0, Vector3 P1, Vector3 R1, Color Ballast, Color Rail)
+/// <summary>
+/// Ballast and both rails between two stations of a track, each station a point on the rail tops, the way
+/// to the right and its distance along the track (for the ballast's texture).
+/// </summary>
+readonly record struct TrackSection(Vector3 P0, Vector3 R0, float D0, Vector3 P1, Vector3 R1, float D1, Color Ballast, Color Rail)
 {
     public const int MaxVertices = 48;
     const float Gauge = 0.72f;        // half the distance between the rails
@@ -13,24 +16,32 @@ readonly record struct TrackSection(Vector3 P0, Vector3 R0, Vector3 P1, Vector3 
     const float BallastTop = -0.26f, BallastBottom = -0.5f, BallastTopHalf = 1.75f, BallastBottomHalf = 2.6f;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void AddTo(MeshData mesh)
+    public void AddBallast(MeshData mesh)
     {
-        Strip(mesh, P0, R0, P1, R1, BallastTopHalf, BallastTop, BallastBottomHalf, BallastBottom, Ballast);
+        var repeat = 1f / SurfaceTextures.MetresPerRepeat(Railvanta.Game.Surface.Ballast);
+        var along = new Vector2(D0, D1) * repeat;
+        Strip(mesh, P0, R0, P1, R1, BallastTopHalf, BallastTop, BallastBottomHalf, BallastBottom, Ballast, along, repeat);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void AddRails(MeshData mesh)
+    {
         RailStrip(mesh, -1f);
         RailStrip(mesh, 1f);
     }
 
     void RailStrip(MeshData mesh, float side) =>
-        Strip(mesh, P0 + R0 * side * Gauge, R0, P1 + R1 * side * Gauge, R1, RailHalfWidth, 0f, RailHalfWidth, -RailHeight, Rail);
+        Strip(mesh, P0 + R0 * side * Gauge, R0, P1 + R1 * side * Gauge, R1, RailHalfWidth, 0f, RailHalfWidth, -RailHeight, Rail, Vector2.Zero, 0f);
 
-    /// <summary>A trapezoid section swept between two stations: top and both flanks.</summary>
+    /// <summary>A trapezoid section swept between two stations: top and both flanks, the texture running along it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void Strip(MeshData m, Vector3 p0, Vector3 r0, Vector3 p1, Vector3 r1, float topHalf, float top, float bottomHalf, float bottom, Color c)
+    static void Strip(MeshData m, Vector3 p0, Vector3 r0, Vector3 p1, Vector3 r1, float topHalf, float top, float bottomHalf, float bottom, Color c, Vector2 along, float repeat)
     {
         var up = Vector3.UnitY;
         Vector3 A(Vector3 p, Vector3 r, float half, float y, float side) => p + r * half * side + up * y;
-        m.Quad(A(p0, r0, topHalf, top, -1), A(p1, r1, topHalf, top, -1), A(p1, r1, topHalf, top, 1), A(p0, r0, topHalf, top, 1), c);
-        m.Quad(A(p0, r0, topHalf, top, 1), A(p1, r1, topHalf, top, 1), A(p1, r1, bottomHalf, bottom, 1), A(p0, r0, bottomHalf, bottom, 1), c);
-        m.Quad(A(p0, r0, bottomHalf, bottom, -1), A(p1, r1, bottomHalf, bottom, -1), A(p1, r1, topHalf, top, -1), A(p0, r0, topHalf, top, -1), c);
+        float flank = (top - bottom) * 1.4f * repeat, width = topHalf * repeat;
+        m.Quad(A(p0, r0, topHalf, top, -1), A(p1, r1, topHalf, top, -1), A(p1, r1, topHalf, top, 1), A(p0, r0, topHalf, top, 1), c, new(along.X, along.Y, -width, width));
+        m.Quad(A(p0, r0, topHalf, top, 1), A(p1, r1, topHalf, top, 1), A(p1, r1, bottomHalf, bottom, 1), A(p0, r0, bottomHalf, bottom, 1), c, new(along.X, along.Y, width, width + flank));
+        m.Quad(A(p0, r0, bottomHalf, bottom, -1), A(p1, r1, bottomHalf, bottom, -1), A(p1, r1, topHalf, top, -1), A(p0, r0, topHalf, top, -1), c, new(along.X, along.Y, -width - flank, -width));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Railvanta.Engine;
+using Railvanta.Game;
 using EngineCamera = Railvanta.Engine.Camera;
 
 namespace Railvanta.Desktop.Rendering;
@@ -17,9 +18,14 @@ sealed class WorldRenderer : IDisposable
     readonly WorldShader _shader = new();
     readonly ModelCache _models;
     readonly Particles _particles = new();
+    SurfaceTextures? _textures;
     StaticWorld? _static;
+    Sky? _sky;
     Scene? _builtFor;
     int _builtQuality = -1;
+
+    /// <summary>The textures at full size, painted on a spare core from start-up on (the usual texture limit).</summary>
+    readonly Task<SurfaceTextures.Painted> _painting = Task.Run(() => SurfaceTextures.Paint(0));
 
     public WorldRenderer(Action<string> log) => _models = new ModelCache(log);
 
@@ -32,6 +38,9 @@ sealed class WorldRenderer : IDisposable
     public IReadOnlyList<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> LastFrame => _drawn;
     readonly List<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> _drawn = new();
     readonly List<(float Distance, GpuMesh Mesh)> _nearFirst = new();
+    readonly List<(Matrix4x4 World, Vector2 Half)> _blobs = new();
+    /// <summary>Moving things cast their blob this close to the eye; over the ballast's top for a car on the line.</summary>
+    const float ShadowReach = 160f, MovingShadowHeight = 0.22f;
     static readonly Comparison<(float Distance, GpuMesh Mesh)> NearerFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
     /// <summary>The enabled camera on an active object with the highest depth, or null.</summary>
@@ -44,14 +53,26 @@ sealed class WorldRenderer : IDisposable
         return null;
     }
 
-    /// <summary>Rebuilds the static meshes when the scene or the quality level changed.</summary>
-    void Refresh(GameRuntime rt, WorldLook look)
+    /// <summary>The surfaces' textures at the quality's texture limit, painted again when it changes.</summary>
+    SurfaceTextures Textures(GameRuntime rt)
+    {
+        if (_textures?.Limit == rt.Quality.TextureLimit) return _textures;
+        _textures?.Dispose();
+        var limit = rt.Quality.TextureLimit;
+        var painted = _painting.Result;
+        return _textures = new SurfaceTextures(painted.Limit == limit ? painted : SurfaceTextures.Paint(limit));
+    }
+
+    /// <summary>Rebuilds the static meshes and the sky when the scene or the quality level changed.</summary>
+    void Refresh(GameRuntime rt, WorldLook look, float drawDistance)
     {
         var quality = rt.Quality.Level;
         if (_builtFor == rt.CurrentScene && _builtQuality == quality && _static != null) return;
         _static?.Dispose();
+        _sky?.Dispose();
         if (_builtFor != rt.CurrentScene) _particles.Clear();
-        _static = StaticWorld.Build(rt, look, _models, quality);
+        _static = StaticWorld.Build(rt, look, _models, quality, drawDistance);
+        _sky = new Sky(look, WorldStyle.For(look.Setting));
         _builtFor = rt.CurrentScene;
         _builtQuality = quality;
     }
@@ -60,6 +81,7 @@ sealed class WorldRenderer : IDisposable
     {
         TrianglesDrawn = 0;
         _drawn.Clear();
+        _blobs.Clear();
         var look = ActiveLook(rt);
         var cam = ActiveCamera(rt);
         if (look == null || cam == null)
@@ -67,11 +89,12 @@ sealed class WorldRenderer : IDisposable
             Raylib.ClearBackground(ToRay(look?.Sky ?? NoWorldSky));
             return;
         }
-        Refresh(rt, look);
         var quality = rt.Quality.Level;
         var drawDistance = look.FogEnd * DistanceByQuality[quality];
         var fogStart = Math.Min(look.FogStart * DistanceByQuality[quality], drawDistance * 0.9f);
-        DrawSky(look, width, height);
+        Refresh(rt, look, drawDistance);
+        var textures = Textures(rt);
+        Raylib.ClearBackground(ToRay(look.Fog));
 
         var eye = cam.ShownPosition;
         var forward = cam.Transform.Forward;
@@ -84,45 +107,112 @@ sealed class WorldRenderer : IDisposable
 
         Begin3D(view, proj);
         _shader.SetFrame(WorldLighting.From(look), eye, fogStart, drawDistance);
+        // the sky carries its own haze: no fog on it
+        _shader.SetPlainFog(1e6f, 2e6f);
+        var (dome, domeAt) = _sky!.Dome(eye, drawDistance);
+        Draw(dome, domeAt, false);
+        _sky.DrawSprites(textures, eye, cam.Transform.Right, drawDistance, (float)rt.Time.Time);
+        if (_sky.Horizon(eye, drawDistance) is var (horizon, horizonAt)) Draw(horizon, horizonAt, false);
+        _shader.SetPlainFog(fogStart, drawDistance);
         // Near to far, so the depth test throws away hidden pixels before they are shaded: the moving
         // models (the player's train fills much of the view), the tiles by distance, the ground last.
         _shader.SetDynamicLight(true);
+        var dusk = WorldStyle.For(look.Setting).Dusk;
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
         {
             if (!r.IsActiveAndEnabled) continue;
             var world = r.Transform.WorldMatrix;
-            var model = _models.Get(r.Model);
+            var model = _models.Get(r.Model, dusk);
             if (!frustum.Sees(Vector3.Transform(model.Body.Centre, world), model.Body.Radius * MaxScale(world))) continue;
             _shader.SetTint(r.Tint);
             Draw(model.Body, world, true);
+            if (Vector3.DistanceSquared(eye, r.Transform.Position) < ShadowReach * ShadowReach) _blobs.Add((world, model.Half));
             if (model.Arm != null) Draw(model.Arm, ArmMatrix(r, model) * world, true);
+            // a car wears one of several bodies, each on an object of its own under the car that runs on the line
+            var follower = r.Owner.GetInParent<SplineFollower>();
+            var travelled = follower?.Position ?? 0f;
+            if (follower != null && model.Exhaust is { } exhaust) FeedExhaust(r, model, follower, Vector3.Transform(exhaust, world), world);
+            for (int i = 0; i < model.MovingParts; i++)
+            {
+                var (part, local) = model.MovingPart(i, travelled);
+                Draw(part, local * world, true);
+            }
         }
 
         _shader.SetTint(Railvanta.Engine.Color.White);
         _shader.SetDynamicLight(false);
-        _nearFirst.Clear();
-        var meshes = _static!.Meshes;
-        for (int i = 1; i < meshes.Count; i++)
-            if (frustum.Sees(meshes[i].Centre, meshes[i].Radius))
-                _nearFirst.Add((Vector3.DistanceSquared(eye, meshes[i].Centre), meshes[i]));
-        _nearFirst.Sort(NearerFirst);
-        foreach (var (_, mesh) in _nearFirst) Draw(mesh, Matrix4x4.Identity, false);
-        if (frustum.Sees(meshes[0].Centre, meshes[0].Radius)) Draw(meshes[0], Matrix4x4.Identity, false);
+        DrawNearFirst(_static!.Tiles, eye, frustum);
+        DrawNearFirst(_static.Ground, eye, frustum);
+        DrawShadows(textures, frustum);
 
         _particles.Update(rt, rt.Time.DeltaTime, quality);
-        _particles.Draw(cam.Transform.Right, up);
+        _particles.Draw(eye, cam.Transform.Right, up, textures.Soft);
         End3D();
     }
 
-    /// <summary>The sky fades from its own colour overhead to the fog colour at the horizon.</summary>
-    static void DrawSky(WorldLook look, int width, int height)
+    /// <summary>
+    /// The blobs over the land once it is drawn, without writing depth: the scenery's from their merged
+    /// meshes, the moving things' as one batch of quads under them.
+    /// </summary>
+    void DrawShadows(SurfaceTextures textures, ViewCone frustum)
     {
-        Raylib.ClearBackground(ToRay(look.Fog));
-        // drawn without touching depth, or the world behind it would fail the depth test
+        // by index: a list behind its interface would hand out a new enumerator every frame
+        var shadows = _static!.Shadows;
+        for (int i = 0; i < shadows.Count; i++)
+            if (shadows[i] is var mesh && frustum.Sees(mesh.Centre, mesh.Radius)) Draw(mesh, Matrix4x4.Identity, false);
         Rlgl.DisableDepthMask();
-        Raylib.DrawRectangleGradientV(0, 0, width, height / 2, ToRay(look.Sky), ToRay(look.Fog));
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(textures.Shadow.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(0, 0, 0, 255);
+        foreach (var (world, half) in _blobs)
+        {
+            var w = half * BlobShadows.Spread;
+            Corner(new Vector3(-w.X, MovingShadowHeight, -w.Y), world, 0, 0);
+            Corner(new Vector3(-w.X, MovingShadowHeight, w.Y), world, 0, 1);
+            Corner(new Vector3(w.X, MovingShadowHeight, w.Y), world, 1, 1);
+            Corner(new Vector3(w.X, MovingShadowHeight, -w.Y), world, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+
+        static void Corner(Vector3 local, Matrix4x4 world, float u, float v)
+        {
+            var p = Vector3.Transform(local, world);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    void DrawNearFirst(IReadOnlyList<GpuMesh> meshes, Vector3 eye, ViewCone frustum)
+    {
+        _nearFirst.Clear();
+        for (int i = 0; i < meshes.Count; i++)
+            if (meshes[i] is var mesh && frustum.Sees(mesh.Centre, mesh.Radius))
+                _nearFirst.Add((Vector3.DistanceSquared(eye, mesh.Centre), mesh));
+        _nearFirst.Sort(NearerFirst);
+        foreach (var (_, mesh) in _nearFirst) Draw(mesh, Matrix4x4.Identity, false);
+    }
+
+    static readonly Railvanta.Engine.Color Smoke = new(92, 92, 98, 150), Sparks = new(255, 196, 90, 255);
+
+    /// <summary>
+    /// A locomotive on the line smokes while its engine runs, the more the faster it goes; under hard
+    /// braking its wheels throw sparks.
+    /// </summary>
+    void FeedExhaust(MeshRenderer r, CachedModel model, SplineFollower follower, Vector3 chimney, Matrix4x4 world)
+    {
+        var speed = MathF.Abs(follower.Speed);
+        if (GameplayManager.Engine_Start || speed > 0.5f)
+            _particles.Feed(r, ParticleKind.Smoke, chimney, new Vector3(0.4f, 0.2f, 0.4f), Smoke, 5f + 1.6f * speed);
+        if (GameplayManager.Braking && speed > 4f && model.Wheels.Count > 0)
+        {
+            var wheel = model.Wheels[0];
+            _particles.Feed(r.Owner, ParticleKind.Sparks, Vector3.Transform(wheel.Centre - new Vector3(0, wheel.Radius, 0), world), new Vector3(2f, 0.1f, 0.6f), Sparks, 40f + 2f * speed);
+        }
     }
 
     /// <summary>A barrier's boom rises as its animator plays; the scene gives the clip its length.</summary>
@@ -136,9 +226,26 @@ sealed class WorldRenderer : IDisposable
     void Draw(GpuMesh mesh, Matrix4x4 world, bool dynamic)
     {
         _drawn.Add((mesh, world, dynamic));
-        // System.Numerics uses row vectors; raylib's matrices are column-major maths
-        Raylib.DrawMesh(mesh.Mesh, _shader.Material, Matrix4x4.Transpose(world));
+        Submit(mesh, world);
         TrianglesDrawn += mesh.Triangles;
+    }
+
+    /// <summary>One mesh in its pass: the sky and the shadows leave the depth buffer alone, the sky is seen from inside.</summary>
+    void Submit(GpuMesh mesh, Matrix4x4 world)
+    {
+        if (mesh.Pass != MeshPass.Solid)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            if (mesh.Pass == MeshPass.Backdrop) Rlgl.DisableBackfaceCulling();
+        }
+        // System.Numerics uses row vectors; raylib's matrices are column-major maths
+        Raylib.DrawMesh(mesh.Mesh, _shader.MaterialFor(mesh, _textures!), Matrix4x4.Transpose(world));
+        if (mesh.Pass != MeshPass.Solid)
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
     }
 
     /// <summary>Draws a list of meshes with no engine behind them, for the benchmark's bare loop.</summary>
@@ -154,7 +261,7 @@ sealed class WorldRenderer : IDisposable
         foreach (var (mesh, world, dynamic) in meshes)
         {
             _shader.SetDynamicLight(dynamic);
-            Raylib.DrawMesh(mesh.Mesh, _shader.Material, Matrix4x4.Transpose(world));
+            Submit(mesh, world);
         }
         End3D();
     }
@@ -173,8 +280,13 @@ sealed class WorldRenderer : IDisposable
         _shader.SetFrame(WorldLighting.From(new WorldLook()), eye, 5000f, 6000f);
         _shader.SetTint(Railvanta.Engine.Color.White);
         _shader.SetDynamicLight(true);
-        Raylib.DrawMesh(cached.Body.Mesh, _shader.Material, Matrix4x4.Identity);
-        if (cached.Arm != null) Raylib.DrawMesh(cached.Arm.Mesh, _shader.Material, Matrix4x4.Identity);
+        Raylib.DrawMesh(cached.Body.Mesh, _shader.MaterialFor(cached.Body, _textures!), Matrix4x4.Identity);
+        if (cached.Arm != null) Raylib.DrawMesh(cached.Arm.Mesh, _shader.MaterialFor(cached.Arm, _textures!), Matrix4x4.Identity);
+        for (int i = 0; i < cached.MovingParts; i++)
+        {
+            var (part, local) = cached.MovingPart(i, 0f);
+            Raylib.DrawMesh(part.Mesh, _shader.MaterialFor(part, _textures!), Matrix4x4.Transpose(local));
+        }
         End3D();
     }
 
@@ -221,6 +333,8 @@ sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         _static?.Dispose();
+        _sky?.Dispose();
+        _textures?.Dispose();
         _models.Dispose();
         _shader.Dispose();
     }

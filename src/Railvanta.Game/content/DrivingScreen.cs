@@ -447,6 +447,8 @@ public static class DrivingScreen
         var root = ctx.Create(name);
         var dim = root.Add<Image>();
         dim.Stretch = true;
+        // square, so the window's corners are dimmed too
+        dim.CornerRadius = 0f;
         dim.Color = Dim;
         var box = ctx.Create(name + "Box", parent: root);
         var frame = box.Add<Image>();

@@ -61,7 +61,9 @@ public static class EnvironmentScene
         // the train must stand where the mission starts before anything runs, so the slot is read now
         var route = world.Route(Missions.FirstSetSlot()) ?? world.Routes[0];
         var root = ctx.Create("World");
-        ApplyLook(root.Add<WorldLook>(), world.Look);
+        var look = root.Add<WorldLook>();
+        ApplyLook(look, world.Look);
+        look.Setting = Enum.TryParse<WorldSetting>(world.Name, ignoreCase: true, out var setting) ? setting : WorldSetting.Studio;
         var splines = BuildTrack(ctx, root, world);
         root.Add<SceneryBatch>().Instances.AddRange(Scenery(world, splines));
 

@@ -64,12 +64,12 @@ public class PartTemplateTests
         // a model of several shapes placed far past one mesh's room, all in one tile
         PartTemplate[] model = [.. new[] { PartShape.Box, PartShape.Cylinder, PartShape.Sphere }.Select(s => PartTemplate.Of(Part(s), 8))];
         int perModel = model.Sum(p => p.Points.Length);
-        var tiles = new TileSet((_, c) => c);
+        var tiles = new TileSet((_, c) => c, []);
         const int placed = 800;
         for (int i = 0; i < placed; i++) tiles.Add(new Vector3(5, 0, 5), model, Matrix4x4.CreateTranslation(i * 0.01f, 0, 0), Color.White);
 
         var meshes = new List<int>();
-        tiles.Build(m => meshes.Add(m.VertexCount));
+        tiles.Build((m, _) => meshes.Add(m.VertexCount));
 
         Assert.True(meshes.Count >= 2);
         Assert.All(meshes, v => Assert.True(v <= MeshData.MaxVertices));

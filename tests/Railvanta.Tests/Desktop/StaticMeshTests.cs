@@ -34,13 +34,13 @@ public class StaticMeshTests
     [Fact]
     public void ATileStartsANewMeshBeforeSixteenBitIndicesRunOut()
     {
-        var tiles = new TileSet((_, c) => c);
+        var tiles = new TileSet((_, c) => c, []);
         var at = new Vector3(10, 0, 10);
         PartTemplate[] box = [PartTemplate.Of(Box(Vector3.Zero), 8)];
         for (int i = 0; i < 4000; i++) tiles.Add(at, box, Matrix4x4.CreateTranslation(at), Color.White);
         // the mesh handed over is reused afterwards: note what it held at the time
         var meshes = new List<(int Vertices, int HighestIndex)>();
-        tiles.Build(m => meshes.Add((m.VertexCount, m.Indices.Max())));
+        tiles.Build((m, _) => meshes.Add((m.VertexCount, m.Indices.Max())));
         Assert.True(meshes.Count >= 2);
         Assert.All(meshes, m => Assert.True(m.Vertices <= MeshData.MaxVertices));
         Assert.All(meshes, m => Assert.True(m.HighestIndex < m.Vertices));

@@ -37,6 +37,18 @@ public class DrivingScreenTests
     }
 
     [Fact]
+    public void EveryDimmedBackdropIsSquareSoTheWindowsCornersAreDimmedToo()
+    {
+        var game = MissionRun.NewGame();
+        Missions.Choose(1);
+        game.Runtime.LoadSceneNow(SceneTable.Snow);
+        var backdrops = game.Runtime.ComponentsOfType(typeof(Image)).Cast<Image>()
+            .Where(i => i.Stretch && i.Owner.Parent == null && i.Color.A is > 0 and < 255).ToList();
+        Assert.NotEmpty(backdrops);
+        Assert.All(backdrops, i => Assert.True(i.CornerRadius == 0f, $"{i.Owner.Name} has rounded corners"));
+    }
+
+    [Fact]
     public void EveryDrivingControlShowsItsKeyAndFitsTheReferenceScreen()
     {
         var run = MissionRun.Start();

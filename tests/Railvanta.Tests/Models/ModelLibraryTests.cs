@@ -10,7 +10,7 @@ public class ModelLibraryTests
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var p in m.Parts.Concat(m.ArmParts))
+        foreach (var p in m.AtRest())
         {
             var q = MathUtil.FromEuler(p.Rotation);
             for (int c = 0; c < 8; c++)
@@ -47,6 +47,26 @@ public class ModelLibraryTests
         Assert.InRange(size.X, 2.5f, 3.6f);
         Assert.InRange(max.Y, 3.8f, 5.8f);
         Assert.InRange(min.Y, ModelLibrary.RailTop - 0.05f, ModelLibrary.RailTop + 0.05f);
+    }
+
+    [Theory]
+    [MemberData(nameof(Vehicles))]
+    public void EveryVehicleRollsOnWheelsetsThatStandOnTheRails(string name)
+    {
+        Assert.True(ModelLibrary.TryGet(name, out var model));
+        Assert.True(model.Wheels.Count >= 4, $"{name} has {model.Wheels.Count} wheelsets");
+        // a wheel turns about its centre, so the bottom of each one touches the rail top
+        Assert.All(model.Wheels, w => Assert.Equal(ModelLibrary.RailTop, w.Centre.Y - w.Radius, 3));
+        Assert.DoesNotContain(model.Parts, p => p.Shape == PartShape.Cylinder && p.Rotation.Z == 90 && p.Position.Y < 1.2f);
+    }
+
+    [Theory]
+    [InlineData("loco1", false, false), InlineData("loco2", true, false), InlineData("loco3", true, true), InlineData("loco4", false, false), InlineData("loco5", true, false)]
+    public void DieselAndSteamLocomotivesSmokeAndTheSteamOneHasSideRods(string name, bool smokes, bool rods)
+    {
+        Assert.True(ModelLibrary.TryGet(name, out var model));
+        Assert.Equal(smokes, model.Exhaust.HasValue);
+        Assert.Equal(rods, model.Rods != null);
     }
 
     [Fact]

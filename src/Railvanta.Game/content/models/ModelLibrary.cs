@@ -19,6 +19,7 @@ public static class ModelLibrary
     static readonly Color Steel = C("#3a3d42");
     static readonly Color Wheel = C("#26272a");
     static readonly Color Light = C("#fff3b0");
+    static readonly Color WheelMark = C("#77797e");
 
     static readonly Dictionary<string, ModelDef> Models = BuildAll();
 
@@ -34,11 +35,11 @@ public static class ModelLibrary
             ("coach1", OnRails(Coach1)), ("coach2", OnRails(Coach2)), ("coach3", OnRails(Coach3)), ("coach4", OnRails(Coach4)), ("coach5", OnRails(Coach5)),
             ("freight", OnRails(Freight)),
             ("pine", Pine), ("tree", Tree), ("bush", Bush), ("rock", Rock), ("cactus", Cactus), ("mesa", Mesa),
-            ("building", () => Building(C("#b9a38a"), 3)), ("building-tall", () => Building(C("#8a98a8"), 6)),
+            ("building", () => Building(C("#b9a38a"), 3, Surface.Brick)), ("building-tall", () => Building(C("#8a98a8"), 6, Surface.Concrete)),
             ("building-wide", WideBuilding), ("house", House), ("station", Station), ("platform", Platform),
             ("sign", Sign), ("signal", Signal), ("barrier", Barrier), ("lamp", Lamp), ("person", Person),
             ("bench", Bench), ("tunnel", Tunnel), ("bridge", Bridge), ("fence", Fence), ("snowman", Snowman),
-            ("field", Field), ("water", Water), ("brake-band", BrakeBand),
+            ("field", Field), ("water", Water), ("brake-band", BrakeBand), ("points", Points),
         };
         return all.ToDictionary(m => m.Name, m => m.Draw().Build(m.Name), StringComparer.Ordinal);
     }
@@ -58,10 +59,7 @@ public static class ModelLibrary
         {
             s.Box(0, 0.55f, bz, 2.2f, 0.4f, axles * 1.1f + 0.4f, Steel);
             for (int a = 0; a < axles; a++)
-            {
-                var z = bz + (a - (axles - 1) / 2f) * 1.1f;
-                s.BothSides((m, side) => m.Cyl(side * 0.78f, wheelDia / 2, z, wheelDia, 0.16f, Wheel, roll: 90));
-            }
+                s.Wheelset(wheelDia / 2, bz + (a - (axles - 1) / 2f) * 1.1f, wheelDia, 0.78f, 0.16f, Wheel, WheelMark);
         }
         foreach (var end in new[] { -4.95f, 4.95f })
             s.BothSides((m, side) => m.Cyl(side * 0.9f, 1.05f, end, 0.28f, 0.3f, Steel, pitch: 90));
@@ -70,10 +68,10 @@ public static class ModelLibrary
 
     /// <summary>A row of windows on both sides of a body.</summary>
     static ModelSketch Windows(ModelSketch s, float halfWidth, float y, float h, float from, float to, int count, float w, Color glass) =>
-        s.Row(from, to, count, (m, z) => m.BothSides((mm, side) => mm.Box(side * halfWidth, y, z, 0.06f, h, w, glass)));
+        s.Row(from, to, count, (m, z) => m.BothSides((mm, side) => mm.Box(side * halfWidth, y, z, 0.06f, h, w, glass, surface: Surface.Glass)));
 
     static ModelSketch Headlights(ModelSketch s, float z, float y, float spread = 0.8f) =>
-        s.BothSides((m, side) => m.Box(side * spread, y, z, 0.3f, 0.2f, 0.06f, Light));
+        s.BothSides((m, side) => m.Box(side * spread, y, z, 0.3f, 0.2f, 0.06f, Light, surface: Surface.Light));
 
     // ---- the five locomotives ----
 
@@ -107,7 +105,7 @@ public static class ModelLibrary
         s.Box(0, 4.15f, -3.5f, 3.0f, 0.15f, 2.4f, black);
         s.Box(0, 3.3f, -2.38f, 2.4f, 0.8f, 0.06f, Glass);
         Windows(s, 1.42f, 3.3f, 0.8f, -3.5f, -3.5f, 1, 1.4f, Glass);
-        s.Cyl(0, 3.5f, 1.8f, 0.35f, 0.5f, black).Cyl(0, 3.5f, 3.0f, 0.35f, 0.5f, black);
+        s.Cyl(0, 3.5f, 1.8f, 0.35f, 0.5f, black).Cyl(0, 3.5f, 3.0f, 0.35f, 0.5f, black).Exhaust(0, 3.8f, 2.4f);
         s.Row(-1.5f, 3.8f, 6, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.02f, 2.5f, z, 0.04f, 1.2f, 0.5f, C("#8c6a14"))));
         s.BothSides((m, side) => m.Box(side * 1.4f, 1.85f, 1.2f, 0.05f, 0.05f, 7.4f, C("#e8e8e8")));
         s.Box(0, 1.5f, 4.95f, 2.9f, 0.3f, 0.1f, black);
@@ -122,10 +120,15 @@ public static class ModelLibrary
         var brass = C("#c9a23a");
         var s = new ModelSketch();
         s.Box(0, 1.0f, 0, 2.4f, 0.35f, 9.8f, red);
-        s.Row(-0.6f, 3.2f, 3, (m, z) => m.BothSides((mm, side) => mm.Cyl(side * 0.8f, 0.8f, z, 1.6f, 0.18f, red, roll: 90)));
-        s.Row(-0.6f, 3.2f, 3, (m, z) => m.BothSides((mm, side) => mm.Cyl(side * 0.9f, 0.8f, z, 0.4f, 0.1f, Steel, roll: 90)));
-        s.BothSides((m, side) => m.Box(side * 0.95f, 0.85f, 1.3f, 0.06f, 0.12f, 3.8f, Steel));
-        s.Row(-3.8f, -2.6f, 2, (m, z) => m.BothSides((mm, side) => mm.Cyl(side * 0.78f, 0.45f, z, 0.9f, 0.16f, Wheel, roll: 90)));
+        // three coupled drivers: red spoked wheels, steel hubs and crank pins, and the side rods between them
+        foreach (var z in new[] { -0.6f, 1.3f, 3.2f })
+            s.Wheelset(0.8f, z, 1.6f, 0.8f, 0.18f, red, C("#e8c15a"), set => set.BothSides((m, side) => m
+                .Cyl(side * 0.9f, 0, 0, 0.4f, 0.1f, Steel, roll: 90)
+                .Cyl(side * 0.96f, 0, -0.3f, 0.16f, 0.08f, Steel, roll: 90)));
+        s.Rods(0.3f, 1.6f, rods => rods.BothSides((m, side) => m.Box(side * 1.02f, 0.8f, 1.3f, 0.06f, 0.14f, 4.2f, C("#b9bcc2"))));
+        foreach (var z in new[] { -3.8f, -2.6f })
+            s.Wheelset(0.45f, z, 0.9f, 0.78f, 0.16f, Wheel, WheelMark);
+        s.Exhaust(0, 4.4f, 3.7f);
         s.Cyl(0, 2.2f, 1.2f, 2.0f, 6.6f, black, pitch: 90);
         s.Cyl(0, 2.2f, 4.55f, 2.05f, 0.12f, Steel, pitch: 90);
         s.Row(-1.2f, 3.6f, 3, (m, z) => m.Cyl(0, 2.2f, z, 2.06f, 0.1f, brass, pitch: 90));
@@ -136,7 +139,7 @@ public static class ModelLibrary
         s.BothSides((m, side) => m.Box(side * 1.36f, 3.3f, -3.3f, 0.05f, 0.8f, 1.0f, Glass));
         s.Box(0, 1.1f, 4.95f, 2.6f, 0.4f, 0.2f, red);
         s.Box(0, 0.55f, 4.8f, 1.8f, 0.5f, 0.5f, Steel, pitch: -35);
-        return s.Box(0, 2.3f, 4.65f, 0.4f, 0.4f, 0.1f, Light);
+        return s.Box(0, 2.3f, 4.65f, 0.4f, 0.4f, 0.1f, Light, surface: Surface.Light);
     }
 
     /// <summary>Electric: blue box body with cabs at both ends and a pantograph on the roof.</summary>
@@ -172,6 +175,7 @@ public static class ModelLibrary
         s.Box(0, 3.0f, 5.02f, 2.6f, 0.7f, 0.06f, Glass);
         s.BothSides((m, side) => m.Box(side * 1.52f, 3.0f, 4.3f, 0.05f, 0.7f, 0.9f, Glass));
         s.Row(-4.0f, 2.2f, 4, (m, z) => m.Cyl(0, 3.85f, z, 1.1f, 0.25f, Steel));
+        s.Exhaust(0, 4.1f, -1.9f);
         s.Row(-4.2f, 2.6f, 8, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.52f, 2.7f, z, 0.05f, 1.3f, 0.5f, C("#24532d"))));
         s.Box(0, 1.6f, 5.05f, 3.0f, 0.2f, 0.12f, C("#f5d90a"));
         return Headlights(s, 5.05f, 2.1f, 0.9f);
@@ -263,8 +267,8 @@ public static class ModelLibrary
         .Ball(0.5f, 0.6f, 0.3f, 1.1f, 0.9f, 1.1f, C("#4a8c3e"));
 
     static ModelSketch Rock() => new ModelSketch()
-        .Box(0, 0.5f, 0, 2.0f, 1.2f, 1.6f, C("#8a8580"), pitch: 8, yaw: 20, roll: 6)
-        .Box(0.6f, 0.35f, 0.5f, 1.0f, 0.8f, 1.0f, C("#7b7671"), yaw: 45, roll: -10);
+        .Box(0, 0.5f, 0, 2.0f, 1.2f, 1.6f, C("#8a8580"), pitch: 8, yaw: 20, roll: 6, surface: Surface.Rock)
+        .Box(0.6f, 0.35f, 0.5f, 1.0f, 0.8f, 1.0f, C("#7b7671"), yaw: 45, roll: -10, surface: Surface.Rock);
 
     static ModelSketch Cactus() => new ModelSketch()
         .Cyl(0, 1.6f, 0, 0.6f, 3.2f, C("#3f7d3a"))
@@ -274,51 +278,51 @@ public static class ModelLibrary
         .Cyl(-0.75f, 1.55f, 0, 0.35f, 0.9f, C("#3f7d3a"));
 
     static ModelSketch Mesa() => new ModelSketch()
-        .Cyl(0, 6, 0, 40, 12, C("#b5653a"))
-        .Cyl(0, 12.6f, 0, 34, 1.2f, C("#c97a48"))
-        .Cyl(0, 1.5f, 0, 44, 3, C("#a65a33"));
+        .Cyl(0, 6, 0, 40, 12, C("#b5653a"), surface: Surface.Rock)
+        .Cyl(0, 12.6f, 0, 34, 1.2f, C("#c97a48"), surface: Surface.Rock)
+        .Cyl(0, 1.5f, 0, 44, 3, C("#a65a33"), surface: Surface.Rock);
 
-    static ModelSketch Building(Color wall, int floors)
+    static ModelSketch Building(Color wall, int floors, Surface walls)
     {
         var h = floors * 3.2f;
-        var s = new ModelSketch().Box(0, h / 2, 0, 10, h, 10, wall).Box(0, h + 0.2f, 0, 10.4f, 0.4f, 10.4f, C("#5d5f63"));
+        var s = new ModelSketch().Box(0, h / 2, 0, 10, h, 10, wall, surface: walls).Box(0, h + 0.2f, 0, 10.4f, 0.4f, 10.4f, C("#5d5f63"));
         // one glazed band per floor and side: a city holds hundreds of these, so each window is not a box
         for (int f = 0; f < floors; f++)
         {
             var y = 1.8f + f * 3.2f;
-            s.BothSides((m, side) => m.Box(side * 5.02f, y, 0, 0.06f, 1.4f, 8.2f, C("#2d3f52")));
-            s.BothSides((m, side) => m.Box(0, y, side * 5.02f, 8.2f, 1.4f, 0.06f, C("#2d3f52")));
+            s.BothSides((m, side) => m.Box(side * 5.02f, y, 0, 0.06f, 1.4f, 8.2f, C("#2d3f52"), surface: Surface.Glass));
+            s.BothSides((m, side) => m.Box(0, y, side * 5.02f, 8.2f, 1.4f, 0.06f, C("#2d3f52"), surface: Surface.Glass));
         }
         return s;
     }
 
-    static ModelSketch WideBuilding() => Building(C("#c7b9a0"), 2)
-        .Box(0, 3.2f, 9, 10, 6.4f, 8, C("#a7927a"))
+    static ModelSketch WideBuilding() => Building(C("#c7b9a0"), 2, Surface.Brick)
+        .Box(0, 3.2f, 9, 10, 6.4f, 8, C("#a7927a"), surface: Surface.Brick)
         .Box(0, 6.6f, 9, 10.4f, 0.4f, 8.4f, C("#5d5f63"));
 
     static ModelSketch House() => new ModelSketch()
-        .Box(0, 1.6f, 0, 6, 3.2f, 5, C("#e6d8bd"))
+        .Box(0, 1.6f, 0, 6, 3.2f, 5, C("#e6d8bd"), surface: Surface.Concrete)
         .Box(0, 3.9f, 1.25f, 6.4f, 0.25f, 3.2f, C("#a23b2a"), pitch: -35)
         .Box(0, 3.9f, -1.25f, 6.4f, 0.25f, 3.2f, C("#a23b2a"), pitch: 35)
         .Box(0, 3.6f, 0, 5.9f, 1.4f, 2.2f, C("#e6d8bd"), pitch: 45)
         .Box(1.6f, 4.6f, 0, 0.6f, 1.4f, 0.6f, C("#7b4a3a"))
         .Box(0, 1.0f, 2.52f, 1.0f, 2.0f, 0.06f, C("#5a3d24"))
-        .Box(-1.8f, 1.8f, 2.52f, 1.1f, 1.0f, 0.06f, C("#2d3f52"))
-        .Box(1.8f, 1.8f, 2.52f, 1.1f, 1.0f, 0.06f, C("#2d3f52"));
+        .Box(-1.8f, 1.8f, 2.52f, 1.1f, 1.0f, 0.06f, C("#2d3f52"), surface: Surface.Glass)
+        .Box(1.8f, 1.8f, 2.52f, 1.1f, 1.0f, 0.06f, C("#2d3f52"), surface: Surface.Glass);
 
     static ModelSketch Station() => new ModelSketch()
-        .Box(0, 2.5f, 0, 16, 5, 6, C("#d9c9a8"))
+        .Box(0, 2.5f, 0, 16, 5, 6, C("#d9c9a8"), surface: Surface.Brick)
         .Box(0, 5.3f, 0, 17, 0.6f, 7, C("#7a3b2b"))
         .Box(0, 6.2f, 0, 4, 1.6f, 4, C("#d9c9a8"))
         .Cyl(0, 6.4f, -2.05f, 1.2f, 0.1f, C("#f2f2f2"), pitch: 90)
         .Box(0, 5.5f, 4.2f, 17, 0.25f, 3.0f, C("#4a4d52"))
         .Row(-7.5f, 7.5f, 4, (m, x) => m.Cyl(x, 2.7f, 5.4f, 0.25f, 5.4f, C("#4a4d52")))
-        .Row(-6, 6, 5, (m, x) => m.Box(x, 2.2f, 3.02f, 1.4f, 2.4f, 0.06f, C("#2d3f52")))
+        .Row(-6, 6, 5, (m, x) => m.Box(x, 2.2f, 3.02f, 1.4f, 2.4f, 0.06f, C("#2d3f52"), surface: Surface.Glass))
         .Box(0, 4.3f, 3.05f, 5, 0.8f, 0.08f, C("#1f4e8c"));
 
     /// <summary>A unit footprint (1 × 1, 1 high): scenes scale it to the platform's width and length.</summary>
     static ModelSketch Platform() => new ModelSketch()
-        .Box(0, 0.5f, 0, 1, 1.0f, 1, C("#a9a59c"))
+        .Box(0, 0.5f, 0, 1, 1.0f, 1, C("#a9a59c"), surface: Surface.Concrete)
         .BothSides((m, side) => m.Box(side * 0.45f, 1.005f, 0, 0.08f, 0.01f, 1, C("#f0d23a")));
 
     static ModelSketch Sign() => new ModelSketch()
@@ -338,7 +342,7 @@ public static class ModelLibrary
     static ModelSketch Signal() => new ModelSketch()
         .Cyl(0, 2.2f, 0, 0.2f, 4.4f, Steel)
         .Box(0, 4.5f, 0, 0.6f, 1.4f, 0.4f, C("#1d1d1f"))
-        .Ball(0, 4.9f, 0.21f, 0.3f, 0.3f, 0.06f, C("#e23b2e"))
+        .Box(0, 4.9f, 0.21f, 0.26f, 0.26f, 0.06f, C("#ff4a36"), surface: Surface.Light)
         .Ball(0, 4.5f, 0.21f, 0.3f, 0.3f, 0.06f, C("#4a3b10"))
         .Ball(0, 4.1f, 0.21f, 0.3f, 0.3f, 0.06f, C("#1c4a22"));
 
@@ -354,7 +358,7 @@ public static class ModelLibrary
     static ModelSketch Lamp() => new ModelSketch()
         .Cyl(0, 2.5f, 0, 0.16f, 5, Steel)
         .Box(0, 5.0f, 0.45f, 0.12f, 0.12f, 1.0f, Steel)
-        .Box(0, 4.9f, 0.9f, 0.5f, 0.16f, 0.4f, Light);
+        .Box(0, 4.9f, 0.9f, 0.5f, 0.16f, 0.4f, Light, surface: Surface.Light);
 
     static ModelSketch Person() => new ModelSketch()
         .Box(-0.13f, 0.45f, 0, 0.2f, 0.9f, 0.25f, C("#2c3e66"))
@@ -369,19 +373,50 @@ public static class ModelLibrary
         .Box(-0.22f, 0.8f, 0, 0.06f, 0.5f, 2, C("#8a5a32"))
         .Row(-0.85f, 0.85f, 2, (m, z) => m.Box(0, 0.22f, z, 0.45f, 0.44f, 0.08f, Steel));
 
-    /// <summary>One 24 m length of tunnel laid along the track (scenes chain them): walls, roof and the hill over it.</summary>
-    static ModelSketch Tunnel() => new ModelSketch()
-        .BothSides((m, side) => m.Box(side * 4.2f, 3.6f, 0, 1.2f, 7.2f, 24, C("#6d6964")))
-        .Box(0, 7.6f, 0, 9.6f, 0.8f, 24, C("#5e5a54"))
-        .Box(0, 0.01f, 0, 7.2f, 0.02f, 24, C("#2a2826"))
-        .Box(0, 8.6f, 0, 22, 3.0f, 24.2f, C("#8c8f86"))
-        .BothSides((m, side) => m.Box(side * 9.5f, 4.2f, 0, 9, 8.4f, 24.2f, C("#8c8f86"), roll: side * 25));
+    /// <summary>
+    /// One 24 m length of tunnel laid along the track (scenes chain them): stone walls and roof, a lamp on
+    /// each wall, a stone rib at each end standing out of the hill as the portal's face, and the hill over it.
+    /// The bore is tall enough for the follow camera above the train to stay inside it.
+    /// </summary>
+    static ModelSketch Tunnel()
+    {
+        const float bore = 10.6f;
+        var stone = C("#8a8378");
+        var s = new ModelSketch()
+            .BothSides((m, side) => m.Box(side * 4.2f, bore / 2, 0, 1.2f, bore, 24, C("#5f5a54"), surface: Surface.Rock))
+            .Box(0, bore + 0.4f, 0, 9.6f, 0.8f, 24, C("#4f4b46"), surface: Surface.Concrete)
+            .Box(0, 0.01f, 0, 7.2f, 0.02f, 24, C("#2a2826"))
+            .Box(0, bore + 1.6f, 0, 22, 3.0f, 24.2f, C("#8c8f86"), surface: Surface.Rock)
+            .BothSides((m, side) => m.Box(side * 9.5f, (bore + 1.2f) / 2, 0, 9, bore + 1.2f, 24.2f, C("#8c8f86"), roll: side * 25, surface: Surface.Rock))
+            .BothSides((m, side) => m.Box(side * 3.52f, 5.0f, 0, 0.16f, 0.3f, 1.2f, Light, surface: Surface.Light));
+        foreach (var end in new[] { -11.6f, 11.6f })
+        {
+            // the face round the opening: two piers, a lintel and a cornice, in dressed stone
+            s.BothSides((m, side) => m.Box(side * 4.7f, (bore + 2.6f) / 2, end, 2.2f, bore + 2.6f, 1.4f, stone, surface: Surface.Brick));
+            s.Box(0, bore + 1.3f, end, 7.4f, 2.6f, 1.4f, stone, surface: Surface.Brick);
+            s.Box(0, bore + 2.85f, end, 12.2f, 0.5f, 1.8f, C("#6f695f"), surface: Surface.Rock);
+            s.BothSides((m, side) => m.Box(side * 3.4f, bore / 2, end, 0.4f, bore, 1.0f, stone, surface: Surface.Rock));
+        }
+        return s;
+    }
 
     static ModelSketch Bridge() => new ModelSketch()
-        .Box(0, -0.35f, 0, 5, 0.5f, 20, C("#6d6f73"))
+        .Box(0, -0.35f, 0, 5, 0.5f, 20, C("#6d6f73"), surface: Surface.Concrete)
         .BothSides((m, side) => m.Box(side * 2.4f, 0.6f, 0, 0.15f, 0.15f, 20, C("#b23a2a")))
         .BothSides((m, side) => m.Row(-9, 9, 7, (mm, z) => mm.Box(side * 2.4f, 0.3f, z, 0.15f, 0.9f, 0.15f, C("#b23a2a"))))
-        .Row(-7, 7, 2, (m, z) => m.Box(0, -5, z, 3, 9, 2, C("#8a857d")));
+        .Row(-7, 7, 2, (m, z) => m.Box(0, -5, z, 3, 9, 2, C("#8a857d"), surface: Surface.Rock));
+
+    /// <summary>
+    /// The points at a junction, seen from the side away from the branch (+x toward the line): a lever
+    /// stand with its red and white target, the rodding to the blades and the blades' tie plates.
+    /// </summary>
+    static ModelSketch Points() => new ModelSketch()
+        .Box(0, 0.45f, 0, 0.6f, 0.9f, 0.6f, C("#2f3236"))
+        .Box(0, 1.0f, 0, 0.12f, 0.5f, 0.12f, Steel, roll: 30)
+        .Cyl(0, 1.55f, 0, 0.7f, 0.06f, C("#f2f2f2"), roll: 90)
+        .Box(-0.04f, 1.55f, 0, 0.02f, 0.18f, 0.72f, C("#d11f1f"))
+        .Box(1.6f, 0.3f, 0, 2.6f, 0.08f, 0.12f, Steel)
+        .Row(-1.5f, 1.5f, 3, (m, z) => m.Box(2.8f, 0.36f, z, 1.8f, 0.05f, 0.4f, C("#4a4c50")));
 
     static ModelSketch Fence() => new ModelSketch()
         .Row(-2, 2, 3, (m, z) => m.Box(0, 0.6f, z, 0.12f, 1.2f, 0.12f, C("#7a5a3a")))
@@ -402,5 +437,5 @@ public static class ModelLibrary
         .Row(-8, 8, 5, (m, z) => m.Box(0, 0.16f, z, 19, 0.14f, 1.2f, C("#9c8a3a")));
 
     static ModelSketch Water() => new ModelSketch()
-        .Box(0, 0.03f, 0, 20, 0.06f, 20, C("#3f7fb8"));
+        .Box(0, 0.03f, 0, 20, 0.06f, 20, C("#3f7fb8"), surface: Surface.Water);
 }

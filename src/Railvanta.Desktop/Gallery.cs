@@ -1,0 +1,181 @@
+using System.Globalization;
+using System.Text;
+using Railvanta.Game;
+using Railvanta.Game.Scenarios;
+
+namespace Railvanta.Desktop;
+
+/// <summary>
+/// `--gallery DIR`: a fixed set of pictures taken in the window by scenario scripts made here, and a page
+/// that shows them (DIR.md beside the folder, so `docs/gallery` gives `docs/gallery.md`). Each world is
+/// seen at the start, at a station, at a junction, in a tunnel (all from the driving view, the autopilot
+/// at the controls) and from the outside view at speed; then each locomotive in the showroom, the main
+/// menu and the mission board. A picture whose script fails is reported and left out; the rest go on.
+/// </summary>
+static class Gallery
+{
+    internal sealed record Shot(string File, string Caption, string[] Script);
+
+    static readonly (string World, int Scene, string Title)[] Worlds =
+    [
+        ("snow", SceneTable.Snow, "Snow"), ("desert", SceneTable.Desert, "Desert"),
+        ("green", SceneTable.GreenLand, "Green land"), ("city", SceneTable.City, "City"),
+    ];
+
+    const int Locomotives = 5;
+
+    /// <summary>Where the intro camera has handed over to the driving view.</summary>
+    const string AfterIntro = "wait 3.5";
+
+    public static int Run(HostOptions o)
+    {
+        var dir = Path.GetFullPath(o.Gallery!);
+        Directory.CreateDirectory(dir);
+        var scripts = Path.Combine(Path.GetTempPath(), "railvanta-gallery-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(scripts);
+        o.Mute = true;
+        using var window = GameWindow.Open(() => RailvantaGame.Create(new GameOptions()), o, capFrames: false);
+        if (window == null) return 3;
+
+        var sections = new List<(string Title, List<Shot> Shots)>();
+        foreach (var (world, scene, title) in Worlds) sections.Add((title, WorldShots(world, scene)));
+        sections.Add(("Locomotives in the showroom", ShowroomShots()));
+        sections.Add(("Screens", [
+            new Shot("menu.png", "Main menu", ["load 1", "wait 2"]),
+            new Shot("board.png", "Mission board", ["load 3", "wait 1"]),
+        ]));
+
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        var quality = o.Quality ?? new Railvanta.Engine.QualitySettings().Level;
+        var options = new ScenarioOptions { FrameTime = 1f / 60f, Setup = game => game.Runtime.Quality.Level = quality };
+        foreach (var shot in sections.SelectMany(s => s.Shots))
+        {
+            var picture = Path.Combine(dir, shot.File);
+            var file = Path.Combine(scripts, Path.ChangeExtension(shot.File, ".txt"));
+            File.WriteAllLines(file, ["pref TutorialEnd 1", .. shot.Script, $"screenshot {picture}"]);
+            if (ScenarioCommand.Run([file], options, new ScenarioWindow(window)) == 0) taken.Add(shot.File);
+            else Console.Error.WriteLine($"gallery: no picture {shot.File}");
+        }
+        Directory.Delete(scripts, recursive: true);
+        var page = dir.TrimEnd(Path.DirectorySeparatorChar) + ".md";
+        File.WriteAllText(page, Page(Path.GetFileName(dir.TrimEnd(Path.DirectorySeparatorChar)), sections, taken, o, quality));
+        Console.WriteLine($"gallery: {taken.Count} pictures in {dir}, page {page}");
+        return taken.Count == sections.Sum(s => s.Shots.Count) ? 0 : 1;
+    }
+
+    /// <summary>
+    /// A world's pictures: the start and the outside view on its first route; a station, a junction and a
+    /// tunnel each on the first route that reaches the place on the main line before its drop-off stop.
+    /// The places come from the world file; the autopilot drives until the lead car's distance along the
+    /// line reaches the place.
+    /// </summary>
+    internal static List<Shot> WorldShots(string name, int scene)
+    {
+        var world = WorldLoader.LoadNamed(name);
+        var main = world.Routes[0].Start.Place.Spline;
+        var line = world.Spline(main).Points;
+        string[] Load(RouteSetup route) => [.. SlotFlags(route.Slot), $"load {scene}", AfterIntro];
+        var shots = new List<Shot> { new($"{name}-start.png", "at the start", Load(world.Routes[0])) };
+
+        var stations = world.Stations.Where(s => s.Place.Spline == main).Select(s => s.Place.At);
+        var switches = world.Junctions.Where(j => j.At.Spline == main).Select(j => DistanceAlong(line, line[j.At.Point]));
+        var tunnels = world.Scenery.Where(p => p.Model == "tunnel").Select(p => DistanceAlong(line, p.Position));
+        foreach (var (kind, caption, places, before) in new[]
+        {
+            ("station", "arriving at a station", stations, 70f),
+            ("junction", "at a junction", switches, 70f),
+            ("tunnel", "in a tunnel", tunnels, -20f),
+        })
+            if (Reaching(world, main, places, before) is var (route, at))
+            {
+                var dir = route.Start.Direction > 0 ? 1 : -1;
+                shots.Add(new($"{name}-{kind}.png", caption,
+                [
+                    .. Load(route), "press EngineOn_Method", "autopilot on",
+                    $"until TrainFollowCamera.Target.Position {(dir > 0 ? ">=" : "<=")} {at.ToString("0.#", CultureInfo.InvariantCulture)} within 300",
+                ]));
+            }
+        shots.Add(new($"{name}-outside.png", "outside view at speed",
+            [.. Load(world.Routes[0]), "press EngineOn_Method", "autopilot on", "wait 25", "press CamChangeMethod", "wait 1.5"]));
+        return shots;
+    }
+
+    /// <summary>
+    /// The first route that runs on the main line from its start to one of the places (less the distance
+    /// to stop short of it) before it stops to drop off, and the distance at which the picture is taken.
+    /// </summary>
+    static (RouteSetup Route, float At)? Reaching(World world, string main, IEnumerable<float> places, float before)
+    {
+        foreach (var route in world.Routes)
+        {
+            if (route.Start.Place.Spline != main || route.Plan is not { DropOff: var stop } || stop.Spline != main) continue;
+            var from = route.Start.Place.At;
+            int dir = route.Start.Direction > 0 ? 1 : -1;
+            var ahead = places.Select(p => p - dir * before).Where(p => (p - from) * dir > 120f && (stop.At - p) * dir > 40f);
+            if (ahead.Any()) return (route, ahead.MinBy(p => (p - from) * dir));
+        }
+        return null;
+    }
+
+    /// <summary>The level board's flags that choose a route slot for the next environment scene.</summary>
+    static IEnumerable<string> SlotFlags(int slot) =>
+        Enumerable.Range(1, Missions.Slots).Select(k => $"set Levels1.Level{k:00} {(k == slot ? "true" : "false")}");
+
+    /// <summary>How far along a line of points the point nearest to p lies.</summary>
+    static float DistanceAlong(IReadOnlyList<System.Numerics.Vector3> line, System.Numerics.Vector3 p)
+    {
+        float best = float.MaxValue, at = 0f, run = 0f;
+        for (int i = 0; i + 1 < line.Count; i++)
+        {
+            var a = line[i];
+            var ab = line[i + 1] - a;
+            var t = Math.Clamp(System.Numerics.Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            var d = System.Numerics.Vector3.Distance(p, a + ab * t);
+            if (d < best) (best, at) = (d, run + ab.Length() * t);
+            run += ab.Length();
+        }
+        return at;
+    }
+
+    static List<Shot> ShowroomShots()
+    {
+        var shots = new List<Shot>();
+        var steps = new List<string> { "load 2", "wait 1.5" };
+        for (int i = 0; i < Locomotives; i++)
+        {
+            if (i > 0) steps.AddRange(["press nextbtn", "wait 1.5"]);
+            shots.Add(new($"showroom-{i + 1}.png", $"showroom, position {i + 1}", [.. steps]));
+        }
+        return shots;
+    }
+
+    static string Page(string folder, List<(string Title, List<Shot> Shots)> sections, HashSet<string> taken, HostOptions o, int quality)
+    {
+        var b = new StringBuilder();
+        b.AppendLine("# Gallery");
+        b.AppendLine();
+        b.AppendLine("Made by the game itself; do not edit by hand. To regenerate (Linux, Xvfb and Mesa installed):");
+        b.AppendLine();
+        b.AppendLine("```");
+        b.AppendLine($"xvfb-run -a -s \"-screen 0 {o.Width}x{o.Height}x24\" dotnet run --project src/Railvanta.Desktop -c Release -- --gallery docs/{folder}");
+        b.AppendLine("```");
+        b.AppendLine();
+        b.AppendLine($"{o.Width}×{o.Height}, quality {quality}; the autopilot drives, on the first route that reaches each place.");
+        b.AppendLine();
+        foreach (var (title, shots) in sections)
+        {
+            b.AppendLine($"## {title}");
+            b.AppendLine();
+            var shown = shots.Where(s => taken.Contains(s.File)).ToList();
+            for (int i = 0; i < shown.Count; i += 2)
+            {
+                var pair = shown.Skip(i).Take(2).ToList();
+                b.AppendLine("| " + string.Join(" | ", pair.Select(s => s.Caption)) + " |");
+                b.AppendLine("|" + string.Concat(pair.Select(_ => "---|")));
+                b.AppendLine("| " + string.Join(" | ", pair.Select(s => $"![{s.Caption}]({folder}/{s.File})")) + " |");
+                b.AppendLine();
+            }
+        }
+        return b.ToString();
+    }
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Raylib_cs;
+using Railvanta.Game;
+
+namespace Railvanta.Desktop.Rendering;
+
+/// <summary>
+/// The small tiling textures of the surfaces, painted by code (off the main thread, while the menus show)
+/// and uploaded when the renderer first needs them, again when the texture limit changes: each step of
+/// the limit halves their size. They are detail over a part's own colour, light grey on average, so an
+/// untextured colour and a textured one read the same from afar. One soft round spot serves the
+/// particles and the sun, a heap of puffs the clouds, a soft square the blob shadows.
+/// </summary>
+sealed class SurfaceTextures : IDisposable
+{
+    const int FullSize = 128;
+    readonly Texture2D[] _textures = new Texture2D[Enum.GetValues<Surface>().Length];
+
+    /// <summary>One texture's pixels, painted and not yet uploaded: every mipmap level, largest first, down to one pixel.</summary>
+    internal sealed record Picture(int Size, int Levels, Raylib_cs.Color[] Pixels, bool Clamp);
+
+    /// <summary>Every texture's pixels at one texture limit: plain and glowing surfaces are left white.</summary>
+    public sealed class Painted
+    {
+        public required int Limit { get; init; }
+        internal required Picture?[] Surfaces { get; init; }
+        internal required Picture Soft, Cloud, Shadow;
+    }
+
+    public static Painted Paint(int limit)
+    {
+        int size = Math.Max(16, FullSize >> limit);
+        return new Painted
+        {
+            Limit = limit,
+            Surfaces = Enum.GetValues<Surface>().Select(s => s is Surface.Plain or Surface.Light ? null : Paint(size, Painter(s))).ToArray(),
+            Soft = Paint(Math.Max(16, 64 >> limit), (u, v) =>
+            {
+                var d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
+                var a = Noise.Smooth(1f, 0f, d);
+                return new Vector4(1, 1, 1, a * a);
+            }, clamp: true),
+            Cloud = Paint(Math.Max(32, FullSize >> limit), CloudPuffs, clamp: true),
+            Shadow = Paint(Math.Max(16, 64 >> limit), (u, v) =>
+            {
+                float x = MathF.Abs(u * 2f - 1f), y = MathF.Abs(v * 2f - 1f);
+                var d = MathF.Pow(MathF.Pow(x, 4f) + MathF.Pow(y, 4f), 0.25f);
+                return new Vector4(0, 0, 0, 0.6f * Noise.Smooth(1f, 0.45f, d));
+            }, clamp: true),
+        };
+    }
+
+    public int Limit { get; }
+    public Texture2D Soft { get; }
+    /// <summary>A cloud's puffs in one picture, white on clear.</summary>
+    public Texture2D Cloud { get; }
+    /// <summary>A blob shadow: a soft rounded square, so it suits a tree's crown and a building's foot alike.</summary>
+    public Texture2D Shadow { get; }
+
+    /// <summary>Uploads painted textures; on the main thread.</summary>
+    public SurfaceTextures(Painted painted)
+    {
+        Limit = painted.Limit;
+        for (int i = 0; i < _textures.Length; i++) _textures[i] = painted.Surfaces[i] is { } p ? Upload(p) : White();
+        Soft = Upload(painted.Soft);
+        Cloud = Upload(painted.Cloud);
+        Shadow = Upload(painted.Shadow);
+    }
+
+    public Texture2D this[Surface surface] => _textures[(int)surface];
+
+    /// <summary>How many metres one repeat of a surface's texture covers.</summary>
+    public static float MetresPerRepeat(Surface surface) => surface switch
+    {
+        Surface.Grass or Surface.Sand or Surface.Snow => 8f,
+        Surface.Asphalt => 6f,
+        Surface.Rock => 6f,
+        Surface.Ballast => 2.5f,
+        Surface.Wood => 2.6f,
+        Surface.Brick => 3f,
+        Surface.Concrete => 4f,
+        Surface.Glass => 3.2f,
+        Surface.Water => 10f,
+        _ => 1f,
+    };
+
+    static Func<float, float, Vector4> Painter(Surface surface) => surface switch
+    {
+        Surface.Grass => (u, v) =>
+        {
+            var n = Fbm(u, v, 8, 4);
+            var blades = Tiled(u, v, 64);
+            var g = 0.62f + 0.28f * n + 0.12f * (blades - 0.5f);
+            return new Vector4(g * (0.95f + 0.1f * n), g, g * 0.9f, 1);
+        },
+        Surface.Sand => (u, v) =>
+        {
+            var ripple = MathF.Sin((v + 0.08f * Fbm(u, v, 4, 2)) * MathF.Tau * 7f);
+            var g = 0.74f + 0.035f * ripple + 0.1f * (Fbm(u, v, 16, 3) - 0.5f);
+            return new Vector4(g, g * 0.97f, g * 0.93f, 1);
+        },
+        Surface.Snow => (u, v) =>
+        {
+            var g = 0.76f + 0.08f * Fbm(u, v, 8, 3) + (Tiled(u, v, 128) > 0.93f ? 0.08f : 0f);
+            return new Vector4(g * 0.97f, g * 0.99f, g, 1);
+        },
+        Surface.Rock => (u, v) =>
+        {
+            var strata = 0.06f * MathF.Sin((v * 9f + 0.6f * Fbm(u, v, 4, 2)) * MathF.Tau);
+            var g = 0.66f + 0.22f * Fbm(u, v, 8, 4) + strata;
+            return new Vector4(g, g * 0.97f, g * 0.94f, 1);
+        },
+        Surface.Ballast => (u, v) =>
+        {
+            var stones = Tiled(u, v, 24);
+            var g = stones > 0.35f ? 0.7f + 0.3f * Tiled(u, v, 48) : 0.42f;
+            return new Vector4(g, g, g * 0.97f, 1);
+        },
+        Surface.Wood => (u, v) =>
+        {
+            var grain = MathF.Sin((u * 14f + 2.5f * Fbm(u, v, 4, 3)) * MathF.Tau);
+            var g = 0.72f + 0.1f * grain + 0.08f * (Tiled(u, v, 32) - 0.5f);
+            return new Vector4(g, g * 0.95f, g * 0.9f, 1);
+        },
+        Surface.Asphalt => (u, v) =>
+        {
+            var g = 0.7f + 0.12f * (Tiled(u, v, 64) - 0.5f) + 0.1f * (Fbm(u, v, 4, 2) - 0.5f);
+            return new Vector4(g, g, g, 1);
+        },
+        Surface.Brick => (u, v) =>
+        {
+            const int rows = 12, perRow = 5;
+            int row = (int)(v * rows);
+            var bu = u * perRow + (row % 2) * 0.5f;
+            float fu = bu - MathF.Floor(bu), fv = v * rows - row;
+            bool mortar = fu < 0.06f || fv < 0.12f;
+            var g = mortar ? 0.95f : 0.66f + 0.16f * Noise.Hash((int)MathF.Floor(bu) % perRow, row) + 0.08f * Tiled(u, v, 64);
+            return new Vector4(g, g, g, 1);
+        },
+        Surface.Concrete => (u, v) =>
+        {
+            bool joint = u < 0.015f || v < 0.015f;
+            var g = joint ? 0.55f : 0.72f + 0.12f * (Fbm(u, v, 16, 3) - 0.5f);
+            return new Vector4(g, g, g, 1);
+        },
+        Surface.Glass => (u, v) =>
+        {
+            // panes in frames, each with a diagonal sheen
+            float pu = u * 3f - MathF.Floor(u * 3f), pv = v * 2f - MathF.Floor(v * 2f);
+            bool frame = pu < 0.08f || pv < 0.1f;
+            var sheen = Noise.Smooth(0.12f, 0f, MathF.Abs(pu - pv * 0.7f - 0.2f));
+            var g = frame ? 0.45f : 0.7f + 0.25f * pv + 0.5f * sheen;
+            return new Vector4(g, g, g, 1);
+        },
+        Surface.Water => (u, v) =>
+        {
+            // crossing ripples with bright crests where they meet, like light on a lake
+            var a = MathF.Sin((u * 5f + 0.4f * Fbm(u, v, 4, 2)) * MathF.Tau);
+            var b = MathF.Sin((v * 4f + u * 2f + 0.5f * Fbm(v, u, 4, 2)) * MathF.Tau);
+            var crest = Noise.Smooth(0.6f, 1f, (a + b) * 0.5f);
+            var g = 0.74f + 0.06f * a * b + 0.22f * crest;
+            return new Vector4(g, g, g, 1);
+        },
+        _ => (_, _) => Vector4.One,
+    };
+
+    static Vector4 CloudPuffs(float u, float v)
+    {
+        // a flat-bottomed heap of round puffs, shaded a little darker underneath
+        var p = new Vector2(u, v);
+        float a = 0f;
+        ReadOnlySpan<Vector3> puffs = [new(0.3f, 0.62f, 0.2f), new(0.5f, 0.5f, 0.27f), new(0.7f, 0.6f, 0.2f), new(0.42f, 0.4f, 0.18f), new(0.62f, 0.42f, 0.17f)];
+        foreach (var b in puffs) a = MathF.Max(a, Noise.Smooth(b.Z, b.Z * 0.55f, Vector2.Distance(p, new Vector2(b.X, b.Y))));
+        a *= Noise.Smooth(0.78f, 0.68f, v) * Noise.Smooth(0.1f, 0.25f, MathF.Min(u, 1f - u) + 0.1f);
+        var shade = 1f - 0.25f * Noise.Smooth(0.35f, 0.75f, v);
+        return new Vector4(shade, shade, shade * 1.02f, a);
+    }
+
+    static Texture2D White()
+    {
+        var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
+    }
+
+    /// <summary>
+    /// Paints a square texture and its mipmaps (each level the average of four pixels of the one above):
+    /// made here rather than by the driver, so all of it happens off the main thread.
+    /// </summary>
+    static Picture Paint(int size, Func<float, float, Vector4> paint, bool clamp = false)
+    {
+        int levels = BitOperations.Log2((uint)size) + 1, total = 0;
+        for (int l = 0, s = size; l < levels; l++, s /= 2) total += s * s;
+        var pixels = new Raylib_cs.Color[total];
+        var level = new Vector4[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                level[y * size + x] = Vector4.Clamp(paint((x + 0.5f) / size, (y + 0.5f) / size), Vector4.Zero, Vector4.One);
+        int at = 0;
+        for (int s = size; ; s /= 2)
+        {
+            for (int i = 0; i < s * s; i++)
+            {
+                var c = level[i] * 255f;
+                pixels[at + i] = new Raylib_cs.Color((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)c.W);
+            }
+            at += s * s;
+            if (s == 1) break;
+            int half = s / 2;
+            for (int y = 0; y < half; y++)
+                for (int x = 0; x < half; x++)
+                    level[y * half + x] = (level[2 * y * s + 2 * x] + level[2 * y * s + 2 * x + 1] + level[(2 * y + 1) * s + 2 * x] + level[(2 * y + 1) * s + 2 * x + 1]) / 4f;
+        }
+        return new Picture(size, levels, pixels, clamp);
+    }
+
+    static unsafe Texture2D Upload(Picture picture)
+    {
+        Texture2D texture;
+        fixed (Raylib_cs.Color* pixels = picture.Pixels)
+        {
+            // raylib copies the levels to the GPU at once and keeps nothing of the image
+            var image = new Image { Data = pixels, Width = picture.Size, Height = picture.Size, Mipmaps = picture.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (picture.Clamp) Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>Value noise of the given cells across the texture, repeating at its edges.</summary>
+    static float Tiled(float u, float v, int cells) => Noise.Value(u * cells, v * cells, cells);
+
+    static float Fbm(float u, float v, int cells, int octaves)
+    {
+        float sum = 0f, weight = 0.5f, total = 0f;
+        for (int o = 0; o < octaves; o++, cells *= 2, weight *= 0.5f)
+        {
+            sum += Tiled(u, v, cells) * weight;
+            total += weight;
+        }
+        return sum / total;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures) Raylib.UnloadTexture(t);
+        Raylib.UnloadTexture(Soft);
+        Raylib.UnloadTexture(Cloud);
+        Raylib.UnloadTexture(Shadow);
+    }
+}
