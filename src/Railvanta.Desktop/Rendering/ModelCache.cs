@@ -62,17 +62,21 @@ sealed class ModelCache : IDisposable
     public CachedModel Get(string name, bool litWindows = false)
     {
         if (_models.TryGetValue((name, litWindows), out var cached)) return cached;
+        return _models[(name, litWindows)] = Load(name, litWindows);
+    }
+
+    // apart from Get: the closure over litWindows would otherwise be made on every call, cached or not
+    CachedModel Load(string name, bool litWindows)
+    {
         var def = Resolve(name);
         MeshData Build(IReadOnlyList<ModelPart> parts) => BuildParts(parts, litWindows);
         var arm = def.ArmParts.Count > 0 ? GpuMesh.Upload(Build(def.ArmParts)) : null;
-        cached = new CachedModel(GpuMesh.Upload(Build(def.Parts)), arm, def.ArmHinge, def.Bounds().Half)
+        return new CachedModel(GpuMesh.Upload(Build(def.Parts)), arm, def.ArmHinge, def.Bounds().Half)
         {
             Wheels = def.Wheels.Select(w => (GpuMesh.Upload(Build(w.Parts)), w.Centre, w.Radius)).ToArray(),
             Rods = def.Rods is { } r ? (GpuMesh.Upload(Build(r.Parts)), r.Crank, r.WheelRadius) : null,
             Exhaust = def.Exhaust,
         };
-        _models[(name, litWindows)] = cached;
-        return cached;
     }
 
     static MeshData BuildParts(IReadOnlyList<ModelPart> parts, bool litWindows)
