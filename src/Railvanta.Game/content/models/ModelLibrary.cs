@@ -384,7 +384,8 @@ public static class ModelLibrary
         var stone = C("#8a8378");
         var s = new ModelSketch()
             .BothSides((m, side) => m.Box(side * 4.2f, bore / 2, 0, 1.2f, bore, 24, C("#5f5a54"), surface: Surface.Rock))
-            .Box(0, bore + 0.4f, 0, 9.6f, 0.8f, 24, C("#4f4b46"), surface: Surface.Concrete)
+            // turned over, so the renderer keeps its underside, the bore's ceiling, which an upright box drops
+            .Box(0, bore + 0.4f, 0, 9.6f, 0.8f, 24, C("#4f4b46"), pitch: 180, surface: Surface.Concrete)
             .Box(0, 0.01f, 0, 7.2f, 0.02f, 24, C("#2a2826"))
             .Box(0, bore + 1.6f, 0, 22, 3.0f, 24.2f, C("#8c8f86"), surface: Surface.Rock)
             .BothSides((m, side) => m.Box(side * 9.5f, (bore + 1.2f) / 2, 0, 9, bore + 1.2f, 24.2f, C("#8c8f86"), roll: side * 25, surface: Surface.Rock))
