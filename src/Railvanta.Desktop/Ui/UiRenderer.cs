@@ -24,6 +24,8 @@ sealed class UiRenderer
     UiDrawList _list = new();
     UiDrawList _previous = new();
     Control? _focused;
+    // the control the mouse is over, lit as the focused one is
+    Control? _hovered;
 
     public UiRenderer(UiFonts fonts, Pictures pictures)
     {
@@ -43,6 +45,7 @@ sealed class UiRenderer
         _list.Clear();
         var scale = rt.Ui.Scale;
         _focused = rt.Ui.Focused;
+        _hovered = rt.Ui.PointerTargetAt(rt.Ui.PointerPosition) as Control;
         foreach (var w in rt.Ui.Widgets())
         {
             if (!w.IsActiveAndEnabled) continue;
@@ -115,7 +118,8 @@ sealed class UiRenderer
     void DrawButton(Button b, Rect r, float scale)
     {
         var focused = b == _focused;
-        var color = StateColor(b, focused ? Lighten(b.Color) : b.Color);
+        bool lit = focused || b == _hovered && b.Interactable && !b.Pressed;
+        var color = StateColor(b, lit ? Lighten(b.Color) : b.Color);
         if (focused) DrawFocusHalo(b, r, scale);
         DrawLift(b, r, scale);
         DrawImage(b, r, color);
