@@ -36,6 +36,8 @@ public sealed class BindingsPage : Component
         PlayerAction.Horn => "Horn",
         PlayerAction.Camera => "Camera",
         PlayerAction.Pause => "Pause",
+        PlayerAction.BrakeMarker => "Brake marker",
+        PlayerAction.RouteMap => "Route map",
         PlayerAction.MenuUp => "Menu up",
         PlayerAction.MenuDown => "Menu down",
         PlayerAction.MenuLeft => "Menu left",
