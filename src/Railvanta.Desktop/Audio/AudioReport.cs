@@ -25,7 +25,7 @@ static class AudioReport
         Directory.CreateDirectory(dir);
         var drive = MixRecording.Of(File.ReadAllText(Path.Combine(root, DriveScript)));
         var marks = drive.Spans(f => f.Braking).SelectMany(s => new[] { s.From, s.To }).ToList();
-        SpectrogramImage.Write(Path.Combine(dir, Picture), drive.Samples, 960, 320, marks);
+        FrequencyPicture.Write(Path.Combine(dir, Picture), drive.Samples, 960, 320, marks);
         var figures = DriveFigures.Measure(DriveFigures.Record(root));
         var sound = SoundBench.Run(SimBenchmark.HeaviestMission());
         var page = Page(figures, sound, drive, marks);

@@ -6,7 +6,7 @@ namespace Railvanta.Desktop.Audio;
 /// A spectrogram of a mix as a PNG: time to the right, 0 to <c>TopHz</c> upwards, loudness as colour from
 /// black (−90 dB) through blue and red to yellow (0 dB); white lines mark given moments.
 /// </summary>
-static class SpectrogramImage
+static class FrequencyPicture
 {
     const int Size = 2048, TopHz = 6000;
 
