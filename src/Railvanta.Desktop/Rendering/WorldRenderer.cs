@@ -200,15 +200,16 @@ sealed class WorldRenderer : IDisposable
     static readonly Railvanta.Engine.Color Smoke = new(92, 92, 98, 150), Sparks = new(255, 196, 90, 255);
 
     /// <summary>
-    /// A locomotive on the line smokes while its engine runs, the more the faster it goes; under hard
-    /// braking its wheels throw sparks.
+    /// A locomotive on the line smokes while its engine runs (as the game says) or it moves, the more the
+    /// faster it goes; while the game says it brakes, its wheels throw sparks.
     /// </summary>
     void FeedExhaust(MeshRenderer r, CachedModel model, SplineFollower follower, Vector3 chimney, Matrix4x4 world)
     {
         var speed = MathF.Abs(follower.Speed);
-        if (GameplayManager.Engine_Start || speed > 0.5f)
+        var effects = follower.Owner.Get<VehicleEffects>();
+        if (effects is { EngineRunning: true } || speed > 0.5f)
             _particles.Feed(r, ParticleKind.Smoke, chimney, new Vector3(0.4f, 0.2f, 0.4f), Smoke, 5f + 1.6f * speed);
-        if (GameplayManager.Braking && speed > 4f && model.Wheels.Count > 0)
+        if (effects is { Braking: true } && speed > 4f && model.Wheels.Count > 0)
         {
             var wheel = model.Wheels[0];
             _particles.Feed(r.Owner, ParticleKind.Sparks, Vector3.Transform(wheel.Centre - new Vector3(0, wheel.Radius, 0), world), new Vector3(2f, 0.1f, 0.6f), Sparks, 40f + 2f * speed);

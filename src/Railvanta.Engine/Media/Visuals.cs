@@ -36,6 +36,16 @@ public sealed class MeshRenderer : Component
     public Color Tint { get; set; } = Color.White;
 }
 
+/// <summary>
+/// What a vehicle's engine and brakes show: the renderer smokes a running engine and throws sparks from
+/// braking wheels. A vehicle without one smokes only while it moves.
+/// </summary>
+public sealed class VehicleEffects : Component
+{
+    public bool EngineRunning { get; set; }
+    public bool Braking { get; set; }
+}
+
 /// <summary>A viewpoint. The enabled camera on an active object with the highest depth is shown.</summary>
 public sealed class Camera : Component
 {

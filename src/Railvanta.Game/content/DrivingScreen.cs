@@ -219,6 +219,7 @@ public static class DrivingScreen
         voices.Voice = voice;
         var feel = gm.Owner.Add<CameraFeel>();
         feel.Voices = voices;
+        gm.Owner.Add<TrainEffects>().Train = voices.Train;
     }
 
     static CameraParts Cameras(SceneBuildContext ctx, GameplayManager gm, SceneObject lead, DrivingStage stage)
