@@ -53,6 +53,26 @@ public sealed class BrakeMarkerTests
         }
     }
 
+    [Fact]
+    public void ItsSwitchAnswersToTheKeyThePlayerBoundIt()
+    {
+        var run = PilotRun.Start(1);
+        var marker = run.Rt.FindObjectOfType<BrakeMarker>()!;
+        for (int i = 0; i < 60 * 12; i++) run.Rt.Step(PilotRun.Frame);
+        var options = LiveOptions.Options(run.Rt)!;
+        options.Change(v => v with { Bindings = v.Bindings.BindKey(PlayerAction.BrakeMarker, BindingSlot.First, Key.J).Bindings }, 0);
+        run.Rt.Step(PilotRun.Frame);
+        bool before = marker.On;
+
+        run.Rt.Ui.Post(new InputEvent.KeyDown(Key.J));
+        run.Rt.Ui.Post(new InputEvent.KeyUp(Key.J));
+        run.Rt.Step(PilotRun.Frame);
+        run.Rt.Step(PilotRun.Frame);
+
+        Assert.Equal(!before, marker.On);
+        Assert.DoesNotContain(Key.N, marker.Toggle.Shortcuts);
+    }
+
     [Theory]
     [InlineData(SceneTable.Snow, 1, true)]
     [InlineData(SceneTable.Desert, 2, false)]

@@ -36,7 +36,7 @@ public sealed class BrakeMarker : Component
 
     protected override void Start() => Caption();
 
-    void Caption() => Toggle.Caption = $"MARKER {(On ? "ON" : "OFF")}  {ControlBindings.Defaults.Caption(PlayerAction.BrakeMarker)}";
+    void Caption() => Toggle.Caption = $"MARKER {(On ? "ON" : "OFF")}  {LiveOptions.Bindings(Runtime).Caption(PlayerAction.BrakeMarker)}";
 
     protected override void Update()
     {

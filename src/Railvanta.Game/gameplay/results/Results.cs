@@ -50,7 +50,12 @@ public static class Results
         button.Size = new Vector2(190f, 36f);
         button.Color = new Color(60, 90, 130);
         button.Focusable = false;
-        button.Shortcuts.AddRange(ControlBindings.Defaults.Keys(action));
+        // the player may have rebound the switch's key, from the pause panel too
+        FollowBindings.On(button.Owner, input =>
+        {
+            button.Shortcuts.Clear();
+            button.Shortcuts.AddRange(input.Bindings.Keys(action));
+        });
         button.OnClick(onClick);
         return button;
     }

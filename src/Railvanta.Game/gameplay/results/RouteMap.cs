@@ -35,7 +35,7 @@ public sealed class RouteMap : Component
         Caption();
     }
 
-    void Caption() => Toggle.Caption = $"MAP {(On ? "ON" : "OFF")}  {ControlBindings.Defaults.Caption(PlayerAction.RouteMap)}";
+    void Caption() => Toggle.Caption = $"MAP {(On ? "ON" : "OFF")}  {LiveOptions.Bindings(Runtime).Caption(PlayerAction.RouteMap)}";
 
     internal void Draw(UiKit ui)
     {
