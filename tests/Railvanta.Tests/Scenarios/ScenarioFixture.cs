@@ -130,7 +130,7 @@ public sealed class FixtureScene(int index) : ISceneBuilder
 /// <summary>Runs script text through the runner against the fixture scenes and keeps what it printed.</summary>
 static class ScenarioHarness
 {
-    public static int Run(string text, out string output, out string file, bool trace = false)
+    public static int Run(string text, out string output, out string file, bool trace = false, IScenarioHooks? hooks = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "railvanta-scenario-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -139,7 +139,7 @@ static class ScenarioHarness
         var writer = new StringWriter();
         try
         {
-            return ScenarioCommand.Run([file], new ScenarioOptions { Output = writer, Trace = trace, Setup = FixtureScene.Register }, null);
+            return ScenarioCommand.Run([file], new ScenarioOptions { Output = writer, Trace = trace, Setup = FixtureScene.Register, Hooks = hooks ?? new GameScenarioHooks() }, null);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using Railvanta.Game;
 using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Tests.Scenarios;
@@ -223,14 +224,14 @@ public class ScenarioRunnerTests
     {
         public readonly List<string> Calls = new();
 
-        public bool SetAdsMode(string mode, out string? error)
+        public bool SetAdsMode(RailvantaGame game, string mode, out string? error)
         {
             Calls.Add($"ads {mode}");
             error = null;
             return true;
         }
 
-        public bool SetAutopilot(bool on, out string? error)
+        public bool SetAutopilot(RailvantaGame game, bool on, out string? error)
         {
             Calls.Add($"autopilot {(on ? "on" : "off")}");
             error = on ? "no mission is running" : null;
@@ -242,20 +243,11 @@ public class ScenarioRunnerTests
     public void HooksAreResetForEachFileAndTheirRefusalFailsTheLine()
     {
         var hooks = new RecordingHooks();
-        var previous = ScenarioHooks.Current;
-        ScenarioHooks.Current = hooks;
-        try
-        {
-            var code = ScenarioHarness.Run("ads fallback-skip\nautopilot on", out var output, out var file);
+        var code = ScenarioHarness.Run("ads fallback-skip\nautopilot on", out var output, out var file, hooks: hooks);
 
-            Assert.Equal(1, code);
-            Assert.Equal($"FAIL {file}:2: autopilot on — no mission is running", output.Trim());
-            Assert.Equal(["ads none", "autopilot off", "ads fallback-skip", "autopilot on"], hooks.Calls);
-        }
-        finally
-        {
-            ScenarioHooks.Current = previous;
-        }
+        Assert.Equal(1, code);
+        Assert.Equal($"FAIL {file}:2: autopilot on — no mission is running", output.Trim());
+        Assert.Equal(["ads none", "autopilot off", "ads fallback-skip", "autopilot on"], hooks.Calls);
     }
 
     [Fact]

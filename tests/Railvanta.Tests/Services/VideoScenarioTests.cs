@@ -9,9 +9,9 @@ public class VideoScenarioTests
 {
     sealed class AdsOnlyHooks : IScenarioHooks
     {
-        public bool SetAdsMode(string mode, out string? error) => VideoNetworks.SetMode(mode, out error);
+        public bool SetAdsMode(RailvantaGame game, string mode, out string? error) => VideoNetworks.SetMode(game, mode, out error);
 
-        public bool SetAutopilot(bool on, out string? error)
+        public bool SetAutopilot(RailvantaGame game, bool on, out string? error)
         {
             error = on ? "no autopilot in this test" : null;
             return !on;
@@ -46,20 +46,18 @@ public class VideoScenarioTests
         var file = Path.Combine(dir, "videos.txt");
         File.WriteAllText(file, script);
         var output = new StringWriter();
-        var previous = ScenarioHooks.Current;
-        ScenarioHooks.Current = new AdsOnlyHooks();
         try
         {
             var code = ScenarioCommand.Run([file], new ScenarioOptions
             {
                 Output = output,
                 Setup = game => game.Runtime.RegisterScene(SceneTable.Loading, new VideoFixtureScene()),
+                Hooks = new AdsOnlyHooks(),
             }, null);
             Assert.True(code == 0, output.ToString());
         }
         finally
         {
-            ScenarioHooks.Current = previous;
             Directory.Delete(dir, recursive: true);
         }
     }
