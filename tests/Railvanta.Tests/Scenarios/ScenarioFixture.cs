@@ -132,8 +132,7 @@ static class ScenarioHarness
 {
     public static int Run(string text, out string output, out string file, bool trace = false, IScenarioHooks? hooks = null)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "railvanta-scenario-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var dir = new TempFolder("scenario-tests");
         file = Path.Combine(dir, "test.txt");
         File.WriteAllText(file, text);
         var writer = new StringWriter();
@@ -144,7 +143,6 @@ static class ScenarioHarness
         finally
         {
             output = writer.ToString();
-            Directory.Delete(dir, recursive: true);
         }
     }
 }

@@ -3,7 +3,6 @@ using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Tests.Scenarios;
 
-[Collection("statics")]
 public class ScenarioRunnerTests
 {
     [Fact]
@@ -267,23 +266,15 @@ public class ScenarioRunnerTests
     [Fact]
     public void ACorruptTableAtColdStartIsTracedAndCanBeExpected()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "railvanta-scenario-data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var dir = new TempFolder("scenario-data");
         File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ torn");
         var script = Path.Combine(dir, "corrupt.txt");
         File.WriteAllText(script, "expect pref Cash == 0\nexpect Board.presses == 0\n");
         var output = new StringWriter();
-        try
-        {
-            var code = ScenarioCommand.Run([script], new ScenarioOptions { DataDir = dir, Output = output, Trace = true, Setup = FixtureScene.Register }, null);
+        var code = ScenarioCommand.Run([script], new ScenarioOptions { DataDir = dir, Output = output, Trace = true, Setup = FixtureScene.Register }, null);
 
-            Assert.True(code == 0, output.ToString());
-            Assert.Contains(output.ToString().Split('\n'), l => l.StartsWith("[0] log prefs: ") && l.Contains("could not be read"));
-            Assert.Single(Directory.GetFiles(dir, "prefs.json.*.unreadable"));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.True(code == 0, output.ToString());
+        Assert.Contains(output.ToString().Split('\n'), l => l.StartsWith("[0] log prefs: ") && l.Contains("could not be read"));
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.*.unreadable"));
     }
 }

@@ -4,7 +4,6 @@ using Railvanta.Game.Scenarios;
 namespace Railvanta.Tests.Services;
 
 /// <summary>The scenario language's ads modes reach the networks of each cold-started game.</summary>
-[Collection("statics")]
 public class VideoScenarioTests
 {
     sealed class AdsOnlyHooks : IScenarioHooks
@@ -41,24 +40,16 @@ public class VideoScenarioTests
             expect GameplayManager.VideoCompleted == true
             expect event E_002_ZentoRewarded_Completed
             """;
-        var dir = Path.Combine(Path.GetTempPath(), "railvanta-video-scenario-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var dir = new TempFolder("video-scenario");
         var file = Path.Combine(dir, "videos.txt");
         File.WriteAllText(file, script);
         var output = new StringWriter();
-        try
+        var code = ScenarioCommand.Run([file], new ScenarioOptions
         {
-            var code = ScenarioCommand.Run([file], new ScenarioOptions
-            {
-                Output = output,
-                Setup = game => game.Runtime.RegisterScene(SceneTable.Loading, new VideoFixtureScene()),
-                Hooks = new AdsOnlyHooks(),
-            }, null);
-            Assert.True(code == 0, output.ToString());
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+            Output = output,
+            Setup = game => game.Runtime.RegisterScene(SceneTable.Loading, new VideoFixtureScene()),
+            Hooks = new AdsOnlyHooks(),
+        }, null);
+        Assert.True(code == 0, output.ToString());
     }
 }
