@@ -12,17 +12,14 @@ sealed class ScenarioWindow(GameWindow window) : IScenarioWindow
     // a run in the window opens links and shares as play does
     readonly SystemPlatform _platform = new();
 
-    public void Frame() => Draw(null);
+    public void Frame(RailvantaGame game) => Draw(game, null);
 
-    public void Screenshot(string path) => Draw(path);
+    public void Screenshot(RailvantaGame game, string path) => Draw(game, path);
 
-    void Draw(string? path)
+    void Draw(RailvantaGame game, string? path)
     {
-        if (RailvantaGame.Current is { } game)
-        {
-            game.Device.Platform ??= _platform;
-            window.Game = game;
-        }
+        game.Device.Platform ??= _platform;
+        window.Game = game;
         window.Render(path);
     }
 }

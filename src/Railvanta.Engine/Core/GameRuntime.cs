@@ -13,6 +13,7 @@ public sealed class GameRuntime
     readonly Dictionary<Type, List<Component>> _byType = new();
     readonly Dictionary<string, List<SceneObject>> _byTag = new(StringComparer.Ordinal);
     readonly List<SceneObject> _toDestroy = new();
+    readonly Dictionary<Type, object> _services = new();
     long _order;
     int? _pendingLoad;
     bool _building;
@@ -37,6 +38,18 @@ public sealed class GameRuntime
     public AnalyticsRecorder Analytics { get; } = new();
     /// <summary>Seeded randomness for the game; never a wall-clock seed in tests.</summary>
     public Random Random { get; set; } = new(1234);
+
+    /// <summary>Registers what the layers above keep per game (its settings, its shared state): one of each type.</summary>
+    public void AddService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>The registered service of that type, or null for a runtime without one.</summary>
+    public T? Service<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>
+    /// Run as this runtime starts a frame or a load, before any component: the game makes what it keeps
+    /// per runtime the one in effect on this thread, so two games can run side by side.
+    /// </summary>
+    public Action? Entering { get; set; }
 
     public Scene? CurrentScene { get; private set; }
     public int? PendingLoad => _pendingLoad;
@@ -69,6 +82,7 @@ public sealed class GameRuntime
     public void LoadSceneNow(int buildIndex)
     {
         LoadScene(buildIndex);
+        Entering?.Invoke();
         ApplyPendingLoad();
     }
 
@@ -99,6 +113,7 @@ public sealed class GameRuntime
     /// <summary>One pass of the frame loop.</summary>
     public void Step(float unscaledDeltaTime)
     {
+        Entering?.Invoke();
         Time.BeginFrame(unscaledDeltaTime);
         if (!Suspended) Physics.Advance(Time.DeltaTime);
         Ui.ProcessInput(unscaledDeltaTime);

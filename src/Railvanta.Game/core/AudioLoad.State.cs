@@ -4,7 +4,7 @@ namespace Railvanta.Game;
 
 public partial class AudioLoad : Component
 {
-    public static bool created;
+    static GameState.AudioState Shared => GameState.Ambient.Audio;
 
-    internal static void ResetStatics() => created = false;
+    public static bool created { get => Shared.created; set => Shared.created = value; }
 }

@@ -1,17 +1,15 @@
+using Railvanta.Game.Core;
+
 namespace Railvanta.Game;
 
-/// <summary>Puts every process-wide variable of the game back to its value at app start.</summary>
+/// <summary>App start for the game's shared variables.</summary>
 public static class ColdStart
 {
-    public static void ResetStatics()
+    /// <summary>A fresh state at app-start values, made the one in effect on this thread or async flow.</summary>
+    public static GameState ResetStatics()
     {
-        Loading.ResetStatics();
-        Levels1.ResetStatics();
-        TrainSelection.ResetStatics();
-        GameplayManager.ResetStatics();
-        Manager.ResetStatics();
-        TrainManager.ResetStatics();
-        AudioLoad.ResetStatics();
-        AdsManager.ResetStatics();
+        var state = new GameState();
+        state.Enter();
+        return state;
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Railvanta.Engine;
 
 namespace Railvanta.Game;
@@ -10,20 +9,16 @@ namespace Railvanta.Game;
 /// </summary>
 public static class LiveOptions
 {
-    static readonly ConditionalWeakTable<GameRuntime, PlayerOptions> Games = new();
-
-    internal static void Attach(GameRuntime runtime, PlayerOptions options) => Games.AddOrUpdate(runtime, options);
-
     static readonly OptionValues Defaults = new();
 
     /// <summary>The player's choices now; a new object whenever one changes.</summary>
     public static OptionValues Values(GameRuntime runtime) =>
-        Games.TryGetValue(runtime, out var options) ? options.Values : Defaults;
+        runtime.Service<PlayerOptions>()?.Values ?? Defaults;
 
     public static ControlBindings Bindings(GameRuntime runtime) => Values(runtime).Bindings;
 
     /// <summary>The game's choices to change, or null for a runtime without a game.</summary>
-    public static PlayerOptions? Options(GameRuntime runtime) => Games.TryGetValue(runtime, out var options) ? options : null;
+    public static PlayerOptions? Options(GameRuntime runtime) => runtime.Service<PlayerOptions>();
 
     public static ControlBindings Bindings(this SceneBuildContext scene) => Bindings(scene.Runtime);
 }

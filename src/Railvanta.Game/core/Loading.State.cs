@@ -4,8 +4,8 @@ namespace Railvanta.Game;
 
 public partial class Loading : Component
 {
-    /// <summary>The build index the loading screen loads next; 1 (the main menu) at app start.</summary>
-    public static int LeveltoLoad = 1;
+    static GameState.LoadingState Shared => GameState.Ambient.Loading;
 
-    internal static void ResetStatics() => LeveltoLoad = 1;
+    /// <summary>The build index the loading screen loads next; 1 (the main menu) at app start.</summary>
+    public static int LeveltoLoad { get => Shared.LeveltoLoad; set => Shared.LeveltoLoad = value; }
 }

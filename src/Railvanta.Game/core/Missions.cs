@@ -56,20 +56,8 @@ public static class Missions
     /// <summary>Route slot flag 1..10.</summary>
     public static ref bool SlotFlag(int slot)
     {
-        switch (slot)
-        {
-            case 1: return ref Levels1.Level01;
-            case 2: return ref Levels1.Level02;
-            case 3: return ref Levels1.Level03;
-            case 4: return ref Levels1.Level04;
-            case 5: return ref Levels1.Level05;
-            case 6: return ref Levels1.Level06;
-            case 7: return ref Levels1.Level07;
-            case 8: return ref Levels1.Level08;
-            case 9: return ref Levels1.Level09;
-            case 10: return ref Levels1.Level10;
-            default: throw new ArgumentOutOfRangeException(nameof(slot), slot, "Route slots run from 1 to 10.");
-        }
+        if (slot is < 1 or > Slots) throw new ArgumentOutOfRangeException(nameof(slot), slot, "Route slots run from 1 to 10.");
+        return ref GameState.Ambient.Slots[slot];
     }
 
     /// <summary>The first route slot flag set among Level01..Level10, or 0 when none is.</summary>

@@ -13,14 +13,18 @@ public sealed record GameOptions
     public string? OptionsPath { get; init; }
 }
 
-/// <summary>Builds a runtime holding the whole game: every scene registered, statics at app-start values.</summary>
+/// <summary>
+/// Builds a runtime holding the whole game: every scene registered, the shared state at app-start values.
+/// The runtime carries the game's settings, choices, records and state, and is how components reach them.
+/// </summary>
 public sealed class RailvantaGame
 {
     readonly DataFolderLock? _folderLock;
 
-    RailvantaGame(GameRuntime runtime, Device device, GameSettings settings, PlayerOptions options, DataFolderLock? folderLock, MissionRecords records)
+    RailvantaGame(GameRuntime runtime, Device device, GameSettings settings, PlayerOptions options, DataFolderLock? folderLock, MissionRecords records, GameState state)
     {
         Runtime = runtime;
+        State = state;
         Device = device;
         Settings = settings;
         Options = options;
@@ -35,26 +39,24 @@ public sealed class RailvantaGame
     public PlayerOptions Options { get; }
     /// <summary>Each mission's bests and medal (records.json beside the save).</summary>
     public MissionRecords Records { get; }
-
-    /// <summary>The game running in this process, for the components that need the build settings.</summary>
-    public static RailvantaGame? Current { get; private set; }
+    /// <summary>The variables the components share across scenes, behind the owners' statics.</summary>
+    public GameState State { get; }
 
     public static string DefaultDataDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "railvanta");
 
-    /// <summary>A cold start: statics reset, preference table read, scenes registered. Nothing is loaded yet.</summary>
+    /// <summary>A cold start: a fresh shared state, preference table read, scenes registered. Nothing is loaded yet.</summary>
     public static RailvantaGame Create(GameOptions options)
     {
-        ColdStart.ResetStatics();
+        var state = ColdStart.ResetStatics();
         var device = new Device(options.DataDir, options.EchoLog);
         var (prefs, folderLock, heldElsewhere) = OpenPrefs(options.DataDir, device);
         var settings = options.Settings ?? GameSettings.Load(device.Log);
         var runtime = new GameRuntime(prefs, device);
         // a game that does not own the folder keeps its records in memory, as it keeps the table
         var records = options.DataDir == null || heldElsewhere ? new MissionRecords() : MissionRecords.Open(options.DataDir, device.Log);
-        var game = new RailvantaGame(runtime, device, settings, new PlayerOptions(options.OptionsPath, device.Log), folderLock, records);
-        LiveOptions.Attach(runtime, game.Options);
-        Current = game;
+        var game = new RailvantaGame(runtime, device, settings, new PlayerOptions(options.OptionsPath, device.Log), folderLock, records, state);
+        game.Register();
         SceneTable.RegisterAll(game);
         // a game that does not own the folder leaves its inbox to the one that does
         ServicesBootstrap.Install(game, options.DataDir, takesNotifications: !heldElsewhere);
@@ -79,6 +81,16 @@ public sealed class RailvantaGame
         var why = $"the game is already running with {named}";
         device.Log($"prefs: {why}; this one plays on without saving");
         return (PreferenceTable.OpenWithoutSaving(dataDir, device.Log, why), null, true);
+    }
+
+    void Register()
+    {
+        Runtime.AddService(this);
+        Runtime.AddService(Settings);
+        Runtime.AddService(Options);
+        Runtime.AddService(Records);
+        Runtime.AddService(State);
+        Runtime.Entering = State.Enter;
     }
 
     /// <summary>App start: scene 0, the loading screen.</summary>

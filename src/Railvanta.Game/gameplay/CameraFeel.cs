@@ -40,7 +40,7 @@ public sealed class CameraFeel : Component
         if (shown != _shown && _shown != null) Settle(_shown);
         _shown = shown;
         if (shown == null) return;
-        bool motion = RailvantaGame.Current?.Options.Values.CameraMotion ?? true;
+        bool motion = LiveOptions.Values(Runtime).CameraMotion;
         float dt = Time.DeltaTime;
         Gather(dt);
         if (!motion)

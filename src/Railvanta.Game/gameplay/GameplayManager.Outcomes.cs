@@ -132,5 +132,5 @@ public partial class GameplayManager
         if (slot != 0) Prefs.SetInt(Missions.Key(slot), 1);
     }
 
-    public void RateUs() => Device.OpenLink(RailvantaGame.Current!.Settings.StorePageUrl, nameof(GameSettings.StorePageUrl));
+    public void RateUs() => Device.OpenLink(Runtime.Service<GameSettings>()!.StorePageUrl, nameof(GameSettings.StorePageUrl));
 }

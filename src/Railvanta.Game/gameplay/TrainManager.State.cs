@@ -4,15 +4,10 @@ namespace Railvanta.Game;
 
 public partial class TrainManager : Component
 {
+    static GameState.TrainReadings Shared => GameState.Ambient.Train;
+
     /// <summary>The player's speed along the track, published once per frame.</summary>
-    public static float speedcheck;
-
+    public static float speedcheck { get => Shared.speedcheck; set => Shared.speedcheck = value; }
     /// <summary>The speed slider is pressed; nothing reads it.</summary>
-    public static bool ondown;
-
-    internal static void ResetStatics()
-    {
-        speedcheck = 0f;
-        ondown = false;
-    }
+    public static bool ondown { get => Shared.ondown; set => Shared.ondown = value; }
 }

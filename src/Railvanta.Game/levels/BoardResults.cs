@@ -57,7 +57,7 @@ public sealed class BoardResults : Component
 
     public Label Value(int row) => _values[row];
 
-    static MissionRecords? Records => RailvantaGame.Current?.Records;
+    MissionRecords? Records => Runtime.Service<MissionRecords>();
 
     protected override void Start()
     {

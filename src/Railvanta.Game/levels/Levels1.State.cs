@@ -4,89 +4,47 @@ namespace Railvanta.Game.Levels;
 
 public partial class Levels1 : Component
 {
-    // route slot flags: which of the ten route set-ups of an environment scene the mission uses
-    public static bool Level01;
-    public static bool Level02;
-    public static bool Level03;
-    public static bool Level04;
-    public static bool Level05;
-    public static bool Level06;
-    public static bool Level07;
-    public static bool Level08;
-    public static bool Level09;
-    public static bool Level10;
-    public static bool Level11;
-    public static bool Level12;
-    public static bool Level13;
-    public static bool Level14;
-    public static bool Level15;
-    public static bool Level16;
-    public static bool Level17;
-    public static bool Level18;
-    public static bool Level19;
-    public static bool Level20;
-    public static bool Level21;
-    public static bool Level22;
-    public static bool Level23;
-    public static bool Level24;
-    public static bool Level25;
-    public static bool Level26;
-    public static bool Level27;
-    public static bool Level28;
-    public static bool Level29;
-    public static bool Level30;
-    public static bool Level31;
-    public static bool Level32;
-    public static bool Level33;
-    public static bool Level34;
-    public static bool Level35;
-    public static bool Level36;
-    public static bool Level37;
-    public static bool Level38;
-    public static bool Level39;
-    public static bool Level40;
+    static GameState.RouteSlotFlags Shared => GameState.Ambient.Slots;
 
-    internal static void ResetStatics()
-    {
-        Level01 = false;
-        Level02 = false;
-        Level03 = false;
-        Level04 = false;
-        Level05 = false;
-        Level06 = false;
-        Level07 = false;
-        Level08 = false;
-        Level09 = false;
-        Level10 = false;
-        Level11 = false;
-        Level12 = false;
-        Level13 = false;
-        Level14 = false;
-        Level15 = false;
-        Level16 = false;
-        Level17 = false;
-        Level18 = false;
-        Level19 = false;
-        Level20 = false;
-        Level21 = false;
-        Level22 = false;
-        Level23 = false;
-        Level24 = false;
-        Level25 = false;
-        Level26 = false;
-        Level27 = false;
-        Level28 = false;
-        Level29 = false;
-        Level30 = false;
-        Level31 = false;
-        Level32 = false;
-        Level33 = false;
-        Level34 = false;
-        Level35 = false;
-        Level36 = false;
-        Level37 = false;
-        Level38 = false;
-        Level39 = false;
-        Level40 = false;
-    }
+    // route slot flags: which of the ten route set-ups of an environment scene the mission uses
+    public static bool Level01 { get => Shared[1]; set => Shared[1] = value; }
+    public static bool Level02 { get => Shared[2]; set => Shared[2] = value; }
+    public static bool Level03 { get => Shared[3]; set => Shared[3] = value; }
+    public static bool Level04 { get => Shared[4]; set => Shared[4] = value; }
+    public static bool Level05 { get => Shared[5]; set => Shared[5] = value; }
+    public static bool Level06 { get => Shared[6]; set => Shared[6] = value; }
+    public static bool Level07 { get => Shared[7]; set => Shared[7] = value; }
+    public static bool Level08 { get => Shared[8]; set => Shared[8] = value; }
+    public static bool Level09 { get => Shared[9]; set => Shared[9] = value; }
+    public static bool Level10 { get => Shared[10]; set => Shared[10] = value; }
+    public static bool Level11 { get => Shared[11]; set => Shared[11] = value; }
+    public static bool Level12 { get => Shared[12]; set => Shared[12] = value; }
+    public static bool Level13 { get => Shared[13]; set => Shared[13] = value; }
+    public static bool Level14 { get => Shared[14]; set => Shared[14] = value; }
+    public static bool Level15 { get => Shared[15]; set => Shared[15] = value; }
+    public static bool Level16 { get => Shared[16]; set => Shared[16] = value; }
+    public static bool Level17 { get => Shared[17]; set => Shared[17] = value; }
+    public static bool Level18 { get => Shared[18]; set => Shared[18] = value; }
+    public static bool Level19 { get => Shared[19]; set => Shared[19] = value; }
+    public static bool Level20 { get => Shared[20]; set => Shared[20] = value; }
+    public static bool Level21 { get => Shared[21]; set => Shared[21] = value; }
+    public static bool Level22 { get => Shared[22]; set => Shared[22] = value; }
+    public static bool Level23 { get => Shared[23]; set => Shared[23] = value; }
+    public static bool Level24 { get => Shared[24]; set => Shared[24] = value; }
+    public static bool Level25 { get => Shared[25]; set => Shared[25] = value; }
+    public static bool Level26 { get => Shared[26]; set => Shared[26] = value; }
+    public static bool Level27 { get => Shared[27]; set => Shared[27] = value; }
+    public static bool Level28 { get => Shared[28]; set => Shared[28] = value; }
+    public static bool Level29 { get => Shared[29]; set => Shared[29] = value; }
+    public static bool Level30 { get => Shared[30]; set => Shared[30] = value; }
+    public static bool Level31 { get => Shared[31]; set => Shared[31] = value; }
+    public static bool Level32 { get => Shared[32]; set => Shared[32] = value; }
+    public static bool Level33 { get => Shared[33]; set => Shared[33] = value; }
+    public static bool Level34 { get => Shared[34]; set => Shared[34] = value; }
+    public static bool Level35 { get => Shared[35]; set => Shared[35] = value; }
+    public static bool Level36 { get => Shared[36]; set => Shared[36] = value; }
+    public static bool Level37 { get => Shared[37]; set => Shared[37] = value; }
+    public static bool Level38 { get => Shared[38]; set => Shared[38] = value; }
+    public static bool Level39 { get => Shared[39]; set => Shared[39] = value; }
+    public static bool Level40 { get => Shared[40]; set => Shared[40] = value; }
 }

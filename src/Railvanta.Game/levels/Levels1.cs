@@ -66,7 +66,7 @@ public partial class Levels1 : Component
         Device.NeverSleep = true;
         foreach (var image in TrainImages) image.SetActive(false);
         TrainRecommendation.SetActive(false);
-        ResetStatics(); // all forty route slot flags
+        Shared.ClearAll(); // all forty route slot flags
     }
 
     protected override void Update()

@@ -32,7 +32,7 @@ public class MainMenus : Component
     public bool MusicToggle;
     public bool SoundToggle;
 
-    static GameSettings Links => RailvantaGame.Current!.Settings;
+    GameSettings Links => Runtime.Service<GameSettings>()!;
 
     protected override void Start()
     {
@@ -163,7 +163,7 @@ public class MainMenus : Component
     void SetGraphics(int level)
     {
         GraphicsLevels.Apply(Runtime.Quality, level);
-        RailvantaGame.Current?.Options.Change(o => o with { Quality = level }, Runtime.Time.UnscaledTime);
+        LiveOptions.Options(Runtime)?.Change(o => o with { Quality = level }, Runtime.Time.UnscaledTime);
         ShowGraphics(level);
     }
 

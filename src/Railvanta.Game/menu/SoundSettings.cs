@@ -17,7 +17,7 @@ public sealed class SoundSettings : Component
     public SceneObject CameraMotionOn = null!;
     public SceneObject CameraMotionOff = null!;
 
-    static PlayerOptions Options => RailvantaGame.Current!.Options;
+    PlayerOptions Options => LiveOptions.Options(Runtime)!;
     bool _showing;
 
     protected override void Start()

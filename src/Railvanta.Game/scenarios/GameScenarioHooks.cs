@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using Railvanta.Engine;
+
 namespace Railvanta.Game.Scenarios;
 
 /// <summary>
@@ -6,27 +9,22 @@ namespace Railvanta.Game.Scenarios;
 /// </summary>
 public sealed class GameScenarioHooks : IScenarioHooks
 {
-    Autopilot? _pilot;
+    // the pilot each game's script attached; it goes with its game
+    readonly ConditionalWeakTable<GameRuntime, Autopilot> _pilots = new();
 
-    public bool SetAdsMode(string mode, out string? error) => VideoNetworks.SetMode(mode, out error);
+    public bool SetAdsMode(RailvantaGame game, string mode, out string? error) => VideoNetworks.SetMode(game, mode, out error);
 
-    public bool SetAutopilot(bool on, out string? error)
+    public bool SetAutopilot(RailvantaGame game, bool on, out string? error)
     {
         error = null;
-        var runtime = RailvantaGame.Current?.Runtime;
-        // a pilot of an earlier game went with that game
-        if (_pilot != null && (!on || _pilot.Runtime != runtime))
+        var runtime = game.Runtime;
+        if (_pilots.TryGetValue(runtime, out var pilot))
         {
-            if (_pilot.Runtime == runtime) _pilot.Detach();
-            _pilot = null;
+            if (on) return true;
+            pilot.Detach();
+            _pilots.Remove(runtime);
         }
-        if (!on || _pilot != null) return true;
-        if (runtime == null)
-        {
-            error = "no game is running";
-            return false;
-        }
-        _pilot = Autopilot.Attach(runtime);
+        else if (on) _pilots.Add(runtime, Autopilot.Attach(runtime));
         return true;
     }
 }

@@ -97,11 +97,17 @@ sealed class MemberPath
 
     static string Show(Step s) => s.Name + string.Concat(s.Indices.Select(i => $"[{i}]"));
 
-    static bool IsStatic(Type type, string name)
+    static bool IsStatic(Type type, string name) => StaticMember(type, name) != null;
+
+    /// <summary>The static field or property of that name on type or a base: the game's statics are either.</summary>
+    static MemberInfo? StaticMember(Type type, string name)
     {
         for (var t = type; t != null; t = t.BaseType)
-            if (t.GetField(name, StaticMembers) != null || t.GetProperty(name, StaticMembers) != null) return true;
-        return false;
+        {
+            if (t.GetField(name, StaticMembers) is { } f) return f;
+            if (t.GetProperty(name, StaticMembers) is { } p && p.GetIndexParameters().Length == 0) return p;
+        }
+        return null;
     }
 
     static Component SingleInstance(GameRuntime runtime, Type type)
@@ -128,15 +134,7 @@ sealed class MemberPath
 
     static object? ReadMember(object target, string name, string where)
     {
-        if (target is StaticOf statics)
-        {
-            for (var t = statics.Type; t != null; t = t.BaseType)
-            {
-                if (t.GetField(name, StaticMembers) is { } sf) return sf.GetValue(null);
-                if (t.GetProperty(name, StaticMembers) is { GetMethod: not null } sp && sp.GetIndexParameters().Length == 0) return sp.GetValue(null);
-            }
-            throw ScenarioException.Script($"{statics.Type.Name} has no static member '{name}'");
-        }
+        if (target is StaticOf statics) return Get(StaticMember(statics.Type, name) ?? throw NoStatic(statics, name), null);
         if (FindMember(target.GetType(), name) is { } member) return Get(member, target);
         if (target is Component c && name is nameof(SceneObject.Active) or nameof(SceneObject.ActiveInHierarchy))
             return ReadMember(c.Owner, name, where);
@@ -160,7 +158,10 @@ sealed class MemberPath
         return null;
     }
 
-    static object? Get(MemberInfo m, object target) => m switch
+    static ScenarioException NoStatic(StaticOf statics, string name) =>
+        ScenarioException.Script($"{statics.Type.Name} has no static member '{name}'");
+
+    static object? Get(MemberInfo m, object? target) => m switch
     {
         FieldInfo f => f.GetValue(target),
         PropertyInfo { GetMethod: not null } p => p.GetValue(target),
@@ -198,12 +199,8 @@ sealed class MemberPath
     {
         if (target is StaticOf statics)
         {
-            for (var t = statics.Type; t != null; t = t.BaseType)
-            {
-                if (t.GetField(name, StaticMembers) is { } sf) { SetField(sf, null, value); return; }
-                if (t.GetProperty(name, StaticMembers) is { } sp) { SetProperty(sp, null, value, $"{where}.{name}"); return; }
-            }
-            throw ScenarioException.Script($"{statics.Type.Name} has no static member '{name}'");
+            Set(StaticMember(statics.Type, name) ?? throw NoStatic(statics, name), null, value, $"{where}.{name}");
+            return;
         }
         if (name == nameof(SceneObject.Active) && (target is SceneObject || target is Component && FindMember(target.GetType(), name) == null))
         {
@@ -213,8 +210,7 @@ sealed class MemberPath
         }
         if (FindMember(target.GetType(), name) is { } member)
         {
-            if (member is FieldInfo f) SetField(f, target, value);
-            else SetProperty((PropertyInfo)member, target, value, $"{where}.{name}");
+            Set(member, target, value, $"{where}.{name}");
             return;
         }
         if (target is SceneObject o && OnComponents(o, name) is { } owner && FindMember(owner.GetType(), name) != null)
@@ -223,6 +219,12 @@ sealed class MemberPath
             return;
         }
         throw ScenarioException.Script($"{where} ({target.GetType().Name}) has no member '{name}'");
+    }
+
+    static void Set(MemberInfo m, object? target, ScriptValue value, string at)
+    {
+        if (m is FieldInfo f) SetField(f, target, value);
+        else SetProperty((PropertyInfo)m, target, value, at);
     }
 
     static void SetField(FieldInfo f, object? target, ScriptValue value)

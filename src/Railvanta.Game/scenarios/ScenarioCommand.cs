@@ -54,7 +54,7 @@ public static class ScenarioCommand
         var current = new ScriptLine(0, "(cold start)", new Command.Frames(0));
         try
         {
-            game = ColdStart(dataDir);
+            game = ColdStart(dataDir, options);
             options.Setup?.Invoke(game);
             var run = new ScenarioRun(game, options, window);
             game.Boot();
@@ -65,7 +65,7 @@ public static class ScenarioCommand
                 {
                     // quit as the window's close does, then start again on the same folder
                     game.Shutdown();
-                    game = ColdStart(dataDir);
+                    game = ColdStart(dataDir, options);
                     options.Setup?.Invoke(game);
                     run = new ScenarioRun(game, options, window, run.Frames);
                     game.Boot();
@@ -100,17 +100,17 @@ public static class ScenarioCommand
     }
 
     /// <summary>As at app start, but the player's own settings and options files are not read: a run is the same on every machine.</summary>
-    static RailvantaGame ColdStart(string dataDir)
+    static RailvantaGame ColdStart(string dataDir, ScenarioOptions options)
     {
         var settingsLog = new List<string>();
         var settings = GameSettings.Load(settingsLog.Add, Path.Combine(dataDir, "settings.json"));
         var game = RailvantaGame.Create(new GameOptions { DataDir = dataDir, Settings = settings, OptionsPath = Path.Combine(dataDir, OptionsFile.FileName) });
         foreach (var line in settingsLog) game.Device.Log(line);
         game.Runtime.Ui.SetScreenSize((int)UiSystem.ReferenceWidth, (int)UiSystem.ReferenceHeight);
-        if (ScenarioHooks.Current is { } hooks)
+        if (options.Hooks is { } hooks)
         {
-            hooks.SetAdsMode("none", out _);
-            hooks.SetAutopilot(false, out _);
+            hooks.SetAdsMode(game, "none", out _);
+            hooks.SetAutopilot(game, false, out _);
         }
         return game;
     }

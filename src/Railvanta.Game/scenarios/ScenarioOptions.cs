@@ -17,6 +17,8 @@ public sealed record ScenarioOptions
     public Action<RailvantaGame>? Setup { get; init; }
     /// <summary>Hears every frame the runner steps (`--record-audio`); null for a silent run.</summary>
     public IScenarioAudio? Audio { get; init; }
+    /// <summary>What `ads` and `autopilot` drive; null while the parts behind them do not exist.</summary>
+    public IScenarioHooks? Hooks { get; init; } = new GameScenarioHooks();
 }
 
 /// <summary>What listens to a run: after each frame, the game that stepped and the frame's unscaled length.</summary>
@@ -28,9 +30,9 @@ public interface IScenarioAudio
 /// <summary>The window of a window run. Headless runs have none, and skip screenshots.</summary>
 public interface IScenarioWindow
 {
-    /// <summary>Called after every frame of the game in <see cref="RailvantaGame.Current"/>: draw it.</summary>
-    void Frame();
-    void Screenshot(string path);
+    /// <summary>Called after every frame of the game the runner drives: draw it.</summary>
+    void Frame(RailvantaGame game);
+    void Screenshot(RailvantaGame game, string path);
 }
 
 /// <summary>
@@ -40,12 +42,6 @@ public interface IScenarioWindow
 public interface IScenarioHooks
 {
     /// <summary>Mode is one of none, primary, primary-fail, fallback, fallback-skip, fallback-fail.</summary>
-    bool SetAdsMode(string mode, out string? error);
-    bool SetAutopilot(bool on, out string? error);
-}
-
-/// <summary>Where the game registers its scenario hooks; null while the parts behind them do not exist.</summary>
-public static class ScenarioHooks
-{
-    public static IScenarioHooks? Current { get; set; } = new GameScenarioHooks();
+    bool SetAdsMode(RailvantaGame game, string mode, out string? error);
+    bool SetAutopilot(RailvantaGame game, bool on, out string? error);
 }

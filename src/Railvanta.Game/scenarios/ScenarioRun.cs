@@ -54,7 +54,7 @@ sealed class ScenarioRun : IScenarioState
         Frames++;
         Runtime.Step(_options.FrameTime);
         _options.Audio?.Frame(Runtime, _options.FrameTime);
-        _window?.Frame();
+        _window?.Frame(_game);
     }
 
     void RunFrames(int n)
@@ -135,10 +135,10 @@ sealed class ScenarioRun : IScenarioState
                 catch (NotThereException e) { throw ScenarioException.Fail(e.Message); }
                 break;
             case Command.Ads a:
-                Hook((IScenarioHooks h, out string? error) => h.SetAdsMode(a.Mode, out error));
+                Hook((IScenarioHooks h, out string? error) => h.SetAdsMode(_game, a.Mode, out error));
                 break;
             case Command.Autopilot a:
-                Hook((IScenarioHooks h, out string? error) => h.SetAutopilot(a.On, out error));
+                Hook((IScenarioHooks h, out string? error) => h.SetAutopilot(_game, a.On, out error));
                 break;
             case Command.Expect e:
                 if (!e.Condition.Holds(this, out var found)) throw ScenarioException.Fail(found);
@@ -153,7 +153,7 @@ sealed class ScenarioRun : IScenarioState
                 Step();
                 break;
             case Command.Screenshot s:
-                _window?.Screenshot(s.File);
+                _window?.Screenshot(_game, s.File);
                 break;
             default:
                 throw new InvalidOperationException($"no runner for {command}");
@@ -204,9 +204,9 @@ sealed class ScenarioRun : IScenarioState
 
     delegate bool HookCall(IScenarioHooks hooks, out string? error);
 
-    static void Hook(HookCall call)
+    void Hook(HookCall call)
     {
-        var hooks = ScenarioHooks.Current ?? throw ScenarioException.Script("not available yet");
+        var hooks = _options.Hooks ?? throw ScenarioException.Script("not available yet");
         if (!call(hooks, out var error)) throw ScenarioException.Fail(error ?? "refused");
     }
 }

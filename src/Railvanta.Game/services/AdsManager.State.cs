@@ -4,8 +4,8 @@ namespace Railvanta.Game;
 
 public partial class AdsManager : Component
 {
-    /// <summary>The live instance; every caller reaches the rewarded videos through it.</summary>
-    public static AdsManager? instance;
+    static GameState.AdsState Shared => GameState.Ambient.Ads;
 
-    internal static void ResetStatics() => instance = null;
+    /// <summary>The live instance; every caller reaches the rewarded videos through it.</summary>
+    public static AdsManager? instance { get => Shared.instance; set => Shared.instance = value; }
 }

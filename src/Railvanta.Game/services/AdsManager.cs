@@ -25,7 +25,7 @@ public partial class AdsManager
     PrimaryVideoNetwork? _primary;
     FallbackVideoNetwork? _fallback;
 
-    static AdSettings Ids => RailvantaGame.Current?.Settings.Ads ?? new AdSettings();
+    AdSettings Ids => Runtime.Service<GameSettings>()?.Ads ?? new AdSettings();
 
     PrimaryVideoNetwork Primary => _primary ??= Network<PrimaryVideoNetwork>();
     FallbackVideoNetwork Fallback => _fallback ??= Network<FallbackVideoNetwork>();

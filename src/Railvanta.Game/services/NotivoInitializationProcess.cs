@@ -11,7 +11,7 @@ public sealed class NotivoInitializationProcess : Component
     {
         Log("NotivoInitializationProcess: registering for push notifications");
         var push = PushService.Find(Runtime);
-        push.StartInit(RailvantaGame.Current?.Settings.Push.NotivoAppId ?? "")
+        push.StartInit(Runtime.Service<GameSettings>()?.Push.NotivoAppId ?? "")
             .HandleNotificationOpened(HandleNotificationOpened)
             .EndInit();
         push.InFocusDisplaying = PushDisplayType.Notification;

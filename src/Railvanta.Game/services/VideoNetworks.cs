@@ -15,18 +15,16 @@ public static class VideoNetworks
 
     public static IEnumerable<string> ModeNames => Modes.Keys;
 
-    /// <summary>Sets the mode of the game in <see cref="RailvantaGame.Current"/>; videos then end by themselves after 2 s.</summary>
-    public static bool SetMode(string mode, out string? error) => SetMode(RailvantaGame.Current, mode, out error);
-
-    public static bool SetMode(RailvantaGame? game, string mode, out string? error)
+    /// <summary>Sets the mode of the game's networks; videos then end by themselves after 2 s.</summary>
+    public static bool SetMode(RailvantaGame game, string mode, out string? error)
     {
         if (!Modes.TryGetValue(mode, out var behaviour))
         {
             error = $"'{mode}' is not an ads mode ({string.Join(", ", Modes.Keys)})";
             return false;
         }
-        var primary = game?.Runtime.FindObjectOfType<PrimaryVideoNetwork>();
-        var fallback = game?.Runtime.FindObjectOfType<FallbackVideoNetwork>();
+        var primary = game.Runtime.FindObjectOfType<PrimaryVideoNetwork>();
+        var fallback = game.Runtime.FindObjectOfType<FallbackVideoNetwork>();
         if (primary == null || fallback == null)
         {
             error = "the video networks are not installed in this game";

@@ -9,13 +9,13 @@ public partial class TrainSelection
     {
         switch (group)
         {
-            case 1: return ref train1Selected;
-            case 2: return ref train2Selected;
-            case 3: return ref train3Selected;
-            case 4: return ref train4Selected;
-            case 5: return ref train5Selected;
-            case 6: return ref train6Selected;
-            case 7: return ref train7Selected;
+            case 1: return ref Shared.train1Selected;
+            case 2: return ref Shared.train2Selected;
+            case 3: return ref Shared.train3Selected;
+            case 4: return ref Shared.train4Selected;
+            case 5: return ref Shared.train5Selected;
+            case 6: return ref Shared.train6Selected;
+            case 7: return ref Shared.train7Selected;
             default: throw new ArgumentOutOfRangeException(nameof(group), group, "Model groups are 1 to 7.");
         }
     }

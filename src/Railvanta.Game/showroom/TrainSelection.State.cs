@@ -4,27 +4,16 @@ namespace Railvanta.Game;
 
 public partial class TrainSelection : Component
 {
+    static GameState.ShowroomChoice Shared => GameState.Ambient.Showroom;
+
     // the chosen locomotive, by model group number of the mission scene
-    public static bool train1Selected;
-    public static bool train2Selected;
-    public static bool train3Selected;
-    public static bool train4Selected;
-    public static bool train5Selected;
-    public static bool train6Selected;
-    public static bool train7Selected;
-
+    public static bool train1Selected { get => Shared.train1Selected; set => Shared.train1Selected = value; }
+    public static bool train2Selected { get => Shared.train2Selected; set => Shared.train2Selected = value; }
+    public static bool train3Selected { get => Shared.train3Selected; set => Shared.train3Selected = value; }
+    public static bool train4Selected { get => Shared.train4Selected; set => Shared.train4Selected = value; }
+    public static bool train5Selected { get => Shared.train5Selected; set => Shared.train5Selected = value; }
+    public static bool train6Selected { get => Shared.train6Selected; set => Shared.train6Selected = value; }
+    public static bool train7Selected { get => Shared.train7Selected; set => Shared.train7Selected = value; }
     /// <summary>The not-enough-money message is showing; not cleared when the showroom starts.</summary>
-    public static bool NotEnoughMoney;
-
-    internal static void ResetStatics()
-    {
-        train1Selected = false;
-        train2Selected = false;
-        train3Selected = false;
-        train4Selected = false;
-        train5Selected = false;
-        train6Selected = false;
-        train7Selected = false;
-        NotEnoughMoney = false;
-    }
+    public static bool NotEnoughMoney { get => Shared.NotEnoughMoney; set => Shared.NotEnoughMoney = value; }
 }

@@ -3,7 +3,6 @@ using Railvanta.Game;
 namespace Railvanta.Tests.Piloting;
 
 /// <summary>The demo walks the real road from the loading screen and plays one mission after another.</summary>
-[Collection("statics")]
 public class AutopilotDemoTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 namespace Railvanta.Tests.Piloting;
 
 /// <summary>The autopilot on the missions of this build, driven headless with the on-screen controls.</summary>
-[Collection("statics")]
 public class AutopilotMissionTests(ITestOutputHelper output)
 {
     static List<int> Existing(Func<int, bool> which)

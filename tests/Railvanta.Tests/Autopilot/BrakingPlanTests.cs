@@ -4,7 +4,6 @@ using Railvanta.Tests.Driving;
 namespace Railvanta.Tests.Piloting;
 
 /// <summary>The braking distance the autopilot plans with is the distance the real train runs.</summary>
-[Collection("statics")]
 public class BrakingPlanTests
 {
     [Theory]

@@ -6,7 +6,6 @@ namespace Railvanta.Tests.Piloting;
 /// The difficulty curve over the figures of docs/missions.md: every mission driven by the autopilot with
 /// the first locomotive (the slow part of the report, about half a minute).
 /// </summary>
-[Collection("statics")]
 public class CurveTests
 {
     static MissionReportLine WithTheFirst(int mission)

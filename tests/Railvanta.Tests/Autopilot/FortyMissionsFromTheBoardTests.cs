@@ -3,7 +3,6 @@ using Railvanta.Game;
 namespace Railvanta.Tests.Piloting;
 
 /// <summary>All forty missions, each chosen on the real mission board and driven by the autopilot.</summary>
-[Collection("statics")]
 public class FortyMissionsFromTheBoardTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Railvanta.Game;
 namespace Railvanta.Tests.Piloting;
 
 /// <summary>The route as the autopilot and the route strip read it: progress, stops, slow zones, open ways.</summary>
-[Collection("statics")]
 public class RouteCourseTests
 {
     static RouteCourse Loaded(Func<RouteSetup, RouteSetup> change)

@@ -4,7 +4,6 @@ using Railvanta.Game;
 namespace Railvanta.Tests.Piloting;
 
 /// <summary>The route strip along the top of the driving display.</summary>
-[Collection("statics")]
 public class RouteStripTests
 {
     static (GameRuntime Rt, RouteStripReadout Strip) Mission1()
@@ -107,7 +106,6 @@ public class RouteStripTests
 }
 
 /// <summary>The strip's fuel warning: honest about the tank, not the clock.</summary>
-[Collection("statics")]
 public class RouteStripFuelTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Railvanta.Desktop.Ui;
 namespace Railvanta.Tests.Desktop;
 
 /// <summary>Text laid out when it changes, into the same buffers, and wrapped and fitted as the UI draws it.</summary>
+[Collection(SerialCollection.Name)]
 public class TextLayoutsTests
 {
     // a monospaced stand-in for the font: half the size per character

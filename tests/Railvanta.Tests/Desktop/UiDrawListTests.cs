@@ -5,6 +5,7 @@ using Railvanta.Desktop.Ui;
 namespace Railvanta.Tests.Desktop;
 
 /// <summary>Two frames' UI compare equal exactly when every call and argument is the same.</summary>
+[Collection(SerialCollection.Name)]
 public class UiDrawListTests
 {
     static readonly byte[] Hello = "Hello\0"u8.ToArray();

@@ -7,7 +7,7 @@ public class DeviceLogTests
     [Fact]
     public void ALineRepeatedEveryFrameIsWrittenToTheFileOnceWithItsCount()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "railvanta-log-" + Guid.NewGuid().ToString("N"));
+        using var dir = new TempFolder("log", create: false);
         var device = new Device(dir, echoToConsole: false);
         var heard = new List<string>();
         device.Logged += heard.Add;
@@ -22,6 +22,5 @@ public class DeviceLogTests
         Assert.Equal(new[] { "start", "rights", "(the line above repeated 4 more times)", "end", "(the line above repeated 1 more time)" }, file);
         Assert.Equal(8, device.LogLines.Count);
         Assert.Equal(8, heard.Count);
-        Directory.Delete(dir, true);
     }
 }

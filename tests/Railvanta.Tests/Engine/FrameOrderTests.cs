@@ -147,7 +147,6 @@ public class FrameOrderTests
         Assert.Equal(3, KeepOne.kept!.Updates);
     }
 
-    [Collection("statics")]
     public class Statics
     {
         [Fact]

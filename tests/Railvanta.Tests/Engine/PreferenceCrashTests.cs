@@ -3,14 +3,13 @@ using Railvanta.Engine;
 namespace Railvanta.Tests.Engine;
 
 /// <summary>A process killed while it flushes the table leaves a file that reads back as one whole table.</summary>
+[Collection(SerialCollection.Name)]
 public sealed class PreferenceCrashTests : IDisposable
 {
     const int Kills = 24;
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-crash-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("crash");
 
-    public PreferenceCrashTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void KillingTheWriterAtRandomMomentsNeverLeavesHalfATable()

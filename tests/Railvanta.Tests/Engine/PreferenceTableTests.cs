@@ -5,12 +5,10 @@ namespace Railvanta.Tests.Engine;
 
 public sealed class PreferenceTableTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-prefs-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("prefs");
     readonly List<string> _log = new();
 
-    public PreferenceTableTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     string PrefsFile => Path.Combine(_dir, PreferenceTable.FileName);
 
@@ -89,14 +87,11 @@ public sealed class PreferenceTableTests : IDisposable
             Assert.Contains(_log, line => line.Contains($"\"{key}\""));
     }
 
-    [Collection("statics")]
     public sealed class AtGameStart : IDisposable
     {
-        readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-prefs-" + Guid.NewGuid().ToString("N"));
+        readonly TempFolder _dir = new("prefs");
 
-        public AtGameStart() => Directory.CreateDirectory(_dir);
-
-        public void Dispose() => Directory.Delete(_dir, recursive: true);
+        public void Dispose() => _dir.Dispose();
 
         [Fact]
         public void ACorruptTableLeavesTheGameWithAnEmptyTableAndALogLine()

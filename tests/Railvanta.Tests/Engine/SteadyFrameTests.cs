@@ -3,6 +3,7 @@ using Railvanta.Engine;
 
 namespace Railvanta.Tests.Engine;
 
+[Collection(SerialCollection.Name)]
 public class SteadyFrameTests
 {
     /// <summary>

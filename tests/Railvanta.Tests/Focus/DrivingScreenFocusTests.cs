@@ -4,7 +4,6 @@ using Railvanta.Tests.Driving;
 namespace Railvanta.Tests.Focus;
 
 /// <summary>On the driving screen the arrows are the sliders' keys; only a panel over it takes them for the focus.</summary>
-[Collection("statics")]
 public sealed class DrivingScreenFocusTests
 {
     static void Tap(MissionRun run, Key key)

@@ -128,7 +128,6 @@ public sealed class SliderFocusTests
 }
 
 /// <summary>The game's own sliders: the settings' volumes take the ring, the driving screen's never do.</summary>
-[Collection("statics")]
 public sealed class GameSliderFocusTests
 {
     static void Tap(MenuHarness h, params Key[] keys) => KeyTaps.Tap(h.Runtime.Ui, () => h.Step(), keys);

@@ -5,7 +5,6 @@ using Railvanta.Tests.Menus;
 namespace Railvanta.Tests.Input;
 
 /// <summary>The bindings table is the one source: the card, the pad and the captions follow it.</summary>
-[Collection("statics")]
 public sealed class ControlBindingsTests
 {
     static (string Keyboard, string Gamepad) Row(IReadOnlyList<(string Action, string Keyboard, string Gamepad)> rows, string action)

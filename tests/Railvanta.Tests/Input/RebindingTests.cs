@@ -6,12 +6,10 @@ namespace Railvanta.Tests.Input;
 /// <summary>Rebinding never leaves one key doing two things at once, and what is rebound is kept.</summary>
 public sealed class RebindingTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-bindings-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("bindings");
     string OptionsPath => Path.Combine(_dir, OptionsFile.FileName);
 
-    public RebindingTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     static ControlBindings D => ControlBindings.Defaults;
 

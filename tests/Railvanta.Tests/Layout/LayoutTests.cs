@@ -6,7 +6,6 @@ using Railvanta.Tests.Menus;
 namespace Railvanta.Tests.Layout;
 
 /// <summary>Every screen, laid out at the window sizes players use, with nothing off the window and nothing over its neighbour.</summary>
-[Collection("statics")]
 public sealed class LayoutTests
 {
     public static readonly TheoryData<int, int> Sizes = new()

@@ -4,15 +4,12 @@ using Railvanta.Game;
 namespace Railvanta.Tests.Menus;
 
 /// <summary>The display page's choices: kept in options.json, read forgivingly, and the UI scale honoured by the layout.</summary>
-[Collection("statics")]
 public sealed class DisplayOptionsTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-display-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("display");
     string OptionsPath => Path.Combine(_dir, OptionsFile.FileName);
 
-    public DisplayOptionsTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void TheDisplayChoicesSurviveTheFile()

@@ -3,7 +3,6 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Menus;
 
-[Collection("statics")]
 public class InterfaceSoundsTests
 {
     static MenuHarness Menu()

@@ -4,7 +4,6 @@ using Railvanta.Game;
 namespace Railvanta.Tests.Menus;
 
 /// <summary>Every control a screen shows can be pressed, unless its lock deliberately lies over it.</summary>
-[Collection("statics")]
 public class LayoutTests
 {
     [Theory]

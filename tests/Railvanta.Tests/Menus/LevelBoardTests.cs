@@ -3,7 +3,6 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Menus;
 
-[Collection("statics")]
 public class LevelBoardTests
 {
     /// <summary>The board as entered from the showroom with a locomotive chosen (position −1: none).</summary>

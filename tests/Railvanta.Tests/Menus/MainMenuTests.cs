@@ -3,7 +3,6 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Menus;
 
-[Collection("statics")]
 public class MainMenuTests
 {
     static MenuHarness Menu(Action<MenuHarness>? before = null)

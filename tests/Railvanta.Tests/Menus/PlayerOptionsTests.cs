@@ -3,15 +3,12 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Menus;
 
-[Collection("statics")]
 public class PlayerOptionsTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-options-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("options");
     string OptionsPath => Path.Combine(_dir, OptionsFile.FileName);
 
-    public PlayerOptionsTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     MenuHarness OpenSettings()
     {

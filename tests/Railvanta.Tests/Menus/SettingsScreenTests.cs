@@ -4,7 +4,6 @@ using Railvanta.Game;
 namespace Railvanta.Tests.Menus;
 
 /// <summary>The settings screen's bindings page, played with the pointer and the keys as a player would.</summary>
-[Collection("statics")]
 public sealed class SettingsScreenTests
 {
     static MenuHarness OpenBindings()

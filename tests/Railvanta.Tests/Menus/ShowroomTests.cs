@@ -4,7 +4,6 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Menus;
 
-[Collection("statics")]
 public class ShowroomTests
 {
     static MenuHarness Showroom(int cash = 0, params string[] owned)

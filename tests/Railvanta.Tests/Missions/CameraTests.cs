@@ -4,7 +4,6 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Driving;
 
-[Collection("statics")]
 public class CameraTests
 {
     static GameRuntime NewRuntime()

@@ -2,7 +2,6 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Driving;
 
-[Collection("statics")]
 public class DrivingLoopTests
 {
     [Theory]
@@ -30,7 +29,7 @@ public class DrivingLoopTests
     {
         var game = MissionRun.NewGame();
         Missions.Choose(1);
-        typeof(TrainSelection).GetField($"train{group}Selected")!.SetValue(null, true);
+        TrainSelection.ChoiceFlag(group) = true;
         game.Runtime.LoadSceneNow(SceneTable.Snow);
         var gm = game.Runtime.FindObjectOfType<GameplayManager>()!;
         var groups = new[] { gm.Train1, gm.Train2, gm.Train3, gm.Train4, gm.Train5 };

@@ -3,7 +3,6 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Driving;
 
-[Collection("statics")]
 public class DrivingScreenTests
 {
     [Theory]

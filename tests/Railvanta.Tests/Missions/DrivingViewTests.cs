@@ -9,7 +9,6 @@ namespace Railvanta.Tests.Driving;
 /// the way the train runs, the outside views keep the leading end in frame, the cab view sits in the leading
 /// vehicle, and in tunnels the camera stays in the bore.
 /// </summary>
-[Collection("statics")]
 public class DrivingViewTests
 {
     const float Frame = 1 / 60f;

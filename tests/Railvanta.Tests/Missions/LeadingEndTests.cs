@@ -6,7 +6,6 @@ using Railvanta.Tests.Worlds;
 namespace Railvanta.Tests.Driving;
 
 /// <summary>The train meets the barriers with the end that runs ahead, whichever way the route drives the track.</summary>
-[Collection("statics")]
 public class LeadingEndTests
 {
     [Theory]

@@ -2,7 +2,6 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Driving;
 
-[Collection("statics")]
 public class MissionTableTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace Railvanta.Tests.Driving;
 
 /// <summary>Slot 1 of each world driven with the driving controls, as a careful player would.</summary>
-[Collection("statics")]
 public class RouteOneTests(ITestOutputHelper output)
 {
     sealed class Driver(MissionRun run, RouteSetup route)

@@ -5,7 +5,6 @@ using Railvanta.Tests.Menus;
 namespace Railvanta.Tests.Driving;
 
 /// <summary>Each locomotive drives at its own top speed, and the showroom and the cab read-out say the same figure.</summary>
-[Collection("statics")]
 public class TopSpeedTests
 {
     /// <summary>Mission 2 (desert) with the locomotive at a showroom position, the speed slider pushed to the top for a minute.</summary>

@@ -57,7 +57,6 @@ sealed class ZoneTrack : ISceneBuilder
     }
 }
 
-[Collection("statics")]
 public class TriggerZoneTests
 {
     sealed class Run

@@ -4,13 +4,14 @@ using Railvanta.Desktop;
 namespace Railvanta.Tests.Release;
 
 /// <summary>The built game run as a player would: no display, --version, --help.</summary>
+[Collection(SerialCollection.Name)]
 public sealed class CommandLineTests : IDisposable
 {
-    readonly string _data = Path.Combine(Path.GetTempPath(), "railvanta-cli-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _data = new("cli", create: false);
 
     public void Dispose()
     {
-        if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+        _data.Dispose();
     }
 
     static (int Code, string Out, string Err) Run(params string[] args)

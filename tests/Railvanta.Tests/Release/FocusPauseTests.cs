@@ -3,7 +3,6 @@ using Railvanta.Tests.Driving;
 
 namespace Railvanta.Tests.Release;
 
-[Collection("statics")]
 public sealed class FocusPauseTests
 {
     [Fact]

@@ -5,11 +5,9 @@ namespace Railvanta.Tests.Release;
 /// <summary>A disk with no room left: the game still quits cleanly.</summary>
 public sealed class FullDiskTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-full-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("full");
 
-    public FullDiskTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void ClosingTheLogOnAFullDiskDoesNotThrow()

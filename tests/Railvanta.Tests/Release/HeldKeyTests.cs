@@ -4,7 +4,6 @@ using Railvanta.Game;
 namespace Railvanta.Tests.Release;
 
 /// <summary>A key held while its button goes away: letting go presses nothing, as a pointer release would not.</summary>
-[Collection("statics")]
 public sealed class HeldKeyTests
 {
     [Fact]

@@ -5,22 +5,21 @@ using Railvanta.Tests.Services;
 namespace Railvanta.Tests.Release;
 
 /// <summary>The notification inbox as other programs leave it: links, special files, floods, files that come and go.</summary>
-[Collection("statics")]
+[Collection(SerialCollection.Name)]
 public sealed class InboxFromOutsideTests : IDisposable
 {
     readonly ServicesHarness _h = new();
-    readonly string _elsewhere = Path.Combine(Path.GetTempPath(), "railvanta-elsewhere-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _elsewhere = new("elsewhere");
 
     public InboxFromOutsideTests()
     {
-        Directory.CreateDirectory(_elsewhere);
         _h.Step(2);
     }
 
     public void Dispose()
     {
         _h.Dispose();
-        Directory.Delete(_elsewhere, recursive: true);
+        _elsewhere.Dispose();
     }
 
     string Inbox => Path.Combine(_h.DataDir, LocalPushService.InboxFolder);

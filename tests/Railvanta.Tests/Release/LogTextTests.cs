@@ -25,13 +25,12 @@ public sealed class LogTextTests
     [Fact]
     public void TheDeviceWritesOneLineForALineWithBreaksInIt()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "railvanta-logtext-" + Guid.NewGuid().ToString("N"));
+        using var dir = new TempFolder("logtext", create: false);
         var device = new Device(dir, echoToConsole: false);
         device.Log("notification: hello\n2026-01-01 00:00:00.000 forged");
         device.Close();
 
         var lines = File.ReadAllLines(Path.Combine(dir, "railvanta.log"));
-        Directory.Delete(dir, recursive: true);
         Assert.EndsWith(" notification: hello\\n2026-01-01 00:00:00.000 forged", Assert.Single(lines));
     }
 }

@@ -6,12 +6,10 @@ namespace Railvanta.Tests.Release;
 /// <summary>Preference files the engine tests do not cover yet: each is kept aside, and play starts empty.</summary>
 public sealed class PreferenceFileFaultTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-release-prefs-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("release-prefs");
     readonly List<string> _log = new();
 
-    public PreferenceFileFaultTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     // the contents are made in the test body: a 4 MB row would be serialised at discovery
     static byte[] Content(string what) => what switch

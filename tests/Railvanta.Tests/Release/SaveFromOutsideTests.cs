@@ -9,15 +9,13 @@ namespace Railvanta.Tests.Release;
 /// What other programs, the player and the file system do to the save: a second game on the same folder,
 /// files from other editors, special files and links, a disk that keeps failing. Nothing loses progress.
 /// </summary>
-[Collection("statics")]
+[Collection(SerialCollection.Name)]
 public sealed class SaveFromOutsideTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-outside-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("outside");
     readonly List<string> _log = new();
 
-    public SaveFromOutsideTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     string PrefsFile => Path.Combine(_dir, PreferenceTable.FileName);
 

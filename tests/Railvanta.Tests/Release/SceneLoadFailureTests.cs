@@ -72,7 +72,6 @@ public sealed class SceneLoadFailureTests
         Assert.Equal(1, calls);
     }
 
-    [Collection("statics")]
     public sealed class InTheGame
     {
         [Fact]

@@ -5,12 +5,10 @@ namespace Railvanta.Tests.Release;
 /// <summary>settings.json missing or wrong: the defaults hold, and the log names the file and the value.</summary>
 public sealed class SettingsFileTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-settings-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("settings");
     readonly List<string> _log = new();
 
-    public SettingsFileTests() => Directory.CreateDirectory(_dir);
-
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     string UserFile => Path.Combine(_dir, "settings.json");
 

@@ -7,17 +7,15 @@ namespace Railvanta.Tests.Release;
 /// A data folder that cannot be made (its parent is a plain file, which stops even root): play goes on,
 /// progress stays in memory, and a banner over every scene says it will not be saved.
 /// </summary>
-[Collection("statics")]
 public sealed class UnwritableDataFolderTests : IDisposable
 {
-    readonly string _blocker = Path.Combine(Path.GetTempPath(), "railvanta-blocker-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _blocker = new("blocker", create: false);
 
     public UnwritableDataFolderTests() => File.WriteAllText(_blocker, "a file where a folder would have to be");
 
     public void Dispose()
     {
-        if (Directory.Exists(_blocker)) Directory.Delete(_blocker, recursive: true);
-        else File.Delete(_blocker);
+        _blocker.Dispose();
     }
 
     string DataDir => Path.Combine(_blocker, "railvanta");
@@ -75,7 +73,7 @@ public sealed class UnwritableDataFolderTests : IDisposable
     [Fact]
     public void AWritableFolderShowsNoWarning()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "railvanta-writable-" + Guid.NewGuid().ToString("N"));
+        using var dir = new TempFolder("writable", create: false);
         var game = RailvantaGame.Create(new GameOptions { DataDir = dir });
         game.Boot();
         game.Runtime.Prefs.SetInt("PrizeMoney", 75);
@@ -84,6 +82,5 @@ public sealed class UnwritableDataFolderTests : IDisposable
         Assert.Null(game.Runtime.FindObjectOfType<SaveWarning>()!.Text);
         Assert.Empty(Directory.GetFiles(dir, ".write-test"));
         game.Shutdown();
-        Directory.Delete(dir, recursive: true);
     }
 }

@@ -5,7 +5,6 @@ using Railvanta.Tests.Menus;
 namespace Railvanta.Tests.Results;
 
 /// <summary>The board shows each mission's medal and best time, and a card about the mission pointed at or ringed.</summary>
-[Collection("statics")]
 public sealed class BoardResultsTests
 {
     static string Text(MenuHarness h, string name) => h.Object(name).Require<Label>().Text;

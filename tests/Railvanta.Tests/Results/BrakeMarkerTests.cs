@@ -5,7 +5,6 @@ using Railvanta.Tests.Piloting;
 namespace Railvanta.Tests.Results;
 
 /// <summary>The brake marker tells the truth: braking at its band stops the train where it said.</summary>
-[Collection("statics")]
 public sealed class BrakeMarkerTests
 {
     [Fact]

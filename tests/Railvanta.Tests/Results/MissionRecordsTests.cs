@@ -6,15 +6,12 @@ namespace Railvanta.Tests.Results;
 /// <summary>records.json under the faults the save is tested under: each loses nothing beyond the last whole write.</summary>
 public sealed class MissionRecordsTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-records-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("records");
     readonly List<string> _log = new();
-
-    public MissionRecordsTests() => Directory.CreateDirectory(_dir);
 
     public void Dispose()
     {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-        else File.Delete(_dir);
+        _dir.Dispose();
     }
 
     string FilePath => Path.Combine(_dir, MissionRecords.FileName);

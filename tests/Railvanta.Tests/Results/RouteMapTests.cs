@@ -6,7 +6,6 @@ using Railvanta.Tests.Piloting;
 namespace Railvanta.Tests.Results;
 
 /// <summary>The route map under the pause button: the route fitted into its box, the train moving on it, hidden on request.</summary>
-[Collection("statics")]
 public sealed class RouteMapTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Railvanta.Tests.Piloting;
 namespace Railvanta.Tests.Results;
 
 /// <summary>A completed drive itemised on the card beside the complete panel, and counted in the records.</summary>
-[Collection("statics")]
 public sealed class RunResultsTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Tests.Scenarios;
 
-[Collection("statics")]
 public class ScenarioFileTests
 {
     const string WindowOnly = "# window-only";

@@ -130,21 +130,19 @@ public sealed class FixtureScene(int index) : ISceneBuilder
 /// <summary>Runs script text through the runner against the fixture scenes and keeps what it printed.</summary>
 static class ScenarioHarness
 {
-    public static int Run(string text, out string output, out string file, bool trace = false)
+    public static int Run(string text, out string output, out string file, bool trace = false, IScenarioHooks? hooks = null)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "railvanta-scenario-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var dir = new TempFolder("scenario-tests");
         file = Path.Combine(dir, "test.txt");
         File.WriteAllText(file, text);
         var writer = new StringWriter();
         try
         {
-            return ScenarioCommand.Run([file], new ScenarioOptions { Output = writer, Trace = trace, Setup = FixtureScene.Register }, null);
+            return ScenarioCommand.Run([file], new ScenarioOptions { Output = writer, Trace = trace, Setup = FixtureScene.Register, Hooks = hooks ?? new GameScenarioHooks() }, null);
         }
         finally
         {
             output = writer.ToString();
-            Directory.Delete(dir, recursive: true);
         }
     }
 }

@@ -1,8 +1,8 @@
+using Railvanta.Game;
 using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Tests.Scenarios;
 
-[Collection("statics")]
 public class ScenarioRunnerTests
 {
     [Fact]
@@ -223,14 +223,14 @@ public class ScenarioRunnerTests
     {
         public readonly List<string> Calls = new();
 
-        public bool SetAdsMode(string mode, out string? error)
+        public bool SetAdsMode(RailvantaGame game, string mode, out string? error)
         {
             Calls.Add($"ads {mode}");
             error = null;
             return true;
         }
 
-        public bool SetAutopilot(bool on, out string? error)
+        public bool SetAutopilot(RailvantaGame game, bool on, out string? error)
         {
             Calls.Add($"autopilot {(on ? "on" : "off")}");
             error = on ? "no mission is running" : null;
@@ -242,20 +242,11 @@ public class ScenarioRunnerTests
     public void HooksAreResetForEachFileAndTheirRefusalFailsTheLine()
     {
         var hooks = new RecordingHooks();
-        var previous = ScenarioHooks.Current;
-        ScenarioHooks.Current = hooks;
-        try
-        {
-            var code = ScenarioHarness.Run("ads fallback-skip\nautopilot on", out var output, out var file);
+        var code = ScenarioHarness.Run("ads fallback-skip\nautopilot on", out var output, out var file, hooks: hooks);
 
-            Assert.Equal(1, code);
-            Assert.Equal($"FAIL {file}:2: autopilot on — no mission is running", output.Trim());
-            Assert.Equal(["ads none", "autopilot off", "ads fallback-skip", "autopilot on"], hooks.Calls);
-        }
-        finally
-        {
-            ScenarioHooks.Current = previous;
-        }
+        Assert.Equal(1, code);
+        Assert.Equal($"FAIL {file}:2: autopilot on — no mission is running", output.Trim());
+        Assert.Equal(["ads none", "autopilot off", "ads fallback-skip", "autopilot on"], hooks.Calls);
     }
 
     [Fact]
@@ -275,23 +266,15 @@ public class ScenarioRunnerTests
     [Fact]
     public void ACorruptTableAtColdStartIsTracedAndCanBeExpected()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "railvanta-scenario-data-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var dir = new TempFolder("scenario-data");
         File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ torn");
         var script = Path.Combine(dir, "corrupt.txt");
         File.WriteAllText(script, "expect pref Cash == 0\nexpect Board.presses == 0\n");
         var output = new StringWriter();
-        try
-        {
-            var code = ScenarioCommand.Run([script], new ScenarioOptions { DataDir = dir, Output = output, Trace = true, Setup = FixtureScene.Register }, null);
+        var code = ScenarioCommand.Run([script], new ScenarioOptions { DataDir = dir, Output = output, Trace = true, Setup = FixtureScene.Register }, null);
 
-            Assert.True(code == 0, output.ToString());
-            Assert.Contains(output.ToString().Split('\n'), l => l.StartsWith("[0] log prefs: ") && l.Contains("could not be read"));
-            Assert.Single(Directory.GetFiles(dir, "prefs.json.*.unreadable"));
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        Assert.True(code == 0, output.ToString());
+        Assert.Contains(output.ToString().Split('\n'), l => l.StartsWith("[0] log prefs: ") && l.Contains("could not be read"));
+        Assert.Single(Directory.GetFiles(dir, "prefs.json.*.unreadable"));
     }
 }

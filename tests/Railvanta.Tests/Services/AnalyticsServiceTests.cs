@@ -3,7 +3,6 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Services;
 
-[Collection("statics")]
 public class AnalyticsServiceTests
 {
     const string CheckFailed = "Could not resolve all Skyhive dependencies: ";

@@ -2,7 +2,6 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Services;
 
-[Collection("statics")]
 public class PushTests
 {
     static string Inbox(ServicesHarness h) => Path.Combine(h.DataDir, LocalPushService.InboxFolder);

@@ -2,7 +2,6 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Services;
 
-[Collection("statics")]
 public class RewardedVideoTests
 {
     static readonly string[] VideoEvents =

@@ -65,8 +65,6 @@ public sealed class ServicesHarness : IDisposable
 
     public ServicesHarness(AdSettings? ads = null, bool withDataDir = true)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "railvanta-services-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataDir);
         Game = RailvantaGame.Create(new GameOptions
         {
             DataDir = withDataDir ? DataDir : null,
@@ -94,7 +92,9 @@ public sealed class ServicesHarness : IDisposable
     };
 
     public RailvantaGame Game { get; }
-    public string DataDir { get; }
+    readonly TempFolder _folder = new("services");
+
+    public string DataDir => _folder;
     public GameRuntime Runtime => Game.Runtime;
     public Device Device => Game.Device;
     public PreferenceTable Prefs => Runtime.Prefs;
@@ -130,7 +130,7 @@ public sealed class ServicesHarness : IDisposable
     public void Dispose()
     {
         Game.Shutdown();
-        try { Directory.Delete(DataDir, recursive: true); }
+        try { _folder.Dispose(); }
         catch (IOException) { }
     }
 }

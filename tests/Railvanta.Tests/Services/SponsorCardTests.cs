@@ -5,7 +5,6 @@ using Railvanta.Game;
 namespace Railvanta.Tests.Services;
 
 /// <summary>The cards as a player meets them in the window: settings-driven networks, clicks to close or skip.</summary>
-[Collection("statics")]
 public class SponsorCardTests
 {
     static readonly Vector2 Middle = new(640, 360);

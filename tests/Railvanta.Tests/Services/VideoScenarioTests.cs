@@ -4,14 +4,13 @@ using Railvanta.Game.Scenarios;
 namespace Railvanta.Tests.Services;
 
 /// <summary>The scenario language's ads modes reach the networks of each cold-started game.</summary>
-[Collection("statics")]
 public class VideoScenarioTests
 {
     sealed class AdsOnlyHooks : IScenarioHooks
     {
-        public bool SetAdsMode(string mode, out string? error) => VideoNetworks.SetMode(mode, out error);
+        public bool SetAdsMode(RailvantaGame game, string mode, out string? error) => VideoNetworks.SetMode(game, mode, out error);
 
-        public bool SetAutopilot(bool on, out string? error)
+        public bool SetAutopilot(RailvantaGame game, bool on, out string? error)
         {
             error = on ? "no autopilot in this test" : null;
             return !on;
@@ -41,26 +40,16 @@ public class VideoScenarioTests
             expect GameplayManager.VideoCompleted == true
             expect event E_002_ZentoRewarded_Completed
             """;
-        var dir = Path.Combine(Path.GetTempPath(), "railvanta-video-scenario-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        using var dir = new TempFolder("video-scenario");
         var file = Path.Combine(dir, "videos.txt");
         File.WriteAllText(file, script);
         var output = new StringWriter();
-        var previous = ScenarioHooks.Current;
-        ScenarioHooks.Current = new AdsOnlyHooks();
-        try
+        var code = ScenarioCommand.Run([file], new ScenarioOptions
         {
-            var code = ScenarioCommand.Run([file], new ScenarioOptions
-            {
-                Output = output,
-                Setup = game => game.Runtime.RegisterScene(SceneTable.Loading, new VideoFixtureScene()),
-            }, null);
-            Assert.True(code == 0, output.ToString());
-        }
-        finally
-        {
-            ScenarioHooks.Current = previous;
-            Directory.Delete(dir, recursive: true);
-        }
+            Output = output,
+            Setup = game => game.Runtime.RegisterScene(SceneTable.Loading, new VideoFixtureScene()),
+            Hooks = new AdsOnlyHooks(),
+        }, null);
+        Assert.True(code == 0, output.ToString());
     }
 }

@@ -13,6 +13,7 @@ namespace Railvanta.Tests.Soak;
 /// write it, so most kills land inside a write or just after it. Independent chains of kills, each with its
 /// own data folder, run side by side.
 /// </summary>
+[Collection(SerialCollection.Name)]
 public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
 {
     // about 8 flushes a second: 24 reach past the end of mission 1
@@ -20,16 +21,15 @@ public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
     const int LongestOffsetMicroseconds = 3000;
     const int Chains = 4;
     static readonly TimeSpan FlushTimeout = TimeSpan.FromSeconds(30);
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-soak-crash-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("soak-crash");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     sealed record ChainResult(int Kills, int Flushes, int CutShort, int PrizeMoney);
 
     [Fact]
     public async Task KilledAtVariedMomentsTheTableHoldsTheLastOrThePreviousFlush()
     {
-        Directory.CreateDirectory(_dir);
         int kills = SoakSettings.CrashKills;
         var wall = Stopwatch.StartNew();
         var chains = Enumerable.Range(0, Chains)

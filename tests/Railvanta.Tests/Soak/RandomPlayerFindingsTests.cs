@@ -5,7 +5,6 @@ using Railvanta.Tests.Driving;
 namespace Railvanta.Tests.Soak;
 
 /// <summary>Faults the random player ran into, each pinned down on its own.</summary>
-[Collection("statics")]
 public class RandomPlayerFindingsTests
 {
     // A pause key held down while the restart is pressed lets go of the pause button under the loading

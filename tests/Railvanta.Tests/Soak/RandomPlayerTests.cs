@@ -15,7 +15,6 @@ namespace Railvanta.Tests.Soak;
 /// from the end of a scene's first frame on (a scene loads and starts at the end of a frame, and its first
 /// Update comes in the next).
 /// </summary>
-[Collection("statics")]
 public class RandomPlayerTests(ITestOutputHelper output)
 {
     const float FrameTime = 1 / 60f;
@@ -79,10 +78,9 @@ public class RandomPlayerTests(ITestOutputHelper output)
     [Fact]
     public void ASecondGameOnTheFolderOfARunningOneNeverWritesTheSave()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "railvanta-soak-two-" + Guid.NewGuid().ToString("N"));
+        using var dir = new TempFolder("soak-two");
         var data = Path.Combine(dir, "data");
         var journal = Path.Combine(dir, "journal.txt");
-        Directory.CreateDirectory(dir);
         using var first = Release.Flusher.Start("--autopilot-soak", data, journal);
         try
         {
@@ -113,7 +111,6 @@ public class RandomPlayerTests(ITestOutputHelper output)
         output.WriteLine($"the first game wrote {tables.Count - 1} tables meanwhile; on disk PrizeMoney={found.GetValueOrDefault("PrizeMoney")}");
         Assert.True(tables.Count > 1, "the first game saved nothing meanwhile");
         Assert.Contains(tables.TakeLast(2), t => t.Count == found.Count && t.All(kv => found.GetValueOrDefault(kv.Key) == kv.Value));
-        Directory.Delete(dir, recursive: true);
     }
 
     static bool OutsidePanels(GameRuntime runtime)

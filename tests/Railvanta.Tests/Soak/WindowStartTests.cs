@@ -8,18 +8,18 @@ namespace Railvanta.Tests.Soak;
 /// does: no start may crash (a reset between the display probe and the window left raylib without GL).
 /// Needs Xvfb; without it the test has nothing to run on and passes.
 /// </summary>
+[Collection(SerialCollection.Name)]
 public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
 {
     const int Parallel = 12;
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "railvanta-starts-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("starts");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     [Fact]
     public void ParallelStartsOnAResettingServerNeverCrash()
     {
         if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return;
-        Directory.CreateDirectory(_dir);
         using var server = StartServer(out var display);
         var exe = Path.Combine(AppContext.BaseDirectory, "railvanta");
         var codes = new List<int>();

@@ -5,7 +5,6 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Sound;
 
-[Collection("statics")]
 public class CameraFeelTests
 {
     const string Drive = Drives.UpToSpeed + """

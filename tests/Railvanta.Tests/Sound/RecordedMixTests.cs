@@ -9,7 +9,6 @@ public sealed class DieselDriveRecording
     internal readonly DriveFigures Figures = DriveFigures.Measure(DriveFigures.Record(AppContext.BaseDirectory));
 }
 
-[Collection("statics")]
 public class RecordedMixTests(DieselDriveRecording drive) : IClassFixture<DieselDriveRecording>
 {
     readonly DriveFigures _f = drive.Figures;

@@ -3,7 +3,6 @@ using static Railvanta.Desktop.Audio.SoundAnalysis;
 
 namespace Railvanta.Tests.Sound;
 
-[Collection("statics")]
 public class SilenceTests
 {
     const string Drive = Drives.UpToSpeed + """

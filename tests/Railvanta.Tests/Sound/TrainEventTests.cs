@@ -5,7 +5,6 @@ using static Railvanta.Desktop.Audio.SoundAnalysis;
 
 namespace Railvanta.Tests.Sound;
 
-[Collection("statics")]
 public class TrainEventTests
 {
     static string Scenario(string name) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "scenarios", name));

@@ -8,7 +8,6 @@ namespace Railvanta.Tests.Track;
 /// The drive of scenarios/branch-and-brake.txt, straight on the runtime: route 4 of the snow world, past the
 /// left bypass and its barrier with the turn slider pushed away from it, then braked to a standstill.
 /// </summary>
-[Collection("statics")]
 public class BranchAndBrakeTests
 {
     /// <summary>The junction, station, slow-zone and barrier flags the trigger zones latch (a stand-in for them).</summary>

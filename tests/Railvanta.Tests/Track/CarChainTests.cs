@@ -3,7 +3,7 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Track;
 
-[Collection("statics")]
+[Collection(SerialCollection.Name)]
 public class CarChainTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Track;
 
-[Collection("statics")]
 public class JunctionControlTests
 {
     static (GameRuntime Rt, Device Device, MDJunctionControl Junction, Slider Slider) NewJunction()

@@ -4,7 +4,6 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Track;
 
-[Collection("statics")]
 public class SnowWorldTests
 {
     static (GameRuntime Rt, EnvironmentSceneBuilder Builder) LoadSnow(int slot)
@@ -12,7 +11,7 @@ public class SnowWorldTests
         var game = RailvantaGame.Create(new GameOptions());
         var builder = new EnvironmentSceneBuilder("snow", DrivingStandIn.Finish);
         game.Runtime.RegisterScene(SceneTable.Snow, builder);
-        if (slot > 0) typeof(Levels1).GetField($"Level{slot:00}")!.SetValue(null, true);
+        if (slot > 0) Missions.SlotFlag(slot) = true;
         game.Runtime.LoadSceneNow(SceneTable.Snow);
         return (game.Runtime, builder);
     }

@@ -4,7 +4,6 @@ using Railvanta.Game;
 
 namespace Railvanta.Tests.Track;
 
-[Collection("statics")]
 public class TrainSpeedTests
 {
     const float Frame = 1 / 60f;

@@ -5,7 +5,6 @@ using Railvanta.Game;
 namespace Railvanta.Tests.Worlds;
 
 /// <summary>The small actors on their own, in a bare runtime without a scene builder.</summary>
-[Collection("statics")]
 public class ActorTests
 {
     const float Frame = 1 / 60f;

@@ -4,7 +4,6 @@ using Railvanta.Game;
 namespace Railvanta.Tests.Worlds;
 
 /// <summary>The generated worlds load, look unlike each other, and every route set-up builds in its scene.</summary>
-[Collection("statics")]
 public class GeneratedWorldTests
 {
     public static readonly TheoryData<string, int> Generated = new() { { "desert", SceneTable.Desert }, { "green", SceneTable.GreenLand }, { "city", SceneTable.City } };

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 namespace Railvanta.Tests.Worlds;
 
 /// <summary>Every planned route set-up can be driven to the finish from its plan, and not without the turn slider.</summary>
-[Collection("statics")]
 public class RouteDriveTests(ITestOutputHelper output)
 {
     /// <summary>The missions whose route set-up carries a plan (all but the snow world's hand-made slot 1).</summary>

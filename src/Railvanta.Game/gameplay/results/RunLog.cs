@@ -41,7 +41,7 @@ public sealed class RunLog : Component
     public float? BarrierAt { get; private set; }
     public RunResult? Result { get; private set; }
 
-    static MissionRecords? Records => RailvantaGame.Current?.Records;
+    MissionRecords? Records => Runtime.Service<MissionRecords>();
 
     public int MissionNumber => Missions.Current(Runtime.CurrentScene?.BuildIndex ?? -1);
 

@@ -113,7 +113,7 @@ public sealed class SpeedTrace : Component
             $"0 to {RouteStripReadout.Distance(RouteStripReadout.Metres(length))} along, up to {ReadOut.SpeedFigure(top)}.\nBlue: this drive. Amber: slow zones and their 150.\nWhite: stops. Red: a barrier hit.{(best != null ? "\nGold dots: your best drive." : "")}");
     }
 
-    static MissionRecords? Records => RailvantaGame.Current?.Records;
+    MissionRecords? Records => Runtime.Service<MissionRecords>();
 
     static void Put(Image mark, float x, float y, float width, float height, bool shown)
     {
