@@ -40,9 +40,8 @@ public static class TutorialHints
     public static Tutorial Build(SceneBuildContext ctx, SceneObject hudRoot, TutorialControls controls)
     {
         var tutorial = ctx.Create("Tutorial").Add<Tutorial>();
-        var bindings = ctx.Bindings();
         var pairs = Hints
-            .Select(h => (Hand: CreateHand(ctx, h.Hand, h.Control(controls)), Msg: CreateMessage(ctx, hudRoot, h.Msg, h.Text(bindings.Caption))))
+            .Select(h => (Hand: CreateHand(ctx, h.Hand, h.Control(controls)), Msg: CreateMessage(ctx, hudRoot, h.Msg, h.Text)))
             .ToArray();
         (tutorial.EngineOnHand, tutorial.EngineOnMsg) = pairs[0];
         (tutorial.EngineOffHand, tutorial.EngineOffMsg) = pairs[1];
@@ -96,10 +95,19 @@ public static class TutorialHints
         return obj;
     }
 
-    static SceneObject CreateMessage(SceneBuildContext ctx, SceneObject hudRoot, string name, string text)
+    // The message names the player's keys (or the pad's buttons, once the pad was used last) as they are
+    // when it shows; a rebinding afterwards rewrites it, unless it is still being typed.
+    static SceneObject CreateMessage(SceneBuildContext ctx, SceneObject hudRoot, string name, Func<Func<PlayerAction, string>, string> text)
     {
-        var (panel, label) = CreatePanel(ctx, hudRoot, name, text);
-        label.Add<TextScript>();
+        var (panel, labelObj) = CreatePanel(ctx, hudRoot, name, "");
+        var label = labelObj.Require<Label>();
+        var typer = labelObj.Add<TextScript>();
+        FollowBindings.On(labelObj, input =>
+        {
+            var now = text(a => input.Caption(a));
+            if (typer.message.Length == 0) label.Text = now;
+            else if (label.Text == typer.message) label.Text = typer.message = now;
+        });
         return panel;
     }
 

@@ -49,6 +49,9 @@ public sealed class FollowBindings : Component
             button.Shortcuts.AddRange(keys);
         });
 
+    // a control first shown after a change reads the new choices before anything else starts on it
+    protected override void Awake() => ApplyIfChanged();
+
     protected override void Update() => ApplyIfChanged();
 
     void ApplyIfChanged()
