@@ -105,10 +105,7 @@ public sealed class LevelBoardScene : ISceneBuilder
 
     static void BuildBackdrop(SceneBuildContext scene)
     {
-        var look = scene.Create("WorldLook").Add<WorldLook>();
-        look.Sky = Color.Hex("#8fb8de");
-        look.Fog = Color.Hex("#b9cde0");
-        look.Ground = Color.Hex("#7d9c5a");
+        SceneLooks.Build(scene, SceneLooks.Board);
         Props.Track(scene, "BoardTrack", new Vector3(-120, 0, 0), new Vector3(120, 0, 0));
         Props.Model(scene, "BoardLoco", "loco2", new Vector3(-6, 0, 0), 90);
         Props.Model(scene, "BoardCoach", "coach2", new Vector3(-16.3f, 0, 0), 90);

@@ -58,15 +58,7 @@ public sealed class ShowroomScene : ISceneBuilder
 
     static void BuildHall(SceneBuildContext scene)
     {
-        var look = scene.Create("WorldLook").Add<WorldLook>();
-        look.Sky = Color.Hex("#20262e");
-        look.Fog = Color.Hex("#20262e");
-        look.FogStart = 90f;
-        look.FogEnd = 220f;
-        look.Ambient = Color.Hex("#8a8f99");
-        look.Sun = Color.Hex("#fff2dc");
-        look.SunDirection = Vector3.Normalize(new Vector3(-0.2f, -1f, -0.5f));
-        look.Ground = Color.Hex("#5b5f66");
+        SceneLooks.Build(scene, SceneLooks.Showroom);
 
         var batch = scene.Create("HallScenery").Add<SceneryBatch>();
         void Add(string model, Vector3 at, float yaw = 0f, float scale = 1f) =>
