@@ -17,6 +17,7 @@ public sealed class LevelBoardScene : ISceneBuilder
     const float ColumnWidth = 250f;
     const float RowHeight = 52f;
     const float GridTop = 150f;
+    const float CaptionHeight = 64f;
 
     public void Build(SceneBuildContext scene)
     {
@@ -88,9 +89,10 @@ public sealed class LevelBoardScene : ISceneBuilder
         {
             var loco = Locomotives.All[i + 1];
             var show = ShowroomScene.Showcase[i + 1];
-            var picture = ui.Picture($"TrainImages[{i}]", card.Owner, "loco" + loco.ModelGroup, Top, new Vector2(0, 120), new Vector2(420, 200));
+            var picture = ui.Picture($"TrainImages[{i}]", card.Owner, "loco" + loco.ModelGroup, Top, new Vector2(0, 116), new Vector2(420, 180));
             picture.Color = Color.Hex(show.Livery);
-            var caption = ui.Panel($"TrainImages[{i}]Caption", picture.Owner, Bottom, Vector2.Zero, new Vector2(420, 70), Navy);
+            // the name plate hangs under the picture, so it never covers the locomotive
+            var caption = ui.Panel($"TrainImages[{i}]Caption", picture.Owner, Bottom, new Vector2(0, CaptionHeight), new Vector2(420, CaptionHeight), Navy);
             caption.BlocksPointer = false;
             ui.Text($"TrainImages[{i}]Name", caption.Owner, show.Name.ToUpperInvariant(), Left, new Vector2(20, 0), new Vector2(260, 40), 28, Ink, TextAlign.Left).Bold = true;
             ui.Text($"TrainImages[{i}]Price", caption.Owner, $"$ {loco.Price}", Right, new Vector2(-20, 0), new Vector2(140, 40), 30, Gold, TextAlign.Right).Bold = true;
