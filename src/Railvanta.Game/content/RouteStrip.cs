@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Railvanta.Engine;
+using static Railvanta.Game.UiKit;
 
 namespace Railvanta.Game;
 
@@ -13,58 +14,39 @@ namespace Railvanta.Game;
 public static class RouteStrip
 {
     public const float Height = 18f;
-    static readonly Color Back = new(10, 14, 22, 200);
 
     public static RouteStripReadout Build(SceneBuildContext ctx, GameplayManager mission, MissionRoute route)
     {
-        var strip = ctx.Create("RouteStrip", parent: mission.Canvas);
-        var bar = strip.Add<Image>();
-        bar.Anchor = new Vector2(0.5f, 0f);
-        bar.Pivot = new Vector2(0.5f, 0f);
-        bar.Size = new Vector2(UiSystem.ReferenceWidth, Height);
-        bar.Color = Back;
+        var ui = new UiKit(ctx);
+        var bar = ui.Panel("RouteStrip", mission.Canvas, Top, Vector2.Zero, new Vector2(UiSystem.ReferenceWidth, Height), Shade);
         bar.CornerRadius = 0f;
         bar.BlocksPointer = false;
+        var strip = bar.Owner;
         var readout = strip.Add<RouteStripReadout>();
         readout.Mission = mission;
         readout.Route = route;
-        readout.Stop = Field(ctx, strip, "RouteStripStop", 0f, TextAlign.Left);
-        readout.Junction = Field(ctx, strip, "RouteStripJunction", 0.5f, TextAlign.Center);
-        readout.SlowZone = Field(ctx, strip, "RouteStripSlowZone", 1f, TextAlign.Right);
-        readout.FuelTab = FuelWarning(ctx, strip, out readout.FuelWarning);
+        readout.Stop = Field(ui, strip, "RouteStripStop", Left, TextAlign.Left);
+        readout.Junction = Field(ui, strip, "RouteStripJunction", Centre, TextAlign.Center);
+        readout.SlowZone = Field(ui, strip, "RouteStripSlowZone", Right, TextAlign.Right);
+        readout.FuelTab = FuelWarning(ui, strip, out readout.FuelWarning);
         return readout;
     }
 
     // a red tab hanging under the fuel gauge (which sits left of the middle, 20 px down, 54 px high)
-    static SceneObject FuelWarning(SceneBuildContext ctx, SceneObject strip, out Label label)
+    static SceneObject FuelWarning(UiKit ui, SceneObject strip, out Label label)
     {
-        var tab = ctx.Create("FuelWarning", parent: strip);
-        var back = tab.Add<Image>();
-        back.Anchor = new Vector2(0.5f, 0f);
-        back.Pivot = new Vector2(1f, 0f);
-        back.Offset = new Vector2(-12f, 78f);
-        back.Size = new Vector2(260f, 40f);
-        back.Color = new Color(200, 70, 60, 230);
+        var back = ui.Panel("FuelWarning", strip, Top, new Vector2(-12f, 78f), new Vector2(260f, 40f), Bad.WithAlpha(230), pivot: TopRight);
         back.BlocksPointer = false;
-        label = ctx.Create("FuelWarningText", parent: tab).Add<Label>();
+        label = ui.Text("FuelWarningText", back.Owner, "", Centre, Vector2.Zero, back.Size, 14, Ink);
         label.Stretch = true;
-        label.FontSize = 14;
         label.Bold = true;
-        tab.SetActive(false);
-        return tab;
+        back.Owner.SetActive(false);
+        return back.Owner;
     }
 
-    static Label Field(SceneBuildContext ctx, SceneObject strip, string name, float x, TextAlign align)
-    {
-        var label = ctx.Create(name, parent: strip).Add<Label>();
-        label.Anchor = new Vector2(x, 0.5f);
-        label.Pivot = new Vector2(x, 0.5f);
-        label.Offset = new Vector2((0.5f - x) * 24f, 0f);
-        label.Size = new Vector2(400f, Height);
-        label.FontSize = 14;
-        label.Align = align;
-        return label;
-    }
+    // a label at the strip's left end, middle or right end, kept a little in from the window's edge
+    static Label Field(UiKit ui, SceneObject strip, string name, Vector2 at, TextAlign align) =>
+        ui.Text(name, strip, "", at, new Vector2((0.5f - at.X) * 24f, 0f), new Vector2(400f, Height), 14, Ink, align);
 }
 
 /// <summary>
