@@ -95,7 +95,7 @@ public static class TutorialHints
         var typer = labelObj.Add<TextScript>();
         FollowBindings.On(labelObj, input =>
         {
-            var now = text(a => input.Caption(a));
+            var now = text(input.Named);
             if (typer.message.Length == 0) label.Text = now;
             else if (label.Text == typer.message) label.Text = typer.message = now;
         });

@@ -19,6 +19,9 @@ public sealed record LiveInput(OptionValues Values, InputDevice Device)
             ? KeyNames.Caption(pad) : KeyNames.Caption(Bindings.Primary(a)));
         return string.Join("/", parts.Where(p => p.Length > 0).Distinct());
     }
+
+    /// <summary>The one input a sentence names for the action: its first key, or the pad's button once the pad was used last.</summary>
+    public string Named(PlayerAction action) => Device == InputDevice.Pad ? Caption(action) : Bindings.Caption(action);
 }
 
 /// <summary>

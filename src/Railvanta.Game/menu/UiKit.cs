@@ -65,12 +65,15 @@ internal sealed class UiKit(SceneBuildContext scene)
         return (shade, card);
     }
 
+    /// <summary>The text colour that reads on a background: dark on the light ones (gold), light on the rest.</summary>
+    public static Color InkOn(Color background) => 0.299f * background.R + 0.587f * background.G + 0.114f * background.B > 160f ? Navy : Ink;
+
     /// <summary>A one-line message across the screen, hanging from the top edge: a coloured strip, its text bold.</summary>
     public SceneObject Banner(string name, SceneObject? parent, string text, Color color, Vector2 offset, float width = 560f)
     {
         var strip = Panel(name, parent, Top, offset, new Vector2(width, 44), color.WithAlpha(220));
         strip.BlocksPointer = false;
-        var label = Text(name + "Text", strip.Owner, text, Centre, Vector2.Zero, strip.Size, 24, Ink);
+        var label = Text(name + "Text", strip.Owner, text, Centre, Vector2.Zero, strip.Size, 24, InkOn(color));
         label.Stretch = true;
         label.Bold = true;
         return strip.Owner;
