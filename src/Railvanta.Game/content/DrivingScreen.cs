@@ -60,9 +60,9 @@ public static class DrivingScreen
             CamParticle = parts.CamParticle,
             Music = SoundClips.MusicFor(parts.World.Name),
         };
-        var mission = Build(ctx, stage);
         var route = MissionRoute.Attach(parts);
-        RouteStrip.Build(ctx, mission, route);
+        // the route strip belongs to the HUD: built before the panels, which cover it
+        var mission = Build(ctx, stage, gm => RouteStrip.Build(ctx, gm, route));
         Results.Build(ctx, mission, route);
     }
 
@@ -80,7 +80,8 @@ public static class DrivingScreen
         return platform.Side == TrackSide.Right ? 1f : -1f;
     }
 
-    public static GameplayManager Build(SceneBuildContext ctx, DrivingStage stage)
+    /// <summary>The mission on a stage; <paramref name="moreHud"/> adds to the heads-up display before the panels that cover it are built.</summary>
+    public static GameplayManager Build(SceneBuildContext ctx, DrivingStage stage, Action<GameplayManager>? moreHud = null)
     {
         var lead = LeadVehicle(stage);
         var setup = stage.Levels[Math.Max(1, stage.Slot) - 1];
@@ -134,6 +135,7 @@ public static class DrivingScreen
         manager.SaveZoneMessage = canvas.SaveZone;
         DropOff(ctx, manager, dropOff, finish, stage);
         Voices(ctx, gm, lead, manager, voice);
+        moreHud?.Invoke(gm);
         Panels(ui, gm);
         return gm;
     }
