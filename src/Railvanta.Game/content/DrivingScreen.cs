@@ -384,33 +384,23 @@ public static class DrivingScreen
 
     static void Panels(UiKit ui, GameplayManager gm)
     {
-        var complete = Panel(ui, "CompletePanel", "MISSION COMPLETE", Good);
-        gm.PrizeMoneyTextComplete = Line(ui, complete.Box, "PrizeMoneyTextComplete", 90f);
-        gm.TimeTextComplete = Line(ui, complete.Box, "TimeTextComplete", 130f);
-        Row(ui, complete.Box, 0, "MISSIONS", Good, gm.LevelSelection, PlayerAction.Confirm);
-        Row(ui, complete.Box, 1, "RESTART", Secondary, gm.Restart);
-        Row(ui, complete.Box, 2, "MAIN MENU", Secondary, gm.MainMenu, PlayerAction.Back);
-        Row(ui, complete.Box, 3, "RATE US", Gold, gm.RateUs);
+        PlayerAction[] confirm = [PlayerAction.Confirm], back = [PlayerAction.Back], none = [];
+
+        var complete = Tally(ui, "CompletePanel", "MISSION COMPLETE", Good, "Complete", out gm.PrizeMoneyTextComplete, out gm.TimeTextComplete);
+        Rows(ui, complete, ("MISSIONS", Good, gm.LevelSelection, confirm), ("RESTART", Secondary, gm.Restart, none),
+            ("MAIN MENU", Secondary, gm.MainMenu, back), ("RATE US", Gold, gm.RateUs, none));
         gm.CompletePanel = complete.Root;
 
-        var fail = Panel(ui, "FailPanel", "MISSION FAILED", Bad);
-        gm.PrizeMoneyTextFail = Line(ui, fail.Box, "PrizeMoneyTextFail", 90f);
-        gm.TimeTextFail = Line(ui, fail.Box, "TimeTextFail", 130f);
-        Row(ui, fail.Box, 0, "RESTART", Good, gm.Restart, PlayerAction.Confirm);
-        Row(ui, fail.Box, 1, "MISSIONS", Secondary, gm.LevelSelection);
-        Row(ui, fail.Box, 2, "MAIN MENU", Secondary, gm.MainMenu, PlayerAction.Back);
+        var fail = Tally(ui, "FailPanel", "MISSION FAILED", Bad, "Fail", out gm.PrizeMoneyTextFail, out gm.TimeTextFail);
+        Rows(ui, fail, ("RESTART", Good, gm.Restart, confirm), ("MISSIONS", Secondary, gm.LevelSelection, none), ("MAIN MENU", Secondary, gm.MainMenu, back));
         gm.FailPanel = fail.Root;
         // why the attempt ended, in a line of its own under the cash and the time
         gm.FailReasonText = ui.Text("FailReasonText", fail.Box, "", Top, new(0f, 185f), new(440f, 32f), 22, Bad);
 
-        var pause = Panel(ui, "PausePanel", "PAUSED", null, height: 600f);
-        gm.PrizeMoneyTextPasue = Line(ui, pause.Box, "PrizeMoneyTextPasue", 90f);
-        gm.TimeTextPasue = Line(ui, pause.Box, "TimeTextPasue", 130f);
-        Row(ui, pause.Box, 0, "RESUME", Good, gm.Resume, PlayerAction.Confirm, PlayerAction.Back);
-        Row(ui, pause.Box, 1, "RESTART", Secondary, gm.Restart);
-        Row(ui, pause.Box, 2, "MISSIONS", Secondary, gm.LevelSelection);
-        Row(ui, pause.Box, 3, "MAIN MENU", Secondary, gm.MainMenu);
-        var settingsRow = RowButton(ui, pause.Box, 4, "OpenSettingsButton", "SETTINGS", Secondary, []);
+        var pause = Tally(ui, "PausePanel", "PAUSED", null, "Pasue", out gm.PrizeMoneyTextPasue, out gm.TimeTextPasue, height: 600f);
+        Rows(ui, pause, ("RESUME", Good, gm.Resume, [PlayerAction.Confirm, PlayerAction.Back]), ("RESTART", Secondary, gm.Restart, none),
+            ("MISSIONS", Secondary, gm.LevelSelection, none), ("MAIN MENU", Secondary, gm.MainMenu, none));
+        var settingsRow = RowButton(ui, pause.Box, 4, "OpenSettingsButton", "SETTINGS", Secondary, none);
         gm.PausePanel = pause.Root;
 
         var revive = Panel(ui, "RevivePanel", "REVIVE?", Gold);
@@ -425,15 +415,13 @@ public static class DrivingScreen
         ring.Fill = 0f;
         gm.ReviveImg = ring;
         ui.Text("ReviveHint", revive.Box, "Watch a video to carry on with half health", Top, new(0f, 200f), new(440f, 30f), 20, Ink);
-        Row(ui, revive.Box, 1, "WATCH VIDEO", Good, gm.ReviveYes, PlayerAction.Confirm);
-        Row(ui, revive.Box, 2, "NO THANKS", Secondary, gm.ReviveNo, PlayerAction.Back);
+        Rows(ui, revive, first: 1, ("WATCH VIDEO", Good, gm.ReviveYes, confirm), ("NO THANKS", Secondary, gm.ReviveNo, back));
         gm.RevivePanel = revive.Root;
 
         var fuel = Panel(ui, "FuelPanel", "OUT OF FUEL", Bad);
         fuel.Root.Tag = "FuelPanel";
         ui.Text("FuelHint", fuel.Box, "Watch a video to refuel?", Top, new(0f, 110f), new(440f, 30f), 24, Ink);
-        Row(ui, fuel.Box, 1, "WATCH VIDEO", Good, gm.FuelAvailYes, PlayerAction.Confirm);
-        Row(ui, fuel.Box, 2, "NO THANKS", Secondary, gm.FuelAvailNo, PlayerAction.Back);
+        Rows(ui, fuel, first: 1, ("WATCH VIDEO", Good, gm.FuelAvailYes, confirm), ("NO THANKS", Secondary, gm.FuelAvailNo, back));
         gm.FuelPanel = fuel.Root;
 
         var loading = Panel(ui, "LoadingPanel", "LOADING…", null);
@@ -453,12 +441,26 @@ public static class DrivingScreen
         return new PanelParts(shade.Owner, card.Owner);
     }
 
-    // the cash or the time on a panel, under its title
-    static Label Line(UiKit ui, SceneObject box, string name, float y) =>
-        ui.Text(name, box, "", Top, new(0f, y), new(440f, 36f), 28, Ink);
+    // a panel that opens on the attempt's cash and time, under its title: "PrizeMoneyText" and "TimeText" with the panel's suffix
+    static PanelParts Tally(UiKit ui, string name, string title, Color? tone, string suffix, out Label cash, out Label time, float height = 520f)
+    {
+        var panel = Panel(ui, name, title, tone, height);
+        cash = ui.Text("PrizeMoneyText" + suffix, panel.Box, "", Top, new(0f, 90f), new(440f, 36f), 28, Ink);
+        time = ui.Text("TimeText" + suffix, panel.Box, "", Top, new(0f, 130f), new(440f, 36f), 28, Ink);
+        return panel;
+    }
 
-    static void Row(UiKit ui, SceneObject box, int row, string caption, Color color, Action handler, params PlayerAction[] actions) =>
-        RowButton(ui, box, row, handler.Method.Name + "Button", caption, color, actions).OnClick(handler);
+    // the panel's rows from the first place down, each named after its handler
+    static void Rows(UiKit ui, PanelParts panel, params (string Caption, Color Color, Action Handler, PlayerAction[] Keys)[] rows) => Rows(ui, panel, 0, rows);
+
+    static void Rows(UiKit ui, PanelParts panel, int first, params (string Caption, Color Color, Action Handler, PlayerAction[] Keys)[] rows)
+    {
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (caption, color, handler, keys) = rows[i];
+            RowButton(ui, panel.Box, first + i, handler.Method.Name + "Button", caption, color, keys).OnClick(handler);
+        }
+    }
 
     static Button RowButton(UiKit ui, SceneObject box, int row, string name, string caption, Color color, PlayerAction[] actions) =>
         ui.DrivingButton(name, box, caption, Top, new(0f, 250f + row * 66f), new(340f, 56f), color, actions, focusable: true);
