@@ -87,18 +87,19 @@ public static class TutorialHints
     }
 
     // The message names the player's keys (or the pad's buttons, once the pad was used last) as they are
-    // when it shows; a rebinding afterwards rewrites it, unless it is still being typed.
+    // when it shows; a rebinding afterwards rewrites it, once it is typed out.
     static SceneObject CreateMessage(UiKit ui, SceneObject hudRoot, string name, Func<Func<PlayerAction, string>, string> text)
     {
         var (panel, labelObj) = CreatePanel(ui, hudRoot, name, "");
         var label = labelObj.Require<Label>();
         var typer = labelObj.Add<TextScript>();
+        // before the typewriter starts its message is empty; once it has typed it all, the label holds the message
+        bool typing() => typer.message.Length > 0 && label.Text != typer.message;
         FollowBindings.On(labelObj, input =>
         {
-            var now = text(input.Named);
-            if (typer.message.Length == 0) label.Text = now;
-            else if (label.Text == typer.message) label.Text = typer.message = now;
-        });
+            label.Text = text(input.Named);
+            if (typer.message.Length > 0) typer.message = label.Text;
+        }, ready: () => !typing());
         return panel;
     }
 

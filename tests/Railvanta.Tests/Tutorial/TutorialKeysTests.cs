@@ -31,6 +31,15 @@ public class TutorialKeysTests
         Assert.True(rt.FindByName("EngineOnMsg")!.ActiveInHierarchy);
         Assert.Equal("Press ENGINE ON (K) to start the engine.", Message(rt, "EngineOnMsg"));
 
+        // bound again while the next message is being typed: it names the new key once typed out
+        rt.FindByName("EngineOffMsg")!.SetActive(true);
+        for (int i = 0; i < 3; i++) rt.Step(1 / 60f);
+        Assert.NotEqual("", Message(rt, "EngineOffMsg"));
+        Assert.StartsWith(Message(rt, "EngineOffMsg"), "Now press ENGINE OFF (K) to stop it.");
+        Rebind(rt, PlayerAction.Engine, Key.L);
+        for (int i = 0; i < 60 * 8; i++) rt.Step(1 / 60f);
+        Assert.Equal("Now press ENGINE OFF (L) to stop it.", Message(rt, "EngineOffMsg"));
+
         Rebind(rt, PlayerAction.Engine, Key.J);
         rt.Step(1 / 60f);
         Assert.Equal("Press ENGINE ON (J) to start the engine.", Message(rt, "EngineOnMsg"));
