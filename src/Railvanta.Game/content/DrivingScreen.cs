@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railvanta.Engine;
+using static Railvanta.Game.UiKit;
 
 namespace Railvanta.Game;
 
@@ -39,13 +40,6 @@ public sealed record DrivingStage(
 /// </summary>
 public static class DrivingScreen
 {
-    static readonly Color PanelColor = new(18, 26, 38, 235);
-    static readonly Color Dim = new(0, 0, 0, 150);
-    static readonly Color Accent = new(255, 196, 60);
-    static readonly Color Good = new(70, 170, 90);
-    static readonly Color Bad = new(200, 70, 60);
-    static readonly Color Neutral = new(60, 90, 130);
-
     /// <summary>The environment builder's last step: the mission on the world just built.</summary>
     public static void Finish(SceneBuildContext ctx, EnvironmentParts parts)
     {
@@ -66,9 +60,9 @@ public static class DrivingScreen
             CamParticle = parts.CamParticle,
             Music = SoundClips.MusicFor(parts.World.Name),
         };
-        var mission = Build(ctx, stage);
         var route = MissionRoute.Attach(parts);
-        RouteStrip.Build(ctx, mission, route);
+        // the route strip belongs to the HUD: built before the panels, which cover it
+        var mission = Build(ctx, stage, gm => RouteStrip.Build(ctx, gm, route));
         Results.Build(ctx, mission, route);
     }
 
@@ -86,7 +80,8 @@ public static class DrivingScreen
         return platform.Side == TrackSide.Right ? 1f : -1f;
     }
 
-    public static GameplayManager Build(SceneBuildContext ctx, DrivingStage stage)
+    /// <summary>The mission on a stage; <paramref name="moreHud"/> adds to the heads-up display before the panels that cover it are built.</summary>
+    public static GameplayManager Build(SceneBuildContext ctx, DrivingStage stage, Action<GameplayManager>? moreHud = null)
     {
         var lead = LeadVehicle(stage);
         var setup = stage.Levels[Math.Max(1, stage.Slot) - 1];
@@ -130,7 +125,8 @@ public static class DrivingScreen
 
         var cams = Cameras(ctx, gm, lead, stage);
         cams.Chase.clip = voice.Horn;
-        var canvas = Hud(ctx, gm, stage);
+        var ui = new UiKit(ctx);
+        var canvas = Hud(ctx, ui, gm, stage);
         var manager = lead.Add<Manager>();
         manager.gmaplaymanager = gm;
         manager.AITrain = stage.AiTrain.ToArray();
@@ -139,7 +135,8 @@ public static class DrivingScreen
         manager.SaveZoneMessage = canvas.SaveZone;
         DropOff(ctx, manager, dropOff, finish, stage);
         Voices(ctx, gm, lead, manager, voice);
-        Panels(ctx, gm);
+        moreHud?.Invoke(gm);
+        Panels(ui, gm);
         return gm;
     }
 
@@ -309,10 +306,13 @@ public static class DrivingScreen
 
     sealed record HudParts(SceneObject DropStatus, SceneObject SaveZone);
 
-    static HudParts Hud(SceneBuildContext ctx, GameplayManager gm, DrivingStage stage)
+    static readonly Vector2 HudButton = new(150f, 56f);
+    static readonly Vector2 GaugeBox = new(260f, 54f);
+    static readonly Vector2 GaugeBar = new(240f, 20f);
+
+    static HudParts Hud(SceneBuildContext ctx, UiKit ui, GameplayManager gm, DrivingStage stage)
     {
-        var canvas = ctx.Create("Canvas");
-        Layer(canvas);
+        var canvas = ui.Group("Canvas");
         gm.Canvas = canvas;
         stage.Controls.Transform.SetParent(canvas.Transform);
         FollowBindings.On(stage.SpeedSlider.Owner, v => stage.SpeedSlider.Caption = $"SPEED {v.Caption(PlayerAction.Faster)}/{v.Caption(PlayerAction.Slower)}");
@@ -325,233 +325,163 @@ public static class DrivingScreen
         gm.SpeedSlider = stage.SpeedSlider.Owner;
         gm.TurnSlider = stage.TurnSlider.Owner;
 
-        var timerBox = Box(ctx, canvas, "Timerbox", "_timerbox", new(0f, 0f), new(0f, 0f), new(24f, 20f), new(200f, 64f));
-        Text(ctx, timerBox, "TimeCaption", "TIME", 16, new(0.5f, 0f), new(0f, 4f), new(200f, 20f));
-        gm.timerText = Text(ctx, timerBox, "timerText", "", 32, new(0.5f, 1f), new(0f, -4f), new(200f, 38f), bottom: true);
+        var timerBox = Box(ui, canvas, "Timerbox", "_timerbox", TopLeft, new(24f, 20f), new(200f, 64f));
+        ui.Text("TimeCaption", timerBox, "TIME", Top, new(0f, 4f), new(200f, 20f), 16, Ink);
+        gm.timerText = ui.Text("timerText", timerBox, "", Bottom, new(0f, -4f), new(200f, 38f), 32, Ink);
 
-        var fuelBar = Box(ctx, canvas, "Fuelbar", "_fuel", new(0.5f, 0f), new(1f, 0f), new(-12f, 20f), new(260f, 54f));
-        gm.Fuel = Gauge(ctx, fuelBar, "Fuel", new Color(240, 170, 40), "FUEL");
-        var healthBar = Box(ctx, canvas, "Healthbar", "_health", new(0.5f, 0f), new(0f, 0f), new(12f, 20f), new(260f, 54f));
-        gm.Health = Gauge(ctx, healthBar, "Health", new Color(80, 200, 100), "HEALTH");
+        // the two gauges sit either side of the middle
+        var fuelBar = Box(ui, canvas, "Fuelbar", "_fuel", Top, new(-12f, 20f), GaugeBox, pivot: TopRight);
+        gm.Fuel = Gauge(ui, fuelBar, "Fuel", Primary, "FUEL");
+        var healthBar = Box(ui, canvas, "Healthbar", "_health", Top, new(12f, 20f), GaugeBox, pivot: TopLeft);
+        gm.Health = Gauge(ui, healthBar, "Health", Good, "HEALTH");
 
-        var speedBox = Box(ctx, canvas, "Speedbox", "_speedbox", new(1f, 1f), new(1f, 1f), new(-290f, -190f), new(150f, 70f));
-        gm.SpeedText = Text(ctx, speedBox, "SpeedText", "0 ", 36, new(0.5f, 0f), new(0f, 2f), new(150f, 44f));
-        Text(ctx, speedBox, "SpeedUnit", ReadOut.SpeedUnit, 16, new(0.5f, 1f), new(0f, -4f), new(150f, 20f), bottom: true);
+        var speedBox = Box(ui, canvas, "Speedbox", "_speedbox", BottomRight, new(-290f, -190f), new(150f, 70f));
+        gm.SpeedText = ui.Text("SpeedText", speedBox, "0 ", Top, new(0f, 2f), new(150f, 44f), 36, Ink);
+        ui.Text("SpeedUnit", speedBox, ReadOut.SpeedUnit, Bottom, new(0f, -4f), new(150f, 20f), 16, Ink);
 
-        var engineOn = Button(ctx, canvas, "EngineOn", "ENGINE ON", Good, new(1f, 1f), new(-290f, -100f), new(150f, 56f), PlayerAction.Engine);
+        var engineOn = ui.DrivingButton("EngineOn", canvas, "ENGINE ON", BottomRight, new(-290f, -100f), HudButton, Good, [PlayerAction.Engine]);
         engineOn.OnClick(gm.EngineOn_Method);
         gm.EngineOn = engineOn.Owner;
-        var engineOff = Button(ctx, canvas, "EngineOff", "ENGINE OFF", Bad, new(1f, 1f), new(-290f, -100f), new(150f, 56f), PlayerAction.Engine);
+        var engineOff = ui.DrivingButton("EngineOff", canvas, "ENGINE OFF", BottomRight, new(-290f, -100f), HudButton, Bad, [PlayerAction.Engine]);
         engineOff.OnClick(gm.EngineOff_Method);
         gm.EngineOff = engineOff.Owner;
 
         var chase = gm.MainCam.Require<ChaseCam>();
-        var camButton = Button(ctx, canvas, "Cambtn", "CAMERA", Neutral, new(0f, 1f), new(24f, -100f), new(150f, 56f), PlayerAction.Camera, "_cambtn");
+        var camButton = ui.DrivingButton("Cambtn", canvas, "CAMERA", BottomLeft, new(24f, -100f), HudButton, Secondary, [PlayerAction.Camera]);
+        camButton.Owner.Tag = "_cambtn";
         camButton.OnClick(chase.CamChangeMethod);
-        var horn = Button(ctx, canvas, "Hornbtn", "HORN", Neutral, new(0f, 1f), new(190f, -100f), new(150f, 56f), PlayerAction.Horn, "_hornbtn");
+        var horn = ui.DrivingButton("Hornbtn", canvas, "HORN", BottomLeft, new(190f, -100f), HudButton, Secondary, [PlayerAction.Horn]);
+        horn.Owner.Tag = "_hornbtn";
         horn.OnClick(chase.PlayHorn);
-        Button(ctx, canvas, "Pause", "II  PAUSE", Neutral, new(1f, 0f), new(-24f, 20f), new(190f, 56f), PlayerAction.Pause)
+        ui.DrivingButton("Pause", canvas, "II  PAUSE", TopRight, new(-24f, 20f), new(190f, 56f), Secondary, [PlayerAction.Pause])
             .OnClick(gm.LevelPasueMethod);
 
-        gm.TurnRight = Notice(ctx, canvas, "TurnRight", "", Neutral, new(150f, 110f));
-        gm.TurnLeft = Notice(ctx, canvas, "TurnLeft", "", Neutral, new(-150f, 110f));
+        gm.TurnRight = ui.Banner("TurnRight", canvas, "", Secondary, new(150f, 110f));
+        gm.TurnLeft = ui.Banner("TurnLeft", canvas, "", Secondary, new(-150f, 110f));
         FollowBindings.On(gm.TurnRight, v => gm.TurnRight.GetInChildren<Label>()!.Text = $"BRANCH RIGHT AHEAD >  hold {v.Caption(PlayerAction.TurnRight)}");
         FollowBindings.On(gm.TurnLeft, v => gm.TurnLeft.GetInChildren<Label>()!.Text = $"< BRANCH LEFT AHEAD  hold {v.Caption(PlayerAction.TurnLeft)}");
-        gm.SpeedWarning = Notice(ctx, canvas, "SpeedWarning", "SLOW ZONE - KEEP AT 150 OR BELOW", Bad, new(0f, 160f));
-        gm.HealthObj = Notice(ctx, canvas, "HealthObj", "DAMAGE!", Bad, new(0f, 210f));
-        gm.SpeedReward = Notice(ctx, canvas, "SpeedReward", $"SAFE SLOW ZONE  {CashFormat.Gain(100)}", Good, new(0f, 260f));
-        gm.dropMsg = Notice(ctx, canvas, "dropMsg", "STOP AT THE PLATFORM TO DROP THE PASSENGERS", Accent, new(0f, 310f));
-        gm.completeMsg = Notice(ctx, canvas, "completeMsg", "STOP INSIDE THE FINISH", Accent, new(0f, 310f));
-        var saveZone = Notice(ctx, canvas, "SaveZoneMessage", "SLOW ZONE PASSED", Good, new(0f, 360f));
-        var dropStatus = Box(ctx, canvas, "DropStatus", "Untagged", new(0f, 0f), new(0f, 0f), new(24f, 92f), new(200f, 34f));
+        gm.SpeedWarning = ui.Banner("SpeedWarning", canvas, "SLOW ZONE - KEEP AT 150 OR BELOW", Bad, new(0f, 160f));
+        gm.HealthObj = ui.Banner("HealthObj", canvas, "DAMAGE!", Bad, new(0f, 210f));
+        gm.SpeedReward = ui.Banner("SpeedReward", canvas, $"SAFE SLOW ZONE  {CashFormat.Gain(100)}", Good, new(0f, 260f));
+        // the stop messages are the longest: wide enough for one line
+        gm.dropMsg = ui.Banner("dropMsg", canvas, "STOP AT THE PLATFORM TO DROP THE PASSENGERS", Gold, new(0f, 310f), StopBannerWidth);
+        gm.completeMsg = ui.Banner("completeMsg", canvas, "STOP INSIDE THE FINISH", Gold, new(0f, 310f), StopBannerWidth);
+        var saveZone = ui.Banner("SaveZoneMessage", canvas, "SLOW ZONE PASSED", Good, new(0f, 360f));
+        var dropStatus = Box(ui, canvas, "DropStatus", "Untagged", TopLeft, new(24f, 92f), new(200f, 34f));
         dropStatus.Require<Image>().Color = Good.WithAlpha(220);
-        Text(ctx, dropStatus, "DropStatusText", "PASSENGERS OFF", 18, new(0.5f, 0f), new(0f, 6f), new(200f, 24f)).Bold = true;
+        ui.Text("DropStatusText", dropStatus, "PASSENGERS OFF", Top, new(0f, 6f), new(200f, 24f), 18, Ink).Bold = true;
 
         // the tutorial's handlers run after the mission controller's on the same controls
         TutorialHints.Build(ctx, canvas, new TutorialControls(engineOn, engineOff, camButton, stage.Brake, horn, stage.SpeedSlider, stage.TurnSlider));
 
-        var timesOver = Notice(ctx, null, "TimesOver", "TIME IS UP!", Bad, new(0f, 200f));
+        var timesOver = ui.Banner("TimesOver", null, "TIME IS UP!", Bad, new(0f, 200f));
         timesOver.Tag = "TimeUp";
         return new HudParts(dropStatus, saveZone);
     }
 
-    static void Panels(SceneBuildContext ctx, GameplayManager gm)
+    /// <summary>Wide enough for "STOP AT THE PLATFORM TO DROP THE PASSENGERS" on one line at the banners' size.</summary>
+    public const float StopBannerWidth = 760f;
+
+    static void Panels(UiKit ui, GameplayManager gm)
     {
-        var complete = Panel(ctx, "CompletePanel", "MISSION COMPLETE", Good);
-        gm.PrizeMoneyTextComplete = Text(ctx, complete.Box, "PrizeMoneyTextComplete", "", 28, new(0.5f, 0f), new(0f, 90f), new(440f, 36f));
-        gm.TimeTextComplete = Text(ctx, complete.Box, "TimeTextComplete", "", 28, new(0.5f, 0f), new(0f, 130f), new(440f, 36f));
-        Row(ctx, complete.Box, 0, "MISSIONS", Good, gm.LevelSelection, PlayerAction.Confirm);
-        Row(ctx, complete.Box, 1, "RESTART", Neutral, gm.Restart);
-        Row(ctx, complete.Box, 2, "MAIN MENU", Neutral, gm.MainMenu, PlayerAction.Back);
-        Row(ctx, complete.Box, 3, "RATE US", Accent, gm.RateUs);
+        PlayerAction[] confirm = [PlayerAction.Confirm], back = [PlayerAction.Back], none = [];
+
+        var complete = Tally(ui, "CompletePanel", "MISSION COMPLETE", Good, "Complete", out gm.PrizeMoneyTextComplete, out gm.TimeTextComplete);
+        Rows(ui, complete, ("MISSIONS", Good, gm.LevelSelection, confirm), ("RESTART", Secondary, gm.Restart, none),
+            ("MAIN MENU", Secondary, gm.MainMenu, back), ("RATE US", Gold, gm.RateUs, none));
         gm.CompletePanel = complete.Root;
 
-        var fail = Panel(ctx, "FailPanel", "MISSION FAILED", Bad);
-        gm.PrizeMoneyTextFail = Text(ctx, fail.Box, "PrizeMoneyTextFail", "", 28, new(0.5f, 0f), new(0f, 90f), new(440f, 36f));
-        gm.TimeTextFail = Text(ctx, fail.Box, "TimeTextFail", "", 28, new(0.5f, 0f), new(0f, 130f), new(440f, 36f));
-        Row(ctx, fail.Box, 0, "RESTART", Good, gm.Restart, PlayerAction.Confirm);
-        Row(ctx, fail.Box, 1, "MISSIONS", Neutral, gm.LevelSelection);
-        Row(ctx, fail.Box, 2, "MAIN MENU", Neutral, gm.MainMenu, PlayerAction.Back);
+        var fail = Tally(ui, "FailPanel", "MISSION FAILED", Bad, "Fail", out gm.PrizeMoneyTextFail, out gm.TimeTextFail);
+        Rows(ui, fail, ("RESTART", Good, gm.Restart, confirm), ("MISSIONS", Secondary, gm.LevelSelection, none), ("MAIN MENU", Secondary, gm.MainMenu, back));
         gm.FailPanel = fail.Root;
         // why the attempt ended, in a line of its own under the cash and the time
-        gm.FailReasonText = Text(ctx, fail.Box, "FailReasonText", "", 22, new(0.5f, 0f), new(0f, 185f), new(440f, 32f));
-        gm.FailReasonText.Color = Bad;
+        gm.FailReasonText = ui.Text("FailReasonText", fail.Box, "", Top, new(0f, 185f), new(440f, 32f), 22, Bad);
 
-        var pause = Panel(ctx, "PausePanel", "PAUSED", Neutral, height: 600f);
-        gm.PrizeMoneyTextPasue = Text(ctx, pause.Box, "PrizeMoneyTextPasue", "", 28, new(0.5f, 0f), new(0f, 90f), new(440f, 36f));
-        gm.TimeTextPasue = Text(ctx, pause.Box, "TimeTextPasue", "", 28, new(0.5f, 0f), new(0f, 130f), new(440f, 36f));
-        Row(ctx, pause.Box, 0, "RESUME", Good, gm.Resume, PlayerAction.Confirm, PlayerAction.Back);
-        Row(ctx, pause.Box, 1, "RESTART", Neutral, gm.Restart);
-        Row(ctx, pause.Box, 2, "MISSIONS", Neutral, gm.LevelSelection);
-        Row(ctx, pause.Box, 3, "MAIN MENU", Neutral, gm.MainMenu);
-        var settingsRow = RowButton(ctx, pause.Box, 4, "OpenSettingsButton", "SETTINGS", Neutral, []);
+        var pause = Tally(ui, "PausePanel", "PAUSED", null, "Pasue", out gm.PrizeMoneyTextPasue, out gm.TimeTextPasue, height: 600f);
+        Rows(ui, pause, ("RESUME", Good, gm.Resume, [PlayerAction.Confirm, PlayerAction.Back]), ("RESTART", Secondary, gm.Restart, none),
+            ("MISSIONS", Secondary, gm.LevelSelection, none), ("MAIN MENU", Secondary, gm.MainMenu, none));
+        var settingsRow = RowButton(ui, pause.Box, 4, "OpenSettingsButton", "SETTINGS", Secondary, none);
         gm.PausePanel = pause.Root;
 
-        var revive = Panel(ctx, "RevivePanel", "REVIVE?", Accent);
-        var track = ctx.Create("ReviveRing", parent: revive.Box).Add<Image>();
-        Place(track, new(0.5f, 0f), new(0f, 80f), new(110f, 110f));
+        var revive = Panel(ui, "RevivePanel", "REVIVE?", Gold);
+        var ringAt = new Vector2(0f, 80f);
+        var ringSize = new Vector2(110f, 110f);
+        var track = ui.Panel("ReviveRing", revive.Box, Top, ringAt, ringSize, Trough);
         track.FillMode = FillMode.Radial;
-        track.Color = new Color(60, 66, 80);
         track.BlocksPointer = false;
-        var ring = ctx.Create("ReviveImg", parent: revive.Box).Add<Image>();
-        Place(ring, new(0.5f, 0f), new(0f, 80f), new(110f, 110f));
+        var ring = ui.Panel("ReviveImg", revive.Box, Top, ringAt, ringSize, Gold);
         ring.FillMode = FillMode.Radial;
-        ring.Color = Accent;
         ring.BlocksPointer = false;
         ring.Fill = 0f;
         gm.ReviveImg = ring;
-        Text(ctx, revive.Box, "ReviveHint", "Watch a video to carry on with half health", 20, new(0.5f, 0f), new(0f, 200f), new(440f, 30f));
-        Row(ctx, revive.Box, 1, "WATCH VIDEO", Good, gm.ReviveYes, PlayerAction.Confirm);
-        Row(ctx, revive.Box, 2, "NO THANKS", Neutral, gm.ReviveNo, PlayerAction.Back);
+        ui.Text("ReviveHint", revive.Box, "Watch a video to carry on with half health", Top, new(0f, 200f), new(440f, 30f), 20, Ink);
+        Rows(ui, revive, first: 1, ("WATCH VIDEO", Good, gm.ReviveYes, confirm), ("NO THANKS", Secondary, gm.ReviveNo, back));
         gm.RevivePanel = revive.Root;
 
-        var fuel = Panel(ctx, "FuelPanel", "OUT OF FUEL", Bad);
+        var fuel = Panel(ui, "FuelPanel", "OUT OF FUEL", Bad);
         fuel.Root.Tag = "FuelPanel";
-        Text(ctx, fuel.Box, "FuelHint", "Watch a video to refuel?", 24, new(0.5f, 0f), new(0f, 110f), new(440f, 30f));
-        Row(ctx, fuel.Box, 1, "WATCH VIDEO", Good, gm.FuelAvailYes, PlayerAction.Confirm);
-        Row(ctx, fuel.Box, 2, "NO THANKS", Neutral, gm.FuelAvailNo, PlayerAction.Back);
+        ui.Text("FuelHint", fuel.Box, "Watch a video to refuel?", Top, new(0f, 110f), new(440f, 30f), 24, Ink);
+        Rows(ui, fuel, first: 1, ("WATCH VIDEO", Good, gm.FuelAvailYes, confirm), ("NO THANKS", Secondary, gm.FuelAvailNo, back));
         gm.FuelPanel = fuel.Root;
 
-        var loading = Panel(ctx, "LoadingPanel", "LOADING…", Neutral);
+        var loading = Panel(ui, "LoadingPanel", "LOADING…", null);
         loading.Root.Tag = "LoadingPanel";
         gm.LoadingPanel = loading.Root;
 
         // built last, so it covers the pause panel it opens from
-        settingsRow.OnClick(SettingsScreenBuilder.BuildForPause(new UiKit(ctx)).OpenSettings);
+        settingsRow.OnClick(SettingsScreenBuilder.BuildForPause(ui).OpenSettings);
     }
 
     sealed record PanelParts(SceneObject Root, SceneObject Box);
 
-    // a dimmed full-window backdrop that covers the driving controls, with a centred box on it
-    static PanelParts Panel(SceneBuildContext ctx, string name, string title, Color titleColor, float height = 520f)
+    // a shade over the whole window that covers the driving controls, with a centred card on it in the outcome's tone
+    static PanelParts Panel(UiKit ui, string name, string title, Color? tone, float height = 520f)
     {
-        var root = ctx.Create(name);
-        var dim = root.Add<Image>();
-        dim.Stretch = true;
-        // square, so the window's corners are dimmed too
-        dim.CornerRadius = 0f;
-        dim.Color = Dim;
-        var box = ctx.Create(name + "Box", parent: root);
-        var frame = box.Add<Image>();
-        Place(frame, new(0.5f, 0.5f), Vector2.Zero, new(480f, height));
-        frame.Color = PanelColor;
-        frame.Outline = titleColor;
-        frame.CornerRadius = 0.08f;
-        var heading = Text(ctx, box, name + "Title", title, 40, new(0.5f, 0f), new(0f, 24f), new(440f, 50f));
-        heading.Color = titleColor;
-        heading.Bold = true;
-        return new PanelParts(root, box);
+        var (shade, card) = ui.Dialog(name, null, new Vector2(480f, height), title, tone);
+        return new PanelParts(shade.Owner, card.Owner);
     }
 
-    static void Row(SceneBuildContext ctx, SceneObject box, int row, string caption, Color color, Action handler, params PlayerAction[] actions) =>
-        RowButton(ctx, box, row, handler.Method.Name + "Button", caption, color, actions).OnClick(handler);
-
-    static Button RowButton(SceneBuildContext ctx, SceneObject box, int row, string name, string caption, Color color, PlayerAction[] actions) =>
-        Button(ctx, box, name, caption, color, new(0.5f, 0f), new(0f, 250f + row * 66f), new(340f, 56f), actions, pivotTop: true, focusable: true);
-
-    static void Layer(SceneObject obj)
+    // a panel that opens on the attempt's cash and time, under its title: "PrizeMoneyText" and "TimeText" with the panel's suffix
+    static PanelParts Tally(UiKit ui, string name, string title, Color? tone, string suffix, out Label cash, out Label time, float height = 520f)
     {
-        var layer = obj.Add<Image>();
-        layer.Stretch = true;
-        layer.Color = Color.Clear;
-        layer.BlocksPointer = false;
+        var panel = Panel(ui, name, title, tone, height);
+        cash = ui.Text("PrizeMoneyText" + suffix, panel.Box, "", Top, new(0f, 90f), new(440f, 36f), 28, Ink);
+        time = ui.Text("TimeText" + suffix, panel.Box, "", Top, new(0f, 130f), new(440f, 36f), 28, Ink);
+        return panel;
     }
 
-    static void Place(Widget w, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    // the panel's rows from the first place down, each named after its handler
+    static void Rows(UiKit ui, PanelParts panel, params (string Caption, Color Color, Action Handler, PlayerAction[] Keys)[] rows) => Rows(ui, panel, 0, rows);
+
+    static void Rows(UiKit ui, PanelParts panel, int first, params (string Caption, Color Color, Action Handler, PlayerAction[] Keys)[] rows)
     {
-        w.Anchor = anchor;
-        w.Pivot = pivot ?? new Vector2(anchor.X, anchor.Y);
-        w.Offset = offset;
-        w.Size = size;
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (caption, color, handler, keys) = rows[i];
+            RowButton(ui, panel.Box, first + i, handler.Method.Name + "Button", caption, color, keys).OnClick(handler);
+        }
     }
 
-    static SceneObject Box(SceneBuildContext ctx, SceneObject parent, string name, string tag, Vector2 anchor, Vector2 pivot, Vector2 offset, Vector2 size)
+    static Button RowButton(UiKit ui, SceneObject box, int row, string name, string caption, Color color, PlayerAction[] actions) =>
+        ui.DrivingButton(name, box, caption, Top, new(0f, 250f + row * 66f), new(340f, 56f), color, actions, focusable: true);
+
+    // a read-out's frame on the HUD: it never takes the pointer from the driving view
+    static SceneObject Box(UiKit ui, SceneObject parent, string name, string tag, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
     {
-        var obj = ctx.Create(name, tag, parent);
-        var frame = obj.Add<Image>();
-        Place(frame, anchor, offset, size, pivot);
-        frame.Color = PanelColor;
+        var frame = ui.Panel(name, parent, anchor, offset, size, Card, pivot);
+        frame.Owner.Tag = tag;
         frame.BlocksPointer = false;
-        return obj;
+        return frame.Owner;
     }
 
-    static Image Gauge(SceneBuildContext ctx, SceneObject box, string name, Color color, string caption)
+    static Image Gauge(UiKit ui, SceneObject box, string name, Color color, string caption)
     {
-        var label = Text(ctx, box, name + "Caption", caption, 16, new(0f, 0f), new(10f, 4f), new(120f, 20f));
-        label.Pivot = Vector2.Zero;
-        label.Align = TextAlign.Left;
-        var back = ctx.Create(name + "Back", parent: box).Add<Image>();
-        Place(back, new(0.5f, 1f), new(0f, -8f), new(240f, 20f));
-        back.Color = new Color(40, 40, 48);
-        back.BlocksPointer = false;
-        var gauge = ctx.Create(name, parent: box).Add<Image>();
-        Place(gauge, new(0.5f, 1f), new(0f, -8f), new(240f, 20f));
+        ui.Text(name + "Caption", box, caption, TopLeft, new(10f, 4f), new(120f, 20f), 16, Ink, TextAlign.Left);
+        ui.Panel(name + "Back", box, Bottom, new(0f, -8f), GaugeBar, Trough).BlocksPointer = false;
+        var gauge = ui.Panel(name, box, Bottom, new(0f, -8f), GaugeBar, color);
         gauge.FillMode = FillMode.Horizontal;
-        gauge.Color = color;
         gauge.BlocksPointer = false;
         gauge.Fill = 1f;
         return gauge;
-    }
-
-    static Label Text(SceneBuildContext ctx, SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 offset, Vector2 box, bool bottom = false)
-    {
-        var label = ctx.Create(name, parent: parent).Add<Label>();
-        Place(label, anchor, offset, box, new Vector2(0.5f, bottom ? 1f : 0f));
-        label.Text = text;
-        label.FontSize = size;
-        return label;
-    }
-
-    static SceneObject Notice(SceneBuildContext ctx, SceneObject? parent, string name, string text, Color color, Vector2 offset)
-    {
-        var obj = ctx.Create(name, parent: parent);
-        var back = obj.Add<Image>();
-        Place(back, new(0.5f, 0f), offset, new(560f, 44f), new(0.5f, 0f));
-        back.Color = color.WithAlpha(220);
-        back.BlocksPointer = false;
-        var label = ctx.Create(name + "Text", parent: obj).Add<Label>();
-        label.Stretch = true;
-        label.Text = text;
-        label.FontSize = 24;
-        label.Bold = true;
-        return obj;
-    }
-
-    // the HUD's button for one action, captioned with its key
-    static Button Button(SceneBuildContext ctx, SceneObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 offset, Vector2 size,
-        PlayerAction action, string? tag = null) =>
-        Button(ctx, parent, name, caption, color, anchor, offset, size, [action], tag);
-
-    /// <summary>A button that answers to the actions' keys and shows them after its caption: "RESUME  Enter/Esc".</summary>
-    static Button Button(SceneBuildContext ctx, SceneObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 offset, Vector2 size,
-        PlayerAction[] actions, string? tag = null, bool pivotTop = false, bool focusable = false)
-    {
-        var button = ctx.Create(name, tag ?? "Untagged", parent).Add<Button>();
-        Place(button, anchor, offset, size, pivotTop ? new Vector2(0.5f, 0f) : null);
-        FollowBindings.Button(button, keys => keys.Length == 0 ? caption : $"{caption}  {keys}", actions);
-        button.Color = color;
-        // the HUD's buttons answer to their keys; only the panels' rows take the arrow-key focus
-        button.Focusable = focusable;
-        return button;
     }
 }

@@ -116,7 +116,7 @@ public static class EnvironmentScene
             controls, speedSlider, turnSlider, brake, cam, weather);
     }
 
-    static void ApplyLook(WorldLook look, WorldLookData d)
+    internal static void ApplyLook(WorldLook look, WorldLookData d)
     {
         look.Sky = d.Sky;
         look.Fog = d.Fog;

@@ -17,6 +17,7 @@ public sealed class LevelBoardScene : ISceneBuilder
     const float ColumnWidth = 250f;
     const float RowHeight = 52f;
     const float GridTop = 150f;
+    const float CaptionHeight = 64f;
 
     public void Build(SceneBuildContext scene)
     {
@@ -88,9 +89,10 @@ public sealed class LevelBoardScene : ISceneBuilder
         {
             var loco = Locomotives.All[i + 1];
             var show = ShowroomScene.Showcase[i + 1];
-            var picture = ui.Picture($"TrainImages[{i}]", card.Owner, "loco" + loco.ModelGroup, Top, new Vector2(0, 120), new Vector2(420, 200));
+            var picture = ui.Picture($"TrainImages[{i}]", card.Owner, "loco" + loco.ModelGroup, Top, new Vector2(0, 116), new Vector2(420, 180));
             picture.Color = Color.Hex(show.Livery);
-            var caption = ui.Panel($"TrainImages[{i}]Caption", picture.Owner, Bottom, Vector2.Zero, new Vector2(420, 70), Navy);
+            // the name plate hangs under the picture, so it never covers the locomotive
+            var caption = ui.Panel($"TrainImages[{i}]Caption", picture.Owner, Bottom, new Vector2(0, CaptionHeight), new Vector2(420, CaptionHeight), Navy);
             caption.BlocksPointer = false;
             ui.Text($"TrainImages[{i}]Name", caption.Owner, show.Name.ToUpperInvariant(), Left, new Vector2(20, 0), new Vector2(260, 40), 28, Ink, TextAlign.Left).Bold = true;
             ui.Text($"TrainImages[{i}]Price", caption.Owner, $"$ {loco.Price}", Right, new Vector2(-20, 0), new Vector2(140, 40), 30, Gold, TextAlign.Right).Bold = true;
@@ -105,10 +107,7 @@ public sealed class LevelBoardScene : ISceneBuilder
 
     static void BuildBackdrop(SceneBuildContext scene)
     {
-        var look = scene.Create("WorldLook").Add<WorldLook>();
-        look.Sky = Color.Hex("#8fb8de");
-        look.Fog = Color.Hex("#b9cde0");
-        look.Ground = Color.Hex("#7d9c5a");
+        SceneLooks.Build(scene, SceneLooks.Board);
         Props.Track(scene, "BoardTrack", new Vector3(-120, 0, 0), new Vector3(120, 0, 0));
         Props.Model(scene, "BoardLoco", "loco2", new Vector3(-6, 0, 0), 90);
         Props.Model(scene, "BoardCoach", "coach2", new Vector3(-16.3f, 0, 0), 90);

@@ -34,14 +34,7 @@ public sealed class MainMenuScene : ISceneBuilder
 
     static void BuildTitleScene(SceneBuildContext scene)
     {
-        var look = scene.Create("WorldLook").Add<WorldLook>();
-        look.Sky = Color.Hex("#f3b37a");
-        look.Fog = Color.Hex("#e9c39b");
-        look.FogStart = 60f;
-        look.FogEnd = 260f;
-        look.Sun = Color.Hex("#ffd9a8");
-        look.SunDirection = Vector3.Normalize(new Vector3(-0.8f, -0.5f, -0.3f));
-        look.Ground = Color.Hex("#6f9a4c");
+        SceneLooks.Build(scene, SceneLooks.Title);
 
         Props.Track(scene, "TitleTrack", new Vector3(0, 0, -120), new Vector3(0, 0, 120));
         Props.Model(scene, "TitleLoco", "loco3", new Vector3(0, 0, 6));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Railvanta.Engine;
+using static Railvanta.Game.UiKit;
 
 namespace Railvanta.Game;
 
@@ -13,58 +14,39 @@ namespace Railvanta.Game;
 public static class RouteStrip
 {
     public const float Height = 18f;
-    static readonly Color Back = new(10, 14, 22, 200);
 
     public static RouteStripReadout Build(SceneBuildContext ctx, GameplayManager mission, MissionRoute route)
     {
-        var strip = ctx.Create("RouteStrip", parent: mission.Canvas);
-        var bar = strip.Add<Image>();
-        bar.Anchor = new Vector2(0.5f, 0f);
-        bar.Pivot = new Vector2(0.5f, 0f);
-        bar.Size = new Vector2(UiSystem.ReferenceWidth, Height);
-        bar.Color = Back;
+        var ui = new UiKit(ctx);
+        var bar = ui.Panel("RouteStrip", mission.Canvas, Top, Vector2.Zero, new Vector2(UiSystem.ReferenceWidth, Height), Shade);
         bar.CornerRadius = 0f;
         bar.BlocksPointer = false;
+        var strip = bar.Owner;
         var readout = strip.Add<RouteStripReadout>();
         readout.Mission = mission;
         readout.Route = route;
-        readout.Stop = Field(ctx, strip, "RouteStripStop", 0f, TextAlign.Left);
-        readout.Junction = Field(ctx, strip, "RouteStripJunction", 0.5f, TextAlign.Center);
-        readout.SlowZone = Field(ctx, strip, "RouteStripSlowZone", 1f, TextAlign.Right);
-        readout.FuelTab = FuelWarning(ctx, strip, out readout.FuelWarning);
+        readout.Stop = Field(ui, strip, "RouteStripStop", Left, TextAlign.Left);
+        readout.Junction = Field(ui, strip, "RouteStripJunction", Centre, TextAlign.Center);
+        readout.SlowZone = Field(ui, strip, "RouteStripSlowZone", Right, TextAlign.Right);
+        readout.FuelTab = FuelWarning(ui, strip, out readout.FuelWarning);
         return readout;
     }
 
     // a red tab hanging under the fuel gauge (which sits left of the middle, 20 px down, 54 px high)
-    static SceneObject FuelWarning(SceneBuildContext ctx, SceneObject strip, out Label label)
+    static SceneObject FuelWarning(UiKit ui, SceneObject strip, out Label label)
     {
-        var tab = ctx.Create("FuelWarning", parent: strip);
-        var back = tab.Add<Image>();
-        back.Anchor = new Vector2(0.5f, 0f);
-        back.Pivot = new Vector2(1f, 0f);
-        back.Offset = new Vector2(-12f, 78f);
-        back.Size = new Vector2(260f, 40f);
-        back.Color = new Color(200, 70, 60, 230);
+        var back = ui.Panel("FuelWarning", strip, Top, new Vector2(-12f, 78f), new Vector2(260f, 40f), Bad.WithAlpha(230), pivot: TopRight);
         back.BlocksPointer = false;
-        label = ctx.Create("FuelWarningText", parent: tab).Add<Label>();
+        label = ui.Text("FuelWarningText", back.Owner, "", Centre, Vector2.Zero, back.Size, 14, Ink);
         label.Stretch = true;
-        label.FontSize = 14;
         label.Bold = true;
-        tab.SetActive(false);
-        return tab;
+        back.Owner.SetActive(false);
+        return back.Owner;
     }
 
-    static Label Field(SceneBuildContext ctx, SceneObject strip, string name, float x, TextAlign align)
-    {
-        var label = ctx.Create(name, parent: strip).Add<Label>();
-        label.Anchor = new Vector2(x, 0.5f);
-        label.Pivot = new Vector2(x, 0.5f);
-        label.Offset = new Vector2((0.5f - x) * 24f, 0f);
-        label.Size = new Vector2(400f, Height);
-        label.FontSize = 14;
-        label.Align = align;
-        return label;
-    }
+    // a label at the strip's left end, middle or right end, kept a little in from the window's edge
+    static Label Field(UiKit ui, SceneObject strip, string name, Vector2 at, TextAlign align) =>
+        ui.Text(name, strip, "", at, new Vector2((0.5f - at.X) * 24f, 0f), new Vector2(400f, Height), 14, Ink, align);
 }
 
 /// <summary>
@@ -81,14 +63,18 @@ public readonly record struct Pace(int Dial, bool FuelTight)
     {
         if (metres <= 0f || frameTime <= 0f) return default;
         float forTime = timer > 0f ? metres / timer : float.PositiveInfinity;
-        float fuelSeconds = fuel / GameplayManager.TopFuelBurn * frameTime;
+        // above 8 every speed burns alike: the top band's rate stands for the whole drive
+        float fuelSeconds = FuelBurn.Seconds(fuel, float.MaxValue, frameTime);
         float forFuel = fuelSeconds > 0f ? metres / fuelSeconds : float.PositiveInfinity;
         float speed = MathF.Max(forTime, forFuel) * Margin;
         return new Pace((int)MathF.Ceiling(MathF.Min(speed, topSpeed)) * 10, forFuel * Margin > topSpeed * TightShare);
     }
 }
 
-/// <summary>Keeps the route strip's three labels up to date; a label is rewritten only when what it shows changes.</summary>
+/// <summary>
+/// Keeps the route strip's three labels and its fuel tab up to date; a label is rewritten only when what it
+/// shows changes, and each text it can show is formatted once per strip (distances repeat on every drive).
+/// </summary>
 public sealed class RouteStripReadout : Component
 {
     public GameplayManager Mission = null!;
@@ -100,6 +86,7 @@ public sealed class RouteStripReadout : Component
     public Label FuelWarning = null!;
 
     int _stopShown = int.MinValue, _junctionShown = int.MinValue, _slowShown = int.MinValue, _shortShown = int.MinValue;
+    readonly Dictionary<int, string> _stopTexts = new(), _junctionTexts = new(), _slowTexts = new(), _fuelTexts = new();
 
     /// <summary>Whether the strip is warning that the fuel left only lasts at nearly the top speed.</summary>
     public bool FuelTight { get; private set; }
@@ -111,23 +98,25 @@ public sealed class RouteStripReadout : Component
         var course = Route.Course;
         float at = course.Progress(lead);
         if (float.IsNaN(at)) return;
+        float toFinish = course.Finish.Centre - at;
+
+        var slow = course.NextSlowZone(at);
+        int slowMetres = slow is { } z ? Metres(z.From - at) : -1;
+        // the frame's real length: the tank burns per frame, and under a paused clock the pace stays what it was
+        var pace = Pace.ToFinish(toFinish, Mission.timer, Mission.Fuel.Fill, Time.UnscaledDeltaTime, train.SpeedSlider?.Max ?? 0f);
+        // inside a slow zone the strip never asks for more than the limit: that speed would cost health
+        if (slowMetres == 0) pace = pace with { Dial = Math.Min(pace.Dial, (int)GameplayManager.SlowZoneLimit * 10) };
+        ShowFuel(pace.FuelTight, toFinish);
 
         var stop = course.NextStop(at, Manager.dropdone);
         bool dropAhead = stop == course.DropOff;
         int stopMetres = Metres(stop.Centre - at);
-        var slow = course.NextSlowZone(at);
-        int slowMetres = slow is { } z ? Metres(z.From - at) : -1;
-        // the frame's real length: the tank burns per frame, and under a paused clock the pace stays what it was
-        var pace = Pace.ToFinish(course.Finish.Centre - at, Mission.timer, Mission.Fuel.Fill, Time.UnscaledDeltaTime, train.SpeedSlider?.Max ?? 0f);
-        // inside a slow zone the strip never asks for more than the limit: that speed would cost health
-        if (slowMetres == 0) pace = pace with { Dial = Math.Min(pace.Dial, (int)GameplayManager.SlowZoneLimit * 10) };
-        FuelTight = pace.FuelTight;
-        int stopKey = ((stopMetres * 2 + (dropAhead ? 1 : 0)) * 1000 + pace.Dial) * 2 + (pace.FuelTight ? 1 : 0);
+        int stopKey = ((stopMetres * 2 + (dropAhead ? 1 : 0)) * 1000 + pace.Dial) * 2 + (FuelTight ? 1 : 0);
         if (Changed(ref _stopShown, stopKey))
         {
-            if (!StopTexts.TryGetValue(stopKey, out var text))
-                StopTexts[stopKey] = text = $"{(dropAhead ? "DROP-OFF" : "FINISH")}  {Distance(stopMetres)}" +
-                    (pace.Dial > 0 ? $"  KEEP {pace.Dial}+" : "") + (pace.FuelTight ? "  LOW FUEL: SPEED UP" : "");
+            if (!_stopTexts.TryGetValue(stopKey, out var text))
+                _stopTexts[stopKey] = text = $"{(dropAhead ? "DROP-OFF" : "FINISH")}  {Distance(stopMetres)}" +
+                    (pace.Dial > 0 ? $"  KEEP {pace.Dial}+" : "") + (FuelTight ? TightNote : "");
             Stop.Text = text;
         }
 
@@ -137,24 +126,27 @@ public sealed class RouteStripReadout : Component
         int junctionKey = junction == null ? -1 : junctionMetres * 2 + (right ? 1 : 0);
         if (Changed(ref _junctionShown, junctionKey))
         {
-            if (!JunctionTexts.TryGetValue(junctionKey, out var text))
-                JunctionTexts[junctionKey] = text = junction == null ? "NO MORE JUNCTIONS" : $"JUNCTION  {Distance(junctionMetres)}  {(right ? "OPEN RIGHT ►" : "◄ OPEN LEFT")}";
+            if (!_junctionTexts.TryGetValue(junctionKey, out var text))
+                _junctionTexts[junctionKey] = text = junction == null ? "NO MORE JUNCTIONS" : $"JUNCTION  {Distance(junctionMetres)}  {(right ? "OPEN RIGHT ►" : "◄ OPEN LEFT")}";
             Junction.Text = text;
         }
 
         if (Changed(ref _slowShown, slowMetres))
         {
-            if (!SlowTexts.TryGetValue(slowMetres, out var text))
-                SlowTexts[slowMetres] = text = slow == null ? "NO SLOW ZONE AHEAD" : slowMetres == 0 ? "SLOW ZONE  150 MAX" : $"SLOW ZONE  150 MAX IN {Distance(slowMetres)}";
+            if (!_slowTexts.TryGetValue(slowMetres, out var text))
+                _slowTexts[slowMetres] = text = slow == null ? "NO SLOW ZONE AHEAD" : slowMetres == 0 ? "SLOW ZONE  150 MAX" : $"SLOW ZONE  150 MAX IN {Distance(slowMetres)}";
             SlowZone.Text = text;
         }
-
-        ShowFuel(course.Finish.Centre - at);
     }
 
-    // how far short of the finish the tank runs dry at this speed, or nothing while it lasts
-    void ShowFuel(float toFinish)
+    const string TightNote = "  LOW FUEL: SPEED UP";
+
+    // The strip's one say on the tank: whether the pace needs nearly the top speed to reach the finish on
+    // the fuel left (a note after the pace), and how far short of the finish the tank runs dry at the
+    // speed the train is going (the tab under the fuel gauge, hidden while the fuel lasts).
+    void ShowFuel(bool tight, float toFinish)
     {
+        FuelTight = tight;
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         float range = FuelBurn.Range(Mission.Fuel.Fill, TrainManager.speedcheck, dt);
@@ -162,13 +154,10 @@ public sealed class RouteStripReadout : Component
         if (!Changed(ref _shortShown, shortBy)) return;
         FuelTab.SetActive(shortBy > 0);
         if (shortBy <= 0) return;
-        if (!FuelTexts.TryGetValue(shortBy, out var text))
-            FuelTexts[shortBy] = text = $"FUEL RUNS OUT {Distance(shortBy)} SHORT AT THIS SPEED";
+        if (!_fuelTexts.TryGetValue(shortBy, out var text))
+            _fuelTexts[shortBy] = text = $"FUEL RUNS OUT {Distance(shortBy)} SHORT AT THIS SPEED";
         FuelWarning.Text = text;
     }
-
-    // each text the strip can show is formatted once per run: distances repeat on every drive
-    static readonly Dictionary<int, string> StopTexts = new(), JunctionTexts = new(), SlowTexts = new(), FuelTexts = new();
 
     static bool Changed(ref int shown, int value)
     {

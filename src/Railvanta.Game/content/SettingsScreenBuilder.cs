@@ -113,11 +113,11 @@ static class SettingsScreenBuilder
         display.UiScaleButton = Row("UiScale", "UI scale", "100 % is the size at 96 DPI; never larger than fits.", display.UiScale);
     }
 
-    // two columns: the driving actions, then the menu's with the brake's mode, the reset and the status line
+    // two columns: the driving actions with the brake's mode and the reset under them, then the menu's with the status line
     static void BuildBindings(UiKit ui, SceneObject page)
     {
         var bindings = page.Add<BindingsPage>();
-        const float rowHeight = 42f, top = PageTop + 36f, nameWidth = 170f, slotWidth = 90f, slotGap = 6f;
+        const float rowHeight = 36f, top = PageTop + 36f, nameWidth = 170f, slotWidth = 90f, slotGap = 6f;
         float[] columns = [40f, 610f];
         string[] headings = ["KEY 1", "KEY 2", "PAD 1", "PAD 2"];
         int[] rows = [0, 0];
@@ -144,9 +144,9 @@ static class SettingsScreenBuilder
                     bindings.Slots.Add(entry);
                 }
         }
-        float below = top + rows[1] * rowHeight + 10f;
-        bindings.BrakeModeButton = ui.Button("BrakeModeButton", page, "", TopLeft, new Vector2(columns[1], below), new Vector2(250, 50), Secondary, [], bindings.BrakeMode);
-        ui.Button("ResetBindingsButton", page, "RESET TO DEFAULTS", TopLeft, new Vector2(columns[1] + 270, below), new Vector2(260, 50), Secondary, [], bindings.ResetBindings);
-        bindings.Status = ui.Text("BindingsStatus", page, "", TopLeft, new Vector2(columns[1], below + 60), new Vector2(530, 60), 18, Gold, TextAlign.Left);
+        float belowDriving = top + rows[0] * rowHeight + 10f, belowMenus = top + rows[1] * rowHeight + 4f;
+        bindings.BrakeModeButton = ui.Button("BrakeModeButton", page, "", TopLeft, new Vector2(columns[0], belowDriving), new Vector2(250, 46), Secondary, [], bindings.BrakeMode);
+        ui.Button("ResetBindingsButton", page, "RESET TO DEFAULTS", TopLeft, new Vector2(columns[0] + 270, belowDriving), new Vector2(260, 46), Secondary, [], bindings.ResetBindings);
+        bindings.Status = ui.Text("BindingsStatus", page, "", TopLeft, new Vector2(columns[1], belowMenus), new Vector2(530, 50), 18, Gold, TextAlign.Left);
     }
 }

@@ -58,15 +58,7 @@ public sealed class ShowroomScene : ISceneBuilder
 
     static void BuildHall(SceneBuildContext scene)
     {
-        var look = scene.Create("WorldLook").Add<WorldLook>();
-        look.Sky = Color.Hex("#20262e");
-        look.Fog = Color.Hex("#20262e");
-        look.FogStart = 90f;
-        look.FogEnd = 220f;
-        look.Ambient = Color.Hex("#8a8f99");
-        look.Sun = Color.Hex("#fff2dc");
-        look.SunDirection = Vector3.Normalize(new Vector3(-0.2f, -1f, -0.5f));
-        look.Ground = Color.Hex("#5b5f66");
+        SceneLooks.Build(scene, SceneLooks.Showroom);
 
         var batch = scene.Create("HallScenery").Add<SceneryBatch>();
         void Add(string model, Vector3 at, float yaw = 0f, float scale = 1f) =>
@@ -189,8 +181,8 @@ public sealed class ShowroomScene : ISceneBuilder
         room.btnnext = ui.BoundButton("btnnext", canvas, "NEXT", Right, new Vector2(-270, 260), new Vector2(160, 64), Secondary, [PlayerAction.MenuRight], room.nextbtn).Owner;
 
         var views = ui.Group("ViewButtons", canvas);
-        ui.Button("ViewPrevious", views, "PREV VIEW", Right, new Vector2(-30, -60), new Vector2(170, 54), Secondary, [Key.Q], view.CamChangeMethodDec);
-        ui.Button("ViewNext", views, "NEXT VIEW", Right, new Vector2(-30, 4), new Vector2(170, 54), Secondary, [Key.E], view.CamChangeMethod);
+        ui.BoundButton("ViewPrevious", views, "PREV VIEW", Right, new Vector2(-30, -60), new Vector2(170, 54), Secondary, [PlayerAction.ViewPrevious], view.CamChangeMethodDec);
+        ui.BoundButton("ViewNext", views, "NEXT VIEW", Right, new Vector2(-30, 4), new Vector2(170, 54), Secondary, [PlayerAction.ViewNext], view.CamChangeMethod);
         var horn = views.Add<ShowroomHorn>();
         (horn.Room, horn.View) = (room, view);
         ui.BoundButton("Horn", views, "HORN", Right, new Vector2(-30, 68), new Vector2(170, 54), Gold, [PlayerAction.Horn], horn.MatchHorn, view.PlayHorn);

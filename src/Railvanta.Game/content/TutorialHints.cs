@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railvanta.Engine;
+using static Railvanta.Game.UiKit;
 
 namespace Railvanta.Game;
 
@@ -30,19 +31,16 @@ public static class TutorialHints
     const string AllGoodText = "All good!";
     static readonly Vector2 HandSize = new(52, 40);
     const float HandOverlap = 8f;
-    static readonly Color HandColor = new(255, 200, 60);
-    static readonly Color HandOutline = new(30, 30, 34);
     static readonly Vector2 MessageSize = new(720, 56);
-    static readonly Vector2 MessageAnchor = new(0.5f, 0.24f);
-    static readonly Color PanelColor = new(20, 28, 40, 220);
-    static readonly Color PanelOutline = new(255, 200, 60);
+    // a quarter down the window, over the driving view and clear of the read-outs along the top
+    static readonly Vector2 MessageAt = new(0, 145);
 
     public static Tutorial Build(SceneBuildContext ctx, SceneObject hudRoot, TutorialControls controls)
     {
+        var ui = new UiKit(ctx);
         var tutorial = ctx.Create("Tutorial").Add<Tutorial>();
-        var bindings = ctx.Bindings();
         var pairs = Hints
-            .Select(h => (Hand: CreateHand(ctx, h.Hand, h.Control(controls)), Msg: CreateMessage(ctx, hudRoot, h.Msg, h.Text(bindings.Caption))))
+            .Select(h => (Hand: CreateHand(ui, ctx, h.Hand, h.Control(controls)), Msg: CreateMessage(ui, hudRoot, h.Msg, h.Text)))
             .ToArray();
         (tutorial.EngineOnHand, tutorial.EngineOnMsg) = pairs[0];
         (tutorial.EngineOffHand, tutorial.EngineOffMsg) = pairs[1];
@@ -51,7 +49,7 @@ public static class TutorialHints
         (tutorial.HornHand, tutorial.HornMsg) = pairs[4];
         (tutorial.SpeedSliderHand, tutorial.SpeedMsg) = pairs[5];
         (tutorial.TurnSliderHand, tutorial.TurnMsg) = pairs[6];
-        tutorial.AllGood = CreateAllGood(ctx, hudRoot);
+        tutorial.AllGood = CreateAllGood(ui, hudRoot);
         tutorial.TurnSlider = controls.Turn;
 
         controls.EngineOn.OnClick(tutorial.EngineStartok);
@@ -72,62 +70,57 @@ public static class TutorialHints
     // The hand hangs from the control itself, so it stays with it at any window size and shows only while
     // the control does. The driving controls sit side by side along a screen edge, so the hand points at
     // the control from the open side, its tip just over the control's edge.
-    static SceneObject CreateHand(SceneBuildContext ctx, string name, Control control)
+    static SceneObject CreateHand(UiKit ui, SceneBuildContext ctx, string name, Control control)
     {
-        var obj = ctx.Create(name, parent: control.Owner);
-        var hand = obj.Add<Image>();
         var fromAbove = control.ScreenRect.Center.Y > ctx.Runtime.Ui.ScreenHeight / 2f;
-        hand.Anchor = new Vector2(0.5f, fromAbove ? 0f : 1f);
-        hand.Pivot = new Vector2(0.5f, fromAbove ? 1f : 0f);
-        hand.Offset = new Vector2(0f, fromAbove ? HandOverlap : -HandOverlap);
-        hand.Size = HandSize;
-        hand.Color = HandColor;
-        hand.Outline = HandOutline;
+        var hand = ui.Panel(name, control.Owner, fromAbove ? Top : Bottom, new Vector2(0f, fromAbove ? HandOverlap : -HandOverlap), HandSize, Gold,
+            pivot: fromAbove ? Bottom : Top);
+        hand.Outline = Navy;
         hand.CornerRadius = 0.5f;
         hand.BlocksPointer = false;
 
-        var arrow = ctx.Create(name + "Arrow", parent: obj).Add<Label>();
+        var arrow = ui.Text(name + "Arrow", hand.Owner, fromAbove ? "↓" : "↑", Centre, Vector2.Zero, HandSize, 34, Navy);
         arrow.Stretch = true;
-        arrow.Text = fromAbove ? "↓" : "↑";
-        arrow.FontSize = 34;
         arrow.Bold = true;
-        arrow.Color = HandOutline;
-        obj.SetActive(false);
-        return obj;
+        hand.Owner.SetActive(false);
+        return hand.Owner;
     }
 
-    static SceneObject CreateMessage(SceneBuildContext ctx, SceneObject hudRoot, string name, string text)
+    // The message names the player's keys (or the pad's buttons, once the pad was used last) as they are
+    // when it shows; a rebinding afterwards rewrites it, once it is typed out.
+    static SceneObject CreateMessage(UiKit ui, SceneObject hudRoot, string name, Func<Func<PlayerAction, string>, string> text)
     {
-        var (panel, label) = CreatePanel(ctx, hudRoot, name, text);
-        label.Add<TextScript>();
+        var (panel, labelObj) = CreatePanel(ui, hudRoot, name, "");
+        var label = labelObj.Require<Label>();
+        var typer = labelObj.Add<TextScript>();
+        // before the typewriter starts its message is empty; once it has typed it all, the label holds the message
+        bool typing() => typer.message.Length > 0 && label.Text != typer.message;
+        FollowBindings.On(labelObj, input =>
+        {
+            label.Text = text(input.Named);
+            if (typer.message.Length > 0) typer.message = label.Text;
+        }, ready: () => !typing());
         return panel;
     }
 
-    static SceneObject CreateAllGood(SceneBuildContext ctx, SceneObject hudRoot)
+    static SceneObject CreateAllGood(UiKit ui, SceneObject hudRoot)
     {
-        var (panel, label) = CreatePanel(ctx, hudRoot, "AllGood", AllGoodText);
+        var (panel, label) = CreatePanel(ui, hudRoot, "AllGood", AllGoodText);
         label.Add<UITextTypeWriter>();
         return panel;
     }
 
     // Hints never take the pointer: they must not cover the controls they point at.
-    static (SceneObject Panel, SceneObject Label) CreatePanel(SceneBuildContext ctx, SceneObject hudRoot, string name, string text)
+    static (SceneObject Panel, SceneObject Label) CreatePanel(UiKit ui, SceneObject hudRoot, string name, string text)
     {
-        var obj = ctx.Create(name, parent: hudRoot);
-        var panel = obj.Add<Image>();
-        panel.Anchor = MessageAnchor;
-        panel.Size = MessageSize;
-        panel.Color = PanelColor;
-        panel.Outline = PanelOutline;
+        var panel = ui.Panel(name, hudRoot, Top, MessageAt, MessageSize, Card);
+        panel.Outline = Gold;
         panel.BlocksPointer = false;
 
-        var labelObj = ctx.Create(name + "Text", parent: obj);
-        var label = labelObj.Add<Label>();
+        var label = ui.Text(name + "Text", panel.Owner, text, Centre, Vector2.Zero, MessageSize, 26, Ink);
         label.Stretch = true;
-        label.Text = text;
-        label.FontSize = 26;
         label.Bold = true;
-        obj.SetActive(false);
-        return (obj, labelObj);
+        panel.Owner.SetActive(false);
+        return (panel.Owner, label.Owner);
     }
 }

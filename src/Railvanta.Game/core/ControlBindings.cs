@@ -7,6 +7,8 @@ public enum PlayerAction
 {
     Faster, Slower, Brake, TurnLeft, TurnRight, Engine, Horn, Camera, Pause, BrakeMarker, RouteMap,
     MenuUp, MenuDown, MenuLeft, MenuRight, Confirm, Back,
+    /// <summary>The showroom's view camera: the viewpoint before and after the one shown.</summary>
+    ViewPrevious, ViewNext,
 }
 
 /// <summary>One action's keys (the first is the one captions show) and the pad inputs that do it.</summary>
@@ -69,6 +71,8 @@ public sealed class ControlBindings : IEquatable<ControlBindings>
         new(PlayerAction.MenuRight, [Key.Right], [PadInput.DPadRight, PadInput.StickRight]),
         new(PlayerAction.Confirm, [Key.Enter], [PadInput.FaceDown]),
         new(PlayerAction.Back, [Key.Escape], [PadInput.FaceRight]),
+        new(PlayerAction.ViewPrevious, [Key.Q], []),
+        new(PlayerAction.ViewNext, [Key.E], []),
     ]);
 
     /// <summary>The same table with one action bound anew; throws when that leaves the action without a key.</summary>

@@ -103,6 +103,8 @@ public partial class GameplayManager
         if (TrainSelection.train3Selected) ShowGroup(Train3, false);
         if (TrainSelection.train4Selected) ShowGroup(Train4, false);
         if (TrainSelection.train5Selected) ShowGroup(Train5, false);
+        // loaded with none chosen (a script, the command line), the mission drives the first locomotive: show it too
+        if (Locomotives.ChosenPosition() < 0) ShowDriven(Locomotives.Driven().ModelGroup);
 
         float volume = Prefs.GetInt(PrefKeys.OffSound) == 1 ? 0f : 0.5f;
         StationSound.Volume = volume;
@@ -113,6 +115,8 @@ public partial class GameplayManager
     // a missing tagged object is a broken scene; say which tag
     SceneObject Tagged(string tag) =>
         FindWithTag(tag) ?? throw new InvalidOperationException($"The mission scene has no active object tagged \"{tag}\".");
+
+    void ShowDriven(int group) => ShowGroup(group == 1 ? null : new[] { Train2, Train3, Train4, Train5 }[group - 2], group == 1);
 
     // the Train1 vehicles always stay active: they carry the followers that move the train
     void ShowGroup(SceneObject[]? group, bool train1Bodies)

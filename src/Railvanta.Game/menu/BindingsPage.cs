@@ -44,6 +44,8 @@ public sealed class BindingsPage : Component
         PlayerAction.MenuRight => "Menu right",
         PlayerAction.Confirm => "Confirm",
         PlayerAction.Back => "Back",
+        PlayerAction.ViewPrevious => "Previous view",
+        PlayerAction.ViewNext => "Next view",
         _ => action.ToString(),
     };
 

@@ -33,6 +33,7 @@ public sealed class ControlsCard : Component
             One("Press the ringed button", PlayerAction.Confirm),
             One("Back, no, close", PlayerAction.Back),
             ("Marker and route map on / off", $"{KeyNames.Captions(bindings.Keys(PlayerAction.BrakeMarker))} / {KeyNames.Captions(bindings.Keys(PlayerAction.RouteMap))}", "–"),
+            ("Showroom views", $"{KeyNames.Captions(bindings.Keys(PlayerAction.ViewPrevious))} / {KeyNames.Captions(bindings.Keys(PlayerAction.ViewNext))}", "–"),
             // the window's own keys, not the game's
             ("Fullscreen", "F11  or  Alt+Enter", "–"),
         ];
@@ -79,7 +80,7 @@ public sealed class ControlsCard : Component
     internal void Build(UiKit ui, SceneObject parent)
     {
         const float rowHeight = 32f, top = 128f;
-        var (shade, card) = ui.Dialog("ControlsPanel", parent, new Vector2(940, 620), "CONTROLS");
+        var (shade, card) = ui.Dialog("ControlsPanel", parent, new Vector2(940, 650), "CONTROLS");
         float[] columns = [50, 330, 560];
         float[] widths = [270, 220, 360];
         string[] headings = ["", "KEYBOARD", "GAMEPAD"];

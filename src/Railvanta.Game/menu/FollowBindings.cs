@@ -19,6 +19,9 @@ public sealed record LiveInput(OptionValues Values, InputDevice Device)
             ? KeyNames.Caption(pad) : KeyNames.Caption(Bindings.Primary(a)));
         return string.Join("/", parts.Where(p => p.Length > 0).Distinct());
     }
+
+    /// <summary>The one input a sentence names for the action: its first key, or the pad's button once the pad was used last.</summary>
+    public string Named(PlayerAction action) => Device == InputDevice.Pad ? Caption(action) : Bindings.Caption(action);
 }
 
 /// <summary>
@@ -29,13 +32,18 @@ public sealed record LiveInput(OptionValues Values, InputDevice Device)
 public sealed class FollowBindings : Component
 {
     Action<LiveInput> _apply = _ => { };
+    Func<bool> _ready = () => true;
     LiveInput? _applied;
 
-    /// <summary>Applies <paramref name="apply"/> now and after every later change.</summary>
-    public static void On(SceneObject control, Action<LiveInput> apply)
+    /// <summary>
+    /// Applies <paramref name="apply"/> now and after every later change; with <paramref name="ready"/>, a change
+    /// waits for the first frame it allows (a message still being typed is rewritten once it is typed out).
+    /// </summary>
+    public static void On(SceneObject control, Action<LiveInput> apply, Func<bool>? ready = null)
     {
         var follow = control.Add<FollowBindings>();
         follow._apply = apply;
+        follow._ready = ready ?? follow._ready;
         follow.ApplyIfChanged();
     }
 
@@ -49,6 +57,9 @@ public sealed class FollowBindings : Component
             button.Shortcuts.AddRange(keys);
         });
 
+    // a control first shown after a change reads the new choices before anything else starts on it
+    protected override void Awake() => ApplyIfChanged();
+
     protected override void Update() => ApplyIfChanged();
 
     void ApplyIfChanged()
@@ -56,6 +67,7 @@ public sealed class FollowBindings : Component
         var values = LiveOptions.Values(Runtime);
         var device = Runtime.Ui.LastDevice;
         if (_applied != null && ReferenceEquals(_applied.Values, values) && _applied.Device == device) return;
+        if (!_ready()) return;
         _applied = new LiveInput(values, device);
         _apply(_applied);
     }

@@ -3,13 +3,17 @@ using Railvanta.Engine;
 
 namespace Railvanta.Game;
 
-/// <summary>The look of the menu screens: colours and small builders for panels, labels and buttons.</summary>
+/// <summary>The look of every screen, the menus' and the driving screen's: one palette and small builders for panels, labels and buttons.</summary>
 internal sealed class UiKit(SceneBuildContext scene)
 {
     public static readonly Color Ink = Color.Hex("#f4f1e8");
     public static readonly Color Navy = Color.Hex("#1e2a38");
     public static readonly Color Muted = Color.Hex("#b8c2cc");
     public static readonly Color Card = Color.Hex("#1c2733ee");
+    /// <summary>A dialog's card: the card's colour made opaque, so nothing under it shows through its text.</summary>
+    public static readonly Color Sheet = Color.Hex("#1c2733");
+    /// <summary>The empty part of a gauge or a ring.</summary>
+    public static readonly Color Trough = Color.Hex("#2a303c");
     public static readonly Color Shade = Color.Hex("#0a0f14b0");
     public static readonly Color Primary = Color.Hex("#e8862a");
     public static readonly Color Secondary = Color.Hex("#2f4a63");
@@ -27,30 +31,52 @@ internal sealed class UiKit(SceneBuildContext scene)
     public static readonly Vector2 Left = new(0, 0.5f);
     public static readonly Vector2 Right = new(1, 0.5f);
     public static readonly Vector2 Bottom = new(0.5f, 1);
+    public static readonly Vector2 BottomLeft = new(0, 1);
+    public static readonly Vector2 BottomRight = new(1, 1);
 
     /// <summary>A grouping object without a widget of its own; its widgets lay out against the window.</summary>
     public SceneObject Group(string name, SceneObject? parent = null) => scene.Create(name, parent: parent);
 
-    public Image Panel(string name, SceneObject? parent, Vector2 anchor, Vector2 offset, Vector2 size, Color color)
+    /// <summary>A coloured rectangle; it hangs by its own <paramref name="pivot"/> (the anchor's point unless given).</summary>
+    public Image Panel(string name, SceneObject? parent, Vector2 anchor, Vector2 offset, Vector2 size, Color color, Vector2? pivot = null)
     {
         var image = scene.Create(name, parent: parent).Add<Image>();
-        Place(image, anchor, offset, size);
+        Place(image, anchor, offset, size, pivot);
         image.Color = color;
         return image;
     }
 
-    /// <summary>A full-window shade with a centred card: covers (and so blocks) everything below it.</summary>
-    public (Image Shade, Image Card) Dialog(string name, SceneObject? parent, Vector2 cardSize, string title)
+    /// <summary>
+    /// A full-window shade with a centred card: covers (and so blocks) everything below it. A dialog with a
+    /// <paramref name="tone"/> (the mission's outcome: green, red, gold) wears it on its edge, its stripe and its title.
+    /// </summary>
+    public (Image Shade, Image Card) Dialog(string name, SceneObject? parent, Vector2 cardSize, string title, Color? tone = null)
     {
         var shade = scene.Create(name, parent: parent).Add<Image>();
         shade.Stretch = true;
         shade.Color = Shade;
+        // square, so the window's corners are shaded too
         shade.CornerRadius = 0f;
-        var card = Panel(name + "Card", shade.Owner, Centre, Vector2.Zero, cardSize, Card);
+        var card = Panel(name + "Card", shade.Owner, Centre, Vector2.Zero, cardSize, Sheet);
         card.CornerRadius = 0.08f;
-        Panel(name + "Accent", card.Owner, Top, new Vector2(0, 0), new Vector2(cardSize.X - 60, 6), Primary).BlocksPointer = false;
-        Text(name + "Title", card.Owner, title, Top, new Vector2(0, 22), new Vector2(cardSize.X - 40, 44), 34, Ink).Bold = true;
+        if (tone is { } edge) card.Outline = edge;
+        Panel(name + "Accent", card.Owner, Top, new Vector2(0, 0), new Vector2(cardSize.X - 60, 6), tone ?? Primary).BlocksPointer = false;
+        Text(name + "Title", card.Owner, title, Top, new Vector2(0, 22), new Vector2(cardSize.X - 40, 44), 34, tone ?? Ink).Bold = true;
         return (shade, card);
+    }
+
+    /// <summary>The text colour that reads on a background: dark on the light ones (gold), light on the rest.</summary>
+    public static Color InkOn(Color background) => 0.299f * background.R + 0.587f * background.G + 0.114f * background.B > 160f ? Navy : Ink;
+
+    /// <summary>A one-line message across the screen, hanging from the top edge: a coloured strip, its text bold.</summary>
+    public SceneObject Banner(string name, SceneObject? parent, string text, Color color, Vector2 offset, float width = 560f)
+    {
+        var strip = Panel(name, parent, Top, offset, new Vector2(width, 44), color.WithAlpha(220));
+        strip.BlocksPointer = false;
+        var label = Text(name + "Text", strip.Owner, text, Centre, Vector2.Zero, strip.Size, 24, InkOn(color));
+        label.Stretch = true;
+        label.Bold = true;
+        return strip.Owner;
     }
 
     public Image Picture(string name, SceneObject? parent, string picture, Vector2 anchor, Vector2 offset, Vector2 size)
@@ -84,10 +110,26 @@ internal sealed class UiKit(SceneBuildContext scene)
     }
 
     /// <summary>A button answering to the actions' keys, whatever the player bound them to: "PLAY (Enter)".</summary>
-    public Button BoundButton(string name, SceneObject? parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color color, PlayerAction[] actions, params Action[] onClick)
+    public Button BoundButton(string name, SceneObject? parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color color, PlayerAction[] actions, params Action[] onClick) =>
+        Bound(name, parent, caption, anchor, offset, size, color, actions, keys => $"{caption} ({keys})", onClick);
+
+    /// <summary>
+    /// A button of the driving screen, answering to the actions' keys and naming them after two blanks:
+    /// "HORN  H". The driving controls answer to their keys only, so Enter (the pad's A, which also brakes)
+    /// can never press one by surprise; the rows of its panels take the arrow-key focus as the menus' do.
+    /// </summary>
+    public Button DrivingButton(string name, SceneObject? parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color color, PlayerAction[] actions, bool focusable = false)
+    {
+        var button = Bound(name, parent, caption, anchor, offset, size, color, actions, keys => $"{caption}  {keys}");
+        button.Focusable = focusable;
+        return button;
+    }
+
+    Button Bound(string name, SceneObject? parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color color, PlayerAction[] actions,
+        Func<string, string> withKeys, params Action[] onClick)
     {
         var button = Button(name, parent, caption, anchor, offset, size, color, (IReadOnlyList<Key>)[], onClick);
-        FollowBindings.Button(button, keys => keys.Length == 0 ? caption : $"{caption} ({keys})", actions);
+        FollowBindings.Button(button, keys => keys.Length == 0 ? caption : withKeys(keys), actions);
         return button;
     }
 
@@ -100,10 +142,10 @@ internal sealed class UiKit(SceneBuildContext scene)
         return slider;
     }
 
-    static void Place(Widget widget, Vector2 anchor, Vector2 offset, Vector2 size)
+    static void Place(Widget widget, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
     {
         widget.Anchor = anchor;
-        widget.Pivot = anchor;
+        widget.Pivot = pivot ?? anchor;
         widget.Offset = offset;
         widget.Size = size;
     }

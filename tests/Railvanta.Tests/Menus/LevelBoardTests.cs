@@ -29,6 +29,20 @@ public class LevelBoardTests
     }
 
     [Fact]
+    public void EachRecommendedLocomotiveShowsWholeAboveItsNamePlateAndTheButtons()
+    {
+        var h = Board(0);
+        var buttons = new[] { "BuyByCash", "SelectBtn", "RecommendationDeny" }.Select(n => h.Object(n).Require<Button>().ScreenRect).ToArray();
+        for (int i = 0; i < 4; i++)
+        {
+            var picture = h.Object($"TrainImages[{i}]").Require<Image>().ScreenRect;
+            var plate = h.Object($"TrainImages[{i}]Caption").Require<Image>().ScreenRect;
+            Assert.True(plate.Y >= picture.Y + picture.Height - 0.5f, $"the name plate at {plate} covers the picture at {picture}");
+            Assert.All(buttons, b => Assert.True(plate.Y + plate.Height <= b.Y, $"the name plate at {plate} runs into the button at {b}"));
+        }
+    }
+
+    [Fact]
     public void CompletingAMissionOpensTheNextOnTheNextFrame()
     {
         var h = Board(0);

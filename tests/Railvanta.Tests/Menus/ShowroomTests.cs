@@ -19,6 +19,27 @@ public class ShowroomTests
         for (int i = 0; i < position; i++) h.Press("nextbtn");
     }
 
+    [Theory]
+    [InlineData(PlayerAction.ViewNext, "ViewNext", "NEXT VIEW")]
+    [InlineData(PlayerAction.ViewPrevious, "ViewPrevious", "PREV VIEW")]
+    public void TheViewKeysAreThePlayersBindings(PlayerAction action, string button, string caption)
+    {
+        var h = Showroom();
+        var options = LiveOptions.Options(h.Runtime)!;
+        options.Change(v => v with { Bindings = v.Bindings.BindKey(action, BindingSlot.First, Key.L).Bindings }, 0);
+        h.Press("ToggleView");
+        var view = h.One<TrainSelectionCam>();
+        int before = view.Index;
+
+        Assert.Equal($"{caption} (L)", h.Object(button).Require<Button>().Caption);
+        h.Key(Key.L);
+        int after = view.Index;
+        Assert.NotEqual(before, after);
+        // the old key no longer changes the view
+        h.Key(ControlBindings.Defaults.Primary(action));
+        Assert.Equal(after, view.Index);
+    }
+
     [Fact]
     public void FreshSaveLocksPositionsOneToFourAndOffersPositionZero()
     {

@@ -38,6 +38,24 @@ public class DrivingLoopTests
         for (int g = 2; g <= 5; g++) Assert.All(groups[g - 1], v => Assert.Equal(g == group, v.Active));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void WithNoLocomotiveChosenTheOneShownIsTheOneDrivenAndHeard(int mission)
+    {
+        var game = MissionRun.NewGame();
+        Missions.Choose(mission);
+        game.Runtime.LoadSceneNow(Missions.SceneOf(mission));
+        var gm = game.Runtime.FindObjectOfType<GameplayManager>()!;
+        var driven = Locomotives.Driven();
+
+        var groups = new[] { gm.Train1, gm.Train2, gm.Train3, gm.Train4, gm.Train5 };
+        Assert.All(gm.Train1, v => Assert.Equal(driven.ModelGroup == 1, v.Get<Railvanta.Engine.MeshRenderer>()!.Enabled));
+        for (int g = 2; g <= 5; g++) Assert.All(groups[g - 1], v => Assert.Equal(g == driven.ModelGroup, v.Active));
+        Assert.Equal(driven.TopSpeed, gm.SpeedSlider.Require<Railvanta.Engine.Slider>().Max);
+        Assert.Equal(LocomotiveVoices.All[driven.Position].Horn, gm.MainCam.Require<ChaseCam>().clip);
+    }
+
     [Fact]
     public void PausedMissionBurnsNoFuel()
     {

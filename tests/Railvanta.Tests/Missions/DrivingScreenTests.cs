@@ -48,6 +48,27 @@ public class DrivingScreenTests
     }
 
     [Fact]
+    public void ThePausePanelsCardHidesTheTutorialMessageUnderIt()
+    {
+        var game = MissionRun.NewGame();
+        var rt = game.Runtime;
+        Missions.Choose(1);
+        rt.LoadSceneNow(SceneTable.Snow);
+        // past the intro camera: the tutorial's first message shows
+        for (int i = 0; i < 60 * 5; i++) rt.Step(1 / 60f);
+        var message = rt.FindByName("EngineOnMsg")!;
+        Assert.True(message.ActiveInHierarchy);
+        var gm = rt.FindObjectOfType<GameplayManager>()!;
+        gm.LevelPasueMethod();
+        rt.Step(1 / 60f);
+
+        var card = gm.PausePanel.Transform.Children.Select(c => c.Owner.Get<Image>()).Single(i => i is { Stretch: false })!;
+        var (m, c) = (message.Require<Image>().ScreenRect, card.ScreenRect);
+        Assert.True(m.X < c.X + c.Width && c.X < m.X + m.Width && m.Y < c.Y + c.Height && c.Y < m.Y + m.Height, $"the card at {c} does not cover the message at {m}");
+        Assert.Equal(255, card.Color.A);
+    }
+
+    [Fact]
     public void EveryDrivingControlShowsItsKeyAndFitsTheReferenceScreen()
     {
         var run = MissionRun.Start();

@@ -12,10 +12,17 @@ public static class FuelBurn
         _ => 0f,
     };
 
+    /// <summary>Seconds the fuel lasts at a steady speed s with frames of dt seconds; infinite where nothing burns.</summary>
+    public static float Seconds(float fuel, float s, float dt)
+    {
+        float burn = PerFrame(s);
+        return burn <= 0f || dt <= 0f ? float.PositiveInfinity : MathF.Max(0f, fuel) / burn * dt;
+    }
+
     /// <summary>Metres the fuel lasts at a steady speed s with frames of dt seconds; infinite where nothing burns.</summary>
     public static float Range(float fuel, float s, float dt)
     {
-        float burn = PerFrame(s);
-        return burn <= 0f || dt <= 0f ? float.PositiveInfinity : MathF.Max(0f, fuel) / burn * s * dt;
+        float seconds = Seconds(fuel, s, dt);
+        return float.IsPositiveInfinity(seconds) ? seconds : seconds * s;
     }
 }

@@ -1,0 +1,51 @@
+using Railvanta.Engine;
+using Railvanta.Game;
+using Railvanta.Tests.Driving;
+
+namespace Railvanta.Tests;
+
+/// <summary>The tutorial's messages name the keys the player bound, even when bound after the mission was built.</summary>
+[Collection("statics")]
+public class TutorialKeysTests
+{
+    static void Rebind(GameRuntime rt, PlayerAction action, Key key)
+    {
+        var options = LiveOptions.Options(rt)!;
+        options.Change(v => v with { Bindings = v.Bindings.BindKey(action, BindingSlot.First, key).Bindings }, 0);
+    }
+
+    static string Message(GameRuntime rt, string name) => rt.FindByName(name + "Text")!.Require<Label>().Text;
+
+    [Fact]
+    public void AMessageShownAfterARebindingNamesTheNewKeyAndOneAlreadyShownIsRewritten()
+    {
+        var game = MissionRun.NewGame();
+        var rt = game.Runtime;
+        Missions.Choose(1);
+        rt.LoadSceneNow(SceneTable.Snow);
+        Rebind(rt, PlayerAction.Engine, Key.K);
+        Rebind(rt, PlayerAction.Camera, Key.V);
+        // past the intro camera, and the first message typed out
+        for (int i = 0; i < 60 * 8; i++) rt.Step(1 / 60f);
+
+        Assert.True(rt.FindByName("EngineOnMsg")!.ActiveInHierarchy);
+        Assert.Equal("Press ENGINE ON (K) to start the engine.", Message(rt, "EngineOnMsg"));
+
+        // bound again while the next message is being typed: it names the new key once typed out
+        rt.FindByName("EngineOffMsg")!.SetActive(true);
+        for (int i = 0; i < 3; i++) rt.Step(1 / 60f);
+        Assert.NotEqual("", Message(rt, "EngineOffMsg"));
+        Assert.StartsWith(Message(rt, "EngineOffMsg"), "Now press ENGINE OFF (K) to stop it.");
+        Rebind(rt, PlayerAction.Engine, Key.L);
+        for (int i = 0; i < 60 * 8; i++) rt.Step(1 / 60f);
+        Assert.Equal("Now press ENGINE OFF (L) to stop it.", Message(rt, "EngineOffMsg"));
+
+        Rebind(rt, PlayerAction.Engine, Key.J);
+        rt.Step(1 / 60f);
+        Assert.Equal("Press ENGINE ON (J) to start the engine.", Message(rt, "EngineOnMsg"));
+        // a message first shown later types the key bound by then
+        rt.FindByName("CamMsg")!.SetActive(true);
+        for (int i = 0; i < 60 * 2; i++) rt.Step(1 / 60f);
+        Assert.Equal("Press CAMERA (V) to change the view.", Message(rt, "CamMsg"));
+    }
+}
