@@ -70,7 +70,7 @@ sealed class WorldRenderer : IDisposable
         if (_builtFor == rt.CurrentScene && _builtQuality == quality && _static != null) return;
         _static?.Dispose();
         _sky?.Dispose();
-        if (_builtFor != rt.CurrentScene) _particles.Clear();
+        if (_builtFor != rt.CurrentScene) _particles.Reset(TunnelBores.Of(rt.ComponentsOfType<SceneryBatch>()));
         _static = StaticWorld.Build(rt, look, _models, quality, drawDistance);
         _sky = new Sky(look, WorldStyle.For(look.Setting));
         _builtFor = rt.CurrentScene;
