@@ -39,6 +39,15 @@ public class DrivingViewTests
         public Transform Camera => Gm.MainCam.Transform;
         public SceneObject Lead => Rt.FindWithTag("Player")!;
 
+        /// <summary>The body the leading vehicle wears now (one of its model groups is shown), by name and definition.</summary>
+        public (string Name, ModelDef Model) LeadModel()
+        {
+            var shown = new[] { Lead }.Concat(Lead.Transform.Children.Select(c => c.Owner))
+                .Select(o => o.Get<MeshRenderer>()).First(r => r != null && r.Enabled && r.Owner.ActiveInHierarchy)!;
+            Assert.True(ModelLibrary.TryGet(shown.Model, out var model));
+            return (shown.Model, model);
+        }
+
         /// <summary>
         /// The direction of travel at each sample while the train runs faster than 3 m/s, to the mission's end,
         /// once the driving camera has shown for a second and a half (it glides in from the intro's place).
@@ -114,18 +123,16 @@ public class DrivingViewTests
         {
             samples++;
             var lead = run.Lead;
-            var shown = new[] { lead }.Concat(lead.Transform.Children.Select(c => c.Owner))
-                .Select(o => o.Get<MeshRenderer>()).First(r => r != null && r.Enabled && r.Owner.ActiveInHierarchy)!;
-            Assert.True(ModelLibrary.TryGet(shown.Model, out var model));
+            var (shown, model) = run.LeadModel();
             // in the model's own frame: ahead is +z, or −z when the train runs backwards
             var eye = Vector3.Transform(run.Camera.Position - lead.Transform.Position, Quaternion.Inverse(lead.Transform.Rotation));
             float ahead = MathF.Sign(Vector3.Dot(lead.Transform.Forward, travel));
             var (min, max) = PartGeometry.Bounds(model.Parts);
             Assert.True(eye.X > min.X && eye.X < max.X && eye.Z > min.Z && eye.Z < max.Z && eye.Y < max.Y + 0.5f,
-                $"mission {mission}, {shown.Model}: the cab camera at {eye} is not in the vehicle ({min}..{max})");
+                $"mission {mission}, {shown}: the cab camera at {eye} is not in the vehicle ({min}..{max})");
             float nose = ahead > 0 ? max.Z : -min.Z;
             foreach (var sight in new[] { new Vector3(0f, ModelLibrary.RailTop, ahead * (nose + 30f)), new Vector3(0f, ModelLibrary.RailTop + 2f, ahead * (nose + 60f)) })
-                Assert.True(DriverSeat.Clear(model.Parts, eye, sight), $"mission {mission}, {shown.Model}: from {eye} the track at {sight} is hidden");
+                Assert.True(DriverSeat.Clear(model.Parts, eye, sight), $"mission {mission}, {shown}: from {eye} the track at {sight} is hidden");
         }
         Assert.True(samples > 10, $"only {samples} samples of a running train");
     }
@@ -155,9 +162,7 @@ public class DrivingViewTests
         foreach (var travel in run.WhileRunning(everyFrames: 30, mostFrames: 60 * 60))
         {
             var lead = run.Lead.Transform;
-            var shown = new[] { run.Lead }.Concat(lead.Children.Select(c => c.Owner))
-                .Select(o => o.Get<MeshRenderer>()).First(r => r != null && r.Enabled && r.Owner.ActiveInHierarchy)!;
-            Assert.True(ModelLibrary.TryGet(shown.Model, out var model));
+            var (_, model) = run.LeadModel();
             var (min, max) = PartGeometry.Bounds(model.Parts);
             float ahead = MathF.Sign(Vector3.Dot(lead.Forward, travel));
             // the top of the leading end's front, and the line far ahead: between them the player sees the line
