@@ -140,7 +140,7 @@ sealed class WorldRenderer : IDisposable
         }
 
         _shader.SetTint(Railvanta.Engine.Color.White);
-        DrawPoints(rt.Time.DeltaTime, frustum);
+        DrawPoints(rt.Time.DeltaTime, eye, frustum);
         _shader.SetDynamicLight(false);
         DrawNearFirst(_static!.Tiles, eye, frustum);
         DrawNearFirst(_static.Ground, eye, frustum);
@@ -218,7 +218,7 @@ sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>The points' blades and levers, thrown as their junctions are set.</summary>
-    void DrawPoints(float dt, ViewCone frustum)
+    void DrawPoints(float dt, Vector3 eye, ViewCone frustum)
     {
         var points = _static!.Points;
         points.Step(dt);
@@ -227,14 +227,14 @@ sealed class WorldRenderer : IDisposable
         for (int i = 0; i < points.Count; i++)
         {
             var layout = points.Layout(i);
-            if (!frustum.Sees(layout.Position, PointsReach)) continue;
+            if (Vector3.DistanceSquared(eye, layout.Position) > PointsSeen * PointsSeen || !frustum.Sees(layout.Position, PointsReach)) continue;
             Draw(blades, layout.Blades(points.Thrown(i)), true);
             if (stand.Arm != null) Draw(stand.Arm, layout.Lever(points.Thrown(i), stand.Hinge), true);
         }
     }
 
-    /// <summary>A sphere round the toe that holds a set's blades and its lever stand.</summary>
-    const float PointsReach = 8f;
+    /// <summary>A sphere round the toe that holds a set's blades and its lever stand; beyond PointsSeen they are too fine to show.</summary>
+    const float PointsReach = 8f, PointsSeen = 250f;
 
     /// <summary>A barrier's boom rises as its animator plays; the scene gives the clip its length.</summary>
     static Matrix4x4 ArmMatrix(MeshRenderer r, CachedModel model)
