@@ -24,6 +24,9 @@ static class Gallery
 
     const int Locomotives = 5;
 
+    /// <summary>The camera button pressed on to the viewpoint out beside the train (the first press is the cab).</summary>
+    static readonly string[] OutsideView = ["press CamChangeMethod", "press CamChangeMethod"];
+
     /// <summary>Where the intro camera has handed over to the driving view.</summary>
     const string AfterIntro = "wait 3.5";
 
@@ -96,7 +99,7 @@ static class Gallery
                 ]));
             }
         shots.Add(new($"{name}-outside.png", "outside view at speed",
-            [.. Load(world.Routes[0]), "press EngineOn_Method", "autopilot on", "wait 25", "press CamChangeMethod", "wait 1.5"]));
+            [.. Load(world.Routes[0]), "press EngineOn_Method", "autopilot on", "wait 25", .. OutsideView, "wait 1.5"]));
         return shots;
     }
 

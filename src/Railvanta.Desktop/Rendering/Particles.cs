@@ -1,13 +1,15 @@
 using System.Numerics;
 using Raylib_cs;
 using Railvanta.Engine;
+using Railvanta.Game;
 using Color = Railvanta.Engine.Color;
 
 namespace Railvanta.Desktop.Rendering;
 
 /// <summary>
 /// The particle effects, simulated on the host: a small pool per emitter, moved on game time and drawn
-/// as soft camera-facing spots in one batch, sized in metres. Quality scales how many are alive.
+/// as soft camera-facing spots in one batch, sized in metres. Quality scales how many are alive. The
+/// weather keeps out of the scene's tunnels.
 /// </summary>
 sealed class Particles
 {
@@ -34,6 +36,7 @@ sealed class Particles
     readonly Random _random = new(7);
     static readonly float[] RateByQuality = { 0f, 0.3f, 0.5f, 0.75f, 1f, 1f };
     const int MaxPerEmitter = 400;
+    TunnelBores? _tunnels;
 
     /// <summary>
     /// A source the renderer keeps itself (a locomotive's smoke, sparks under braking), fed again every
@@ -140,7 +143,7 @@ sealed class Particles
                 var distance = Vector3.Distance(p.Position, eye);
                 var fade = MathF.Min(1f, (1f - t) * 2f) * Noise.Smooth(size * 2f + 0.5f, size * 4f + 2f, distance);
                 if (weather) fade *= 1f - Noise.Smooth(reach * 0.5f, reach, distance);
-                if (fade <= 0.01f) continue;
+                if (fade <= 0.01f || weather && _tunnels != null && _tunnels.Shelters(p.Position)) continue;
                 var r = right * size;
                 var u = pool.Kind == ParticleKind.Rain ? up * size * 8f : up * size;
                 Rlgl.Color4ub(c.R, c.G, c.B, (byte)(c.A * fade));
@@ -163,5 +166,10 @@ sealed class Particles
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    public void Clear() => _pools.Clear();
+    /// <summary>A new scene: no particles yet, and its tunnels (or none) to keep the weather out of.</summary>
+    public void Reset(TunnelBores? tunnels)
+    {
+        _pools.Clear();
+        _tunnels = tunnels;
+    }
 }

@@ -23,6 +23,9 @@ sealed class StaticWorld : IDisposable
     /// <summary>The blob shadows under the scenery, per tile.</summary>
     public IReadOnlyList<GpuMesh> Shadows => _shadows;
     public IReadOnlyList<GpuMesh> Meshes => [.. _tiles, .. _ground];
+    /// <summary>The points at the junctions, whose blades and levers move; their blades' one mesh.</summary>
+    public JunctionPoints Points { get; private set; } = new([]);
+    public GpuMesh? Blades { get; private set; }
 
     /// <summary>Pieces too big, too flat or too long for a blob (mesas, tunnels, bridges, platforms, fields).</summary>
     const float LargestShadow = 16f, LowestShadow = 0.5f;
@@ -49,7 +52,8 @@ sealed class StaticWorld : IDisposable
         var shadows = quality >= 1 ? new BlobShadows() : null;
         AddScenery(rt, models, quality, tiles, terrain, style, shadows);
         foreach (var spline in splines) TrackBuilder.Build(spline, look, quality, tiles);
-        TrackBuilder.AddPoints(splines, models, tiles);
+        world.Points = new JunctionPoints(TrackBuilder.AddPoints(splines, models, tiles));
+        if (world.Points.Count > 0) world.Blades = GpuMesh.Upload(TrackBuilder.Blades(look));
 
         tiles.Build((mesh, surface) => world._tiles.Add(GpuMesh.Upload(mesh, surface)));
         shadows?.Build(mesh => world._shadows.Add(GpuMesh.Upload(mesh, pass: MeshPass.Shadow)));
@@ -152,6 +156,7 @@ sealed class StaticWorld : IDisposable
     public void Dispose()
     {
         foreach (var m in _tiles.Concat(_ground).Concat(_shadows)) m.Dispose();
+        Blades?.Dispose();
         _tiles.Clear();
         _ground.Clear();
         _shadows.Clear();

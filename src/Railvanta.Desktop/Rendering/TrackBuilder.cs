@@ -43,26 +43,44 @@ static class TrackBuilder
     }
 
     /// <summary>
-    /// Points at every junction: where splines are joined, a lever stand beside the line on the side away
-    /// from the branch, with the rodding running in to the blades.
+    /// Points at every junction: the lever stand (without its lever, which moves) into the tiles, beside the
+    /// line on the side away from the branch; the sets found, for the blades and levers drawn as they move.
     /// </summary>
-    public static void AddPoints(IEnumerable<Spline> splines, ModelCache models, TileSet tiles)
+    public static List<(MDJunctionControl Control, PointsLayout Layout)> AddPoints(IEnumerable<Spline> splines, ModelCache models, TileSet tiles)
     {
-        PartTemplate[] points = [.. models.Resolve("points").AtRest().Select(p => PartTemplate.Of(p, 8))];
-        var done = new HashSet<SplineConnection>();
+        PartTemplate[] stand = [.. models.Resolve("points").Parts.Select(p => PartTemplate.Of(p, 8))];
+        var sets = new List<(MDJunctionControl, PointsLayout)>();
         foreach (var spline in splines)
             foreach (var cp in spline.ControlPoints)
             {
-                if (cp.Connection is not { } joint || !done.Add(joint) || joint.FirstOther(cp) is not { } other) continue;
-                var along = spline.TangentAt(cp.Distance);
-                var branch = other.Spline.TangentAt(other.Distance);
-                // the stand goes on the side the branch does not take
-                var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, along));
-                var side = Vector3.Dot(branch - along, right) > 0f ? -1f : 1f;
-                var at = cp.Position + right * side * 3.4f;
-                var yaw = MathF.Atan2(along.X, along.Z) + (side > 0 ? MathF.PI : 0f);
-                tiles.Add(at, points, Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at), Color.White);
+                // the junction's control sits on the through line's point
+                if (cp.GetMetadata<MDJunctionControl>() is not { } control || cp.Connection?.FirstOther(cp) is not { } branch) continue;
+                var layout = PointsLayout.Between(cp, branch);
+                tiles.Add(layout.Stand.Translation, stand, layout.Stand, Color.White);
+                sets.Add((control, layout));
             }
+        return sets;
+    }
+
+    const float BladeLength = 6.5f, BladeHalfWidth = 0.035f, BladeHeight = 0.16f;
+
+    /// <summary>
+    /// Both blades of a set of points in its toe's frame, halfway through their throw, tied by stretcher
+    /// bars: each runs from its tip at the toe inside its stock rail.
+    /// </summary>
+    public static MeshData Blades(WorldLook look)
+    {
+        var mesh = new MeshData();
+        // worn bright where the flanges run, so the blades read against the stock rails
+        var steel = new Color((byte)((look.Rail.R + 255) / 2), (byte)((look.Rail.G + 255) / 2), (byte)((look.Rail.B + 255) / 2));
+        var x = TrackSection.Gauge - TrackSection.RailHalfWidth - BladeHalfWidth - PointsLayout.Throw / 2f;
+        foreach (var side in new[] { -1f, 1f })
+            mesh.AddPart(new ModelPart(PartShape.Box, new Vector3(side * x, -BladeHeight / 2f, 0.15f + BladeLength / 2f),
+                new Vector3(BladeHalfWidth * 2f, BladeHeight, BladeLength), Vector3.Zero, steel), Matrix4x4.Identity, Color.White, 4);
+        foreach (var z in new[] { 0.5f, 1.9f })
+            mesh.AddPart(new ModelPart(PartShape.Box, new Vector3(0, -TrackSection.RailHeight + 0.03f, z),
+                new Vector3(x * 2f, 0.05f, 0.1f), Vector3.Zero, new Color(46, 48, 52)), Matrix4x4.Identity, Color.White, 4);
+        return mesh;
     }
 
     static (Vector3 Position, Vector3 Right) Station(Spline s, float d)

@@ -11,8 +11,8 @@ namespace Railvanta.Desktop.Rendering;
 readonly record struct TrackSection(Vector3 P0, Vector3 R0, float D0, Vector3 P1, Vector3 R1, float D1, Color Ballast, Color Rail)
 {
     public const int MaxVertices = 48;
-    const float Gauge = 0.72f;        // half the distance between the rails
-    const float RailHeight = 0.18f, RailHalfWidth = 0.07f;
+    public const float Gauge = 0.72f;        // half the distance between the rails
+    public const float RailHeight = 0.18f, RailHalfWidth = 0.07f;
     const float BallastTop = -0.26f, BallastBottom = -0.5f, BallastTopHalf = 1.75f, BallastBottomHalf = 2.6f;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

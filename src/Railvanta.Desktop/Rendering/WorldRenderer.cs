@@ -70,7 +70,7 @@ sealed class WorldRenderer : IDisposable
         if (_builtFor == rt.CurrentScene && _builtQuality == quality && _static != null) return;
         _static?.Dispose();
         _sky?.Dispose();
-        if (_builtFor != rt.CurrentScene) _particles.Clear();
+        if (_builtFor != rt.CurrentScene) _particles.Reset(TunnelBores.Of(rt.ComponentsOfType<SceneryBatch>()));
         _static = StaticWorld.Build(rt, look, _models, quality, drawDistance);
         _sky = new Sky(look, WorldStyle.For(look.Setting));
         _builtFor = rt.CurrentScene;
@@ -140,6 +140,7 @@ sealed class WorldRenderer : IDisposable
         }
 
         _shader.SetTint(Railvanta.Engine.Color.White);
+        DrawPoints(rt.Time.DeltaTime, eye, frustum);
         _shader.SetDynamicLight(false);
         DrawNearFirst(_static!.Tiles, eye, frustum);
         DrawNearFirst(_static.Ground, eye, frustum);
@@ -215,6 +216,25 @@ sealed class WorldRenderer : IDisposable
             _particles.Feed(r.Owner, ParticleKind.Sparks, Vector3.Transform(wheel.Centre - new Vector3(0, wheel.Radius, 0), world), new Vector3(2f, 0.1f, 0.6f), Sparks, 40f + 2f * speed);
         }
     }
+
+    /// <summary>The points' blades and levers, thrown as their junctions are set.</summary>
+    void DrawPoints(float dt, Vector3 eye, ViewCone frustum)
+    {
+        var points = _static!.Points;
+        points.Step(dt);
+        if (_static.Blades is not { } blades) return;
+        var stand = _models.Get("points");
+        for (int i = 0; i < points.Count; i++)
+        {
+            var layout = points.Layout(i);
+            if (Vector3.DistanceSquared(eye, layout.Position) > PointsSeen * PointsSeen || !frustum.Sees(layout.Position, PointsReach)) continue;
+            Draw(blades, layout.Blades(points.Thrown(i)), true);
+            if (stand.Arm != null) Draw(stand.Arm, layout.Lever(points.Thrown(i), stand.Hinge), true);
+        }
+    }
+
+    /// <summary>A sphere round the toe that holds a set's blades and its lever stand; beyond PointsSeen they are too fine to show.</summary>
+    const float PointsReach = 8f, PointsSeen = 250f;
 
     /// <summary>A barrier's boom rises as its animator plays; the scene gives the clip its length.</summary>
     static Matrix4x4 ArmMatrix(MeshRenderer r, CachedModel model)

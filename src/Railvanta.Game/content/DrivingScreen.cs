@@ -178,21 +178,23 @@ public static class DrivingScreen
 
     /// <summary>
     /// The viewpoint camera's targets ride on the leading vehicle, on a rig turned to face the way the train
-    /// runs (half round when it runs backwards, as the vehicles always face the track's forward way): behind and
-    /// above, in the driver's seat, and off to the side behind the leading end, each looking ahead.
+    /// runs (half round when it runs backwards, as the vehicles always face the track's forward way): high over
+    /// the leading end looking down the line, so the line ahead fills the upper half and the leading vehicle
+    /// the lower, not the roofs behind it; in the driver's seat; and out to the side behind the leading end,
+    /// the train's flank and the line ahead in one picture. Over a tunnel the camera comes down into the bore.
     /// </summary>
     static void Viewpoints(SceneBuildContext ctx, SceneObject lead, DrivingStage stage)
     {
         var rig = ctx.Create("Viewpoints", parent: lead);
         if (stage.Direction < 0) rig.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        Point(ctx, rig, "Cam2", new Vector3(0f, 9f, -30f));
-        Point(ctx, rig, "LookAt2", new Vector3(0f, 2.5f, 24f));
+        Point(ctx, rig, "Cam2", new Vector3(0f, 12f, -14f));
+        Point(ctx, rig, "LookAt2", new Vector3(0f, 0f, 45f));
         var seat = Point(ctx, rig, "Target", new Vector3(0f, 3.6f, 3.5f)).Add<CabSeat>();
         seat.Backwards = stage.Direction < 0;
         int at = Array.IndexOf(stage.ModelGroups[0], lead);
         seat.Bodies = stage.ModelGroups.Select(group => group[at].Require<MeshRenderer>()).ToArray();
         Point(ctx, rig, "Body", new Vector3(0f, 2.5f, 45f));
-        Point(ctx, rig, "Cam3", new Vector3(7f, 4.5f, -10f));
+        Point(ctx, rig, "Cam3", new Vector3(10f, 5.5f, -20f));
     }
 
     static SceneObject Point(SceneBuildContext ctx, SceneObject parent, string tag, Vector3 at)

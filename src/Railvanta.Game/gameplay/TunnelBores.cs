@@ -6,7 +6,7 @@ namespace Railvanta.Game;
 /// <summary>
 /// The tunnels of a world as a camera must know them: over a tunnel piece a camera is kept inside the bore,
 /// clear of its walls and roof, so that it never sits in the rock or above the hill. The bore is read from the
-/// tunnel model's parts.
+/// tunnel model's parts. Under a tunnel's hill, in the bore and its walls, no weather falls either.
 /// </summary>
 public sealed class TunnelBores
 {
@@ -15,7 +15,9 @@ public sealed class TunnelBores
 
     readonly SceneryInstance[] _pieces;
     readonly Vector2 _reach;
-    readonly float _halfWidth, _ceiling;
+    readonly float _halfWidth, _ceiling, _top;
+    /// <summary>Half the roof's width: the bore with its walls, where no weather falls.</summary>
+    readonly float _roofHalfWidth;
 
     TunnelBores(SceneryInstance[] pieces, ModelDef model)
     {
@@ -23,14 +25,14 @@ public sealed class TunnelBores
         var (min, max) = PartGeometry.Bounds(model.Parts);
         _reach = new Vector2(MathF.Max(-min.X, max.X), MathF.Max(-min.Z, max.Z));
         _halfWidth = _reach.X;
-        _ceiling = max.Y;
+        _ceiling = _top = max.Y;
         foreach (var part in model.Parts)
         {
             var (a, b) = PartGeometry.Bounds(part);
             if (a.X <= 0f && b.X >= 0f)
             {
                 // across the track: the lowest one above head height is the roof
-                if (a.Y > 1f) _ceiling = MathF.Min(_ceiling, a.Y);
+                if (a.Y > 1f && a.Y < _ceiling) (_ceiling, _roofHalfWidth) = (a.Y, MathF.Max(-a.X, b.X));
             }
             else if (a.Y < 5f && b.Y > 1f) _halfWidth = MathF.Min(_halfWidth, MathF.Min(MathF.Abs(a.X), MathF.Abs(b.X)));
         }
@@ -44,6 +46,23 @@ public sealed class TunnelBores
         return pieces.Count > 0 && ModelLibrary.TryGet(Model, out var model) ? new TunnelBores(pieces.ToArray(), model) : null;
     }
 
+    /// <summary>Whether the point lies in a tunnel's bore or its walls, below the top of the hill over it.</summary>
+    public bool Shelters(Vector3 point)
+    {
+        foreach (var piece in _pieces)
+        {
+            var local = Local(piece, point);
+            if (MathF.Abs(local.Z) <= _reach.Y && MathF.Abs(local.X) <= _roofHalfWidth && local.Y <= _top) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The point in a piece's own frame, unscaled.</summary>
+    static Vector3 Local(SceneryInstance piece, Vector3 point) =>
+        Vector3.Transform(point - piece.Position, Quaternion.Inverse(Turn(piece))) / piece.Scale.X;
+
+    static Quaternion Turn(SceneryInstance piece) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(piece.Yaw));
+
     /// <summary>
     /// The point, moved into the bore if it lies over a tunnel piece or within approach of one's ends (so a
     /// camera comes down before it reaches the portal); otherwise the point itself.
@@ -53,13 +72,12 @@ public sealed class TunnelBores
         foreach (var piece in _pieces)
         {
             float scale = piece.Scale.X;
-            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(piece.Yaw));
-            var local = Vector3.Transform(point - piece.Position, Quaternion.Inverse(turn)) / scale;
+            var local = Local(piece, point);
             if (MathF.Abs(local.X) > _reach.X || MathF.Abs(local.Z) > _reach.Y + approach / scale) continue;
             float side = _halfWidth - Clearance / scale, roof = _ceiling - Clearance / scale;
             local.X = Math.Clamp(local.X, -side, side);
             local.Y = MathF.Min(local.Y, roof);
-            point = piece.Position + Vector3.Transform(local * scale, turn);
+            point = piece.Position + Vector3.Transform(local * scale, Turn(piece));
         }
         return point;
     }

@@ -38,6 +38,15 @@ public class DrivingViewTests
         public Transform Camera => Gm.MainCam.Transform;
         public SceneObject Lead => Rt.FindWithTag("Player")!;
 
+        /// <summary>The body the leading vehicle wears now (one of its model groups is shown), by name and definition.</summary>
+        public (string Name, ModelDef Model) LeadModel()
+        {
+            var shown = new[] { Lead }.Concat(Lead.Transform.Children.Select(c => c.Owner))
+                .Select(o => o.Get<MeshRenderer>()).First(r => r != null && r.Enabled && r.Owner.ActiveInHierarchy)!;
+            Assert.True(ModelLibrary.TryGet(shown.Model, out var model));
+            return (shown.Model, model);
+        }
+
         /// <summary>
         /// The direction of travel at each sample while the train runs faster than 3 m/s, to the mission's end,
         /// once the driving camera has shown for a second and a half (it glides in from the intro's place).
@@ -113,20 +122,59 @@ public class DrivingViewTests
         {
             samples++;
             var lead = run.Lead;
-            var shown = new[] { lead }.Concat(lead.Transform.Children.Select(c => c.Owner))
-                .Select(o => o.Get<MeshRenderer>()).First(r => r != null && r.Enabled && r.Owner.ActiveInHierarchy)!;
-            Assert.True(ModelLibrary.TryGet(shown.Model, out var model));
+            var (shown, model) = run.LeadModel();
             // in the model's own frame: ahead is +z, or −z when the train runs backwards
             var eye = Vector3.Transform(run.Camera.Position - lead.Transform.Position, Quaternion.Inverse(lead.Transform.Rotation));
             float ahead = MathF.Sign(Vector3.Dot(lead.Transform.Forward, travel));
             var (min, max) = PartGeometry.Bounds(model.Parts);
             Assert.True(eye.X > min.X && eye.X < max.X && eye.Z > min.Z && eye.Z < max.Z && eye.Y < max.Y + 0.5f,
-                $"mission {mission}, {shown.Model}: the cab camera at {eye} is not in the vehicle ({min}..{max})");
+                $"mission {mission}, {shown}: the cab camera at {eye} is not in the vehicle ({min}..{max})");
             float nose = ahead > 0 ? max.Z : -min.Z;
             foreach (var sight in new[] { new Vector3(0f, ModelLibrary.RailTop, ahead * (nose + 30f)), new Vector3(0f, ModelLibrary.RailTop + 2f, ahead * (nose + 60f)) })
-                Assert.True(DriverSeat.Clear(model.Parts, eye, sight), $"mission {mission}, {shown.Model}: from {eye} the track at {sight} is hidden");
+                Assert.True(DriverSeat.Clear(model.Parts, eye, sight), $"mission {mission}, {shown}: from {eye} the track at {sight} is hidden");
         }
         Assert.True(samples > 10, $"only {samples} samples of a running train");
+    }
+
+    /// <summary>A forward and a backward mission of every world, the five locomotives taken in turn.</summary>
+    public static TheoryData<int, int> ChaseRows()
+    {
+        var rows = new TheoryData<int, int>();
+        var firsts = Enumerable.Range(1, 40).GroupBy(m => (Missions.SceneOf(m), m > 20)).Select(g => g.First()).Order().ToList();
+        for (int i = 0; i < firsts.Count; i++) rows.Add(firsts[i], i % 5);
+        return rows;
+    }
+
+    /// <summary>How high up the picture a point stands, −1 at the bottom edge to 1 at the top.</summary>
+    static float PictureHeight(Transform camera, Vector3 point)
+    {
+        var p = Vector3.Transform(point - camera.Position, Quaternion.Inverse(camera.Rotation));
+        return p.Y / p.Z / MathF.Tan(MathUtil.Rad(60f / 2f));
+    }
+
+    [Theory]
+    [MemberData(nameof(ChaseRows))]
+    public void TheFirstViewpointShowsTheLineAheadOverTheLeadingVehicleNotJustRoofs(int mission, int locomotive)
+    {
+        var run = new ViewRun(mission, 0, locomotive);
+        var bands = new List<float>();
+        foreach (var travel in run.WhileRunning(everyFrames: 30, mostFrames: 60 * 60))
+        {
+            var lead = run.Lead.Transform;
+            var (_, model) = run.LeadModel();
+            var (min, max) = PartGeometry.Bounds(model.Parts);
+            float ahead = MathF.Sign(Vector3.Dot(lead.Forward, travel));
+            // the top of the leading end's front, and the line far ahead: between them the player sees the line
+            var nose = Vector3.Transform(new Vector3(0f, max.Y, ahead > 0 ? max.Z : min.Z), lead.WorldMatrix);
+            var far = lead.Position + travel * 200f;
+            bands.Add(PictureHeight(run.Camera, far) - PictureHeight(run.Camera, nose));
+            Assert.True(PictureHeight(run.Camera, nose) > -0.9f, $"mission {mission}: the leading end's front at {nose} is below the picture");
+        }
+        Assert.True(bands.Count > 20, $"only {bands.Count} samples of a running train");
+        bands.Sort();
+        var median = bands[bands.Count / 2];
+        // a sixth of the picture's height or more, above the train, for the line ahead
+        Assert.True(median >= 1f / 3f, $"mission {mission}, locomotive {locomotive}: the line ahead has {median / 2f:P0} of the picture's height");
     }
 
     /// <summary>The world's tunnel pieces, each with the test of whether a world point is inside its rock.</summary>

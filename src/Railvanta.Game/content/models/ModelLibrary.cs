@@ -408,16 +408,17 @@ public static class ModelLibrary
         .Row(-7, 7, 2, (m, z) => m.Box(0, -5, z, 3, 9, 2, C("#8a857d"), surface: Surface.Rock));
 
     /// <summary>
-    /// The points at a junction, seen from the side away from the branch (+x toward the line): a lever
-    /// stand with its red and white target, the rodding to the blades and the blades' tie plates.
+    /// The lever stand of the points at a junction, seen from the side away from the branch (+x toward the
+    /// line), with the rodding running in to the blades. The lever, its red and white target at the tip,
+    /// is the arm: the renderer leans it toward the line or away as the blades are thrown.
     /// </summary>
     static ModelSketch Points() => new ModelSketch()
         .Box(0, 0.45f, 0, 0.6f, 0.9f, 0.6f, C("#2f3236"))
-        .Box(0, 1.0f, 0, 0.12f, 0.5f, 0.12f, Steel, roll: 30)
-        .Cyl(0, 1.55f, 0, 0.7f, 0.06f, C("#f2f2f2"), roll: 90)
-        .Box(-0.04f, 1.55f, 0, 0.02f, 0.18f, 0.72f, C("#d11f1f"))
         .Box(1.6f, 0.3f, 0, 2.6f, 0.08f, 0.12f, Steel)
-        .Row(-1.5f, 1.5f, 3, (m, z) => m.Box(2.8f, 0.36f, z, 1.8f, 0.05f, 0.4f, C("#4a4c50")));
+        .Arm(new Vector3(0, 0.9f, 0), arm => arm
+            .Box(0, 1.2f, 0, 0.12f, 0.6f, 0.12f, Steel)
+            .Cyl(0, 1.62f, 0, 0.5f, 0.06f, C("#f2f2f2"), roll: 90)
+            .Box(0, 1.62f, 0, 0.08f, 0.14f, 0.52f, C("#d11f1f")));
 
     static ModelSketch Fence() => new ModelSketch()
         .Row(-2, 2, 3, (m, z) => m.Box(0, 0.6f, z, 0.12f, 1.2f, 0.12f, C("#7a5a3a")))
