@@ -121,7 +121,7 @@ sealed class PerformancePage(StartFigures start, double firstFrame, List<(string
         foreach (var f in idle)
             Line($"| {f.Screen} | {f.Cores:0.00} cores | {f.PicturesPerSecond:0} | {f.LongestGapMs:0} ms |");
         Text();
-        Line($"Each screen is left alone for {IdleBench.Seconds:0} s in the game's own loop at 1280×720, frames capped at 60 as in play. The game steps every frame; once a screen has had no input, no control changing and no train driven for {IdlePacing.QuietAfter:0} s, its picture is drawn every other frame while a world moves behind it (the title's slow orbit, 30 pictures a second, evenly spaced) and four times a second when nothing on it moves (the loading screen once its bar is full), since a picture that has not changed need not be rasterised again. Any input or change draws every frame again at once. The UI is compared frame to frame as the list of raylib calls it becomes, which costs no allocation.");
+        Line($"Each screen is left alone for {IdleBench.Seconds:0} s in the game's own loop at 1280×720, frames capped at 60 as in play. The game steps every frame; once a screen has had no input, no control changing and no train driven for {IdlePacing.QuietAfter:0} s, its picture is drawn every third frame while a world moves behind it (the title's slow orbit, 20 pictures a second, evenly spaced) and four times a second when nothing on it moves (the loading screen once its bar is full), since a picture that has not changed need not be rasterised again. Any input or change draws every frame again at once. The UI is compared frame to frame as the list of raylib calls it becomes, which costs no allocation.");
         Text();
     }
 
