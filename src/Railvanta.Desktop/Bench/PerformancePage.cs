@@ -108,7 +108,7 @@ sealed class PerformancePage(StartFigures start, double firstFrame, List<(string
         Text();
         Line($"This executable started {start.Runs} times as the game (to its first presented frame, the loading screen, silent) and {start.Runs} times as a bare raylib program that opens the same window and presents one frame with a line of text in raylib's default font (raylib's own first example), in turns; each is timed from the moment it is spawned to the line it prints once its first frame is on the screen, so both pay the same process and runtime start. Medians: the game {start.GameMs:0} ms, the bare program {start.BareMs:0} ms.");
         Text();
-        Text("What keeps the game close: the glyph atlases of both fonts are rasterised (with their mipmaps) and the game itself is made on worker threads while the window opens, and the JIT warm-up of the rest of the code starts only once the first picture is up.");
+        Text("What keeps the game close: a release build is compiled ahead of time (ReadyToRun), so the window, the boot and the first frame run without waiting for the JIT; the glyph atlases of both fonts are rasterised (with their mipmaps) and the game itself is made on worker threads while the window opens, and the JIT warm-up of the rest of the code starts only once the first picture is up.");
         Text();
     }
 
