@@ -201,8 +201,13 @@ sealed class GameWindow : IDisposable
         ui?.Play();
         if (screenshotPath != null) SaveScreen(screenshotPath);
         Raylib.EndDrawing();
-        // the rest of the code is compiled in the background once the first picture is up, not before it
-        if (++PicturesPresented == 1) JitWarmUp.Start();
+        // the rest of the code is compiled and the world's textures painted in the background once the
+        // first picture is up, not while it is made
+        if (++PicturesPresented == 1)
+        {
+            JitWarmUp.Start();
+            World.StartPainting();
+        }
     }
 
     void SaveScreen(string path)

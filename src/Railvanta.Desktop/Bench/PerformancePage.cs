@@ -108,7 +108,7 @@ sealed class PerformancePage(StartFigures start, double firstFrame, List<(string
         Text();
         Line($"This executable started {start.Runs} times as the game (to its first presented frame, the loading screen, silent) and {start.Runs} times as a bare raylib program that opens the same window and presents one frame with a line of text in raylib's default font (raylib's own first example), in turns; each is timed from the moment it is spawned to the line it prints once its first frame is on the screen, so both pay the same process and runtime start. Medians: the game {start.GameMs:0} ms, the bare program {start.BareMs:0} ms.");
         Text();
-        Text("What keeps the game close: the glyph atlases of both fonts are rasterised (with their mipmaps) and the game itself is made on worker threads while the window opens, and the JIT warm-up of the rest of the code starts only once the first picture is up.");
+        Text("What keeps the game close: a release build is compiled ahead of time (ReadyToRun), so the window, the boot and the first frame run without waiting for the JIT; the glyph atlases of both fonts are rasterised (with their mipmaps) and the game itself is made on worker threads while the window opens, and the JIT warm-up of the rest of the code starts only once the first picture is up.");
         Text();
     }
 
@@ -121,7 +121,7 @@ sealed class PerformancePage(StartFigures start, double firstFrame, List<(string
         foreach (var f in idle)
             Line($"| {f.Screen} | {f.Cores:0.00} cores | {f.PicturesPerSecond:0} | {f.LongestGapMs:0} ms |");
         Text();
-        Line($"Each screen is left alone for {IdleBench.Seconds:0} s in the game's own loop at 1280×720, frames capped at 60 as in play. The game steps every frame; once a screen has had no input, no control changing and no train driven for {IdlePacing.QuietAfter:0} s, its picture is drawn every other frame while a world moves behind it (the title's slow orbit, 30 pictures a second, evenly spaced) and four times a second when nothing on it moves (the loading screen once its bar is full), since a picture that has not changed need not be rasterised again. Any input or change draws every frame again at once. The UI is compared frame to frame as the list of raylib calls it becomes, which costs no allocation.");
+        Line($"Each screen is left alone for {IdleBench.Seconds:0} s in the game's own loop at 1280×720, frames capped at 60 as in play. The game steps every frame; once a screen has had no input, no control changing and no train driven for {IdlePacing.QuietAfter:0} s, its picture is drawn every third frame while a world moves behind it (the title's slow orbit, 20 pictures a second, evenly spaced: it turns 6° a second, so its view takes some 15 s to cross the screen, a pan that stays smooth at that rate) and four times a second when nothing on it moves (the loading screen once its bar is full), since a picture that has not changed need not be rasterised again. Any input or change draws every frame again at once. The UI is compared frame to frame as the list of raylib calls it becomes, which costs no allocation.");
         Text();
     }
 

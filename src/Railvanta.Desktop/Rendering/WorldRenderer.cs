@@ -24,10 +24,14 @@ sealed class WorldRenderer : IDisposable
     Scene? _builtFor;
     int _builtQuality = -1;
 
-    /// <summary>The textures at full size, painted on a spare core from start-up on (the usual texture limit).</summary>
-    readonly Task<SurfaceTextures.Painted> _painting = Task.Run(() => SurfaceTextures.Paint(0));
+    /// <summary>The textures at full size (the usual texture limit), painted on a spare core; see <see cref="StartPainting"/>.</summary>
+    Task<SurfaceTextures.Painted>? _painting;
 
     public WorldRenderer(Action<string> log) => _models = new ModelCache(log);
+
+    /// <summary>Starts painting the full-size textures on a spare core, once the first picture is up so that
+    /// it does not compete with it; a world drawn before then starts them itself.</summary>
+    public Task<SurfaceTextures.Painted> StartPainting() => _painting ??= Task.Run(() => SurfaceTextures.Paint(0));
 
     public bool ShaderValid => _shader.IsValid;
     /// <summary>Triangles drawn in the last frame, for the benchmark.</summary>
@@ -59,7 +63,7 @@ sealed class WorldRenderer : IDisposable
         if (_textures?.Limit == rt.Quality.TextureLimit) return _textures;
         _textures?.Dispose();
         var limit = rt.Quality.TextureLimit;
-        var painted = _painting.Result;
+        var painted = StartPainting().Result;
         return _textures = new SurfaceTextures(painted.Limit == limit ? painted : SurfaceTextures.Paint(limit));
     }
 
