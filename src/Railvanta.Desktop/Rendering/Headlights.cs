@@ -38,6 +38,9 @@ sealed class Headlights
         return n == 0 ? null : sum / n;
     }
 
+    /// <summary>Where a train led by a vehicle without lamps of its own (a freight wagon) carries one: high on its front.</summary>
+    public static Vector3 LeadLamp(Vector2 half) => new(0f, 2.2f, half.Y);
+
     /// <summary>
     /// How strongly the lamps light the scene under a sun coming from a direction: full with the sun low
     /// (dusk), faint but there with it high (noon). Tunnels and shade show the beam by being dark.

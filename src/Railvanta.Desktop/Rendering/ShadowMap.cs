@@ -24,9 +24,10 @@ sealed class ShadowMap : IDisposable
         """;
 
     /// <summary>The map's side in texels by quality level; 0: no map, the blob shadows instead.</summary>
-    static readonly int[] SizeByQuality = { 0, 0, 0, 0, 1024, 2048 };
+    /// <summary>Only the top level: the pass costs more than its triangles on the software renderer.</summary>
+    static readonly int[] SizeByQuality = { 0, 0, 0, 0, 0, 2048 };
     /// <summary>How far round the camera the map reaches by quality level, in metres.</summary>
-    static readonly float[] ReachByQuality = { 0f, 0f, 0f, 0f, 70f, 90f };
+    static readonly float[] ReachByQuality = { 0f, 0f, 0f, 0f, 0f, 90f };
 
     public static int SizeFor(int quality) => SizeByQuality[quality];
     public static float ReachFor(int quality) => ReachByQuality[quality];

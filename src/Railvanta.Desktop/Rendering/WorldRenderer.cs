@@ -212,6 +212,11 @@ sealed class WorldRenderer : IDisposable
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
             if (r.IsActiveAndEnabled && _models.Get(r.Model, dusk).Lamp is { } lamp && r.Owner.GetInParent<SplineFollower>() != null)
                 _lamps.Offer(lamp, r.Transform.WorldMatrix, eye);
+        // a train made up of wagons alone (the computer's freight) still lights the way from its head
+        foreach (var train in rt.ComponentsOfType<TrainManager>())
+            if (train.IsActiveAndEnabled && train.Leading?.Owner.Get<MeshRenderer>() is { IsActiveAndEnabled: true } head
+                && _models.Get(head.Model, dusk) is { Lamp: null } model)
+                _lamps.Offer(Headlights.LeadLamp(model.Half), head.Transform.WorldMatrix, eye);
         _shader.SetLamps(_lamps, Headlights.Colour(look.SunDirection));
     }
 
