@@ -57,23 +57,14 @@ sealed class ShadowMap : IDisposable
     }
 
     /// <summary>Starts the depth pass from the sun's view; the window's target and matrices come back at End.</summary>
-    public unsafe void Begin(SunView sun)
+    public void Begin(SunView sun)
     {
         Rlgl.DrawRenderBatchActive();
         _restoreFramebuffer = (int)Rlgl.GetActiveFramebuffer();
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
-        var view = sun.View;
-        var projection = sun.Projection;
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(&projection.M11);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(&view.M11);
-        Rlgl.EnableDepthTest();
+        WorldRenderer.Begin3D(sun.View, sun.Projection);
         // the casters' far sides: a lit face never meets its own depth, so it does not speckle
         Rlgl.SetCullFace(0);
     }
@@ -82,15 +73,10 @@ sealed class ShadowMap : IDisposable
 
     public void End(int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
+        WorldRenderer.End3D();
         Rlgl.SetCullFace(1);
         Rlgl.EnableFramebuffer((uint)_restoreFramebuffer);
         Rlgl.Viewport(0, 0, width, height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
     }
 
     public void Dispose()

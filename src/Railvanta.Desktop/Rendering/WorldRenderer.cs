@@ -388,7 +388,7 @@ sealed class WorldRenderer : IDisposable
             0, 0, -2f * far * near / (far - near), 0);
     }
 
-    static unsafe void Begin3D(Matrix4x4 view, Matrix4x4 proj)
+    internal static unsafe void Begin3D(Matrix4x4 view, Matrix4x4 proj)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -402,7 +402,7 @@ sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    static void End3D()
+    internal static void End3D()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
