@@ -311,7 +311,7 @@ sealed class WorldRenderer : IDisposable
             if (mesh.Pass == MeshPass.Backdrop) Rlgl.DisableBackfaceCulling();
         }
         // System.Numerics uses row vectors; raylib's matrices are column-major maths
-        Raylib.DrawMesh(mesh.Mesh, _shader.MaterialFor(mesh, _textures!), Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(mesh.Mesh, _shader.MaterialFor(mesh, _textures!, Vector3.Transform(mesh.Centre, world)), Matrix4x4.Transpose(world));
         if (mesh.Pass != MeshPass.Solid)
         {
             Rlgl.EnableBackfaceCulling();
@@ -338,7 +338,6 @@ sealed class WorldRenderer : IDisposable
             if (sunMap != null && !receiving && mesh.Pass != MeshPass.Backdrop)
             {
                 _shader.ReceiveSun(sunMap, _sunView);
-                _shader.SetTint(Railvanta.Engine.Color.White);
                 receiving = true;
             }
             _shader.SetDynamicLight(dynamic);
@@ -364,12 +363,12 @@ sealed class WorldRenderer : IDisposable
         _shader.SetLamps(_lamps, Vector3.Zero);
         _shader.SetTint(Railvanta.Engine.Color.White);
         _shader.SetDynamicLight(true);
-        Raylib.DrawMesh(cached.Body.Mesh, _shader.MaterialFor(cached.Body, _textures!), Matrix4x4.Identity);
-        if (cached.Arm != null) Raylib.DrawMesh(cached.Arm.Mesh, _shader.MaterialFor(cached.Arm, _textures!), Matrix4x4.Identity);
+        Raylib.DrawMesh(cached.Body.Mesh, _shader.MaterialFor(cached.Body, _textures!, centre), Matrix4x4.Identity);
+        if (cached.Arm != null) Raylib.DrawMesh(cached.Arm.Mesh, _shader.MaterialFor(cached.Arm, _textures!, centre), Matrix4x4.Identity);
         for (int i = 0; i < cached.MovingParts; i++)
         {
             var (part, local) = cached.MovingPart(i, 0f);
-            Raylib.DrawMesh(part.Mesh, _shader.MaterialFor(part, _textures!), Matrix4x4.Transpose(local));
+            Raylib.DrawMesh(part.Mesh, _shader.MaterialFor(part, _textures!, centre), Matrix4x4.Transpose(local));
         }
         End3D();
     }

@@ -203,7 +203,8 @@ sealed unsafe class WorldShader : IDisposable
     readonly Build[] _ground = [new("#define TEXTURED\n#define FOG_PER_PIXEL\n"), new("#define TEXTURED\n#define FOG_PER_PIXEL\n" + SunShadow)];
     readonly Build _shadow = new("#define TEXTURED\n#define SHADOW\n");
     readonly Build[] _all, _receivers;
-    int _sun;
+    ShadowMap? _sunMap;
+    SunView _sunView;
 
     public WorldShader()
     {
@@ -211,14 +212,15 @@ sealed unsafe class WorldShader : IDisposable
         _receivers = [_plain[1], _textured[1], _ground[1]];
     }
 
-    Build Plain => _plain[_sun];
-
     /// <summary>The plain build's shader (moving models, untextured tiles).</summary>
-    public Shader Shader => Plain.Shader;
+    public Shader Shader => _plain[0].Shader;
     public bool IsValid => _all.All(b => Raylib.IsShaderValid(b.Shader));
 
-    /// <summary>The material that draws a mesh: its build, with its surface's texture bound.</summary>
-    public Material MaterialFor(GpuMesh mesh, SurfaceTextures textures)
+    /// <summary>
+    /// The material that draws a mesh: its build, with its surface's texture bound, reading the sun's
+    /// shadow map when there is one and the mesh (its centre where it stands) reaches into it.
+    /// </summary>
+    public Material MaterialFor(GpuMesh mesh, SurfaceTextures textures, Vector3 at)
     {
         if (mesh.Pass == MeshPass.Shadow)
         {
@@ -226,8 +228,9 @@ sealed unsafe class WorldShader : IDisposable
             _shadow.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Shadow;
             return _shadow.Material;
         }
-        if (mesh.Surface == Surface.Plain && !mesh.FogPerPixel) return Plain.Material;
-        var build = (mesh.FogPerPixel ? _ground : _textured)[_sun];
+        int sun = _sunMap != null && _sunView.Sees(at, mesh.Radius) ? 1 : 0;
+        if (mesh.Surface == Surface.Plain && !mesh.FogPerPixel) return _plain[sun].Material;
+        var build = (mesh.FogPerPixel ? _ground : _textured)[sun];
         build.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[mesh.Surface];
         return build.Material;
     }
@@ -265,7 +268,8 @@ sealed unsafe class WorldShader : IDisposable
     /// </summary>
     public void ReceiveSun(ShadowMap? map, in SunView sun)
     {
-        _sun = map == null ? 0 : 1;
+        _sunMap = map;
+        _sunView = sun;
         if (map == null) return;
         var lightVP = Matrix4x4.Transpose(sun.ViewProjection);
         foreach (var b in _receivers)
@@ -277,13 +281,21 @@ sealed unsafe class WorldShader : IDisposable
     }
 
     /// <summary>Moving models are plain and lit here; everything else has its light baked.</summary>
-    public void SetDynamicLight(bool on) => Raylib.SetShaderValue(Plain.Shader, Plain.DynamicLight, on ? 1f : 0f, ShaderUniformDataType.Float);
+    public void SetDynamicLight(bool on)
+    {
+        foreach (var b in _plain) Raylib.SetShaderValue(b.Shader, b.DynamicLight, on ? 1f : 0f, ShaderUniformDataType.Float);
+    }
 
     /// <summary>Fog for what follows on the plain build (the sky and the horizon carry their own haze).</summary>
-    public void SetPlainFog(float fogStart, float fogEnd) =>
-        Raylib.SetShaderValue(Plain.Shader, Plain.FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+    public void SetPlainFog(float fogStart, float fogEnd)
+    {
+        foreach (var b in _plain) Raylib.SetShaderValue(b.Shader, b.FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+    }
 
-    public void SetTint(Railvanta.Engine.Color tint) => Plain.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(tint.R, tint.G, tint.B, tint.A);
+    public void SetTint(Railvanta.Engine.Color tint)
+    {
+        foreach (var b in _plain) b.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(tint.R, tint.G, tint.B, tint.A);
+    }
 
     public void Dispose()
     {
