@@ -43,16 +43,34 @@ sealed class Headlights
 
     /// <summary>
     /// How strongly the lamps light the scene under a sun coming from a direction: full with the sun low
-    /// (dusk), faint but there with it high (noon). Tunnels and shade show the beam by being dark.
+    /// (dusk), faint but there with it high (noon); full as well in a tunnel, however high the sun outside.
     /// </summary>
-    public static float Strength(Vector3 sunDirection)
+    /// <param name="toTunnel">How far the lamps are from the middle of the nearest length of tunnel.</param>
+    public static float Strength(Vector3 sunDirection, float toTunnel = float.MaxValue)
     {
         var elevation = -Vector3.Normalize(sunDirection).Y;
-        return Math.Clamp((0.85f - elevation) / 0.55f, 0.15f, 1f);
+        var bySun = Math.Clamp((0.85f - elevation) / 0.55f, 0.15f, 1f);
+        var inside = 1f - Math.Clamp((toTunnel - TunnelHalf) / TunnelFade, 0f, 1f);
+        return MathF.Max(bySun, inside * inside * (3f - 2f * inside));
     }
 
-    /// <summary>The lamps' colour in shader units under a sun from a direction.</summary>
-    public static Vector3 Colour(Vector3 sunDirection) => Warm * Strength(sunDirection);
+    /// <summary>Half a length of tunnel, and how far beyond it the lamps fade back to the sun's strength.</summary>
+    const float TunnelHalf = 12f, TunnelFade = 10f;
+
+    /// <summary>The lamps' colour in shader units.</summary>
+    public static Vector3 Colour(Vector3 sunDirection, float toTunnel) => Warm * Strength(sunDirection, toTunnel);
+
+    /// <summary>How far the lamp nearest the eye is from the nearest of some points (the tunnels' middles).</summary>
+    public float NearestTo(IReadOnlyList<Vector3> points)
+    {
+        if (_count == 0) return float.MaxValue;
+        int near = 0;
+        for (int i = 1; i < _count; i++)
+            if (_distances[i] < _distances[near]) near = i;
+        var best = float.MaxValue;
+        for (int i = 0; i < points.Count; i++) best = MathF.Min(best, Vector3.Distance(points[i], _positions[near]));
+        return best;
+    }
 
     public void Clear()
     {

@@ -20,6 +20,8 @@ sealed class WorldRenderer : IDisposable
     readonly Particles _particles = new();
     readonly Headlights _lamps = new();
     ShadowMap? _shadowMap;
+    /// <summary>The middles of the scene's lengths of tunnel, where the lamps shine at full strength.</summary>
+    Vector3[] _tunnels = [];
     SunView _sunView;
     /// <summary>What the last frame drew into the shadow map, for the benchmark's bare loop.</summary>
     readonly List<(GpuMesh Mesh, Matrix4x4 World)> _casters = new();
@@ -78,6 +80,7 @@ sealed class WorldRenderer : IDisposable
         if (_builtFor != rt.CurrentScene) _particles.Clear();
         _static = StaticWorld.Build(rt, look, _models, quality, drawDistance);
         _sky = new Sky(look, WorldStyle.For(look.Setting));
+        _tunnels = [.. StaticWorld.Placed(rt).Where(p => p.Model == TunnelBores.Model).Select(p => p.At)];
         _builtFor = rt.CurrentScene;
         _builtQuality = quality;
     }
@@ -217,7 +220,7 @@ sealed class WorldRenderer : IDisposable
             if (train.IsActiveAndEnabled && train.Leading?.Owner.Get<MeshRenderer>() is { IsActiveAndEnabled: true } head
                 && _models.Get(head.Model, dusk) is { Lamp: null } model)
                 _lamps.Offer(Headlights.LeadLamp(model.Half), head.Transform.WorldMatrix, eye);
-        _shader.SetLamps(_lamps, Headlights.Colour(look.SunDirection));
+        _shader.SetLamps(_lamps, Headlights.Colour(look.SunDirection, _lamps.NearestTo(_tunnels)));
     }
 
     /// <summary>

@@ -7,10 +7,11 @@ using Railvanta.Game;
 namespace Railvanta.Desktop.Rendering;
 
 /// <summary>
-/// The lighting-and-fog shader of a world, in four builds from one source: plain colour, colour with a
-/// surface texture, textured with the fog per pixel, and the blob shadows. Static meshes carry light baked into their
-/// colours; moving meshes are lit per vertex here. Fog is worked out per vertex (one value to pass on)
-/// except on the ground, whose big cells would fade wrongly between far-apart corners.
+/// The lighting-and-fog shader of a world, in builds from one source: plain colour, colour with a
+/// surface texture, textured with the fog per pixel (each of the three also reading the sun's shadow
+/// map), and the blob shadows. Static meshes carry light baked into their colours; moving meshes are lit
+/// per vertex here, and the trains' lamps light both per vertex. Fog is worked out per vertex (one value
+/// to pass on) except on the ground, whose big cells would fade or light wrongly between far-apart corners.
 /// </summary>
 sealed unsafe class WorldShader : IDisposable
 {

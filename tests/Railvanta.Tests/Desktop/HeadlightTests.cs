@@ -41,6 +41,29 @@ public class HeadlightTests
         Assert.InRange(desert, 0.1f, 0.3f);
     }
 
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(11f, 1f)]
+    [InlineData(17f, 0.5f)]
+    [InlineData(40f, 0.15f)]
+    public void InATunnelTheLampsShineFullEvenAtNoon(float toTunnel, float expected)
+    {
+        var noon = new Vector3(0.2f, -1f, 0.12f);
+        Assert.Equal(expected, Headlights.Strength(noon, toTunnel), 2);
+    }
+
+    [Fact]
+    public void TheTunnelsAreMeasuredFromTheLampNearestTheEye()
+    {
+        var lamps = new Headlights();
+        lamps.Clear();
+        Assert.Equal(float.MaxValue, lamps.NearestTo([Vector3.Zero]));
+        var lamp = new Vector3(0, 2f, 5f);
+        lamps.Offer(lamp, Matrix4x4.CreateTranslation(0, 0, 200), Vector3.Zero);
+        lamps.Offer(lamp, Matrix4x4.Identity, Vector3.Zero);
+        Assert.Equal(5f, lamps.NearestTo([new Vector3(0, 2f, 10f), new Vector3(0, 2f, 210f)]), 3);
+    }
+
     [Fact]
     public void TheTwoLampsNearestTheEyeAreKeptShiningForwardAndALittleDown()
     {
