@@ -175,7 +175,7 @@ sealed class WorldRenderer : IDisposable
             _shadowMap?.Dispose();
             _shadowMap = size > 0 ? new ShadowMap(size) : null;
         }
-        if (_shadowMap is not { IsValid: true }) return null;
+        if (_shadowMap is not { IsValid: true } || !_shader.PrepareSunShadows()) return null;
         var reach = ShadowMap.ReachFor(quality);
         var ahead = new Vector3(forward.X, 0, forward.Z);
         ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;

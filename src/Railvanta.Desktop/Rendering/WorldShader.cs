@@ -199,22 +199,23 @@ sealed unsafe class WorldShader : IDisposable
 
     const string SunShadow = "#define SUN_SHADOW\n";
     // each build without and with the sun's shadow map read
-    readonly Build[] _plain = [new(""), new(SunShadow)];
-    readonly Build[] _textured = [new("#define TEXTURED\n"), new("#define TEXTURED\n" + SunShadow)];
-    readonly Build[] _ground = [new("#define TEXTURED\n#define FOG_PER_PIXEL\n"), new("#define TEXTURED\n#define FOG_PER_PIXEL\n" + SunShadow)];
+    const string Textured = "#define TEXTURED\n", Ground = "#define TEXTURED\n#define FOG_PER_PIXEL\n";
+    // each build without and with the sun's shadow map read; the latter made only when a level needs them
+    readonly Build?[] _plain = [new(""), null];
+    readonly Build?[] _textured = [new(Textured), null];
+    readonly Build?[] _ground = [new(Ground), null];
     readonly Build _shadow = new("#define TEXTURED\n#define SHADOW\n");
-    readonly Build[] _all, _receivers;
+    readonly List<Build> _all;
     ShadowMap? _sunMap;
     SunView _sunView;
 
     public WorldShader()
     {
-        _all = [.. _plain, .. _textured, .. _ground, _shadow];
-        _receivers = [_plain[1], _textured[1], _ground[1]];
+        _all = [_plain[0]!, _textured[0]!, _ground[0]!, _shadow];
     }
 
     /// <summary>The plain build's shader (moving models, untextured tiles).</summary>
-    public Shader Shader => _plain[0].Shader;
+    public Shader Shader => _plain[0]!.Shader;
     public bool IsValid => _all.All(b => Raylib.IsShaderValid(b.Shader));
 
     /// <summary>
@@ -230,8 +231,8 @@ sealed unsafe class WorldShader : IDisposable
             return _shadow.Material;
         }
         int sun = _sunMap != null && _sunView.Sees(at, mesh.Radius) ? 1 : 0;
-        if (mesh.Surface == Surface.Plain && !mesh.FogPerPixel) return _plain[sun].Material;
-        var build = (mesh.FogPerPixel ? _ground : _textured)[sun];
+        if (mesh.Surface == Surface.Plain && !mesh.FogPerPixel) return _plain[sun]!.Material;
+        var build = (mesh.FogPerPixel ? _ground : _textured)[sun]!;
         build.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[mesh.Surface];
         return build.Material;
     }
@@ -264,6 +265,22 @@ sealed unsafe class WorldShader : IDisposable
     }
 
     /// <summary>
+    /// Makes the builds that read the sun's shadow map, before the first frame that has one sets its
+    /// uniforms; false when they do not compile here (the caller draws blob shadows instead).
+    /// </summary>
+    public bool PrepareSunShadows()
+    {
+        if (_plain[1] == null)
+        {
+            _plain[1] = new(SunShadow);
+            _textured[1] = new(Textured + SunShadow);
+            _ground[1] = new(Ground + SunShadow);
+            _all.AddRange([_plain[1]!, _textured[1]!, _ground[1]!]);
+        }
+        return Raylib.IsShaderValid(_plain[1]!.Shader) && Raylib.IsShaderValid(_textured[1]!.Shader) && Raylib.IsShaderValid(_ground[1]!.Shader);
+    }
+
+    /// <summary>
     /// Whether what is drawn from now on reads the sun's shadow map (null: it does not), seen from the
     /// sun's view it was drawn from.
     /// </summary>
@@ -273,7 +290,11 @@ sealed unsafe class WorldShader : IDisposable
         _sunView = sun;
         if (map == null) return;
         var lightVP = Matrix4x4.Transpose(sun.ViewProjection);
-        foreach (var b in _receivers)
+        Read(_plain[1]!);
+        Read(_textured[1]!);
+        Read(_ground[1]!);
+
+        void Read(Build b)
         {
             Raylib.SetShaderValueMatrix(b.Shader, b.LightVP, lightVP);
             Raylib.SetShaderValue(b.Shader, b.ShadowSize, (float)map.Size, ShaderUniformDataType.Float);
@@ -284,18 +305,18 @@ sealed unsafe class WorldShader : IDisposable
     /// <summary>Moving models are plain and lit here; everything else has its light baked.</summary>
     public void SetDynamicLight(bool on)
     {
-        foreach (var b in _plain) Raylib.SetShaderValue(b.Shader, b.DynamicLight, on ? 1f : 0f, ShaderUniformDataType.Float);
+        foreach (var b in _plain) if (b != null) Raylib.SetShaderValue(b.Shader, b.DynamicLight, on ? 1f : 0f, ShaderUniformDataType.Float);
     }
 
     /// <summary>Fog for what follows on the plain build (the sky and the horizon carry their own haze).</summary>
     public void SetPlainFog(float fogStart, float fogEnd)
     {
-        foreach (var b in _plain) Raylib.SetShaderValue(b.Shader, b.FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+        foreach (var b in _plain) if (b != null) Raylib.SetShaderValue(b.Shader, b.FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
     }
 
     public void SetTint(Railvanta.Engine.Color tint)
     {
-        foreach (var b in _plain) b.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(tint.R, tint.G, tint.B, tint.A);
+        foreach (var b in _plain) if (b != null) b.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(tint.R, tint.G, tint.B, tint.A);
     }
 
     public void Dispose()
