@@ -38,7 +38,7 @@ sealed unsafe class WorldShader : IDisposable
         vec3 underLamps(vec3 c, vec3 world)
         {
             vec3 l = lamps(world);
-            return c * (1.0 + 1.3 * l) + 0.06 * l;
+            return c * (1.0 + 1.5 * l) + 0.12 * l;
         }
         """;
 
