@@ -27,13 +27,13 @@ sealed record WorldRender(int Scene, string World, IReadOnlyList<(int Quality, F
 
 /// <summary>
 /// `--bench render`: each environment scene with no frame cap, its camera left to come to rest first so
-/// every quality level draws the same view: the frame at quality 0, 3 and 5 at 1280×720, and the bare-loop
+/// every quality level draws the same view: the frame at quality 0, 3, 4 and 5 at 1280×720, and the bare-loop
 /// ratios at quality 3 at 1280×720 and 1920×1080.
 /// </summary>
 static class RenderBench
 {
     public const int WarmUp = 60;
-    public static readonly int[] Qualities = [0, 3, 5];
+    public static readonly int[] Qualities = [0, 3, 4, 5];
     public const int RatioQuality = 3;
     public const double RatioGoal = 1.3;
     public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];

@@ -14,6 +14,8 @@ sealed record CachedModel(GpuMesh Body, GpuMesh? Arm, Vector3 Hinge, Vector2 Hal
     public IReadOnlyList<(GpuMesh Mesh, Vector3 Centre, float Radius)> Wheels { get; init; } = [];
     public (GpuMesh Mesh, float Crank, float WheelRadius)? Rods { get; init; }
     public Vector3? Exhaust { get; init; }
+    /// <summary>The middle of a locomotive's front lamps, which light the line ahead.</summary>
+    public Vector3? Lamp { get; init; }
 
     /// <summary>How many parts move as the vehicle rolls: its wheelsets, then its rods.</summary>
     public int MovingParts => Wheels.Count + (Rods == null ? 0 : 1);
@@ -76,6 +78,7 @@ sealed class ModelCache : IDisposable
             Wheels = def.Wheels.Select(w => (GpuMesh.Upload(Build(w.Parts)), w.Centre, w.Radius)).ToArray(),
             Rods = def.Rods is { } r ? (GpuMesh.Upload(Build(r.Parts)), r.Crank, r.WheelRadius) : null,
             Exhaust = def.Exhaust,
+            Lamp = Headlights.LampOf(def),
         };
     }
 

@@ -60,7 +60,7 @@ sealed class StaticWorld : IDisposable
         return world;
     }
 
-    static IEnumerable<(string Model, Vector3 At)> Placed(GameRuntime rt)
+    internal static IEnumerable<(string Model, Vector3 At)> Placed(GameRuntime rt)
     {
         foreach (var batch in rt.ComponentsOfType<SceneryBatch>())
         {

@@ -18,6 +18,13 @@ sealed class WorldRenderer : IDisposable
     readonly WorldShader _shader = new();
     readonly ModelCache _models;
     readonly Particles _particles = new();
+    readonly Headlights _lamps = new();
+    ShadowMap? _shadowMap;
+    /// <summary>The middles of the scene's lengths of tunnel, where the lamps shine at full strength.</summary>
+    Vector3[] _tunnels = [];
+    SunView _sunView;
+    /// <summary>What the last frame drew into the shadow map, for the benchmark's bare loop.</summary>
+    readonly List<(GpuMesh Mesh, Matrix4x4 World)> _casters = new();
     SurfaceTextures? _textures;
     StaticWorld? _static;
     Sky? _sky;
@@ -77,6 +84,7 @@ sealed class WorldRenderer : IDisposable
         if (_builtFor != rt.CurrentScene) _particles.Reset(TunnelBores.Of(rt.ComponentsOfType<SceneryBatch>()));
         _static = StaticWorld.Build(rt, look, _models, quality, drawDistance);
         _sky = new Sky(look, WorldStyle.For(look.Setting));
+        _tunnels = [.. StaticWorld.Placed(rt).Where(p => p.Model == TunnelBores.Model).Select(p => p.At)];
         _builtFor = rt.CurrentScene;
         _builtQuality = quality;
     }
@@ -109,6 +117,7 @@ sealed class WorldRenderer : IDisposable
         var proj = Perspective(cam.ShownFieldOfView, aspect, cam.Near, far);
         var frustum = new ViewCone(view, cam.ShownFieldOfView, aspect, drawDistance);
 
+        var sunMap = CastSunShadows(rt, look, eye, forward, quality, width, height);
         Begin3D(view, proj);
         _shader.SetFrame(WorldLighting.From(look), eye, fogStart, drawDistance);
         // the sky carries its own haze: no fog on it
@@ -117,11 +126,13 @@ sealed class WorldRenderer : IDisposable
         Draw(dome, domeAt, false);
         _sky.DrawSprites(textures, eye, cam.Transform.Right, drawDistance, (float)rt.Time.Time);
         if (_sky.Horizon(eye, drawDistance) is var (horizon, horizonAt)) Draw(horizon, horizonAt, false);
+        _shader.ReceiveSun(sunMap, _sunView);
         _shader.SetPlainFog(fogStart, drawDistance);
         // Near to far, so the depth test throws away hidden pixels before they are shaded: the moving
         // models (the player's train fills much of the view), the tiles by distance, the ground last.
         _shader.SetDynamicLight(true);
         var dusk = WorldStyle.For(look.Setting).Dusk;
+        LightLamps(rt, look, eye, dusk);
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
         {
             if (!r.IsActiveAndEnabled) continue;
@@ -130,7 +141,7 @@ sealed class WorldRenderer : IDisposable
             if (!frustum.Sees(Vector3.Transform(model.Body.Centre, world), model.Body.Radius * MaxScale(world))) continue;
             _shader.SetTint(r.Tint);
             Draw(model.Body, world, true);
-            if (Vector3.DistanceSquared(eye, r.Transform.Position) < ShadowReach * ShadowReach) _blobs.Add((world, model.Half));
+            if (sunMap == null && Vector3.DistanceSquared(eye, r.Transform.Position) < ShadowReach * ShadowReach) _blobs.Add((world, model.Half));
             if (model.Arm != null) Draw(model.Arm, ArmMatrix(r, model) * world, true);
             // a car wears one of several bodies, each on an object of its own under the car that runs on the line
             var follower = r.Owner.GetInParent<SplineFollower>();
@@ -148,11 +159,73 @@ sealed class WorldRenderer : IDisposable
         _shader.SetDynamicLight(false);
         DrawNearFirst(_static!.Tiles, eye, frustum);
         DrawNearFirst(_static.Ground, eye, frustum);
-        DrawShadows(textures, frustum);
+        if (sunMap == null) DrawShadows(textures, frustum);
+        _shader.ReceiveSun(null, _sunView);
 
         _particles.Update(rt, rt.Time.DeltaTime, quality);
         _particles.Draw(eye, cam.Transform.Right, up, textures.Soft);
         End3D();
+    }
+
+    /// <summary>
+    /// At the levels with a shadow map, the depth of everything that casts a shadow in a square round the
+    /// ground ahead of the eye, as the sun sees it; null at the other levels (they draw blob shadows).
+    /// </summary>
+    ShadowMap? CastSunShadows(GameRuntime rt, WorldLook look, Vector3 eye, Vector3 forward, int quality, int width, int height)
+    {
+        _casters.Clear();
+        var size = ShadowMap.SizeFor(quality);
+        if (_shadowMap?.Size != size)
+        {
+            _shadowMap?.Dispose();
+            _shadowMap = size > 0 ? new ShadowMap(size) : null;
+        }
+        if (_shadowMap is not { IsValid: true } || !_shader.PrepareSunShadows()) return null;
+        var reach = ShadowMap.ReachFor(quality);
+        var ahead = new Vector3(forward.X, 0, forward.Z);
+        ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;
+        _sunView = SunView.Around(look.SunDirection, eye + ahead * reach * 0.6f, reach, size);
+        var dusk = WorldStyle.For(look.Setting).Dusk;
+        foreach (var r in rt.ComponentsOfType<MeshRenderer>())
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            var world = r.Transform.WorldMatrix;
+            var model = _models.Get(r.Model, dusk);
+            if (!_sunView.Sees(Vector3.Transform(model.Body.Centre, world), model.Body.Radius * MaxScale(world))) continue;
+            _casters.Add((model.Body, world));
+            if (model.Arm != null) _casters.Add((model.Arm, ArmMatrix(r, model) * world));
+        }
+        var tiles = _static!.Tiles;
+        for (int i = 0; i < tiles.Count; i++)
+            if (tiles[i] is var tile && tile.Pass == MeshPass.Solid && _sunView.Sees(tile.Centre, tile.Radius)) _casters.Add((tile, Matrix4x4.Identity));
+        DrawSunDepth(width, height);
+        return _shadowMap;
+    }
+
+    void DrawSunDepth(int width, int height)
+    {
+        _shadowMap!.Begin(_sunView);
+        foreach (var (mesh, world) in _casters)
+        {
+            _shadowMap.Draw(mesh, world);
+            TrianglesDrawn += mesh.Triangles;
+        }
+        _shadowMap.End(width, height);
+    }
+
+    /// <summary>The lamps of the trains on the line nearest the eye, set before anything they light is drawn.</summary>
+    void LightLamps(GameRuntime rt, WorldLook look, Vector3 eye, bool dusk)
+    {
+        _lamps.Clear();
+        foreach (var r in rt.ComponentsOfType<MeshRenderer>())
+            if (r.IsActiveAndEnabled && _models.Get(r.Model, dusk).Lamp is { } lamp && r.Owner.GetInParent<SplineFollower>() != null)
+                _lamps.Offer(lamp, r.Transform.WorldMatrix, eye);
+        // a train made up of wagons alone (the computer's freight) still lights the way from its head
+        foreach (var train in rt.ComponentsOfType<TrainManager>())
+            if (train.IsActiveAndEnabled && train.Leading?.Owner.Get<MeshRenderer>() is { IsActiveAndEnabled: true } head
+                && _models.Get(head.Model, dusk) is { Lamp: null } model)
+                _lamps.Offer(Headlights.LeadLamp(model.Half), head.Transform.WorldMatrix, eye);
+        _shader.SetLamps(_lamps, Headlights.Colour(look.SunDirection, _lamps.NearestTo(_tunnels)));
     }
 
     /// <summary>
@@ -265,7 +338,7 @@ sealed class WorldRenderer : IDisposable
             if (mesh.Pass == MeshPass.Backdrop) Rlgl.DisableBackfaceCulling();
         }
         // System.Numerics uses row vectors; raylib's matrices are column-major maths
-        Raylib.DrawMesh(mesh.Mesh, _shader.MaterialFor(mesh, _textures!), Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(mesh.Mesh, _shader.MaterialFor(mesh, _textures!, Vector3.Transform(mesh.Centre, world)), Matrix4x4.Transpose(world));
         if (mesh.Pass != MeshPass.Solid)
         {
             Rlgl.EnableBackfaceCulling();
@@ -277,17 +350,27 @@ sealed class WorldRenderer : IDisposable
     public void DrawBare(IReadOnlyList<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> meshes, WorldLook look, Vector3 eye, Vector3 forward, Vector3 up, float fov, int width, int height, int quality)
     {
         var drawDistance = look.FogEnd * DistanceByQuality[quality];
+        if (_casters.Count > 0) DrawSunDepth(width, height);
         Raylib.ClearBackground(ToRay(look.Sky));
         var view = Matrix4x4.CreateLookAtLeftHanded(eye, eye + forward, up);
         var aspect = width / (float)Math.Max(1, height);
         Begin3D(view, Perspective(fov, aspect, 0.3f, drawDistance + 50f));
         _shader.SetFrame(WorldLighting.From(look), eye, Math.Min(look.FogStart, drawDistance * 0.9f), drawDistance);
         _shader.SetTint(Railvanta.Engine.Color.White);
+        var sunMap = _casters.Count > 0 ? _shadowMap : null;
+        var receiving = false;
         foreach (var (mesh, world, dynamic) in meshes)
         {
+            // as the game's frame does: the sky without the sun's shadows, everything after it with them
+            if (sunMap != null && !receiving && mesh.Pass != MeshPass.Backdrop)
+            {
+                _shader.ReceiveSun(sunMap, _sunView);
+                receiving = true;
+            }
             _shader.SetDynamicLight(dynamic);
             Submit(mesh, world);
         }
+        _shader.ReceiveSun(null, _sunView);
         End3D();
     }
 
@@ -303,14 +386,16 @@ sealed class WorldRenderer : IDisposable
         var view = Matrix4x4.CreateLookAtLeftHanded(eye, centre, Vector3.UnitY);
         Begin3D(view, Perspective(30f, width / (float)Math.Max(1, height), 0.3f, 1000f));
         _shader.SetFrame(WorldLighting.From(new WorldLook()), eye, 5000f, 6000f);
+        _lamps.Clear();
+        _shader.SetLamps(_lamps, Vector3.Zero);
         _shader.SetTint(Railvanta.Engine.Color.White);
         _shader.SetDynamicLight(true);
-        Raylib.DrawMesh(cached.Body.Mesh, _shader.MaterialFor(cached.Body, _textures!), Matrix4x4.Identity);
-        if (cached.Arm != null) Raylib.DrawMesh(cached.Arm.Mesh, _shader.MaterialFor(cached.Arm, _textures!), Matrix4x4.Identity);
+        Raylib.DrawMesh(cached.Body.Mesh, _shader.MaterialFor(cached.Body, _textures!, centre), Matrix4x4.Identity);
+        if (cached.Arm != null) Raylib.DrawMesh(cached.Arm.Mesh, _shader.MaterialFor(cached.Arm, _textures!, centre), Matrix4x4.Identity);
         for (int i = 0; i < cached.MovingParts; i++)
         {
             var (part, local) = cached.MovingPart(i, 0f);
-            Raylib.DrawMesh(part.Mesh, _shader.MaterialFor(part, _textures!), Matrix4x4.Transpose(local));
+            Raylib.DrawMesh(part.Mesh, _shader.MaterialFor(part, _textures!, centre), Matrix4x4.Transpose(local));
         }
         End3D();
     }
@@ -329,7 +414,7 @@ sealed class WorldRenderer : IDisposable
             0, 0, -2f * far * near / (far - near), 0);
     }
 
-    static unsafe void Begin3D(Matrix4x4 view, Matrix4x4 proj)
+    internal static unsafe void Begin3D(Matrix4x4 view, Matrix4x4 proj)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -343,7 +428,7 @@ sealed class WorldRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    static void End3D()
+    internal static void End3D()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -360,6 +445,7 @@ sealed class WorldRenderer : IDisposable
         _static?.Dispose();
         _sky?.Dispose();
         _textures?.Dispose();
+        _shadowMap?.Dispose();
         _models.Dispose();
         _shader.Dispose();
     }
