@@ -44,7 +44,10 @@ sealed class RoadPlan
     readonly List<LevelCrossing> _crossings = new();
     readonly List<FenceRun> _fences = new();
     readonly List<(Vector2 At, float Radius)> _blocked = new();
-    readonly List<Vector2> _platforms = new(), _fenced = new();
+    readonly List<Vector2> _platforms = new();
+    readonly PlaceGrid<bool> _fenced = new(FenceNeed);
+    /// <summary>Each road's segments by their middle, for asking what stands on a road.</summary>
+    readonly PlaceGrid<(Vector2 From, Vector2 To)> _segments = new(50f);
     readonly Func<float, float, float> _ground;
 
     public LineIndex Lines { get; }
@@ -69,13 +72,17 @@ sealed class RoadPlan
                 case "tunnel": _blocked.Add((at, reach + 40f)); break;
                 case "station": stations.Add((at, reach)); break;
                 case "platform": _platforms.Add(at); break;
-                case "field" or "house" or "building" or "building-tall" or "building-wide": _fenced.Add(at); break;
+                case "field" or "house" or "building" or "building-tall" or "building-wide": _fenced.Add(at, true); break;
             }
         }
         if (lines.Count == 0) return;
         foreach (var (at, reach) in stations) StationRoad(at, reach);
         CrossingRoads(lines.MaxBy(l => l.Length)!);
-        foreach (var road in _roads) NoteCrossings(road);
+        foreach (var road in _roads)
+        {
+            NoteCrossings(road);
+            for (int i = 0; i + 1 < road.Length; i++) _segments.Add((road[i] + road[i + 1]) / 2f, (road[i], road[i + 1]));
+        }
         for (int l = 0; l < lines.Count; l++) FenceAlong(l);
     }
 
@@ -99,13 +106,8 @@ sealed class RoadPlan
     }
 
     /// <summary>Whether a piece reaching this far from a point would stand on a road.</summary>
-    public bool OnRoad(Vector2 at, float reach)
-    {
-        foreach (var road in _roads)
-            for (int i = 0; i + 1 < road.Length; i++)
-                if (SegmentDistance(at, road[i], road[i + 1]) < HalfWidth + reach) return true;
-        return false;
-    }
+    public bool OnRoad(Vector2 at, float reach) =>
+        _segments.Any(at, HalfWidth + reach + Step, (_, s) => SegmentDistance(at, s.From, s.To) < HalfWidth + reach);
 
     static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
@@ -251,7 +253,7 @@ sealed class RoadPlan
                 if (Lines.Nearest(at, FenceOffset - 0.5f).Line >= 0) continue;
                 var height = _ground(at.X, at.Y);
                 if ((points[i].Y + points[i + 1].Y) / 2f - height > Raised) continue;
-                if (!_fenced.Any(f => Vector2.DistanceSquared(f, at) < FenceNeed * FenceNeed && Vector2.DistanceSquared(f, at) < Vector2.DistanceSquared(f, mid - offset))) continue;
+                if (!_fenced.Any(at, FenceNeed, (f, _) => Vector2.DistanceSquared(f, at) < Vector2.DistanceSquared(f, mid - offset))) continue;
                 _fences.Add(new FenceRun(a + offset, b + offset, height));
             }
         }
