@@ -11,9 +11,10 @@ readonly record struct NearLine(float Distance, Vector2 Point, float Height, Vec
 /// <summary>The track's lines (as sampled points) sorted into square buckets, to ask which line runs near a place.</summary>
 sealed class LineIndex
 {
-    const float Bucket = 25f;
     readonly IReadOnlyList<Vector3[]> _lines;
-    readonly Dictionary<(int, int), List<(int Line, int Point)>> _buckets = new();
+    readonly PlaceGrid<(int Line, int Point)> _points = new(25f);
+    /// <summary>The longest gap between two points of a line: a segment may pass this much nearer than its ends.</summary>
+    readonly float _gap;
 
     public LineIndex(IReadOnlyList<Vector3[]> lines)
     {
@@ -21,37 +22,27 @@ sealed class LineIndex
         for (int l = 0; l < lines.Count; l++)
             for (int i = 0; i < lines[l].Length; i++)
             {
-                var key = Key(new Vector2(lines[l][i].X, lines[l][i].Z));
-                if (!_buckets.TryGetValue(key, out var list)) _buckets[key] = list = new();
-                list.Add((l, i));
+                _points.Add(new Vector2(lines[l][i].X, lines[l][i].Z), (l, i));
+                if (i > 0) _gap = MathF.Max(_gap, Vector3.Distance(lines[l][i], lines[l][i - 1]));
             }
     }
 
     public IReadOnlyList<Vector3[]> Lines => _lines;
 
-    static (int, int) Key(Vector2 p) => ((int)MathF.Floor(p.X / Bucket), (int)MathF.Floor(p.Y / Bucket));
-
     /// <summary>The nearest line within reach of a place (a line may be left out), or <see cref="NearLine.None"/>.</summary>
     public NearLine Nearest(Vector2 at, float reach, int except = -1)
     {
         var best = NearLine.None;
-        int r = (int)MathF.Ceiling(reach / Bucket);
-        var (ci, cj) = Key(at);
-        for (int j = cj - r; j <= cj + r; j++)
-            for (int i = ci - r; i <= ci + r; i++)
-            {
-                if (!_buckets.TryGetValue((i, j), out var list)) continue;
-                foreach (var (l, k) in list)
-                {
-                    if (l == except) continue;
-                    var line = _lines[l];
-                    // the segment from this point to the next (the last point closes its line's last segment)
-                    int a = Math.Min(k, line.Length - 2), b = a + 1;
-                    if (a < 0) continue;
-                    var near = OnSegment(at, line[a], line[b], l);
-                    if (near.Distance < best.Distance && near.Distance <= reach) best = near;
-                }
-            }
+        foreach (var (_, (l, k)) in _points.Around(at, reach + _gap))
+        {
+            if (l == except) continue;
+            var line = _lines[l];
+            // the segment from this point to the next (the last point closes its line's last segment)
+            int a = Math.Min(k, line.Length - 2), b = a + 1;
+            if (a < 0) continue;
+            var near = OnSegment(at, line[a], line[b], l);
+            if (near.Distance < best.Distance && near.Distance <= reach) best = near;
+        }
         return best;
     }
 

@@ -19,8 +19,8 @@ sealed class PlaceGrid<T>
         list.Add((at, value));
     }
 
-    /// <summary>Whether any place within reach of a point passes the test.</summary>
-    public bool Any(Vector2 at, float reach, Func<Vector2, T, bool> test)
+    /// <summary>The places within reach of a point.</summary>
+    public IEnumerable<(Vector2 At, T Value)> Around(Vector2 at, float reach)
     {
         int r = (int)MathF.Ceiling(reach / _bucket);
         var (ci, cj) = Key(at);
@@ -28,9 +28,11 @@ sealed class PlaceGrid<T>
             for (int i = ci - r; i <= ci + r; i++)
             {
                 if (!_buckets.TryGetValue((i, j), out var list)) continue;
-                foreach (var (p, value) in list)
-                    if (Vector2.DistanceSquared(p, at) <= reach * reach && test(p, value)) return true;
+                foreach (var place in list)
+                    if (Vector2.DistanceSquared(place.At, at) <= reach * reach) yield return place;
             }
-        return false;
     }
+
+    /// <summary>Whether any place within reach of a point passes the test.</summary>
+    public bool Any(Vector2 at, float reach, Func<Vector2, T, bool> test) => Around(at, reach).Any(p => test(p.At, p.Value));
 }

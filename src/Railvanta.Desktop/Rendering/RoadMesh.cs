@@ -13,6 +13,10 @@ static class RoadMesh
 {
     const float Lift = 0.12f, Sample = 2.5f, DeckHalf = 2.9f, RampEnd = 7f, DeckBelowRails = 0.03f;
     const int RowsPerPiece = 40;
+    /// <summary>The centre line: a dash one row long every few rows, a hand's breadth over the asphalt.</summary>
+    const int DashEvery = 4;
+    const float DashHalf = 0.08f, DashLift = 0.02f;
+    static readonly Color LineColour = Color.Hex("#e8e4d8");
 
     /// <summary>A road's colour in a world: darker than a city's paved ground, dusted over in the snow.</summary>
     public static Color ColourFor(WorldStyle style) => style.Ground switch
@@ -69,9 +73,18 @@ static class RoadMesh
                     mesh.Tri(l0, l1, r1);
                     mesh.Tri(l0, r1, r0);
                 }
+                for (int k = from; k < to; k++)
+                    if (k % DashEvery == 0 && plan.Lines.Nearest(centre[k], RampEnd + Sample).Line < 0) Dash(mesh, left, right, k);
                 done(mesh);
             }
         }
+    }
+
+    /// <summary>One dash of the white line down the road's middle, from one row of corners to the next.</summary>
+    static void Dash(MeshData mesh, Vector3[] left, Vector3[] right, int k)
+    {
+        Vector3 Mid(int i, float side) => (left[i] + right[i]) / 2f + (right[i] - left[i]) * (side * DashHalf / (2f * RoadPlan.HalfWidth)) + Vector3.UnitY * DashLift;
+        mesh.Quad(Mid(k, -1f), Mid(k + 1, -1f), Mid(k + 1, 1f), Mid(k, 1f), LineColour);
     }
 
     /// <summary>The centre line as points a fixed step apart (and its last point), fine enough to follow the land and the deck.</summary>
