@@ -21,7 +21,7 @@ sealed class RoadPlan
     /// <summary>How close to a line's centre a road counts as crossing it.</summary>
     public const float Approach = 10f;
     const float Step = 5f;
-    const float StationRoadLength = 280f, CrossingRoadLength = 330f;
+    const float StationRoadLength = 600f, CrossingRoadLength = 500f;
     const int CrossingCandidates = 12, MostCrossings = 3;
     const float CrossingSpacing = 900f, OtherTrackClearance = 18f;
     /// <summary>How far from a platform's middle a crossing of its line keeps (platforms are up to 160 m long), and how far the platform stands from its line.</summary>

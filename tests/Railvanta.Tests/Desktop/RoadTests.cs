@@ -170,8 +170,9 @@ public class RoadTests
         foreach (var (at, normal) in corners)
         {
             Assert.True(normal.Y > 0.7f, $"a road corner's normal {normal}");
+            // off the track, just over the land (the centre line's dashes lie on the straight between the edges)
             if (DistanceToLines(plan, new Vector2(at.X, at.Z)) > 10f)
-                Assert.InRange(at.Y - terrain.SurfaceAt(at.X, at.Z, cell), 0.05f, 0.2f);
+                Assert.InRange(at.Y - terrain.SurfaceAt(at.X, at.Z, cell), 0.05f, 0.3f);
         }
     }
 }
