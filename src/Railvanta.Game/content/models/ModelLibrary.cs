@@ -442,7 +442,10 @@ public static class ModelLibrary
         .Box(0, 2.5f, 0.09f, 1.5f, 0.2f, 0.03f, C("#f4f4f4"), roll: 45)
         .Box(0, 2.5f, 0.09f, 1.5f, 0.2f, 0.03f, C("#f4f4f4"), roll: -45)
         .Box(0, 2.5f, 0.07f, 1.62f, 0.32f, 0.02f, C("#c81e1e"), roll: 45)
-        .Box(0, 2.5f, 0.07f, 1.62f, 0.32f, 0.02f, C("#c81e1e"), roll: -45);
+        .Box(0, 2.5f, 0.07f, 1.62f, 0.32f, 0.02f, C("#c81e1e"), roll: -45)
+        // its back is bare metal
+        .Box(0, 2.5f, 0.045f, 1.62f, 0.32f, 0.01f, C("#8a8d92"), roll: 45)
+        .Box(0, 2.5f, 0.045f, 1.62f, 0.32f, 0.01f, C("#8a8d92"), roll: -45);
 
     static ModelSketch Snowman() => new ModelSketch()
         .Ball(0, 0.6f, 0, 1.3f, 1.2f, 1.3f, C("#f4f7fb"))
