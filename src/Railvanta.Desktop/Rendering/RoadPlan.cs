@@ -32,9 +32,11 @@ sealed class RoadPlan
     /// <summary>Above this, the line runs on a viaduct: no fence and no crossing under it.</summary>
     const float Raised = 1.5f;
 
-    public const string Barrier = "crossing-barrier", Sign = "crossing-sign", Fence = "fence";
+    public const string Barrier = "crossing-barrier", Sign = "crossing-sign", Fence = "rail-fence";
     /// <summary>How long the fence model is: a run is stretched to its length.</summary>
-    public const float FenceLength = 4f;
+    public const float FenceLength = 10f;
+    /// <summary>A run spans this many of a line's points (5 m apart): about the fence model's length.</summary>
+    const int FencePoints = 2;
     /// <summary>How far out along the road from the line's centre the barrier posts stand, and the signs before them.</summary>
     const float BarrierOut = 6.5f, SignOut = 9.5f;
     /// <summary>What a road never moves: the stations' pieces and what it keeps clear of anyway.</summary>
@@ -229,17 +231,17 @@ sealed class RoadPlan
     }
 
     /// <summary>
-    /// Fences along both sides of a line, one run per stretch between its points, where fields or
+    /// Fences along both sides of a line, one run per few of its points, where fields or
     /// buildings stand near that side; never where another track runs closer, at stations, over roads,
     /// by water, bridges or tunnels, or along a viaduct.
     /// </summary>
     void FenceAlong(int line)
     {
         var points = Lines.Lines[line];
-        for (int i = 0; i + 1 < points.Length; i++)
+        for (int i = 0; i + FencePoints < points.Length; i += FencePoints)
         {
             var a = new Vector2(points[i].X, points[i].Z);
-            var b = new Vector2(points[i + 1].X, points[i + 1].Z);
+            var b = new Vector2(points[i + FencePoints].X, points[i + FencePoints].Z);
             if (Vector2.DistanceSquared(a, b) < 1e-4f) continue;
             var along = Vector2.Normalize(b - a);
             var right = new Vector2(along.Y, -along.X);
@@ -252,7 +254,7 @@ sealed class RoadPlan
                 if (Blocked(at) || OnRoad(at, 1.5f)) continue;
                 if (Lines.Nearest(at, FenceOffset - 0.5f).Line >= 0) continue;
                 var height = _ground(at.X, at.Y);
-                if ((points[i].Y + points[i + 1].Y) / 2f - height > Raised) continue;
+                if ((points[i].Y + points[i + FencePoints].Y) / 2f - height > Raised) continue;
                 if (!_fenced.Any(at, FenceNeed, (f, _) => Vector2.DistanceSquared(f, at) < Vector2.DistanceSquared(f, mid - offset))) continue;
                 _fences.Add(new FenceRun(a + offset, b + offset, height));
             }

@@ -40,7 +40,7 @@ public static class ModelLibrary
             ("sign", Sign), ("signal", Signal), ("barrier", Barrier), ("lamp", Lamp), ("person", Person),
             ("bench", Bench), ("tunnel", Tunnel), ("bridge", Bridge), ("fence", Fence), ("snowman", Snowman),
             ("field", Field), ("water", Water), ("brake-band", BrakeBand), ("points", Points),
-            ("crossing-barrier", CrossingBarrier), ("crossing-sign", CrossingSign),
+            ("crossing-barrier", CrossingBarrier), ("crossing-sign", CrossingSign), ("rail-fence", RailFence),
         };
         return all.ToDictionary(m => m.Name, m => m.Draw().Build(m.Name), StringComparer.Ordinal);
     }
@@ -446,6 +446,15 @@ public static class ModelLibrary
         // its back is bare metal
         .Box(0, 2.5f, 0.045f, 1.62f, 0.32f, 0.01f, C("#8a8d92"), roll: 45)
         .Box(0, 2.5f, 0.045f, 1.62f, 0.32f, 0.01f, C("#8a8d92"), roll: -45);
+
+    /// <summary>
+    /// The fence along the line: 10 m along z with a post every 5 m (the next length brings the one
+    /// between), four parts for what the field fence draws in five over 4 m, as it runs for kilometres.
+    /// </summary>
+    static ModelSketch RailFence() => new ModelSketch()
+        .Row(-2.5f, 2.5f, 2, (m, z) => m.Box(0, 0.6f, z, 0.12f, 1.2f, 0.12f, C("#7a5a3a")))
+        .Box(0, 0.95f, 0, 0.06f, 0.12f, 10.05f, C("#8a6a48"))
+        .Box(0, 0.5f, 0, 0.06f, 0.12f, 10.05f, C("#8a6a48"));
 
     static ModelSketch Snowman() => new ModelSketch()
         .Ball(0, 0.6f, 0, 1.3f, 1.2f, 1.3f, C("#f4f7fb"))
