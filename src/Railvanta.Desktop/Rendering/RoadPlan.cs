@@ -5,8 +5,8 @@ namespace Railvanta.Desktop.Rendering;
 /// <summary>Where a road's centre meets a line's: the road's and the track's flat directions, and the rail tops' height.</summary>
 readonly record struct LevelCrossing(Vector2 At, Vector2 Road, Vector2 Track, float RailTop);
 
-/// <summary>One length of fence beside a line, from one end to the other, standing at the given height.</summary>
-readonly record struct FenceRun(Vector2 From, Vector2 To, float Height);
+/// <summary>One length of fence beside a line, from one end to the other.</summary>
+readonly record struct FenceRun(Vector2 From, Vector2 To);
 
 /// <summary>
 /// The land's furniture laid out from the track and the scenery, the same on every load: a road from the
@@ -251,12 +251,12 @@ sealed class RoadPlan
             {
                 var offset = right * side * FenceOffset;
                 var at = mid + offset;
-                if (Blocked(at) || OnRoad(at, 1.5f)) continue;
+                // the whole length keeps off a road, not only its middle
+                if (Blocked(at) || OnRoad(at, FenceLength / 2f)) continue;
                 if (Lines.Nearest(at, FenceOffset - 0.5f).Line >= 0) continue;
-                var height = _ground(at.X, at.Y);
-                if ((points[i].Y + points[i + FencePoints].Y) / 2f - height > Raised) continue;
+                if ((points[i].Y + points[i + FencePoints].Y) / 2f - _ground(at.X, at.Y) > Raised) continue;
                 if (!_fenced.Any(at, FenceNeed, (f, _) => Vector2.DistanceSquared(f, at) < Vector2.DistanceSquared(f, mid - offset))) continue;
-                _fences.Add(new FenceRun(a + offset, b + offset, height));
+                _fences.Add(new FenceRun(a + offset, b + offset));
             }
         }
     }

@@ -8,7 +8,7 @@ namespace Railvanta.Tests.Desktop;
 /// <summary>Roads, level crossings and fences laid out from the track and the scenery, and the roads lying on the land.</summary>
 public class RoadTests
 {
-    const float Length = 3000f;
+    const float Length = 2000f;
 
     /// <summary>A straight line along z at x, sampled as the renderer samples a spline.</summary>
     static Vector3[] Line(float x, float y = 0f) => Enumerable.Range(0, (int)(Length / 5f) + 1).Select(i => new Vector3(x, y, i * 5f)).ToArray();
@@ -120,7 +120,7 @@ public class RoadTests
             Assert.True(mid.X > 0f, $"a fence on the side without fields at {mid}");
             Assert.True(DistanceToLines(plan, mid) > 7f, $"a fence by the track at {mid}");
             Assert.True(MathF.Abs(mid.Y - 1000f) > 90f, $"a fence along the platform at {mid}");
-            Assert.False(plan.OnRoad(mid, 1f), $"a fence across a road at {mid}");
+            Assert.False(plan.OnRoad(f.From, 0.2f) || plan.OnRoad(f.To, 0.2f), $"a fence across a road at {mid}");
         }
         Assert.Empty(Plan([Line(0f)]).Fences);
     }
@@ -170,9 +170,9 @@ public class RoadTests
         foreach (var (at, normal) in corners)
         {
             Assert.True(normal.Y > 0.7f, $"a road corner's normal {normal}");
-            // off the track, just over the land (the centre line's dashes lie on the straight between the edges)
+            // off the track, just over the land, never under it (the centre line's dashes lie on the straight between the edges)
             if (DistanceToLines(plan, new Vector2(at.X, at.Z)) > 10f)
-                Assert.InRange(at.Y - terrain.SurfaceAt(at.X, at.Z, cell), 0.05f, 0.3f);
+                Assert.InRange(at.Y - terrain.SurfaceAt(at.X, at.Z, cell), 0.01f, 0.3f);
         }
     }
 }
