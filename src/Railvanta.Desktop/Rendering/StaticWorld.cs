@@ -43,14 +43,22 @@ sealed class StaticWorld : IDisposable
         var splines = new List<Spline>();
         foreach (var s in rt.ComponentsOfType<Spline>())
             if (s.IsActiveAndEnabled && s.IsInitialized && s.Length > 0f) splines.Add(s);
+        var lines = Terrain.Lines(splines).ToList();
+        var placed = Placed(rt, models).ToList();
         var terrain = style.Relief > 0f || style.Ground != Surface.Plain
-            ? Terrain.Build(Terrain.Lines(splines), Placed(rt), style, drawDistance + 60f)
+            ? Terrain.Build(lines, placed.Select(p => (p.Model, p.At)), style, drawDistance + 60f)
             : null;
+        var cell = GroundCellOf(quality);
+        // roads, crossings and fences belong to land: a scene without any has none of them
+        var roads = terrain == null ? null : new RoadPlan(lines, placed, terrain.HeightAt);
         if (terrain == null) world._ground.Add(GpuMesh.Upload(FlatGround(look, light), style.Ground, fogPerPixel: true));
-        else terrain.BuildChunks(look.Ground, GroundCellOf(quality), light.Lit, mesh => world._ground.Add(GpuMesh.Upload(mesh, style.Ground, fogPerPixel: true)));
+        else terrain.BuildChunks(look.Ground, cell, light.Lit, mesh => world._ground.Add(GpuMesh.Upload(mesh, style.Ground, fogPerPixel: true)));
+        if (roads != null && terrain != null)
+            RoadMesh.Build(roads, terrain, cell, RoadMesh.ColourFor(style), light.Lit, mesh => world._ground.Add(GpuMesh.Upload(mesh, Surface.Asphalt, fogPerPixel: true)));
         // the blobs under the scenery from the first level up; the moving things always have theirs
         var shadows = quality >= 1 ? new BlobShadows() : null;
-        AddScenery(rt, models, quality, tiles, terrain, style, shadows);
+        AddScenery(rt, models, quality, tiles, terrain, roads, style, shadows);
+        if (roads != null && terrain != null) AddRoadside(roads, terrain, models, quality, tiles);
         foreach (var spline in splines) TrackBuilder.Build(spline, look, quality, tiles);
         world.Points = new JunctionPoints(TrackBuilder.AddPoints(splines, models, tiles));
         if (world.Points.Count > 0) world.Blades = GpuMesh.Upload(TrackBuilder.Blades(look));
@@ -60,18 +68,52 @@ sealed class StaticWorld : IDisposable
         return world;
     }
 
-    internal static IEnumerable<(string Model, Vector3 At)> Placed(GameRuntime rt)
+    /// <summary>Every placed piece: its model, where it stands and how far it reaches from there.</summary>
+    internal static IEnumerable<(string Model, Vector3 At, float Reach)> Placed(GameRuntime rt, ModelCache models)
     {
+        var halves = new Dictionary<string, Vector2>(StringComparer.Ordinal);
         foreach (var batch in rt.ComponentsOfType<SceneryBatch>())
         {
             if (!batch.IsActiveAndEnabled) continue;
             var parent = batch.Transform.WorldMatrix;
-            foreach (var inst in batch.Instances) yield return (inst.Model, Vector3.Transform(inst.Position, parent));
+            foreach (var inst in batch.Instances)
+            {
+                if (!halves.TryGetValue(inst.Model, out var half)) halves[inst.Model] = half = models.Resolve(inst.Model).Bounds().Half;
+                yield return (inst.Model, Vector3.Transform(inst.Position, parent), MathF.Max(half.X * inst.Scale.X, half.Y * inst.Scale.Z));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The barrier posts and warning signs on both approaches to each level crossing (all levels: a few
+    /// pieces each), and the fences along the line from the second level up, where their thousands of
+    /// posts start to cost more than they give.
+    /// </summary>
+    static void AddRoadside(RoadPlan roads, Terrain terrain, ModelCache models, int quality, TileSet tiles)
+    {
+        int segments = quality <= 1 ? 6 : 8;
+        var partsOf = new Dictionary<string, PartTemplate[]>(StringComparer.Ordinal);
+        PartTemplate[] Parts(string model) => partsOf.TryGetValue(model, out var parts) ? parts : partsOf[model] = Templates(models.Resolve(model), segments, false).Parts;
+        void Put(PartTemplate[] parts, Vector2 at, Vector2 facing, Vector3 scale)
+        {
+            var where = new Vector3(at.X, terrain.HeightAt(at.X, at.Y), at.Y);
+            var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(MathF.Atan2(facing.X, facing.Y)) * Matrix4x4.CreateTranslation(where);
+            tiles.Add(where, parts, m, Color.White);
+        }
+        foreach (var crossing in roads.Crossings)
+            foreach (var (model, at, facing) in RoadPlan.Roadside(crossing))
+                Put(Parts(model), at, facing, Vector3.One);
+        if (quality < 2) return;
+        var fence = Parts(RoadPlan.Fence);
+        foreach (var run in roads.Fences)
+        {
+            var along = run.To - run.From;
+            Put(fence, (run.From + run.To) / 2f, along, new Vector3(1f, 1f, along.Length() / RoadPlan.FenceLength));
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void AddScenery(GameRuntime rt, ModelCache models, int quality, TileSet tiles, Terrain? terrain, WorldStyle style, BlobShadows? shadows)
+    static void AddScenery(GameRuntime rt, ModelCache models, int quality, TileSet tiles, Terrain? terrain, RoadPlan? roads, WorldStyle style, BlobShadows? shadows)
     {
         int segments = quality <= 1 ? 6 : 8;
         // a scene places the same few models thousands of times
@@ -88,6 +130,8 @@ sealed class StaticWorld : IDisposable
                 var m = Matrix4x4.CreateScale(inst.Scale) * Matrix4x4.CreateRotationY(MathUtil.Rad(inst.Yaw)) * Matrix4x4.CreateTranslation(inst.Position) * parent;
                 var at = Vector3.Transform(Vector3.Zero, m);
                 var half = model.Half * new Vector2(inst.Scale.X, inst.Scale.Z);
+                // trees, rocks and houses give way to a road laid through them
+                if (roads != null && RoadPlan.GivesWay(inst.Model) && roads.OnRoad(new Vector2(at.X, at.Z), MathF.Max(half.X, half.Y))) continue;
                 float lift = terrain == null ? 0f : Lift(terrain, at, MathF.Max(half.X, half.Y));
                 m *= Matrix4x4.CreateTranslation(0, lift, 0);
                 tiles.Add(at, model.Parts, m, inst.Tint);

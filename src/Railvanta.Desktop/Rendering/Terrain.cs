@@ -184,6 +184,22 @@ sealed class Terrain
         return h;
     }
 
+    /// <summary>
+    /// The height of the land's mesh built with cells of the given size: what lies flat on the land (a
+    /// road) follows its faces, which run straight between the corners where the smooth height bends.
+    /// </summary>
+    public float SurfaceAt(float x, float z, float cellSize)
+    {
+        float gx = (x - _x0) / cellSize, gz = (z - _z0) / cellSize;
+        float i = MathF.Floor(gx), j = MathF.Floor(gz), fx = gx - i, fz = gz - j;
+        float x0 = _x0 + i * cellSize, z0 = _z0 + j * cellSize;
+        float h00 = HeightAt(x0, z0), h11 = HeightAt(x0 + cellSize, z0 + cellSize);
+        // each cell is split along its diagonal from the low corner, as BuildChunks lays its two triangles
+        if (fz > fx) { var h01 = HeightAt(x0, z0 + cellSize); return h00 + fz * (h01 - h00) + fx * (h11 - h01); }
+        var h10 = HeightAt(x0 + cellSize, z0);
+        return h00 + fx * (h10 - h00) + fz * (h11 - h10);
+    }
+
     /// <summary>Rolling value noise, 0..1.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float Hills(float x, float z)

@@ -84,7 +84,7 @@ sealed class WorldRenderer : IDisposable
         if (_builtFor != rt.CurrentScene) _particles.Reset(TunnelBores.Of(rt.ComponentsOfType<SceneryBatch>()));
         _static = StaticWorld.Build(rt, look, _models, quality, drawDistance);
         _sky = new Sky(look, WorldStyle.For(look.Setting));
-        _tunnels = [.. StaticWorld.Placed(rt).Where(p => p.Model == TunnelBores.Model).Select(p => p.At)];
+        _tunnels = [.. StaticWorld.Placed(rt, _models).Where(p => p.Model == TunnelBores.Model).Select(p => p.At)];
         _builtFor = rt.CurrentScene;
         _builtQuality = quality;
     }

@@ -81,7 +81,7 @@ public class ModelLibraryTests
     [InlineData("pine"), InlineData("tree"), InlineData("bush"), InlineData("rock"), InlineData("cactus"), InlineData("mesa")]
     [InlineData("building"), InlineData("house"), InlineData("station"), InlineData("platform"), InlineData("sign"), InlineData("signal")]
     [InlineData("barrier"), InlineData("lamp"), InlineData("person"), InlineData("bench"), InlineData("tunnel"), InlineData("bridge")]
-    [InlineData("fence"), InlineData("snowman"), InlineData("field"), InlineData("water")]
+    [InlineData("fence"), InlineData("snowman"), InlineData("field"), InlineData("water"), InlineData("crossing-barrier"), InlineData("crossing-sign"), InlineData("rail-fence")]
     public void PropsAndSceneryExistWithVisibleParts(string name)
     {
         Assert.True(ModelLibrary.TryGet(name, out var model));

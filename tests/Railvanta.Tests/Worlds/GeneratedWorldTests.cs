@@ -92,4 +92,35 @@ public class GeneratedWorldTests
         Assert.NotNull(rt.FindObjectOfType<GameplayManager>()!.TurnSlider.Get<SliderTobeSet>());
         Assert.Equal("PoleInactive", rt.FindObjectOfType<Manager>()!.AITrain[1].Tag);
     }
+
+    [Theory]
+    [InlineData(SceneTable.Snow), InlineData(SceneTable.Desert), InlineData(SceneTable.GreenLand), InlineData(SceneTable.City)]
+    public void WhereverALineCrossesWaterABridgeCarriesIt(int scene)
+    {
+        var game = RailvantaGame.Create(new GameOptions());
+        Missions.Choose(Missions.FromSceneAndSlot(scene, 1));
+        game.Runtime.LoadSceneNow(scene);
+        var pieces = new List<(string Model, System.Numerics.Vector3 At, float Yaw, float Half)>();
+        foreach (var batch in game.Runtime.ComponentsOfType<SceneryBatch>())
+            foreach (var i in batch.Instances)
+                pieces.Add((i.Model, System.Numerics.Vector3.Transform(i.Position, batch.Transform.WorldMatrix), MathUtil.Rad(i.Yaw), 10f * i.Scale.X));
+        var water = pieces.Where(p => p.Model == "water").ToList();
+        var bridges = pieces.Where(p => p.Model == "bridge").Select(p => new System.Numerics.Vector2(p.At.X, p.At.Z)).ToList();
+        var dry = new List<string>();
+        foreach (var spline in game.Runtime.ComponentsOfType<Spline>())
+            for (float d = 0f; d < spline.Length; d += 2f)
+            {
+                var p = spline.PositionAt(d);
+                var flat = new System.Numerics.Vector2(p.X, p.Z);
+                // inside a water piece's square (its 20 m model turned by its yaw), with no bridge piece (20 m long) under the line
+                bool wet = water.Any(w =>
+                {
+                    var off = flat - new System.Numerics.Vector2(w.At.X, w.At.Z);
+                    float c = MathF.Cos(w.Yaw), s = MathF.Sin(w.Yaw);
+                    return MathF.Abs(off.X * c - off.Y * s) < w.Half && MathF.Abs(off.X * s + off.Y * c) < w.Half;
+                });
+                if (wet && !bridges.Any(b => System.Numerics.Vector2.Distance(b, flat) < 10.5f)) dry.Add($"{spline.Owner.Name} at {d:0} m");
+            }
+        Assert.Empty(dry);
+    }
 }

@@ -40,6 +40,7 @@ public static class ModelLibrary
             ("sign", Sign), ("signal", Signal), ("barrier", Barrier), ("lamp", Lamp), ("person", Person),
             ("bench", Bench), ("tunnel", Tunnel), ("bridge", Bridge), ("fence", Fence), ("snowman", Snowman),
             ("field", Field), ("water", Water), ("brake-band", BrakeBand), ("points", Points),
+            ("crossing-barrier", CrossingBarrier), ("crossing-sign", CrossingSign), ("rail-fence", RailFence),
         };
         return all.ToDictionary(m => m.Name, m => m.Draw().Build(m.Name), StringComparer.Ordinal);
     }
@@ -424,6 +425,37 @@ public static class ModelLibrary
         .Row(-2, 2, 3, (m, z) => m.Box(0, 0.6f, z, 0.12f, 1.2f, 0.12f, C("#7a5a3a")))
         .Box(0, 0.9f, 0, 0.06f, 0.12f, 4.1f, C("#8a6a48"))
         .Box(0, 0.45f, 0, 0.06f, 0.12f, 4.1f, C("#8a6a48"));
+
+    /// <summary>
+    /// The barrier post of a level crossing, its boom raised: drawn beside the road, never moved (the
+    /// mission's own barrier is another thing). The boom would fall toward +x.
+    /// </summary>
+    static ModelSketch CrossingBarrier() => new ModelSketch()
+        .Box(0, 0.6f, 0, 0.5f, 1.2f, 0.5f, C("#ededed"))
+        .Row(0.25f, 0.95f, 2, (m, y) => m.Box(0, y, 0, 0.52f, 0.16f, 0.52f, C("#d11f1f")))
+        .Box(0, 1.3f, 0, 0.34f, 0.3f, 0.7f, C("#3a3d42"))
+        .Box(0, 3.9f, 0.2f, 0.12f, 5.0f, 0.12f, C("#f2f2f2"))
+        .Row(1.9f, 5.9f, 5, (m, y) => m.Box(0, y, 0.2f, 0.14f, 0.42f, 0.14f, C("#d11f1f")));
+
+    /// <summary>The warning sign before a level crossing: a white cross edged in red on a post, facing +z.</summary>
+    static ModelSketch CrossingSign() => new ModelSketch()
+        .Cyl(0, 1.45f, 0, 0.1f, 2.9f, Steel)
+        .Box(0, 2.5f, 0.09f, 1.5f, 0.2f, 0.03f, C("#f4f4f4"), roll: 45)
+        .Box(0, 2.5f, 0.09f, 1.5f, 0.2f, 0.03f, C("#f4f4f4"), roll: -45)
+        .Box(0, 2.5f, 0.07f, 1.62f, 0.32f, 0.02f, C("#c81e1e"), roll: 45)
+        .Box(0, 2.5f, 0.07f, 1.62f, 0.32f, 0.02f, C("#c81e1e"), roll: -45)
+        // its back is bare metal
+        .Box(0, 2.5f, 0.045f, 1.62f, 0.32f, 0.01f, C("#8a8d92"), roll: 45)
+        .Box(0, 2.5f, 0.045f, 1.62f, 0.32f, 0.01f, C("#8a8d92"), roll: -45);
+
+    /// <summary>
+    /// The fence along the line: 10 m along z with a post every 5 m (the next length brings the one
+    /// between), four parts for what the field fence draws in five over 4 m, as it runs for kilometres.
+    /// </summary>
+    static ModelSketch RailFence() => new ModelSketch()
+        .Row(-2.5f, 2.5f, 2, (m, z) => m.Box(0, 0.6f, z, 0.12f, 1.2f, 0.12f, C("#7a5a3a")))
+        .Box(0, 0.95f, 0, 0.06f, 0.12f, 10.05f, C("#8a6a48"))
+        .Box(0, 0.5f, 0, 0.06f, 0.12f, 10.05f, C("#8a6a48"));
 
     static ModelSketch Snowman() => new ModelSketch()
         .Ball(0, 0.6f, 0, 1.3f, 1.2f, 1.3f, C("#f4f7fb"))
