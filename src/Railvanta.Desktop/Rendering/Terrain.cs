@@ -21,6 +21,8 @@ sealed class Terrain
     /// </summary>
     const float FlatHalf = 15f, RampEnd = 65f;
     const float TunnelHill = 16f, TunnelReach = 50f, TunnelWall = 15f;
+    /// <summary>The level's cells in a chunk of the land's mesh, along each side.</summary>
+    const int CellsPerChunk = 12;
 
     readonly WorldStyle _style;
     readonly float _x0, _z0;
@@ -190,14 +192,85 @@ sealed class Terrain
     /// </summary>
     public float SurfaceAt(float x, float z, float cellSize)
     {
-        float gx = (x - _x0) / cellSize, gz = (z - _z0) / cellSize;
-        float i = MathF.Floor(gx), j = MathF.Floor(gz), fx = gx - i, fz = gz - j;
-        float x0 = _x0 + i * cellSize, z0 = _z0 + j * cellSize;
-        float h00 = HeightAt(x0, z0), h11 = HeightAt(x0 + cellSize, z0 + cellSize);
+        var chunk = cellSize * CellsPerChunk;
+        float cx = _x0 + MathF.Floor((x - _x0) / chunk) * chunk, cz = _z0 + MathF.Floor((z - _z0) / chunk) * chunk;
+        var grid = new ChunkGrid(this, cx, cz, cellSize);
+        float gx = (x - cx) / grid.Step, gz = (z - cz) / grid.Step;
+        int i = (int)MathF.Floor(gx), j = (int)MathF.Floor(gz);
+        float fx = gx - i, fz = gz - j;
+        float h00 = grid.Corner(i, j), h11 = grid.Corner(i + 1, j + 1);
         // each cell is split along its diagonal from the low corner, as BuildChunks lays its two triangles
-        if (fz > fx) { var h01 = HeightAt(x0, z0 + cellSize); return h00 + fz * (h01 - h00) + fx * (h11 - h01); }
-        var h10 = HeightAt(x0 + cellSize, z0);
+        if (fz > fx) { var h01 = grid.Corner(i, j + 1); return h00 + fz * (h01 - h00) + fx * (h11 - h01); }
+        var h10 = grid.Corner(i + 1, j);
         return h00 + fx * (h10 - h00) + fz * (h11 - h10);
+    }
+
+    /// <summary>
+    /// The corners of one chunk of the land's mesh. By a tunnel the cells are cut smaller: a corner up on the
+    /// hill beside the bore would otherwise pull its faces up over the line and into the bore. Where such a
+    /// chunk meets a plain one, its edge runs straight between the plain one's corners, so no crack opens.
+    /// </summary>
+    readonly struct ChunkGrid
+    {
+        readonly Terrain _land;
+        readonly float _cx, _cz;
+        readonly bool _left, _right, _below, _above;
+
+        public ChunkGrid(Terrain land, float cx, float cz, float cellSize)
+        {
+            _land = land;
+            _cx = cx;
+            _cz = cz;
+            var chunk = cellSize * CellsPerChunk;
+            Split = land.SplitAt(cx, cz, chunk, cellSize);
+            Step = cellSize / Split;
+            if (Split == 1) return;
+            // an edge shared with a chunk of plain cells keeps to that chunk's corners
+            _left = land.SplitAt(cx - chunk, cz, chunk, cellSize) == 1;
+            _right = land.SplitAt(cx + chunk, cz, chunk, cellSize) == 1;
+            _below = land.SplitAt(cx, cz - chunk, chunk, cellSize) == 1;
+            _above = land.SplitAt(cx, cz + chunk, chunk, cellSize) == 1;
+        }
+
+        /// <summary>How many cells each of the level's cells is cut into, along each side.</summary>
+        public int Split { get; }
+        public float Step { get; }
+        public int Cells => CellsPerChunk * Split;
+
+        /// <summary>The height of corner (i, j), counted in this chunk's cells from its low corner.</summary>
+        public float Corner(int i, int j)
+        {
+            int n = Cells;
+            if (Split > 1)
+            {
+                if ((i == 0 && _left) || (i == n && _right)) return AlongEdge(i, j, alongZ: true);
+                if ((j == 0 && _below) || (j == n && _above)) return AlongEdge(i, j, alongZ: false);
+            }
+            return _land.HeightAt(_cx + i * Step, _cz + j * Step);
+        }
+
+        float AlongEdge(int i, int j, bool alongZ)
+        {
+            var k = alongZ ? j : i;
+            int lo = k / Split * Split, hi = Math.Min(lo + Split, Cells);
+            float t = (k - lo) / (float)Split;
+            float a = alongZ ? _land.HeightAt(_cx + i * Step, _cz + lo * Step) : _land.HeightAt(_cx + lo * Step, _cz + j * Step);
+            if (t == 0f) return a;
+            float b = alongZ ? _land.HeightAt(_cx + i * Step, _cz + hi * Step) : _land.HeightAt(_cx + hi * Step, _cz + j * Step);
+            return a + (b - a) * t;
+        }
+    }
+
+    /// <summary>Cells by a tunnel are cut to this size at most; a tunnel's hill counts from this far off a chunk.</summary>
+    const float TunnelCell = 7f, TunnelNear = TunnelReach;
+
+    int SplitAt(float cx, float cz, float chunk, float cellSize)
+    {
+        if (cellSize <= TunnelCell) return 1;
+        foreach (var t in _tunnels)
+            if (t.X > cx - TunnelNear && t.X < cx + chunk + TunnelNear && t.Z > cz - TunnelNear && t.Z < cz + chunk + TunnelNear)
+                return (int)MathF.Ceiling(cellSize / TunnelCell);
+        return 1;
     }
 
     /// <summary>Rolling value noise, 0..1.</summary>
@@ -221,35 +294,38 @@ sealed class Terrain
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void BuildChunks(Color ground, float cellSize, Func<Vector3, Color, Color> bake, Action<MeshData> done)
     {
-        const int CellsPerChunk = 12;
         var chunk = cellSize * CellsPerChunk;
         var repeat = 1f / SurfaceTextures.MetresPerRepeat(_style.Ground);
         var mesh = new MeshData { Bake = bake };
-        var heights = new float[(CellsPerChunk + 3) * (CellsPerChunk + 3)];
         float width = (_nx - 1) * Cell, depth = (_nz - 1) * Cell;
         for (float cz = _z0; cz < _z0 + depth; cz += chunk)
             for (float cx = _x0; cx < _x0 + width; cx += chunk)
             {
                 if (DistanceToLine(cx + chunk / 2, cz + chunk / 2) > Margin + chunk) continue;
                 mesh.Clear();
-                const int n = CellsPerChunk + 1, rim = n + 2;
+                var grid = new ChunkGrid(this, cx, cz, cellSize);
+                int cells = grid.Cells, n = cells + 1, rim = n + 2;
+                var step = grid.Step;
                 // heights with a rim of one cell, so each corner's normal comes from its neighbours
+                var heights = new float[rim * rim];
                 for (int j = 0; j < rim; j++)
                     for (int i = 0; i < rim; i++)
-                        heights[j * rim + i] = HeightAt(cx + (i - 1) * cellSize, cz + (j - 1) * cellSize);
+                        heights[j * rim + i] = i == 0 || j == 0 || i == rim - 1 || j == rim - 1
+                            ? HeightAt(cx + (i - 1) * step, cz + (j - 1) * step)
+                            : grid.Corner(i - 1, j - 1);
                 float H(int i, int j) => heights[(j + 1) * rim + i + 1];
                 for (int j = 0; j < n; j++)
                     for (int i = 0; i < n; i++)
                     {
-                        float x = cx + i * cellSize, z = cz + j * cellSize;
+                        float x = cx + i * step, z = cz + j * step;
                         var y = H(i, j);
-                        var normal = Vector3.Normalize(new Vector3(H(i - 1, j) - H(i + 1, j), 2 * cellSize, H(i, j - 1) - H(i, j + 1)));
+                        var normal = Vector3.Normalize(new Vector3(H(i - 1, j) - H(i + 1, j), 2 * step, H(i, j - 1) - H(i, j + 1)));
                         var k = 0.8f + 0.2f * normal.Y * normal.Y + 0.05f * (Noise.Hash((int)(x / cellSize), (int)(z / cellSize)) - 0.5f);
                         var c = new Color((byte)Math.Min(255, ground.R * k), (byte)Math.Min(255, ground.G * k), (byte)Math.Min(255, ground.B * k));
                         mesh.Vertex(new Vector3(x, y, z), normal, c, new Vector2(x, z) * repeat);
                     }
-                for (int j = 0; j < CellsPerChunk; j++)
-                    for (int i = 0; i < CellsPerChunk; i++)
+                for (int j = 0; j < cells; j++)
+                    for (int i = 0; i < cells; i++)
                     {
                         int a = j * n + i;
                         mesh.Tri(a, a + n, a + n + 1);

@@ -43,6 +43,37 @@ public class WorldLandTests
         Assert.InRange(terrain.HeightAt(tunnel.X, tunnel.Z), -0.2f, 0.05f);
     }
 
+    /// <summary>
+    /// The land's mesh never rises through a tunnel's floor, at any level's cell size and wherever the
+    /// cells' corners fall beside the line: a corner up on the hill beside the bore pulls its faces up
+    /// across the bore, so grass grew between the rails and the walls.
+    /// </summary>
+    [Theory]
+    [InlineData(14f)]
+    [InlineData(20f)]
+    [InlineData(24f)]
+    public void TheLandStaysUnderATunnelsFloor(float cell)
+    {
+        foreach (var offset in new[] { 0f, 3f, 7f, 11f, 16f, 19f })
+        {
+            // a siding far off holds the land's grid in place while the line moves across it
+            var line = new[]
+            {
+                Enumerable.Range(0, 201).Select(i => new Vector3(offset, 0f, i * 5f)).ToArray(),
+                [new Vector3(-150f, 0f, 0f), new Vector3(-150f, 0f, 5f)],
+            };
+            // a tunnel as the worlds lay one: a row of pieces end to end
+            var pieces = Enumerable.Range(0, 7).Select(i => ("tunnel", new Vector3(offset, 0f, 400f + i * 24f)));
+            var terrain = Terrain.Build(line, pieces, Hilly, 300f)!;
+            var highest = float.MinValue;
+            // the bore, and the line running up to either portal under the hill's flanks
+            for (float z = 340f; z <= 604f; z += 1f)
+                for (float x = -3.6f; x <= 3.6f; x += 0.4f)
+                    highest = MathF.Max(highest, terrain.SurfaceAt(offset + x, z, cell));
+            Assert.True(highest <= 0f, $"with the line {offset} m across, the land rises {highest:0.00} m over the line by the tunnel");
+        }
+    }
+
     [Fact]
     public void EachSurfaceOfATileComesAsItsOwnMeshAndGlowingOnesStayUnlit()
     {
