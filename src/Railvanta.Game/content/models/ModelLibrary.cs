@@ -389,7 +389,8 @@ public static class ModelLibrary
             .Box(0, bore + 0.4f, 0, 9.6f, 0.8f, 24, C("#4f4b46"), pitch: 180, surface: Surface.Concrete)
             .Box(0, 0.01f, 0, 7.2f, 0.02f, 24, C("#2a2826"))
             .Box(0, bore + 1.6f, 0, 22, 3.0f, 24.2f, C("#8c8f86"), surface: Surface.Rock)
-            .BothSides((m, side) => m.Box(side * 9.5f, (bore + 1.2f) / 2, 0, 9, bore + 1.2f, 24.2f, C("#8c8f86"), roll: side * 25, surface: Surface.Rock))
+            // the flanks lean in over the walls, clear of the bore: their inner top edge stays outside the walls
+            .BothSides((m, side) => m.Box(side * 11.5f, (bore + 1.2f) / 2, 0, 9, bore + 1.2f, 24.2f, C("#8c8f86"), roll: side * 25, surface: Surface.Rock))
             .BothSides((m, side) => m.Box(side * 3.52f, 5.0f, 0, 0.16f, 0.3f, 1.2f, Light, surface: Surface.Light));
         foreach (var end in new[] { -11.6f, 11.6f })
         {
