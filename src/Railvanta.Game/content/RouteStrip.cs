@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using Railvanta.Engine;
@@ -73,7 +74,7 @@ public readonly record struct Pace(int Dial, bool FuelTight)
 
 /// <summary>
 /// Keeps the route strip's three labels and its fuel tab up to date; a label is rewritten only when what it
-/// shows changes, and each text it can show is formatted once per strip (distances repeat on every drive).
+/// shows changes, and each text it can show is formatted once (distances repeat on every drive).
 /// </summary>
 public sealed class RouteStripReadout : Component
 {
@@ -86,7 +87,7 @@ public sealed class RouteStripReadout : Component
     public Label FuelWarning = null!;
 
     int _stopShown = int.MinValue, _junctionShown = int.MinValue, _slowShown = int.MinValue, _shortShown = int.MinValue;
-    readonly Dictionary<int, string> _stopTexts = new(), _junctionTexts = new(), _slowTexts = new(), _fuelTexts = new();
+    static RouteStripTexts Texts => RouteStripTexts.Memo;
 
     /// <summary>Whether the strip is warning that the fuel left only lasts at nearly the top speed.</summary>
     public bool FuelTight { get; private set; }
@@ -114,8 +115,8 @@ public sealed class RouteStripReadout : Component
         int stopKey = ((stopMetres * 2 + (dropAhead ? 1 : 0)) * 1000 + pace.Dial) * 2 + (FuelTight ? 1 : 0);
         if (Changed(ref _stopShown, stopKey))
         {
-            if (!_stopTexts.TryGetValue(stopKey, out var text))
-                _stopTexts[stopKey] = text = $"{(dropAhead ? "DROP-OFF" : "FINISH")}  {Distance(stopMetres)}" +
+            if (!Texts.Stop.TryGetValue(stopKey, out var text))
+                Texts.Stop[stopKey] = text = $"{(dropAhead ? "DROP-OFF" : "FINISH")}  {Distance(stopMetres)}" +
                     (pace.Dial > 0 ? $"  KEEP {pace.Dial}+" : "") + (FuelTight ? TightNote : "");
             Stop.Text = text;
         }
@@ -126,15 +127,15 @@ public sealed class RouteStripReadout : Component
         int junctionKey = junction == null ? -1 : junctionMetres * 2 + (right ? 1 : 0);
         if (Changed(ref _junctionShown, junctionKey))
         {
-            if (!_junctionTexts.TryGetValue(junctionKey, out var text))
-                _junctionTexts[junctionKey] = text = junction == null ? "NO MORE JUNCTIONS" : $"JUNCTION  {Distance(junctionMetres)}  {(right ? "OPEN RIGHT ►" : "◄ OPEN LEFT")}";
+            if (!Texts.Junction.TryGetValue(junctionKey, out var text))
+                Texts.Junction[junctionKey] = text = junction == null ? "NO MORE JUNCTIONS" : $"JUNCTION  {Distance(junctionMetres)}  {(right ? "OPEN RIGHT ►" : "◄ OPEN LEFT")}";
             Junction.Text = text;
         }
 
         if (Changed(ref _slowShown, slowMetres))
         {
-            if (!_slowTexts.TryGetValue(slowMetres, out var text))
-                _slowTexts[slowMetres] = text = slow == null ? "NO SLOW ZONE AHEAD" : slowMetres == 0 ? "SLOW ZONE  150 MAX" : $"SLOW ZONE  150 MAX IN {Distance(slowMetres)}";
+            if (!Texts.Slow.TryGetValue(slowMetres, out var text))
+                Texts.Slow[slowMetres] = text = slow == null ? "NO SLOW ZONE AHEAD" : slowMetres == 0 ? "SLOW ZONE  150 MAX" : $"SLOW ZONE  150 MAX IN {Distance(slowMetres)}";
             SlowZone.Text = text;
         }
     }
@@ -154,8 +155,8 @@ public sealed class RouteStripReadout : Component
         if (!Changed(ref _shortShown, shortBy)) return;
         FuelTab.SetActive(shortBy > 0);
         if (shortBy <= 0) return;
-        if (!_fuelTexts.TryGetValue(shortBy, out var text))
-            _fuelTexts[shortBy] = text = $"FUEL RUNS OUT {Distance(shortBy)} SHORT AT THIS SPEED";
+        if (!Texts.Fuel.TryGetValue(shortBy, out var text))
+            Texts.Fuel[shortBy] = text = $"FUEL RUNS OUT {Distance(shortBy)} SHORT AT THIS SPEED";
         FuelWarning.Text = text;
     }
 
@@ -177,4 +178,19 @@ public sealed class RouteStripReadout : Component
     public static string Distance(int metres) => metres < 1000
         ? metres.ToString(CultureInfo.InvariantCulture) + " m"
         : (metres / 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " km";
+}
+
+/// <summary>
+/// The route strip's texts by what they show. Each is a pure function of its key, so one memo serves every
+/// game in the process (tests run games side by side, hence the concurrent maps): a drive formats only what
+/// no drive before it has shown, and steady driving allocates nothing.
+/// </summary>
+public sealed class RouteStripTexts
+{
+    public static RouteStripTexts Memo { get; } = new();
+
+    public ConcurrentDictionary<int, string> Stop { get; } = new();
+    public ConcurrentDictionary<int, string> Junction { get; } = new();
+    public ConcurrentDictionary<int, string> Slow { get; } = new();
+    public ConcurrentDictionary<int, string> Fuel { get; } = new();
 }
