@@ -20,7 +20,7 @@ sealed class Terrain
     /// the track (or, by a tunnel, into its bore: its hill rises only outside the model's own).
     /// </summary>
     const float FlatHalf = 15f, RampEnd = 65f;
-    const float TunnelHill = 16f, TunnelReach = 50f, TunnelWall = 15f;
+    const float TunnelHill = 16f, TunnelReach = 50f, TunnelWall = 21f;
     /// <summary>The level's cells in a chunk of the land's mesh, along each side.</summary>
     const int CellsPerChunk = 12;
 
@@ -262,7 +262,7 @@ sealed class Terrain
     }
 
     /// <summary>Cells by a tunnel are cut to this size at most; a tunnel's hill counts from this far off a chunk.</summary>
-    const float TunnelCell = 7f, TunnelNear = TunnelReach;
+    const float TunnelCell = 12f, TunnelNear = TunnelReach;
 
     int SplitAt(float cx, float cz, float chunk, float cellSize)
     {
