@@ -4,8 +4,7 @@ using Railvanta.Tests.Driving;
 
 namespace Railvanta.Tests;
 
-/// <summary>The tutorial's messages name the keys the player bound, even when bound after the mission was built.</summary>
-[Collection("statics")]
+/// <summary>The tutorial's messages and the loading screen's tips name the keys the player bound, even when bound after the mission was built.</summary>
 public class TutorialKeysTests
 {
     static void Rebind(GameRuntime rt, PlayerAction action, Key key)
@@ -47,5 +46,21 @@ public class TutorialKeysTests
         rt.FindByName("CamMsg")!.SetActive(true);
         for (int i = 0; i < 60 * 2; i++) rt.Step(1 / 60f);
         Assert.Equal("Press CAMERA (V) to change the view.", Message(rt, "CamMsg"));
+    }
+
+    [Fact]
+    public void TheLoadingScreensJunctionTipNamesTheBoundKeys()
+    {
+        var rt = MissionRun.NewGame().Runtime;
+        Rebind(rt, PlayerAction.TurnLeft, Key.J);
+        Rebind(rt, PlayerAction.TurnRight, Key.L);
+        // the tip is drawn at random: load until the junction's comes up
+        var tips = new HashSet<string>();
+        for (int i = 0; i < 40; i++)
+        {
+            rt.LoadSceneNow(SceneTable.Loading);
+            tips.Add(rt.FindByName("Hint")!.Require<Label>().Text);
+        }
+        Assert.Contains("Tip: Hold J or L before a junction to choose the branch.", tips);
     }
 }
