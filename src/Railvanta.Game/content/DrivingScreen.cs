@@ -358,8 +358,9 @@ public static class DrivingScreen
         ui.DrivingButton("Pause", canvas, "II  PAUSE", TopRight, new(-24f, 20f), new(190f, 56f), Secondary, [PlayerAction.Pause])
             .OnClick(gm.LevelPasueMethod);
 
-        gm.TurnRight = ui.Banner("TurnRight", canvas, "", Secondary, new(150f, 110f));
-        gm.TurnLeft = ui.Banner("TurnLeft", canvas, "", Secondary, new(-150f, 110f));
+        // off centre toward their side, and narrow enough to keep clear of the marker and map buttons
+        gm.TurnRight = ui.Banner("TurnRight", canvas, "", Secondary, new(150f, 110f), width: 480f);
+        gm.TurnLeft = ui.Banner("TurnLeft", canvas, "", Secondary, new(-150f, 110f), width: 480f);
         FollowBindings.On(gm.TurnRight, v => gm.TurnRight.GetInChildren<Label>()!.Text = $"BRANCH RIGHT AHEAD >  hold {v.Caption(PlayerAction.TurnRight)}");
         FollowBindings.On(gm.TurnLeft, v => gm.TurnLeft.GetInChildren<Label>()!.Text = $"< BRANCH LEFT AHEAD  hold {v.Caption(PlayerAction.TurnLeft)}");
         gm.SpeedWarning = ui.Banner("SpeedWarning", canvas, "SLOW ZONE - KEEP AT 150 OR BELOW", Bad, new(0f, 160f));
