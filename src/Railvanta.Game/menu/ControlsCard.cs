@@ -81,8 +81,8 @@ public sealed class ControlsCard : Component
     {
         const float rowHeight = 32f, top = 128f;
         var (shade, card) = ui.Dialog("ControlsPanel", parent, new Vector2(940, 650), "CONTROLS");
-        float[] columns = [50, 330, 560];
-        float[] widths = [270, 220, 360];
+        float[] columns = [50, 360, 590];
+        float[] widths = [300, 220, 330];
         string[] headings = ["", "KEYBOARD", "GAMEPAD"];
         for (int c = 1; c < columns.Length; c++)
             ui.Text("ControlsHeading" + c, card.Owner, headings[c], TopLeft, new Vector2(columns[c], 84), new Vector2(280, 32), 20, Gold, TextAlign.Left).Bold = true;
