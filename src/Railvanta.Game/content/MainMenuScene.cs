@@ -45,7 +45,7 @@ public sealed class MainMenuScene : ISceneBuilder
         void Add(string model, float x, float z, float yaw = 0f) =>
             batch.Instances.Add(new SceneryInstance(model, new Vector3(x, 0, z), yaw, Vector3.One, Color.White));
         Add("platform", 4.2f, 0);
-        Add("station", 20f, 0, -90);
+        Add("station", 13f, 0, -90);
         Add("bench", 5f, 4, 90);
         Add("bench", 5f, -4, 90);
         Add("lamp", 5.6f, 8, 90);
@@ -55,10 +55,11 @@ public sealed class MainMenuScene : ISceneBuilder
         Add("fence", -6f, -6);
         Add("fence", -6f, -2);
         Add("fence", -6f, 2);
-        Add("house", -22f, 18, 30);
+        Add("house", -27f, 24, 30);
         Add("house", 30f, -24, -20);
-        Props.Scatter(batch, "pine", 70, Vector3.Zero, 26f, 110f, 11, Color.White);
-        Props.Scatter(batch, "tree", 30, Vector3.Zero, 30f, 90f, 12, Color.White);
+        // the trees keep out of the ring the title camera flies round, so it never passes through one
+        Props.Scatter(batch, "pine", 70, Vector3.Zero, 36f, 110f, 11, Color.White);
+        Props.Scatter(batch, "tree", 30, Vector3.Zero, 36f, 90f, 12, Color.White);
         Props.Scatter(batch, "bush", 25, Vector3.Zero, 12f, 40f, 13, Color.White);
         Props.Scatter(batch, "rock", 12, Vector3.Zero, 20f, 70f, 14, Color.White);
 
