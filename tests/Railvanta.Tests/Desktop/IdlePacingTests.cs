@@ -24,22 +24,22 @@ public class IdlePacingTests
     }
 
     [Theory]
-    [InlineData(true, 20)]
+    [InlineData(true, 15)]
     [InlineData(false, 4)]
     public void LeftAloneAScreenIsDrawnLessOften(bool worldMoves, int pictures) =>
         Assert.Equal(pictures, PicturesInASecond(LeftAlone(worldMoves), worldMoves));
 
-    // a moving world left alone is drawn every third frame, however the frames' lengths wobble around a sixtieth
+    // a moving world left alone is drawn every fourth frame, however the frames' lengths wobble around a sixtieth
     [Theory]
     [InlineData(1f / 60f, 1f / 60f)]
     [InlineData(0.0158f, 0.0175f)]
     [InlineData(0.0175f, 0.0158f)]
-    public void APictureOfAMovingWorldComesEveryThirdFrame(float even, float odd)
+    public void APictureOfAMovingWorldComesEveryFourthFrame(float even, float odd)
     {
         var pacing = LeftAlone(worldMoves: true);
         var drawnAt = Enumerable.Range(0, 60).Where(i => pacing.ShouldDraw(i % 2 == 0 ? even : odd, false, true)).ToList();
         var gaps = drawnAt.Zip(drawnAt.Skip(1), (a, b) => b - a).Distinct();
-        Assert.Equal([3], gaps);
+        Assert.Equal([4], gaps);
     }
 
     [Fact]
