@@ -69,7 +69,7 @@ sealed class StaticWorld : IDisposable
     }
 
     /// <summary>Every placed piece: its model, where it stands and how far it reaches from there.</summary>
-    internal static IEnumerable<(string Model, Vector3 At, float Reach)> Placed(GameRuntime rt, ModelCache models)
+    static IEnumerable<(string Model, Vector3 At, float Reach)> Placed(GameRuntime rt, ModelCache models)
     {
         var halves = new Dictionary<string, Vector2>(StringComparer.Ordinal);
         foreach (var batch in rt.ComponentsOfType<SceneryBatch>())

@@ -21,7 +21,7 @@ sealed class WorldRenderer : IDisposable
     readonly Headlights _lamps = new();
     ShadowMap? _shadowMap;
     /// <summary>The middles of the scene's lengths of tunnel, where the lamps shine at full strength.</summary>
-    Vector3[] _tunnels = [];
+    IReadOnlyList<Vector3> _tunnels = [];
     SunView _sunView;
     /// <summary>What the last frame drew into the shadow map, for the benchmark's bare loop.</summary>
     readonly List<(GpuMesh Mesh, Matrix4x4 World)> _casters = new();
@@ -81,10 +81,14 @@ sealed class WorldRenderer : IDisposable
         if (_builtFor == rt.CurrentScene && _builtQuality == quality && _static != null) return;
         _static?.Dispose();
         _sky?.Dispose();
-        if (_builtFor != rt.CurrentScene) _particles.Reset(TunnelBores.Of(rt.ComponentsOfType<SceneryBatch>()));
+        if (_builtFor != rt.CurrentScene)
+        {
+            var bores = TunnelBores.Of(rt.ComponentsOfType<SceneryBatch>());
+            _particles.Reset(bores);
+            _tunnels = bores?.Centres ?? [];
+        }
         _static = StaticWorld.Build(rt, look, _models, quality, drawDistance);
         _sky = new Sky(look, WorldStyle.For(look.Setting));
-        _tunnels = [.. StaticWorld.Placed(rt, _models).Where(p => p.Model == TunnelBores.Model).Select(p => p.At)];
         _builtFor = rt.CurrentScene;
         _builtQuality = quality;
     }

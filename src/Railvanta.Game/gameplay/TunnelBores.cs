@@ -14,6 +14,8 @@ public sealed class TunnelBores
     const float Clearance = 1f;
 
     readonly SceneryInstance[] _pieces;
+    // each piece's turn undone, worked out once: the weather asks of every flake every frame
+    readonly Quaternion[] _untwist;
     readonly Vector2 _reach;
     readonly float _halfWidth, _ceiling, _top;
     /// <summary>Half the roof's width: the bore with its walls, where no weather falls.</summary>
@@ -22,6 +24,8 @@ public sealed class TunnelBores
     TunnelBores(SceneryInstance[] pieces, ModelDef model)
     {
         _pieces = pieces;
+        _untwist = Array.ConvertAll(pieces, p => Quaternion.Inverse(Turn(p)));
+        Centres = Array.ConvertAll(pieces, p => p.Position);
         var (min, max) = PartGeometry.Bounds(model.Parts);
         _reach = new Vector2(MathF.Max(-min.X, max.X), MathF.Max(-min.Z, max.Z));
         _halfWidth = _reach.X;
@@ -46,20 +50,23 @@ public sealed class TunnelBores
         return pieces.Count > 0 && ModelLibrary.TryGet(Model, out var model) ? new TunnelBores(pieces.ToArray(), model) : null;
     }
 
+    /// <summary>Where each tunnel piece stands.</summary>
+    public IReadOnlyList<Vector3> Centres { get; }
+
     /// <summary>Whether the point lies in a tunnel's bore or its walls, below the top of the hill over it.</summary>
     public bool Shelters(Vector3 point)
     {
-        foreach (var piece in _pieces)
+        for (int i = 0; i < _pieces.Length; i++)
         {
-            var local = Local(piece, point);
+            var local = Local(i, point);
             if (MathF.Abs(local.Z) <= _reach.Y && MathF.Abs(local.X) <= _roofHalfWidth && local.Y <= _top) return true;
         }
         return false;
     }
 
     /// <summary>The point in a piece's own frame, unscaled.</summary>
-    static Vector3 Local(SceneryInstance piece, Vector3 point) =>
-        Vector3.Transform(point - piece.Position, Quaternion.Inverse(Turn(piece))) / piece.Scale.X;
+    Vector3 Local(int i, Vector3 point) =>
+        Vector3.Transform(point - _pieces[i].Position, _untwist[i]) / _pieces[i].Scale.X;
 
     static Quaternion Turn(SceneryInstance piece) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathUtil.Rad(piece.Yaw));
 
@@ -69,10 +76,11 @@ public sealed class TunnelBores
     /// </summary>
     public Vector3 Keep(Vector3 point, float approach = 0f)
     {
-        foreach (var piece in _pieces)
+        for (int i = 0; i < _pieces.Length; i++)
         {
+            var piece = _pieces[i];
             float scale = piece.Scale.X;
-            var local = Local(piece, point);
+            var local = Local(i, point);
             if (MathF.Abs(local.X) > _reach.X || MathF.Abs(local.Z) > _reach.Y + approach / scale) continue;
             float side = _halfWidth - Clearance / scale, roof = _ceiling - Clearance / scale;
             local.X = Math.Clamp(local.X, -side, side);
