@@ -12,6 +12,14 @@ public partial class GameplayManager
     // waits on game time would never come. What those outcomes pay or record still happens.
     bool _restarting;
 
+    // The fail or complete panel is up: the attempt is over until a revive. Under the stopped clock the frame
+    // loop still runs, and the speed it reads is the last one driven, so without this the tank would burn
+    // down under the fail panel and bring up a fuel offer, or health drain into a second revive offer.
+    bool _failShown, _completeShown, _ringRanOut;
+
+    /// <summary>Whether the attempt has ended on its fail or complete panel (a revive brings a failed one back).</summary>
+    public bool AttemptOver => _failShown || _completeShown;
+
     void StopTheClock()
     {
         if (!_restarting) Time.TimeScale = 0f;
@@ -19,6 +27,8 @@ public partial class GameplayManager
 
     public void LevelCompleteMethod()
     {
+        if (_completeShown) return;
+        _completeShown = true;
         PrizeMoneyTextComplete.Text = ReadOut.Cash(Prefs.GetInt(PrefKeys.PrizeMoney));
         Prefs.SetInt(PrefKeys.PrizeMoney, Prefs.GetInt(PrefKeys.PrizeMoney) + 75);
         CompletePanel.SetActive(true);
@@ -34,6 +44,11 @@ public partial class GameplayManager
 
     public void LevelFailMethod()
     {
+        // the attempt has already failed on the panel: one failure, one event
+        if (_failShown) return;
+        _failShown = true;
+        TrainMotion.Speed = 0f;
+        HoldSpeedSlider();
         PrizeMoneyTextFail.Text = ReadOut.Cash(Prefs.GetInt(PrefKeys.PrizeMoney));
         FailReasonText.Text = FailCauses.Text(FailCauses.Current);
         FailPanel.SetActive(true);
@@ -49,6 +64,7 @@ public partial class GameplayManager
     public void RevivePanelOn()
     {
         ReviveImg.Fill = 0f;
+        _ringRanOut = false;
         RevivePanel.SetActive(true);
         HoldSpeedSlider();
     }

@@ -312,14 +312,19 @@ public partial class GameplayManager
         // offers queued while health was out would bring the panel back over a paid revive
         CancelInvoke(RevivePanelOn);
         addhealth = false;
+        _failShown = false;
+        _ringRanOut = false;
     }
 
     /// <summary>After a time-out or with health nearly out the ring fills; once full the mission fails.</summary>
     void RunReviveCountdown()
     {
         if (TimerUpbool || Health.Fill <= 0.1f) ReviveImg.Fill += 0.002f;
-        if (ReviveImg.Fill >= 0.95f)
+        // a full ring fails the attempt once: on low health it stays full, and a failure queued on every
+        // frame under the stopped clock would land all at once when anything set the time going again
+        if (ReviveImg.Fill >= 0.95f && !_ringRanOut)
         {
+            _ringRanOut = true;
             TimerUpbool = false;
             RevivePanel.SetActive(false);
             Invoke(LevelFailMethod, 0.5f);
@@ -443,18 +448,20 @@ public partial class GameplayManager
         }
     }
 
-    /// <summary>Minutes and seconds for the next frame's labels; the seconds never read 60.</summary>
+    /// <summary>Minutes and seconds for the next frame's labels; the seconds never read 60, and a clock run out reads 0:00.</summary>
     void SplitRemainingTime()
     {
-        minutes = MathF.Floor(timer / 60f);
-        second = timer % 60f;
+        // the last frame's step takes the time left a little below zero
+        float left = MathF.Max(timer, 0f);
+        minutes = MathF.Floor(left / 60f);
+        second = left % 60f;
         if (second > 59f) second = 59f;
     }
 
     /// <summary>An empty tank stops the time and asks the player about fuel.</summary>
     void CheckFuelEmpty()
     {
-        if (Fuel.Fill <= 0f)
+        if (Fuel.Fill <= 0f && !AttemptOver)
         {
             FuelPanel.SetActive(true);
             StopTheClock();
@@ -464,13 +471,13 @@ public partial class GameplayManager
     /// <summary>Fuel burns per frame by speed band, not while paused; at a standstill and at exactly 2 nothing burns.</summary>
     void BurnFuel(float s)
     {
-        if (!fuelstop) Fuel.Fill -= FuelBurn.PerFrame(s);
+        if (!fuelstop && !AttemptOver) Fuel.Fill -= FuelBurn.PerFrame(s);
     }
 
     /// <summary>Above the limit in a slow zone: the warning shows and health drains per frame.</summary>
     void DrainHealthWhenTooFast(float s)
     {
-        if (Manager.speedslow && s > SlowZoneLimit)
+        if (Manager.speedslow && s > SlowZoneLimit && !AttemptOver)
         {
             SpeedWarning.SetActive(true);
             Health.Fill -= 0.0015f;
@@ -486,7 +493,7 @@ public partial class GameplayManager
     /// <summary>Health ran out: offer a revive a second later, once.</summary>
     void CheckHealthExhausted()
     {
-        if (Health.Fill <= 0f)
+        if (Health.Fill <= 0f && !AttemptOver)
         {
             Invoke(RevivePanelOn, 1f);
             Health.Fill = 0.00001f;

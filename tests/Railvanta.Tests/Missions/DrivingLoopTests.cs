@@ -116,6 +116,28 @@ public class DrivingLoopTests
     }
 
     [Fact]
+    public void ARingLeftFullUnderTheStoppedClockFailsTheAttemptOnce()
+    {
+        var run = MissionRun.Start();
+        run.HoldSpeed(20f);
+        run.Gm.Health.Fill = 0.05f;
+        run.Gm.RevivePanelOn();
+        run.Gm.ReviveImg.Fill = 0.949f;
+        run.Seconds(1f);
+        Assert.True(run.Gm.FailPanel.Active);
+        float fuel = run.Gm.Fuel.Fill, health = run.Gm.Health.Fill;
+        run.Seconds(60f);
+        // the clock set going again (as a video's grant does) lands no pile of queued failures
+        run.Rt.Time.TimeScale = 1f;
+        run.Seconds(2f);
+        Assert.Single(run.Events, "D_001_Level1Failed");
+        Assert.Equal(fuel, run.Gm.Fuel.Fill);
+        Assert.Equal(health, run.Gm.Health.Fill);
+        Assert.False(run.Gm.FuelPanel.Active);
+        Assert.DoesNotContain("RevivePanelOn", run.Pending);
+    }
+
+    [Fact]
     public void TimeOutStopsTheClockAndSchedulesFailureAndRevive()
     {
         var run = MissionRun.Start();
@@ -130,9 +152,10 @@ public class DrivingLoopTests
         var pending = run.Pending.ToList();
         Assert.Contains("LevelFailMethod", pending);
         Assert.Contains("RevivePanelOn", pending);
-        Assert.Equal(-1f, run.Gm.minutes);
+        // the time left is a hair below zero; the clock stops at 0:00
+        Assert.True(run.Gm.timer < 0f);
         run.Frames(1);
-        Assert.Equal("-1:-00 ", run.Gm.timerText.Text);
+        Assert.Equal("0:00 ", run.Gm.timerText.Text);
         run.Seconds(1.05f);
         Assert.True(run.Gm.FailPanel.Active);
         Assert.True(run.Gm.RevivePanel.Active);
