@@ -401,7 +401,7 @@ public static class DrivingScreen
         gm.FailReasonText = ui.Text("FailReasonText", fail.Box, "", Top, new(0f, 185f), new(440f, 32f), 22, Bad);
 
         var pause = Tally(ui, "PausePanel", "PAUSED", null, "Pasue", out gm.PrizeMoneyTextPasue, out gm.TimeTextPasue, height: 600f);
-        Rows(ui, pause, ("RESUME", Good, gm.Resume, [PlayerAction.Confirm, PlayerAction.Back]), ("RESTART", Secondary, gm.Restart, none),
+        Rows(ui, pause, ("RESUME", Good, gm.Resume, [PlayerAction.Confirm, PlayerAction.Back, PlayerAction.Pause]), ("RESTART", Secondary, gm.Restart, none),
             ("MISSIONS", Secondary, gm.LevelSelection, none), ("MAIN MENU", Secondary, gm.MainMenu, none));
         var settingsRow = RowButton(ui, pause.Box, 4, "OpenSettingsButton", "SETTINGS", Secondary, none);
         gm.PausePanel = pause.Root;
