@@ -64,6 +64,9 @@ public static class DrivingScreen
         // the route strip belongs to the HUD: built before the panels, which cover it
         var mission = Build(ctx, stage, gm => RouteStrip.Build(ctx, gm, route));
         Results.Build(ctx, mission, route);
+        var overshoot = mission.Owner.Add<FinishOvershoot>();
+        overshoot.Mission = mission;
+        overshoot.Route = route;
     }
 
     // passengers wait on a platform away from the station building when there is one

@@ -1,7 +1,7 @@
 namespace Railvanta.Game;
 
 /// <summary>Why an attempt ended in failure; the fail panel says it in a line of its own.</summary>
-public enum FailCause { TimeUp, OutOfHealth, Barrier, OutOfFuel }
+public enum FailCause { TimeUp, OutOfHealth, Barrier, OutOfFuel, PastFinish }
 
 public static class FailCauses
 {
@@ -20,6 +20,7 @@ public static class FailCauses
         FailCause.OutOfHealth => "Out of health: too fast in the slow zones",
         FailCause.Barrier => "The train hit a barrier",
         FailCause.OutOfFuel => "Out of fuel",
+        FailCause.PastFinish => "The train ran past the finish",
         _ => throw new ArgumentOutOfRangeException(nameof(cause), cause, null),
     };
 }

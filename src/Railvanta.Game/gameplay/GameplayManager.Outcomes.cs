@@ -15,7 +15,7 @@ public partial class GameplayManager
     // The fail or complete panel is up: the attempt is over until a revive. Under the stopped clock the frame
     // loop still runs, and the speed it reads is the last one driven, so without this the tank would burn
     // down under the fail panel and bring up a fuel offer, or health drain into a second revive offer.
-    bool _failShown, _completeShown, _ringRanOut;
+    bool _failShown, _completeShown, _ringRanOut, _pastFinish;
 
     /// <summary>Whether the attempt has ended on its fail or complete panel (a revive brings a failed one back).</summary>
     public bool AttemptOver => _failShown || _completeShown;
@@ -50,7 +50,7 @@ public partial class GameplayManager
         TrainMotion.Speed = 0f;
         HoldSpeedSlider();
         PrizeMoneyTextFail.Text = ReadOut.Cash(Prefs.GetInt(PrefKeys.PrizeMoney));
-        FailReasonText.Text = FailCauses.Text(FailCauses.Current);
+        FailReasonText.Text = FailCauses.Text(_pastFinish ? FailCause.PastFinish : FailCauses.Current);
         FailPanel.SetActive(true);
         TimesOver.SetActive(false);
         StopTheClock();
@@ -59,6 +59,17 @@ public partial class GameplayManager
         MuteSounds();
         int mission = MissionNumber;
         if (mission != 0) Runtime.Analytics.LogEvent(Missions.FailedEvent(mission));
+    }
+
+    /// <summary>The train has left the finish behind with no stop made: the attempt fails a second later, once.</summary>
+    public void RanPastFinish()
+    {
+        if (once) return;
+        once = true;
+        _pastFinish = true;
+        Invoke(LevelFailMethod, 1f);
+        TurnRight.SetActive(false);
+        TurnLeft.SetActive(false);
     }
 
     public void RevivePanelOn()

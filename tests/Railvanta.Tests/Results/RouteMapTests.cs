@@ -32,6 +32,25 @@ public sealed class RouteMapTests
     }
 
     [Fact]
+    public void PastTheFinishTheDotStaysOnTheMapAndTheAttemptFailsSayingSo()
+    {
+        var run = Railvanta.Tests.Driving.MissionRun.Start();
+        run.Seconds(3.5f);
+        var course = run.Rt.FindObjectOfType<MissionRoute>()!.Course;
+        float ahead = course.Finish.To + 400f - course.Start;
+        foreach (var car in run.Train.Cars) car.Position += ahead;
+        run.Frames(1);
+
+        var map = run.Rt.FindObjectOfType<RouteMap>()!;
+        Assert.True(map.Map.ActiveInHierarchy);
+        var dot = map.TrainDot;
+        Assert.True(dot.X >= 0 && dot.Y >= 0 && dot.X <= RouteMap.Size.X && dot.Y <= RouteMap.Size.Y, $"the dot at {dot} lies outside the map");
+        run.Seconds(1.1f);
+        Assert.True(run.Gm.FailPanel.Active);
+        Assert.Equal("The train ran past the finish", run.Gm.FailReasonText.Text);
+    }
+
+    [Fact]
     public void ItsSwitchHidesItForGoodAndBringsItBack()
     {
         var run = PilotRun.Start(1);

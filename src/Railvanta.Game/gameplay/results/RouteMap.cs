@@ -104,6 +104,8 @@ public sealed class RouteMap : Component
         if (!Map.Active) return;
         var train = Mission.Train.Require<TrainManager>();
         if (train.Leading?.Waggon is not { } lead) return;
-        _train.Offset = _project(lead.Transform.Position) - _train.Size / 2f;
+        // a train past either end of the route stays on the map's edge, not over the buttons beside it
+        var half = _train.Size / 2f;
+        _train.Offset = Vector2.Clamp(_project(lead.Transform.Position), half, Size - half) - half;
     }
 }
