@@ -64,6 +64,7 @@ public static class DrivingScreen
         // the route strip belongs to the HUD: built before the panels, which cover it
         var mission = Build(ctx, stage, gm => RouteStrip.Build(ctx, gm, route));
         Results.Build(ctx, mission, route);
+        JunctionBanners.Attach(mission, route);
         var overshoot = mission.Owner.Add<FinishOvershoot>();
         overshoot.Mission = mission;
         overshoot.Route = route;
@@ -364,8 +365,9 @@ public static class DrivingScreen
         // off centre toward their side, and narrow enough to keep clear of the marker and map buttons
         gm.TurnRight = ui.Banner("TurnRight", canvas, "", Secondary, new(150f, 110f), width: 480f);
         gm.TurnLeft = ui.Banner("TurnLeft", canvas, "", Secondary, new(-150f, 110f), width: 480f);
-        FollowBindings.On(gm.TurnRight, v => gm.TurnRight.GetInChildren<Label>()!.Text = $"BRANCH RIGHT AHEAD >  hold {v.Caption(PlayerAction.TurnRight)}");
-        FollowBindings.On(gm.TurnLeft, v => gm.TurnLeft.GetInChildren<Label>()!.Text = $"< BRANCH LEFT AHEAD  hold {v.Caption(PlayerAction.TurnLeft)}");
+        // on a mission with its route, the words say whether the branch is open (JunctionBanners)
+        FollowBindings.On(gm.TurnRight, v => gm.TurnRight.GetInChildren<Label>()!.Text = JunctionBanners.Plain(TrackSide.Right, v));
+        FollowBindings.On(gm.TurnLeft, v => gm.TurnLeft.GetInChildren<Label>()!.Text = JunctionBanners.Plain(TrackSide.Left, v));
         gm.SpeedWarning = ui.Banner("SpeedWarning", canvas, "SLOW ZONE - KEEP AT 150 OR BELOW", Bad, new(0f, 160f));
         gm.HealthObj = ui.Banner("HealthObj", canvas, "DAMAGE!", Bad, new(0f, 210f));
         gm.SpeedReward = ui.Banner("SpeedReward", canvas, $"SAFE SLOW ZONE  {CashFormat.Gain(100)}", Good, new(0f, 260f));

@@ -31,6 +31,21 @@ public sealed class RouteMapTests
             run.Rt.Objects.Count(o => o.Name.StartsWith("RouteMapOpen", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(1, TrackSide.Right, "►")]
+    [InlineData(1, TrackSide.Left, "◄")]
+    // driven south, the driver's right is the map's west
+    [InlineData(-1, TrackSide.Right, "◄")]
+    [InlineData(-1, TrackSide.Left, "►")]
+    public void AJunctionsArrowPointsToTheOpenSideAsTheDriverSeesIt(int direction, TrackSide open, string arrow)
+    {
+        var north = new Spline();
+        north.Build([new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 50f), new Vector3(0f, 0f, 100f)], false);
+        var junction = new RouteCourse.Junction(open, JunctionWay.Branch, 50f * direction, false);
+
+        Assert.Equal(arrow, RouteMap.Arrow(RouteMap.OpenWayOnMap(north, junction, direction)));
+    }
+
     [Fact]
     public void PastTheFinishTheDotStaysOnTheMapAndTheAttemptFailsSayingSo()
     {

@@ -73,14 +73,31 @@ public sealed class RouteMap : Component
         {
             var m = _project(At(j.At));
             Dot(ui, $"RouteMapSwitch{n}", m, 5f, Points);
-            var arrow = ui.Text($"RouteMapOpen{n++}", Map, j.OpenSide == TrackSide.Right ? "►" : "◄", TopLeft,
-                m + new Vector2(j.OpenSide == TrackSide.Right ? 3f : -15f, -7f), new Vector2(12f, 14f), 11, Points);
+            var open = OpenWayOnMap(main, j, sign);
+            var arrow = ui.Text($"RouteMapOpen{n++}", Map, Arrow(open), TopLeft, m + open * 9f - new Vector2(6f, 7f), new Vector2(12f, 14f), 11, Points);
             arrow.Bold = true;
         }
         _train = Dot(ui, "RouteMapTrain", _project(At(course.Start)), 7f, Train);
         _train.CornerRadius = 1f;
         Caption();
     }
+
+    /// <summary>
+    /// Which way the junction's open side lies on the north-up map: the driver's right or left at the switch,
+    /// turned with the train's heading there, so on a route driven south the driver's right points west.
+    /// </summary>
+    public static Vector2 OpenWayOnMap(Spline main, RouteCourse.Junction j, int sign)
+    {
+        var ahead = main.TangentAt(main.Normalize(j.At * sign)) * sign;
+        var right = new Vector2(ahead.Z, -ahead.X);
+        var way = j.OpenSide == TrackSide.Right ? right : -right;
+        // the map's x runs east and its y south
+        way = new Vector2(way.X, -way.Y);
+        return way.LengthSquared() > 0f ? Vector2.Normalize(way) : Vector2.UnitX;
+    }
+
+    /// <summary>The arrow nearest to a way on the map.</summary>
+    public static string Arrow(Vector2 way) => MathF.Abs(way.X) >= MathF.Abs(way.Y) ? (way.X >= 0f ? "►" : "◄") : (way.Y >= 0f ? "▼" : "▲");
 
     static IEnumerable<float> Along(float from, float to, float step)
     {
