@@ -32,6 +32,8 @@ public sealed record DrivingStage(
     public SceneObject? CamParticle { get; init; }
     /// <summary>The world's own piece of music.</summary>
     public string Music { get; init; } = SoundClips.MusicFor("green");
+    /// <summary>What the tutorial's last hint calls the mission's end: the finish's station by name.</summary>
+    public string Destination { get; init; } = "the finish";
 }
 
 /// <summary>
@@ -57,6 +59,7 @@ public static class DrivingScreen
             StartAhead = track.TangentAt(start.Place.At) * start.Direction,
             DropSide = PlatformSide(parts, "DropPassenger"),
             FinishSide = PlatformSide(parts, "Complete"),
+            Destination = StationAt(parts, "Complete")?.Name ?? "the finish",
             CamParticle = parts.CamParticle,
             Music = SoundClips.MusicFor(parts.World.Name),
         };
@@ -73,15 +76,21 @@ public static class DrivingScreen
     // passengers wait on a platform away from the station building when there is one
     static float PlatformSide(EnvironmentParts parts, string zoneTag)
     {
-        var zone = parts.Route.Zones.FirstOrDefault(z => z.Tag == zoneTag);
-        if (zone == null) return 1f;
-        var station = parts.World.Stations
-            .Where(st => st.Place.Spline == zone.Place.Spline)
-            .OrderBy(st => MathF.Abs(st.Place.At - zone.Place.At))
-            .FirstOrDefault();
+        var station = StationAt(parts, zoneTag);
         if (station == null || station.Platforms.Count == 0) return 1f;
         var platform = station.Platforms.FirstOrDefault(p => p.Side != station.Side) ?? station.Platforms[0];
         return platform.Side == TrackSide.Right ? 1f : -1f;
+    }
+
+    /// <summary>The station nearest the route's zone of that tag, on its line.</summary>
+    static StationData? StationAt(EnvironmentParts parts, string zoneTag)
+    {
+        var zone = parts.Route.Zones.FirstOrDefault(z => z.Tag == zoneTag);
+        if (zone == null) return null;
+        return parts.World.Stations
+            .Where(st => st.Place.Spline == zone.Place.Spline)
+            .OrderBy(st => MathF.Abs(st.Place.At - zone.Place.At))
+            .FirstOrDefault();
     }
 
     /// <summary>The mission on a stage; <paramref name="moreHud"/> adds to the heads-up display before the panels that cover it are built.</summary>
@@ -380,7 +389,8 @@ public static class DrivingScreen
         ui.Text("DropStatusText", dropStatus, "PASSENGERS OFF", Top, new(0f, 6f), new(200f, 24f), 18, Ink).Bold = true;
 
         // the tutorial's handlers run after the mission controller's on the same controls
-        TutorialHints.Build(ctx, canvas, new TutorialControls(engineOn, engineOff, camButton, stage.Brake, horn, stage.SpeedSlider, stage.TurnSlider));
+        gm.Tutorial = TutorialHints.Build(ctx, canvas, new TutorialControls(engineOn, engineOff, camButton, stage.Brake, horn, stage.SpeedSlider, stage.TurnSlider),
+            stage.Destination);
 
         var timesOver = ui.Banner("TimesOver", null, "TIME IS UP!", Bad, new(0f, 200f));
         timesOver.Tag = "TimeUp";

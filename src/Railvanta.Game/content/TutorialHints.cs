@@ -29,13 +29,18 @@ public static class TutorialHints
     };
 
     const string AllGoodText = "All good!";
+
+    /// <summary>The last word, once every control is known: the engine again, and where the mission goes.</summary>
+    static string DriveOnText(Func<PlayerAction, string> key, string destination) =>
+        $"Start the engine ({key(PlayerAction.Engine)}) and drive to {destination}.";
     static readonly Vector2 HandSize = new(52, 40);
     const float HandOverlap = 8f;
     static readonly Vector2 MessageSize = new(720, 56);
     // a quarter down the window, over the driving view and clear of the read-outs along the top
     static readonly Vector2 MessageAt = new(0, 145);
 
-    public static Tutorial Build(SceneBuildContext ctx, SceneObject hudRoot, TutorialControls controls)
+    /// <summary>The tutorial on the controls; its last hint sends the player on to <paramref name="destination"/> (a station's name).</summary>
+    public static Tutorial Build(SceneBuildContext ctx, SceneObject hudRoot, TutorialControls controls, string destination = "the finish")
     {
         var ui = new UiKit(ctx);
         var tutorial = ctx.Create("Tutorial").Add<Tutorial>();
@@ -50,9 +55,11 @@ public static class TutorialHints
         (tutorial.SpeedSliderHand, tutorial.SpeedMsg) = pairs[5];
         (tutorial.TurnSliderHand, tutorial.TurnMsg) = pairs[6];
         tutorial.AllGood = CreateAllGood(ui, hudRoot);
+        tutorial.DriveOnHand = CreateHand(ui, ctx, "DriveOnHand", controls.EngineOn);
+        tutorial.DriveOnMsg = CreateMessage(ui, hudRoot, "DriveOnMsg", key => DriveOnText(key, destination));
         tutorial.TurnSlider = controls.Turn;
 
-        controls.EngineOn.OnClick(tutorial.EngineStartok);
+        controls.EngineOn.OnClick(tutorial.EngineStartok, tutorial.DriveOn);
         controls.EngineOff.OnClick(tutorial.EngineOffok);
         controls.Camera.OnClick(tutorial.CamHandOk);
         // press handlers: the held brake and the dragged speed slider count from the moment they are

@@ -48,6 +48,8 @@ public partial class GameplayManager
     public Image Health = null!;
     public Image ReviveImg = null!;
     public Label SpeedText = null!;
+    /// <summary>The first drive's walk through the controls, when the scene has one.</summary>
+    public Tutorial? Tutorial;
 
     /// <summary>Fuel burned per frame above 8: at any driving speed the tank lasts a fixed number of frames.</summary>
     public const float TopFuelBurn = 0.0001f;
@@ -280,7 +282,8 @@ public partial class GameplayManager
         if (levelcomplete || levelfail || levelpause) MuteSounds();
         ShowZoneMessages();
         RewardSlowZoneExit();
-        if (start && !TimesUp) timer -= Time.DeltaTime;
+        // a tutorial hint waiting for its control holds the clock (the first drive keeps its whole time)
+        if (start && !TimesUp && !(Tutorial?.HintWaiting ?? false)) timer -= Time.DeltaTime;
         ShowCash(Prefs.GetInt(PrefKeys.PrizeMoney));
         CheckTimeOut();
         ShowTime();

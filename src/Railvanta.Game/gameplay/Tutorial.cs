@@ -17,6 +17,8 @@ public sealed class Tutorial : Component
     public SceneObject SpeedSliderHand = null!, SpeedMsg = null!;
     public SceneObject TurnSliderHand = null!, TurnMsg = null!;
     public SceneObject AllGood = null!;
+    /// <summary>The hint after the last step: start the engine again and drive on, pointing at ENGINE ON.</summary>
+    public SceneObject DriveOnHand = null!, DriveOnMsg = null!;
     public Slider TurnSlider = null!;
 
     // which step is open: engineoff opens the engine-on step, engineon the engine-off step
@@ -43,6 +45,13 @@ public sealed class Tutorial : Component
     const int TurnStep = 6;
 
     bool Finished => Prefs.GetInt(PrefKeys.TutorialEnd) == 1;
+
+    /// <summary>
+    /// A hint is up and waits for its control. The mission holds its clock meanwhile: the lesson is not
+    /// the player's drive, and a first drive must not lose its time to it.
+    /// </summary>
+    public bool HintWaiting => EngineOnMsg.Active || EngineOffMsg.Active || CamMsg.Active || BrakeMsg.Active || HornMsg.Active
+        || SpeedMsg.Active || TurnMsg.Active || DriveOnMsg.Active;
 
     protected override void Start()
     {
@@ -111,6 +120,16 @@ public sealed class Tutorial : Component
         Prefs.SetInt(PrefKeys.turndown, 9);
         Prefs.SetInt(PrefKeys.TutorialEnd, 1);
         turn = false;
+        // the walk ends with the engine off: send the player on
+        DriveOnHand.SetActive(true);
+        DriveOnMsg.SetActive(true);
+    }
+
+    /// <summary>The engine started after the walk: the last hint has done its job.</summary>
+    public void DriveOn()
+    {
+        DriveOnHand.SetActive(false);
+        DriveOnMsg.SetActive(false);
     }
 
     /// <summary>Every release centres the turn slider; a release with the turn step still open closes it with the closing message.</summary>
