@@ -63,7 +63,7 @@ static class SettingsScreenBuilder
     }
 
     /// <summary>The three volumes and the camera motion switch, in a column from <paramref name="x"/>.</summary>
-    public static void BuildSoundSettings(UiKit ui, SceneObject page, float x)
+    public static SoundSettings BuildSoundSettings(UiKit ui, SceneObject page, float x)
     {
         var sound = page.Add<SoundSettings>();
         float top = PageTop;
@@ -81,6 +81,7 @@ static class SettingsScreenBuilder
         ui.Button("CameraMotionButton", page, "SWITCH", TopLeft, new Vector2(x, 270 + top), new Vector2(180, 56), Secondary, [], sound.CameraMotion);
         sound.CameraMotionOn = Indicator(ui, "CameraMotionOn", page, new Vector2(x + 200, 279 + top), "ON", Good);
         sound.CameraMotionOff = Indicator(ui, "CameraMotionOff", page, new Vector2(x + 200, 279 + top), "OFF", Bad);
+        return sound;
     }
 
     /// <summary>An ON or OFF tag beside a switch.</summary>

@@ -6,7 +6,7 @@ namespace Railvanta.Game;
 /// <summary>
 /// The player's own choices, as kept in options.json in the config folder: the volumes (0–100), the graphics
 /// quality chosen in the settings, whether the camera may move with the train, the brake's hold or toggle,
-/// and the key and pad bindings.
+/// the display's choices, quick loading, and the key and pad bindings.
 /// </summary>
 public sealed record OptionValues
 {
@@ -28,6 +28,8 @@ public sealed record OptionValues
     public int FrameCap { get; init; } = 60;
     /// <summary>The UI's size in percent (75–200), or null to fit it to the window.</summary>
     public int? UiScale { get; init; }
+    /// <summary>False: the loading screen waits its full 12 s; true: it goes on as soon as it has been seen.</summary>
+    public bool QuickLoading { get; init; }
 }
 
 /// <summary>
@@ -60,6 +62,7 @@ public static class OptionsFile
         ("vsync", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { VSync = v.GetBoolean() } : null),
         ("frameCap", "30, 60, 120 or 0 (none)", (o, v, _) => Whole(v, 0, 120) is int n && DisplayChoices.FrameCaps.Contains(n) ? o with { FrameCap = n } : null),
         ("uiScale", "a whole number from 75 to 200", (o, v, _) => Whole(v, 75, 200) is int n ? o with { UiScale = n } : null),
+        ("quickLoading", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { QuickLoading = v.GetBoolean() } : null),
         (BindingsJson.Key, "an object naming actions", (o, v, note) => v.ValueKind == JsonValueKind.Object ? o with { Bindings = BindingsJson.Read(v, note) } : null),
     };
 
@@ -148,6 +151,7 @@ public static class OptionsFile
             w.WriteBoolean("vsync", values.VSync);
             w.WriteNumber("frameCap", values.FrameCap);
             if (values.UiScale is int scale) w.WriteNumber("uiScale", scale);
+            w.WriteBoolean("quickLoading", values.QuickLoading);
             BindingsJson.Write(w, values.Bindings);
             w.WriteEndObject();
         }

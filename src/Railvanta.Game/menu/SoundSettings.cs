@@ -4,7 +4,7 @@ namespace Railvanta.Game;
 
 /// <summary>
 /// The settings' own rows beside the music and sound switches: master, music and effects volume (0–100)
-/// and the camera motion switch. Each change is the player's choice, taken at once and kept in options.json.
+/// the camera motion switch and, on the main menu, quick loading. Each change is the player's choice, taken at once and kept in options.json.
 /// </summary>
 public sealed class SoundSettings : Component
 {
@@ -16,6 +16,8 @@ public sealed class SoundSettings : Component
     public Label EffectsValue = null!;
     public SceneObject CameraMotionOn = null!;
     public SceneObject CameraMotionOff = null!;
+    /// <summary>The quick loading switch's tags, on the pages that offer it.</summary>
+    public SceneObject? QuickLoadingOn, QuickLoadingOff;
 
     PlayerOptions Options => LiveOptions.Options(Runtime)!;
     bool _showing;
@@ -41,6 +43,8 @@ public sealed class SoundSettings : Component
 
     public void CameraMotion() => Change(o => o with { CameraMotion = !o.CameraMotion });
 
+    public void QuickLoading() => Change(o => o with { QuickLoading = !o.QuickLoading });
+
     void Change(Func<OptionValues, OptionValues> change)
     {
         Options.Change(change, Runtime.Time.UnscaledTime);
@@ -54,5 +58,7 @@ public sealed class SoundSettings : Component
         EffectsValue.Text = v.EffectsVolume.ToString(System.Globalization.CultureInfo.InvariantCulture);
         CameraMotionOn.SetActive(v.CameraMotion);
         CameraMotionOff.SetActive(!v.CameraMotion);
+        QuickLoadingOn?.SetActive(v.QuickLoading);
+        QuickLoadingOff?.SetActive(!v.QuickLoading);
     }
 }

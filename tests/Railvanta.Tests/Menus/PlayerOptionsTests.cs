@@ -64,6 +64,29 @@ public class PlayerOptionsTests : IDisposable
         Assert.True(h.Object("CameraMotionOff").Active);
     }
 
+    [Fact]
+    public void QuickLoadingIsOffUntilChosenThenKeptAndTheLoadingScreenGoesOnOnceItHasBeenSeen()
+    {
+        var h = OpenSettings();
+        Assert.True(h.Object("QuickLoadingOff").Active);
+        // the Parts' loading screen by default: still loading a second in
+        var slow = new MenuHarness(optionsPath: OptionsPath).Load(SceneTable.Loading);
+        slow.Wait(1f);
+        Assert.Equal(SceneTable.Loading, slow.Scene);
+
+        h.Press("QuickLoading");
+        Assert.True(h.Object("QuickLoadingOn").Active);
+        h.Game.Shutdown();
+        Assert.Contains("\"quickLoading\": true", File.ReadAllText(OptionsPath));
+
+        var quick = new MenuHarness(optionsPath: OptionsPath).Load(SceneTable.Loading);
+        var bar = quick.One<Loading>().loadingbar;
+        Assert.Equal(SceneTable.Loading, quick.Scene);
+        Assert.True(bar.Fill is > 0f and < 1f, $"the bar showed {bar.Fill} on the screen's first picture");
+        quick.Step(2);
+        Assert.Equal(SceneTable.MainMenu, quick.Scene);
+    }
+
     [Theory]
     [InlineData("""{ "masterVolume": "loud" }""", "\"masterVolume\" = \"loud\" is not a whole number from 0 to 100")]
     [InlineData("""{ "musicVolume": 140 }""", "\"musicVolume\" = 140 is not a whole number from 0 to 100")]
