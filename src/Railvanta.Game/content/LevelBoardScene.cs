@@ -95,7 +95,7 @@ public sealed class LevelBoardScene : ISceneBuilder
             var caption = ui.Panel($"TrainImages[{i}]Caption", picture.Owner, Bottom, new Vector2(0, CaptionHeight), new Vector2(420, CaptionHeight), Navy);
             caption.BlocksPointer = false;
             ui.Text($"TrainImages[{i}]Name", caption.Owner, show.Name.ToUpperInvariant(), Left, new Vector2(20, 0), new Vector2(260, 40), 28, Ink, TextAlign.Left).Bold = true;
-            ui.Text($"TrainImages[{i}]Price", caption.Owner, $"$ {loco.Price}", Right, new Vector2(-20, 0), new Vector2(140, 40), 30, Gold, TextAlign.Right).Bold = true;
+            ui.Text($"TrainImages[{i}]Price", caption.Owner, CashFormat.Amount(loco.Price), Right, new Vector2(-20, 0), new Vector2(140, 40), 30, Gold, TextAlign.Right).Bold = true;
             images[i] = picture.Owner;
         }
         board.TrainImages = images;

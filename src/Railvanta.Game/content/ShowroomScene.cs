@@ -195,7 +195,7 @@ public sealed class ShowroomScene : ISceneBuilder
         message.Outline = Bad;
         message.BlocksPointer = false;
         ui.Text("LockTextLine1", message.Owner, "NOT ENOUGH CASH", Top, new Vector2(0, 16), new Vector2(580, 44), 36, Bad).Bold = true;
-        ui.Text("LockTextLine2", message.Owner, "Finish missions or watch a video for +100 $.", Top, new Vector2(0, 66), new Vector2(580, 36), 24, Ink);
+        ui.Text("LockTextLine2", message.Owner, $"Finish missions or watch a video for {CashFormat.Gain(100)}.", Top, new Vector2(0, 66), new Vector2(580, 36), 24, Ink);
         message.Owner.SetActive(false);
         room.LockText = message.Owner;
     }

@@ -16,6 +16,8 @@ public class TopSpeedTests
         run.Rt.LoadSceneNow(Missions.SceneOf(2));
         run.Frames(1);
         var slider = run.Gm.SpeedSlider.Require<Slider>();
+        // a minute flat out runs on through the finish: that must not end the drive here
+        run.Rt.FindObjectOfType<FinishOvershoot>()!.Enabled = false;
         run.Gm.EngineOn_Method();
         slider.Value = slider.Max;
         run.Seconds(60f);

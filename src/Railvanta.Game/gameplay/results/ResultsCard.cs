@@ -67,8 +67,8 @@ public sealed class ResultsReadout : Component
     /// <summary>The eight values in the card's order: pay, bonus, time, fuel, health, stop, best time, best stop.</summary>
     public static string[] Texts(RunResult r) =>
     [
-        "+$75",
-        r.SlowZoneBonuses == 0 ? "none" : string.Create(Invariant, $"{r.SlowZoneBonuses} × $100 = +${r.SlowZoneBonuses * 100}"),
+        CashFormat.Gain(75),
+        r.SlowZoneBonuses == 0 ? "none" : string.Create(Invariant, $"{r.SlowZoneBonuses} × {CashFormat.Amount(100)} = {CashFormat.Gain(r.SlowZoneBonuses * 100)}"),
         $"{Clock(r.TimeLeft)} of {Clock(r.Timer)}",
         Percent(r.FuelLeft),
         Percent(r.HealthLeft),
