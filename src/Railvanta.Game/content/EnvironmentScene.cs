@@ -204,7 +204,12 @@ public static class EnvironmentScene
         return groups;
     }
 
-    static string VehicleModel(int group, int index) => index == 0 ? $"loco{group}" : $"coach{group}";
+    /// <summary>
+    /// The model of vehicle index of model group g: the locomotive first, then coaches or wagons; a passenger
+    /// train ends in a driving trailer, whose cab leads when the train runs backwards.
+    /// </summary>
+    public static string VehicleModel(int group, int index) =>
+        index == 0 ? $"loco{group}" : index == Vehicles - 1 && ModelLibrary.TryGet($"trailer{group}", out _) ? $"trailer{group}" : $"coach{group}";
 
     static SceneObject BuildVehicle(SceneBuildContext ctx, SceneObject train, string name, string model, int direction)
     {

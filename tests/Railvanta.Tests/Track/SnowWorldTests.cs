@@ -54,13 +54,15 @@ public class SnowWorldTests
         {
             var car = p.Group(1)[i];
             Assert.Equal($"Train1[{i}]", car.Name);
-            Assert.Equal(i == 0 ? "loco1" : "coach1", car.Require<MeshRenderer>().Model);
+            // a passenger train ends in a driving trailer
+            Assert.Equal(i == 0 ? "loco1" : i == EnvironmentScene.Vehicles - 1 ? "trailer1" : "coach1", car.Require<MeshRenderer>().Model);
             Assert.NotNull(car.Get<TrainCarManager>());
             for (int g = 2; g <= 5; g++)
             {
                 Assert.Equal($"Train{g}[{i}]", p.Group(g)[i].Name);
                 Assert.False(p.Group(g)[i].Active);
-                Assert.Equal(i == 0 ? $"loco{g}" : $"coach{g}", p.Group(g)[i].Require<MeshRenderer>().Model);
+                bool trailer = i == EnvironmentScene.Vehicles - 1 && g is 3 or 4;
+                Assert.Equal(i == 0 ? $"loco{g}" : trailer ? $"trailer{g}" : $"coach{g}", p.Group(g)[i].Require<MeshRenderer>().Model);
             }
         }
         Assert.Same(p.Group(1)[0], rt.FindWithTag("Player"));
