@@ -45,7 +45,7 @@ public static class ModelLibrary
             ("bench", Bench), ("tunnel", Tunnel), ("bridge", Bridge), ("fence", Fence), ("snowman", Snowman),
             ("field", Field), ("water", Water), ("brake-band", BrakeBand), ("points", Points),
             ("crossing-barrier", CrossingBarrier), ("crossing-sign", CrossingSign), ("rail-fence", RailFence),
-            ("shed-bay", ShedBay),
+            ("shed-bay", ShedBay), ("canopy", Canopy), ("platform-fence", PlatformFence),
         };
         return all.ToDictionary(m => m.Name, m => m.Draw().Build(m.Name), StringComparer.Ordinal);
     }
@@ -384,21 +384,48 @@ public static class ModelLibrary
     /// <summary>A unit footprint (1 × 1, 1 high): scenes scale it to the platform's width and length.</summary>
     static ModelSketch Platform() => new ModelSketch()
         .Box(0, 0.5f, 0, 1, 1.0f, 1, C("#a9a59c"), surface: Surface.Concrete)
-        .BothSides((m, side) => m.Box(side * 0.45f, 1.005f, 0, 0.08f, 0.01f, 1, C("#f0d23a")));
+        .BothSides((m, side) => m.Box(side * 0.47f, 1.008f, 0, 0.06f, 0.016f, 1, C("#dcd6c6"))
+            .Box(side * 0.42f, 1.005f, 0, 0.04f, 0.01f, 1, C("#f0d23a")));
 
+    /// <summary>
+    /// One 10 m length of a platform's canopy, standing on the platform with −x toward the track: green posts
+    /// along its back, a roof over most of the platform's width with a pale valance board along the track side.
+    /// </summary>
+    static ModelSketch Canopy()
+    {
+        var green = C("#2f5a46");
+        return new ModelSketch()
+            .Row(-2.5f, 2.5f, 2, (m, z) => m.Cyl(0, 2.1f, z, 0.22f, 4.2f, green)
+                .Box(-1.1f, 4.05f, z, 2.2f, 0.14f, 0.14f, green, roll: -8))
+            // turned half round so its underside, which an upright box leaves out, is drawn
+            .Box(-0.7f, 4.32f, 0, 3.9f, 0.16f, 10.04f, C("#7a4636"), yaw: 180)
+            .Box(-2.62f, 4.1f, 0, 0.07f, 0.5f, 10.04f, C("#e7dcc0"))
+            .Box(1.22f, 4.2f, 0, 0.07f, 0.3f, 10.04f, green);
+    }
+
+    /// <summary>The railing along a platform's back edge, 10 m along z: posts and two painted rails.</summary>
+    static ModelSketch PlatformFence() => new ModelSketch()
+        .Row(-2.5f, 2.5f, 2, (m, z) => m.Box(0, 0.55f, z, 0.08f, 1.1f, 0.08f, C("#2f5a46")))
+        .Box(0, 1.05f, 0, 0.06f, 0.08f, 10.02f, C("#e7e3d6"))
+        .Box(0, 0.55f, 0, 0.05f, 0.06f, 10.02f, C("#2f5a46"));
+
+    /// <summary>A station's name board on two posts, facing +z: a white face in a blue frame, the name in dark letters.</summary>
     static ModelSketch Sign() => new ModelSketch()
         .Cyl(-1.1f, 1.2f, 0, 0.12f, 2.4f, Steel)
         .Cyl(1.1f, 1.2f, 0, 0.12f, 2.4f, Steel)
         .Box(0, 2.4f, 0, 2.8f, 0.9f, 0.1f, C("#1f4e8c"))
-        .Box(0, 2.4f, 0.06f, 2.5f, 0.12f, 0.02f, C("#f2f2f2"));
+        .Box(0, 2.4f, 0.055f, 2.5f, 0.62f, 0.02f, C("#f4f4f0"))
+        .Row(-0.9f, 0.9f, 6, (m, x) => m.Box(x, 2.4f, 0.07f, 0.2f, 0.3f, 0.01f, C("#1d2a3c")));
 
-    // the brake assist's band: a bright strip across the rails under a light gantry, seen from far off
+    // the brake assist's mark: a bright band across the line with white bars, and a striped board on a short
+    // post at each side, seen from far off without standing over the track like a gantry
     static ModelSketch BrakeBand() => new ModelSketch()
-        .Box(0, RailTop + 0.06f, 0, 4.4f, 0.06f, 3f, C("#ff7a1a"))
-        .Box(0, RailTop + 0.1f, 0, 4.4f, 0.03f, 0.6f, C("#fff4d6"))
-        .BothSides((m, side) => m.Box(side * 2.9f, 3f, 0, 0.3f, 6f, 0.3f, C("#ff7a1a")))
-        .Box(0, 6f, 0, 6.1f, 0.5f, 0.3f, C("#ff7a1a"))
-        .Row(-2.4f, 2.4f, 4, (m, x) => m.Box(x, 6f, 0.16f, 0.6f, 0.4f, 0.02f, C("#fff4d6")));
+        .Box(0, RailTop + 0.04f, 0, 3.6f, 0.05f, 2.4f, C("#ff7a1a"))
+        .Row(-0.7f, 0.7f, 3, (m, z) => m.Box(0, RailTop + 0.07f, z, 3.6f, 0.03f, 0.25f, C("#fff4d6")))
+        .BothSides((m, side) => m.Box(side * 2.7f, 1.1f, 0, 0.14f, 2.2f, 0.14f, C("#3a3d42"))
+            .Box(side * 2.7f, 2.4f, 0, 1.0f, 1.0f, 0.08f, C("#ff7a1a"))
+            .Box(side * 2.7f, 2.4f, 0.05f, 1.2f, 0.22f, 0.02f, C("#fff4d6"), roll: 45)
+            .Box(side * 2.7f, 2.4f, -0.05f, 1.2f, 0.22f, 0.02f, C("#fff4d6"), roll: 45));
 
     static ModelSketch Signal() => new ModelSketch()
         .Cyl(0, 2.2f, 0, 0.2f, 4.4f, Steel)
