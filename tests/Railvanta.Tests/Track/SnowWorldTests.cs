@@ -42,6 +42,28 @@ public class SnowWorldTests
     }
 
     [Fact]
+    public void EveryStationHasCanopiesAndWhatStandsOnAPlatformStandsOnItsTop()
+    {
+        var (_, builder) = LoadSnow(0);
+        var p = builder.Last!;
+        var scenery = p.Root.Require<SceneryBatch>().Instances;
+        foreach (var station in p.World.Stations)
+        {
+            var line = p.Splines[station.Place.Spline];
+            var at = line.PositionAt(station.Place.At);
+            var near = scenery.Where(i => Vector3.Distance(i.Position, at) < 60f).ToList();
+            Assert.True(near.Count(i => i.Model == "canopy") >= station.Platforms.Count, $"{station.Name} has no canopy over each platform");
+            Assert.Contains(near, i => i.Model == "sign");
+            // benches, canopies, railings, name boards and lamps stand on the platform's top, 1 m over the line
+            foreach (var item in near.Where(i => i.Model is "bench" or "canopy" or "platform-fence" or "sign" or "lamp"))
+            {
+                var under = line.PositionAt(line.NearestDistance(item.Position));
+                Assert.Equal(under.Y + 1f, item.Position.Y, 1);
+            }
+        }
+    }
+
+    [Fact]
     public void TheSceneHasWhatTheMissionNeeds()
     {
         var (rt, builder) = LoadSnow(0);
