@@ -238,11 +238,12 @@ public static class DrivingScreen
         var follow = start.Add<MainCamera>();
         follow.playerCar = lead.Transform;
         follow.distance = 24f;
-        follow.height = 7f;
+        // high enough to look over a platform's canopy at the train under it
+        follow.height = 10f;
         follow.heightOffset = 2f;
         float aheadYaw = MathUtil.Deg(MathF.Atan2(stage.StartAhead.X, stage.StartAhead.Z));
         start.Transform.EulerAngles = new Vector3(0f, aheadYaw + 205f, 0f);
-        start.Transform.Position = stage.StartAt + stage.StartAhead * 20f + Vector3.UnitY * 7f;
+        start.Transform.Position = stage.StartAt + stage.StartAhead * 20f + Vector3.UnitY * follow.height;
         gm.StartCam = start;
 
         var weather = stage.Weather;

@@ -293,7 +293,7 @@ public static class EnvironmentScene
     /// <summary>From the track's middle to a platform's middle and to its back edge; the platform is 4 wide.</summary>
     const float PlatformAt = 3.7f, PlatformBack = 5.65f;
     /// <summary>The canopy covers the middle of a platform in lengths of CanopyLength, up to MostCanopy.</summary>
-    const float CanopyLength = 10f, MostCanopy = 60f;
+    const float CanopyLength = 10f, MostCanopy = 30f;
 
     static IEnumerable<SceneryInstance> Scenery(World world, Dictionary<string, Spline> splines)
     {

@@ -371,15 +371,31 @@ public static class ModelLibrary
         .Box(-1.8f, 1.8f, 2.52f, 1.1f, 1.0f, 0.06f, C("#2d3f52"), surface: Surface.Glass)
         .Box(1.8f, 1.8f, 2.52f, 1.1f, 1.0f, 0.06f, C("#2d3f52"), surface: Surface.Glass);
 
-    static ModelSketch Station() => new ModelSketch()
-        .Box(0, 2.5f, 0, 16, 5, 6, C("#d9c9a8"), surface: Surface.Brick)
-        .Box(0, 5.3f, 0, 17, 0.6f, 7, C("#7a3b2b"))
-        .Box(0, 6.2f, 0, 4, 1.6f, 4, C("#d9c9a8"))
-        .Cyl(0, 6.4f, -2.05f, 1.2f, 0.1f, C("#f2f2f2"), pitch: 90)
-        .Box(0, 5.5f, 4.2f, 17, 0.25f, 3.0f, C("#4a4d52"))
-        .Row(-7.5f, 7.5f, 4, (m, x) => m.Cyl(x, 2.7f, 5.4f, 0.25f, 5.4f, C("#4a4d52")))
-        .Row(-6, 6, 5, (m, x) => m.Box(x, 2.2f, 3.02f, 1.4f, 2.4f, 0.06f, C("#2d3f52"), surface: Surface.Glass))
-        .Box(0, 4.3f, 3.05f, 5, 0.8f, 0.08f, C("#1f4e8c"));
+    /// <summary>
+    /// A station building with its front (+z) toward the line: brick walls under a pitched tiled roof with a
+    /// chimney and a small clock gable, a canopy on posts over the front, tall windows and the name over the door.
+    /// </summary>
+    static ModelSketch Station()
+    {
+        var wall = C("#d9c9a8");
+        var roof = C("#8a3b2b");
+        var iron = C("#3e5246");
+        return new ModelSketch()
+            .Box(0, 2.5f, 0, 16, 5, 6, wall, surface: Surface.Brick)
+            .Box(0, 0.3f, 0, 16.2f, 0.6f, 6.2f, C("#8c857a"), surface: Surface.Concrete)
+            .Box(0, 5.85f, 1.55f, 17, 0.25f, 3.7f, roof, pitch: 30)
+            .Box(0, 5.85f, -1.55f, 17, 0.25f, 3.7f, roof, pitch: -30)
+            .Box(0, 5.0f, 0, 15.8f, 2.5f, 2.5f, wall, pitch: 45, surface: Surface.Brick)
+            .Box(5.2f, 7.1f, -0.8f, 0.8f, 1.6f, 0.8f, C("#7b4a3a"), surface: Surface.Brick)
+            .Box(0, 6.3f, 2.7f, 3.2f, 1.8f, 0.6f, wall, surface: Surface.Brick)
+            .Box(0, 7.25f, 2.7f, 3.6f, 0.2f, 0.9f, roof)
+            .Cyl(0, 6.3f, 3.02f, 1.0f, 0.06f, C("#f2f2f2"), pitch: 90)
+            .Box(0, 3.7f, 4.3f, 17, 0.2f, 2.8f, iron, yaw: 180)
+            .Row(-7.5f, 7.5f, 4, (m, x) => m.Cyl(x, 1.85f, 5.4f, 0.22f, 3.7f, iron))
+            .Row(-6, 6, 5, (m, x) => m.Box(x, 2.0f, 3.02f, 1.3f, 2.4f, 0.06f, C("#2d3f52"), surface: Surface.Glass))
+            .Box(0, 4.25f, 3.05f, 5, 0.7f, 0.08f, C("#1f4e8c"))
+            .Box(0, 4.25f, 3.1f, 4.4f, 0.2f, 0.02f, C("#f2f2f2"));
+    }
 
     /// <summary>A unit footprint (1 × 1, 1 high): scenes scale it to the platform's width and length.</summary>
     static ModelSketch Platform() => new ModelSketch()
@@ -389,18 +405,19 @@ public static class ModelLibrary
 
     /// <summary>
     /// One 10 m length of a platform's canopy, standing on the platform with −x toward the track: green posts
-    /// along its back, a roof over most of the platform's width with a pale valance board along the track side.
+    /// along its back, a roof over the back of the platform with a pale valance board along its front.
     /// </summary>
     static ModelSketch Canopy()
     {
         var green = C("#2f5a46");
         return new ModelSketch()
             .Row(-2.5f, 2.5f, 2, (m, z) => m.Cyl(0, 2.1f, z, 0.22f, 4.2f, green)
-                .Box(-1.1f, 4.05f, z, 2.2f, 0.14f, 0.14f, green, roll: -8))
-            // turned half round so its underside, which an upright box leaves out, is drawn
-            .Box(-0.7f, 4.32f, 0, 3.9f, 0.16f, 10.04f, C("#7a4636"), yaw: 180)
-            .Box(-2.62f, 4.1f, 0, 0.07f, 0.5f, 10.04f, C("#e7dcc0"))
-            .Box(1.22f, 4.2f, 0, 0.07f, 0.3f, 10.04f, green);
+                .Box(-0.8f, 4.05f, z, 1.6f, 0.14f, 0.14f, green, roll: -8))
+            // turned half round so its underside, which an upright box leaves out, is drawn; it stops short
+            // of the platform's edge, so from the outside views it hides little of a train standing there
+            .Box(-0.25f, 4.32f, 0, 2.9f, 0.16f, 10.04f, C("#7a4636"), yaw: 180)
+            .Box(-1.68f, 4.1f, 0, 0.07f, 0.5f, 10.04f, C("#e7dcc0"))
+            .Box(1.2f, 4.2f, 0, 0.07f, 0.3f, 10.04f, green);
     }
 
     /// <summary>The railing along a platform's back edge, 10 m along z: posts and two painted rails.</summary>
