@@ -27,8 +27,8 @@ static class Gallery
     /// <summary>The camera button pressed on to the viewpoint out beside the train (the first press is the cab).</summary>
     static readonly string[] OutsideView = ["press CamChangeMethod", "press CamChangeMethod"];
 
-    /// <summary>Where the intro camera has handed over to the driving view.</summary>
-    const string AfterIntro = "wait 3.5";
+    /// <summary>Where the intro camera has handed over to the driving view and its glide down to the train has settled.</summary>
+    const string AfterIntro = "wait 5";
 
     public static int Run(HostOptions o)
     {

@@ -113,7 +113,8 @@ sealed class Particles
             ParticleKind.Rain => new Particle { Position = at, Velocity = new(0, R(-14f, -10f), 0), Life = R(0.6f, 1.0f), Size = 0.05f },
             ParticleKind.Dust => new Particle { Position = at, Velocity = new(R(-1f, 1f), R(0.1f, 0.5f), R(-1f, 1f)), Life = R(1.5f, 3f), Size = R(0.3f, 0.7f) },
             ParticleKind.Fire => new Particle { Position = at, Velocity = new(R(-0.3f, 0.3f), R(1.5f, 3f), R(-0.3f, 0.3f)), Life = R(0.4f, 0.9f), Size = R(0.3f, 0.6f) },
-            ParticleKind.Smoke => new Particle { Position = at, Velocity = new(R(-0.4f, 0.4f), R(1f, 2f), R(-0.4f, 0.4f)), Life = R(2f, 3.5f), Size = R(0.5f, 0.9f) },
+            // puffs leave the chimney briskly and thin out as they climb, clear of the cab and the train
+            ParticleKind.Smoke => new Particle { Position = at, Velocity = new(R(-0.3f, 0.3f), R(2.6f, 4f), R(-0.3f, 0.3f)), Life = R(1.6f, 2.6f), Size = R(0.45f, 0.75f) },
             ParticleKind.Leaves => new Particle { Position = at, Velocity = new(R(-0.5f, 0.5f), R(-1.2f, -0.6f), R(-0.5f, 0.5f)), Life = R(3f, 5f), Size = R(0.08f, 0.14f) },
             _ => new Particle { Position = at, Velocity = new(R(-3f, 3f), R(2f, 5f), R(-3f, 3f)), Life = R(0.3f, 0.6f), Size = 0.1f },
         };

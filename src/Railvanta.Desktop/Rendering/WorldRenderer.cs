@@ -279,7 +279,8 @@ sealed class WorldRenderer : IDisposable
         foreach (var (_, mesh) in _nearFirst) Draw(mesh, Matrix4x4.Identity, false);
     }
 
-    static readonly Railvanta.Engine.Color Smoke = new(92, 92, 98, 150), Sparks = new(255, 196, 90, 255);
+    // light puffs, as smoke and steam look in the sun, not a dark smudge over the line
+    static readonly Railvanta.Engine.Color Smoke = new(238, 236, 230, 110), Sparks = new(255, 196, 90, 255);
 
     /// <summary>
     /// A locomotive on the line smokes while its engine runs (as the game says) or it moves, the more the

@@ -134,9 +134,10 @@ public static class DrivingScreen
         var flames = fire.Add<ParticleEmitter>();
         flames.Kind = ParticleKind.Fire;
         flames.Extent = new Vector3(2f, 2f, 4f);
-        Viewpoints(ctx, lead, stage);
+        var seat = Viewpoints(ctx, lead, stage);
 
         var cams = Cameras(ctx, gm, lead, stage);
+        seat.Camera = cams.Chase;
         cams.Chase.clip = voice.Horn;
         var ui = new UiKit(ctx);
         var canvas = Hud(ctx, ui, gm, stage);
@@ -191,23 +192,29 @@ public static class DrivingScreen
 
     /// <summary>
     /// The viewpoint camera's targets ride on the leading vehicle, on a rig turned to face the way the train
-    /// runs (half round when it runs backwards, as the vehicles always face the track's forward way): high over
-    /// the leading end looking down the line, so the line ahead fills the upper half and the leading vehicle
-    /// the lower, not the roofs behind it; in the driver's seat; and out to the side behind the leading end,
+    /// runs (half round when it runs backwards, as the vehicles always face the track's forward way): above and
+    /// to one side behind the leading end looking down the line, so the line ahead fills the upper half and the
+    /// leading vehicle's flank and front the middle, not the roofs behind it; in the driver's seat; and out to the side behind the leading end,
     /// the train's flank and the line ahead in one picture. Over a tunnel the camera comes down into the bore.
     /// </summary>
-    static void Viewpoints(SceneBuildContext ctx, SceneObject lead, DrivingStage stage)
+    static CabSeat Viewpoints(SceneBuildContext ctx, SceneObject lead, DrivingStage stage)
     {
         var rig = ctx.Create("Viewpoints", parent: lead);
         if (stage.Direction < 0) rig.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        Point(ctx, rig, "Cam2", new Vector3(0f, 12f, -14f));
-        Point(ctx, rig, "LookAt2", new Vector3(0f, 0f, 45f));
+        Point(ctx, rig, "Cam2", new Vector3(5f, 11f, -16f));
+        Point(ctx, rig, "LookAt2", new Vector3(0f, 0f, 32f));
         var seat = Point(ctx, rig, "Target", new Vector3(0f, 3.6f, 3.5f)).Add<CabSeat>();
         seat.Backwards = stage.Direction < 0;
         int at = Array.IndexOf(stage.ModelGroups[0], lead);
         seat.Bodies = stage.ModelGroups.Select(group => group[at].Require<MeshRenderer>()).ToArray();
+        var cab = ctx.Create("CabInterior", parent: seat.Owner);
+        cab.Transform.LocalPosition = new Vector3(0f, -ModelLibrary.CabEyeHeight, 0f);
+        cab.Add<MeshRenderer>().Model = "cab";
+        cab.SetActive(false);
+        seat.Interior = cab;
         Point(ctx, rig, "Body", new Vector3(0f, 2.5f, 45f));
         Point(ctx, rig, "Cam3", new Vector3(10f, 5.5f, -20f));
+        return seat;
     }
 
     static SceneObject Point(SceneBuildContext ctx, SceneObject parent, string tag, Vector3 at)
@@ -244,11 +251,12 @@ public static class DrivingScreen
         var follow = start.Add<MainCamera>();
         follow.playerCar = lead.Transform;
         follow.distance = 24f;
-        follow.height = 7f;
+        // high enough to look over a platform's canopy at the train under it
+        follow.height = 10f;
         follow.heightOffset = 2f;
         float aheadYaw = MathUtil.Deg(MathF.Atan2(stage.StartAhead.X, stage.StartAhead.Z));
         start.Transform.EulerAngles = new Vector3(0f, aheadYaw + 205f, 0f);
-        start.Transform.Position = stage.StartAt + stage.StartAhead * 20f + Vector3.UnitY * 7f;
+        start.Transform.Position = stage.StartAt + stage.StartAhead * 20f + Vector3.UnitY * follow.height;
         gm.StartCam = start;
 
         var weather = stage.Weather;

@@ -204,7 +204,12 @@ public static class EnvironmentScene
         return groups;
     }
 
-    static string VehicleModel(int group, int index) => index == 0 ? $"loco{group}" : $"coach{group}";
+    /// <summary>
+    /// The model of vehicle index of model group g: the locomotive first, then coaches or wagons; a passenger
+    /// train ends in a driving trailer, whose cab leads when the train runs backwards.
+    /// </summary>
+    public static string VehicleModel(int group, int index) =>
+        index == 0 ? $"loco{group}" : index == Vehicles - 1 && ModelLibrary.TryGet($"trailer{group}", out _) ? $"trailer{group}" : $"coach{group}";
 
     static SceneObject BuildVehicle(SceneBuildContext ctx, SceneObject train, string name, string model, int direction)
     {
@@ -283,6 +288,13 @@ public static class EnvironmentScene
         box.Size = new Vector3(maxR - minR + width, maxY - minY + ZoneHeight, MathF.Max(0.1f, maxF - minF));
     }
 
+    /// <summary>How high a platform's top stands above its track's line; what stands on a platform stands on that.</summary>
+    const float PlatformTop = 1f;
+    /// <summary>From the track's middle to a platform's middle and to its back edge; the platform is 4 wide.</summary>
+    const float PlatformAt = 3.7f, PlatformBack = 5.65f;
+    /// <summary>The canopy covers the middle of a platform in lengths of CanopyLength, up to MostCanopy.</summary>
+    const float CanopyLength = 10f, MostCanopy = 30f;
+
     static IEnumerable<SceneryInstance> Scenery(World world, Dictionary<string, Spline> splines)
     {
         foreach (var s in world.Scenery)
@@ -291,26 +303,45 @@ public static class EnvironmentScene
         {
             var spline = splines[st.Place.Spline];
             float side = st.Side == TrackSide.Right ? 1f : -1f;
-            yield return Beside(spline, st.Place.At, side * 14f, "station", Vector3.One, 0);
+            // the building's front, with its canopy, faces the line
+            yield return Beside(spline, st.Place.At, side * 14f, "station", Vector3.One, 0, turn: -90f * side);
             foreach (var p in st.Platforms)
             {
                 float ps = p.Side == TrackSide.Right ? 1f : -1f;
+                // models on a platform are drawn with −x toward the track: turned half round on the left
+                float away = ps > 0 ? 0f : 180f;
                 // the platform model is a unit footprint: 4 m wide, as long as the data says
-                yield return Beside(spline, st.Place.At, ps * 3.7f, "platform", new Vector3(4f, 1f, p.Length), 0);
-                yield return Beside(spline, st.Place.At, ps * 5.2f, "sign", Vector3.One, 0);
+                yield return Beside(spline, st.Place.At, ps * PlatformAt, "platform", new Vector3(4f, 1f, p.Length), 0);
+                int roofs = Math.Max(1, (int)(MathF.Min(p.Length * 0.5f, MostCanopy) / CanopyLength));
+                float covered = roofs * CanopyLength / 2f;
+                for (int k = 0; k < roofs; k++)
+                    yield return OnPlatform(spline, st.Place.At - covered + CanopyLength * (k + 0.5f), ps * 5.0f, "canopy", away, 0);
+                // a name board at each end of the canopy, facing the trains coming in
+                foreach (var end in new[] { -1f, 1f })
+                    yield return OnPlatform(spline, st.Place.At + end * (covered + 4f), ps * 4.4f, "sign", end > 0 ? 180f : 0f, 0);
+                // the lamps' arms reach out over the platform toward the track
                 for (float d = -p.Length / 2f + 10f; d <= p.Length / 2f - 10f; d += 25f)
-                    yield return Beside(spline, st.Place.At + d, ps * 5.4f, "lamp", Vector3.One, 1);
-                for (float d = -p.Length / 2f + 22f; d <= p.Length / 2f - 22f; d += 40f)
-                    yield return Beside(spline, st.Place.At + d, ps * 4.8f, "bench", Vector3.One, 1);
+                    yield return OnPlatform(spline, st.Place.At + d, ps * 5.3f, "lamp", -90f * ps, 1);
+                for (float d = -covered + 8f; d <= covered - 8f; d += 14f)
+                    yield return OnPlatform(spline, st.Place.At + d, ps * 4.9f, "bench", away + 180f, 1);
+                // a fence along the back edge, open in the middle toward the building
+                for (float d = -p.Length / 2f + 5f; d <= p.Length / 2f - 5f; d += 10f)
+                    if (MathF.Abs(d) > 6f) yield return OnPlatform(spline, st.Place.At + d, ps * PlatformBack, "platform-fence", away, 2);
             }
         }
     }
 
-    static SceneryInstance Beside(Spline spline, float at, float offset, string model, Vector3 scale, int minQuality)
+    static SceneryInstance OnPlatform(Spline spline, float at, float offset, string model, float turn, int minQuality)
+    {
+        var placed = Beside(spline, at, offset, model, Vector3.One, minQuality, turn);
+        return placed with { Position = placed.Position + Vector3.UnitY * PlatformTop };
+    }
+
+    static SceneryInstance Beside(Spline spline, float at, float offset, string model, Vector3 scale, int minQuality, float turn = 0f)
     {
         var t = spline.TangentAt(at);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, t));
-        var yaw = MathUtil.Deg(MathF.Atan2(t.X, t.Z));
+        var yaw = MathUtil.Deg(MathF.Atan2(t.X, t.Z)) + turn;
         return new SceneryInstance(model, spline.PositionAt(at) + right * offset, yaw, scale, Color.White, minQuality);
     }
 

@@ -21,11 +21,11 @@ public static class SceneLooks
         Ground = Color.Hex("#6f9a4c"),
     };
 
-    /// <summary>The showroom: a dim hall lit from above.</summary>
+    /// <summary>The showroom: a depot shed on an overcast afternoon, lit from the roof's glazing.</summary>
     public static readonly WorldLookData Showroom = Plain with
     {
-        Sky = Color.Hex("#20262e"),
-        Fog = Color.Hex("#20262e"),
+        Sky = Color.Hex("#9aa6b2"),
+        Fog = Color.Hex("#8e98a3"),
         FogStart = 90f,
         FogEnd = 220f,
         Ambient = Color.Hex("#8a8f99"),

@@ -5,13 +5,15 @@ using static Railvanta.Game.UiKit;
 namespace Railvanta.Game;
 
 /// <summary>
-/// Scene 2: the showroom hall. Five locomotives on turntables in a row, a glide camera moved by
-/// TrainSelection between the viewpoints, and a view camera with five viewpoints round the presented model.
+/// Scene 2: the showroom, a depot shed. Five locomotives side by side, each on its own road under the shed's
+/// roof, seen three-quarter from in front of it by a glide camera moved by TrainSelection between the
+/// viewpoints, and a view camera with five viewpoints round the presented model.
 /// </summary>
 public sealed class ShowroomScene : ISceneBuilder
 {
     const float Spacing = 22f;
-    const float PlinthHeight = 0.4f;
+    /// <summary>How far the shed's roads run behind and in front of the locomotives.</summary>
+    const float RoadFrom = -24f, RoadTo = 26f;
 
     /// <summary>What the screens show of each position: name, data-sheet lines, livery colour.</summary>
     internal static readonly (string Name, string Power, string Build, string Livery)[] Showcase =
@@ -38,7 +40,8 @@ public sealed class ShowroomScene : ISceneBuilder
 
         var rig = BuildViewRig(scene);
         for (int p = 0; p < Locomotives.All.Count; p++) BuildStand(scene, room, p, rig);
-        for (int p = 0; p <= 4; p++) room.EndMarker.Add(Marker(scene, $"EndMarker[{p}]", new Vector3(StandX(p) + 8, 4.2f, 12), new Vector3(StandX(p), 2.2f, 0)));
+        // in front of each road and off to its side: the locomotive three-quarter, its nose and flank together
+        for (int p = 0; p <= 4; p++) room.EndMarker.Add(Marker(scene, $"EndMarker[{p}]", new Vector3(StandX(p) + 8.5f, 3.4f, 9.5f), new Vector3(StandX(p) - 0.5f, 2.0f, -0.5f)));
         room.EndMarker.Add(Marker(scene, "EndMarker[5]", new Vector3(StandX(2), 20, 46), new Vector3(StandX(2), 0, -2)));
 
         var cam = Props.Camera(scene, "Cam", room.EndMarker[0].Position, new Vector3(StandX(0), 2, 0));
@@ -47,7 +50,7 @@ public sealed class ShowroomScene : ISceneBuilder
         room.Cam = cam;
 
         var viewCam = scene.Create("ViewCam");
-        viewCam.Transform.Position = new Vector3(StandX(0), 3, 14);
+        viewCam.Transform.Position = new Vector3(StandX(0) + 9, 3.2f, 10);
         var viewCamera = viewCam.Add<Camera>();
         viewCamera.Depth = 1;
         var view = viewCam.Add<TrainSelectionCam>();
@@ -61,31 +64,31 @@ public sealed class ShowroomScene : ISceneBuilder
         SceneLooks.Build(scene, SceneLooks.Showroom);
 
         var batch = scene.Create("HallScenery").Add<SceneryBatch>();
-        void Add(string model, Vector3 at, float yaw = 0f, float scale = 1f) =>
-            batch.Instances.Add(new SceneryInstance(model, at, yaw, new Vector3(scale), Color.White));
-        for (int p = 0; p <= 4; p++) Add("station", new Vector3(StandX(p), 0, -20), 0, 1.3f);
+        void Add(string model, Vector3 at, float yaw = 0f) =>
+            batch.Instances.Add(new SceneryInstance(model, at, yaw, Vector3.One, Color.White));
         for (int p = 0; p <= 4; p++)
         {
-            Add("lamp", new Vector3(StandX(p) - 8, 0, 6), 180);
-            Add("sign", new Vector3(StandX(p) - 6, 0, -7));
+            Add("shed-bay", new Vector3(StandX(p), 0, 0));
+            Props.Track(scene, $"Road{p}", new Vector3(StandX(p), 0, RoadFrom), new Vector3(StandX(p), 0, RoadTo));
         }
-        for (int p = 0; p < 4; p++) Add("bench", new Vector3((StandX(p) + StandX(p + 1)) / 2, 0, 9));
-        Props.Track(scene, "HallTrack", new Vector3(StandX(0) + 20, 0, -12), new Vector3(StandX(4) - 20, 0, -12));
+        // the yard in front of the shed: a buffer stop on the first road's neighbour, lamps, a bench
+        for (int p = 0; p < 4; p++) Add("lamp", new Vector3((StandX(p) + StandX(p + 1)) / 2, 0, 12), 180);
+        Add("bench", new Vector3(StandX(0) + 13, 0, 4), -90);
     }
 
     static SceneObject BuildViewRig(SceneBuildContext scene)
     {
         var rig = scene.Create("ViewRig");
         void Point(string tag, Vector3 at) => scene.Create(tag, tag, rig).Transform.LocalPosition = at;
-        Point("Target", new Vector3(0, 3, 14));
-        Point("Body", new Vector3(0, 2.4f, 0));
-        Point("Cam2", new Vector3(13, 4, 2));
+        Point("Target", new Vector3(9, 3.2f, 10));
+        Point("Body", new Vector3(0, 2.2f, 0));
+        Point("Cam2", new Vector3(12, 3.5f, -1));
         Point("LookAt2", new Vector3(0, 2.2f, 0));
-        Point("Cam3", new Vector3(0, 5, -15));
+        Point("Cam3", new Vector3(-7, 4.5f, -15));
         Point("LookAt3", new Vector3(0, 2.2f, 0));
-        Point("Cam4", new Vector3(-8, 1.6f, 9));
+        Point("Cam4", new Vector3(-7, 1.6f, 9));
         Point("LookAt4", new Vector3(0, 2.6f, 3));
-        Point("Cam5", new Vector3(4, 14, 6));
+        Point("Cam5", new Vector3(5, 9.5f, 6));
         Point("LookAt5", new Vector3(0, 1, 0));
         return rig;
     }
@@ -95,18 +98,14 @@ public sealed class ShowroomScene : ISceneBuilder
         var group = Locomotives.All[position].ModelGroup;
         var stand = scene.Create($"Stand{position}");
         stand.Transform.LocalPosition = new Vector3(StandX(position), 0, 0);
-        var turntable = Props.Model(scene, $"Turntable{position}", "platform", Vector3.Zero, 0, stand);
-        turntable.Transform.LocalScale = new Vector3(1.3f, PlinthHeight, 0.62f);
-        var turning = scene.Create($"Turning{position}", parent: stand);
 
-        var model = Props.Model(scene, $"trains[{position}]", "loco" + group, new Vector3(0, PlinthHeight, 0), 0, turning);
+        var model = Props.Model(scene, $"trains[{position}]", "loco" + group, Vector3.Zero, 0, stand);
         var animator = model.Add<Animator>();
         animator.Clip = "present";
         animator.Enabled = false;
         var presentation = model.Add<PresentationStand>();
         presentation.Animator = animator;
         presentation.Model = model.Require<MeshRenderer>();
-        presentation.Turntable = turning.Transform;
         presentation.ViewRig = rig.Transform;
         room.trains.Add(model);
 

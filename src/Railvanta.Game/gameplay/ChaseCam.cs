@@ -8,6 +8,8 @@ public class ChaseCam : ViewpointCamera
 {
     // how far before a tunnel's portal the camera starts to come down into the bore
     const float BoreApproach = 30f;
+    /// <summary>How near a driver's seat the gliding camera drops into it: about where it passes into the cab.</summary>
+    const float SeatReach = 2f;
 
     TunnelBores? _bores;
     Transform? _rig;
@@ -47,6 +49,10 @@ public class ChaseCam : ViewpointCamera
         if (rig == null) return Kept(MathUtil.SmoothDamp(Transform.Position, goal, ref mVelocity, ChaseTime, dt));
         if (rig != _rig) (_rig, _offset) = (rig, Transform.Position - rig.Position);
         var position = Kept(rig.Position + MathUtil.SmoothDamp(_offset, goal - rig.Position, ref mVelocity, ChaseTime, dt));
+        // the last stretch into a driver's seat is taken at once: creeping in, the camera would see the
+        // inside of the cab's windscreen from just behind it
+        if (Vector3.DistanceSquared(position, goal) < SeatReach * SeatReach && moveTo.Owner.Get<CabSeat>() != null)
+            (position, mVelocity) = (goal, Vector3.Zero);
         _offset = position - rig.Position;
         return position;
     }

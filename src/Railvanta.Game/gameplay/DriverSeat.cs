@@ -18,6 +18,8 @@ public static class DriverSeat
     // the track should show from close beyond the nose, seen from inside the cab; where the boiler or the hood
     // will not allow that, from further on, the eye rising over the roof if it must
     const float NearTrack = 10f, FarTrack = 30f, StandingAt = 60f, StandingHeight = 2f;
+    /// <summary>What lies wholly this close ahead of the eye is cut away by the camera's near plane (0.3 m), as a windscreen just before it.</summary>
+    public const float NearCut = 0.28f;
 
     public static Vector3 Eye(ModelDef model, bool backwards)
     {
@@ -69,7 +71,8 @@ public static class DriverSeat
 
     /// <summary>
     /// True when no part hides the point from the eye. A part the eye is inside does not count: it is the cab,
-    /// whose walls face outward and so are not drawn from within.
+    /// whose walls face outward and so are not drawn from within; nor does one wholly inside the camera's near
+    /// distance ahead, which is never drawn.
     /// </summary>
     public static bool Clear(IReadOnlyList<ModelPart> parts, Vector3 eye, Vector3 point) => Clear(PartGeometry.Solids(parts), eye, point);
 
@@ -78,7 +81,7 @@ public static class DriverSeat
         float along = point.Z - eye.Z;
         foreach (var part in parts)
         {
-            if (part.Contains(eye)) continue;
+            if (part.Contains(eye) || (along > 0f ? part.Max.Z < eye.Z + NearCut : part.Min.Z > eye.Z - NearCut)) continue;
             // only the stretch of the line that passes the part's length can meet it
             float from = Math.Clamp((part.Min.Z - eye.Z) / along, 0f, 1f), to = Math.Clamp((part.Max.Z - eye.Z) / along, 0f, 1f);
             Vector3 a = Vector3.Lerp(eye, point, from), b = Vector3.Lerp(eye, point, to);

@@ -3,8 +3,8 @@ using Railvanta.Engine;
 namespace Railvanta.Game;
 
 /// <summary>
-/// Makes the "Forward" state of a showroom model visible: the presented model turns on its stand in full
-/// light and carries the view camera's viewpoints with it; the others stand still, dimmed.
+/// Makes the "Forward" state of a showroom model visible: the presented model stands in full light on its
+/// road of the shed and carries the view camera's viewpoints with it; the others stand dimmed.
 /// </summary>
 public class PresentationStand : Component
 {
@@ -13,11 +13,8 @@ public class PresentationStand : Component
 
     public Animator Animator = null!;
     public MeshRenderer Model = null!;
-    /// <summary>The turntable that spins (the model sits on it).</summary>
-    public Transform Turntable = null!;
     /// <summary>The viewpoints of the view camera; moved to the presented stand.</summary>
     public Transform? ViewRig;
-    public float DegreesPerSecond = 18f;
 
     public bool IsPresented => Animator.GetInteger("Forward") == 1;
 
@@ -29,7 +26,6 @@ public class PresentationStand : Component
             return;
         }
         Model.Tint = Lit;
-        Turntable.RotateLocal(V(0, 1, 0), DegreesPerSecond * Time.DeltaTime);
         if (ViewRig != null) ViewRig.Position = Transform.Position;
     }
 }

@@ -208,15 +208,27 @@ public class ShowroomTests
     }
 
     [Fact]
-    public void ThePresentedModelTurnsAndTheOthersStandStill()
+    public void ThePresentedModelStandsLitOnItsRoadAndTheOthersDimmed()
     {
         var h = Showroom();
         var room = h.One<TrainSelection>();
-        var presented = room.trains[0].Transform.Rotation;
-        var other = room.trains[1].Transform.Rotation;
+        var at = room.trains[0].Transform.Position;
         h.Wait(1f);
-        Assert.NotEqual(presented, room.trains[0].Transform.Rotation);
-        Assert.Equal(other, room.trains[1].Transform.Rotation);
+        Assert.Equal(at, room.trains[0].Transform.Position);
+        Assert.Equal(Color.White, room.trains[0].Require<MeshRenderer>().Tint);
+        Assert.NotEqual(Color.White, room.trains[1].Require<MeshRenderer>().Tint);
+        // each locomotive stands on the rails of its own road, which runs along it
+        var roads = new List<Spline>();
+        foreach (var road in h.Runtime.ComponentsOfType<Spline>()) roads.Add(road);
+        foreach (var train in room.trains)
+        {
+            var p = train.Transform.Position;
+            Assert.Contains(roads, road => Vector3.Distance(road.PositionAt(road.NearestDistance(p)), p) < 0.01f);
+        }
+        h.Press("nextbtn");
+        h.Wait(0.5f);
+        Assert.NotEqual(Color.White, room.trains[0].Require<MeshRenderer>().Tint);
+        Assert.Equal(Color.White, room.trains[1].Require<MeshRenderer>().Tint);
     }
 
     [Fact]

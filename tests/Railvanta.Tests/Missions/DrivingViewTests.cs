@@ -95,6 +95,8 @@ public class DrivingViewTests
             var camera = run.Camera;
             Assert.True(Vector3.Dot(camera.Forward, travel) > 0.7f,
                 $"mission {mission}, viewpoint {view}: the camera looks {camera.Forward}, the train runs {travel}");
+            // the cab's frame and desk stand round the eye in the cab view only
+            Assert.Equal(view == Cab, run.Rt.FindObjectOfType<CabSeat>()!.Interior!.Active);
             if (view == Cab) continue;
             var lead = run.Lead.Transform;
             Assert.True(InFrame(camera, lead.Position + Vector3.UnitY * 2f),

@@ -46,4 +46,23 @@ public class DriverSeatTests
         var tall = Model(Box(0f, 1.0f, 3f, 0.3f, 10f), Box(-3.8f, 2.8f, 3f, 3f, 2.4f), Box(1.2f, 2.7f, 2.2f, 3f, 7.4f));
         Assert.True(DriverSeat.Eye(tall, false).Y > low.Y);
     }
+
+    [Theory]
+    [InlineData("trailer1"), InlineData("trailer3"), InlineData("trailer4")]
+    public void ADrivingTrailerSeatsItsDriverAtTheWindscreenOfTheEndThatLeadsBackwards(string name)
+    {
+        Assert.True(ModelLibrary.TryGet(name, out var model));
+        var (min, _) = PartGeometry.Bounds(model.Parts);
+        // the cab is at −z; seen running backwards that end is ahead (+z)
+        var eye = DriverSeat.Eye(model, backwards: true);
+        Assert.InRange(eye.Z, -min.Z - 0.5f, -min.Z);
+        var cabEnd = model.Parts.Where(p => p.Position.Z < -4.7f).ToList();
+        Assert.True(cabEnd.Count(p => p.Surface == Surface.Light) >= 4, $"{name} has no head and tail lamps at its cab end");
+        // the windscreen lies so close before the eye that the camera's near plane cuts it away
+        var screen = cabEnd.Where(p => p.Surface == Surface.Glass && MathF.Abs(p.Position.X) < 0.5f).ToList();
+        Assert.NotEmpty(screen);
+        Assert.All(screen, p => Assert.True(-PartGeometry.Bounds(p).Min.Z - eye.Z < DriverSeat.NearCut, $"{name}: the windscreen stands clear of the near plane"));
+        var faced = new Vector3(-eye.X, eye.Y, -eye.Z);
+        Assert.True(DriverSeat.Clear(model.Parts, faced, new Vector3(0f, ModelLibrary.RailTop, -40f)), $"{name}: the track ahead is hidden from {eye}");
+    }
 }

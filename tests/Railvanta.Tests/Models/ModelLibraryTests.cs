@@ -32,6 +32,7 @@ public class ModelLibraryTests
             data.Add($"loco{g}");
             data.Add($"coach{g}");
         }
+        foreach (var g in new[] { 1, 3, 4 }) data.Add($"trailer{g}");
         data.Add("freight");
         return data;
     }

@@ -42,6 +42,28 @@ public class SnowWorldTests
     }
 
     [Fact]
+    public void EveryStationHasCanopiesAndWhatStandsOnAPlatformStandsOnItsTop()
+    {
+        var (_, builder) = LoadSnow(0);
+        var p = builder.Last!;
+        var scenery = p.Root.Require<SceneryBatch>().Instances;
+        foreach (var station in p.World.Stations)
+        {
+            var line = p.Splines[station.Place.Spline];
+            var at = line.PositionAt(station.Place.At);
+            var near = scenery.Where(i => Vector3.Distance(i.Position, at) < 60f).ToList();
+            Assert.True(near.Count(i => i.Model == "canopy") >= station.Platforms.Count, $"{station.Name} has no canopy over each platform");
+            Assert.Contains(near, i => i.Model == "sign");
+            // benches, canopies, railings, name boards and lamps stand on the platform's top, 1 m over the line
+            foreach (var item in near.Where(i => i.Model is "bench" or "canopy" or "platform-fence" or "sign" or "lamp"))
+            {
+                var under = line.PositionAt(line.NearestDistance(item.Position));
+                Assert.Equal(under.Y + 1f, item.Position.Y, 1);
+            }
+        }
+    }
+
+    [Fact]
     public void TheSceneHasWhatTheMissionNeeds()
     {
         var (rt, builder) = LoadSnow(0);
@@ -54,13 +76,15 @@ public class SnowWorldTests
         {
             var car = p.Group(1)[i];
             Assert.Equal($"Train1[{i}]", car.Name);
-            Assert.Equal(i == 0 ? "loco1" : "coach1", car.Require<MeshRenderer>().Model);
+            // a passenger train ends in a driving trailer
+            Assert.Equal(i == 0 ? "loco1" : i == EnvironmentScene.Vehicles - 1 ? "trailer1" : "coach1", car.Require<MeshRenderer>().Model);
             Assert.NotNull(car.Get<TrainCarManager>());
             for (int g = 2; g <= 5; g++)
             {
                 Assert.Equal($"Train{g}[{i}]", p.Group(g)[i].Name);
                 Assert.False(p.Group(g)[i].Active);
-                Assert.Equal(i == 0 ? $"loco{g}" : $"coach{g}", p.Group(g)[i].Require<MeshRenderer>().Model);
+                bool trailer = i == EnvironmentScene.Vehicles - 1 && g is 3 or 4;
+                Assert.Equal(i == 0 ? $"loco{g}" : trailer ? $"trailer{g}" : $"coach{g}", p.Group(g)[i].Require<MeshRenderer>().Model);
             }
         }
         Assert.Same(p.Group(1)[0], rt.FindWithTag("Player"));

@@ -20,6 +20,9 @@ public static class ModelLibrary
     static readonly Color Wheel = C("#26272a");
     static readonly Color Light = C("#fff3b0");
     static readonly Color WheelMark = C("#77797e");
+    static readonly Color Gutter = C("#4a4e54");
+    static readonly Color TailLamp = C("#ff3a2a");
+    static readonly Color Warning = C("#f2c230");
 
     static readonly Dictionary<string, ModelDef> Models = BuildAll();
 
@@ -32,8 +35,9 @@ public static class ModelLibrary
         var all = new (string Name, Func<ModelSketch> Draw)[]
         {
             ("loco1", OnRails(Loco1)), ("loco2", OnRails(Loco2)), ("loco3", OnRails(Loco3)), ("loco4", OnRails(Loco4)), ("loco5", OnRails(Loco5)),
-            ("coach1", OnRails(Coach1)), ("coach2", OnRails(Coach2)), ("coach3", OnRails(Coach3)), ("coach4", OnRails(Coach4)), ("coach5", OnRails(Coach5)),
-            ("freight", OnRails(Freight)),
+            ("coach1", OnRails(() => Coach1())), ("coach2", OnRails(Coach2)), ("coach3", OnRails(() => Coach3())), ("coach4", OnRails(() => Coach4())), ("coach5", OnRails(Coach5)),
+            ("trailer1", OnRails(() => Coach1(cab: true))), ("trailer3", OnRails(() => Coach3(cab: true))), ("trailer4", OnRails(() => Coach4(cab: true))),
+            ("freight", OnRails(Freight)), ("cab", CabView),
             ("pine", Pine), ("tree", Tree), ("bush", Bush), ("rock", Rock), ("cactus", Cactus), ("mesa", Mesa),
             ("building", () => Building(C("#b9a38a"), 3, Surface.Brick)), ("building-tall", () => Building(C("#8a98a8"), 6, Surface.Concrete)),
             ("building-wide", WideBuilding), ("house", House), ("station", Station), ("platform", Platform),
@@ -41,6 +45,7 @@ public static class ModelLibrary
             ("bench", Bench), ("tunnel", Tunnel), ("bridge", Bridge), ("fence", Fence), ("snowman", Snowman),
             ("field", Field), ("water", Water), ("brake-band", BrakeBand), ("points", Points),
             ("crossing-barrier", CrossingBarrier), ("crossing-sign", CrossingSign), ("rail-fence", RailFence),
+            ("shed-bay", ShedBay), ("canopy", Canopy), ("platform-fence", PlatformFence),
         };
         return all.ToDictionary(m => m.Name, m => m.Draw().Build(m.Name), StringComparer.Ordinal);
     }
@@ -182,14 +187,46 @@ public static class ModelLibrary
         return Headlights(s, 5.05f, 2.1f, 0.9f);
     }
 
-    // ---- the five coaches ----
+    // ---- the five coaches, and the driving trailers of the three passenger trains ----
 
-    /// <summary>High-speed coach: white with a red band and a long window strip.</summary>
-    static ModelSketch Coach1()
+    /// <summary>
+    /// How deep a driving trailer's cab is: the driver sits in the middle of it, so close behind the windscreen
+    /// that the camera's near plane cuts the pane away and the cab view looks out through it.
+    /// </summary>
+    public const float TrailerCabDepth = 0.2f;
+
+    /// <summary>
+    /// A coach's body, 9.8 long: one box, or for a driving trailer a shorter box and a cab at −z, the end that
+    /// leads when the train runs backwards, with a windscreen, a warning panel, head and tail lamps.
+    /// </summary>
+    static ModelSketch CoachBody(ModelSketch s, float y, float w, float h, Color body, bool cab)
+    {
+        const float length = 9.8f, end = -length / 2f;
+        if (!cab) return s.Box(0, y, 0, w, h, length, body);
+        s.Box(0, y, TrailerCabDepth / 2f, w, h, length - TrailerCabDepth, body);
+        s.Box(0, y, end + TrailerCabDepth / 2f, w, h, TrailerCabDepth, body);
+        float top = y + h / 2f;
+        // the windscreen sits round the driver's eye, a little below the cab's top
+        s.Box(0, top - 0.65f, end, w - 0.7f, 0.8f, 0.06f, Glass, surface: Surface.Glass);
+        s.Box(0, top - 0.2f, end - 0.015f, w - 0.4f, 0.12f, 0.04f, Gutter);
+        s.Box(0, y - h * 0.22f, end - 0.02f, w - 0.3f, h * 0.36f, 0.04f, Warning);
+        s.BothSides((m, side) => m.Box(side * 0.8f, y - h * 0.32f, end - 0.045f, 0.34f, 0.2f, 0.04f, Light, surface: Surface.Light)
+            .Box(side * 1.12f, y - h * 0.32f, end - 0.045f, 0.18f, 0.2f, 0.04f, TailLamp, surface: Surface.Light)
+            .Box(side * (w / 2f + 0.01f), top - 0.65f, end + 0.2f, 0.06f, 0.7f, 0.3f, Glass, surface: Surface.Glass));
+        return s;
+    }
+
+    /// <summary>A curved roof over a body's top, lighter than its sides, with a dark gutter along each eave.</summary>
+    static ModelSketch Roof(ModelSketch s, float top, float w, float rise, Color roof) =>
+        s.Barrel(0, top, 0, w - 0.04f, rise * 2f, 9.7f, roof)
+            .BothSides((m, side) => m.Box(side * (w / 2f - 0.01f), top + 0.02f, 0, 0.08f, 0.1f, 9.74f, Gutter));
+
+    /// <summary>High-speed coach: white with a red band, a long window strip and a pale curved roof.</summary>
+    static ModelSketch Coach1(bool cab = false)
     {
         var s = Running(new ModelSketch(), C("#50545a"));
-        s.Box(0, 2.35f, 0, 2.9f, 2.5f, 9.8f, C("#f2f2ee"));
-        s.Box(0, 3.62f, 0, 2.5f, 0.1f, 9.6f, C("#8d949b"));
+        CoachBody(s, 2.35f, 2.9f, 2.5f, C("#f2f2ee"), cab);
+        Roof(s, 3.6f, 2.9f, 0.32f, C("#c9cdd2"));
         s.BothSides((m, side) => m.Box(side * 1.46f, 1.75f, 0, 0.04f, 0.35f, 9.8f, C("#c8202a")));
         return Windows(s, 1.46f, 2.75f, 0.6f, -3.9f, 3.9f, 7, 0.95f, Glass);
     }
@@ -205,25 +242,23 @@ public static class ModelLibrary
         return s.BothSides((m, side) => m.Box(side * 1.48f, 2.4f, 0, 0.06f, 2.3f, 2.2f, C("#7a4f17")));
     }
 
-    /// <summary>Heritage coach: maroon, cream window band, raised clerestory roof.</summary>
-    static ModelSketch Coach3()
+    /// <summary>Heritage coach: maroon, a cream window band and a high, light grey arched roof.</summary>
+    static ModelSketch Coach3(bool cab = false)
     {
         var maroon = C("#6e1f23");
         var s = Running(new ModelSketch(), C("#202022"));
-        s.Box(0, 2.3f, 0, 2.8f, 2.4f, 9.6f, maroon);
-        s.BothSides((m, side) => m.Box(side * 1.41f, 2.85f, 0, 0.04f, 0.9f, 9.6f, C("#e9dcb8")));
-        Windows(s, 1.43f, 2.85f, 0.6f, -4.0f, 4.0f, 8, 0.7f, Glass);
-        s.Box(0, 3.6f, 0, 3.0f, 0.2f, 9.8f, C("#3b3b3d"));
-        s.Box(0, 3.85f, 0, 1.4f, 0.35f, 8.8f, C("#3b3b3d"));
-        return s.Row(-3.8f, 3.8f, 6, (m, z) => m.BothSides((mm, side) => mm.Box(side * 0.71f, 3.85f, z, 0.04f, 0.2f, 0.5f, C("#d6c58f"))));
+        CoachBody(s, 2.3f, 2.8f, 2.4f, maroon, cab);
+        s.BothSides((m, side) => m.Box(side * 1.41f, 2.85f, cab ? 0.2f : 0f, 0.04f, 0.9f, cab ? 9.4f : 9.6f, C("#e9dcb8")));
+        Windows(s, 1.43f, 2.85f, 0.6f, cab ? -3.6f : -4.0f, 4.0f, cab ? 7 : 8, 0.7f, Glass);
+        return Roof(s, 3.5f, 2.8f, 0.42f, C("#aeaca6"));
     }
 
-    /// <summary>Commuter coach: blue and grey with many windows and double doors.</summary>
-    static ModelSketch Coach4()
+    /// <summary>Commuter coach: blue and grey with many windows, double doors and a pale curved roof.</summary>
+    static ModelSketch Coach4(bool cab = false)
     {
         var s = Running(new ModelSketch(), C("#2b2e33"));
-        s.Box(0, 2.5f, 0, 2.9f, 2.7f, 9.8f, C("#c9ced4"));
-        s.Box(0, 3.9f, 0, 2.6f, 0.15f, 9.6f, C("#8e959c"));
+        CoachBody(s, 2.5f, 2.9f, 2.7f, C("#c9ced4"), cab);
+        Roof(s, 3.85f, 2.9f, 0.3f, C("#dfe3e7"));
         s.BothSides((m, side) => m.Box(side * 1.46f, 1.55f, 0, 0.04f, 0.5f, 9.8f, C("#1f5fae")));
         Windows(s, 1.46f, 2.85f, 0.8f, -4.1f, 4.1f, 8, 0.8f, Glass);
         return s.Row(-2.5f, 2.5f, 2, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.47f, 2.35f, z, 0.05f, 2.0f, 1.2f, C("#1f5fae"))));
@@ -238,6 +273,31 @@ public static class ModelLibrary
         s.Row(-3.0f, 3.0f, 3, (m, z) => m.Cyl(0, 2.5f, z, 2.76f, 0.14f, C("#ef7d1a"), pitch: 90));
         s.Cyl(0, 3.95f, 0, 0.9f, 0.3f, Steel);
         return s.Box(0, 4.12f, 0, 0.6f, 0.04f, 6.0f, C("#8a8d91"));
+    }
+
+    /// <summary>How high above the cab model's origin the driver's eye is: the origin lies on the cab's floor.</summary>
+    public const float CabEyeHeight = 1.2f;
+
+    /// <summary>
+    /// What the driver sees of the cab round the view ahead (+z from the eye), in dark silhouette: the roof's
+    /// edge, the window pillars, and the desk with the brake and power handles and two gauges. It stands
+    /// round the eye of whichever vehicle leads, so it is the same in every cab.
+    /// </summary>
+    static ModelSketch CabView()
+    {
+        const float e = CabEyeHeight;
+        var frame = C("#1e2024");
+        var desk = C("#30343a");
+        return new ModelSketch()
+            .Box(0, e + 0.43f, 0.62f, 1.9f, 0.14f, 0.56f, frame)
+            .BothSides((m, side) => m.Box(side * 0.7f, e, 0.72f, 0.08f, 1.0f, 0.08f, frame, roll: side * -6))
+            .Box(0, e - 0.52f, 0.72f, 1.9f, 0.44f, 0.5f, desk)
+            .Box(0, e - 0.27f, 0.93f, 0.9f, 0.2f, 0.05f, frame, pitch: -25)
+            .Row(-0.15f, 0.15f, 2, (m, x) => m.Cyl(x, e - 0.25f, 0.905f, 0.1f, 0.02f, C("#c9c2ac"), pitch: 65))
+            .Box(-0.42f, e - 0.2f, 0.7f, 0.035f, 0.2f, 0.035f, Steel, pitch: 15)
+            .Ball(-0.42f, e - 0.1f, 0.72f, 0.05f, 0.05f, 0.05f, C("#a01c22"))
+            .Box(0.4f, e - 0.21f, 0.68f, 0.16f, 0.035f, 0.035f, Steel)
+            .Ball(0.48f, e - 0.21f, 0.68f, 0.06f, 0.06f, 0.06f, C("#1a1a1a"));
     }
 
     /// <summary>The computer-driven trains' wagon: a grey open hopper heaped with coal.</summary>
@@ -311,34 +371,78 @@ public static class ModelLibrary
         .Box(-1.8f, 1.8f, 2.52f, 1.1f, 1.0f, 0.06f, C("#2d3f52"), surface: Surface.Glass)
         .Box(1.8f, 1.8f, 2.52f, 1.1f, 1.0f, 0.06f, C("#2d3f52"), surface: Surface.Glass);
 
-    static ModelSketch Station() => new ModelSketch()
-        .Box(0, 2.5f, 0, 16, 5, 6, C("#d9c9a8"), surface: Surface.Brick)
-        .Box(0, 5.3f, 0, 17, 0.6f, 7, C("#7a3b2b"))
-        .Box(0, 6.2f, 0, 4, 1.6f, 4, C("#d9c9a8"))
-        .Cyl(0, 6.4f, -2.05f, 1.2f, 0.1f, C("#f2f2f2"), pitch: 90)
-        .Box(0, 5.5f, 4.2f, 17, 0.25f, 3.0f, C("#4a4d52"))
-        .Row(-7.5f, 7.5f, 4, (m, x) => m.Cyl(x, 2.7f, 5.4f, 0.25f, 5.4f, C("#4a4d52")))
-        .Row(-6, 6, 5, (m, x) => m.Box(x, 2.2f, 3.02f, 1.4f, 2.4f, 0.06f, C("#2d3f52"), surface: Surface.Glass))
-        .Box(0, 4.3f, 3.05f, 5, 0.8f, 0.08f, C("#1f4e8c"));
+    /// <summary>
+    /// A station building with its front (+z) toward the line: brick walls under a pitched tiled roof with a
+    /// chimney and a small clock gable, a canopy on posts over the front, tall windows and the name over the door.
+    /// </summary>
+    static ModelSketch Station()
+    {
+        var wall = C("#d9c9a8");
+        var roof = C("#8a3b2b");
+        var iron = C("#3e5246");
+        return new ModelSketch()
+            .Box(0, 2.5f, 0, 16, 5, 6, wall, surface: Surface.Brick)
+            .Box(0, 0.3f, 0, 16.2f, 0.6f, 6.2f, C("#8c857a"), surface: Surface.Concrete)
+            .Box(0, 5.85f, 1.55f, 17, 0.25f, 3.7f, roof, pitch: 30)
+            .Box(0, 5.85f, -1.55f, 17, 0.25f, 3.7f, roof, pitch: -30)
+            .Box(0, 5.0f, 0, 15.8f, 2.5f, 2.5f, wall, pitch: 45, surface: Surface.Brick)
+            .Box(5.2f, 7.1f, -0.8f, 0.8f, 1.6f, 0.8f, C("#7b4a3a"), surface: Surface.Brick)
+            .Box(0, 6.3f, 2.7f, 3.2f, 1.8f, 0.6f, wall, surface: Surface.Brick)
+            .Box(0, 7.25f, 2.7f, 3.6f, 0.2f, 0.9f, roof)
+            .Cyl(0, 6.3f, 3.02f, 1.0f, 0.06f, C("#f2f2f2"), pitch: 90)
+            .Box(0, 3.7f, 4.3f, 17, 0.2f, 2.8f, iron, yaw: 180)
+            .Row(-7.5f, 7.5f, 4, (m, x) => m.Cyl(x, 1.85f, 5.4f, 0.22f, 3.7f, iron))
+            .Row(-6, 6, 5, (m, x) => m.Box(x, 2.0f, 3.02f, 1.3f, 2.4f, 0.06f, C("#2d3f52"), surface: Surface.Glass))
+            .Box(0, 4.25f, 3.05f, 5, 0.7f, 0.08f, C("#1f4e8c"))
+            .Box(0, 4.25f, 3.1f, 4.4f, 0.2f, 0.02f, C("#f2f2f2"));
+    }
 
     /// <summary>A unit footprint (1 × 1, 1 high): scenes scale it to the platform's width and length.</summary>
     static ModelSketch Platform() => new ModelSketch()
         .Box(0, 0.5f, 0, 1, 1.0f, 1, C("#a9a59c"), surface: Surface.Concrete)
-        .BothSides((m, side) => m.Box(side * 0.45f, 1.005f, 0, 0.08f, 0.01f, 1, C("#f0d23a")));
+        .BothSides((m, side) => m.Box(side * 0.47f, 1.008f, 0, 0.06f, 0.016f, 1, C("#dcd6c6"))
+            .Box(side * 0.42f, 1.005f, 0, 0.04f, 0.01f, 1, C("#f0d23a")));
 
+    /// <summary>
+    /// One 10 m length of a platform's canopy, standing on the platform with −x toward the track: green posts
+    /// along its back, a roof over the back of the platform with a pale valance board along its front.
+    /// </summary>
+    static ModelSketch Canopy()
+    {
+        var green = C("#2f5a46");
+        return new ModelSketch()
+            .Row(-2.5f, 2.5f, 2, (m, z) => m.Cyl(0, 2.1f, z, 0.22f, 4.2f, green)
+                .Box(-0.8f, 4.05f, z, 1.6f, 0.14f, 0.14f, green, roll: -8))
+            // turned half round so its underside, which an upright box leaves out, is drawn; it stops short
+            // of the platform's edge, so from the outside views it hides little of a train standing there
+            .Box(-0.25f, 4.32f, 0, 2.9f, 0.16f, 10.04f, C("#7a4636"), yaw: 180)
+            .Box(-1.68f, 4.1f, 0, 0.07f, 0.5f, 10.04f, C("#e7dcc0"))
+            .Box(1.2f, 4.2f, 0, 0.07f, 0.3f, 10.04f, green);
+    }
+
+    /// <summary>The railing along a platform's back edge, 10 m along z: posts and two painted rails.</summary>
+    static ModelSketch PlatformFence() => new ModelSketch()
+        .Row(-2.5f, 2.5f, 2, (m, z) => m.Box(0, 0.55f, z, 0.08f, 1.1f, 0.08f, C("#2f5a46")))
+        .Box(0, 1.05f, 0, 0.06f, 0.08f, 10.02f, C("#e7e3d6"))
+        .Box(0, 0.55f, 0, 0.05f, 0.06f, 10.02f, C("#2f5a46"));
+
+    /// <summary>A station's name board on two posts, facing +z: a white face in a blue frame, the name in dark letters.</summary>
     static ModelSketch Sign() => new ModelSketch()
         .Cyl(-1.1f, 1.2f, 0, 0.12f, 2.4f, Steel)
         .Cyl(1.1f, 1.2f, 0, 0.12f, 2.4f, Steel)
         .Box(0, 2.4f, 0, 2.8f, 0.9f, 0.1f, C("#1f4e8c"))
-        .Box(0, 2.4f, 0.06f, 2.5f, 0.12f, 0.02f, C("#f2f2f2"));
+        .Box(0, 2.4f, 0.055f, 2.5f, 0.62f, 0.02f, C("#f4f4f0"))
+        .Row(-0.9f, 0.9f, 6, (m, x) => m.Box(x, 2.4f, 0.07f, 0.2f, 0.3f, 0.01f, C("#1d2a3c")));
 
-    // the brake assist's band: a bright strip across the rails under a light gantry, seen from far off
+    // the brake assist's mark: a bright band across the line with white bars, and a striped board on a short
+    // post at each side, seen from far off without standing over the track like a gantry
     static ModelSketch BrakeBand() => new ModelSketch()
-        .Box(0, RailTop + 0.06f, 0, 4.4f, 0.06f, 3f, C("#ff7a1a"))
-        .Box(0, RailTop + 0.1f, 0, 4.4f, 0.03f, 0.6f, C("#fff4d6"))
-        .BothSides((m, side) => m.Box(side * 2.9f, 3f, 0, 0.3f, 6f, 0.3f, C("#ff7a1a")))
-        .Box(0, 6f, 0, 6.1f, 0.5f, 0.3f, C("#ff7a1a"))
-        .Row(-2.4f, 2.4f, 4, (m, x) => m.Box(x, 6f, 0.16f, 0.6f, 0.4f, 0.02f, C("#fff4d6")));
+        .Box(0, RailTop + 0.04f, 0, 3.6f, 0.05f, 2.4f, C("#ff7a1a"))
+        .Row(-0.7f, 0.7f, 3, (m, z) => m.Box(0, RailTop + 0.07f, z, 3.6f, 0.03f, 0.25f, C("#fff4d6")))
+        .BothSides((m, side) => m.Box(side * 2.7f, 1.1f, 0, 0.14f, 2.2f, 0.14f, C("#3a3d42"))
+            .Box(side * 2.7f, 2.4f, 0, 1.0f, 1.0f, 0.08f, C("#ff7a1a"))
+            .Box(side * 2.7f, 2.4f, 0.05f, 1.2f, 0.22f, 0.02f, C("#fff4d6"), roll: 45)
+            .Box(side * 2.7f, 2.4f, -0.05f, 1.2f, 0.22f, 0.02f, C("#fff4d6"), roll: 45));
 
     static ModelSketch Signal() => new ModelSketch()
         .Cyl(0, 2.2f, 0, 0.2f, 4.4f, Steel)
@@ -457,6 +561,34 @@ public static class ModelLibrary
         .Row(-2.5f, 2.5f, 2, (m, z) => m.Box(0, 0.6f, z, 0.12f, 1.2f, 0.12f, C("#7a5a3a")))
         .Box(0, 0.95f, 0, 0.06f, 0.12f, 10.05f, C("#8a6a48"))
         .Box(0, 0.5f, 0, 0.06f, 0.12f, 10.05f, C("#8a6a48"));
+
+    /// <summary>
+    /// One bay of the showroom's depot shed, 22 wide (x) over a road along z: brick back wall with tall
+    /// windows, steel columns, a gabled roof whose underside shows from inside, hanging lamps and an
+    /// oil-stained floor. Bays stand side by side; the front (+z, from z 6) is open.
+    /// </summary>
+    static ModelSketch ShedBay()
+    {
+        const float half = 11f, eaves = 9f, ridge = 12.5f, back = -26f, front = 6f;
+        float depth = front - back, middle = (front + back) / 2f;
+        float slope = MathF.Sqrt(half * half + (ridge - eaves) * (ridge - eaves));
+        float roll = MathUtil.Deg(MathF.Atan2(ridge - eaves, half));
+        var steel = C("#3d4650");
+        var s = new ModelSketch()
+            .Box(0, 0.02f, middle, 2 * half, 0.04f, depth, C("#6c6e70"), surface: Surface.Concrete)
+            .Box(0, 0.03f, middle, 3.2f, 0.04f, depth, C("#4f4d4a"), surface: Surface.Concrete)
+            .Box(0, ridge / 2f, back, 2 * half, ridge, 0.6f, C("#8c5844"), surface: Surface.Brick)
+            .Row(-6f, 6f, 3, (m, x) => m.Box(x, 5.5f, back + 0.32f, 2.6f, 6f, 0.06f, C("#9fb2bf"), surface: Surface.Glass))
+            .BothSides((m, side) => m.Box(side * half / 2f, (eaves + ridge) / 2f, middle, slope, 0.3f, depth, C("#5a6068"), roll: -side * roll))
+            .Box(0, ridge - 0.05f, middle, 1.6f, 0.3f, depth, C("#b9c7d0"), surface: Surface.Glass)
+            .Box(0, eaves, front, 2 * half, 0.7f, 0.5f, steel);
+        s.BothSides((m, side) => m.Row(back + 6f, front, 4, (mm, z) => mm.Box(side * half, eaves / 2f, z, 0.45f, eaves, 0.45f, steel)));
+        s.Row(-16f, -2f, 2, (m, z) => m.Box(0, 10.6f, z, 0.03f, 1.6f, 0.03f, steel).Box(0, 9.7f, z, 1.0f, 0.18f, 0.5f, Light, surface: Surface.Light));
+        // a workbench and drums against one side of the bay
+        s.Box(-8.6f, 0.5f, -14f, 1.0f, 1.0f, 4f, C("#6b4a2c"), surface: Surface.Wood);
+        s.Row(-9.5f, -7.5f, 3, (m, z) => m.Cyl(-8.8f, 0.45f, z, 0.6f, 0.9f, C("#2f5d8a")));
+        return s;
+    }
 
     static ModelSketch Snowman() => new ModelSketch()
         .Ball(0, 0.6f, 0, 1.3f, 1.2f, 1.3f, C("#f4f7fb"))

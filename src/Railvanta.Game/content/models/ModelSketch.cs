@@ -20,6 +20,10 @@ sealed class ModelSketch
     public ModelSketch Cyl(float x, float y, float z, float dia, float h, Color c, float pitch = 0, float yaw = 0, float roll = 0, Surface surface = Surface.Plain) =>
         Add(PartShape.Cylinder, x, y, z, dia, h, dia, c, pitch, yaw, roll, surface);
 
+    /// <summary>A cylinder lying along z with an oval end of the given width and height: a curved roof, a tank.</summary>
+    public ModelSketch Barrel(float x, float y, float z, float w, float h, float length, Color c, Surface surface = Surface.Plain) =>
+        Add(PartShape.Cylinder, x, y, z, w, length, h, c, 90, 0, 0, surface);
+
     public ModelSketch Cone(float x, float y, float z, float dia, float h, Color c, float pitch = 0, float yaw = 0, float roll = 0) =>
         Add(PartShape.Cone, x, y, z, dia, h, dia, c, pitch, yaw, roll);
 
