@@ -58,6 +58,47 @@ public sealed class SettingsScreenTests
         Assert.Equal([Key.S], h.Game.Options.Values.Bindings.Keys(PlayerAction.Horn));
     }
 
+    [Theory]
+    // a filled slot: a real swap, and the line says who has what now
+    [InlineData("BindBrakeKey1", Key.H, "Brake: H   (H was Horn's: the two swapped, Horn has Space now)")]
+    [InlineData("BindHornKey1", Key.N, "Horn: N   (N was Brake marker's: the two swapped, Brake marker has H now)")]
+    // an empty slot: nothing to swap, so nothing is taken from Faster
+    [InlineData("BindHornKey2", Key.W, "W is Faster's, and this empty slot has no key to give back: nothing changed")]
+    [InlineData("BindHornKey2", Key.N, "N is Brake marker's, and this empty slot has no key to give back: nothing changed")]
+    [InlineData("BindEngineKey1", Key.H, "H is Horn's, and Horn cannot take E in exchange: Next view has it in the showroom. Nothing changed")]
+    public void TheLineUnderTheTableSaysWhatTheRebindingDid(string slot, Key key, string line)
+    {
+        var h = OpenBindings();
+        var before = h.Game.Options.Values.Bindings;
+        h.ClickAt(Slot(h, slot));
+        Tap(h, key);
+
+        Assert.Equal(line, h.One<BindingsPage>().Status.Text);
+        var after = h.Game.Options.Values.Bindings;
+        if (line.EndsWith("nothing changed", StringComparison.OrdinalIgnoreCase)) Assert.Equal(before, after);
+        else Assert.NotEqual(before, after);
+    }
+
+    [Fact]
+    public void EachActionIsListedUnderItsContextsHeading()
+    {
+        var h = OpenBindings();
+        foreach (var context in Enum.GetValues<ActionContext>())
+        {
+            var heading = h.Object($"BindingsHeading{context}").Require<Label>();
+            Assert.Equal(BindingsPage.Heading(context), heading.Text);
+            // each action sits under its own heading and above the next one in its column
+            var below = Enum.GetValues<ActionContext>().Select(c => h.Object($"BindingsHeading{c}").Require<Label>())
+                .Where(o => o.ScreenRect.X == heading.ScreenRect.X && o.ScreenRect.Y > heading.ScreenRect.Y).Select(o => o.ScreenRect.Y).DefaultIfEmpty(float.MaxValue).Min();
+            foreach (var action in ActionContexts.In(context))
+            {
+                var label = h.Object($"Bind{action}Label").Require<Label>().ScreenRect;
+                Assert.Equal(heading.ScreenRect.X, label.X);
+                Assert.InRange(label.Y, heading.ScreenRect.Y + 1, below - 1);
+            }
+        }
+    }
+
     [Fact]
     public void BackspaceKeepsAFirstBindingClearsASecondAndResetBringsTheDefaultsBack()
     {
