@@ -139,7 +139,7 @@ static class SettingsScreenBuilder
                 y += headingHeight + 2f;
                 foreach (var action in ActionContexts.In(context))
                 {
-                    BindingRow(ui, page, bindings, action, new Vector2(x, y), nameWidth, new Vector2(slotWidth, rowHeight - 6), slotGap);
+                    BindingRow(ui, page, bindings, action, new Vector2(x, y), nameWidth, new Vector2(slotWidth, rowHeight - 4), slotGap);
                     y += rowHeight;
                 }
                 y += headingGap;

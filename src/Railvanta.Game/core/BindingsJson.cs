@@ -33,7 +33,8 @@ static class BindingsJson
     {
         var defaults = ControlBindings.Defaults;
         var table = defaults;
-        var fromFile = new List<PlayerAction>();
+        // the actions the file binds otherwise than the defaults: one of them gives way in a clash
+        var rebound = new List<PlayerAction>();
         foreach (var p in bindings.EnumerateObject())
         {
             string at = $"\"{Key}.{p.Name}\"";
@@ -55,10 +56,10 @@ static class BindingsJson
                 keys = defaults.Keys(action);
             }
             table = table.With(action, keys, pad);
-            fromFile.Add(action);
+            if (!keys.SequenceEqual(defaults.Keys(action)) || !pad.SequenceEqual(defaults.Pad(action))) rebound.Add(action);
         }
         // a key given to two actions heard at once: the one written later goes back to its default
-        foreach (var action in Enumerable.Reverse(fromFile))
+        foreach (var action in Enumerable.Reverse(rebound))
             if (table.ClashOf(action) is { } clash)
             {
                 note($"\"{Key}.{action}\" gives {clash.Input}, which {clash.Other} has too {clash.Where.Where}; keeping the default");

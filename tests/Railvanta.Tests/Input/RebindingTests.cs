@@ -154,6 +154,32 @@ public sealed class RebindingTests : IDisposable
     }
 
     [Fact]
+    public void AnOlderFileLoadsAndOnlyTheHornThatItLetShareTheMarkersKeyGoesBack()
+    {
+        // as the game wrote it when the marker counted as a menu action: the horn on N beside the marker
+        string Row(string action, string keys, string pad = "") => $$"""    "{{action}}": { "keys": [{{keys}}], "pad": [{{pad}}] }""";
+        var rows = new[]
+        {
+            Row("Faster", "\"W\", \"Up\"", "\"RightTrigger\""), Row("Slower", "\"S\", \"Down\"", "\"LeftTrigger\""),
+            Row("Brake", "\"B\"", "\"FaceDown\", \"RightShoulder\""), Row("TurnLeft", "\"A\", \"Left\""), Row("TurnRight", "\"D\", \"Right\""),
+            Row("Engine", "\"E\"", "\"FaceLeft\""), Row("Horn", "\"N\"", "\"LeftShoulder\""), Row("Camera", "\"C\"", "\"FaceUp\""),
+            Row("Pause", "\"P\", \"Escape\"", "\"Start\""), Row("BrakeMarker", "\"N\""), Row("RouteMap", "\"M\""),
+            Row("MenuUp", "\"Up\"", "\"DPadUp\", \"StickUp\""), Row("MenuDown", "\"Down\"", "\"DPadDown\", \"StickDown\""),
+            Row("MenuLeft", "\"Left\"", "\"DPadLeft\", \"StickLeft\""), Row("MenuRight", "\"Right\"", "\"DPadRight\", \"StickRight\""),
+            Row("Confirm", "\"Enter\"", "\"FaceDown\""), Row("Back", "\"Escape\"", "\"FaceRight\""), Row("ViewPrevious", "\"Q\""), Row("ViewNext", "\"E\""),
+        };
+        File.WriteAllText(OptionsPath, $"{{ \"masterVolume\": 80, \"brake\": \"toggle\", \"bindings\": {{\n{string.Join(",\n", rows)}\n}} }}");
+        var log = new List<string>();
+
+        var read = OptionsFile.Read(OptionsPath, log.Add);
+
+        Assert.Contains("\"bindings.Horn\" gives N, which BrakeMarker has too in a mission; keeping the default", Assert.Single(log));
+        Assert.Equal(D.BindKey(PlayerAction.Brake, BindingSlot.First, Key.B).Bindings, read.Bindings);
+        Assert.True(read.BrakeToggles);
+        Assert.Equal(80, read.MasterVolume);
+    }
+
+    [Fact]
     public void ABrakeModeThatIsNeitherIsLoggedAndHoldKept()
     {
         File.WriteAllText(OptionsPath, """{ "brake": "tap" }""");
