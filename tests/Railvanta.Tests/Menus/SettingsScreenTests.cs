@@ -6,9 +6,9 @@ namespace Railvanta.Tests.Menus;
 /// <summary>The settings screen's bindings page, played with the pointer and the keys as a player would.</summary>
 public sealed class SettingsScreenTests
 {
-    static MenuHarness OpenBindings()
+    static MenuHarness OpenBindings(string? optionsPath = null)
     {
-        var h = new MenuHarness().Load(SceneTable.MainMenu);
+        var h = new MenuHarness(optionsPath: optionsPath).Load(SceneTable.MainMenu);
         h.Press("settings");
         h.Wait(1.1f);
         h.Press("BindingsPage");
@@ -77,6 +77,30 @@ public sealed class SettingsScreenTests
         var after = h.Game.Options.Values.Bindings;
         if (line.EndsWith("nothing changed", StringComparison.OrdinalIgnoreCase)) Assert.Equal(before, after);
         else Assert.NotEqual(before, after);
+    }
+
+    [Fact]
+    public void EveryActionGivenOneKeyEndsInATableTheNextStartReadsWithoutAWord()
+    {
+        using var dir = new TempFolder("every-key");
+        var path = Path.Combine(dir, OptionsFile.FileName);
+        var h = OpenBindings(path);
+        var page = h.One<BindingsPage>();
+        foreach (var slot in new[] { "Key1", "Key2" })
+            foreach (var action in Enum.GetValues<PlayerAction>())
+            {
+                h.ClickAt(Slot(h, $"Bind{action}{slot}"));
+                Tap(h, Key.H);
+                // each line is a rebinding, a swap or a refusal with its reason: H is a key like any other
+                Assert.Matches(@"^(.+: H(   \(.+\))?|.+ has H already: nothing changed|H is .+'s, and .+|H is this screen's own key for .+: choose another)$", page.Status.Text);
+            }
+        h.Game.Shutdown();
+        var log = new List<string>();
+
+        var read = OptionsFile.Read(path, log.Add);
+
+        Assert.Empty(log);
+        Assert.Equal(h.Game.Options.Values.Bindings, read.Bindings);
     }
 
     [Fact]
