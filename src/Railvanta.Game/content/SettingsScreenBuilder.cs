@@ -28,6 +28,7 @@ static class SettingsScreenBuilder
         var (shade, card) = ui.Dialog("SettingPanel", parent, CardSize, "SETTINGS");
         var screen = shade.Owner.Add<SettingsScreen>();
         screen.Panel = shade.Owner;
+        screen.Card = card;
         Action[] open = [screen.GeneralPage, screen.BindingsPage, screen.DisplayPage];
         var highlights = new SceneObject[Tabs.Length];
         for (int i = 0; i < Tabs.Length; i++)
@@ -45,7 +46,7 @@ static class SettingsScreenBuilder
         var display = ui.Group("DisplayPage", card.Owner);
         screen.Pages = [general, bindings, display];
         BuildBindings(ui, bindings);
-        BuildDisplay(ui, display);
+        BuildDisplay(ui, display, screen);
         return (screen, card.Owner, general);
     }
 
@@ -94,9 +95,10 @@ static class SettingsScreenBuilder
     }
 
     // one row per choice: its name, the button that steps through it, and what applies when
-    static void BuildDisplay(UiKit ui, SceneObject page)
+    static void BuildDisplay(UiKit ui, SceneObject page, SettingsScreen screen)
     {
         var display = page.Add<DisplayPage>();
+        display.Screen = screen;
         const float rowHeight = 70f;
         int row = 0;
         Button Row(string name, string caption, string note, Action handler)
@@ -114,40 +116,55 @@ static class SettingsScreenBuilder
         display.UiScaleButton = Row("UiScale", "UI scale", "100 % is the size at 96 DPI; never larger than fits.", display.UiScale);
     }
 
-    // two columns: the driving actions with the brake's mode and the reset under them, then the menu's with the status line
+    // each context under its heading, in two columns of what is heard together: a mission's driving and its
+    // switches, then the menus and the showroom; under them the brake's mode, the reset and the status line
+    static readonly ActionContext[][] BindingColumns =
+        [[ActionContext.Driving, ActionContext.HudSwitches], [ActionContext.Menus, ActionContext.Showroom]];
+
     static void BuildBindings(UiKit ui, SceneObject page)
     {
         var bindings = page.Add<BindingsPage>();
-        const float rowHeight = 36f, top = PageTop + 36f, nameWidth = 170f, slotWidth = 90f, slotGap = 6f;
+        const float rowHeight = 32f, headingHeight = 30f, headingGap = 6f, nameWidth = 170f, slotWidth = 90f, slotGap = 6f;
         float[] columns = [40f, 610f];
-        string[] headings = ["KEY 1", "KEY 2", "PAD 1", "PAD 2"];
-        int[] rows = [0, 0];
+        string[] slotHeadings = ["KEY 1", "KEY 2", "PAD 1", "PAD 2"];
+        var below = new float[columns.Length];
         for (int c = 0; c < columns.Length; c++)
         {
-            ui.Text($"BindingsHeading{c}", page, c == 0 ? "DRIVING" : "MENUS", TopLeft, new Vector2(columns[c], PageTop), new Vector2(nameWidth, 30), 20, Gold, TextAlign.Left).Bold = true;
-            for (int h = 0; h < headings.Length; h++)
-                ui.Text($"BindingsHeading{c}.{h}", page, headings[h], TopLeft, new Vector2(columns[c] + nameWidth + h * (slotWidth + slotGap), PageTop),
-                    new Vector2(slotWidth, 30), 18, Muted);
-        }
-        foreach (var action in Enum.GetValues<PlayerAction>())
-        {
-            int c = ControlBindings.SameGroup(action, PlayerAction.Brake) ? 0 : 1;
-            float y = top + rows[c]++ * rowHeight, x = columns[c];
-            ui.Text($"Bind{action}Label", page, BindingsPage.Name(action), TopLeft, new Vector2(x, y), new Vector2(nameWidth - 8, rowHeight - 4), 20, Ink, TextAlign.Left);
-            int s = 0;
-            foreach (var pad in new[] { false, true })
-                foreach (var slot in new[] { BindingSlot.First, BindingSlot.Second })
+            float x = columns[c], y = PageTop;
+            foreach (var context in BindingColumns[c])
+            {
+                ui.Text($"BindingsHeading{context}", page, BindingsPage.Heading(context), TopLeft, new Vector2(x, y), new Vector2(nameWidth + 60, headingHeight), 20, Gold, TextAlign.Left).Bold = true;
+                for (int h = 0; h < slotHeadings.Length; h++)
+                    ui.Text($"BindingsHeading{context}.{h}", page, slotHeadings[h], TopLeft, new Vector2(x + nameWidth + h * (slotWidth + slotGap), y),
+                        new Vector2(slotWidth, headingHeight), 18, Muted);
+                y += headingHeight + 2f;
+                foreach (var action in ActionContexts.In(context))
                 {
-                    var name = $"Bind{action}{(pad ? "Pad" : "Key")}{(int)slot + 1}";
-                    var button = ui.Button(name, page, "", TopLeft, new Vector2(x + nameWidth + s++ * (slotWidth + slotGap), y), new Vector2(slotWidth, rowHeight - 6), Secondary, []);
-                    var entry = new BindingSlotButton(action, slot, pad, button);
-                    button.OnClick(() => bindings.Choose(entry));
-                    bindings.Slots.Add(entry);
+                    BindingRow(ui, page, bindings, action, new Vector2(x, y), nameWidth, new Vector2(slotWidth, rowHeight - 4), slotGap);
+                    y += rowHeight;
                 }
+                y += headingGap;
+            }
+            below[c] = y;
         }
-        float belowDriving = top + rows[0] * rowHeight + 10f, belowMenus = top + rows[1] * rowHeight + 4f;
-        bindings.BrakeModeButton = ui.Button("BrakeModeButton", page, "", TopLeft, new Vector2(columns[0], belowDriving), new Vector2(250, 46), Secondary, [], bindings.BrakeMode);
-        ui.Button("ResetBindingsButton", page, "RESET TO DEFAULTS", TopLeft, new Vector2(columns[0] + 270, belowDriving), new Vector2(260, 46), Secondary, [], bindings.ResetBindings);
-        bindings.Status = ui.Text("BindingsStatus", page, "", TopLeft, new Vector2(columns[1], belowMenus), new Vector2(530, 50), 18, Gold, TextAlign.Left);
+        bindings.BrakeModeButton = ui.Button("BrakeModeButton", page, "", TopLeft, new Vector2(columns[1], below[1]), new Vector2(250, 40), Secondary, [], bindings.BrakeMode);
+        ui.Button("ResetBindingsButton", page, "RESET TO DEFAULTS", TopLeft, new Vector2(columns[1] + 270, below[1]), new Vector2(260, 40), Secondary, [], bindings.ResetBindings);
+        bindings.Status = ui.Text("BindingsStatus", page, "", TopLeft, new Vector2(columns[1], below[1] + 44f), new Vector2(530, 50), 18, Gold, TextAlign.Left);
+    }
+
+    // an action's name and its two key slots and two pad slots
+    static void BindingRow(UiKit ui, SceneObject page, BindingsPage bindings, PlayerAction action, Vector2 at, float nameWidth, Vector2 slotSize, float slotGap)
+    {
+        ui.Text($"Bind{action}Label", page, BindingsPage.Name(action), TopLeft, at, new Vector2(nameWidth - 8, slotSize.Y + 2), 20, Ink, TextAlign.Left);
+        int s = 0;
+        foreach (var pad in new[] { false, true })
+            foreach (var slot in new[] { BindingSlot.First, BindingSlot.Second })
+            {
+                var name = $"Bind{action}{(pad ? "Pad" : "Key")}{(int)slot + 1}";
+                var button = ui.Button(name, page, "", TopLeft, at + new Vector2(nameWidth + s++ * (slotSize.X + slotGap), 0), slotSize, Secondary, []);
+                var entry = new BindingSlotButton(action, slot, pad, button);
+                button.OnClick(() => bindings.Choose(entry));
+                bindings.Slots.Add(entry);
+            }
     }
 }

@@ -6,7 +6,7 @@ namespace Railvanta.Game;
 /// <summary>
 /// The bindings as options.json keeps them: <c>"bindings": { "Brake": { "keys": ["B", "Space"], "pad": ["FaceDown"] } }</c>.
 /// Reading keeps every action it can use and the default of each it cannot, saying why; a key a file gives
-/// to two actions that listen at the same time is kept by the first and the second keeps its default.
+/// to two actions heard at the same time is kept by the first and the second keeps its default.
 /// </summary>
 static class BindingsJson
 {
@@ -33,7 +33,8 @@ static class BindingsJson
     {
         var defaults = ControlBindings.Defaults;
         var table = defaults;
-        var fromFile = new List<PlayerAction>();
+        // the actions the file binds otherwise than the defaults: one of them gives way in a clash
+        var rebound = new List<PlayerAction>();
         foreach (var p in bindings.EnumerateObject())
         {
             string at = $"\"{Key}.{p.Name}\"";
@@ -55,32 +56,21 @@ static class BindingsJson
                 keys = defaults.Keys(action);
             }
             table = table.With(action, keys, pad);
-            fromFile.Add(action);
+            if (!keys.SequenceEqual(defaults.Keys(action)) || !pad.SequenceEqual(defaults.Pad(action))) rebound.Add(action);
         }
-        // a key given to two actions that listen at once: the one written later goes back to its default
-        foreach (var action in Enumerable.Reverse(fromFile))
-            if (ClashWith(table, action) is { } other)
+        // a key given to two actions heard at once: the one written later goes back to its default
+        foreach (var action in Enumerable.Reverse(rebound))
+            if (table.ClashOf(action) is { } clash)
             {
-                note($"\"{Key}.{action}\" shares a key or pad input with {other}; keeping the default");
+                note($"\"{Key}.{action}\" gives {clash.Input}, which {clash.Other} has too {clash.Where.Where}; keeping the default");
                 table = table.With(action, defaults.Keys(action), defaults.Pad(action));
             }
-        if (Enum.GetValues<PlayerAction>().FirstOrDefault(a => ClashWith(table, a) != null) is var left && ClashWith(table, left) != null)
+        if (Enum.GetValues<PlayerAction>().Select(table.ClashOf).FirstOrDefault(c => c != null) is { } left)
         {
-            note($"\"{Key}\": {left} still shares a key with another action; using the default bindings");
+            note($"\"{Key}\": {left.Action} and {left.Other} still share {left.Input} {left.Where.Where}; using the default bindings");
             return defaults;
         }
         return table;
-    }
-
-    static PlayerAction? ClashWith(ControlBindings table, PlayerAction action)
-    {
-        foreach (var other in Enum.GetValues<PlayerAction>())
-        {
-            if (other == action || !ControlBindings.SameGroup(other, action)) continue;
-            if (table.Keys(other).Intersect(table.Keys(action)).Any() || table.Pad(other).Intersect(table.Pad(action)).Any())
-                return other;
-        }
-        return null;
     }
 
     delegate bool Parser<T>(string name, out T value);
@@ -96,12 +86,18 @@ static class BindingsJson
             note($"{at}.{name} = {list.GetRawText()} is not a list of at most {ControlBindings.SlotCount} names; keeping the default");
             return null;
         }
+        string kind = typeof(T) == typeof(Key) ? "key" : "pad input";
         var values = new List<T>();
         foreach (var item in list.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.String || !parse(item.GetString()!, out var value) || values.Contains(value))
+            T value = default;
+            string? problem = item.ValueKind != JsonValueKind.String ? $"is not a {kind} name in quotes"
+                : !parse(item.GetString()!, out value) ? $"is not a {kind} name"
+                : values.Contains(value) ? "is listed twice"
+                : null;
+            if (problem != null)
             {
-                note($"{at}.{name} = {list.GetRawText()}: {item.GetRawText()} is not a {(typeof(T) == typeof(Key) ? "key" : "pad input")} name it can use; keeping the default");
+                note($"{at}.{name} = {list.GetRawText()}: {item.GetRawText()} {problem}; keeping the default");
                 return null;
             }
             values.Add(value);

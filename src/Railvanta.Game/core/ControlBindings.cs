@@ -21,11 +21,36 @@ public sealed record ActionBinding(PlayerAction Action, IReadOnlyList<Key> Keys,
 /// <summary>Which of an action's two bindings a rebinding changes.</summary>
 public enum BindingSlot { First, Second }
 
+/// <summary>What a rebinding did with the slot.</summary>
+public enum RebindOutcome
+{
+    /// <summary>The input was free where the action is heard, and went into the slot.</summary>
+    Bound,
+    /// <summary>The action has it already (in this slot, or in its other one while this one is empty): nothing changed.</summary>
+    AlreadyThere,
+    /// <summary>The action's own other slot held it: the two slots traded places.</summary>
+    TradedSlots,
+    /// <summary>Actions heard with it held the input: each took the slot's old one in its place.</summary>
+    Swapped,
+    /// <summary>A pad input put in an empty slot: the actions that held it gave it up, as an action needs no pad input.</summary>
+    Taken,
+    /// <summary>A key another action holds, put in an empty slot: there is nothing to give it back, so nothing changed.</summary>
+    RefusedEmptySlot,
+    /// <summary>The exchange would give an action an input that one heard with it has too: nothing changed.</summary>
+    RefusedClash,
+}
+
+/// <summary>Two actions heard together that share a key or a pad input, and where they meet.</summary>
+public sealed record Clash(PlayerAction Action, PlayerAction Other, Situation Where, string Input);
+
 /// <summary>
-/// A rebinding's outcome: the new table and the action that took this slot's old key in exchange, or the
-/// unchanged table and the action that could not give the key up (it is its only one).
+/// A rebinding's outcome: the new table (the unchanged one when refused), the actions that held the input,
+/// and for <see cref="RebindOutcome.RefusedClash"/> the clash the exchange would have made.
 /// </summary>
-public sealed record Rebinding(ControlBindings Bindings, PlayerAction? SwappedWith, PlayerAction? RefusedBy = null);
+public sealed record Rebinding(ControlBindings Bindings, RebindOutcome Outcome, IReadOnlyList<PlayerAction> Holders, Clash? Clash = null)
+{
+    public bool Refused => Outcome is RebindOutcome.RefusedEmptySlot or RebindOutcome.RefusedClash;
+}
 
 /// <summary>
 /// The one table of which keys and pad inputs do what. The controls take their keys from it, their captions,
@@ -86,53 +111,76 @@ public sealed class ControlBindings : IEquatable<ControlBindings>
     public IReadOnlyList<ActionBinding> Rows => _rows;
 
     /// <summary>
-    /// Whether two actions listen at the same time: the driving actions among themselves, the menu moves
-    /// among themselves. A key may do one thing in each (Up speeds the train and moves the ring).
-    /// </summary>
-    public static bool SameGroup(PlayerAction a, PlayerAction b) => IsDriving(a) == IsDriving(b);
-
-    static bool IsDriving(PlayerAction a) => a <= PlayerAction.Pause;
-
-    /// <summary>
-    /// The key put in one of the action's slots. A key another action of the same group holds is swapped:
-    /// that action takes the key this slot held, so no key ever does two things at once. When the slot was
-    /// empty and the other action would be left with no key, the other action keeps it and nothing changes.
+    /// The key put in one of the action's slots. Where actions heard with it hold the key, it is swapped:
+    /// each takes the key this slot held, so no key ever does two things at once. Into an empty slot there is
+    /// nothing to give back, so such a key is refused and nothing changes.
     /// </summary>
     public Rebinding BindKey(PlayerAction action, BindingSlot slot, Key key) =>
-        Bind(action, slot, key, r => r.Keys, (r, keys) => r with { Keys = keys }, mustKeepOne: true);
+        Bind(action, slot, key, r => r.Keys, (r, keys) => r with { Keys = keys }, padInput: false, KeyNames.Caption);
 
-    /// <summary>The pad input put in one of the action's slots, swapped as <see cref="BindKey"/> swaps keys.</summary>
+    /// <summary>
+    /// The pad input put in one of the action's slots, swapped as <see cref="BindKey"/> swaps keys; into an
+    /// empty slot it is taken from the actions that held it, since an action needs no pad input.
+    /// </summary>
     public Rebinding BindPad(PlayerAction action, BindingSlot slot, PadInput input) =>
-        Bind(action, slot, input, r => r.Pad, (r, pad) => r with { Pad = pad }, mustKeepOne: false);
+        Bind(action, slot, input, r => r.Pad, (r, pad) => r with { Pad = pad }, padInput: true, KeyNames.Caption);
 
     Rebinding Bind<T>(PlayerAction action, BindingSlot slot, T input, Func<ActionBinding, IReadOnlyList<T>> of,
-        Func<ActionBinding, IReadOnlyList<T>, ActionBinding> with, bool mustKeepOne) where T : struct, Enum
+        Func<ActionBinding, IReadOnlyList<T>, ActionBinding> with, bool padInput, Func<T, string> caption) where T : struct, Enum
     {
         var mine = of(_byAction[action]).ToList();
         int at = Math.Min((int)slot, mine.Count);
         T? old = at < mine.Count ? mine[at] : null;
-        if (old is { } same && same.Equals(input)) return new(this, null);
+        if (old is { } same && same.Equals(input)) return new(this, RebindOutcome.AlreadyThere, []);
 
         var rows = _rows.ToDictionary(r => r.Action);
-        PlayerAction? swapped = null;
+        RebindOutcome outcome;
+        var holders = _rows.Where(r => ActionContexts.ListenTogether(action, r.Action) && of(r).Contains(input)).Select(r => r.Action).ToList();
         if (mine.IndexOf(input) is var inMine and >= 0)
         {
-            // the action's own other slot: the two trade places
-            if (old is { } o) mine[inMine] = o; else mine.RemoveAt(inMine);
-            at = Math.Min(at, mine.Count);
+            if (old is not { } o) return new(this, RebindOutcome.AlreadyThere, []);
+            mine[inMine] = o;
+            outcome = RebindOutcome.TradedSlots;
         }
-        else if (_rows.FirstOrDefault(r => r.Action != action && SameGroup(r.Action, action) && of(r).Contains(input)) is { } holder)
+        else if (holders.Count == 0) outcome = RebindOutcome.Bound;
+        else if (old is { } o)
         {
-            var theirs = of(holder).ToList();
-            int i = theirs.IndexOf(input);
-            if (old is { } o && !theirs.Contains(o)) theirs[i] = o; else theirs.RemoveAt(i);
-            if (mustKeepOne && theirs.Count == 0) return new(this, null, holder.Action);
-            rows[holder.Action] = with(holder, theirs);
-            swapped = holder.Action;
+            foreach (var holder in holders)
+                rows[holder] = with(rows[holder], of(rows[holder]).Select(i => i.Equals(input) ? o : i).ToArray());
+            outcome = RebindOutcome.Swapped;
         }
+        else if (padInput)
+        {
+            foreach (var holder in holders)
+                rows[holder] = with(rows[holder], of(rows[holder]).Where(i => !i.Equals(input)).ToArray());
+            outcome = RebindOutcome.Taken;
+        }
+        else return new(this, RebindOutcome.RefusedEmptySlot, holders);
+
         if (at < mine.Count) mine[at] = input; else mine.Add(input);
         rows[action] = with(rows[action], mine);
-        return new(new ControlBindings(_rows.Select(r => rows[r.Action])), swapped);
+        var next = new ControlBindings(_rows.Select(r => rows[r.Action]));
+        // an action can meet others the action rebound never meets (the horn both drives and sounds in the
+        // showroom): the key it takes in exchange may be one of theirs
+        foreach (var holder in holders)
+            if (next.ClashOf(holder, of, caption) is { } clash) return new(this, RebindOutcome.RefusedClash, holders, clash);
+        return new(next, outcome, holders);
+    }
+
+    /// <summary>The first action heard with this one that shares one of its keys or pad inputs, or null.</summary>
+    public Clash? ClashOf(PlayerAction action) =>
+        ClashOf(action, r => r.Keys, KeyNames.Caption) ?? ClashOf(action, r => r.Pad, KeyNames.Caption);
+
+    Clash? ClashOf<T>(PlayerAction action, Func<ActionBinding, IReadOnlyList<T>> of, Func<T, string> caption)
+    {
+        var mine = of(_byAction[action]);
+        foreach (var other in _rows)
+        {
+            if (ActionContexts.Together(action, other.Action) is not { } where || other.Action == action) continue;
+            foreach (var input in of(other))
+                if (mine.Contains(input)) return new(action, other.Action, where, caption(input));
+        }
+        return null;
     }
 
     /// <summary>The action's second key and second pad input taken away (the first of each stays).</summary>

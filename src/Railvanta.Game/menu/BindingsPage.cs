@@ -7,8 +7,8 @@ public sealed record BindingSlotButton(PlayerAction Action, BindingSlot Slot, bo
 
 /// <summary>
 /// The settings' page of bindings: each action's two keys and two pad inputs. Pressing one waits for the next
-/// key (or pad input) and binds it; a key another action holds is swapped, and the line under the table says
-/// so. Backspace leaves a first binding as it was and clears a second one.
+/// key (or pad input) and binds it; a key another action heard with it holds is swapped or refused, and the line
+/// under the table says which. Backspace leaves a first binding as it was and clears a second one.
 /// </summary>
 public sealed class BindingsPage : Component
 {
@@ -49,6 +49,16 @@ public sealed class BindingsPage : Component
         _ => action.ToString(),
     };
 
+    /// <summary>The keys page's heading over a context's actions.</summary>
+    public static string Heading(ActionContext context) => context switch
+    {
+        ActionContext.Driving => "DRIVING",
+        ActionContext.HudSwitches => "HUD SWITCHES",
+        ActionContext.Menus => "MENUS",
+        ActionContext.Showroom => "SHOWROOM",
+        _ => context.ToString(),
+    };
+
     protected override void Update()
     {
         var values = LiveOptions.Values(Runtime);
@@ -84,14 +94,16 @@ public sealed class BindingsPage : Component
                 break;
             case InputEvent.KeyDown { FromPad: false } k when !slot.Pad:
                 StopWaiting();
-                if (!ControlBindings.SameGroup(slot.Action, PlayerAction.Brake) && ScreenButtonWith(k.Key) is { } own)
+                if (ActionContexts.Of(slot.Action) == ActionContext.Menus && ScreenButtonWith(k.Key) is { } own)
                     Status.Text = $"{KeyNames.Caption(k.Key)} is this screen's own key for {own.Caption}: choose another";
                 else
-                    Bound(slot, KeyNames.Caption(k.Key), Current.Bindings.BindKey(slot.Action, slot.Slot, k.Key));
+                    Bound(slot, KeyNames.Caption(k.Key), Slotted(Current.Bindings.Keys(slot.Action), slot.Slot, KeyNames.Caption),
+                        Current.Bindings.BindKey(slot.Action, slot.Slot, k.Key));
                 break;
             case InputEvent.PadDown p when slot.Pad:
                 StopWaiting();
-                Bound(slot, KeyNames.Caption(p.Input), Current.Bindings.BindPad(slot.Action, slot.Slot, p.Input));
+                Bound(slot, KeyNames.Caption(p.Input), Slotted(Current.Bindings.Pad(slot.Action), slot.Slot, KeyNames.Caption),
+                    Current.Bindings.BindPad(slot.Action, slot.Slot, p.Input));
                 break;
         }
         // everything else while waiting (the pad's keys, a key for a pad slot) is swallowed too
@@ -109,16 +121,47 @@ public sealed class BindingsPage : Component
         return null;
     }
 
-    void Bound(BindingSlotButton slot, string input, Rebinding result)
+    // what the slot held before, as its caption, or null when it was empty
+    static string? Slotted<T>(IReadOnlyList<T> list, BindingSlot slot, Func<T, string> caption) where T : struct =>
+        At(list, slot) is { } held ? caption(held) : null;
+
+    void Bound(BindingSlotButton slot, string input, string? old, Rebinding result)
     {
-        if (result.RefusedBy is { } holder)
+        string who = Name(slot.Action);
+        if (result.Refused)
         {
-            Status.Text = $"{input} is the only key of {Name(holder)}: give {Name(holder)} another key first";
+            Status.Text = Refusal(input, result);
             return;
         }
-        var note = result.SwappedWith is { } other ? $"   ({input} was {Name(other)}'s: the two swapped)" : "";
-        Change(o => o with { Bindings = result.Bindings }, $"{Name(slot.Action)}: {input}{note}");
+        string whose = Possessive(result.Holders);
+        string line = result.Outcome switch
+        {
+            RebindOutcome.AlreadyThere => $"{who} has {input} already: nothing changed",
+            RebindOutcome.TradedSlots => $"{who}: {input}   (its two slots traded places)",
+            RebindOutcome.Swapped when result.Holders is [var holder] => $"{who}: {input}   ({input} was {whose}: the two swapped, {Name(holder)} has {old} now)",
+            RebindOutcome.Swapped => $"{who}: {input}   ({input} was {whose}: each has {old} now)",
+            RebindOutcome.Taken => $"{who}: {input}   (taken from {Names(result.Holders)}{LeftWith(result)})",
+            _ => $"{who}: {input}",
+        };
+        Change(o => o with { Bindings = result.Bindings }, line);
     }
+
+    static string Refusal(string input, Rebinding result) => result.Clash is { } clash
+        ? $"{input} is {Possessive(result.Holders)}, and {Name(clash.Action)} cannot take {clash.Input} in exchange: " +
+          $"{Name(clash.Other)} has it {clash.Where.Where}. Nothing changed"
+        : $"{input} is {Possessive(result.Holders)}, and this empty slot has no key to give back: nothing changed";
+
+    // after a pad input was taken: what its one holder still has
+    static string LeftWith(Rebinding result)
+    {
+        if (result.Holders is not [var holder]) return "";
+        var pad = result.Bindings.Pad(holder);
+        return pad.Count == 0 ? ", which has no pad input now" : $", which keeps {string.Join(" and ", pad.Select(KeyNames.Caption))}";
+    }
+
+    static string Names(IReadOnlyList<PlayerAction> actions) => string.Join(" and ", actions.Select(Name));
+
+    static string Possessive(IReadOnlyList<PlayerAction> actions) => string.Join(" and ", actions.Select(a => Name(a) + "'s"));
 
     /// <summary>Every action back on its default keys and pad inputs.</summary>
     public void ResetBindings()

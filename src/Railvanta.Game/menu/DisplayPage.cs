@@ -13,6 +13,7 @@ public sealed class DisplayPage : Component
     public Button VSyncButton = null!;
     public Button FrameCapButton = null!;
     public Button UiScaleButton = null!;
+    public SettingsScreen Screen = null!;
 
     OptionValues? _shown;
 
@@ -32,7 +33,19 @@ public sealed class DisplayPage : Component
 
     public void FrameCap() => Change(o => o with { FrameCap = DisplayChoices.Next(DisplayChoices.FrameCaps, o.FrameCap) });
 
-    public void UiScale() => Change(o => o with { UiScale = DisplayChoices.Next(DisplayChoices.UiScales, o.UiScale) });
+    /// <summary>
+    /// The next UI scale. Pressed by the pointer, the card moves so the button stays under it and the next
+    /// click steps on again, rather than landing on whatever the new size put there.
+    /// </summary>
+    public void UiScale()
+    {
+        var ui = Runtime.Ui;
+        var pointer = ui.PointerPosition;
+        bool byPointer = UiScaleButton.ScreenRect.Contains(pointer);
+        var local = (pointer - Screen.Card.ScreenRect.Center) / ui.Scale;
+        Change(o => o with { UiScale = DisplayChoices.Next(DisplayChoices.UiScales, o.UiScale) });
+        if (byPointer) Screen.KeepUnderPointer(local, pointer);
+    }
 
     // the size nearest the window's own, so the first press steps on from what the player sees
     (int Width, int Height) CurrentSize()

@@ -97,7 +97,7 @@ public class MainMenus : Component
     // the panel opens showing which of the three levels is the one in use
     public void onsettingpaneldelay()
     {
-        SettingPanel.SetActive(true);
+        SettingPanel.Require<SettingsScreen>().OpenSettings();
         ShowGraphics(Runtime.Quality.Level);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Railvanta.Engine;
 
 namespace Railvanta.Game;
@@ -9,6 +10,8 @@ namespace Railvanta.Game;
 public sealed class SettingsScreen : Component
 {
     public SceneObject Panel = null!;
+    /// <summary>The card the pages lie on, centred until a UI scale chosen by the pointer moves it.</summary>
+    public Widget Card = null!;
     public SceneObject[] Pages = [];
     /// <summary>Each page's tab highlight, in the pages' order.</summary>
     public SceneObject[] TabHighlights = [];
@@ -16,6 +19,9 @@ public sealed class SettingsScreen : Component
     public int Page { get; private set; }
 
     protected override void Start() => Show(Page);
+
+    // a window that changed its size (a new window mode) keeps the moved card inside it
+    protected override void Update() => Card.Offset = InsideWindow(Card.Offset);
 
     public void GeneralPage() => Show(0);
 
@@ -33,12 +39,37 @@ public sealed class SettingsScreen : Component
         }
     }
 
-    /// <summary>Opens the screen over the paused mission.</summary>
+    /// <summary>Opens the screen, its card in the middle: over the paused mission, or on the main menu.</summary>
     public void OpenSettings()
     {
+        Card.Offset = Vector2.Zero;
         Panel.SetActive(true);
         Show(Page);
     }
 
+    /// <summary>
+    /// The card moved so that its point <paramref name="local"/> (layout units from its centre) lies under
+    /// <paramref name="pointer"/> at the UI scale now in use, as far as the window allows: a control that
+    /// changed the scale stays under the pointer that pressed it.
+    /// </summary>
+    public void KeepUnderPointer(Vector2 local, Vector2 pointer) =>
+        Card.Offset = InsideWindow((pointer - Hung) / Runtime.Ui.Scale - local);
+
+    // the point the card hangs from (its centre at no offset), in window pixels
+    Vector2 Hung => Card.ScreenRect.Center - Card.Offset * Runtime.Ui.Scale;
+
+    // an offset that would push an edge of the card out of the window is pulled back (centred, when it cannot fit)
+    Vector2 InsideWindow(Vector2 offset)
+    {
+        var ui = Runtime.Ui;
+        float s = ui.Scale;
+        var half = Card.Size / 2f;
+        var low = half - Hung / s;
+        var high = (new Vector2(ui.ScreenWidth, ui.ScreenHeight) - Hung) / s - half;
+        return new Vector2(Within(offset.X, low.X, high.X), Within(offset.Y, low.Y, high.Y));
+    }
+
     public void CloseSettings() => Panel.SetActive(false);
+
+    static float Within(float v, float low, float high) => low <= high ? Math.Clamp(v, low, high) : (low + high) / 2f;
 }

@@ -13,64 +13,94 @@ public sealed class RebindingTests : IDisposable
 
     static ControlBindings D => ControlBindings.Defaults;
 
-    // each driving action, and each menu action, answers to keys no other action of its group has
+    // no key or pad input answers for two actions heard at the same time (in a mission, the menus, the showroom)
     static void AssertNoKeyDoesTwoThings(ControlBindings b)
     {
         foreach (var a in Enum.GetValues<PlayerAction>())
-            foreach (var other in Enum.GetValues<PlayerAction>().Where(o => o != a && ControlBindings.SameGroup(o, a)))
+            foreach (var other in Enum.GetValues<PlayerAction>().Where(o => ActionContexts.ListenTogether(o, a)))
             {
                 Assert.Empty(b.Keys(a).Intersect(b.Keys(other)));
                 Assert.Empty(b.Pad(a).Intersect(b.Pad(other)));
             }
     }
 
-    public static TheoryData<PlayerAction, BindingSlot, Key, string, PlayerAction?, string> KeyCases() => new()
+    public static TheoryData<PlayerAction, BindingSlot, Key, string, RebindOutcome, string> KeyCases() => new()
     {
         // a free key simply goes into the slot
-        { PlayerAction.Brake, BindingSlot.First, Key.B, "Brake=B", null, "" },
+        { PlayerAction.Brake, BindingSlot.First, Key.B, "Brake=B", RebindOutcome.Bound, "" },
         // a key of another driving action: the two swap
-        { PlayerAction.Brake, BindingSlot.First, Key.H, "Brake=H Horn=Space", PlayerAction.Horn, "" },
-        { PlayerAction.Faster, BindingSlot.Second, Key.S, "Faster=W,S Slower=Up,Down", PlayerAction.Slower, "" },
-        // an empty second slot: the other action gives the key up and keeps its other one
-        { PlayerAction.Brake, BindingSlot.Second, Key.W, "Brake=Space,W Faster=Up", PlayerAction.Faster, "" },
+        { PlayerAction.Brake, BindingSlot.First, Key.H, "Brake=H Horn=Space", RebindOutcome.Swapped, "Horn" },
+        { PlayerAction.Faster, BindingSlot.Second, Key.S, "Faster=W,S Slower=Up,Down", RebindOutcome.Swapped, "Slower" },
+        // the brake marker is heard while driving: the horn takes N only by giving the marker H
+        { PlayerAction.Horn, BindingSlot.First, Key.N, "Horn=N BrakeMarker=H", RebindOutcome.Swapped, "BrakeMarker" },
+        // an empty slot has nothing to give back: refused, whether or not the holder keeps another key
+        { PlayerAction.Horn, BindingSlot.Second, Key.N, "Horn=H BrakeMarker=N", RebindOutcome.RefusedEmptySlot, "BrakeMarker" },
+        { PlayerAction.Horn, BindingSlot.Second, Key.W, "Horn=H Faster=W,Up", RebindOutcome.RefusedEmptySlot, "Faster" },
+        { PlayerAction.Brake, BindingSlot.Second, Key.E, "Brake=Space Engine=E", RebindOutcome.RefusedEmptySlot, "Engine" },
         // the action's own other key: the two slots trade places
-        { PlayerAction.Faster, BindingSlot.First, Key.Up, "Faster=Up,W", null, "" },
-        // a menu key is free for a driving action: they never listen at the same time
-        { PlayerAction.Horn, BindingSlot.First, Key.Enter, "Horn=Enter Confirm=Enter", null, "" },
-        // the only key of another action, into an empty slot: refused, nothing changes
-        { PlayerAction.Brake, BindingSlot.Second, Key.E, "Brake=Space Engine=E", null, "Engine" },
+        { PlayerAction.Faster, BindingSlot.First, Key.Up, "Faster=Up,W", RebindOutcome.TradedSlots, "" },
+        { PlayerAction.Horn, BindingSlot.Second, Key.H, "Horn=H", RebindOutcome.AlreadyThere, "" },
+        // a menu key is free for the engine (never heard in a menu); the horn also sounds in the showroom
+        { PlayerAction.Engine, BindingSlot.First, Key.Enter, "Engine=Enter Confirm=Enter", RebindOutcome.Bound, "" },
+        { PlayerAction.Horn, BindingSlot.First, Key.Enter, "Horn=Enter Confirm=H", RebindOutcome.Swapped, "Confirm" },
+        // the marker and the showroom's views are never heard together
+        { PlayerAction.ViewNext, BindingSlot.First, Key.N, "ViewNext=N BrakeMarker=N", RebindOutcome.Bound, "" },
+        // the horn would take E in exchange, but E is the showroom's next view, where the horn is heard too
+        { PlayerAction.Engine, BindingSlot.First, Key.H, "Engine=E Horn=H ViewNext=E", RebindOutcome.RefusedClash, "Horn" },
     };
 
     [Theory]
     [MemberData(nameof(KeyCases))]
-    public void AKeyInUseIsSwappedNeverDoubled(PlayerAction action, BindingSlot slot, Key key, string expected, PlayerAction? swapped, string refusedBy)
+    public void AKeyInUseIsSwappedOrRefusedNeverDoubled(PlayerAction action, BindingSlot slot, Key key, string expected, RebindOutcome outcome, string holders)
     {
         var result = D.BindKey(action, slot, key);
 
-        Assert.Equal(swapped, result.SwappedWith);
-        Assert.Equal(refusedBy, result.RefusedBy?.ToString() ?? "");
+        Assert.Equal(outcome, result.Outcome);
+        Assert.Equal(holders, string.Join(",", result.Holders));
         foreach (var pair in expected.Split(' '))
         {
             var (name, keys) = (pair.Split('=')[0], pair.Split('=')[1]);
             Assert.Equal(keys.Split(',').Select(Enum.Parse<Key>), result.Bindings.Keys(Enum.Parse<PlayerAction>(name)));
         }
+        if (result.Refused) Assert.Same(D, result.Bindings);
         AssertNoKeyDoesTwoThings(result.Bindings);
     }
 
     [Fact]
-    public void PadInputsSwapAsKeysDoAndAnEmptyPadSlotIsAllowed()
+    public void ARefusedExchangeNamesTheActionThatHasTheKeyAndWhere()
     {
-        // RB is the brake's second pad input; the horn takes it and the brake keeps A
+        var clash = D.BindKey(PlayerAction.Engine, BindingSlot.First, Key.H).Clash!;
+        Assert.Equal((PlayerAction.Horn, PlayerAction.ViewNext, "in the showroom", "E"), (clash.Action, clash.Other, clash.Where.Where, clash.Input));
+    }
+
+    [Fact]
+    public void PadInputsSwapAsKeysDoAndAnEmptyPadSlotTakesOne()
+    {
+        // RB is the brake's second pad input; the horn takes it and the brake has LB in exchange
         var horn = D.BindPad(PlayerAction.Horn, BindingSlot.First, PadInput.RightShoulder);
-        Assert.Equal(PlayerAction.Brake, horn.SwappedWith);
+        Assert.Equal(RebindOutcome.Swapped, horn.Outcome);
+        Assert.Equal([PlayerAction.Brake], horn.Holders);
         Assert.Equal([PadInput.FaceDown, PadInput.LeftShoulder], horn.Bindings.Pad(PlayerAction.Brake));
         Assert.Equal([PadInput.RightShoulder], horn.Bindings.Pad(PlayerAction.Horn));
 
-        // the camera's only pad button may go: a pad binding is not required
+        // the camera's only pad button may go into an empty slot: a pad binding is not required
         var turn = D.BindPad(PlayerAction.TurnLeft, BindingSlot.First, PadInput.FaceUp);
+        Assert.Equal(RebindOutcome.Taken, turn.Outcome);
         Assert.Empty(turn.Bindings.Pad(PlayerAction.Camera));
         Assert.Equal([PadInput.FaceUp], turn.Bindings.Pad(PlayerAction.TurnLeft));
         AssertNoKeyDoesTwoThings(turn.Bindings);
+    }
+
+    [Fact]
+    public void EveryActionHasOneContextAndTheDefaultsNeverClash()
+    {
+        foreach (var action in Enum.GetValues<PlayerAction>())
+            Assert.Single(Enum.GetValues<ActionContext>(), c => ActionContexts.In(c).Contains(action));
+        AssertNoKeyDoesTwoThings(D);
+        // the marker and the map are the HUD's own, heard while driving, not in the menus
+        Assert.Equal([PlayerAction.BrakeMarker, PlayerAction.RouteMap], ActionContexts.In(ActionContext.HudSwitches));
+        Assert.True(ActionContexts.ListenTogether(PlayerAction.Horn, PlayerAction.BrakeMarker));
+        Assert.False(ActionContexts.ListenTogether(PlayerAction.Confirm, PlayerAction.BrakeMarker));
     }
 
     [Fact]
@@ -97,7 +127,10 @@ public sealed class RebindingTests : IDisposable
     [InlineData("""{ "Brake": { "pad": ["Paddle"] } }""", "\"Paddle\" is not a pad input")]
     [InlineData("""{ "Brake": "B" }""", "\"bindings.Brake\" = \"B\" is not an object")]
     [InlineData("""{ "Jump": { "keys": ["J"] } }""", "\"bindings.Jump\" is not an action")]
-    [InlineData("""{ "Horn": { "keys": ["E"] } }""", "\"bindings.Horn\" shares a key or pad input with Engine")]
+    [InlineData("""{ "Brake": { "keys": ["H", "H"] } }""", "\"bindings.Brake\".keys = [\"H\", \"H\"]: \"H\" is listed twice")]
+    [InlineData("""{ "Brake": { "keys": [7] } }""", "7 is not a key name in quotes")]
+    [InlineData("""{ "Horn": { "keys": ["E"] } }""", "\"bindings.Horn\" gives E, which Engine has too in a mission")]
+    [InlineData("""{ "Horn": { "keys": ["N"] } }""", "\"bindings.Horn\" gives N, which BrakeMarker has too in a mission")]
     public void ABadBindingIsLoggedWithFileKeyAndValueAndTheRestKept(string bindings, string expected)
     {
         // the camera's rebinding beside the bad one is kept
@@ -118,6 +151,32 @@ public sealed class RebindingTests : IDisposable
         AssertNoKeyDoesTwoThings(read.Bindings);
         // reading never rewrites the file: that waits for the player to change a setting
         Assert.Equal(before, File.ReadAllText(OptionsPath));
+    }
+
+    [Fact]
+    public void AnOlderFileLoadsAndOnlyTheHornThatItLetShareTheMarkersKeyGoesBack()
+    {
+        // as the game wrote it when the marker counted as a menu action: the horn on N beside the marker
+        string Row(string action, string keys, string pad = "") => $$"""    "{{action}}": { "keys": [{{keys}}], "pad": [{{pad}}] }""";
+        var rows = new[]
+        {
+            Row("Faster", "\"W\", \"Up\"", "\"RightTrigger\""), Row("Slower", "\"S\", \"Down\"", "\"LeftTrigger\""),
+            Row("Brake", "\"B\"", "\"FaceDown\", \"RightShoulder\""), Row("TurnLeft", "\"A\", \"Left\""), Row("TurnRight", "\"D\", \"Right\""),
+            Row("Engine", "\"E\"", "\"FaceLeft\""), Row("Horn", "\"N\"", "\"LeftShoulder\""), Row("Camera", "\"C\"", "\"FaceUp\""),
+            Row("Pause", "\"P\", \"Escape\"", "\"Start\""), Row("BrakeMarker", "\"N\""), Row("RouteMap", "\"M\""),
+            Row("MenuUp", "\"Up\"", "\"DPadUp\", \"StickUp\""), Row("MenuDown", "\"Down\"", "\"DPadDown\", \"StickDown\""),
+            Row("MenuLeft", "\"Left\"", "\"DPadLeft\", \"StickLeft\""), Row("MenuRight", "\"Right\"", "\"DPadRight\", \"StickRight\""),
+            Row("Confirm", "\"Enter\"", "\"FaceDown\""), Row("Back", "\"Escape\"", "\"FaceRight\""), Row("ViewPrevious", "\"Q\""), Row("ViewNext", "\"E\""),
+        };
+        File.WriteAllText(OptionsPath, $"{{ \"masterVolume\": 80, \"brake\": \"toggle\", \"bindings\": {{\n{string.Join(",\n", rows)}\n}} }}");
+        var log = new List<string>();
+
+        var read = OptionsFile.Read(OptionsPath, log.Add);
+
+        Assert.Contains("\"bindings.Horn\" gives N, which BrakeMarker has too in a mission; keeping the default", Assert.Single(log));
+        Assert.Equal(D.BindKey(PlayerAction.Brake, BindingSlot.First, Key.B).Bindings, read.Bindings);
+        Assert.True(read.BrakeToggles);
+        Assert.Equal(80, read.MasterVolume);
     }
 
     [Fact]

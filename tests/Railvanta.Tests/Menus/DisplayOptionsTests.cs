@@ -60,6 +60,39 @@ public sealed class DisplayOptionsTests : IDisposable
         Assert.Equal(expected, ui.Scale, 3);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    // near a corner of the button too, where a card growing round the window's centre moves it most
+    [InlineData(0.08f, 0.15f)]
+    [InlineData(0.95f, 0.9f)]
+    public void ClickingTheUiScaleWithoutMovingThePointerStepsThroughEveryScale(float across, float down)
+    {
+        var h = new MenuHarness().Load(SceneTable.MainMenu);
+        var ui = h.Runtime.Ui;
+        ui.SetScreenSize(1920, 1080);
+        h.Press("settings");
+        h.Wait(1.1f);
+        h.Press("DisplayPage");
+        var button = h.Object("UiScaleButton").Require<Button>();
+        var card = h.Object("SettingPanelCard").Require<Image>();
+        var r = button.ScreenRect;
+        var at = new System.Numerics.Vector2(r.X + across * r.Width, r.Y + down * r.Height);
+
+        var seen = new List<int?>();
+        foreach (var _ in DisplayChoices.UiScales)
+        {
+            ui.Post(new InputEvent.PointerDown(at));
+            ui.Post(new InputEvent.PointerUp(at));
+            h.Step();
+            seen.Add(h.Game.Options.Values.UiScale);
+            // the card never leaves the window
+            var c = card.ScreenRect;
+            Assert.True(c.X >= -0.5f && c.Y >= -0.5f && c.X + c.Width <= 1920.5f && c.Y + c.Height <= 1080.5f, $"card at {c} with {ui.Scale}");
+        }
+
+        Assert.Equal(DisplayChoices.UiScales.Skip(1).Append(null), seen);
+    }
+
     [Fact]
     public void TheWindowSizesOfferedFitTheMonitor()
     {

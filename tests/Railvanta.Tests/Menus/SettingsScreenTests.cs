@@ -6,9 +6,9 @@ namespace Railvanta.Tests.Menus;
 /// <summary>The settings screen's bindings page, played with the pointer and the keys as a player would.</summary>
 public sealed class SettingsScreenTests
 {
-    static MenuHarness OpenBindings()
+    static MenuHarness OpenBindings(string? optionsPath = null)
     {
-        var h = new MenuHarness().Load(SceneTable.MainMenu);
+        var h = new MenuHarness(optionsPath: optionsPath).Load(SceneTable.MainMenu);
         h.Press("settings");
         h.Wait(1.1f);
         h.Press("BindingsPage");
@@ -56,6 +56,71 @@ public sealed class SettingsScreenTests
         h.ClickAt(Slot(h, "BindHornKey1"));
         Tap(h, Key.S);
         Assert.Equal([Key.S], h.Game.Options.Values.Bindings.Keys(PlayerAction.Horn));
+    }
+
+    [Theory]
+    // a filled slot: a real swap, and the line says who has what now
+    [InlineData("BindBrakeKey1", Key.H, "Brake: H   (H was Horn's: the two swapped, Horn has Space now)")]
+    [InlineData("BindHornKey1", Key.N, "Horn: N   (N was Brake marker's: the two swapped, Brake marker has H now)")]
+    // an empty slot: nothing to swap, so nothing is taken from Faster
+    [InlineData("BindHornKey2", Key.W, "W is Faster's, and this empty slot has no key to give back: nothing changed")]
+    [InlineData("BindHornKey2", Key.N, "N is Brake marker's, and this empty slot has no key to give back: nothing changed")]
+    [InlineData("BindEngineKey1", Key.H, "H is Horn's, and Horn cannot take E in exchange: Next view has it in the showroom. Nothing changed")]
+    public void TheLineUnderTheTableSaysWhatTheRebindingDid(string slot, Key key, string line)
+    {
+        var h = OpenBindings();
+        var before = h.Game.Options.Values.Bindings;
+        h.ClickAt(Slot(h, slot));
+        Tap(h, key);
+
+        Assert.Equal(line, h.One<BindingsPage>().Status.Text);
+        var after = h.Game.Options.Values.Bindings;
+        if (line.EndsWith("nothing changed", StringComparison.OrdinalIgnoreCase)) Assert.Equal(before, after);
+        else Assert.NotEqual(before, after);
+    }
+
+    [Fact]
+    public void EveryActionGivenOneKeyEndsInATableTheNextStartReadsWithoutAWord()
+    {
+        using var dir = new TempFolder("every-key");
+        var path = Path.Combine(dir, OptionsFile.FileName);
+        var h = OpenBindings(path);
+        var page = h.One<BindingsPage>();
+        foreach (var slot in new[] { "Key1", "Key2" })
+            foreach (var action in Enum.GetValues<PlayerAction>())
+            {
+                h.ClickAt(Slot(h, $"Bind{action}{slot}"));
+                Tap(h, Key.H);
+                // each line is a rebinding, a swap or a refusal with its reason: H is a key like any other
+                Assert.Matches(@"^(.+: H(   \(.+\))?|.+ has H already: nothing changed|H is .+'s, and .+|H is this screen's own key for .+: choose another)$", page.Status.Text);
+            }
+        h.Game.Shutdown();
+        var log = new List<string>();
+
+        var read = OptionsFile.Read(path, log.Add);
+
+        Assert.Empty(log);
+        Assert.Equal(h.Game.Options.Values.Bindings, read.Bindings);
+    }
+
+    [Fact]
+    public void EachActionIsListedUnderItsContextsHeading()
+    {
+        var h = OpenBindings();
+        foreach (var context in Enum.GetValues<ActionContext>())
+        {
+            var heading = h.Object($"BindingsHeading{context}").Require<Label>();
+            Assert.Equal(BindingsPage.Heading(context), heading.Text);
+            // each action sits under its own heading and above the next one in its column
+            var below = Enum.GetValues<ActionContext>().Select(c => h.Object($"BindingsHeading{c}").Require<Label>())
+                .Where(o => o.ScreenRect.X == heading.ScreenRect.X && o.ScreenRect.Y > heading.ScreenRect.Y).Select(o => o.ScreenRect.Y).DefaultIfEmpty(float.MaxValue).Min();
+            foreach (var action in ActionContexts.In(context))
+            {
+                var label = h.Object($"Bind{action}Label").Require<Label>().ScreenRect;
+                Assert.Equal(heading.ScreenRect.X, label.X);
+                Assert.InRange(label.Y, heading.ScreenRect.Y + 1, below - 1);
+            }
+        }
     }
 
     [Fact]

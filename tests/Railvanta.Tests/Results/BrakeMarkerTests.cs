@@ -72,6 +72,33 @@ public sealed class BrakeMarkerTests
         Assert.DoesNotContain(Key.N, marker.Toggle.Shortcuts);
     }
 
+    [Fact]
+    public void AHornGivenTheMarkersKeySoundsOnItAndTheMarkerMovesToTheHornsOldKey()
+    {
+        var run = PilotRun.Start(1);
+        var marker = run.Rt.FindObjectOfType<BrakeMarker>()!;
+        for (int i = 0; i < 60 * 12; i++) run.Rt.Step(PilotRun.Frame);
+        LiveOptions.Options(run.Rt)!.Change(v => v with { Bindings = v.Bindings.BindKey(PlayerAction.Horn, BindingSlot.First, Key.N).Bindings }, 0);
+        run.Rt.Step(PilotRun.Frame);
+        var clicked = new List<string>();
+        run.Rt.Ui.Clicked += b => clicked.Add(b.Owner.Name);
+        bool before = marker.On;
+
+        void Tap(Key key)
+        {
+            run.Rt.Ui.Post(new InputEvent.KeyDown(key));
+            run.Rt.Ui.Post(new InputEvent.KeyUp(key));
+            run.Rt.Step(PilotRun.Frame);
+            run.Rt.Step(PilotRun.Frame);
+        }
+        Tap(Key.N);
+        Assert.Equal(["Hornbtn"], clicked);
+        Assert.Equal(before, marker.On);
+        Tap(Key.H);
+        Assert.Equal(!before, marker.On);
+        Assert.EndsWith("  H", marker.Toggle.Caption, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(SceneTable.Snow, 1, true)]
     [InlineData(SceneTable.Desert, 2, false)]
