@@ -74,7 +74,7 @@ static class Music
         for (int phrase = 0; phrase < Bars / 2; phrase++)
             foreach (var (at, degree, steps) in p.Melody)
                 Add(s, (phrase * 2 * StepsPerBar + at) * step, steps * step, Hz(Note(p, degree + (phrase == 3 ? 2 : 0), 1)), 0.09f, Lead);
-        return Normalise(s, 0.7f);
+        return NormaliseRms(s, 0.12f);
     }
 
     delegate float Voice(float f, float t, float length);

@@ -3,8 +3,20 @@ using static Railvanta.Desktop.Audio.Dsp;
 
 namespace Railvanta.Desktop.Audio;
 
-/// <summary>One sound the game can play: whether it loops, how long it is, and how to make it.</summary>
-sealed record ClipRecipe(string Name, bool Loop, float Seconds, Func<float[]> Make);
+/// <summary>What a clip is to the mix: the engine steps back under the foreground (horns, a station's sounds).</summary>
+enum ClipRole { Effect, Engine, Foreground, Music }
+
+/// <summary>
+/// One sound the game can play: whether it loops, how long it is, and how to make it; the level it is played
+/// at and its part in the mix. A working voice (an engine) has a second, loaded layer of the same length,
+/// which its source's gain blends in.
+/// </summary>
+sealed record ClipRecipe(string Name, bool Loop, float Seconds, Func<float[]> Make)
+{
+    public ClipRole Role { get; init; }
+    public float Trim { get; init; } = 1f;
+    public Func<float[]>? MakeLoad { get; init; }
+}
 
 /// <summary>
 /// The game's sounds, all made in code: mono samples at 44.1 kHz in −1..1. Tonal loops hold whole numbers
