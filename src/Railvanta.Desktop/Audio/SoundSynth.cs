@@ -61,6 +61,7 @@ static class SoundSynth
         foreach (var horn in Horns)
             clips.Add(new(horn.Name, false, horn.Seconds, () => Horn(horn)));
         clips.Add(Music.Recipe(SoundClips.MenuMusic, Music.Menu));
+        clips.AddRange(Ambience.Recipes());
         foreach (var (world, piece) in Music.Worlds)
             clips.Add(Music.Recipe(SoundClips.MusicFor(world), piece));
         return clips.ToArray();

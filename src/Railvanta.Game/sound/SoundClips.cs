@@ -23,6 +23,9 @@ public static class SoundClips
     public const string Tick = "tick";
     public const string Chime = "chime";
     public const string MenuMusic = "menu-music";
+    public const string LoadingAmbience = "ambience-loading";
+    public const string ShowroomAmbience = "ambience-showroom";
+    public const string BoardAmbience = "ambience-board";
 
     /// <summary>Each world's own piece, by the world's name.</summary>
     public static string MusicFor(string world) => "music-" + world;

@@ -17,6 +17,8 @@ public sealed class TrainVoices : Component
     public const float ChuffSpacing = 1.4f;
     /// <summary>Deceleration (m/s²) at which the brake squeals at full strength.</summary>
     public const float FullSqueal = 3f;
+    /// <summary>Speed (m/s) under which the squeal dies away toward the stop.</summary>
+    public const float SquealDies = 2f;
 
     public TrainManager Train = null!;
     public AudioSource TrainSound = null!;
@@ -167,7 +169,8 @@ public sealed class TrainVoices : Component
         }
         BrakeSound.Loop = true;
         if (!BrakeSound.IsPlaying && !Runtime.Audio.Paused) BrakeSound.Play();
-        BrakeSound.Gain = MathUtil.Clamp01(Deceleration / FullSqueal);
+        // blocks sing while the wheels turn against them and fall quiet over the last metres, so the stop is no cut
+        BrakeSound.Gain = MathUtil.Clamp01(Deceleration / FullSqueal) * MathUtil.Clamp01(speed / SquealDies);
         // the squeal climbs as the wheels slow, the way brake blocks sing just before a stop
         BrakeSound.Pitch = 1.15f - 0.15f * MathUtil.Clamp01(speed / 10f);
     }
