@@ -43,23 +43,21 @@ static class SoundSynth
     {
         var clips = new List<ClipRecipe>
         {
-            new(SoundClips.EngineSteam, true, 1f, SteamBase),
-            new(SoundClips.EngineDiesel, true, 1f, Diesel),
-            new(SoundClips.EngineElectric, true, 1f, Electric),
-            new(SoundClips.Chuff, false, 0.2f, Chuff),
+            new(SoundClips.Chuff, false, 0.2f, Engines.Chuff) { Role = ClipRole.Engine },
             new(SoundClips.Clack, false, 0.1f, Clack),
             new(SoundClips.Points, false, 0.5f, Points),
             new(SoundClips.BrakeSqueal, true, 1f, BrakeSqueal),
             new(SoundClips.Wind, true, 2f, Wind),
-            new(SoundClips.Station, false, 2.4f, Station),
+            new(SoundClips.Station, false, 2.4f, Station) { Role = ClipRole.Foreground },
             new(SoundClips.Crash, false, 1.4f, Crash),
-            new(SoundClips.Passengers, false, 2.5f, Passengers),
+            new(SoundClips.Passengers, false, 2.5f, Passengers) { Role = ClipRole.Foreground },
             new(SoundClips.Click, false, 0.04f, () => Blip(0.04f, 1600f, 0.35f, 110f)),
             new(SoundClips.Tick, false, 0.03f, () => Blip(0.03f, 2600f, 0.12f, 160f)),
             new(SoundClips.Chime, false, 1f, Chime),
         };
+        clips.AddRange(Engines.Recipes());
         foreach (var horn in Horns)
-            clips.Add(new(horn.Name, false, horn.Seconds, () => Horn(horn)));
+            clips.Add(new(horn.Name, false, horn.Seconds, () => Horn(horn)) { Role = ClipRole.Foreground });
         clips.Add(Music.Recipe(SoundClips.MenuMusic, Music.Menu));
         clips.AddRange(Ambience.Recipes());
         foreach (var (world, piece) in Music.Worlds)
@@ -67,52 +65,9 @@ static class SoundSynth
         return clips.ToArray();
     }
 
-    /// <summary>Steam at rest in the cylinders: a low rumble under a soft hiss; the chuffs come on top.</summary>
-    static float[] SteamBase()
-    {
-        var hiss = Noise(Rate + Rate / 10, 11);
-        BandPass(hiss, 3000f, 1.2f);
-        for (int i = 0; i < hiss.Length; i++)
-        {
-            float t = i / (float)Rate;
-            hiss[i] = hiss[i] * 0.12f + (Sine(30f, t) + 0.5f * Sine(60f, t)) * 0.2f;
-        }
-        return Normalise(JoinLoop(hiss, Rate), 0.5f);
-    }
 
-    /// <summary>A diesel's firing: 40 Hz with strong low harmonics and a chug of the cylinders.</summary>
-    static float[] Diesel()
-    {
-        var s = Buffer(1f);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)Rate, v = 0f;
-            for (int k = 1; k <= 8; k++) v += Sine(40f * k, t) * (k == 2 ? 1.2f : 1f / k);
-            s[i] = v * (0.8f + 0.2f * Sine(10f, t));
-        }
-        return Normalise(s, 0.6f);
-    }
 
-    /// <summary>Traction motors: a 100 Hz hum and the inverter's whine above it.</summary>
-    static float[] Electric()
-    {
-        var s = Buffer(1f);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)Rate;
-            s[i] = Sine(100f, t) * 0.5f + Sine(200f, t) * 0.8f + Sine(600f, t) * 0.25f + Sine(1200f, t) * 0.1f;
-        }
-        return Normalise(s, 0.5f);
-    }
 
-    /// <summary>One exhaust beat: a burst of band-limited noise.</summary>
-    static float[] Chuff()
-    {
-        var s = Noise((int)(0.2f * Rate), 7);
-        BandPass(s, 700f, 0.9f);
-        for (int i = 0; i < s.Length; i++) s[i] *= Strike(i / (float)Rate, 0.004f, 22f);
-        return Normalise(s, 0.8f);
-    }
 
     /// <summary>A wheel striking a rail joint: a click and a short knock of the rail.</summary>
     static float[] Clack()

@@ -6,6 +6,8 @@ public static class SoundClips
     public const string EngineSteam = "engine-steam";
     public const string EngineDiesel = "engine-diesel";
     public const string EngineElectric = "engine-electric";
+    public const string EngineDieselHeavy = "engine-diesel-heavy";
+    public const string EngineElectricModern = "engine-electric-modern";
     public const string Chuff = "chuff";
     public const string Clack = "clack";
     public const string Points = "points";

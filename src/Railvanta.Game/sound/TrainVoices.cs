@@ -150,7 +150,8 @@ public sealed class TrainVoices : Component
         // the throttle's pull: how far the slider asks for more than the train does
         float load = MathUtil.Clamp01(((Train.SpeedSlider?.Value ?? speed) - speed) / MathF.Max(1f, 0.25f * (Train.SpeedSlider?.Max ?? 1f)));
         TrainSound.Pitch = Voice.Pitch * (0.7f + 0.9f * pace + 0.15f * load);
-        TrainSound.Gain = (Voice.Chuffs ? 0.35f : 0.6f) + 0.4f * load;
+        // the engine's work: it opens up as the throttle pulls and, less, as the train runs faster
+        TrainSound.Gain = MathUtil.Clamp01(0.15f + 0.3f * pace + 0.55f * load);
         if (!Voice.Chuffs || !TrainSound.IsPlaying) return;
         int n = Crossings(before, Odometer, ChuffSpacing);
         for (int i = 0; i < n; i++)
