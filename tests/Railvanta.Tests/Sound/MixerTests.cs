@@ -105,6 +105,7 @@ public class MixerTests
     public void AStopAFinishedSceneAndAFreshStartAllFadeInsteadOfCutting()
     {
         var hum = Source(SoundClips.EngineDiesel, true);
+        (hum.Volume, hum.Gain) = (0.5f, 0f);
         hum.Play();
         Frames(20);
         hum.Stop();
@@ -114,7 +115,7 @@ public class MixerTests
         _rt.Destroy(hum.Owner);
         Frames(10);
         var st = Stereo;
-        Assert.True(Rms(Heard, Seconds(15), Seconds(20)) > 0.02f, "the engine was not heard");
+        Assert.True(Rms(Heard, Seconds(15), Seconds(20)) > 0.005f, "the engine was not heard");
         foreach (int frame in new[] { 20, 30, 40 })
         {
             float at = _blockStarts[frame] / (float)Rate;
@@ -152,6 +153,39 @@ public class MixerTests
         Assert.True(Tail(left, Seconds(9), Seconds(9) + 0.1f) > 0.0005f, "the echo stopped on leaving the tunnel");
         Assert.True(LargestStep(left, Seconds(9), Seconds(9) + 0.02f) <= 0.01f);
         Assert.True(Tail(left, Seconds(100), Seconds(120)) < 1e-5f, "the echo never died away");
+    }
+
+    [Fact]
+    public void TheEngineStepsBackUnderAHorn()
+    {
+        float[] Run(bool engine, bool horn)
+        {
+            var rt = new GameRuntime(new PreferenceTable(), new Device(null, false));
+            var mixer = new Mixer(new ClipBank());
+            var hum = rt.CreateObject("engine").Add<AudioSource>();
+            (hum.Clip, hum.Loop, hum.Volume) = (SoundClips.EngineDiesel, true, engine ? 1f : 0f);
+            hum.Play();
+            var cab = rt.CreateObject("cab").Add<AudioSource>();
+            var heard = new List<float>();
+            for (int i = 0; i < 240; i++)
+            {
+                if (horn && i == 60) cab.PlayOneShot(SoundClips.HornLow);
+                rt.Step(Frame);
+                var block = new float[mixer.SamplesFor(Frame) * Mixer.Channels];
+                mixer.Mix(rt, block);
+                heard.AddRange(block.Where((_, k) => k % 2 == 0));
+            }
+            return heard.ToArray();
+        }
+        var alone = Run(true, false);
+        var both = Run(true, true);
+        var horn = Run(false, true);
+        // the mix adds its voices, so what the horn's run holds beyond the horn is the engine as it was left
+        var under = both.Zip(horn, (b, h) => b - h).ToArray();
+        float during = Seconds(60) + 0.3f, after = Seconds(60) + 1.0f;
+        double duck = 20 * Math.Log10(Rms(under, during, after) / Rms(alone, during, after));
+        Assert.InRange(duck, -10, -5);
+        Assert.InRange(20 * Math.Log10(Rms(under, Seconds(220), Seconds(240)) / Rms(alone, Seconds(220), Seconds(240))), -0.5, 0.5);
     }
 
     [Fact]
