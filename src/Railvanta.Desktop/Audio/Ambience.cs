@@ -18,6 +18,7 @@ static class Ambience
         yield return new(SoundClips.LoadingAmbience, true, Seconds, Loading) { Role = ClipRole.Music };
         yield return new(SoundClips.ShowroomAmbience, true, Seconds, Showroom) { Role = ClipRole.Music };
         yield return new(SoundClips.BoardAmbience, true, Seconds, Board) { Role = ClipRole.Music };
+        yield return new(SoundClips.Platform, true, Seconds, Platform) { Role = ClipRole.Foreground };
     }
 
     static int Length => (int)(Seconds * Rate);
@@ -76,6 +77,31 @@ static class Ambience
         LowPass(s, 1400f);
         LowPass(s, 1400f);
         return NormaliseRms(JoinLoop(s, Length), 0.04f);
+    }
+
+    /// <summary>A platform as a train stands at it: people close by, their steps, a bird now and then, the station's chime far off.</summary>
+    static float[] Platform()
+    {
+        int n = Length + Overhang;
+        var s = new float[n];
+        for (int voice = 0; voice < 5; voice++)
+        {
+            var v = Noise(n, 90 + voice);
+            BandPass(v, 300f + voice * 170f, 3.5f);
+            float rate = 2.9f + voice * 0.8f, phase = voice * 0.41f;
+            for (int i = 0; i < n; i++)
+            {
+                float t = i / (float)Rate, syllable = MathF.Max(0f, Sine(rate, t + phase)) * (0.5f + 0.5f * Sine(0.17f * (voice + 1), t));
+                s[i] += v[i] * syllable * syllable;
+            }
+        }
+        for (int step = 0; step < 26; step++)
+            Strike(s, 0.1f + step * 0.45f + (step % 4) * 0.04f, t => Sine(110f, t) * 0.35f * Dsp.Strike(t, 0.002f, 45f), 0.1f);
+        foreach (var at in new[] { 2.2f, 8.9f })
+            Strike(s, at, t => Sine(2800f + 600f * Sine(9f, t), t) * 0.06f * Hold(t, 0.25f, 0.02f, 0.1f), 0.25f);
+        LowPass(s, 1500f);
+        LowPass(s, 1500f);
+        return NormaliseRms(JoinLoop(s, Length), 0.05f);
     }
 
     /// <summary>Adds a sound made by <paramref name="at"/>-relative time for <paramref name="seconds"/>, wrapping round the loop.</summary>

@@ -107,7 +107,7 @@ static class Engines
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
-            hiss[i] = hiss[i] * (working ? 0.9f : 0.2f) + roar[i] * (working ? 0.9f : 0.5f) + (Sine(110f, t) * 0.3f + Sine(220f, t)) * 0.05f;
+            hiss[i] = hiss[i] * (working ? 0.9f : 0.08f) + roar[i] * (working ? 0.9f : 0.5f) + (Sine(110f, t) * 0.3f + Sine(220f, t)) * 0.05f;
         }
         return NormaliseRms(JoinLoop(hiss, Rate), working ? 0.2f : 0.04f);
     }

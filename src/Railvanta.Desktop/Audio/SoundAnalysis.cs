@@ -78,33 +78,43 @@ static class SoundAnalysis
     }
 
     /// <summary>
-    /// How many sharp sounds (clicks, knocks) start in the span: peaks of the envelope of the signal's second
-    /// difference (which keeps the clicks and drops the hums beneath them) that stand above 6 % of the
+    /// How many sharp sounds (clicks, knocks) start in the span: peaks of the envelope of the second difference
+    /// of what lies above 6 kHz (which keeps the clicks and drops the hums and squeals beneath them) that stand above 6 % of the
     /// loudest and are at least <paramref name="apart"/> seconds from a louder one.
     /// </summary>
-    public static int Onsets(float[] s, float from, float to, float apart = 0.04f)
+    public static int Onsets(float[] s, float from, float to, float apart = 0.04f) => OnsetTimes(s, from, to, apart).Count;
+
+    /// <summary>When each of the sharp sounds <see cref="Onsets"/> counts starts, in seconds.</summary>
+    public static List<float> OnsetTimes(float[] s, float from, float to, float apart = 0.04f)
     {
+        var times = new List<float>();
         const int Hop = Rate / 1000;
         int a = At(from, s.Length), b = At(to, s.Length), n = (b - a - 2) / Hop;
-        if (n <= 0) return 0;
+        if (n <= 0) return times;
         var env = new double[n];
+        // above 6 kHz only the knocks' sharp edges are left: the hums, the wind and the squeals lie under it
+        var first = HighPass(6000, 0.5412);
+        var second = HighPass(6000, 1.3066);
+        double y1 = 0, y2 = 0;
+        for (int k = Math.Max(0, a - Rate / 10); k < a + 2; k++) (y2, y1) = (y1, second.Run(first.Run(s[k])));
         for (int i = 0; i < n * Hop; i++)
         {
-            int k = a + i + 2;
-            double d = s[k] - 2 * s[k - 1] + s[k - 2];
+            double y = second.Run(first.Run(s[a + i + 2]));
+            double d = y - 2 * y1 + y2;
+            (y2, y1) = (y1, y);
             env[i / Hop] += d * d;
         }
         double threshold = 0.06 * env.Max();
-        int gap = (int)(apart * 1000), count = 0;
+        int gap = (int)(apart * 1000);
         for (int i = 0; i < n; i++)
         {
             if (env[i] < threshold) continue;
             bool highest = true;
             for (int j = Math.Max(0, i - gap); j <= Math.Min(n - 1, i + gap) && highest; j++)
                 highest = env[j] < env[i] || (env[j] == env[i] && j >= i);
-            if (highest) count++;
+            if (highest) times.Add((a + i * Hop) / (float)Rate);
         }
-        return count;
+        return times;
     }
 
     /// <summary>

@@ -45,11 +45,17 @@ static class SoundSynth
         {
             new(SoundClips.Chuff, false, 0.2f, Engines.Chuff) { Role = ClipRole.Engine },
             new(SoundClips.Clack, false, 0.1f, Clack),
+            new(SoundClips.ClackDull, false, 0.1f, () => Clack(6, 160f, 520f, 1500f, 70f)),
+            new(SoundClips.ClackBright, false, 0.1f, () => Clack(8, 230f, 780f, 2300f, 45f)),
             new(SoundClips.Points, false, 0.5f, Points),
+            new(SoundClips.FlangeSqueal, true, 2f, FlangeSqueal),
+            new(SoundClips.BrakeApply, false, 0.6f, () => BrakeAir(0.6f, 2600f, 41, 6f)),
+            new(SoundClips.BrakeRelease, false, 1.3f, () => BrakeAir(1.3f, 1800f, 43, 2.5f)),
             new(SoundClips.BrakeSqueal, true, 1f, BrakeSqueal),
             new(SoundClips.Wind, true, 2f, Wind),
             new(SoundClips.Station, false, 2.4f, Station) { Role = ClipRole.Foreground },
-            new(SoundClips.Crash, false, 1.4f, Crash),
+            // the crash stands out over everything the drive was making
+            new(SoundClips.Crash, false, 1.4f, Crash) { Trim = 2f },
             new(SoundClips.Passengers, false, 2.5f, Passengers) { Role = ClipRole.Foreground },
             new(SoundClips.Click, false, 0.04f, () => Blip(0.04f, 1600f, 0.35f, 110f)),
             new(SoundClips.Tick, false, 0.03f, () => Blip(0.03f, 2600f, 0.12f, 160f)),
@@ -70,16 +76,53 @@ static class SoundSynth
 
 
     /// <summary>A wheel striking a rail joint: a click and a short knock of the rail.</summary>
-    static float[] Clack()
+    static float[] Clack() => Clack(5, 190f, 640f, 1900f, 55f);
+
+    /// <summary>A knock of the rail from its noise's seed, its three ringing tones and how fast they die.</summary>
+    static float[] Clack(int seed, float low, float mid, float high, float decay)
     {
-        var s = Noise((int)(0.1f * Rate), 5);
+        var s = Noise((int)(0.1f * Rate), seed);
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
             s[i] = s[i] * Strike(t, 0.0005f, 160f) * 0.5f
-                + (Sine(190f, t) + 0.6f * Sine(640f, t) + 0.3f * Sine(1900f, t)) * Strike(t, 0.001f, 55f);
+                + (Sine(low, t) + 0.6f * Sine(mid, t) + 0.3f * Sine(high, t)) * Strike(t, 0.001f, decay);
         }
         return Normalise(s, 0.8f);
+    }
+
+    /// <summary>Flanges grinding on the rail's side in a curve: two high tones that waver over a thin hiss.</summary>
+    static float[] FlangeSqueal()
+    {
+        int n = 2 * Rate;
+        var hiss = Noise(n + Rate / 5, 31);
+        BandPass(hiss, 3300f, 6f);
+        var s = JoinLoop(hiss, n);
+        double phaseA = 0, phaseB = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            // the wavering repeats whole within the two seconds, so the loop joins
+            float waver = 0.012f * Sine(0.5f, t) + 0.007f * Sine(3.5f, t);
+            phaseA += 3150.0 * (1 + waver) / Rate;
+            phaseB += 4700.0 * (1 - waver) / Rate;
+            float a = 0.6f + 0.4f * Sine(1.5f, t);
+            s[i] = s[i] * 0.3f + (MathF.Sin(MathF.Tau * (float)(phaseA % 1.0)) * a + 0.4f * MathF.Sin(MathF.Tau * (float)(phaseB % 1.0)) * (1.2f - a)) * 0.5f;
+        }
+        return NormaliseRms(s, 0.15f);
+    }
+
+    /// <summary>Air rushing into the brake cylinders (short, bright) or venting from them (longer, falling away).</summary>
+    static float[] BrakeAir(float seconds, float centre, int seed, float decay)
+    {
+        var s = Noise((int)(seconds * Rate), seed);
+        BandPass(s, centre, 1.1f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            s[i] *= Strike(t, 0.02f, decay) * Hold(t, seconds, 0.001f, 0.1f);
+        }
+        return Normalise(s, 0.5f);
     }
 
     /// <summary>Over the points: a quick irregular run of knocks and the ring of the switch blades.</summary>

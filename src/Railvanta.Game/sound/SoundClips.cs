@@ -10,6 +10,14 @@ public static class SoundClips
     public const string EngineElectricModern = "engine-electric-modern";
     public const string Chuff = "chuff";
     public const string Clack = "clack";
+    public const string ClackDull = "clack-dull";
+    public const string ClackBright = "clack-bright";
+    /// <summary>The rail joints' knocks, one picked for each hit.</summary>
+    public static readonly string[] Clacks = { Clack, ClackDull, ClackBright };
+    public const string FlangeSqueal = "flange-squeal";
+    public const string BrakeApply = "brake-apply";
+    public const string BrakeRelease = "brake-release";
+    public const string Platform = "platform";
     public const string Points = "points";
     public const string BrakeSqueal = "brake-squeal";
     public const string Wind = "wind";
