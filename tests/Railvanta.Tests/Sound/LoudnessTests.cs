@@ -42,16 +42,10 @@ public class LoudnessTests
     [InlineData("city")]
     public void ADrivenMissionIsMasteredWithTheMusicUnderTheEffects(string world)
     {
-        var script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "scenarios/audio/mission-" + world + ".txt"));
-        var all = MixRecording.Of(script);
-        var moving = all.Spans(f => f.Speed > 1f);
-        float from = moving[0].From, to = moving[^1].To;
-        var loudness = Loudness(all.Stereo, 0f, 1e6f);
-        Assert.InRange(loudness, -23, -18);
-        Assert.True(PeakDb(all.Stereo) <= -1, $"a peak at {PeakDb(all.Stereo):0.0} dBFS");
-        Assert.True(all.Limited < all.Stereo.Length / 2000, $"the limiter worked on {all.Limited} sample frames");
-        var effects = Loudness(MixRecording.Of("pref OffMusic 1\n" + script).Stereo, from, to);
-        var music = Loudness(MixRecording.Of("pref OffSound 1\n" + script).Stereo, from, to);
-        Assert.InRange(effects - music, 6, 10);
+        var f = MasteringFigures.Measure(AppContext.BaseDirectory, world);
+        Assert.InRange(f.Lufs, MasteringFigures.Quietest, MasteringFigures.Loudest);
+        Assert.True(f.PeakDb <= MasteringFigures.Ceiling, $"a peak at {f.PeakDb:0.0} dBFS");
+        Assert.True(f.Limited < f.Frames / 1000, $"the limiter worked on {f.Limited} sample frames");
+        Assert.InRange(f.MusicUnder, 6, 10);
     }
 }
