@@ -120,7 +120,7 @@ static class AudioReport
         foreach (var w in worlds)
             Line($"| {w.World}: the music under the effects while the train moves (each recorded with the other switched off) | {w.Effects:0.0} against {w.Music:0.0} LUFS: {w.MusicUnder:0.0} dB | 6 to 10 dB |");
         Line($"| the largest step between samples in the {StopFigures.Window * 1000:0} ms after each of {stops.Music.Count} moments in `{StopFigures.Script}`, the music alone (screens changing, stations, the pause panel, the complete panel) | {stops.Music.Max(m => m.Step):0.0000} (at the {stops.Music.MaxBy(m => m.Step).What}) | ≤ {StopFigures.Largest} |");
-        Line($"| the same after each of the {stops.Effects.Count} stops and the complete panel, the effects alone | {stops.Effects.Max(m => m.Step):0.0000} | ≤ {StopFigures.Largest} |");
+        Line($"| the same after each of the {stops.Effects.Count} moments the train comes to a stop or the complete panel opens, the effects alone | {stops.Effects.Max(m => m.Step):0.0000} | ≤ {StopFigures.Largest} |");
         Line($"| the engines' spectra, pair by pair (RMS difference of third-octave bands 80 Hz–8 kHz, level aside; engines by showroom place) | {string.Join(", ", engines.Select(e => $"{e.A}–{e.B} {e.Db:0.0}"))} dB | every pair over 3 dB |");
         Line($"| each engine's spectrum from ticking over to working hard at one pitch | {string.Join(", ", moves.Select((m, i) => $"{i + 1}: {m.Move:0.0}"))} dB | over 2.5 dB |");
         Line($"| each standing engine's share of its sound between 150 Hz and 4 kHz (what a laptop plays) | {string.Join(", ", moves.Select((m, i) => $"{i + 1}: {m.Laptop:P0}"))} | over half |");
@@ -130,7 +130,7 @@ static class AudioReport
         Line($"| squeal band ({DriveFigures.SquealLow:0}–{DriveFigures.SquealHigh:0} Hz) share of the sound: braking / cruising / standing | {f.SquealBraking:P1} / {f.SquealCruising:P2} / {f.SquealStanding:P2} | braking is over 8× the others |");
         Line($"| loudest sample while paused | {f.PausedPeak:0.######} | 0 |");
         Line($"| loudest sample of the whole drive | {f.Peak:0.000} | below full scale |");
-        Line($"| the music: bars a piece, and how long before any four bars come back note for note | {string.Join(", ", Pieces().Select(p => $"{Music.Bars(p)} bars, {Music.Bars(p) * Music.BarSeconds(p):0} s"))} | 32–64 bars, none within 60 s |");
+        Line($"| the music: bars a piece, and how long before any four bars come back note for note | {string.Join("; ", Pieces().Select(p => $"{p.Name}: {Music.Bars(p.Piece)} bars, {Music.Bars(p.Piece) * Music.BarSeconds(p.Piece):0} s"))} | 32–64 bars, none within 60 s |");
         b.AppendLine("| a drive with music and sound switched off; with the master volume at 0; with the sound switch off and the music volume at 0 | silent | every sample 0 |");
         Line($"| the mix's time on the main thread per frame, mission {bench.Mission} driven by the autopilot (`--bench sound`) | median {bench.MedianMs:0.000} ms, p99 {bench.P99Ms:0.000} ms | ≤ {SoundBenchResult.GoalMs} ms |");
         b.AppendLine();
@@ -140,5 +140,5 @@ static class AudioReport
         return b.ToString();
     }
 
-    static IEnumerable<MusicPiece> Pieces() => Music.Worlds.Select(w => w.Piece).Prepend(Music.Menu);
+    static IEnumerable<(string Name, MusicPiece Piece)> Pieces() => Music.Worlds.Prepend(("menu", Music.Menu));
 }

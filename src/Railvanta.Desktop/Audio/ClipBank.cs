@@ -18,6 +18,8 @@ sealed class ClipBank
         public float[] Samples => _samples.Value;
         public float[]? Load => _load?.Value;
 
+        public bool Made => _samples.IsValueCreated && (_load?.IsValueCreated ?? true);
+
         public void Make()
         {
             _ = _samples.Value;
@@ -26,6 +28,7 @@ sealed class ClipBank
     }
 
     readonly Dictionary<string, Clip> _clips = new(StringComparer.Ordinal);
+    volatile bool _warming;
 
     public ClipBank()
     {
@@ -46,13 +49,26 @@ sealed class ClipBank
         foreach (var c in _clips.Values) audio.SetClipLength(c.Recipe.Name, c.Recipe.Seconds);
     }
 
-    /// <summary>Makes every clip now.</summary>
+    /// <summary>
+    /// Whether a clip may be played now: always, unless clips are being made in the background and this one is
+    /// not done yet; then it is left out until it is, rather than made in the middle of a frame.
+    /// </summary>
+    public bool Ready(Clip clip) => !_warming || clip.Made;
+
+    /// <summary>Makes every clip now, the short ones first.</summary>
     public void MakeAll()
     {
-        foreach (var c in _clips.Values) c.Make();
+        foreach (var c in _clips.Values.OrderBy(c => c.Recipe.Seconds)) c.Make();
     }
 
     /// <summary>Makes every clip on a worker thread, so none is made in the middle of a frame later.</summary>
-    public void WarmUpInBackground() =>
-        new Thread(MakeAll) { IsBackground = true, Name = "clip synthesis", Priority = ThreadPriority.BelowNormal }.Start();
+    public void WarmUpInBackground()
+    {
+        _warming = true;
+        new Thread(() =>
+        {
+            MakeAll();
+            _warming = false;
+        }) { IsBackground = true, Name = "clip synthesis", Priority = ThreadPriority.BelowNormal }.Start();
+    }
 }

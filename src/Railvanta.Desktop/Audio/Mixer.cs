@@ -84,8 +84,9 @@ sealed class Mixer
         cues.Clear();
         var audio = rt.Audio;
         var ear = Camera.Shown(rt)?.Transform;
-        foreach (var shot in audio.PendingOneShots) StartShot(shot, ear);
-        foreach (var cue in audio.PendingCues) StartCue(cue);
+        // by index: the lists come as interfaces, whose enumerators would be made afresh every step
+        for (int i = 0; i < audio.PendingOneShots.Count; i++) StartShot(audio.PendingOneShots[i], ear);
+        for (int i = 0; i < audio.PendingCues.Count; i++) StartCue(audio.PendingCues[i]);
         audio.ClearOneShots();
         FollowSources(rt, ear);
 
@@ -182,7 +183,7 @@ sealed class Mixer
 
     void StartShot(in OneShot shot, Transform? ear)
     {
-        if (_clips.Find(shot.Clip) is not { } clip) return;
+        if (_clips.Find(shot.Clip) is not { } clip || !_clips.Ready(clip)) return;
         var v = Rent(clip);
         v.Shot = true;
         v.Source = shot.Source;
@@ -195,7 +196,7 @@ sealed class Mixer
 
     void StartCue(in SoundCue cue)
     {
-        if (_clips.Find(cue.Clip) is not { } clip) return;
+        if (_clips.Find(cue.Clip) is not { } clip || !_clips.Ready(clip)) return;
         var v = Rent(clip);
         v.Shot = v.Cue = true;
         v.Bus = AudioBus.Effects;
@@ -207,7 +208,7 @@ sealed class Mixer
         foreach (var v in _bySource.Values) v.Release = true;
         foreach (var source in rt.ComponentsOfType<AudioSource>())
         {
-            if (source.Clip is not { } name || _clips.Find(name) is not { } clip) continue;
+            if (source.Clip is not { } name || _clips.Find(name) is not { } clip || !_clips.Ready(clip)) continue;
             _bySource.TryGetValue(source, out var v);
             if (v != null && (v.Clip != clip || v.PlayCount != source.PlayCount))
             {

@@ -189,6 +189,45 @@ public class MixerTests
     }
 
     [Fact]
+    public void ASourceToOneSideOfTheCameraIsHeardOnThatSide()
+    {
+        _rt.CreateObject("eye").Add<Camera>();
+        var hum = Source(SoundClips.EngineElectric, true);
+        hum.Transform.Position = new System.Numerics.Vector3(20f, 0f, 5f);
+        hum.Play();
+        var knock = Source(SoundClips.Clack, false);
+        Frames(30);
+        knock.PlayOneShot(SoundClips.Clack, 1f, 1f, 0f, -1f);
+        hum.Volume = 0f;
+        Frames(10);
+        double Side(int channel, float from, float to) => Math.Sqrt(Stereo.Where((_, i) => i % 2 == channel).Skip((int)(from * Rate)).Take((int)((to - from) * Rate)).Average(v => v * v));
+        // the camera looks along +z, so +x is its right
+        Assert.True(Side(1, 0.1f, 0.45f) > 3 * Side(0, 0.1f, 0.45f), "the source to the right is not on the right");
+        Assert.True(Side(0, Seconds(30) + 0.02f, Seconds(30) + 0.08f) > 3 * Side(1, Seconds(30) + 0.02f, Seconds(30) + 0.08f), "a knock placed left is not on the left");
+    }
+
+    [Fact]
+    public void InSteadyPlayTheMixMakesNothingNew()
+    {
+        var hum = Source(SoundClips.EngineDiesel, true);
+        var wheels = Source(SoundClips.Clack, false);
+        hum.Play();
+        _rt.Audio.Echo = 1f;
+        var block = new float[4096];
+        void Step(int i)
+        {
+            if (i % 3 == 0) wheels.PlayOneShot(SoundClips.Clacks[i % SoundClips.Clacks.Length], 0.5f, 1f, 0.004f, 0.3f);
+            if (i % 20 == 0) _rt.Audio.Cue(SoundClips.Tick);
+            _rt.Step(Frame);
+            _mixer.Mix(_rt, block.AsSpan(0, _mixer.SamplesFor(Frame) * Mixer.Channels));
+        }
+        for (int i = 0; i < 120; i++) Step(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 120; i < 240; i++) Step(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void TheVolumeSettingsFollowADecibelCurve()
     {
         Assert.Equal(0f, Mixer.Taper(0f));
