@@ -62,7 +62,7 @@ sealed class HostOptions
           --headless --scenario FILE [FILE...] [--trace] [--frame-time S]
                                        run scenario scripts without a window
           --scenario FILE [FILE...]    the same in the window (screenshots allowed)
-          --record-audio FILE.wav      with --scenario: write what a player would hear (44.1 kHz, 16-bit mono)
+          --record-audio FILE.wav      with --scenario: write what a player would hear (44.1 kHz, 16-bit stereo)
           --trace                      print events, log lines, toasts and scene loads while a scenario runs
           --frame-time S               seconds per frame in scenario runs (default 1/60)
           --autopilot                  demo: the autopilot plays missions in the window

@@ -27,14 +27,19 @@ static class AudioReport
         var marks = drive.Spans(f => f.Braking).SelectMany(s => new[] { s.From, s.To }).ToList();
         FrequencyPicture.Write(Path.Combine(dir, Picture), drive.Samples, 960, 320, marks);
         var figures = DriveFigures.Measure(DriveFigures.Record(root));
+        var worlds = SoundClips.MusicWorlds.Select(w => MasteringFigures.Measure(root, w)).ToList();
+        var stops = StopFigures.Measure(root);
+        var engines = EngineFigures.Pairs();
+        var moves = LocomotiveVoices.All.Select(v => (Move: EngineFigures.ThrottleMove(v), Laptop: EngineFigures.LaptopShare(v))).ToList();
         var sound = SoundBench.Run(SimBenchmark.HeaviestMission());
-        var page = Page(figures, sound, drive, marks);
+        var page = Page(figures, sound, drive, marks, worlds, stops, engines, moves);
         File.WriteAllText(Path.Combine(dir, "audio.md"), page);
         Console.WriteLine($"written {Path.Combine(dir, "audio.md")} and {Path.Combine(dir, Picture)}");
         return 0;
     }
 
-    static string Page(DriveFigures f, SoundBenchResult bench, MixRecording drive, List<float> marks)
+    static string Page(DriveFigures f, SoundBenchResult bench, MixRecording drive, List<float> marks, List<MasteringFigures> worlds,
+        StopFigures stops, List<(int A, int B, double Db)> engines, List<(double Move, double Laptop)> moves)
     {
         var inv = CultureInfo.InvariantCulture;
         var b = new StringBuilder();
@@ -42,9 +47,9 @@ static class AudioReport
         b.AppendLine("# Sound");
         b.AppendLine();
         b.AppendLine("Every sound of the game is made by its own code (`src/Railvanta.Desktop/Audio`): no recorded samples. One mixer");
-        b.AppendLine("makes each frame's sound, 44.1 kHz mono, from what the game's audio sources, one-shots and cues say; in the");
-        b.AppendLine("window its blocks go to the speakers, and `--record-audio FILE.wav` writes the same blocks to a file, so a");
-        b.AppendLine("recording is exactly what a player hears. Recording needs no sound card and no window:");
+        b.AppendLine("makes each step's sound, 44.1 kHz stereo, from what the game's audio sources, one-shots and cues say; in the");
+        b.AppendLine("window its blocks go to the speakers, and `--record-audio FILE.wav` writes the same blocks to a file (16-bit");
+        b.AppendLine("stereo), so a recording is exactly what a player hears. Recording needs no sound card and no window:");
         b.AppendLine();
         b.AppendLine("```");
         b.AppendLine("railvanta --headless --scenario scenarios/audio/drive.txt --record-audio drive.wav");
@@ -58,44 +63,82 @@ static class AudioReport
         b.AppendLine();
         b.AppendLine("## What plays");
         b.AppendLine();
-        b.AppendLine("- Engine: a voice per locomotive (the first chuffs, four beats to a turn of its wheels; diesels and electrics");
-        b.AppendLine("  hum); pitch follows speed and the throttle's pull, loudness the pull. It sounds while the engine runs and the");
-        b.AppendLine("  train moves (the mission's rule mutes it standing).");
-        Line($"- Wheels: a clack for every axle at each rail joint ({TrainVoices.JointSpacing:0} m apart), timed by distance to the");
-        b.AppendLine("  sample, so the five vehicles' axles are offset and the rate follows the speed; a clatter at the points.");
-        Line($"- Brake: a squeal while the brake is held and the train moves, as loud as the train slows (full at {TrainVoices.FullSqueal:0} m/s²).");
-        b.AppendLine("- Wind rising with speed; in a tunnel the effects grow louder and echo. A horn per locomotive.");
-        b.AppendLine("- The station chime with the mission's volume ramps, the crash into a barrier, the passengers at the drop-off.");
-        b.AppendLine("- Music: one piece for the menus and one per world, rendered by a small sequencer as a seamless loop.");
-        b.AppendLine("- Interface: a click when a button fires, a tick when the focus ring moves, a chime when cash comes in.");
-        b.AppendLine("- Settings: master, music and effects volume (0–100) beside the music and sound switches, kept in `options.json`.");
-        b.AppendLine("  The music switch pauses all the game's audio; the sound switch silences every effect.");
+        b.AppendLine("- Engine: five of their own, each an idle and a working loop that the throttle's pull blends. The two diesels fire");
+        b.AppendLine("  through an exhaust that opens up as they work (a turbocharger whistling over it); the two electrics hum and, as");
+        b.AppendLine("  they pull, their inverters sing tones that rise with the speed; the steam engine's roar lies under chuffs (four");
+        b.AppendLine("  to a turn of its wheels) with their body near 170 Hz. Pitch follows the speed and the pull. It sounds while the");
+        b.AppendLine("  engine runs and the train moves (the mission's rule mutes it standing), and steps back under a horn and the");
+        b.AppendLine("  station's sounds.");
+        Line($"- Wheels: four axles to a vehicle in two bogies ({TrainVoices.BogieWheelbase} m wheelbase), a knock for every axle at each rail");
+        Line($"  joint ({TrainVoices.JointSpacing:0} m apart, twice a vehicle's pitch, so the bogies either side of a coupling go da-dum da-dum),");
+        Line($"  timed by distance to the sample; each knock one of three, a little higher or lower, harder or softer, and half as");
+        Line($"  loud {TrainVoices.HalfLoudness:0} m from the camera; a clatter at the points; the flanges squealing in curves taken fast.");
+        Line($"- Brake: air into the cylinders as it goes on and out as it comes off; a squeal while it bites, as loud as the train");
+        Line($"  slows (full at {TrainVoices.FullSqueal:0} m/s²), dying over the last {TrainVoices.SquealDies:0} m/s.");
+        b.AppendLine("- Wind rising with speed; in a tunnel the effects grow a little louder and ring in a short reverberation, which");
+        b.AppendLine("  dies away on its own after the portal. A horn per locomotive.");
+        b.AppendLine("- Stations: the chime with the mission's volume ramps and the platform's hubbub rising as the train draws in; the");
+        b.AppendLine("  passengers at the drop-off; the crash into a barrier, standing out over the drive.");
+        b.AppendLine("- Music: one piece for the menus and one per world, each composed from its own seed: two motifs a section, eight");
+        b.AppendLine("  four-bar phrases (verse, verse, bridge, verse, middle, middle, bridge, verse), every return varied, the bass,");
+        b.AppendLine("  arpeggio and drums changing by section. The loading screen, the showroom and the board have backgrounds of their");
+        b.AppendLine("  own (a slow drone, an engine shed, a concourse) on the music's switch and volume.");
+        b.AppendLine("- Interface: a click when a button is clicked (not when a held control such as the brake is let go), a tick when");
+        b.AppendLine("  the focus ring moves, a chime when cash comes in.");
+        b.AppendLine("- Settings: master, music and effects volume (0–100, on a decibel curve 40 dB deep: 50 is −21 dB, 75 is −10 dB)");
+        b.AppendLine("  beside the music and sound switches, kept in `options.json`. The music switch pauses all the game's audio; the");
+        b.AppendLine("  sound switch silences every effect.");
+        b.AppendLine();
+        b.AppendLine("## The mix");
+        b.AppendLine();
+        Line($"Every voice fades over {Mixer.FadeSeconds * 1000:0} ms when it stops, pauses or resumes, and a voice whose source is gone (a screen left)");
+        b.AppendLine("fades out on its own. Voices are panned by where their source sits for the camera (constant power), each wheel knock");
+        Line($"by where its axle is. The buses: music ×{Mixer.MusicBus}, effects ×{Mixer.EffectsBus}, interface ×{Mixer.CueBus}, the whole ×{Mixer.Output}; the engine ducks to");
+        Line($"×{Mixer.EngineDuck} under a horn, the chime, the passengers or the platform (in 60 ms, back in 400 ms). A limiter with 2 ms of look-ahead");
+        b.AppendLine("keeps the output at or under −1 dBFS; the mix is set so that it seldom has work.");
         b.AppendLine();
         b.AppendLine("## A drive");
         b.AppendLine();
-        Line($"`{DriveScript}`: mission 1 with the first locomotive, the engine started, the speed slider raised, a steady run, hard braking to a stop ({drive.Samples.Length / (float)SoundAnalysis.Rate:0.0} s).");
+        Line($"`{DriveScript}`: mission 1 with the third locomotive, the engine started, the speed slider raised, a steady run, hard braking to a stop ({drive.Samples.Length / (float)SoundAnalysis.Rate:0.0} s).");
         Line($"Time runs to the right, 0 to 6 kHz upwards; the dotted lines mark the brake held ({string.Join(" – ", marks.Select(m => m.ToString("0.0 s", inv)))}).");
         b.AppendLine();
         b.AppendLine($"![Spectrogram of a drive]({Picture})");
         b.AppendLine();
-        b.AppendLine("Before the engine starts: the station chime and the world's music. Then the steam engine's hiss and rumble");
-        b.AppendLine("(the line along the bottom); the vertical streaks are its chuffs and the wheels' clacks, closer together as the");
-        b.AppendLine("train gathers speed; the two bright lines near 2.4 and 3.6 kHz are the brake squealing, climbing as the train");
-        b.AppendLine("slows, gone at the stop; after it, the music alone.");
+        b.AppendLine("Before the engine starts: the station chime, the platform and the world's music. Then the electric's hum and, as it");
+        b.AppendLine("pulls away, its inverter tones rising with the speed; the vertical streaks are the wheels' knocks in their pairs;");
+        b.AppendLine("under the brake, the squeal's lines, gone at the stop, and the air; after it, the music and the platform.");
         b.AppendLine();
         b.AppendLine("## Checks");
         b.AppendLine();
-        Line($"Measured on a recording of `{DriveFigures.Script}` (the diesel, music off) by `tests/Railvanta.Tests/Sound`, by analysis of the samples, not by ear.");
+        b.AppendLine("Measured by `tests/Railvanta.Tests/Sound` on recordings, by analysis of the samples, not by ear. Loudness is");
+        b.AppendLine("integrated as broadcast meters measure it: K-weighted, 400 ms blocks, gated at −70 LUFS and 10 LU under the mean.");
         b.AppendLine();
         b.AppendLine("| Check | Measured | Holds when |");
         b.AppendLine("|---|---|---|");
-        Line($"| engine's strongest pitch (40–400 Hz), slow run ({f.SlowSpeed:0.0} m/s) → fast run ({f.FastSpeed:0.0} m/s) | {f.SlowPitchHz:0} Hz → {f.FastPitchHz:0} Hz | it rises |");
-        Line($"| clacks a second, slow → fast | {f.SlowClacksPerSecond:0.00} → {f.FastClacksPerSecond:0.00} ({f.ClackRatio:0.000}× for {f.SpeedRatio:0.000}× the speed) | the ratios agree within 5 % |");
+        foreach (var w in worlds)
+            Line($"| `{MasteringFigures.Script(w.World)}` (the autopilot to the complete panel): loudness; loudest peak; sample frames the limiter worked on | {w.Lufs:0.0} LUFS; {w.PeakDb:0.0} dBFS; {w.Limited} of {w.Frames} | {MasteringFigures.Quietest} to {MasteringFigures.Loudest} LUFS; ≤ {MasteringFigures.Ceiling} dBFS; under 0.1 % |");
+        foreach (var w in worlds)
+            Line($"| {w.World}: the music under the effects while the train moves (each recorded with the other switched off) | {w.Effects:0.0} against {w.Music:0.0} LUFS: {w.MusicUnder:0.0} dB | 6 to 10 dB |");
+        Line($"| the largest step between samples in the {StopFigures.Window * 1000:0} ms after each of {stops.Music.Count} moments in `{StopFigures.Script}`, the music alone (screens changing, stations, the pause panel, the complete panel) | {stops.Music.Max(m => m.Step):0.0000} (at the {stops.Music.MaxBy(m => m.Step).What}) | ≤ {StopFigures.Largest} |");
+        Line($"| the same after each of the {stops.Effects.Count} moments the train comes to a stop or the complete panel opens, the effects alone | {stops.Effects.Max(m => m.Step):0.0000} | ≤ {StopFigures.Largest} |");
+        Line($"| the engines' spectra, pair by pair (RMS difference of third-octave bands 80 Hz–8 kHz, level aside; engines by showroom place) | {string.Join(", ", engines.Select(e => $"{e.A}–{e.B} {e.Db:0.0}"))} dB | every pair over 3 dB |");
+        Line($"| each engine's spectrum from ticking over to working hard at one pitch | {string.Join(", ", moves.Select((m, i) => $"{i + 1}: {m.Move:0.0}"))} dB | over 2.5 dB |");
+        Line($"| each standing engine's share of its sound between 150 Hz and 4 kHz (what a laptop plays) | {string.Join(", ", moves.Select((m, i) => $"{i + 1}: {m.Laptop:P0}"))} | over half |");
+        Line($"| engine's strongest pitch (40–400 Hz) in `{DriveFigures.Script}` (the diesel, music off), slow run ({f.SlowSpeed:0.0} m/s) → fast run ({f.FastSpeed:0.0} m/s) | {f.SlowPitchHz:0} Hz → {f.FastPitchHz:0} Hz | it rises |");
+        Line($"| knocks a second, slow → fast | {f.SlowClacksPerSecond:0.00} → {f.FastClacksPerSecond:0.00} ({f.ClackRatio:0.000}× for {f.SpeedRatio:0.000}× the speed) | the ratios agree within 5 % |");
+        Line($"| knocks that follow another by a bogie's wheelbase, fast run | {f.BogiePairs:P0} | over 30 % |");
         Line($"| squeal band ({DriveFigures.SquealLow:0}–{DriveFigures.SquealHigh:0} Hz) share of the sound: braking / cruising / standing | {f.SquealBraking:P1} / {f.SquealCruising:P2} / {f.SquealStanding:P2} | braking is over 8× the others |");
         Line($"| loudest sample while paused | {f.PausedPeak:0.######} | 0 |");
-        Line($"| loudest sample of the whole drive | {f.Peak:0.000} | below full scale (the mix is soft-limited above 0.8) |");
+        Line($"| loudest sample of the whole drive | {f.Peak:0.000} | below full scale |");
+        Line($"| the music: bars a piece, and how long before any four bars come back note for note | {string.Join("; ", Pieces().Select(p => $"{p.Name}: {Music.Bars(p.Piece)} bars, {Music.Bars(p.Piece) * Music.BarSeconds(p.Piece):0} s"))} | 32–64 bars, none within 60 s |");
         b.AppendLine("| a drive with music and sound switched off; with the master volume at 0; with the sound switch off and the music volume at 0 | silent | every sample 0 |");
         Line($"| the mix's time on the main thread per frame, mission {bench.Mission} driven by the autopilot (`--bench sound`) | median {bench.MedianMs:0.000} ms, p99 {bench.P99Ms:0.000} ms | ≤ {SoundBenchResult.GoalMs} ms |");
+        b.AppendLine();
+        b.AppendLine("A step is measured with one bus alone because a sound that plays on through the moment moves by itself: a chuff's");
+        b.AppendLine("or the wind's hiss steps by several hundredths from one sample to the next. The mixer's own checks");
+        b.AppendLine("(`MixerTests`) stop, pause, restart and remove a single voice and find no step over 0.01 in the 20 ms after.");
         return b.ToString();
     }
+
+    static IEnumerable<(string Name, MusicPiece Piece)> Pieces() => Music.Worlds.Prepend(("menu", Music.Menu));
 }

@@ -59,6 +59,19 @@ static class Dsp
         return s;
     }
 
+    /// <summary>Scales the buffer to an average level, so pieces of different make sound as loud as each other.</summary>
+    public static float[] NormaliseRms(float[] s, float rms)
+    {
+        double sum = 0;
+        foreach (var v in s) sum += v * v;
+        if (sum > 0)
+        {
+            var k = rms / (float)Math.Sqrt(sum / s.Length);
+            for (int i = 0; i < s.Length; i++) s[i] *= k;
+        }
+        return s;
+    }
+
     /// <summary>
     /// Makes a loop of <paramref name="length"/> samples from a longer buffer by fading its overhang into its
     /// start: the last sample then runs on into the first as the sound itself ran on.
@@ -72,6 +85,14 @@ static class Dsp
             var w = i / (float)fade;
             s[i] = s[i] * w + longer[length + i] * (1f - w);
         }
+        return s;
+    }
+
+    /// <summary>Brings a clip played once to silence over its last 10 ms, so its end never cuts.</summary>
+    public static float[] EndFade(float[] s)
+    {
+        int fade = Math.Min(s.Length, Rate / 100);
+        for (int i = 0; i < fade; i++) s[s.Length - 1 - i] *= i / (float)fade;
         return s;
     }
 

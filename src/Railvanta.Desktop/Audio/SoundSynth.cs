@@ -3,8 +3,20 @@ using static Railvanta.Desktop.Audio.Dsp;
 
 namespace Railvanta.Desktop.Audio;
 
-/// <summary>One sound the game can play: whether it loops, how long it is, and how to make it.</summary>
-sealed record ClipRecipe(string Name, bool Loop, float Seconds, Func<float[]> Make);
+/// <summary>What a clip is to the mix: the engine steps back under the foreground (horns, a station's sounds).</summary>
+enum ClipRole { Effect, Engine, Foreground, Music }
+
+/// <summary>
+/// One sound the game can play: whether it loops, how long it is, and how to make it; the level it is played
+/// at and its part in the mix. A working voice (an engine) has a second, loaded layer of the same length,
+/// which its source's gain blends in.
+/// </summary>
+sealed record ClipRecipe(string Name, bool Loop, float Seconds, Func<float[]> Make)
+{
+    public ClipRole Role { get; init; }
+    public float Trim { get; init; } = 1f;
+    public Func<float[]>? MakeLoad { get; init; }
+}
 
 /// <summary>
 /// The game's sounds, all made in code: mono samples at 44.1 kHz in −1..1. Tonal loops hold whole numbers
@@ -31,87 +43,86 @@ static class SoundSynth
     {
         var clips = new List<ClipRecipe>
         {
-            new(SoundClips.EngineSteam, true, 1f, SteamBase),
-            new(SoundClips.EngineDiesel, true, 1f, Diesel),
-            new(SoundClips.EngineElectric, true, 1f, Electric),
-            new(SoundClips.Chuff, false, 0.2f, Chuff),
+            new(SoundClips.Chuff, false, 0.2f, Engines.Chuff) { Role = ClipRole.Engine },
             new(SoundClips.Clack, false, 0.1f, Clack),
+            new(SoundClips.ClackDull, false, 0.1f, () => Clack(6, 160f, 520f, 1500f, 70f)),
+            new(SoundClips.ClackBright, false, 0.1f, () => Clack(8, 230f, 780f, 2300f, 45f)),
             new(SoundClips.Points, false, 0.5f, Points),
+            new(SoundClips.FlangeSqueal, true, 2f, FlangeSqueal),
+            new(SoundClips.BrakeApply, false, 0.6f, () => BrakeAir(0.6f, 2600f, 41, 6f)),
+            new(SoundClips.BrakeRelease, false, 1.3f, () => BrakeAir(1.3f, 1800f, 43, 2.5f)),
             new(SoundClips.BrakeSqueal, true, 1f, BrakeSqueal),
             new(SoundClips.Wind, true, 2f, Wind),
-            new(SoundClips.Station, false, 2.4f, Station),
-            new(SoundClips.Crash, false, 1.4f, Crash),
-            new(SoundClips.Passengers, false, 2.5f, Passengers),
+            new(SoundClips.Station, false, 2.4f, Station) { Role = ClipRole.Foreground },
+            // the crash stands out over everything the drive was making
+            new(SoundClips.Crash, false, 1.4f, Crash) { Trim = 2f },
+            new(SoundClips.Passengers, false, 2.5f, Passengers) { Role = ClipRole.Foreground },
             new(SoundClips.Click, false, 0.04f, () => Blip(0.04f, 1600f, 0.35f, 110f)),
             new(SoundClips.Tick, false, 0.03f, () => Blip(0.03f, 2600f, 0.12f, 160f)),
             new(SoundClips.Chime, false, 1f, Chime),
         };
+        clips.AddRange(Engines.Recipes());
         foreach (var horn in Horns)
-            clips.Add(new(horn.Name, false, horn.Seconds, () => Horn(horn)));
+            clips.Add(new(horn.Name, false, horn.Seconds, () => Horn(horn)) { Role = ClipRole.Foreground });
         clips.Add(Music.Recipe(SoundClips.MenuMusic, Music.Menu));
+        clips.AddRange(Ambience.Recipes());
         foreach (var (world, piece) in Music.Worlds)
             clips.Add(Music.Recipe(SoundClips.MusicFor(world), piece));
         return clips.ToArray();
     }
 
-    /// <summary>Steam at rest in the cylinders: a low rumble under a soft hiss; the chuffs come on top.</summary>
-    static float[] SteamBase()
-    {
-        var hiss = Noise(Rate + Rate / 10, 11);
-        BandPass(hiss, 3000f, 1.2f);
-        for (int i = 0; i < hiss.Length; i++)
-        {
-            float t = i / (float)Rate;
-            hiss[i] = hiss[i] * 0.12f + (Sine(30f, t) + 0.5f * Sine(60f, t)) * 0.2f;
-        }
-        return Normalise(JoinLoop(hiss, Rate), 0.5f);
-    }
 
-    /// <summary>A diesel's firing: 40 Hz with strong low harmonics and a chug of the cylinders.</summary>
-    static float[] Diesel()
-    {
-        var s = Buffer(1f);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)Rate, v = 0f;
-            for (int k = 1; k <= 8; k++) v += Sine(40f * k, t) * (k == 2 ? 1.2f : 1f / k);
-            s[i] = v * (0.8f + 0.2f * Sine(10f, t));
-        }
-        return Normalise(s, 0.6f);
-    }
 
-    /// <summary>Traction motors: a 100 Hz hum and the inverter's whine above it.</summary>
-    static float[] Electric()
-    {
-        var s = Buffer(1f);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)Rate;
-            s[i] = Sine(100f, t) * 0.5f + Sine(200f, t) * 0.8f + Sine(600f, t) * 0.25f + Sine(1200f, t) * 0.1f;
-        }
-        return Normalise(s, 0.5f);
-    }
 
-    /// <summary>One exhaust beat: a burst of band-limited noise.</summary>
-    static float[] Chuff()
-    {
-        var s = Noise((int)(0.2f * Rate), 7);
-        BandPass(s, 700f, 0.9f);
-        for (int i = 0; i < s.Length; i++) s[i] *= Strike(i / (float)Rate, 0.004f, 22f);
-        return Normalise(s, 0.8f);
-    }
 
     /// <summary>A wheel striking a rail joint: a click and a short knock of the rail.</summary>
-    static float[] Clack()
+    static float[] Clack() => Clack(5, 190f, 640f, 1900f, 55f);
+
+    /// <summary>A knock of the rail from its noise's seed, its three ringing tones and how fast they die.</summary>
+    static float[] Clack(int seed, float low, float mid, float high, float decay)
     {
-        var s = Noise((int)(0.1f * Rate), 5);
+        var s = Noise((int)(0.1f * Rate), seed);
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
             s[i] = s[i] * Strike(t, 0.0005f, 160f) * 0.5f
-                + (Sine(190f, t) + 0.6f * Sine(640f, t) + 0.3f * Sine(1900f, t)) * Strike(t, 0.001f, 55f);
+                + (Sine(low, t) + 0.6f * Sine(mid, t) + 0.3f * Sine(high, t)) * Strike(t, 0.001f, decay);
         }
         return Normalise(s, 0.8f);
+    }
+
+    /// <summary>Flanges grinding on the rail's side in a curve: two high tones that waver over a thin hiss.</summary>
+    static float[] FlangeSqueal()
+    {
+        int n = 2 * Rate;
+        var hiss = Noise(n + Rate / 5, 31);
+        BandPass(hiss, 3300f, 6f);
+        var s = JoinLoop(hiss, n);
+        double phaseA = 0, phaseB = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            // the wavering repeats whole within the two seconds, so the loop joins
+            float waver = 0.012f * Sine(0.5f, t) + 0.007f * Sine(3.5f, t);
+            phaseA += 3150.0 * (1 + waver) / Rate;
+            phaseB += 4700.0 * (1 - waver) / Rate;
+            float a = 0.6f + 0.4f * Sine(1.5f, t);
+            s[i] = s[i] * 0.3f + (MathF.Sin(MathF.Tau * (float)(phaseA % 1.0)) * a + 0.4f * MathF.Sin(MathF.Tau * (float)(phaseB % 1.0)) * (1.2f - a)) * 0.5f;
+        }
+        return NormaliseRms(s, 0.15f);
+    }
+
+    /// <summary>Air rushing into the brake cylinders (short, bright) or venting from them (longer, falling away).</summary>
+    static float[] BrakeAir(float seconds, float centre, int seed, float decay)
+    {
+        var s = Noise((int)(seconds * Rate), seed);
+        BandPass(s, centre, 1.1f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)Rate;
+            s[i] *= Strike(t, 0.02f, decay) * Hold(t, seconds, 0.001f, 0.1f);
+        }
+        return Normalise(s, 0.5f);
     }
 
     /// <summary>Over the points: a quick irregular run of knocks and the ring of the switch blades.</summary>

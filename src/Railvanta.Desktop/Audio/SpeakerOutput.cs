@@ -15,14 +15,14 @@ sealed class SpeakerOutput : IDisposable
     const int MinCushion = 2 * StreamBlock, MaxCushion = 8 * StreamBlock;
     int _cushion = MinCushion;
     // more than this waiting means the speakers fell behind: the oldest is dropped
-    const int MaxQueued = MaxCushion + Mixer.Rate / 10;
+    const int MaxQueued = (MaxCushion + Mixer.Rate / 10) * Mixer.Channels;
 
     readonly ClipBank _clips = new();
     readonly Mixer? _mixer;
     readonly AudioStream _stream;
     readonly Queue<short> _queued = new();
-    readonly short[] _out = new short[StreamBlock];
-    float[] _block = new float[2048];
+    readonly short[] _out = new short[StreamBlock * Mixer.Channels];
+    float[] _block = new float[4096];
 
     public SpeakerOutput(bool live, Action<string> log)
     {
@@ -34,7 +34,7 @@ sealed class SpeakerOutput : IDisposable
         _mixer = new Mixer(_clips);
         _clips.WarmUpInBackground();
         Raylib.SetAudioStreamBufferSizeDefault(StreamBlock);
-        _stream = Raylib.LoadAudioStream(Mixer.Rate, 16, 1);
+        _stream = Raylib.LoadAudioStream(Mixer.Rate, 16, Mixer.Channels);
         Raylib.PlayAudioStream(_stream);
     }
 
@@ -48,22 +48,22 @@ sealed class SpeakerOutput : IDisposable
             rt.Audio.ClearOneShots();
             return;
         }
-        int n = _mixer.SamplesFor(unscaledSeconds);
+        int n = _mixer.SamplesFor(unscaledSeconds) * Mixer.Channels;
         if (_block.Length < n) _block = new float[n];
         _mixer.Mix(rt, _block.AsSpan(0, n));
         for (int i = 0; i < n; i++) _queued.Enqueue(SoundSynth.ToPcm(_block[i]));
         while (_queued.Count > MaxQueued) _queued.Dequeue();
-        if (!_primed && _queued.Count < _cushion) return;
+        if (!_primed && _queued.Count < _cushion * Mixer.Channels) return;
         _primed = true;
         while (Raylib.IsAudioStreamProcessed(_stream))
         {
-            if (_queued.Count < StreamBlock)
+            if (_queued.Count < _out.Length)
             {
                 _primed = false;
                 _cushion = Math.Min(_cushion + StreamBlock, MaxCushion);
                 return;
             }
-            for (int i = 0; i < StreamBlock; i++) _out[i] = _queued.Dequeue();
+            for (int i = 0; i < _out.Length; i++) _out[i] = _queued.Dequeue();
             fixed (short* p = _out) Raylib.UpdateAudioStream(_stream, p, StreamBlock);
         }
     }

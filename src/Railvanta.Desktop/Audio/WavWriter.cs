@@ -1,7 +1,7 @@
 namespace Railvanta.Desktop.Audio;
 
 /// <summary>
-/// Writes mono 16-bit PCM at 44.1 kHz to a WAV file as it comes; the header's sizes are filled in when it
+/// Writes stereo 16-bit PCM at 44.1 kHz (left and right interleaved) to a WAV file as it comes; the header's sizes are filled in when it
 /// is closed. Written under a temporary name and renamed at the end, so a run cut short leaves no half file.
 /// </summary>
 sealed class WavWriter : IDisposable
@@ -21,6 +21,7 @@ sealed class WavWriter : IDisposable
         _file.Write(new byte[HeaderBytes]);
     }
 
+    /// <summary>Samples written, both channels counted.</summary>
     public long Samples => _samples;
 
     public void Write(ReadOnlySpan<float> samples)
@@ -60,10 +61,10 @@ sealed class WavWriter : IDisposable
         w.Write("WAVEfmt "u8);
         w.Write(16);
         w.Write((short)1);
-        w.Write((short)1);
+        w.Write((short)Mixer.Channels);
         w.Write(Mixer.Rate);
-        w.Write(Mixer.Rate * 2);
-        w.Write((short)2);
+        w.Write(Mixer.Rate * 2 * Mixer.Channels);
+        w.Write((short)(2 * Mixer.Channels));
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(dataBytes);

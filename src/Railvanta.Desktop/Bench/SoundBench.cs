@@ -26,19 +26,19 @@ static class SoundBench
     {
         readonly ClipBank _clips = new();
         readonly Mixer _mixer;
-        readonly float[] _block = new float[4096];
+        readonly float[] _block = new float[8192];
         public readonly List<long> Ticks = new(8000);
 
         public TimedMix()
         {
-            foreach (var clip in SoundSynth.Clips) _clips.Samples(clip.Name);
+            _clips.MakeAll();
             _mixer = new Mixer(_clips);
         }
 
         public void Frame(GameRuntime runtime, float unscaledSeconds)
         {
             var t = Stopwatch.GetTimestamp();
-            _mixer.Mix(runtime, _block.AsSpan(0, _mixer.SamplesFor(unscaledSeconds)));
+            _mixer.Mix(runtime, _block.AsSpan(0, _mixer.SamplesFor(unscaledSeconds) * Mixer.Channels));
             Ticks.Add(Stopwatch.GetTimestamp() - t);
         }
     }

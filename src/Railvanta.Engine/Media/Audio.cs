@@ -3,8 +3,11 @@ namespace Railvanta.Engine;
 /// <summary>Which volume setting a sound answers to, beside the master volume.</summary>
 public enum AudioBus { Effects, Music }
 
-/// <summary>A one-shot asked for this frame: which source, which clip, how loud, and how far into the frame it starts.</summary>
-public readonly record struct OneShot(AudioSource Source, string Clip, float Volume, float Pitch, float Delay);
+/// <summary>
+/// A one-shot asked for this frame: which source, which clip, how loud, how far into the frame it starts, and
+/// where it sits left (−1) to right (1) when that is not where its source is (null: the source's place).
+/// </summary>
+public readonly record struct OneShot(AudioSource Source, string Clip, float Volume, float Pitch, float Delay, float? Pan = null);
 
 /// <summary>A cue asked for this frame: a clip outside every source and outside the global pause.</summary>
 public readonly record struct SoundCue(string Clip, float Volume);
@@ -170,6 +173,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(string clip, float volume = 1f) => PlayOneShot(clip, volume, 1f, 0f);
 
     /// <summary>A one-shot at a playback rate, starting <paramref name="delay"/> seconds into this frame's sound.</summary>
-    public void PlayOneShot(string clip, float volume, float pitch, float delay) =>
-        Runtime.Audio.QueueOneShot(new OneShot(this, clip, MathUtil.Clamp01(volume), Math.Clamp(pitch, 0.05f, 8f), MathF.Max(0f, delay)));
+    public void PlayOneShot(string clip, float volume, float pitch, float delay, float? pan = null) =>
+        Runtime.Audio.QueueOneShot(new OneShot(this, clip, MathUtil.Clamp01(volume), Math.Clamp(pitch, 0.05f, 8f), MathF.Max(0f, delay),
+            pan is { } p ? Math.Clamp(p, -1f, 1f) : null));
 }

@@ -234,6 +234,8 @@ public static class DrivingScreen
         voices.BrakeSound = gm.BrakeSound;
         voices.Wheels = Sound(ctx, lead, "WheelSound", SoundClips.Clack, false);
         voices.Wind = Sound(ctx, lead, "WindSound", SoundClips.Wind, true);
+        voices.Flange = Sound(ctx, lead, "FlangeSound", SoundClips.FlangeSqueal, true);
+        voices.Platform = Sound(ctx, lead, "PlatformSound", SoundClips.Platform, true);
         voices.Passengers = manager.DroppointCharacters;
         voices.Voice = voice;
         var feel = gm.Owner.Add<CameraFeel>();

@@ -22,6 +22,7 @@ public sealed class LevelBoardScene : ISceneBuilder
     public void Build(SceneBuildContext scene)
     {
         BuildBackdrop(scene);
+        SceneAmbience.Add(scene, SoundClips.BoardAmbience);
         var ui = new UiKit(scene);
         var root = scene.Create("Levels1");
         var board = root.Add<Levels1>();

@@ -18,6 +18,7 @@ public sealed class LoadingScene : ISceneBuilder
     public void Build(SceneBuildContext ctx)
     {
         var root = ctx.Create("LoadingScreen");
+        SceneAmbience.Add(ctx, SoundClips.LoadingAmbience);
         var back = root.Add<Image>();
         back.Stretch = true;
         back.Color = UiKit.Navy;

@@ -37,6 +37,7 @@ public sealed class ShowroomScene : ISceneBuilder
         var room = scene.Create("TrainSelection").Add<TrainSelection>();
         room.Speed = 2.5f;
         BuildHall(scene);
+        SceneAmbience.Add(scene, SoundClips.ShowroomAmbience);
 
         var rig = BuildViewRig(scene);
         for (int p = 0; p < Locomotives.All.Count; p++) BuildStand(scene, room, p, rig);

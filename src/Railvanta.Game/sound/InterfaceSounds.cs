@@ -21,7 +21,11 @@ public static class InterfaceSounds
     {
         Control? focused = null;
         var seen = Rewards.Select(r => runtime.Prefs.GetInt(r.Key)).ToArray();
-        runtime.Ui.Clicked += _ => runtime.Audio.Cue(SoundClips.Click, 0.8f);
+        // a control held rather than clicked (the brake pedal) does its work on press and release: letting it go is no click
+        runtime.Ui.Clicked += button =>
+        {
+            if (button.ClickHandlers.Count > 0) runtime.Audio.Cue(SoundClips.Click, 0.8f);
+        };
         runtime.FrameEnded += () =>
         {
             // the switch silences every effect, the engine too (the mission's rules would let it sound once moving)

@@ -11,8 +11,8 @@ public static class LocomotiveVoices
         new(SoundClips.EngineSteam, true, SoundClips.Whistle, 1f),
         new(SoundClips.EngineDiesel, false, SoundClips.HornLow, 1f),
         new(SoundClips.EngineElectric, false, SoundClips.HornHigh, 1f),
-        new(SoundClips.EngineDiesel, false, SoundClips.HornTriple, 0.8f),
-        new(SoundClips.EngineElectric, false, SoundClips.HornDeep, 1.25f),
+        new(SoundClips.EngineDieselHeavy, false, SoundClips.HornTriple, 1f),
+        new(SoundClips.EngineElectricModern, false, SoundClips.HornDeep, 1f),
     ];
 
     /// <summary>The chosen locomotive's voice; the first one's when none is chosen.</summary>

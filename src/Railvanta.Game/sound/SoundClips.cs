@@ -6,8 +6,18 @@ public static class SoundClips
     public const string EngineSteam = "engine-steam";
     public const string EngineDiesel = "engine-diesel";
     public const string EngineElectric = "engine-electric";
+    public const string EngineDieselHeavy = "engine-diesel-heavy";
+    public const string EngineElectricModern = "engine-electric-modern";
     public const string Chuff = "chuff";
     public const string Clack = "clack";
+    public const string ClackDull = "clack-dull";
+    public const string ClackBright = "clack-bright";
+    /// <summary>The rail joints' knocks, one picked for each hit.</summary>
+    public static readonly string[] Clacks = { Clack, ClackDull, ClackBright };
+    public const string FlangeSqueal = "flange-squeal";
+    public const string BrakeApply = "brake-apply";
+    public const string BrakeRelease = "brake-release";
+    public const string Platform = "platform";
     public const string Points = "points";
     public const string BrakeSqueal = "brake-squeal";
     public const string Wind = "wind";
@@ -23,6 +33,9 @@ public static class SoundClips
     public const string Tick = "tick";
     public const string Chime = "chime";
     public const string MenuMusic = "menu-music";
+    public const string LoadingAmbience = "ambience-loading";
+    public const string ShowroomAmbience = "ambience-showroom";
+    public const string BoardAmbience = "ambience-board";
 
     /// <summary>Each world's own piece, by the world's name.</summary>
     public static string MusicFor(string world) => "music-" + world;

@@ -36,7 +36,7 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void AWavFileDescribesSixteenBitMonoAtTheMixRate()
+    public void AWavFileDescribesSixteenBitStereoAtTheMixRate()
     {
         var path = Path.Combine(Path.GetTempPath(), "railvanta-wav-" + Guid.NewGuid().ToString("N") + ".wav");
         try
@@ -45,7 +45,10 @@ public class SoundSynthTests
             var wav = File.ReadAllBytes(path);
             Assert.Equal(44 + 200, wav.Length);
             Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+            Assert.Equal(2, BitConverter.ToInt16(wav, 22));
             Assert.Equal(Mixer.Rate, BitConverter.ToInt32(wav, 24));
+            Assert.Equal(Mixer.Rate * 4, BitConverter.ToInt32(wav, 28));
+            Assert.Equal(4, BitConverter.ToInt16(wav, 32));
             Assert.Equal(16, BitConverter.ToInt16(wav, 34));
             Assert.Equal(200, BitConverter.ToInt32(wav, 40));
             Assert.False(File.Exists(path + ".part"));

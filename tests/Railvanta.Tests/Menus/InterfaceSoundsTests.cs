@@ -1,3 +1,4 @@
+using Railvanta.Desktop.Audio;
 using Railvanta.Engine;
 using Railvanta.Game;
 
@@ -27,6 +28,26 @@ public class InterfaceSoundsTests
         h.Key(Key.Down);
         h.Key(Key.Down);
         Assert.Equal(new[] { SoundClips.Tick, SoundClips.Tick, SoundClips.Tick }, Cues(h));
+    }
+
+    [Fact]
+    public void TheBrakeHeldAndLetGoAtAStopMakesNoInterfaceSound()
+    {
+        var clicks = new List<double>();
+        var run = MixRecording.Of(Tests.Sound.Drives.UpToSpeed + """
+            wait 4
+            keydown Space
+            until TrainManager.speedcheck == 0 within 30
+            wait 1
+            keyup Space
+            wait 1
+            """, null, rt =>
+        {
+            if (rt.Audio.PendingCues.Any(c => c.Clip == SoundClips.Click)) clicks.Add(rt.Time.UnscaledTime);
+        });
+        // the engine's button is the last control the script clicks
+        Assert.Single(clicks);
+        Assert.Contains(run.Frames, f => f.Braking);
     }
 
     [Theory]

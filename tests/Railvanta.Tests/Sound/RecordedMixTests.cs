@@ -29,6 +29,10 @@ public class RecordedMixTests(DieselDriveRecording drive) : IClassFixture<Diesel
     }
 
     [Fact]
+    public void TheClacksComeInPairsABogiesWheelbaseApart() =>
+        Assert.True(_f.BogiePairs > 0.3, $"only {_f.BogiePairs:P0} of the clacks follow another by a bogie's wheelbase");
+
+    [Fact]
     public void TheBrakeSquealsOnlyWhileItIsHeldAndTheTrainMoves()
     {
         Assert.True(_f.SquealBraking > 8 * _f.SquealCruising, $"squeal band {_f.SquealBraking:P1} of the power while braking, {_f.SquealCruising:P1} while cruising");

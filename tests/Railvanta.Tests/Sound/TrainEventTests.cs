@@ -63,6 +63,44 @@ public class TrainEventTests
     }
 
     [Fact]
+    public void NoTwoClacksAreAlikeAndTheBrakesAirGoesInAndOut()
+    {
+        var clacks = new List<OneShot>();
+        var air = new List<string>();
+        MixRecording.Of(Drives.UpToSpeed + """
+            wait 12
+            keydown Space
+            until TrainManager.speedcheck == 0 within 30
+            keyup Space
+            wait 2
+            """, watch: rt =>
+        {
+            clacks.AddRange(rt.Audio.PendingOneShots.Where(s => SoundClips.Clacks.Contains(s.Clip) && TrainManager.speedcheck > 9f));
+            air.AddRange(rt.Audio.PendingOneShots.Select(s => s.Clip).Where(c => c == SoundClips.BrakeApply || c == SoundClips.BrakeRelease));
+        });
+        Assert.True(clacks.Count > 20, $"only {clacks.Count} clacks at speed");
+        Assert.Equal(SoundClips.Clacks.Length, clacks.Select(c => c.Clip).Distinct().Count());
+        Assert.True(clacks.Max(c => c.Pitch) / clacks.Min(c => c.Pitch) > 1.05f, "every clack at one pitch");
+        // a hit's own strength and its axle's distance from the camera
+        Assert.True(clacks.Max(c => c.Volume) / clacks.Min(c => c.Volume) > 1.5f, "every clack as loud as the next");
+        Assert.Equal(new[] { SoundClips.BrakeApply, SoundClips.BrakeRelease }, air);
+    }
+
+    [Fact]
+    public void TheFlangesSquealInCurvesTakenAtSpeedOnly()
+    {
+        var heard = new List<(float Gain, float Speed)>();
+        MixRecording.Of(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "scenarios/audio/mission-green.txt")), watch: rt =>
+        {
+            if (rt.FindObjectOfType<TrainVoices>() is { } voices) heard.Add((voices.Flange.Gain, TrainManager.speedcheck));
+        });
+        Assert.Contains(heard, h => h.Gain > 0.2f);
+        // on the straight, and below walking pace, they are quiet
+        Assert.True(heard.Count(h => h.Gain == 0f) > heard.Count / 3);
+        Assert.DoesNotContain(heard, h => h.Speed < 3f && h.Gain > 0f);
+    }
+
+    [Fact]
     public void TheHornIsTheChosenLocomotivesOwn()
     {
         var clips = new List<string>();
