@@ -43,6 +43,8 @@ public static class AtomicFile
         {
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
+                // the new file keeps the rights the player gave the old one
+                if (!OperatingSystem.IsWindows() && BoundedFile.PermissionsOf(path) is { } rights) File.SetUnixFileMode(fs.SafeFileHandle, rights);
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
@@ -55,15 +57,44 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Removes temporary files of the path left by a process killed mid-write; only its owner may call it.</summary>
+    /// <summary>
+    /// Removes the temporary files of the path that a process killed mid-write left behind. A temporary of a
+    /// process still running is its write under way and stays; so does everything else in the folder.
+    /// </summary>
     public static void RemoveStaleTemporaries(string path)
     {
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-            foreach (var stale in Directory.EnumerateFiles(folder, Path.GetFileName(path) + "*" + TemporaryExtension)) TryDelete(stale);
+            var name = Path.GetFileName(path);
+            foreach (var candidate in Directory.EnumerateFiles(folder, name + "*" + TemporaryExtension))
+                if (WriterOf(Path.GetFileName(candidate), name) is not { } pid || !Running(pid)) TryDelete(candidate);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    // "prefs.json.1234-<32 hex>.tmp" was written by process 1234; any other name under the pattern by nobody now
+    static int? WriterOf(string temporary, string name)
+    {
+        if (temporary.Length < name.Length + 1 + TemporaryExtension.Length || temporary[name.Length] != '.') return null;
+        var middle = temporary.AsSpan(name.Length + 1, temporary.Length - name.Length - 1 - TemporaryExtension.Length);
+        int dash = middle.IndexOf('-');
+        return dash > 0 && middle.Length - dash - 1 == 32 && int.TryParse(middle[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : null;
+    }
+
+    static bool Running(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        if (OperatingSystem.IsLinux()) return Directory.Exists($"/proc/{pid.ToString(CultureInfo.InvariantCulture)}");
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     // a link is removed, never what it points to
