@@ -23,7 +23,8 @@ static class Program
         if (o.Help)
         {
             // the controls as the player bound them; what the file gets wrong is for the game's log, not here
-            Console.WriteLine(HostOptions.UsageFor(OptionsFile.Read(OptionsPath(o, o.DataDir) ?? OptionsFile.DefaultPath, _ => { }, leaveAlone: true)));
+            var optionsPath = o.DataDir != null ? Path.Combine(o.DataDir, OptionsFile.FileName) : OptionsFile.DefaultPath;
+            Console.WriteLine(HostOptions.UsageFor(optionsPath == null ? new OptionValues() : OptionsFile.Read(optionsPath, _ => { }, leaveAlone: true)));
             return 0;
         }
         if (o.Version)
@@ -50,15 +51,11 @@ static class Program
         return Play(o);
     }
 
-    static string? OptionsPath(HostOptions o, string? dataDir) =>
-        dataDir == null ? null : o.DataDir == null ? OptionsFile.DefaultPath : Path.Combine(dataDir, OptionsFile.FileName);
-
     static int Play(HostOptions o)
     {
         // the demo keeps its progress in memory: it must not play through the player's save
-        var dataDir = o.Autopilot ? o.DataDir : o.DataDir ?? RailvantaGame.DefaultDataDir;
-        var optionsPath = OptionsPath(o, dataDir);
-        using var window = GameWindow.Open(() => RailvantaGame.Create(new GameOptions { DataDir = dataDir, EchoLog = true, OptionsPath = optionsPath }), o);
+        var options = GameOptions.ForPlayer(o.DataDir, inMemory: o.Autopilot) with { EchoLog = true };
+        using var window = GameWindow.Open(() => RailvantaGame.Create(options), o);
         if (window == null) return 3;
         var game = window.Game;
         game.Device.Platform = new SystemPlatform();

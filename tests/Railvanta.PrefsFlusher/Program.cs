@@ -9,14 +9,16 @@ using Railvanta.Game.Gameplay.Results;
 //        Railvanta.PrefsFlusher --hold FOLDER
 //        Railvanta.PrefsFlusher --play FOLDER
 //        Railvanta.PrefsFlusher --options FOLDER
+//        Railvanta.PrefsFlusher --as-player
 // All but --play run until they are killed and print "ready" once they are under way.
+if (args.Length == 1 && args[0] == "--as-player") return AsPlayer();
 if (args.Length == 1) return FlushWithoutEnd(args[0]);
 if (args.Length == 2 && args[0] == "--records") return RecordWithoutEnd(args[1]);
 if (args.Length == 3 && args[0] == "--autopilot-soak") return AutopilotSoak(args[1], args[2]);
 if (args.Length == 2 && args[0] == "--hold") return Hold(args[1]);
 if (args.Length == 2 && args[0] == "--play") return PlayBriefly(args[1]);
 if (args.Length == 2 && args[0] == "--options") return OptionsWithoutEnd(args[1]);
-Console.Error.WriteLine("usage: Railvanta.PrefsFlusher FOLDER | --records FOLDER | --autopilot-soak FOLDER JOURNAL | --hold FOLDER | --play FOLDER | --options FOLDER");
+Console.Error.WriteLine("usage: Railvanta.PrefsFlusher FOLDER | --records FOLDER | --autopilot-soak FOLDER JOURNAL | --hold FOLDER | --play FOLDER | --options FOLDER | --as-player");
 return 2;
 
 // The game started on FOLDER and left idle, owning the folder until it is killed.
@@ -38,6 +40,23 @@ static int PlayBriefly(string folder)
     game.Runtime.Prefs.SetInt("PrizeMoney", game.Runtime.Prefs.GetInt("PrizeMoney") + 75);
     game.Records.CountAttempt(1);
     game.Options.Change(v => v with { MasterVolume = v.MasterVolume / 2 }, 0);
+    for (int i = 0; i < 10; i++) game.Runtime.Step(1 / 60f);
+    Console.WriteLine("warning: " + game.Runtime.FindObjectOfType<SaveWarning>()?.Text);
+    game.Shutdown();
+    foreach (var line in game.Device.LogLines) Console.WriteLine(line);
+    return 0;
+}
+
+// The game started as the player starts it, on the player's own folders: a change worth saving, a few frames,
+// the quit; prints the save warning and the log.
+static int AsPlayer()
+{
+    var game = RailvantaGame.Create(GameOptions.ForPlayer(null));
+    game.Boot();
+    game.Runtime.Prefs.SetInt("PrizeMoney", 75);
+    game.Records.CountAttempt(1);
+    game.Options.Change(v => v with { MasterVolume = 40 }, 0);
+    game.Runtime.Analytics.LogEvent("A_001_PlayBtn");
     for (int i = 0; i < 10; i++) game.Runtime.Step(1 / 60f);
     Console.WriteLine("warning: " + game.Runtime.FindObjectOfType<SaveWarning>()?.Text);
     game.Shutdown();

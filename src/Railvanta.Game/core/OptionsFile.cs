@@ -40,8 +40,8 @@ public static class OptionsFile
     public const string FileName = "options.json";
     const int MaxBytes = 64 * 1024;
 
-    public static string DefaultPath =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "railvanta", FileName);
+    /// <summary>options.json in the player's config folder, or null when the system gives none.</summary>
+    public static string? DefaultPath => PlayerFolders.Config is { } folder ? Path.Combine(folder, FileName) : null;
 
     /// <summary>The value taken, or null when it cannot be used; a value partly used tells <paramref name="note"/> what was left out.</summary>
     delegate OptionValues? Reader(OptionValues values, JsonElement value, Action<string> note);
