@@ -55,6 +55,8 @@ static class Program
     {
         // the demo keeps its progress in memory: it must not play through the player's save
         var options = GameOptions.ForPlayer(o.DataDir, inMemory: o.Autopilot) with { EchoLog = true };
+        // from the first moment, so a signal while the window opens ends the game as one during play does
+        using var signals = new Railvanta.Engine.ShutdownSignals();
         using var window = GameWindow.Open(() => RailvantaGame.Create(options), o);
         if (window == null) return 3;
         var game = window.Game;
@@ -63,7 +65,12 @@ static class Program
         game.Boot();
         if (o.Quality is int q) game.Runtime.Quality.Level = q;
         if (o.Scene is int scene) game.Runtime.LoadSceneNow(scene);
-        window.Run(o);
+        window.Run(o, signals);
+        if (o.ScreenshotFile != null && window.ScreenshotError is { } notWritten)
+        {
+            Console.Error.WriteLine($"railvanta: --screenshot-after could not write {o.ScreenshotFile}: {notWritten}");
+            return 2;
+        }
         return 0;
     }
 

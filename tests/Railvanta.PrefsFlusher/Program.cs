@@ -10,6 +10,7 @@ using Railvanta.Game.Gameplay.Results;
 //        Railvanta.PrefsFlusher --play FOLDER
 //        Railvanta.PrefsFlusher --options FOLDER
 //        Railvanta.PrefsFlusher --as-player
+//        Railvanta.PrefsFlusher --until-signal FOLDER
 // All but --play run until they are killed and print "ready" once they are under way.
 if (args.Length == 1 && args[0] == "--as-player") return AsPlayer();
 if (args.Length == 1) return FlushWithoutEnd(args[0]);
@@ -18,7 +19,8 @@ if (args.Length == 3 && args[0] == "--autopilot-soak") return AutopilotSoak(args
 if (args.Length == 2 && args[0] == "--hold") return Hold(args[1]);
 if (args.Length == 2 && args[0] == "--play") return PlayBriefly(args[1]);
 if (args.Length == 2 && args[0] == "--options") return OptionsWithoutEnd(args[1]);
-Console.Error.WriteLine("usage: Railvanta.PrefsFlusher FOLDER | --records FOLDER | --autopilot-soak FOLDER JOURNAL | --hold FOLDER | --play FOLDER | --options FOLDER | --as-player");
+if (args.Length == 2 && args[0] == "--until-signal") return UntilSignal(args[1]);
+Console.Error.WriteLine("usage: Railvanta.PrefsFlusher FOLDER | --records FOLDER | --autopilot-soak FOLDER JOURNAL | --hold FOLDER | --play FOLDER | --options FOLDER | --as-player | --until-signal FOLDER");
 return 2;
 
 // The game started on FOLDER and left idle, owning the folder until it is killed.
@@ -61,6 +63,24 @@ static int AsPlayer()
     Console.WriteLine("warning: " + game.Runtime.FindObjectOfType<SaveWarning>()?.Text);
     game.Shutdown();
     foreach (var line in game.Device.LogLines) Console.WriteLine(line);
+    return 0;
+}
+
+// The game on FOLDER, idle between frames as a window is, until SIGTERM, SIGINT or SIGHUP asks it to end; it
+// then quits as the window does. A choice changed and a line logged just before "ready" are still waiting
+// for their write when the signal comes.
+static int UntilSignal(string folder)
+{
+    using var signals = new ShutdownSignals();
+    var game = RailvantaGame.Create(new GameOptions { DataDir = folder, OptionsPath = Path.Combine(folder, OptionsFile.FileName) });
+    game.Boot();
+    for (int i = 0; i < 10; i++) game.Runtime.Step(1 / 60f);
+    game.Options.Change(v => v with { MasterVolume = 33 }, game.Runtime.Time.UnscaledTime);
+    game.Device.Log("the last line before the signal");
+    Console.WriteLine("ready");
+    while (!signals.Requested) Thread.Sleep(5);
+    signals.LogReceived(game.Device);
+    game.Shutdown();
     return 0;
 }
 
