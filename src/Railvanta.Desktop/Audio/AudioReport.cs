@@ -29,7 +29,7 @@ static class AudioReport
         var figures = DriveFigures.Measure(DriveFigures.Record(root));
         var sound = SoundBench.Run(SimBenchmark.HeaviestMission());
         var page = Page(figures, sound, drive, marks);
-        File.WriteAllText(Path.Combine(dir, "audio.md"), page);
+        Railvanta.Engine.AtomicFile.WriteText(Path.Combine(dir, "audio.md"), page);
         Console.WriteLine($"written {Path.Combine(dir, "audio.md")} and {Path.Combine(dir, Picture)}");
         return 0;
     }

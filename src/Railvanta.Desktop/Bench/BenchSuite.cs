@@ -61,8 +61,7 @@ static class BenchSuite
         if (o.WritePath != null)
         {
             var page = new PerformancePage(start, firstFrame, loads, renders, allocations, idle, peakMB, heaviest, driven, sim, sound, o.Frames).Write();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(o.WritePath))!);
-            File.WriteAllText(o.WritePath, page);
+            Railvanta.Engine.AtomicFile.WriteText(o.WritePath, page);
             Console.WriteLine($"written to {o.WritePath}");
         }
         return 0;

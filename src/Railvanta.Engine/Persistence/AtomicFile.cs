@@ -36,15 +36,11 @@ public static class AtomicFile
     /// </summary>
     public static void Write(string path, byte[] bytes)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var tmp = $"{path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid():N}{TemporaryExtension}";
+        var fs = CreateTemporary(path, out var tmp);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (fs)
             {
-                // the new file keeps the rights the player gave the old one
-                if (!OperatingSystem.IsWindows() && BoundedFile.PermissionsOf(path) is { } rights) File.SetUnixFileMode(fs.SafeFileHandle, rights);
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
@@ -56,6 +52,31 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>
+    /// The temporary file a write of the path goes through, made new under a name unique to this write, with
+    /// the rights the player gave the file it replaces; a writer that streams renames it over the path itself.
+    /// </summary>
+    public static FileStream CreateTemporary(string path, out string temporary)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        temporary = $"{path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid():N}{TemporaryExtension}";
+        var fs = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        try
+        {
+            if (!OperatingSystem.IsWindows() && BoundedFile.PermissionsOf(path) is { } rights) File.SetUnixFileMode(fs.SafeFileHandle, rights);
+        }
+        catch
+        {
+            fs.Dispose();
+            TryDelete(temporary);
+            throw;
+        }
+        return fs;
+    }
+
+    /// <summary>Writes text as UTF-8, as <see cref="Write(string, byte[])"/> does.</summary>
+    public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));
 
     /// <summary>
     /// Removes the temporary files of the path that a process killed mid-write left behind. A temporary of a

@@ -48,7 +48,7 @@ public class SoundSynthTests
             Assert.Equal(Mixer.Rate, BitConverter.ToInt32(wav, 24));
             Assert.Equal(16, BitConverter.ToInt16(wav, 34));
             Assert.Equal(200, BitConverter.ToInt32(wav, 40));
-            Assert.False(File.Exists(path + ".part"));
+            Assert.Empty(Directory.GetFiles(Path.GetTempPath(), Path.GetFileName(path) + ".*"));
         }
         finally { File.Delete(path); }
     }
