@@ -48,7 +48,7 @@ public class SoundSynthTests
             Assert.Equal(Mixer.Rate, BitConverter.ToInt32(wav, 24));
             Assert.Equal(16, BitConverter.ToInt16(wav, 34));
             Assert.Equal(200, BitConverter.ToInt32(wav, 40));
-            Assert.Empty(Directory.GetFiles(Path.GetTempPath(), Path.GetFileName(path) + ".*"));
+            Assert.Empty(Directory.GetFiles(Path.GetTempPath(), Path.GetFileName(path) + "*.tmp"));
         }
         finally { File.Delete(path); }
     }
