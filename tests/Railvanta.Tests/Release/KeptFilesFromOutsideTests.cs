@@ -169,6 +169,18 @@ public sealed class KeptFilesFromOutsideTests : IDisposable
     }
 
     [Fact]
+    public void TheFoldersWriteCheckNeverWritesThroughALinkLeftInIt()
+    {
+        var victim = Path.Combine(_dir, "victim.txt");
+        System.IO.File.WriteAllText(victim, "the player's own file");
+        System.IO.File.CreateSymbolicLink(Path.Combine(_dir, ".write-test"), victim);
+
+        PlayAndQuit(Start());
+
+        Assert.Equal("the player's own file", System.IO.File.ReadAllText(victim));
+    }
+
+    [Fact]
     public void FilesThePlayerMayNotReadAreLeftAsTheyAreAndNeverWrittenOver()
     {
         if (!OperatingSystem.IsLinux()) return;
