@@ -61,7 +61,7 @@ static class Gallery
         }
         Directory.Delete(scripts, recursive: true);
         var page = dir.TrimEnd(Path.DirectorySeparatorChar) + ".md";
-        File.WriteAllText(page, Page(Path.GetFileName(dir.TrimEnd(Path.DirectorySeparatorChar)), sections, taken, o, quality));
+        Railvanta.Engine.AtomicFile.WriteText(page, Page(Path.GetFileName(dir.TrimEnd(Path.DirectorySeparatorChar)), sections, taken, o, quality));
         Console.WriteLine($"gallery: {taken.Count} pictures in {dir}, page {page}");
         return taken.Count == sections.Sum(s => s.Shots.Count) ? 0 : 1;
     }

@@ -131,17 +131,18 @@ sealed class GameWindow : IDisposable
         WindowMode = v.WindowMode == WindowMode.Windowed ? WindowMode.Borderless : WindowMode.Windowed,
     }, Runtime.Time.UnscaledTime);
 
-    /// <summary>Plays until the window is closed or the game quits.</summary>
-    public void Run(HostOptions o)
+    /// <summary>Plays until the window is closed, the game quits or a signal asks it to end.</summary>
+    public void Run(HostOptions o, ShutdownSignals? signals = null)
     {
         var clock = Stopwatch.StartNew();
         var focus = new FocusPause(Runtime);
-        while (!Raylib.WindowShouldClose() && !Game.Device.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !Game.Device.QuitRequested && signals?.Requested != true)
         {
             bool last = o.ScreenshotAfter is { } after && clock.Elapsed.TotalSeconds >= after;
             Frame(focus, last ? o.ScreenshotFile : null);
             if (last) break;
         }
+        signals?.LogReceived(Game.Device);
     }
 
     /// <summary>
@@ -210,16 +211,16 @@ sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>Why the last screenshot could not be written, or null.</summary>
+    public string? ScreenshotError { get; private set; }
+
     void SaveScreen(string path)
     {
         // what is still in raylib's batch (the UI) is not on the screen yet
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, full);
-        Raylib.UnloadImage(image);
-        Game.Device.Log(ok ? $"screenshot {full}" : $"screenshot {full} could not be written");
+        ScreenshotError = ScreenPicture.Save(full);
+        Game.Device.Log(ScreenshotError == null ? $"screenshot {full}" : $"screenshot {full} could not be written: {ScreenshotError}");
     }
 
     public void Dispose()

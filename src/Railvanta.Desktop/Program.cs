@@ -23,7 +23,8 @@ static class Program
         if (o.Help)
         {
             // the controls as the player bound them; what the file gets wrong is for the game's log, not here
-            Console.WriteLine(HostOptions.UsageFor(OptionsFile.Read(OptionsPath(o, o.DataDir) ?? OptionsFile.DefaultPath, _ => { }, leaveAlone: true)));
+            var optionsPath = o.DataDir != null ? Path.Combine(o.DataDir, OptionsFile.FileName) : OptionsFile.DefaultPath;
+            Console.WriteLine(HostOptions.UsageFor(optionsPath == null ? new OptionValues() : OptionsFile.Read(optionsPath, _ => { }, leaveAlone: true)));
             return 0;
         }
         if (o.Version)
@@ -50,15 +51,13 @@ static class Program
         return Play(o);
     }
 
-    static string? OptionsPath(HostOptions o, string? dataDir) =>
-        dataDir == null ? null : o.DataDir == null ? OptionsFile.DefaultPath : Path.Combine(dataDir, OptionsFile.FileName);
-
     static int Play(HostOptions o)
     {
         // the demo keeps its progress in memory: it must not play through the player's save
-        var dataDir = o.Autopilot ? o.DataDir : o.DataDir ?? RailvantaGame.DefaultDataDir;
-        var optionsPath = OptionsPath(o, dataDir);
-        using var window = GameWindow.Open(() => RailvantaGame.Create(new GameOptions { DataDir = dataDir, EchoLog = true, OptionsPath = optionsPath }), o);
+        var options = GameOptions.ForPlayer(o.DataDir, inMemory: o.Autopilot) with { EchoLog = true };
+        // from the first moment, so a signal while the window opens ends the game as one during play does
+        using var signals = new Railvanta.Engine.ShutdownSignals();
+        using var window = GameWindow.Open(() => RailvantaGame.Create(options), o);
         if (window == null) return 3;
         var game = window.Game;
         game.Device.Platform = new SystemPlatform();
@@ -66,7 +65,12 @@ static class Program
         game.Boot();
         if (o.Quality is int q) game.Runtime.Quality.Level = q;
         if (o.Scene is int scene) game.Runtime.LoadSceneNow(scene);
-        window.Run(o);
+        window.Run(o, signals);
+        if (o.ScreenshotFile != null && window.ScreenshotError is { } notWritten)
+        {
+            Console.Error.WriteLine($"railvanta: --screenshot-after could not write {o.ScreenshotFile}: {notWritten}");
+            return 2;
+        }
         return 0;
     }
 

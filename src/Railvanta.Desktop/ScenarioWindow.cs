@@ -14,7 +14,11 @@ sealed class ScenarioWindow(GameWindow window) : IScenarioWindow
 
     public void Frame(RailvantaGame game) => Draw(game, null);
 
-    public void Screenshot(RailvantaGame game, string path) => Draw(game, path);
+    public string? Screenshot(RailvantaGame game, string path)
+    {
+        Draw(game, path);
+        return window.ScreenshotError;
+    }
 
     void Draw(RailvantaGame game, string? path)
     {

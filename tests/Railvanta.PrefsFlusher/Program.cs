@@ -8,13 +8,19 @@ using Railvanta.Game.Gameplay.Results;
 //        Railvanta.PrefsFlusher --autopilot-soak FOLDER JOURNAL
 //        Railvanta.PrefsFlusher --hold FOLDER
 //        Railvanta.PrefsFlusher --play FOLDER
+//        Railvanta.PrefsFlusher --options FOLDER
+//        Railvanta.PrefsFlusher --as-player
+//        Railvanta.PrefsFlusher --until-signal FOLDER
 // All but --play run until they are killed and print "ready" once they are under way.
+if (args.Length == 1 && args[0] == "--as-player") return AsPlayer();
 if (args.Length == 1) return FlushWithoutEnd(args[0]);
 if (args.Length == 2 && args[0] == "--records") return RecordWithoutEnd(args[1]);
 if (args.Length == 3 && args[0] == "--autopilot-soak") return AutopilotSoak(args[1], args[2]);
 if (args.Length == 2 && args[0] == "--hold") return Hold(args[1]);
 if (args.Length == 2 && args[0] == "--play") return PlayBriefly(args[1]);
-Console.Error.WriteLine("usage: Railvanta.PrefsFlusher FOLDER | --records FOLDER | --autopilot-soak FOLDER JOURNAL | --hold FOLDER | --play FOLDER");
+if (args.Length == 2 && args[0] == "--options") return OptionsWithoutEnd(args[1]);
+if (args.Length == 2 && args[0] == "--until-signal") return UntilSignal(args[1]);
+Console.Error.WriteLine("usage: Railvanta.PrefsFlusher FOLDER | --records FOLDER | --autopilot-soak FOLDER JOURNAL | --hold FOLDER | --play FOLDER | --options FOLDER | --as-player | --until-signal FOLDER");
 return 2;
 
 // The game started on FOLDER and left idle, owning the folder until it is killed.
@@ -27,17 +33,68 @@ static int Hold(string folder)
     return 0;
 }
 
-// A short session on FOLDER that earns some cash and quits; prints the log and the save warning.
+// A short session on FOLDER (its options.json too) that earns some cash, starts mission 1, turns the volume
+// down and quits; prints the log and the save warning.
 static int PlayBriefly(string folder)
 {
-    var game = RailvantaGame.Create(new GameOptions { DataDir = folder });
+    var game = RailvantaGame.Create(new GameOptions { DataDir = folder, OptionsPath = Path.Combine(folder, OptionsFile.FileName) });
     game.Boot();
     game.Runtime.Prefs.SetInt("PrizeMoney", game.Runtime.Prefs.GetInt("PrizeMoney") + 75);
+    game.Records.CountAttempt(1);
+    game.Options.Change(v => v with { MasterVolume = v.MasterVolume / 2 }, 0);
     for (int i = 0; i < 10; i++) game.Runtime.Step(1 / 60f);
     Console.WriteLine("warning: " + game.Runtime.FindObjectOfType<SaveWarning>()?.Text);
     game.Shutdown();
     foreach (var line in game.Device.LogLines) Console.WriteLine(line);
     return 0;
+}
+
+// The game started as the player starts it, on the player's own folders: a change worth saving, a few frames,
+// the quit; prints the save warning and the log.
+static int AsPlayer()
+{
+    var game = RailvantaGame.Create(GameOptions.ForPlayer(null));
+    game.Boot();
+    game.Runtime.Prefs.SetInt("PrizeMoney", 75);
+    game.Records.CountAttempt(1);
+    game.Options.Change(v => v with { MasterVolume = 40 }, 0);
+    game.Runtime.Analytics.LogEvent("A_001_PlayBtn");
+    for (int i = 0; i < 10; i++) game.Runtime.Step(1 / 60f);
+    Console.WriteLine("warning: " + game.Runtime.FindObjectOfType<SaveWarning>()?.Text);
+    game.Shutdown();
+    foreach (var line in game.Device.LogLines) Console.WriteLine(line);
+    return 0;
+}
+
+// The game on FOLDER, idle between frames as a window is, until SIGTERM, SIGINT or SIGHUP asks it to end; it
+// then quits as the window does. A choice changed and a line logged just before "ready" are still waiting
+// for their write when the signal comes.
+static int UntilSignal(string folder)
+{
+    using var signals = new ShutdownSignals();
+    var game = RailvantaGame.Create(new GameOptions { DataDir = folder, OptionsPath = Path.Combine(folder, OptionsFile.FileName) });
+    game.Boot();
+    for (int i = 0; i < 10; i++) game.Runtime.Step(1 / 60f);
+    game.Options.Change(v => v with { MasterVolume = 33 }, game.Runtime.Time.UnscaledTime);
+    game.Device.Log("the last line before the signal");
+    Console.WriteLine("ready");
+    while (!signals.Requested) Thread.Sleep(5);
+    signals.LogReceived(game.Device);
+    game.Shutdown();
+    return 0;
+}
+
+// Changes the player's options in FOLDER again and again, each change written at once, as a player dragging a
+// slider in the settings would with no pause. Prints "ready" after the first write.
+static int OptionsWithoutEnd(string folder)
+{
+    var options = new PlayerOptions(Path.Combine(folder, OptionsFile.FileName), line => Console.Error.WriteLine(line));
+    for (long i = 0; ; i++)
+    {
+        options.Change(v => v with { MasterVolume = (v.MasterVolume + 1) % 101, MusicVolume = 100 - (v.MasterVolume + 1) % 101 }, i);
+        options.FlushIfDue(i, force: true);
+        if (i == 0) Console.WriteLine("ready");
+    }
 }
 
 // Rewrites the table in FOLDER again and again; every table it writes holds n, -n and 2n for one n, so a

@@ -33,7 +33,7 @@ static class AudioReport
         var moves = LocomotiveVoices.All.Select(v => (Move: EngineFigures.ThrottleMove(v), Laptop: EngineFigures.LaptopShare(v))).ToList();
         var sound = SoundBench.Run(SimBenchmark.HeaviestMission());
         var page = Page(figures, sound, drive, marks, worlds, stops, engines, moves);
-        File.WriteAllText(Path.Combine(dir, "audio.md"), page);
+        Railvanta.Engine.AtomicFile.WriteText(Path.Combine(dir, "audio.md"), page);
         Console.WriteLine($"written {Path.Combine(dir, "audio.md")} and {Path.Combine(dir, Picture)}");
         return 0;
     }

@@ -15,9 +15,7 @@ sealed class WavWriter : IDisposable
     public WavWriter(string path)
     {
         _path = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-        _temp = _path + ".part";
-        _file = new FileStream(_temp, FileMode.Create, FileAccess.Write, FileShare.None);
+        _file = Railvanta.Engine.AtomicFile.CreateTemporary(_path, out _temp);
         _file.Write(new byte[HeaderBytes]);
     }
 

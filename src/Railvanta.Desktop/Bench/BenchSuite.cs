@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Railvanta.Game;
+using static System.FormattableString;
 
 namespace Railvanta.Desktop.Bench;
 
@@ -29,7 +30,7 @@ static class BenchSuite
         var driving = new RenderAllocations.Counter($"mission {heaviest} driven by the autopilot, after its first {SimBenchmark.SteadyAfterFrames} frames");
         var loads = new List<(string World, double Ms)> { (missionWorld, DriveMission(window, heaviest, driving, out int driven)) };
         var peakMB = PeakResidentMB();
-        Console.WriteLine($"{missionWorld}: load request to first frame {loads[0].Ms:0} ms; peak resident memory in mission {heaviest} ({driven} frames): {peakMB:0} MB");
+        Console.WriteLine(Invariant($"{missionWorld}: load request to first frame {loads[0].Ms:0} ms; peak resident memory in mission {heaviest} ({driven} frames): {peakMB:0} MB"));
         ColdStart.ResetStatics();
         var allocations = new List<RenderAllocations> { driving.Result(), IdleMenuAllocations(window, o.Frames) };
         foreach (var a in allocations) Console.WriteLine(a);
@@ -42,7 +43,7 @@ static class BenchSuite
             if (scene != missionScene)
             {
                 loads.Add((world, TimeLoad(window, scene)));
-                Console.WriteLine($"{world}: load request to first frame {loads[^1].Ms:0} ms");
+                Console.WriteLine(Invariant($"{world}: load request to first frame {loads[^1].Ms:0} ms"));
             }
             renders.Add(RenderBench.MeasureWorld(window, scene, world, o.Frames, Console.WriteLine));
         }
@@ -60,8 +61,7 @@ static class BenchSuite
         if (o.WritePath != null)
         {
             var page = new PerformancePage(start, firstFrame, loads, renders, allocations, idle, peakMB, heaviest, driven, sim, sound, o.Frames).Write();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(o.WritePath))!);
-            File.WriteAllText(o.WritePath, page);
+            Railvanta.Engine.AtomicFile.WriteText(o.WritePath, page);
             Console.WriteLine($"written to {o.WritePath}");
         }
         return 0;
@@ -94,10 +94,10 @@ static class BenchSuite
         var heaviest = SimBenchmark.HeaviestMission();
         var missionScene = Missions.SceneOf(heaviest);
         var ms = LoadMission(window, heaviest);
-        Console.WriteLine($"{RenderBench.Worlds.First(w => w.Scene == missionScene).World}: load request to first frame {ms:0} ms (mission {heaviest})");
+        Console.WriteLine(Invariant($"{RenderBench.Worlds.First(w => w.Scene == missionScene).World}: load request to first frame {ms:0} ms (mission {heaviest})"));
         ColdStart.ResetStatics();
         foreach (var (scene, world) in RenderBench.Worlds)
-            if (scene != missionScene) Console.WriteLine($"{world}: load request to first frame {TimeLoad(window, scene):0} ms");
+            if (scene != missionScene) Console.WriteLine(Invariant($"{world}: load request to first frame {TimeLoad(window, scene):0} ms"));
         return 0;
     }
 
@@ -108,7 +108,7 @@ static class BenchSuite
         window.Step(1f / 60f);
         window.Render();
         var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Console.WriteLine($"process start to first presented frame: {ms:0} ms");
+        Console.WriteLine(Invariant($"process start to first presented frame: {ms:0} ms"));
         return ms;
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Railvanta.Game;
+using static System.FormattableString;
 
 namespace Railvanta.Desktop.Bench;
 
@@ -10,7 +11,7 @@ namespace Railvanta.Desktop.Bench;
 sealed record IdleFigures(string Screen, double Cores, double PicturesPerSecond, double LongestGapMs, double Seconds)
 {
     public override string ToString() =>
-        $"{Screen}, idle {Seconds:0} s: {Cores:0.00} cores, {PicturesPerSecond:0} pictures a second, the longest gap between two {LongestGapMs:0} ms";
+        Invariant($"{Screen}, idle {Seconds:0} s: {Cores:0.00} cores, {PicturesPerSecond:0} pictures a second, the longest gap between two {LongestGapMs:0} ms");
 }
 
 /// <summary>`--bench idle`: the main menu and the loading screen at 1280×720, 10 s each, frames capped as in play.</summary>

@@ -1,10 +1,11 @@
+using static System.FormattableString;
 namespace Railvanta.Desktop.Bench;
 
 /// <summary>Bytes the drawing of each frame allocated (the UI built and played, the world drawn), counted on the drawing thread.</summary>
 sealed record RenderAllocations(string Where, int Frames, long P99Bytes, double MeanBytes, int AllocatingFrames)
 {
     public override string ToString() =>
-        $"render side, {Where}: {Frames} frames, 99 % allocate at most {P99Bytes} bytes, {MeanBytes:0.#} on average, {AllocatingFrames} allocated anything";
+        Invariant($"render side, {Where}: {Frames} frames, 99 % allocate at most {P99Bytes} bytes, {MeanBytes:0.#} on average, {AllocatingFrames} allocated anything");
 
     /// <summary>Counts what each call of draw allocates.</summary>
     public sealed class Counter(string where)

@@ -5,6 +5,7 @@ using Railvanta.Desktop.Rendering;
 using Railvanta.Desktop.Ui;
 using Railvanta.Engine;
 using Railvanta.Game;
+using static System.FormattableString;
 
 namespace Railvanta.Desktop.Bench;
 
@@ -17,8 +18,8 @@ sealed record BareRatio(int Width, int Height, FrameStats Hud, FrameStats BareHu
     public double HudRatio => Hud.Median / Math.Max(1e-6, BareHud.Median);
     public double HiddenRatio => Hidden.Median / Math.Max(1e-6, BareMeshes.Median);
     public override string ToString() =>
-        $"{Width}x{Height}: with the HUD {Hud.Median:0.00} ms, bare {BareHud.Median:0.00} ms, ratio {HudRatio:0.00}; " +
-        $"UI hidden {Hidden.Median:0.00} ms, bare meshes {BareMeshes.Median:0.00} ms, ratio {HiddenRatio:0.00} (goal <= {RenderBench.RatioGoal:0.00})";
+        Invariant($"{Width}x{Height}: with the HUD {Hud.Median:0.00} ms, bare {BareHud.Median:0.00} ms, ratio {HudRatio:0.00}; ") +
+        Invariant($"UI hidden {Hidden.Median:0.00} ms, bare meshes {BareMeshes.Median:0.00} ms, ratio {HiddenRatio:0.00} (goal <= {RenderBench.RatioGoal:0.00})");
 }
 
 /// <summary>One world's render figures: the frame at each quality on a still camera, then the bare-loop ratios.</summary>
@@ -70,7 +71,7 @@ static class RenderBench
         window.ShowUi = true;
         Resize(window, Sizes[0]);
         var settled = Settle(window);
-        if (settled > 0) print($"{world}: the camera came to rest after {settled:0.0} s");
+        if (settled > 0) print(Invariant($"{world}: the camera came to rest after {settled:0.0} s"));
         var byQuality = new List<(int, FrameStats, long)>();
         foreach (var q in Qualities)
         {
@@ -211,5 +212,5 @@ sealed record FrameStats(double Median, double P99)
 {
     public double MedianFps => 1000.0 / Math.Max(1e-6, Median);
 
-    public override string ToString() => $"median {Median:0.00} ms ({MedianFps:0} fps), p99 {P99:0.00} ms";
+    public override string ToString() => Invariant($"median {Median:0.00} ms ({MedianFps:0} fps), p99 {P99:0.00} ms");
 }

@@ -46,12 +46,8 @@ static class SoundBench
     public static SoundBenchResult Run(int mission)
     {
         var script = Path.Combine(Path.GetTempPath(), $"railvanta-sound-bench-{Environment.ProcessId}.txt");
-        File.WriteAllLines(script,
-        [
-            $"load {Missions.SceneOf(mission)}",
-            "autopilot on",
-            "wait 120",
-        ]);
+        // a name anyone can guess: written as a file of the game's, never through a link left under it
+        Railvanta.Engine.AtomicFile.WriteText(script, string.Join('\n', [$"load {Missions.SceneOf(mission)}", "autopilot on", "wait 120", ""]));
         var mix = new TimedMix();
         try
         {

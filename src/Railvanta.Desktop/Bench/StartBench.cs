@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Railvanta.Game;
+using static System.FormattableString;
 
 namespace Railvanta.Desktop.Bench;
 
@@ -9,7 +10,7 @@ sealed record StartFigures(double GameMs, double BareMs, int Runs)
 {
     public double Ratio => GameMs / Math.Max(1e-6, BareMs);
     public override string ToString() =>
-        $"start to first frame: game {GameMs:0} ms, bare raylib program {BareMs:0} ms, ratio {Ratio:0.00} (goal <= {StartBench.RatioGoal:0.00}; medians of {Runs} runs each)";
+        Invariant($"start to first frame: game {GameMs:0} ms, bare raylib program {BareMs:0} ms, ratio {Ratio:0.00} (goal <= {StartBench.RatioGoal:0.00}; medians of {Runs} runs each)");
 }
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Railvanta.Engine;
 
@@ -69,20 +70,29 @@ public sealed class Device : IDevice
     // room for the whole bounded log up front: a branch zone adds a line every frame, and growing the list would allocate
     readonly List<string> _logLines = new(DefaultMaxLogLines);
     readonly List<string> _toasts = new();
-    readonly StreamWriter? _logFile;
+    AppendFile? _logFile;
+    readonly string? _logPath;
+
+    public const string LogFileName = "railvanta.log";
+    /// <summary>A log larger than this is started afresh; the two before it are kept as railvanta.log.1 and .2.</summary>
+    public const long MaxLogBytes = 2 * 1024 * 1024;
 
     public Device(string? dataDir, bool echoToConsole)
     {
         EchoToConsole = echoToConsole;
         if (dataDir == null) return;
+        _logPath = Path.Combine(dataDir, LogFileName);
         try
         {
             Directory.CreateDirectory(dataDir);
-            _logFile = new StreamWriter(new FileStream(Path.Combine(dataDir, "railvanta.log"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            AppendFile.RotateIfLarger(_logPath, MaxLogBytes);
+            _logFile = AppendFile.Open(_logPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"railvanta: cannot write the log in {dataDir}: {e.Message}");
+            var line = $"log: cannot write the log in {dataDir} ({e.Message}); it is kept in memory only";
+            if (!echoToConsole) Console.Error.WriteLine("railvanta: " + line);
+            Log(line);
         }
     }
 
@@ -145,41 +155,58 @@ public sealed class Device : IDevice
         _repeats = 0;
     }
 
-    // Some lines come every frame (a branch zone logs each one), so the stamp is formatted without
-    // allocating and the file is flushed by FlushLogIfDue at frame ends, not once per line.
+    // Some lines come every frame (a branch zone logs each one), so the line is encoded into a buffer kept
+    // for the purpose, without allocating, and the file is written by FlushLogIfDue at frame ends, not once
+    // per line. A write holds whole lines only, so another game's lines never land inside one of ours.
     void WriteToFile(string line)
     {
         if (_logFile == null) return;
         Span<char> stamp = stackalloc char[32];
         DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-        try
+        int most = n + 2 + Encoding.UTF8.GetMaxByteCount(line.Length);
+        if (_pending.Length - _pendingLength < most)
         {
-            _logFile.Write(stamp[..n]);
-            _logFile.Write(' ');
-            _logFile.WriteLine(line);
-            _unflushed = true;
+            if (_pendingLength > 0) FlushLog();
+            if (_pending.Length < most) _pending = new byte[most];
         }
-        catch (IOException) { }
+        _pendingLength += Encoding.UTF8.GetBytes(stamp[..n], _pending.AsSpan(_pendingLength));
+        _pending[_pendingLength++] = (byte)' ';
+        _pendingLength += Encoding.UTF8.GetBytes(line, _pending.AsSpan(_pendingLength));
+        _pending[_pendingLength++] = (byte)'\n';
     }
 
-    bool _unflushed;
+    byte[] _pending = new byte[64 * 1024];
+    int _pendingLength;
     long _lastFlush;
     const long FlushEveryMs = 1000;
 
     /// <summary>Writes buffered log lines out once a second at most; the runtime calls it at each frame end.</summary>
     public void FlushLogIfDue()
     {
-        if (!_unflushed || Environment.TickCount64 - _lastFlush < FlushEveryMs) return;
+        if (_pendingLength == 0 || Environment.TickCount64 - _lastFlush < FlushEveryMs) return;
         FlushLog();
     }
 
     void FlushLog()
     {
         _lastFlush = Environment.TickCount64;
-        if (!_unflushed) return;
-        _unflushed = false;
-        try { _logFile?.Flush(); }
-        catch (IOException) { }
+        if (_pendingLength == 0 || _logFile == null) return;
+        try
+        {
+            _logFile.Write(_pending.AsSpan(0, _pendingLength));
+            if (_logFile.Length > MaxLogBytes) StartAfresh();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        // lines the disk would not take are dropped, not tried again every frame
+        _pendingLength = 0;
+    }
+
+    void StartAfresh()
+    {
+        _logFile!.Dispose();
+        _logFile = null;
+        AppendFile.RotateIfLarger(_logPath!, MaxLogBytes);
+        _logFile = AppendFile.Open(_logPath!);
     }
 
     public void Toast(string text)
@@ -238,8 +265,9 @@ public sealed class Device : IDevice
     public void Close()
     {
         WriteRepeats();
-        try { _logFile?.Dispose(); }
-        catch (IOException) { }
+        FlushLog();
+        _logFile?.Dispose();
+        _logFile = null;
     }
 
     static int ReadSystemMemory()

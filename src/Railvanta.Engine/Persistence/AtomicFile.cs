@@ -36,12 +36,10 @@ public static class AtomicFile
     /// </summary>
     public static void Write(string path, byte[] bytes)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var tmp = $"{path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid():N}{TemporaryExtension}";
+        var fs = CreateTemporary(path, out var tmp);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (fs)
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
@@ -55,15 +53,69 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>Removes temporary files of the path left by a process killed mid-write; only its owner may call it.</summary>
+    /// <summary>
+    /// The temporary file a write of the path goes through, made new under a name unique to this write, with
+    /// the rights the player gave the file it replaces; a writer that streams renames it over the path itself.
+    /// </summary>
+    public static FileStream CreateTemporary(string path, out string temporary)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        temporary = $"{path}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid():N}{TemporaryExtension}";
+        var fs = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        try
+        {
+            if (!OperatingSystem.IsWindows() && BoundedFile.PermissionsOf(path) is { } rights) File.SetUnixFileMode(fs.SafeFileHandle, rights);
+        }
+        catch
+        {
+            fs.Dispose();
+            TryDelete(temporary);
+            throw;
+        }
+        return fs;
+    }
+
+    /// <summary>Writes text as UTF-8, as <see cref="Write(string, byte[])"/> does.</summary>
+    public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// Removes the temporary files of the path that a process killed mid-write left behind. A temporary of a
+    /// process still running is its write under way and stays; so does everything else in the folder.
+    /// </summary>
     public static void RemoveStaleTemporaries(string path)
     {
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-            foreach (var stale in Directory.EnumerateFiles(folder, Path.GetFileName(path) + "*" + TemporaryExtension)) TryDelete(stale);
+            var name = Path.GetFileName(path);
+            foreach (var candidate in Directory.EnumerateFiles(folder, name + "*" + TemporaryExtension))
+                if (WriterOf(Path.GetFileName(candidate), name) is not { } pid || !Running(pid)) TryDelete(candidate);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    // "prefs.json.1234-<32 hex>.tmp" was written by process 1234; any other name under the pattern by nobody now
+    static int? WriterOf(string temporary, string name)
+    {
+        if (temporary.Length < name.Length + 1 + TemporaryExtension.Length || temporary[name.Length] != '.') return null;
+        var middle = temporary.AsSpan(name.Length + 1, temporary.Length - name.Length - 1 - TemporaryExtension.Length);
+        int dash = middle.IndexOf('-');
+        return dash > 0 && middle.Length - dash - 1 == 32 && int.TryParse(middle[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : null;
+    }
+
+    static bool Running(int pid)
+    {
+        if (pid == Environment.ProcessId) return true;
+        if (OperatingSystem.IsLinux()) return Directory.Exists($"/proc/{pid.ToString(CultureInfo.InvariantCulture)}");
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     // a link is removed, never what it points to

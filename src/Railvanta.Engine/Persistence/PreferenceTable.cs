@@ -13,7 +13,10 @@ public sealed class PreferenceTable
     /// <summary>A larger file is not a table this game wrote; it is kept aside instead of read.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
+    static readonly KeptFileKind Kind = new("prefs", MaxFileBytes, "a table of this game", "started from an empty table", "progress is not saved in this run");
+
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    readonly KeptFile? _file;
     readonly string? _path;
     readonly Action<string> _log;
 
@@ -24,14 +27,19 @@ public sealed class PreferenceTable
     {
         _path = path;
         _log = log;
+        _file = path == null ? null : new KeptFile(path, Kind, log);
     }
+
+    /// <summary>A table kept in memory because there is no data folder to keep it in; <paramref name="why"/> is shown to the player.</summary>
+    public static PreferenceTable InMemoryOnly(string why) => new() { _savingOff = why };
 
     public bool Dirty { get; private set; }
     public int FlushCount { get; private set; }
     /// <summary>Set when the last flush failed; play goes on and the table stays in memory.</summary>
     public string? WriteError { get; private set; }
-    /// <summary>Why this table is never written (another game has the folder, the file cannot be read), or null.</summary>
-    public string? SavingOff { get; private set; }
+    /// <summary>Why this table is never written (another game has the folder, the file cannot be read or is read-only), or null.</summary>
+    public string? SavingOff => _savingOff ?? _file?.NotWritten;
+    string? _savingOff;
     public string? FilePath => _path;
     public IReadOnlyDictionary<string, int> Values => _values;
     /// <summary>Raised with the values about to be written, just before each write (crash tests journal them).</summary>
@@ -47,14 +55,14 @@ public sealed class PreferenceTable
     {
         var table = new PreferenceTable(Path.Combine(folder, FileName), log);
         table.Load(owner: true);
-        AtomicFile.RemoveStaleTemporaries(table._path!);
+        table._file!.RemoveStaleTemporaries();
         return table;
     }
 
     /// <summary>Reads the table in a folder another game owns and never writes it nor touches the file.</summary>
     public static PreferenceTable OpenWithoutSaving(string folder, Action<string> log, string why)
     {
-        var table = new PreferenceTable(Path.Combine(folder, FileName), log) { SavingOff = why };
+        var table = new PreferenceTable(Path.Combine(folder, FileName), log) { _savingOff = why };
         table.Load(owner: false);
         return table;
     }
@@ -81,72 +89,27 @@ public sealed class PreferenceTable
 
     void Load(bool owner)
     {
-        if (_path == null || !BoundedFile.Exists(_path)) return;
-        string? problem;
-        try
-        {
-            var bytes = BoundedFile.Read(_path, MaxFileBytes, out problem);
-            if (bytes != null) ParseInto(bytes, out problem);
-            else if (problem == BoundedFile.TooLarge(MaxFileBytes)) problem += ", more than a table of this game can be";
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            // a file the player may not read is not a corrupt one: it stays, and nothing is written over it
-            _values.Clear();
-            SavingOff ??= $"{_path} cannot be read";
-            _log($"prefs: {_path} cannot be read ({e.Message}); it is left as it is, and progress is not saved in this run");
-            return;
-        }
-        catch (IOException e)
-        {
-            problem = e.Message;
-        }
-        if (problem == null) return;
-        _values.Clear();
-        if (!owner)
-        {
-            _log($"prefs: {_path} could not be read ({problem}); it is left to the game that owns it");
-            return;
-        }
-        KeepAside(problem);
+        if (_file != null && !_file.Load(Parse, owner)) _values.Clear();
     }
 
-    void KeepAside(string problem)
+    string? Parse(byte[] bytes)
     {
-        try
-        {
-            var aside = AtomicFile.KeepAside(_path!);
-            _log($"prefs: {_path} could not be read ({problem}); kept it as {aside} and started from an empty table");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log($"prefs: {_path} could not be read ({problem}) nor moved aside ({e.Message}); starting from an empty table");
-        }
-    }
-
-    void ParseInto(byte[] bytes, out string? problem)
-    {
-        problem = null;
         JsonDocument doc;
-        try { doc = JsonDocument.Parse(BoundedFile.WithoutBom(bytes).ToArray()); }
+        try { doc = JsonDocument.Parse(bytes); }
         catch (JsonException e)
         {
-            problem = "not valid JSON: " + e.Message;
-            return;
+            return "not valid JSON: " + e.Message;
         }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                problem = "the top level is not an object";
-                return;
-            }
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not an object";
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) _values[p.Name] = v;
                 else _log($"prefs: skipped \"{p.Name}\": {p.Value.GetRawText()} is not a 32-bit integer");
             }
         }
+        return null;
     }
 
     /// <summary>
@@ -155,12 +118,12 @@ public sealed class PreferenceTable
     /// </summary>
     public void FlushIfDirty()
     {
-        if (!Dirty || _path == null || SavingOff != null) return;
+        if (!Dirty || _file == null || SavingOff != null) return;
         if (WriteError != null && !_changedSinceFailure && Clock() - _failedAt < RetryAfterMs) return;
         try
         {
             Flushing?.Invoke(_values);
-            AtomicFile.Write(_path, Serialize());
+            _file.Write(Serialize());
             Dirty = false;
             FlushCount++;
             if (WriteError != null) _log($"prefs: {_path} can be written again");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Railvanta.Engine;
+using static System.FormattableString;
 
 namespace Railvanta.Game.Content;
 
@@ -14,8 +15,8 @@ public sealed record SimBenchResult(int Frames, double MedianMicroseconds, doubl
     public string Where => Mission == 0 ? "the snow world" : $"mission {Mission} driven by the autopilot";
 
     public override string ToString() =>
-        $"sim: {Frames} frames of {Where} at 1/60 s: median {MedianMicroseconds:0.0} µs, p99 {P99Microseconds:0.0} µs, " +
-        $"{BytesPerFrame:0.##} bytes allocated per frame ({AllocatingFrames} of {CountedFrames} steady frames allocated, p99 {P99Bytes} B), train ran {DistanceMetres:0} m";
+        Invariant($"sim: {Frames} frames of {Where} at 1/60 s: median {MedianMicroseconds:0.0} µs, p99 {P99Microseconds:0.0} µs, ") +
+        Invariant($"{BytesPerFrame:0.##} bytes allocated per frame ({AllocatingFrames} of {CountedFrames} steady frames allocated, p99 {P99Bytes} B), train ran {DistanceMetres:0} m");
 }
 
 /// <summary>

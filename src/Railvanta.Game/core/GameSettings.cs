@@ -35,8 +35,8 @@ public sealed record GameSettings
 
     public static string DefaultsPath => Path.Combine(AppContext.BaseDirectory, "content", "settings.json");
 
-    public static string UserPath =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "railvanta", "settings.json");
+    /// <summary>The player's settings.json, or null when the system gives no config folder.</summary>
+    public static string? UserPath => PlayerFolders.Config is { } folder ? Path.Combine(folder, "settings.json") : null;
 
     /// <summary>Every number a settings file may hold, with the range the game can live with.</summary>
     public static readonly IReadOnlyList<SettingRange<GameSettings>> Ranges =
@@ -54,6 +54,6 @@ public sealed record GameSettings
     /// </summary>
     public static GameSettings Load(Action<string> log, string? userPath = null, string? defaultsPath = null) =>
         LayeredSettings.Load(
-            [new LayeredSettings.Layer(defaultsPath ?? DefaultsPath, Required: true), new LayeredSettings.Layer(userPath ?? UserPath, Required: false)],
+            [new LayeredSettings.Layer(defaultsPath ?? DefaultsPath, Required: true), .. (userPath ?? UserPath) is { } user ? [new LayeredSettings.Layer(user, Required: false)] : Array.Empty<LayeredSettings.Layer>()],
             Ranges, "settings", log);
 }

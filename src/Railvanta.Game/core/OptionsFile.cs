@@ -42,8 +42,8 @@ public static class OptionsFile
     public const string FileName = "options.json";
     const int MaxBytes = 64 * 1024;
 
-    public static string DefaultPath =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "railvanta", FileName);
+    /// <summary>options.json in the player's config folder, or null when the system gives none.</summary>
+    public static string? DefaultPath => PlayerFolders.Config is { } folder ? Path.Combine(folder, FileName) : null;
 
     /// <summary>The value taken, or null when it cannot be used; a value partly used tells <paramref name="note"/> what was left out.</summary>
     delegate OptionValues? Reader(OptionValues values, JsonElement value, Action<string> note);
@@ -71,41 +71,34 @@ public static class OptionsFile
     static int? Whole(JsonElement v, int min, int max) =>
         v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && n >= min && n <= max ? n : null;
 
+    static readonly KeptFileKind Kind = new("options", MaxBytes, "the options of this game", "using the defaults", "the choices are not saved in this run");
+
+    /// <summary>The file of choices at a path, for <see cref="Read(KeptFile, Action{string}, bool)"/> and <see cref="Write(KeptFile, OptionValues)"/>.</summary>
+    public static KeptFile At(string path, Action<string> log) => new(path, Kind, log);
+
     /// <summary>The choices in the file; <paramref name="leaveAlone"/> never moves an unreadable file aside (a look from outside the game).</summary>
-    public static OptionValues Read(string path, Action<string> log, bool leaveAlone = false)
+    public static OptionValues Read(string path, Action<string> log, bool leaveAlone = false) => Read(At(path, log), log, leaveAlone);
+
+    public static OptionValues Read(KeptFile file, Action<string> log, bool leaveAlone = false)
     {
         var values = new OptionValues();
-        byte[] bytes;
-        try
-        {
-            if (BoundedFile.KindOf(path) == BoundedFile.Kind.Missing) return values;
-            // a FIFO or a device in its place would hang the start or never end
-            if (BoundedFile.Read(path, MaxBytes, out var problem) is not { } read)
-            {
-                log($"options: {path} cannot be read ({problem}); using the defaults");
-                return values;
-            }
-            bytes = BoundedFile.WithoutBom(read).ToArray();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"options: {path} cannot be read ({e.Message}); using the defaults");
-            return values;
-        }
+        file.Load(bytes => Take(bytes, file.Path, log, out values), leaveAlone: leaveAlone);
+        return values;
+    }
+
+    // a file that is not an object of options is kept aside whole; a value that does not fit only costs itself
+    static string? Take(byte[] bytes, string path, Action<string> log, out OptionValues values)
+    {
+        values = new OptionValues();
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
         catch (JsonException e)
         {
-            if (!leaveAlone) KeepAside(path, "not valid JSON: " + e.Message, log);
-            return values;
+            return "not valid JSON: " + e.Message;
         }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                if (!leaveAlone) KeepAside(path, "the top level is not an object", log);
-                return values;
-            }
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not an object";
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 var key = Array.Find(Keys, k => k.Key == p.Name);
@@ -118,23 +111,15 @@ public static class OptionsFile
                 else log($"options: {path}: \"{p.Name}\" = {p.Value.GetRawText()} is not {key.Expected}; keeping the default");
             }
         }
-        return values;
+        return null;
     }
 
-    static void KeepAside(string path, string problem, Action<string> log)
-    {
-        try
-        {
-            var aside = AtomicFile.KeepAside(path);
-            log($"options: {path} could not be read ({problem}); kept it as {aside} and using the defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log($"options: {path} could not be read ({problem}); using the defaults");
-        }
-    }
+    public static void Write(string path, OptionValues values) => AtomicFile.Write(path, Bytes(values));
 
-    public static void Write(string path, OptionValues values)
+    /// <summary>Writes the choices whole, unless the file is not written in this run.</summary>
+    public static void Write(KeptFile file, OptionValues values) => file.Write(Bytes(values));
+
+    static byte[] Bytes(OptionValues values)
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
@@ -155,6 +140,6 @@ public static class OptionsFile
             BindingsJson.Write(w, values.Bindings);
             w.WriteEndObject();
         }
-        AtomicFile.Write(path, ms.ToArray());
+        return ms.ToArray();
     }
 }

@@ -11,16 +11,23 @@ public sealed class PlayerOptions
 {
     const double WriteAfterSeconds = 0.5;
 
-    readonly string? _path;
+    readonly KeptFile? _file;
     readonly Action<string> _log;
     double _changedAt;
     bool _dirty, _failing;
 
     public PlayerOptions(string? path, Action<string> log)
     {
-        _path = path;
         _log = log;
-        Values = path == null ? new OptionValues() : OptionsFile.Read(path, log);
+        if (path == null)
+        {
+            Values = new OptionValues();
+            return;
+        }
+        _file = OptionsFile.At(path, log);
+        Values = OptionsFile.Read(_file, log);
+        // a writer killed mid-write leaves its temporary behind; one still running keeps its own
+        _file.RemoveStaleTemporaries();
     }
 
     public OptionValues Values { get; private set; }
@@ -41,16 +48,16 @@ public sealed class PlayerOptions
     /// <summary>Writes the file once the changes have settled; <paramref name="force"/> writes now (quitting).</summary>
     public void FlushIfDue(double now, bool force = false)
     {
-        if (!_dirty || _path == null || (!force && now - _changedAt < WriteAfterSeconds)) return;
+        if (!_dirty || _file == null || _file.NotWritten != null || (!force && now - _changedAt < WriteAfterSeconds)) return;
         try
         {
-            OptionsFile.Write(_path, Values);
+            OptionsFile.Write(_file, Values);
             _dirty = false;
             _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_failing) _log($"options: cannot save to {_path} ({e.Message}); the choices are kept until the game closes");
+            if (!_failing) _log($"options: cannot save to {_file.Path} ({e.Message}); the choices are kept until the game closes");
             _failing = true;
             _changedAt = now;
         }

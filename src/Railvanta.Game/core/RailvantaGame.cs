@@ -11,6 +11,19 @@ public sealed record GameOptions
     public GameSettings? Settings { get; init; }
     /// <summary>Where the player's own choices are kept (options.json); null keeps them in memory.</summary>
     public string? OptionsPath { get; init; }
+    /// <summary>Why a player's game has no data folder (no home, a folder that cannot be made); it plays without saving.</summary>
+    public string? NotSaving { get; init; }
+
+    /// <summary>
+    /// A player's game: on the folder given with --data-dir (options.json in it too), or on the player's own
+    /// folders; <paramref name="inMemory"/> without a folder keeps everything in memory (the demo).
+    /// </summary>
+    public static GameOptions ForPlayer(string? dataDir, bool inMemory = false)
+    {
+        if (dataDir != null || inMemory) return new GameOptions { DataDir = dataDir, OptionsPath = dataDir == null ? null : Path.Combine(dataDir, OptionsFile.FileName) };
+        var folder = PlayerFolders.Data(out var problem);
+        return new GameOptions { DataDir = folder, NotSaving = problem, OptionsPath = folder == null ? null : OptionsFile.DefaultPath };
+    }
 }
 
 /// <summary>
@@ -42,15 +55,12 @@ public sealed class RailvantaGame
     /// <summary>The variables the components share across scenes, behind the owners' statics.</summary>
     public GameState State { get; }
 
-    public static string DefaultDataDir =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "railvanta");
-
     /// <summary>A cold start: a fresh shared state, preference table read, scenes registered. Nothing is loaded yet.</summary>
     public static RailvantaGame Create(GameOptions options)
     {
         var state = ColdStart.ResetStatics();
         var device = new Device(options.DataDir, options.EchoLog);
-        var (prefs, folderLock, heldElsewhere) = OpenPrefs(options.DataDir, device);
+        var (prefs, folderLock, heldElsewhere) = OpenPrefs(options, device);
         var settings = options.Settings ?? GameSettings.Load(device.Log);
         var runtime = new GameRuntime(prefs, device);
         // a game that does not own the folder keeps its records in memory, as it keeps the table
@@ -71,8 +81,14 @@ public sealed class RailvantaGame
     /// The table of the data folder. While another game holds the folder this one reads the table and
     /// never writes it: the two would write their tables over each other and lose a finished mission.
     /// </summary>
-    static (PreferenceTable Prefs, DataFolderLock? Lock, bool HeldElsewhere) OpenPrefs(string? dataDir, Device device)
+    static (PreferenceTable Prefs, DataFolderLock? Lock, bool HeldElsewhere) OpenPrefs(GameOptions options, Device device)
     {
+        var dataDir = options.DataDir;
+        if (dataDir == null && options.NotSaving is { } notSaving)
+        {
+            device.Log($"data folder: {notSaving}; the game plays on without saving");
+            return (PreferenceTable.InMemoryOnly(NoDataFolder), null, false);
+        }
         if (dataDir == null) return (new PreferenceTable(), null, false);
         var named = LogText.PathForLog(dataDir);
         device.Log($"data folder: {named}");
@@ -82,6 +98,9 @@ public sealed class RailvantaGame
         device.Log($"prefs: {why}; this one plays on without saving");
         return (PreferenceTable.OpenWithoutSaving(dataDir, device.Log, why), null, true);
     }
+
+    /// <summary>The save warning's reason when there is no data folder; the log line says why.</summary>
+    public const string NoDataFolder = "there is no data folder";
 
     void Register()
     {

@@ -37,8 +37,9 @@ public sealed class SaveWarning : Component
         try
         {
             Directory.CreateDirectory(folder);
-            var probe = Path.Combine(folder, ".write-test");
-            File.WriteAllBytes(probe, []);
+            // a name of its own, made new: a link left under a known name would be written through
+            var probe = Path.Combine(folder, $".write-test.{Environment.ProcessId}-{Guid.NewGuid():N}");
+            new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None).Dispose();
             File.Delete(probe);
             return true;
         }

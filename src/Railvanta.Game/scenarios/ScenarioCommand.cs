@@ -49,7 +49,12 @@ public static class ScenarioCommand
 
         var ownDir = options.DataDir == null;
         var dataDir = options.DataDir ?? Path.Combine(Path.GetTempPath(), "railvanta-scenario-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            output.WriteLine($"FAIL {file}:0: — cannot make the data folder: {e.Message}");
+            return ScenarioException.ScriptError;
+        }
         RailvantaGame? game = null;
         var current = new ScriptLine(0, "(cold start)", new Command.Frames(0));
         try

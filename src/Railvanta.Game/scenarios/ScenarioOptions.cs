@@ -32,7 +32,8 @@ public interface IScenarioWindow
 {
     /// <summary>Called after every frame of the game the runner drives: draw it.</summary>
     void Frame(RailvantaGame game);
-    void Screenshot(RailvantaGame game, string path);
+    /// <summary>Saves the window's picture; returns why it could not, or null.</summary>
+    string? Screenshot(RailvantaGame game, string path);
 }
 
 /// <summary>

@@ -153,7 +153,7 @@ sealed class ScenarioRun : IScenarioState
                 Step();
                 break;
             case Command.Screenshot s:
-                _window?.Screenshot(_game, s.File);
+                if (_window?.Screenshot(_game, s.File) is { } notWritten) throw ScenarioException.Fail($"the picture could not be written to {s.File}: {notWritten}");
                 break;
             default:
                 throw new InvalidOperationException($"no runner for {command}");

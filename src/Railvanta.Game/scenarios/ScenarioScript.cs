@@ -1,3 +1,4 @@
+using System.Globalization;
 using Railvanta.Engine;
 
 namespace Railvanta.Game.Scenarios;
@@ -53,6 +54,9 @@ sealed record ScriptLine(int Number, string Text, Command Command);
 static class ScenarioScript
 {
     public const double DefaultWithin = 60;
+    /// <summary>The longest one line may run: an hour of play, and for a frame count an hour at 60 frames a second.</summary>
+    public const double MaxSeconds = 3600;
+    public const int MaxFrames = 216_000;
 
     public static readonly string[] AdsModes = ["none", "primary", "primary-fail", "fallback", "fallback-skip", "fallback-fail"];
 
@@ -82,7 +86,7 @@ static class ScenarioScript
         var args = t.Skip(1).ToList();
         return name switch
         {
-            "frames" => Args(args, 1, () => new Command.Frames(NonNegative(Condition.Int(args, 0, "a frame count")))),
+            "frames" => Args(args, 1, () => new Command.Frames(FrameCount(Condition.Int(args, 0, "a frame count")))),
             "wait" => Args(args, 1, () => new Command.WaitSeconds(Seconds(args, 0))),
             "until" => ParseUntil(args),
             "press" => Args(args, 1, () => new Command.Press(HandlerName.Parse(args[0]))),
@@ -131,10 +135,15 @@ static class ScenarioScript
 
     static int NonNegative(int n) => n >= 0 ? n : throw ScenarioException.Script($"{n} is negative");
 
+    static int FrameCount(int n) => NonNegative(n) <= MaxFrames ? n
+        : throw ScenarioException.Script($"{n} frames is more than a line may run ({MaxFrames}, an hour at 60 frames a second)");
+
     static double Seconds(List<Token> t, int i)
     {
         var s = Condition.Number(t, i);
-        return s >= 0 ? s : throw ScenarioException.Script($"{s} seconds is negative");
+        if (s < 0) throw ScenarioException.Script($"{s.ToString(CultureInfo.InvariantCulture)} seconds is negative");
+        return s <= MaxSeconds ? s
+            : throw ScenarioException.Script($"{t[i].Text} seconds is more than a line may run ({MaxSeconds.ToString(CultureInfo.InvariantCulture)}, an hour)");
     }
 
     static string Word(Token t) => t.Quoted ? throw ScenarioException.Script($"{t} should not be quoted") : t.Text;

@@ -44,7 +44,7 @@ public sealed class AnalyticsService : Component
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            using (new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { }
+            using (AppendFile.Open(_path)) { }
             return AnalyticsDependencyStatus.Available;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -59,7 +59,8 @@ public sealed class AnalyticsService : Component
         var line = JsonSerializer.Serialize(new { time = DateTime.UtcNow.ToString("O"), @event = name });
         try
         {
-            File.AppendAllText(_path, line + "\n");
+            // one write of the whole line: a second game on the folder adds its lines between ours, never inside
+            AppendFile.AppendOnce(_path, System.Text.Encoding.UTF8.GetBytes(line + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -51,7 +51,7 @@ public class SoundSynthTests
             Assert.Equal(4, BitConverter.ToInt16(wav, 32));
             Assert.Equal(16, BitConverter.ToInt16(wav, 34));
             Assert.Equal(200, BitConverter.ToInt32(wav, 40));
-            Assert.False(File.Exists(path + ".part"));
+            Assert.Empty(Directory.GetFiles(Path.GetTempPath(), Path.GetFileName(path) + "*.tmp"));
         }
         finally { File.Delete(path); }
     }

@@ -63,6 +63,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--data-dir", "FILE")]
     [InlineData("--headless", "--scenario", "/dev/zero")]
     [InlineData("--headless", "--scenario", "FIFO")]
+    [InlineData("--headless", "--scenario", "SCRIPT", "--data-dir", "LONG")]
     public void AnArgumentThatCannotWorkIsOneClearLineAndCode2(params string[] args)
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -73,7 +74,7 @@ public sealed class CommandLineTests : IDisposable
         File.WriteAllText(script, "frames 1\n");
         var fifo = Path.Combine(_data, "fifo.txt");
         using (var mkfifo = Process.Start("mkfifo", fifo)) mkfifo.WaitForExit();
-        var real = args.Select(a => a switch { "FILE" => file, "SCRIPT" => script, "FIFO" => fifo, _ => a }).ToArray();
+        var real = args.Select(a => a switch { "FILE" => file, "SCRIPT" => script, "FIFO" => fifo, "LONG" => Path.Combine(_data, new string('d', 5000)), _ => a }).ToArray();
 
         var (code, output, err) = Run(real);
 

@@ -13,7 +13,7 @@ public sealed class FullDiskTests : IDisposable
     public void ClosingTheLogOnAFullDiskDoesNotThrow()
     {
         if (!OperatingSystem.IsLinux()) return;
-        // /dev/full takes the open and fails every write with "no space left on device"
+        // /dev/full fails every write with "no space left on device"; the log refuses a link to it at the open
         File.CreateSymbolicLink(Path.Combine(_dir, "railvanta.log"), "/dev/full");
         var device = new Device(_dir, echoToConsole: false);
         for (int i = 0; i < 100; i++) device.Log($"line {i}");
@@ -21,6 +21,6 @@ public sealed class FullDiskTests : IDisposable
         var e = Record.Exception(device.Close);
 
         Assert.Null(e);
-        Assert.Equal(100, device.LogLines.Count);
+        Assert.Equal(100, device.LogLines.Count(l => l.StartsWith("line ")));
     }
 }

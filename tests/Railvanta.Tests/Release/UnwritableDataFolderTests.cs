@@ -80,7 +80,7 @@ public sealed class UnwritableDataFolderTests : IDisposable
         game.Runtime.Step(1 / 60f);
 
         Assert.Null(game.Runtime.FindObjectOfType<SaveWarning>()!.Text);
-        Assert.Empty(Directory.GetFiles(dir, ".write-test"));
+        Assert.Empty(Directory.GetFiles(dir, ".write-test*"));
         game.Shutdown();
     }
 }

@@ -9,6 +9,8 @@ static class SoakSettings
     public static int RandomPlayerFrames => (int)Number("RAILVANTA_RANDOM_FRAMES", 200_000);
     /// <summary>Kills of the crash test.</summary>
     public static int CrashKills => (int)Number("RAILVANTA_CRASH_KILLS", 100);
+    /// <summary>Kills of the options writer (the full run is 100).</summary>
+    public static int OptionsKills => (int)Number("RAILVANTA_OPTIONS_KILLS", 8);
     /// <summary>Rounds of parallel window starts.</summary>
     public static int WindowStartRounds => (int)Number("RAILVANTA_WINDOW_START_ROUNDS", 15);
 

@@ -25,20 +25,24 @@ public sealed class MissionRecords
     /// <summary>Forty small records are a few kilobytes; anything this large is not ours.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
+    static readonly KeptFileKind Kind = new("records", MaxFileBytes, "the records of this game", "started without records", "the records are not saved in this run");
+
     readonly MissionRecord[] _records = Enumerable.Repeat(MissionRecord.None, Missions.Count + 1).ToArray();
-    readonly string? _path;
+    readonly KeptFile? _file;
     readonly Action<string> _log;
 
     MissionRecords(string? path, Action<string> log)
     {
-        _path = path;
+        _file = path == null ? null : new KeptFile(path, Kind, log);
         _log = log;
     }
 
     /// <summary>Records kept in memory only (tests, the report).</summary>
     public MissionRecords() : this(null, _ => { }) { }
 
-    public string? FilePath => _path;
+    public string? FilePath => _file?.Path;
+    /// <summary>Why the records are not written in this run (the file may not be read, or is read-only), or null.</summary>
+    public string? SavingOff => _file?.NotWritten;
     /// <summary>Set while the last write failed.</summary>
     public string? WriteError { get; private set; }
 
@@ -85,16 +89,16 @@ public sealed class MissionRecords
 
     void Save()
     {
-        if (_path == null) return;
+        if (_file == null || _file.NotWritten != null) return;
         try
         {
-            AtomicFile.Write(_path, Serialize());
-            if (WriteError != null) _log($"records: {_path} can be written again");
+            _file.Write(Serialize());
+            if (WriteError != null) _log($"records: {_file.Path} can be written again");
             WriteError = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (WriteError == null) _log($"records: cannot save to {_path} ({e.Message}); records are kept in memory only");
+            if (WriteError == null) _log($"records: cannot save to {_file.Path} ({e.Message}); records are kept in memory only");
             WriteError = e.Message;
         }
     }
@@ -129,32 +133,9 @@ public sealed class MissionRecords
 
     void Load()
     {
-        if (_path == null) return;
-        AtomicFile.RemoveStaleTemporaries(_path);
-        if (!File.Exists(_path)) return;
-        string? problem;
-        try
-        {
-            var info = new FileInfo(_path);
-            problem = info.Length > MaxFileBytes
-                ? $"it is {info.Length} bytes, more than the records of this game can be"
-                : Parse(File.ReadAllBytes(_path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
-        if (problem == null) return;
-        Array.Fill(_records, MissionRecord.None);
-        try
-        {
-            var aside = AtomicFile.KeepAside(_path);
-            _log($"records: {_path} could not be read ({problem}); kept it as {aside} and started without records");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log($"records: {_path} could not be read ({problem}) nor moved aside ({e.Message}); starting without records");
-        }
+        if (_file == null) return;
+        _file.RemoveStaleTemporaries();
+        if (!_file.Load(Parse)) Array.Fill(_records, MissionRecord.None);
     }
 
     // null when the file is a table of records; a mission entry that does not fit is skipped with a line

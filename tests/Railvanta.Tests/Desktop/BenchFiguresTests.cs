@@ -1,0 +1,56 @@
+using System.Globalization;
+using Railvanta.Desktop.Bench;
+using Railvanta.Game;
+
+namespace Railvanta.Tests.Desktop;
+
+/// <summary>The figures of the benches and of the performance page read the same on every machine, whatever the player's language.</summary>
+public class BenchFiguresTests
+{
+    static readonly FrameStats Frame = new(27.25, 31.5);
+    static readonly StartFigures Start = new(412.5, 380.25, 5);
+    static readonly SimBenchResult Sim = new(600, 27.25, 41.5, 0.5, 1234.5f, Mission: 32, CountedFrames: 500);
+    static readonly SoundBenchResult Sound = new(32, 600, 0.0125, 0.25);
+    static readonly IdleFigures Idle = new("main menu", 0.25, 14.5, 80.5, 10);
+    static readonly RenderAllocations Allocations = new("the main menu", 600, 0, 1.5, 2);
+    static readonly WorldRender Render = new(4, "snow", [(3, Frame, 120_000)], 3, [new BareRatio(1280, 720, Frame, Frame, Frame, Frame)]);
+
+    public static TheoryData<string> Figures() =>
+    [
+        "sim", "sound", "start", "idle", "allocations", "frame", "ratio", "page",
+    ];
+
+    static string Written(string figure) => figure switch
+    {
+        "sim" => Sim.ToString(),
+        "sound" => Sound.ToString(),
+        "start" => Start.ToString(),
+        "idle" => Idle.ToString(),
+        "allocations" => Allocations.ToString(),
+        "frame" => Frame.ToString(),
+        "ratio" => Render.Ratios[0].ToString(),
+        _ => new PerformancePage(Start, 812.5, [("snow", 250.5)], [Render], [Allocations], [Idle], 300.5, 32, 600, Sim, Sound, 600).Write(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Figures))]
+    public void AGermanDesktopStillGetsPointsForDecimals(string figure)
+    {
+        var invariant = OnCulture(CultureInfo.InvariantCulture, () => Written(figure));
+        var german = OnCulture(new CultureInfo("de-DE"), () => Written(figure));
+
+        Assert.Matches(@"\d\.\d", invariant);
+        Assert.Equal(Dated(invariant), Dated(german));
+    }
+
+    // the page says when it was measured and under what load: the minute may turn between the two
+    static string Dated(string page) => string.Join('\n', page.Split('\n').Where(l => !l.StartsWith("Measured ")));
+
+    static string OnCulture(CultureInfo culture, Func<string> write)
+    {
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = culture;
+        try { return write(); }
+        finally { CultureInfo.CurrentCulture = before; }
+    }
+}
