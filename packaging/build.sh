@@ -61,9 +61,10 @@ runtime_packs=$(dotnet nuget locals global-packages --list | sed 's/^global-pack
 publish() { # publish RID FOLDER
   # Invariant globalization: the game formats everything with the invariant culture, and without it the
   # runtime would need the system's ICU, a library whose package name changes with each distribution.
+  local icon=()
+  if [[ $1 == win-* ]]; then icon=(-p:RailvantaIcon="$icons/railvanta.ico"); fi
   dotnet publish "$root/src/Railvanta.Desktop" -nologo -v:q -c Release -r "$1" --self-contained \
-    -p:Version="$version" -p:SourceRevisionId="$commit" -p:InvariantGlobalization=true \
-    -p:RailvantaIcon="$icons/railvanta.ico" -o "$2"
+    -p:Version="$version" -p:SourceRevisionId="$commit" -p:InvariantGlobalization=true "${icon[@]}" -o "$2"
   # debug symbols, and the tracing hook that would tie the package to LTTng, stay out
   rm -f "$2"/*.pdb "$2"/libcoreclrtraceptprovider.so
   find "$2" -type d -exec chmod 755 {} + -o -type f -exec chmod 644 {} +
