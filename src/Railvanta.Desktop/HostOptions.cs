@@ -80,7 +80,7 @@ sealed class HostOptions
           --gallery DIR                the fixed set of pictures of every world, locomotive and screen
                                        into DIR, and a page showing them (DIR.md beside it)
           --help                       this text
-          --version                    the game's version
+          --version                    the game's version and the commit it was built from
 
         """;
 

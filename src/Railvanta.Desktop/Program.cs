@@ -1,4 +1,3 @@
-using System.Reflection;
 using Railvanta.Desktop.Audio;
 using Railvanta.Desktop.Bench;
 using Railvanta.Game;
@@ -29,7 +28,7 @@ static class Program
         }
         if (o.Version)
         {
-            Console.WriteLine($"railvanta {Version()}");
+            Console.WriteLine(GameVersion.Line);
             return 0;
         }
         if (o.Scenarios.Count > 0) return RunScenarios(o);
@@ -106,7 +105,4 @@ static class Program
         Console.WriteLine(SimBenchmark.DriveMission(SimBenchmark.HeaviestMission()));
         return 0;
     }
-
-    static string Version() =>
-        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
 }

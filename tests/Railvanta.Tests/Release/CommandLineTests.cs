@@ -40,12 +40,12 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void VersionPrintsTheNameAndTheVersion()
+    public void VersionPrintsTheNameTheVersionAndTheCommit()
     {
         var (code, output, _) = Run("--version");
 
         Assert.Equal(0, code);
-        Assert.Matches(@"^railvanta \d+\.\d+(\.\d+)?\S*$", output.Trim());
+        Assert.Matches(@"^railvanta \d+\.\d+(\.\d+)? \(commit [0-9a-f]{12}\)$", output.Trim());
     }
 
     [Fact]
