@@ -87,7 +87,9 @@ static class Program
 
     static int RunScenarios(HostOptions o, AudioRecorder? recorder)
     {
-        var options = new ScenarioOptions { DataDir = o.DataDir, FrameTime = o.FrameTime ?? 1f / 60f, Trace = o.Trace, Audio = recorder };
+        // --quality holds for every file's cold-started game, as it does for play
+        Action<RailvantaGame>? quality = o.Quality is int q ? game => game.Runtime.Quality.Level = q : null;
+        var options = new ScenarioOptions { DataDir = o.DataDir, FrameTime = o.FrameTime ?? 1f / 60f, Trace = o.Trace, Audio = recorder, Setup = quality };
         if (o.Headless) return ScenarioCommand.Run(o.Scenarios, options, null);
         // the window needs a game to open with; each scenario file then cold-starts its own.
         // Scripts run on their own clock, so the window does not hold them to 60 frames a second.
