@@ -192,7 +192,8 @@ sealed class GameWindow : IDisposable, ILoopHost
     /// </summary>
     public void Step(float dt)
     {
-        _input.Deliver(Runtime.Ui);
+        // a scene's first frame runs before it takes any input
+        if (!Runtime.SceneFresh) _input.Deliver(Runtime.Ui);
         Runtime.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Runtime.Step(dt);
         _audio.Frame(Runtime, dt);

@@ -27,7 +27,7 @@ public class HostInputTests
         public void PollInput() => input.Poll(runtime.Ui, LiveOptions.Bindings(runtime));
         public void Step(float seconds)
         {
-            input.Deliver(runtime.Ui);
+            if (!runtime.SceneFresh) input.Deliver(runtime.Ui);
             runtime.Step(seconds);
         }
         public bool Present(float blend, float realSeconds, string? screenshotPath)
