@@ -38,15 +38,13 @@ sealed class FrameLoop(ILoopHost host, ILoopClock clock)
 
     /// <summary>When the last pass began; before the first one, a step is due at once.</summary>
     double? _last;
-    /// <summary>Real time not yet stepped; under a step after each pass, below 0 after a scene's first frame ran early.</summary>
+    /// <summary>Real time not yet stepped: under a step after each pass (a hair below 0 when a step came a hair early).</summary>
     double _owed;
 
     /// <summary>Whether a pass lasts at least 1 / <see cref="FrameCap"/> of a second.</summary>
     public bool CapFrames { get; set; }
     /// <summary>The player's frame cap (pictures a second; 0 for none).</summary>
     public int FrameCap { get; set; } = 60;
-    /// <summary>Game steps run so far.</summary>
-    public long Steps { get; private set; }
 
     /// <summary>Input, the steps real time asks for, a picture (or none, see the host), then the rest of the pass's time.</summary>
     public void Pass(string? screenshotPath = null)
@@ -86,6 +84,5 @@ sealed class FrameLoop(ILoopHost host, ILoopClock clock)
     {
         host.Step(StepSeconds);
         _owed -= StepSeconds;
-        Steps++;
     }
 }
