@@ -10,10 +10,10 @@ using Railvanta.Game;
 namespace Railvanta.Desktop;
 
 /// <summary>
-/// The game's window: opens it, runs the frame loop (input, one engine step, sound, drawing) and closes
-/// everything down cleanly, the preference table flushed.
+/// The game's window: opens it, runs the frame loop (input, the game steps real time asks for, sound,
+/// drawing; see FrameLoop) and closes everything down cleanly, the preference table flushed.
 /// </summary>
-sealed class GameWindow : IDisposable
+sealed class GameWindow : IDisposable, ILoopHost
 {
     public const string NoDisplay =
         "railvanta: no display found; run with a desktop session, or use --headless --scenario FILE for a run without a window";
@@ -25,7 +25,8 @@ sealed class GameWindow : IDisposable
     readonly SpeakerOutput _audio;
     readonly bool _audioDevice;
     readonly IdlePacing _pacing = new();
-    readonly Stopwatch _frameClock = Stopwatch.StartNew();
+    readonly FrameLoop _loop;
+    FocusPause? _focus;
 
     GameWindow(RailvantaGame game, bool mute, Task<UiFonts.Rasterised[]> fonts)
     {
@@ -43,6 +44,7 @@ sealed class GameWindow : IDisposable
             _audioDevice = Raylib.IsAudioDeviceReady();
         }
         _audio = new SpeakerOutput(_audioDevice, log);
+        _loop = new FrameLoop(this, new WallClock());
     }
 
     /// <summary>
@@ -65,10 +67,10 @@ sealed class GameWindow : IDisposable
     public bool ShowUi { get; set; } = true;
     /// <summary>The calls of the last frame's UI (null when it was hidden).</summary>
     public UiDrawList? LastUi => ShowUi ? _ui.LastFrame : null;
-    /// <summary>Whether a frame of play lasts at least 1 / <see cref="FrameCap"/> of a second.</summary>
-    public bool CapFrames { get; set; }
-    /// <summary>The player's frame cap (frames a second; 0 for none).</summary>
-    public int FrameCap { get; set; } = 60;
+    /// <summary>Whether a picture of play lasts at least 1 / <see cref="FrameCap"/> of a second.</summary>
+    public bool CapFrames { get => _loop.CapFrames; set => _loop.CapFrames = value; }
+    /// <summary>The player's frame cap (pictures a second; 0 for none).</summary>
+    public int FrameCap { get => _loop.FrameCap; set => _loop.FrameCap = value; }
     /// <summary>Pictures put on the screen so far.</summary>
     public int PicturesPresented { get; private set; }
 
@@ -146,45 +148,61 @@ sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// One frame of play: input, the engine step, then the picture, which a screen left alone skips now and
-    /// then (see IdlePacing). Every frame, drawn or not, lasts a sixtieth of a second (with the frame cap),
-    /// so the pictures that are drawn come evenly.
+    /// One pass of play: input, the game steps real time asks for, then the picture, which a screen left
+    /// alone skips now and then (see IdlePacing); see FrameLoop.
     /// </summary>
-    public void Frame(FocusPause focus, string? screenshotPath = null)
+    public void Frame(FocusPause? focus, string? screenshotPath = null)
     {
-        var dt = Math.Min((float)_frameClock.Elapsed.TotalSeconds, 0.1f);
-        _frameClock.Restart();
-        if (dt <= 0f) dt = 1f / 60f;
-        focus.Update(Raylib.IsWindowFocused());
+        _focus = focus;
+        _loop.Pass(screenshotPath);
+    }
+
+    void ILoopHost.PollInput()
+    {
+        _focus?.Update(Raylib.IsWindowFocused());
         _input.Poll(Runtime.Ui, LiveOptions.Bindings(Runtime));
         if (_input.FullscreenToggled) ToggleFullscreen();
-        Step(dt);
+    }
+
+    bool ILoopHost.Present(float blend, float realSeconds, string? screenshotPath)
+    {
         var ui = BuildUi();
         bool worldMoves = WorldRenderer.ActiveLook(Runtime) != null && WorldRenderer.ActiveCamera(Runtime) != null;
-        if (screenshotPath != null || _pacing.ShouldDraw(dt, Busy(), worldMoves)) Draw(ui, screenshotPath);
-        else Raylib.PollInputEvents();
-        var rest = (CapFrames && FrameCap > 0 ? 1.0 / FrameCap : 0.0) - _frameClock.Elapsed.TotalSeconds;
-        if (rest > 0) Raylib.WaitTime(rest);
+        if (screenshotPath == null && !_pacing.ShouldDraw(realSeconds, Busy(), worldMoves))
+        {
+            // the window's events still come in, so the next pass sees the keys pressed meanwhile
+            Raylib.PollInputEvents();
+            return false;
+        }
+        Draw(ui, screenshotPath, blend);
+        _input.Shown();
+        return true;
     }
 
     /// <summary>
-    /// Whether the screen is in use: input came, the controls changed, a train is driven, or particles fly
-    /// (they are moved as they are drawn, so a skipped picture would slow them down).
+    /// Whether the screen is in use: input came or waits for the next step, the controls changed, a train
+    /// is driven, or particles fly.
     /// </summary>
     bool Busy() =>
-        _ui.Changed || Runtime.Ui.HeldKeys.Count > 0 || Runtime.Ui.Captured != null || Raylib.GetMouseDelta() != Vector2.Zero
+        _ui.Changed || _input.Active || Runtime.Ui.HeldKeys.Count > 0 || Runtime.Ui.Captured != null || Raylib.GetMouseDelta() != Vector2.Zero
         || Runtime.FindObjectOfType<GameplayManager>() != null || Runtime.FindObjectOfType<ParticleEmitter>() != null;
 
-    /// <summary>One engine step at the window's size, then the sound follows.</summary>
+    /// <summary>
+    /// One game step at the window's size with the input that came for it; then the sound and the
+    /// renderer's moving things follow.
+    /// </summary>
     public void Step(float dt)
     {
+        // a scene's first frame runs before it takes any input
+        if (!Runtime.SceneFresh) _input.Deliver(Runtime.Ui);
         Runtime.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Runtime.Step(dt);
         _audio.Frame(Runtime, dt);
+        World.Advance(Runtime);
     }
 
     /// <summary>Draws the current state; with a path, the finished picture is saved there as well.</summary>
-    public void Render(string? screenshotPath = null) => Draw(BuildUi(), screenshotPath);
+    public void Render(string? screenshotPath = null) => Draw(BuildUi(), screenshotPath, 1f);
 
     // the controls as a list of calls, built before the picture starts (model pictures render to textures)
     UiDrawList? BuildUi()
@@ -195,10 +213,10 @@ sealed class GameWindow : IDisposable
         return _ui.Build(Runtime);
     }
 
-    void Draw(UiDrawList? ui, string? screenshotPath)
+    void Draw(UiDrawList? ui, string? screenshotPath, float blend)
     {
         Raylib.BeginDrawing();
-        World.Draw(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        World.Draw(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), blend);
         ui?.Play();
         if (screenshotPath != null) SaveScreen(screenshotPath);
         Raylib.EndDrawing();
@@ -233,4 +251,12 @@ sealed class GameWindow : IDisposable
         _fonts.Dispose();
         Raylib.CloseWindow();
     }
+}
+
+/// <summary>The real clock of play: the loop's waits sleep (raylib's wait spins the last moment for accuracy).</summary>
+sealed class WallClock : ILoopClock
+{
+    readonly Stopwatch _watch = Stopwatch.StartNew();
+    public double Now => _watch.Elapsed.TotalSeconds;
+    public void Wait(double seconds) => Raylib.WaitTime(seconds);
 }

@@ -73,6 +73,11 @@ sealed class HostOptions
           --bench start                start to the first frame, the game's against a bare raylib program's
           --bench idle                 the CPU the main menu and the loading screen take over 10 s each
           --bench sound                the main thread's time to mix each frame's sound (heaviest mission, headless)
+          --bench pace                 mission 1 by the autopilot through the window's loop at 30, 60, 144 and
+                                       240 pictures a second (a stand-in clock) and headless: the same fuel,
+                                       health and game time at every rate
+          --bench pace-window          the same drive in the window on the real clock at frame caps 30, 60,
+                                       120 and none
           --bench all [--frames N] [--write FILE]
                                        every figure (start-up, scene load, render on each world, peak
                                        memory, sim); with --write, also as a Markdown page in FILE
@@ -115,8 +120,8 @@ sealed class HostOptions
                 case "--bench":
                     o.Bench = Next();
                     // start-game and start-bare are the child runs of --bench start
-                    if (o.Bench is not ("sim" or "render" or "load" or "sound" or "start" or "idle" or "all" or "start-game" or "start-bare"))
-                        throw new ArgumentException("--bench takes sim, render, load, sound, start, idle or all");
+                    if (o.Bench is not ("sim" or "render" or "load" or "sound" or "start" or "idle" or "pace" or "pace-window" or "all" or "start-game" or "start-bare"))
+                        throw new ArgumentException("--bench takes sim, render, load, sound, start, idle, pace, pace-window or all");
                     break;
                 case "--write": o.WritePath = Next(); break;
                 case "--frames": o.Frames = Int(a, Next(), 1, 1_000_000); break;

@@ -1,9 +1,10 @@
 namespace Railvanta.Desktop;
 
 /// <summary>
-/// How often a screen left alone is drawn. The game steps every frame; the picture is put on the screen
-/// every frame while anything happens, and once the player has let a screen be for a while (no input, no
-/// control changing, no train driven), every fourth frame when its world still moves and four times a second
+/// How often a screen left alone is drawn. The game steps sixty times a second whatever is drawn; the
+/// picture is put on the screen every pass of the loop while anything happens, and once the player has let a
+/// screen be for a while (no input, no control changing, no train driven), every fourth step when its world
+/// still moves and four times a second
 /// when nothing on it moves at all: a picture that has not changed is not drawn again, on a software renderer
 /// the biggest cost of an idle menu. The title's orbit turns 6° a second, so its view takes some 15 s to cross
 /// the screen: at 15 evenly spaced pictures a second that pan stays smooth (a pan is held smooth on film when
@@ -19,8 +20,8 @@ sealed class IdlePacing
 
     float _quietFor, _sincePicture;
 
-    /// <summary>Whether this frame's picture should be drawn.</summary>
-    /// <param name="dt">the frame's length in seconds</param>
+    /// <summary>Whether this pass's picture should be drawn.</summary>
+    /// <param name="dt">the real time since the last pass, in seconds</param>
     /// <param name="busy">input came, a control changed, or a train is driven</param>
     /// <param name="worldMoves">a 3D world is drawn behind the controls</param>
     public bool ShouldDraw(float dt, bool busy, bool worldMoves)

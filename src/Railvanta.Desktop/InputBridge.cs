@@ -5,7 +5,26 @@ using Railvanta.Game;
 
 namespace Railvanta.Desktop;
 
-/// <summary>Turns the mouse, keyboard and gamepad into the engine's control events.</summary>
+/// <summary>The keyboard as raylib reports it after a poll of the window's events.</summary>
+interface IKeyboard
+{
+    /// <summary>The next key pressed during the last poll, in the order they came; Null when none is left.</summary>
+    KeyboardKey NextPressed();
+    bool IsDown(KeyboardKey key);
+}
+
+sealed class RaylibKeyboard : IKeyboard
+{
+    public KeyboardKey NextPressed() => (KeyboardKey)Raylib.GetKeyPressed();
+    public bool IsDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+}
+
+/// <summary>
+/// Turns the mouse, keyboard and gamepad into the engine's control events. Key presses come from raylib's
+/// queue of presses, not from sampling which keys are down, so a tap whose press and release both fall
+/// between two polls still counts; the events wait here for the next game step, which gets at most one
+/// press of each key, so quick taps of one key are each a press of their own.
+/// </summary>
 sealed class InputBridge
 {
     /// <summary>Each key the game reads, from the raylib key of the same name; the keypad's Enter is Enter too.</summary>
@@ -16,13 +35,29 @@ sealed class InputBridge
     const int PadSlots = 4;
 
     readonly Action<string> _log;
+    readonly IKeyboard _keyboard;
     readonly PadRelay _pad = new();
+    readonly KeyQueue _keys = new();
     readonly List<PadInput> _padInputs = new();
     readonly Dictionary<PadInput, float> _padPressure = new();
     Vector2 _lastMouse = new(-1, -1);
     int? _activePad;
 
-    public InputBridge(Action<string> log) => _log = log;
+    public InputBridge(Action<string> log, IKeyboard? keyboard = null)
+    {
+        _log = log;
+        _keyboard = keyboard ?? new RaylibKeyboard();
+    }
+
+    /// <summary>Key events read but not yet handed to a step, or handed to one since the last picture.</summary>
+    public bool Active => _keys.Pending || _delivered;
+    bool _delivered;
+
+    /// <summary>Before a game step: the key events that step takes.</summary>
+    public void Deliver(UiSystem ui) => _delivered |= _keys.Deliver(ui);
+
+    /// <summary>A picture is up: what input came is on it.</summary>
+    public void Shown() => _delivered = false;
 
     /// <summary>True when the player asked to switch fullscreen (F11 or Alt+Enter) this frame.</summary>
     public bool FullscreenToggled { get; private set; }
@@ -41,13 +76,8 @@ sealed class InputBridge
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) ui.Post(new InputEvent.PointerDown(mouse));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) ui.Post(new InputEvent.PointerUp(mouse));
 
-        foreach (var (raylib, key) in Keys)
-        {
-            // Alt+Enter belongs to the window, not to the game
-            if (key == Key.Enter && alt) continue;
-            if (Raylib.IsKeyPressed(raylib)) ui.Post(new InputEvent.KeyDown(key));
-            if (Raylib.IsKeyReleased(raylib)) ui.Post(new InputEvent.KeyUp(key));
-        }
+        // Alt+Enter belongs to the window, not to the game
+        _keys.Read(_keyboard, skipEnter: alt);
         PollGamepad(ui, bindings);
     }
 

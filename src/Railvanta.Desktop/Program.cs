@@ -42,6 +42,8 @@ static class Program
         if (o.Bench == "start-game") return StartBench.GameChild(o);
         if (o.Bench == "start-bare") return StartBench.BareChild(o);
         if (o.Bench == "idle") return IdleBench.Run(o);
+        if (o.Bench == "pace") return PaceBench.Run();
+        if (o.Bench == "pace-window") return PaceBench.RunWindow(o);
         if (o.Bench == "sound")
         {
             Console.WriteLine(SoundBench.Run(SimBenchmark.HeaviestMission()));
@@ -90,7 +92,9 @@ static class Program
 
     static int RunScenarios(HostOptions o, AudioRecorder? recorder)
     {
-        var options = new ScenarioOptions { DataDir = o.DataDir, FrameTime = o.FrameTime ?? 1f / 60f, Trace = o.Trace, Audio = recorder };
+        // --quality holds for every file's cold-started game, as it does for play
+        Action<RailvantaGame>? quality = o.Quality is int q ? game => game.Runtime.Quality.Level = q : null;
+        var options = new ScenarioOptions { DataDir = o.DataDir, FrameTime = o.FrameTime ?? 1f / 60f, Trace = o.Trace, Audio = recorder, Setup = quality };
         if (o.Headless) return ScenarioCommand.Run(o.Scenarios, options, null);
         // the window needs a game to open with; each scenario file then cold-starts its own.
         // Scripts run on their own clock, so the window does not hold them to 60 frames a second.

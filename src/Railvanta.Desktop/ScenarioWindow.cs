@@ -12,7 +12,12 @@ sealed class ScenarioWindow(GameWindow window) : IScenarioWindow
     // a run in the window opens links and shares as play does
     readonly SystemPlatform _platform = new();
 
-    public void Frame(RailvantaGame game) => Draw(game, null);
+    public void Frame(RailvantaGame game)
+    {
+        // the runner has stepped the game: what the renderer moves with it follows
+        window.World.Advance(game.Runtime);
+        Draw(game, null);
+    }
 
     public string? Screenshot(RailvantaGame game, string path)
     {

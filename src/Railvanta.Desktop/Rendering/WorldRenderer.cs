@@ -18,6 +18,7 @@ sealed class WorldRenderer : IDisposable
     readonly WorldShader _shader = new();
     readonly ModelCache _models;
     readonly Particles _particles = new();
+    readonly Motion _motion = new();
     readonly Headlights _lamps = new();
     ShadowMap? _shadowMap;
     /// <summary>The middles of the scene's lengths of tunnel, where the lamps shine at full strength.</summary>
@@ -93,7 +94,33 @@ sealed class WorldRenderer : IDisposable
         _builtQuality = quality;
     }
 
-    public void Draw(GameRuntime rt, int width, int height)
+    /// <summary>
+    /// What moves with the game rather than with the pictures, after each game step: the particles, the
+    /// points' blades, and where the models and the camera stood, for the pictures drawn until the next step.
+    /// </summary>
+    public void Advance(GameRuntime rt)
+    {
+        var look = ActiveLook(rt);
+        if (look == null) return;
+        var quality = rt.Quality.Level;
+        Refresh(rt, look, look.FogEnd * DistanceByQuality[quality]);
+        var dt = rt.Time.DeltaTime;
+        _static!.Points.Step(dt);
+        var dusk = WorldStyle.For(look.Setting).Dusk;
+        foreach (var r in rt.ComponentsOfType<MeshRenderer>())
+        {
+            if (!r.IsActiveAndEnabled) continue;
+            var model = _models.Get(r.Model, dusk);
+            if (model.Exhaust is not { } exhaust || r.Owner.GetInParent<SplineFollower>() is not { } follower) continue;
+            var world = r.Transform.WorldMatrix;
+            FeedExhaust(r, model, follower, Vector3.Transform(exhaust, world), world);
+        }
+        _particles.Update(rt, dt, quality);
+        _motion.Record(rt);
+    }
+
+    /// <summary>The world as it stands between the last two steps (blend 0: the one before the last, 1: the last).</summary>
+    public void Draw(GameRuntime rt, int width, int height, float blend = 1f)
     {
         TrianglesDrawn = 0;
         _drawn.Clear();
@@ -112,23 +139,22 @@ sealed class WorldRenderer : IDisposable
         var textures = Textures(rt);
         Raylib.ClearBackground(ToRay(look.Fog));
 
-        var eye = cam.ShownPosition;
-        var forward = cam.Transform.Forward;
-        var up = cam.Transform.Up;
+        var (eye, forward, up, fov) = _motion.View(cam, blend);
+        var right = Vector3.Normalize(Vector3.Cross(up, forward));
         var view = Matrix4x4.CreateLookAtLeftHanded(eye, eye + forward, up);
         var aspect = width / (float)Math.Max(1, height);
         var far = Math.Min(cam.Far, drawDistance + 50f);
-        var proj = Perspective(cam.ShownFieldOfView, aspect, cam.Near, far);
-        var frustum = new ViewCone(view, cam.ShownFieldOfView, aspect, drawDistance);
+        var proj = Perspective(fov, aspect, cam.Near, far);
+        var frustum = new ViewCone(view, fov, aspect, drawDistance);
 
-        var sunMap = CastSunShadows(rt, look, eye, forward, quality, width, height);
+        var sunMap = CastSunShadows(rt, look, eye, forward, quality, width, height, blend);
         Begin3D(view, proj);
         _shader.SetFrame(WorldLighting.From(look), eye, fogStart, drawDistance);
         // the sky carries its own haze: no fog on it
         _shader.SetPlainFog(1e6f, 2e6f);
         var (dome, domeAt) = _sky!.Dome(eye, drawDistance);
         Draw(dome, domeAt, false);
-        _sky.DrawSprites(textures, eye, cam.Transform.Right, drawDistance, (float)rt.Time.Time);
+        _sky.DrawSprites(textures, eye, right, drawDistance, (float)rt.Time.Time);
         if (_sky.Horizon(eye, drawDistance) is var (horizon, horizonAt)) Draw(horizon, horizonAt, false);
         _shader.ReceiveSun(sunMap, _sunView);
         _shader.SetPlainFog(fogStart, drawDistance);
@@ -136,11 +162,11 @@ sealed class WorldRenderer : IDisposable
         // models (the player's train fills much of the view), the tiles by distance, the ground last.
         _shader.SetDynamicLight(true);
         var dusk = WorldStyle.For(look.Setting).Dusk;
-        LightLamps(rt, look, eye, dusk);
+        LightLamps(rt, look, eye, dusk, blend);
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
         {
             if (!r.IsActiveAndEnabled) continue;
-            var world = r.Transform.WorldMatrix;
+            var world = _motion.WorldOf(r, blend);
             var model = _models.Get(r.Model, dusk);
             if (!frustum.Sees(Vector3.Transform(model.Body.Centre, world), model.Body.Radius * MaxScale(world))) continue;
             _shader.SetTint(r.Tint);
@@ -149,8 +175,7 @@ sealed class WorldRenderer : IDisposable
             if (model.Arm != null) Draw(model.Arm, ArmMatrix(r, model) * world, true);
             // a car wears one of several bodies, each on an object of its own under the car that runs on the line
             var follower = r.Owner.GetInParent<SplineFollower>();
-            var travelled = follower?.Position ?? 0f;
-            if (follower != null && model.Exhaust is { } exhaust) FeedExhaust(r, model, follower, Vector3.Transform(exhaust, world), world);
+            var travelled = _motion.TravelledOf(r, follower, blend);
             for (int i = 0; i < model.MovingParts; i++)
             {
                 var (part, local) = model.MovingPart(i, travelled);
@@ -159,15 +184,14 @@ sealed class WorldRenderer : IDisposable
         }
 
         _shader.SetTint(Railvanta.Engine.Color.White);
-        DrawPoints(rt.Time.DeltaTime, eye, frustum);
+        DrawPoints(eye, frustum);
         _shader.SetDynamicLight(false);
         DrawNearFirst(_static!.Tiles, eye, frustum);
         DrawNearFirst(_static.Ground, eye, frustum);
         if (sunMap == null) DrawShadows(textures, frustum);
         _shader.ReceiveSun(null, _sunView);
 
-        _particles.Update(rt, rt.Time.DeltaTime, quality);
-        _particles.Draw(eye, cam.Transform.Right, up, textures.Soft);
+        _particles.Draw(eye, right, up, textures.Soft);
         End3D();
     }
 
@@ -175,7 +199,7 @@ sealed class WorldRenderer : IDisposable
     /// At the levels with a shadow map, the depth of everything that casts a shadow in a square round the
     /// ground ahead of the eye, as the sun sees it; null at the other levels (they draw blob shadows).
     /// </summary>
-    ShadowMap? CastSunShadows(GameRuntime rt, WorldLook look, Vector3 eye, Vector3 forward, int quality, int width, int height)
+    ShadowMap? CastSunShadows(GameRuntime rt, WorldLook look, Vector3 eye, Vector3 forward, int quality, int width, int height, float blend)
     {
         _casters.Clear();
         var size = ShadowMap.SizeFor(quality);
@@ -193,7 +217,7 @@ sealed class WorldRenderer : IDisposable
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
         {
             if (!r.IsActiveAndEnabled) continue;
-            var world = r.Transform.WorldMatrix;
+            var world = _motion.WorldOf(r, blend);
             var model = _models.Get(r.Model, dusk);
             if (!_sunView.Sees(Vector3.Transform(model.Body.Centre, world), model.Body.Radius * MaxScale(world))) continue;
             _casters.Add((model.Body, world));
@@ -218,17 +242,17 @@ sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>The lamps of the trains on the line nearest the eye, set before anything they light is drawn.</summary>
-    void LightLamps(GameRuntime rt, WorldLook look, Vector3 eye, bool dusk)
+    void LightLamps(GameRuntime rt, WorldLook look, Vector3 eye, bool dusk, float blend)
     {
         _lamps.Clear();
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
             if (r.IsActiveAndEnabled && _models.Get(r.Model, dusk).Lamp is { } lamp && r.Owner.GetInParent<SplineFollower>() != null)
-                _lamps.Offer(lamp, r.Transform.WorldMatrix, eye);
+                _lamps.Offer(lamp, _motion.WorldOf(r, blend), eye);
         // a train made up of wagons alone (the computer's freight) still lights the way from its head
         foreach (var train in rt.ComponentsOfType<TrainManager>())
             if (train.IsActiveAndEnabled && train.Leading?.Owner.Get<MeshRenderer>() is { IsActiveAndEnabled: true } head
                 && _models.Get(head.Model, dusk) is { Lamp: null } model)
-                _lamps.Offer(Headlights.LeadLamp(model.Half), head.Transform.WorldMatrix, eye);
+                _lamps.Offer(Headlights.LeadLamp(model.Half), _motion.WorldOf(head, blend), eye);
         _shader.SetLamps(_lamps, Headlights.Colour(look.SunDirection, _lamps.NearestTo(_tunnels)));
     }
 
@@ -300,10 +324,9 @@ sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>The points' blades and levers, thrown as their junctions are set.</summary>
-    void DrawPoints(float dt, Vector3 eye, ViewCone frustum)
+    void DrawPoints(Vector3 eye, ViewCone frustum)
     {
         var points = _static!.Points;
-        points.Step(dt);
         if (_static.Blades is not { } blades) return;
         var stand = _models.Get("points");
         for (int i = 0; i < points.Count; i++)

@@ -52,6 +52,16 @@ public sealed class GameRuntime
     public Action? Entering { get; set; }
 
     public Scene? CurrentScene { get; private set; }
+
+    /// <summary>
+    /// The current scene was loaded at the end of the last frame and has not run a frame of its own yet.
+    /// Hosts run that frame before they draw it or give it input, as on the phone engine: its first picture
+    /// shows what its Update set (a board that hides its locks in Update never shows them).
+    /// </summary>
+    public bool SceneFresh { get; private set; }
+
+    /// <summary>Frames in a row a host runs for scenes that each ask for the next one in their first frame.</summary>
+    public const int MaxFirstFrames = 8;
     public int? PendingLoad => _pendingLoad;
     public IReadOnlyList<SceneObject> Objects => _objects;
 
@@ -78,12 +88,16 @@ public sealed class GameRuntime
         _pendingLoad = buildIndex;
     }
 
-    /// <summary>Loads a scene at once (start-up and tests; gameplay uses LoadScene).</summary>
+    /// <summary>
+    /// Loads a scene at once (start-up and tests; gameplay uses LoadScene). Its first frame is the host's
+    /// next one, before which nothing has been drawn or pressed.
+    /// </summary>
     public void LoadSceneNow(int buildIndex)
     {
         LoadScene(buildIndex);
         Entering?.Invoke();
         ApplyPendingLoad();
+        SceneFresh = false;
     }
 
     /// <summary>
@@ -144,6 +158,7 @@ public sealed class GameRuntime
         }
 
         ApplyDestroys();
+        SceneFresh = false;
         ApplyPendingLoad();
         ApplyDestroys();
         Prefs.FlushIfDirty();
@@ -359,6 +374,7 @@ public sealed class GameRuntime
                 c.Started = true;
                 c.Start();
             }
+        SceneFresh = true;
         SceneLoaded?.Invoke(scene);
     }
 
@@ -398,6 +414,7 @@ public sealed class GameRuntime
         Audio.Reset();
         Time.Reset();
         CurrentScene = null;
+        SceneFresh = false;
         _pendingLoad = null;
     }
 }

@@ -60,8 +60,9 @@ abstract class Condition
     {
         public override bool Holds(IScenarioState s, out string found)
         {
-            var scene = s.Runtime.CurrentScene?.BuildIndex;
-            found = scene is int i ? $"scene was {i}" : "no scene was loaded";
+            // a scene that has not run its first frame is not yet what the player sees
+            var scene = s.Runtime.SceneFresh ? null : s.Runtime.CurrentScene?.BuildIndex;
+            found = scene is int i ? $"scene was {i}" : s.Runtime.SceneFresh ? $"scene {s.Runtime.CurrentScene!.BuildIndex} had not run its first frame" : "no scene was loaded";
             return scene is int n && ScriptValue.Holds(n, op, index);
         }
     }

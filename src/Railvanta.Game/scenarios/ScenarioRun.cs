@@ -49,12 +49,22 @@ sealed class ScenarioRun : IScenarioState
         if (_options.Trace) _options.Output.WriteLine($"[{Frames}] {what}");
     }
 
+    /// <summary>
+    /// One frame; when it loaded a scene, that scene's first frame too, as the window runs it before the
+    /// player sees the scene or can touch it.
+    /// </summary>
     void Step()
+    {
+        StepOnce();
+        for (int i = 0; Runtime.SceneFresh && i < GameRuntime.MaxFirstFrames; i++) StepOnce();
+        _window?.Frame(_game);
+    }
+
+    void StepOnce()
     {
         Frames++;
         Runtime.Step(_options.FrameTime);
         _options.Audio?.Frame(Runtime, _options.FrameTime);
-        _window?.Frame(_game);
     }
 
     void RunFrames(int n)

@@ -42,7 +42,7 @@ public class ScenarioRunnerTests
             """, out var output, out var file);
 
         Assert.Equal(0, code);
-        Assert.Equal($"PASS {file} (35 frames)", output.Trim());
+        Assert.Equal($"PASS {file} (36 frames)", output.Trim());
     }
 
     [Fact]
@@ -205,7 +205,7 @@ public class ScenarioRunnerTests
             """, out var output, out var file);
 
         Assert.True(code == 0, output);
-        Assert.Equal($"PASS {file} (4 frames)", output.Trim());
+        Assert.Equal($"PASS {file} (5 frames)", output.Trim());
     }
 
     [Theory]
