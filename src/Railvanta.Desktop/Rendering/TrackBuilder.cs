@@ -13,10 +13,19 @@ static class TrackBuilder
 {
     const float SegmentLength = 3f;
     static readonly Vector3 RailTop = new(0, Railvanta.Game.ModelLibrary.RailTop, 0);
-    const float SleeperTop = -0.18f, SleeperHeight = 0.12f, SleeperHalfLength = 1.3f, SleeperHalfWidth = 0.14f;
+    const float SleeperTop = -0.18f, SleeperHeight = 0.12f;
+    /// <summary>Sleepers to one repeat of the ballast's texture, which has them painted where they lie.</summary>
+    public const int SleepersPerRepeat = 3;
+    public static float SleeperSpacing => SurfaceTextures.MetresPerRepeat(Railvanta.Game.Surface.Ballast) / SleepersPerRepeat;
+    /// <summary>What a sleeper shows above the ballast: its top and long sides (its ends are a hand's width).</summary>
+    const BoxFaces SleeperFaces = BoxFaces.Top | BoxFaces.Front | BoxFaces.Back;
 
+    /// <summary>
+    /// The ballast and rails into the tiles; the sleepers into their own finer tiles, drawn near the eye
+    /// only: further off the ballast's texture shows them, blurred as they shrink, so they do not crawl.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Build(Spline spline, WorldLook look, int quality, TileSet tiles)
+    public static void Build(Spline spline, WorldLook look, TileSet tiles, TileSet sleepers)
     {
         int n = Math.Max(1, (int)MathF.Ceiling(spline.Length / SegmentLength));
         var step = spline.Length / n;
@@ -28,17 +37,17 @@ static class TrackBuilder
             (p0, r0) = (p1, r1);
         }
 
-        float spacing = quality >= 3 ? 0.9f : 1.4f;
-        int sleepers = (int)(spline.Length / spacing);
+        var spacing = SleeperSpacing;
+        int count = (int)(spline.Length / spacing);
         PartTemplate[] sleeper = [PartTemplate.Of(new Railvanta.Game.ModelPart(Railvanta.Game.PartShape.Box, Vector3.Zero,
-            new Vector3(SleeperHalfLength * 2, SleeperHeight, SleeperHalfWidth * 2), Vector3.Zero, look.Sleeper, Railvanta.Game.Surface.Wood), 4)];
-        for (int i = 0; i < sleepers; i++)
+            new Vector3(TrackSection.SleeperHalfLength * 2, SleeperHeight, TrackSection.SleeperHalfWidth * 2), Vector3.Zero, look.Sleeper, Railvanta.Game.Surface.Wood), 4, SleeperFaces)];
+        for (int i = 0; i < count; i++)
         {
             var d = (i + 0.5f) * spacing;
             var p = spline.PositionAt(d) + RailTop;
             var f = spline.TangentAt(d);
             var placed = Matrix4x4.CreateRotationY(MathF.Atan2(f.X, f.Z)) * Matrix4x4.CreateTranslation(p + new Vector3(0, SleeperTop - SleeperHeight / 2, 0));
-            tiles.Add(p, sleeper, placed, Color.White);
+            sleepers.Add(p, sleeper, placed, Color.White);
         }
     }
 

@@ -15,12 +15,21 @@ readonly record struct TrackSection(Vector3 P0, Vector3 R0, float D0, Vector3 P1
     public const float RailHeight = 0.18f, RailHalfWidth = 0.07f;
     const float BallastTop = -0.26f, BallastBottom = -0.5f, BallastTopHalf = 1.75f, BallastBottomHalf = 2.6f;
 
+    /// <summary>
+    /// The ballast's texture across the bed: its top spans one repeat, the sleepers painted in its middle;
+    /// the flanks take the plain stones on either side of them.
+    /// </summary>
+    public const float BedAcross = 0.5f, FlankAcross = 0.1f;
+
+    /// <summary>The texture across the top where the sleepers lie painted, from the bed's middle.</summary>
+    public const float SleeperAcross = BedAcross * SleeperHalfLength / BallastTopHalf;
+    public const float SleeperHalfLength = 1.3f, SleeperHalfWidth = 0.14f;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddBallast(MeshData mesh)
     {
-        var repeat = 1f / SurfaceTextures.MetresPerRepeat(Railvanta.Game.Surface.Ballast);
-        var along = new Vector2(D0, D1) * repeat;
-        Strip(mesh, P0, R0, P1, R1, BallastTopHalf, BallastTop, BallastBottomHalf, BallastBottom, Ballast, along, repeat);
+        var along = new Vector2(D0, D1) / SurfaceTextures.MetresPerRepeat(Railvanta.Game.Surface.Ballast);
+        Strip(mesh, P0, R0, P1, R1, BallastTopHalf, BallastTop, BallastBottomHalf, BallastBottom, Ballast, along, BedAcross, FlankAcross);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -31,15 +40,14 @@ readonly record struct TrackSection(Vector3 P0, Vector3 R0, float D0, Vector3 P1
     }
 
     void RailStrip(MeshData mesh, float side) =>
-        Strip(mesh, P0 + R0 * side * Gauge, R0, P1 + R1 * side * Gauge, R1, RailHalfWidth, 0f, RailHalfWidth, -RailHeight, Rail, Vector2.Zero, 0f);
+        Strip(mesh, P0 + R0 * side * Gauge, R0, P1 + R1 * side * Gauge, R1, RailHalfWidth, 0f, RailHalfWidth, -RailHeight, Rail, Vector2.Zero, 0f, 0f);
 
     /// <summary>A trapezoid section swept between two stations: top and both flanks, the texture running along it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void Strip(MeshData m, Vector3 p0, Vector3 r0, Vector3 p1, Vector3 r1, float topHalf, float top, float bottomHalf, float bottom, Color c, Vector2 along, float repeat)
+    static void Strip(MeshData m, Vector3 p0, Vector3 r0, Vector3 p1, Vector3 r1, float topHalf, float top, float bottomHalf, float bottom, Color c, Vector2 along, float width, float flank)
     {
         var up = Vector3.UnitY;
         Vector3 A(Vector3 p, Vector3 r, float half, float y, float side) => p + r * half * side + up * y;
-        float flank = (top - bottom) * 1.4f * repeat, width = topHalf * repeat;
         m.Quad(A(p0, r0, topHalf, top, -1), A(p1, r1, topHalf, top, -1), A(p1, r1, topHalf, top, 1), A(p0, r0, topHalf, top, 1), c, new(along.X, along.Y, -width, width));
         m.Quad(A(p0, r0, topHalf, top, 1), A(p1, r1, topHalf, top, 1), A(p1, r1, bottomHalf, bottom, 1), A(p0, r0, bottomHalf, bottom, 1), c, new(along.X, along.Y, width, width + flank));
         m.Quad(A(p0, r0, bottomHalf, bottom, -1), A(p1, r1, bottomHalf, bottom, -1), A(p1, r1, topHalf, top, -1), A(p0, r0, topHalf, top, -1), c, new(along.X, along.Y, -width - flank, -width));

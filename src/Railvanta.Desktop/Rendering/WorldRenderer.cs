@@ -161,7 +161,8 @@ sealed class WorldRenderer : IDisposable
         _shader.SetTint(Railvanta.Engine.Color.White);
         DrawPoints(rt.Time.DeltaTime, eye, frustum);
         _shader.SetDynamicLight(false);
-        DrawNearFirst(_static!.Tiles, eye, frustum);
+        DrawNearFirst(_static!.Near, eye, frustum, _static.NearReach);
+        DrawNearFirst(_static.Tiles, eye, frustum);
         DrawNearFirst(_static.Ground, eye, frustum);
         if (sunMap == null) DrawShadows(textures, frustum);
         _shader.ReceiveSun(null, _sunView);
@@ -201,10 +202,16 @@ sealed class WorldRenderer : IDisposable
         }
         var tiles = _static!.Tiles;
         for (int i = 0; i < tiles.Count; i++)
-            if (tiles[i] is var tile && tile.Pass == MeshPass.Solid && _sunView.Sees(tile.Centre, tile.Radius)) _casters.Add((tile, Matrix4x4.Identity));
+            if (tiles[i] is var tile && CastsShadow(tile) && _sunView.Sees(tile.Centre, tile.Radius)) _casters.Add((tile, Matrix4x4.Identity));
         DrawSunDepth(width, height);
         return _shadowMap;
     }
+
+    /// <summary>
+    /// Whether a tile's shadow would show: the ballast lies on the ground and the panes on their walls,
+    /// so neither throws one of its own (the sleepers are not tiles of this kind at all).
+    /// </summary>
+    static bool CastsShadow(GpuMesh tile) => tile.Pass == MeshPass.Solid && tile.Surface is not (Surface.Ballast or Surface.Glass);
 
     void DrawSunDepth(int width, int height)
     {
@@ -269,11 +276,12 @@ sealed class WorldRenderer : IDisposable
         }
     }
 
-    void DrawNearFirst(IReadOnlyList<GpuMesh> meshes, Vector3 eye, ViewCone frustum)
+    /// <summary>The meshes in view (and within reach of the eye, when given), nearest first.</summary>
+    void DrawNearFirst(IReadOnlyList<GpuMesh> meshes, Vector3 eye, ViewCone frustum, float reach = float.PositiveInfinity)
     {
         _nearFirst.Clear();
         for (int i = 0; i < meshes.Count; i++)
-            if (meshes[i] is var mesh && frustum.Sees(mesh.Centre, mesh.Radius))
+            if (meshes[i] is var mesh && frustum.Sees(mesh.Centre, mesh.Radius) && Vector3.Distance(eye, mesh.Centre) - mesh.Radius < reach)
                 _nearFirst.Add((Vector3.DistanceSquared(eye, mesh.Centre), mesh));
         _nearFirst.Sort(NearerFirst);
         foreach (var (_, mesh) in _nearFirst) Draw(mesh, Matrix4x4.Identity, false);
