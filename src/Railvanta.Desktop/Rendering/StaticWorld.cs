@@ -63,10 +63,11 @@ sealed class StaticWorld : IDisposable
         var cell = GroundCellOf(quality);
         // roads, crossings and fences belong to land: a scene without any has none of them
         var roads = terrain == null ? null : new RoadPlan(lines, placed, terrain.HeightAt);
-        if (terrain == null) world._ground.Add(GpuMesh.Upload(FlatGround(look, light), style.Ground, fogPerPixel: true));
-        else terrain.BuildChunks(look.Ground, cell, light.Lit, mesh => world._ground.Add(GpuMesh.Upload(mesh, style.Ground, fogPerPixel: true)));
+        // the land is lit per face as it is drawn, so its colours go up unlit
+        if (terrain == null) world._ground.Add(GpuMesh.Upload(FlatGround(look), style.Ground, fogPerPixel: true));
+        else terrain.BuildChunks(look.Ground, cell, null, mesh => world._ground.Add(GpuMesh.Upload(mesh, style.Ground, fogPerPixel: true)));
         if (roads != null && terrain != null)
-            RoadMesh.Build(roads, terrain, cell, RoadMesh.ColourFor(style), light.Lit, mesh => world._ground.Add(GpuMesh.Upload(mesh, Surface.Asphalt, fogPerPixel: true)));
+            RoadMesh.Build(roads, terrain, cell, RoadMesh.ColourFor(style), null, mesh => world._ground.Add(GpuMesh.Upload(mesh, Surface.Asphalt, fogPerPixel: true)));
         // the blobs under the scenery from the first level up; the moving things always have theirs
         var shadows = quality >= 1 ? new BlobShadows() : null;
         AddScenery(rt, models, quality, tiles, terrain, roads, style, shadows);
@@ -183,9 +184,9 @@ sealed class StaticWorld : IDisposable
     /// The ground of a scene without a line, as one mesh of large cells, shaded a little per corner so the
     /// plain does not look flat. It is always on screen, so it is not split into tiles.
     /// </summary>
-    static MeshData FlatGround(WorldLook look, WorldLighting light)
+    static MeshData FlatGround(WorldLook look)
     {
-        var mesh = new MeshData { Bake = light.Lit };
+        var mesh = new MeshData();
         var half = look.GroundSize / 2f;
         int n = Math.Clamp((int)MathF.Ceiling(look.GroundSize / GroundCell), 1, 120);
         var size = look.GroundSize / n;

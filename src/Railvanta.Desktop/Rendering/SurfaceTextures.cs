@@ -123,7 +123,7 @@ sealed class SurfaceTextures : IDisposable
             var across = MathF.Abs(v - MathF.Round(v));
             var along = MathF.Abs(u * TrackBuilder.SleepersPerRepeat - MathF.Floor(u * TrackBuilder.SleepersPerRepeat) - 0.5f);
             // a little wider than a sleeper: its sides show too when seen along the line, and near the eye the margin reads as its shade
-            var half = (TrackSection.SleeperHalfWidth + 0.06f) / MetresPerRepeat(Surface.Ballast) * TrackBuilder.SleepersPerRepeat;
+            var half = (TrackSection.SleeperHalfWidth + 0.09f) / MetresPerRepeat(Surface.Ballast) * TrackBuilder.SleepersPerRepeat;
             var sleeper = Noise.Smooth(half + 0.02f, half - 0.02f, along) * Noise.Smooth(TrackSection.SleeperAcross + 0.01f, TrackSection.SleeperAcross - 0.01f, across);
             return Vector4.Lerp(stone, SleeperShade * (0.9f + 0.2f * Tiled(u, v, 32)), sleeper);
         },
@@ -235,7 +235,8 @@ sealed class SurfaceTextures : IDisposable
             var image = new Image { Data = pixels, Width = picture.Size, Height = picture.Size, Mipmaps = picture.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // the nearer level alone: half the reads of blending two, and the land that showed the bands wears no texture
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         if (picture.Clamp) Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

@@ -93,7 +93,19 @@ sealed class WorldRenderer : IDisposable
         _builtQuality = quality;
     }
 
+    /// <summary>Whether the levels that have it filter the edges (the benchmark turns it off to time it).</summary>
+    public bool FiltersEdges { get; set; } = true;
+    readonly EdgeFilter _edges = new();
+
     public void Draw(GameRuntime rt, int width, int height)
+    {
+        var filtered = FiltersEdges && EdgeFilter.At(rt.Quality.Level) && _edges.IsValid && ActiveCamera(rt) != null;
+        if (filtered) _edges.Begin(width, height);
+        DrawWorld(rt, width, height);
+        if (filtered) _edges.End();
+    }
+
+    void DrawWorld(GameRuntime rt, int width, int height)
     {
         TrianglesDrawn = 0;
         _drawn.Clear();
@@ -358,15 +370,26 @@ sealed class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws a list of meshes with no engine behind them, for the benchmark's bare loop.</summary>
-    public void DrawBare(IReadOnlyList<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> meshes, WorldLook look, Vector3 eye, Vector3 forward, Vector3 up, float fov, int width, int height, int quality)
+    /// <summary>
+    /// Draws a list of meshes with no engine behind them, for the benchmark's bare loop: through the world's
+    /// shader as the game does, or (plain) each with raylib's default material and no shadow pass.
+    /// </summary>
+    public void DrawBare(IReadOnlyList<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> meshes, WorldLook look, Vector3 eye, Vector3 forward, Vector3 up, float fov, int width, int height, int quality, bool plain = false)
     {
         var drawDistance = look.FogEnd * DistanceByQuality[quality];
-        if (_casters.Count > 0) DrawSunDepth(width, height);
+        if (_casters.Count > 0 && !plain) DrawSunDepth(width, height);
         Raylib.ClearBackground(ToRay(look.Sky));
         var view = Matrix4x4.CreateLookAtLeftHanded(eye, eye + forward, up);
         var aspect = width / (float)Math.Max(1, height);
         Begin3D(view, Perspective(fov, aspect, 0.3f, drawDistance + 50f));
+        if (plain)
+        {
+            _defaultMaterial ??= Raylib.LoadMaterialDefault();
+            foreach (var (mesh, world, _) in meshes)
+                if (mesh.Pass == MeshPass.Solid) Raylib.DrawMesh(mesh.Mesh, _defaultMaterial.Value, Matrix4x4.Transpose(world));
+            End3D();
+            return;
+        }
         _shader.SetFrame(WorldLighting.From(look), eye, Math.Min(look.FogStart, drawDistance * 0.9f), drawDistance);
         _shader.SetTint(Railvanta.Engine.Color.White);
         var sunMap = _casters.Count > 0 ? _shadowMap : null;
@@ -385,6 +408,8 @@ sealed class WorldRenderer : IDisposable
         _shader.ReceiveSun(null, _sunView);
         End3D();
     }
+
+    Material? _defaultMaterial;
 
     /// <summary>
     /// Draws one model, lit by a default sun, into the current render target (a picture for the UI). The
@@ -416,7 +441,7 @@ sealed class WorldRenderer : IDisposable
         MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     /// <summary>Left-handed perspective with OpenGL's −1..1 depth range (row-vector convention).</summary>
-    static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
+    internal static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
     {
         var f = 1f / MathF.Tan(MathUtil.Rad(fovYDegrees) / 2f);
         return new Matrix4x4(
@@ -458,6 +483,7 @@ sealed class WorldRenderer : IDisposable
         _sky?.Dispose();
         _textures?.Dispose();
         _shadowMap?.Dispose();
+        _edges.Dispose();
         _models.Dispose();
         _shader.Dispose();
     }
