@@ -25,12 +25,14 @@ sealed record BareRatio(int Width, int Height, FrameStats Hud, FrameStats BareHu
 /// The frame against its floor at one quality: the game's frame (UI hidden), the same draws bare, the same
 /// draws with raylib's default shader, and the same triangles merged under the simplest shader.
 /// </summary>
-sealed record FloorRatio(int Quality, int Triangles, int Draws, int FloorDraws, FrameStats Frame, FrameStats Bare, FrameStats DefaultShader, FrameStats Floor)
+sealed record FloorRatio(int Quality, int Triangles, int Draws, int FloorDraws, FrameStats Frame, FrameStats Unfiltered, FrameStats Bare, FrameStats DefaultShader, FrameStats Floor)
 {
+    /// <summary>What the edge filter adds to the frame, where the level has it.</summary>
+    public double FilterCost => Frame.Median - Unfiltered.Median;
     public double Ratio => Frame.Median / Math.Max(1e-6, Floor.Median);
     public double Goal => RenderBench.FloorGoal(Quality);
     public override string ToString() =>
-        $"frame {Frame.Median:0.00} ms, bare {Bare.Median:0.00} ms, default shader {DefaultShader.Median:0.00} ms, floor {Floor.Median:0.00} ms " +
+        $"frame {Frame.Median:0.00} ms (without the edge filter {Unfiltered.Median:0.00} ms), bare {Bare.Median:0.00} ms, default shader {DefaultShader.Median:0.00} ms, floor {Floor.Median:0.00} ms " +
         $"({Triangles} triangles in {FloorDraws} meshes, {Draws} draws): frame / floor {Ratio:0.00} (goal <= {Goal:0.00})";
 }
 
@@ -138,14 +140,20 @@ static class RenderBench
             window.World.DrawBare(list, look, eye, forward, up, fov, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), rt.Quality.Level, plain);
             Raylib.EndDrawing();
         };
-        var stats = Alternating(frames, game, Bare(false), Bare(true), () =>
+        Action unfiltered = () =>
+        {
+            window.World.FiltersEdges = false;
+            game();
+            window.World.FiltersEdges = true;
+        };
+        var stats = Alternating(frames, game, unfiltered, Bare(false), Bare(true), () =>
         {
             Raylib.BeginDrawing();
             floor.Draw(look.Sky, eye, forward, up, fov, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
         });
         window.ShowUi = true;
-        return new FloorRatio(rt.Quality.Level, floor.Triangles, list.Count, floor.Draws, stats[0], stats[1], stats[2], stats[3]);
+        return new FloorRatio(rt.Quality.Level, floor.Triangles, list.Count, floor.Draws, stats[0], stats[1], stats[2], stats[3], stats[4]);
     }
 
     /// <summary>The four loops timed in turns at the window's current size.</summary>

@@ -4,40 +4,35 @@ using Raylib_cs;
 namespace Railvanta.Desktop.Rendering;
 
 /// <summary>
-/// Clean edges for a few passes over the screen: the world is drawn into a picture of the window's size,
-/// then copied to the window through a filter that finds where the brightness steps across a pixel and
-/// blends along that edge (the well-known fast approximate anti-aliasing). Four samples of multisampling
-/// cost more than twice the frame on a software renderer; this costs one pass over the pixels.
+/// Clean edges for one pass over the screen: the world is drawn into a picture of the window's size, then
+/// copied to the window through a filter that finds where the brightness steps at a pixel and blends it
+/// across that edge with its neighbours (a fast approximate anti-aliasing of five reads a pixel). Four
+/// samples of multisampling cost more than twice the frame on a software renderer; the full nine-read
+/// filter with its search along the edge measured near the frame again here.
 /// </summary>
 sealed class EdgeFilter : IDisposable
 {
     const string FragmentSource = """
         #version 330
-        in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform vec2 texel;
         out vec4 finalColor;
-        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        vec3 at(ivec2 p) { return texelFetch(texture0, p, 0).rgb; }
         void main()
         {
-            vec3 m = texture(texture0, fragTexCoord).rgb;
-            float nw = dot(texture(texture0, fragTexCoord + vec2(-1.0, -1.0) * texel).rgb, toLuma);
-            float ne = dot(texture(texture0, fragTexCoord + vec2(1.0, -1.0) * texel).rgb, toLuma);
-            float sw = dot(texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * texel).rgb, toLuma);
-            float se = dot(texture(texture0, fragTexCoord + vec2(1.0, 1.0) * texel).rgb, toLuma);
-            float lm = dot(m, toLuma);
-            float lo = min(lm, min(min(nw, ne), min(sw, se)));
-            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            // the pixel and its four neighbours, read whole (no filtering: they lie on texel centres)
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            vec3 m = at(p), n = at(p + ivec2(0, 1)), s = at(p - ivec2(0, 1)), e = at(p + ivec2(1, 0)), w = at(p - ivec2(1, 0));
+            // green stands for brightness: one channel, no weighted sum
+            float lo = min(m.g, min(min(n.g, s.g), min(e.g, w.g)));
+            float hi = max(m.g, max(max(n.g, s.g), max(e.g, w.g)));
+            float contrast = hi - lo;
             // flat or faint: nothing to smooth
-            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
-            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
-            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
-            vec3 a = 0.5 * (texture(texture0, fragTexCoord + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, fragTexCoord + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
-            float lb = dot(b, toLuma);
-            finalColor = vec4(lb < lo || lb > hi ? a : b, 1.0);
+            if (contrast < max(0.05, hi * 0.15)) { finalColor = vec4(m, 1.0); return; }
+            // an edge runs along the axis whose neighbours agree with each other: blend across it, by as
+            // much as it stands out, so a stair-step's corners fill in and its runs stay sharp
+            float acrossY = abs(n.g + s.g - 2.0 * m.g), acrossX = abs(e.g + w.g - 2.0 * m.g);
+            vec3 across = acrossY > acrossX ? (n + s) * 0.5 : (e + w) * 0.5;
+            finalColor = vec4(mix(m, across, clamp(contrast * 1.5, 0.0, 0.5)), 1.0);
         }
         """;
 
@@ -45,14 +40,12 @@ sealed class EdgeFilter : IDisposable
     public static bool At(int quality) => quality >= 3;
 
     readonly Shader _shader;
-    readonly int _texel;
     RenderTexture2D _target;
     bool _drawing;
 
     public EdgeFilter()
     {
         _shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-        _texel = Raylib.GetShaderLocation(_shader, "texel");
     }
 
     public bool IsValid => Raylib.IsShaderValid(_shader);
@@ -66,7 +59,6 @@ sealed class EdgeFilter : IDisposable
             _target = Raylib.LoadRenderTexture(width, height);
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-            Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         }
         Raylib.BeginTextureMode(_target);
         _drawing = true;

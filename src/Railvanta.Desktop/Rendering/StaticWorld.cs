@@ -72,7 +72,8 @@ sealed class StaticWorld : IDisposable
         var shadows = quality >= 1 ? new BlobShadows() : null;
         AddScenery(rt, models, quality, tiles, terrain, roads, style, shadows);
         if (roads != null && terrain != null) AddRoadside(roads, terrain, models, quality, tiles);
-        foreach (var spline in splines) TrackBuilder.Build(spline, look, tiles, near);
+        var lineIndex = new LineIndex(lines);
+        for (int l = 0; l < splines.Count; l++) TrackBuilder.Build(splines[l], look, tiles, near, lineIndex, l);
         world.Points = new JunctionPoints(TrackBuilder.AddPoints(splines, models, tiles));
         if (world.Points.Count > 0) world.Blades = GpuMesh.Upload(TrackBuilder.Blades(look));
 

@@ -25,16 +25,18 @@ static class TrackBuilder
     /// only: further off the ballast's texture shows them, blurred as they shrink, so they do not crawl.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Build(Spline spline, WorldLook look, TileSet tiles, TileSet sleepers)
+    public static void Build(Spline spline, WorldLook look, TileSet tiles, TileSet sleepers, LineIndex? others = null, int line = -1)
     {
         int n = Math.Max(1, (int)MathF.Ceiling(spline.Length / SegmentLength));
         var step = spline.Length / n;
         var (p0, r0) = Station(spline, 0f);
+        var w0 = Widening(others, line, p0, r0);
         for (int i = 0; i < n; i++)
         {
             var (p1, r1) = Station(spline, (i + 1) * step);
-            tiles.Add((p0 + p1) / 2f, new TrackSection(p0, r0, i * step, p1, r1, (i + 1) * step, look.Ballast, look.Rail));
-            (p0, r0) = (p1, r1);
+            var w1 = Widening(others, line, p1, r1);
+            tiles.Add((p0 + p1) / 2f, new TrackSection(p0, r0, i * step, p1, r1, (i + 1) * step, look.Ballast, look.Rail, new Vector4(w0.X, w0.Y, w1.X, w1.Y)));
+            (p0, r0, w0) = (p1, r1, w1);
         }
 
         var spacing = SleeperSpacing;
@@ -90,6 +92,29 @@ static class TrackBuilder
             mesh.AddPart(new ModelPart(PartShape.Box, new Vector3(0, -TrackSection.RailHeight + 0.03f, z),
                 new Vector3(x * 2f, 0.05f, 0.1f), Vector3.Zero, new Color(46, 48, 52)), Matrix4x4.Identity, Color.White, 4);
         return mesh;
+    }
+
+    /// <summary>Beds closer than this (top edge to top edge) are joined into one, as at a junction.</summary>
+    const float JoinGap = 6f, JoinHeight = 0.3f, JoinParallel = 0.97f;
+
+    /// <summary>
+    /// How much further the ballast's top reaches on its left and right at a station: halfway across the
+    /// gap to another line's bed close by at the same height, so the two tops meet there.
+    /// </summary>
+    static Vector2 Widening(LineIndex? others, int line, Vector3 at, Vector3 right)
+    {
+        if (others == null) return Vector2.Zero;
+        var bed = at - RailTop;
+        var near = others.Nearest(new Vector2(bed.X, bed.Z), 2f * TrackSection.TopHalf + JoinGap, line);
+        var gap = near.Distance - 2f * TrackSection.TopHalf;
+        // only a line running alongside, as a branch leaving: not one crossing or meeting this one's end
+        var along = Vector2.Normalize(new Vector2(right.Z, -right.X));
+        if (near.Line < 0 || gap <= 0f || MathF.Abs(near.Height - bed.Y) > JoinHeight || MathF.Abs(Vector2.Dot(near.Direction, along)) < JoinParallel) return Vector2.Zero;
+        var offset = near.Point - new Vector2(bed.X, bed.Z);
+        // beside this line, not the end of one ahead or behind (a branch's first point seen from before the toe)
+        if (MathF.Abs(Vector2.Dot(offset, along)) > 0.3f * near.Distance) return Vector2.Zero;
+        var toward = Vector2.Dot(offset, new Vector2(right.X, right.Z));
+        return toward > 0f ? new Vector2(0f, gap / 2f) : new Vector2(gap / 2f, 0f);
     }
 
     static (Vector3 Position, Vector3 Right) Station(Spline s, float d)

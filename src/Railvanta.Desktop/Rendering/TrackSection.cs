@@ -8,7 +8,10 @@ namespace Railvanta.Desktop.Rendering;
 /// Ballast and both rails between two stations of a track, each station a point on the rail tops, the way
 /// to the right and its distance along the track (for the ballast's texture).
 /// </summary>
-readonly record struct TrackSection(Vector3 P0, Vector3 R0, float D0, Vector3 P1, Vector3 R1, float D1, Color Ballast, Color Rail)
+/// <remarks>Widen holds how much further the ballast's top reaches on the left and right at each station
+/// (left and right at the first, then at the second): toward a line running close by, so no valley of
+/// stones opens between the two beds.</remarks>
+readonly record struct TrackSection(Vector3 P0, Vector3 R0, float D0, Vector3 P1, Vector3 R1, float D1, Color Ballast, Color Rail, Vector4 Widen = default)
 {
     public const int MaxVertices = 48;
     public const float Gauge = 0.72f;        // half the distance between the rails
@@ -24,12 +27,42 @@ readonly record struct TrackSection(Vector3 P0, Vector3 R0, float D0, Vector3 P1
     /// <summary>The texture across the top where the sleepers lie painted, from the bed's middle.</summary>
     public const float SleeperAcross = BedAcross * SleeperHalfLength / BallastTopHalf;
     public const float SleeperHalfLength = 1.3f, SleeperHalfWidth = 0.14f;
+    /// <summary>A bed's top half-width and its flank's run across, out from the top's edge.</summary>
+    public const float TopHalf = BallastTopHalf, FlankRun = BallastBottomHalf - BallastTopHalf;
+    /// <summary>The texture across a widened top, beyond the standard one: still clear of the painted sleepers.</summary>
+    const float WideAcross = 0.06f;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddBallast(MeshData mesh)
     {
         var along = new Vector2(D0, D1) / SurfaceTextures.MetresPerRepeat(Railvanta.Game.Surface.Ballast);
-        Strip(mesh, P0, R0, P1, R1, BallastTopHalf, BallastTop, BallastBottomHalf, BallastBottom, Ballast, along, BedAcross, FlankAcross);
+        if (Widen == default)
+        {
+            Strip(mesh, P0, R0, P1, R1, BallastTopHalf, BallastTop, BallastBottomHalf, BallastBottom, Ballast, along, BedAcross, FlankAcross);
+            return;
+        }
+        var up = Vector3.UnitY * BallastTop;
+        var (p0, r0, p1, r1, c) = (P0 + up, R0, P1 + up, R1, Ballast);
+        var drop = Vector3.UnitY * (BallastBottom - BallastTop);
+        mesh.Quad(p0 - r0 * TopHalf, p1 - r1 * TopHalf, p1 + r1 * TopHalf, p0 + r0 * TopHalf, c, new(along.X, along.Y, -BedAcross, BedAcross));
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            float w0 = TopHalf + (side < 0 ? Widen.X : Widen.Y), w1 = TopHalf + (side < 0 ? Widen.Z : Widen.W);
+            Vector3 e0 = p0 + r0 * side * TopHalf, e1 = p1 + r1 * side * TopHalf, o0 = p0 + r0 * side * w0, o1 = p1 + r1 * side * w1;
+            float v0 = side * BedAcross, v1 = side * (BedAcross + WideAcross), v2 = side * (BedAcross + WideAcross + FlankAcross * 0.6f);
+            Vector3 f0 = o0 + r0 * side * FlankRun + drop, f1 = o1 + r1 * side * FlankRun + drop;
+            // each face kept counter-clockwise seen from outside, whichever side it lies on
+            if (side > 0)
+            {
+                mesh.Quad(e0, e1, o1, o0, c, new(along.X, along.Y, v0, v1));
+                mesh.Quad(o0, o1, f1, f0, c, new(along.X, along.Y, v1, v2));
+            }
+            else
+            {
+                mesh.Quad(o0, o1, e1, e0, c, new(along.X, along.Y, v1, v0));
+                mesh.Quad(f0, f1, o1, o0, c, new(along.X, along.Y, v2, v1));
+            }
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -376,6 +376,15 @@ sealed class WorldRenderer : IDisposable
     /// </summary>
     public void DrawBare(IReadOnlyList<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> meshes, WorldLook look, Vector3 eye, Vector3 forward, Vector3 up, float fov, int width, int height, int quality, bool plain = false)
     {
+        // as the game's frame, through the edge filter where the level has it
+        var filtered = !plain && FiltersEdges && EdgeFilter.At(quality) && _edges.IsValid;
+        if (filtered) _edges.Begin(width, height);
+        DrawBareWorld(meshes, look, eye, forward, up, fov, width, height, quality, plain);
+        if (filtered) _edges.End();
+    }
+
+    void DrawBareWorld(IReadOnlyList<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> meshes, WorldLook look, Vector3 eye, Vector3 forward, Vector3 up, float fov, int width, int height, int quality, bool plain)
+    {
         var drawDistance = look.FogEnd * DistanceByQuality[quality];
         if (_casters.Count > 0 && !plain) DrawSunDepth(width, height);
         Raylib.ClearBackground(ToRay(look.Sky));

@@ -82,7 +82,8 @@ sealed unsafe class WorldShader : IDisposable
             }
             vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
             #if !defined(FOG_PER_PIXEL) && !defined(SHADOW)
-            if (!glows) c.rgb = underLamps(c.rgb, world);
+            // the lamps hang on the train by the eye and reach some seventy metres: what lies further off skips them
+            if (!glows && length(world - viewPos) < 160.0) c.rgb = underLamps(c.rgb, world);
             #endif
             #ifdef SUN_SHADOW
             // where the map says the sun is hidden, only the sun's share of this colour goes: a glowing

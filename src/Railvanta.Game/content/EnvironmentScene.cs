@@ -301,7 +301,8 @@ public static class EnvironmentScene
                 for (float d = -p.Length / 2f + 10f; d <= p.Length / 2f - 10f; d += 25f)
                     yield return Beside(spline, st.Place.At + d, ps * 5.4f, "lamp", Vector3.One, 1);
                 for (float d = -p.Length / 2f + 22f; d <= p.Length / 2f - 22f; d += 40f)
-                    yield return Beside(spline, st.Place.At + d, ps * 4.8f, "bench", Vector3.One, 1);
+                    // on the platform's top, not sunk in it to the backrest
+                    yield return Beside(spline, st.Place.At + d, ps * 4.8f, "platform-bench", Vector3.One, 1);
             }
         }
     }

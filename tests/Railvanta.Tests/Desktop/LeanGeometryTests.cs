@@ -68,4 +68,39 @@ public class LeanGeometryTests
             Assert.Equal(0.5f, u - MathF.Floor(u), 2);
         }
     }
+
+    [Fact]
+    public void BedsRunningCloseMeetInOneAndALoneBedKeepsItsWidth()
+    {
+        // the fixture's bypass runs 5 m to the right of the main line between 400 and 500 m
+        var track = new TrainFixture();
+        Spline[] splines = [track.Main, track.Bypass];
+        var index = new LineIndex(Terrain.Lines(splines).ToList());
+        var tops = new List<Vector3>[2];
+        for (int l = 0; l < 2; l++)
+        {
+            var tiles = new TileSet((_, c) => c, []);
+            TrackBuilder.Build(splines[l], new WorldLook(), tiles, new TileSet((_, c) => c, [], 25f), index, l);
+            var top = tops[l] = new List<Vector3>();
+            tiles.Build((m, surface) =>
+            {
+                if (surface == Surface.Ballast) top.AddRange(m.Positions.Where((_, i) => m.Normals[i].Y > 0.99f));
+            });
+        }
+        static (float Left, float Right) Span(List<Vector3> top, float from, float to) =>
+            (top.Where(p => p.Z > from && p.Z < to).Min(p => p.X), top.Where(p => p.Z > from && p.Z < to).Max(p => p.X));
+        var (mainLeft, mainRight) = Span(tops[0], 430f, 470f);
+        var (bypassLeft, bypassRight) = Span(tops[1], 430f, 470f);
+        Assert.Equal(-TrackSection.TopHalf, mainLeft, 2);
+        Assert.Equal(2.5f, mainRight, 2);
+        Assert.Equal(2.5f, bypassLeft, 2);
+        Assert.Equal(5f + TrackSection.TopHalf, bypassRight, 2);
+        // alone, and just before the bypass leaves (its first point lies ahead, not beside)
+        foreach (var (from, to) in new[] { (100f, 200f), (285f, 299f) })
+        {
+            var (left, right) = Span(tops[0], from, to);
+            Assert.Equal(-TrackSection.TopHalf, left, 2);
+            Assert.Equal(TrackSection.TopHalf, right, 2);
+        }
+    }
 }

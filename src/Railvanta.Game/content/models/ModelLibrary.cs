@@ -38,7 +38,7 @@ public static class ModelLibrary
             ("building", () => Building(C("#b9a38a"), 3, Surface.Brick)), ("building-tall", () => Building(C("#8a98a8"), 6, Surface.Concrete)),
             ("building-wide", WideBuilding), ("house", House), ("station", Station), ("platform", Platform),
             ("sign", Sign), ("signal", Signal), ("barrier", Barrier), ("lamp", Lamp), ("person", Person),
-            ("bench", Bench), ("tunnel", Tunnel), ("bridge", Bridge), ("fence", Fence), ("snowman", Snowman),
+            ("bench", Bench), ("platform-bench", () => Bench().Lift(PlatformTop)), ("tunnel", Tunnel), ("bridge", Bridge), ("fence", Fence), ("snowman", Snowman),
             ("field", Field), ("water", Water), ("brake-band", BrakeBand), ("points", Points),
             ("crossing-barrier", CrossingBarrier), ("crossing-sign", CrossingSign), ("rail-fence", RailFence),
         };
@@ -320,6 +320,9 @@ public static class ModelLibrary
         .Row(-7.5f, 7.5f, 4, (m, x) => m.Cyl(x, 2.7f, 5.4f, 0.25f, 5.4f, C("#4a4d52")))
         .Row(-6, 6, 5, (m, x) => m.Box(x, 2.2f, 3.02f, 1.4f, 2.4f, 0.06f, C("#2d3f52"), surface: Surface.Glass))
         .Box(0, 4.3f, 3.05f, 5, 0.8f, 0.08f, C("#1f4e8c"));
+
+    /// <summary>A platform's top over the ground it stands on: what stands on a platform stands this high.</summary>
+    public const float PlatformTop = 1f;
 
     /// <summary>A unit footprint (1 × 1, 1 high): scenes scale it to the platform's width and length.</summary>
     static ModelSketch Platform() => new ModelSketch()
