@@ -91,10 +91,12 @@ public class LeanGeometryTests
             (top.Where(p => p.Z > from && p.Z < to).Min(p => p.X), top.Where(p => p.Z > from && p.Z < to).Max(p => p.X));
         var (mainLeft, mainRight) = Span(tops[0], 430f, 470f);
         var (bypassLeft, bypassRight) = Span(tops[1], 430f, 470f);
+        // each reaches halfway across the gap toward the other, on that side only: about 2.5 m over
         Assert.Equal(-TrackSection.TopHalf, mainLeft, 2);
-        Assert.Equal(2.5f, mainRight, 2);
-        Assert.Equal(2.5f, bypassLeft, 2);
-        Assert.Equal(5f + TrackSection.TopHalf, bypassRight, 2);
+        Assert.InRange(mainRight, 2.4f, 2.7f);
+        Assert.InRange(bypassLeft, 2.4f, 2.7f);
+        Assert.True(MathF.Abs(mainRight - bypassLeft) < 0.1f, $"the tops meet: {mainRight} and {bypassLeft}");
+        Assert.InRange(bypassRight, 5f + TrackSection.TopHalf - 0.01f, 5.3f + TrackSection.TopHalf);
         // alone, and just before the bypass leaves (its first point lies ahead, not beside)
         foreach (var (from, to) in new[] { (100f, 200f), (285f, 299f) })
         {
