@@ -76,6 +76,9 @@ sealed class PerformancePage(StartFigures start, double firstFrame, List<(string
             foreach (var x in r.Ratios)
                 Goal($"{r.World}: game frame with the HUD / bare loop with the same UI, quality {r.RatioQuality}, {x.Width}×{x.Height}",
                     I($"{x.HudRatio:0.00}"), I($"≤ {RenderBench.RatioGoal:0.00}"), x.HudRatio <= RenderBench.RatioGoal);
+            foreach (var f in r.Floors)
+                Goal($"{r.World}: game frame / the floor (the same triangles merged, the simplest shader), quality {f.Quality}, 1280×720",
+                    I($"{f.Ratio:0.00}"), I($"≤ {f.Goal:0.00}"), f.Ratio <= f.Goal);
         }
         Text();
     }
@@ -97,6 +100,14 @@ sealed class PerformancePage(StartFigures start, double firstFrame, List<(string
         foreach (var r in renders)
             foreach (var x in r.Ratios)
                 Line($"| {r.World} | {x.Width}×{x.Height} | {x.Hud.Median:0.00} ms | {x.BareHud.Median:0.00} ms | {x.HudRatio:0.00} | {x.Hidden.Median:0.00} ms | {x.BareMeshes.Median:0.00} ms | {x.HiddenRatio:0.00} |");
+        Text();
+        Text("| World | Quality | Triangles | Game frame, UI hidden | Without the edge filter | Same draws, bare | Same draws, raylib's default shader | Floor | Frame / floor |");
+        Text("|---|---|---|---|---|---|---|---|---|");
+        foreach (var r in renders)
+            foreach (var f in r.Floors)
+                Line($"| {r.World} | {f.Quality} | {f.Triangles} | {f.Frame.Median:0.00} ms | {f.Unfiltered.Median:0.00} ms | {f.Bare.Median:0.00} ms | {f.DefaultShader.Median:0.00} ms | {f.Floor.Median:0.00} ms | {f.Ratio:0.00} |");
+        Text();
+        Text("The floor is the triangles of the game's last frame read back from the GL, moved into the world and merged into as few meshes as 16-bit indices allow, drawn with a shader that only places each corner and passes its colour on: no sky, fog, light, texture or shadow pass. Between it and the game's frame, the game's frame without the edge filter (what the filter costs), the same draws bare (the game's shaders, shadow pass and edge filter, no engine) and the same draws with raylib's default shader (no shadow pass) split what the shaders cost from what the draws and the engine cost.");
         Text();
         Line($"The game's frame is one engine step and the picture, at quality {RenderBench.RatioQuality}. The bare loop draws the meshes the game drew in its last frame from the same viewpoint, and for the HUD the same UI as the plain raylib calls the game's UI became (rounded rectangles, circles, text), with no engine, layout or widgets behind them. The four loops are timed in turns of {RenderBench.Block} frames, so the machine's load falls on all alike.");
         Text();

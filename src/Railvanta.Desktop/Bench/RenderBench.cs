@@ -22,9 +22,24 @@ sealed record BareRatio(int Width, int Height, FrameStats Hud, FrameStats BareHu
         Invariant($"UI hidden {Hidden.Median:0.00} ms, bare meshes {BareMeshes.Median:0.00} ms, ratio {HiddenRatio:0.00} (goal <= {RenderBench.RatioGoal:0.00})");
 }
 
-/// <summary>One world's render figures: the frame at each quality on a still camera, then the bare-loop ratios.</summary>
+/// <summary>
+/// The frame against its floor at one quality: the game's frame (UI hidden), the same draws bare, the same
+/// draws with raylib's default shader, and the same triangles merged under the simplest shader.
+/// </summary>
+sealed record FloorRatio(int Quality, int Triangles, int Draws, int FloorDraws, FrameStats Frame, FrameStats Unfiltered, FrameStats Bare, FrameStats DefaultShader, FrameStats Floor)
+{
+    /// <summary>What the edge filter adds to the frame, where the level has it.</summary>
+    public double FilterCost => Frame.Median - Unfiltered.Median;
+    public double Ratio => Frame.Median / Math.Max(1e-6, Floor.Median);
+    public double Goal => RenderBench.FloorGoal(Quality);
+    public override string ToString() =>
+        Invariant($"frame {Frame.Median:0.00} ms (without the edge filter {Unfiltered.Median:0.00} ms), bare {Bare.Median:0.00} ms, default shader {DefaultShader.Median:0.00} ms, floor {Floor.Median:0.00} ms ") +
+        Invariant($"({Triangles} triangles in {FloorDraws} meshes, {Draws} draws): frame / floor {Ratio:0.00} (goal <= {Goal:0.00})");
+}
+
+/// <summary>One world's render figures: the frame at each quality on a still camera, then the bare-loop ratios and the floors.</summary>
 sealed record WorldRender(int Scene, string World, IReadOnlyList<(int Quality, FrameStats Frame, long Triangles)> ByQuality,
-    int RatioQuality, IReadOnlyList<BareRatio> Ratios);
+    int RatioQuality, IReadOnlyList<BareRatio> Ratios, IReadOnlyList<FloorRatio> Floors);
 
 /// <summary>
 /// `--bench render`: each environment scene with no frame cap, its camera left to come to rest first so
@@ -37,6 +52,9 @@ static class RenderBench
     public static readonly int[] Qualities = [0, 3, 4, 5];
     public const int RatioQuality = 3;
     public const double RatioGoal = 1.3;
+    /// <summary>The levels timed against their floor, and how close to it each should come.</summary>
+    public static readonly int[] FloorQualities = [3, 5];
+    public static double FloorGoal(int quality) => quality >= 5 ? 1.35 : 1.2;
     public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
 
     public static readonly (int Scene, string World)[] Worlds =
@@ -92,8 +110,51 @@ static class RenderBench
             print($"{world}, quality {RatioQuality}, {ratios[^1]}");
         }
         Resize(window, Sizes[0]);
+        var floors = new List<FloorRatio>();
+        foreach (var q in FloorQualities)
+        {
+            rt.Quality.Level = q;
+            floors.Add(MeasureFloor(window, frames));
+            print($"{world}, quality {q}, 1280x720, against the floor: {floors[^1]}");
+        }
+        rt.Quality.Level = RatioQuality;
         window.ShowUi = true;
-        return new WorldRender(scene, world, byQuality, RatioQuality, ratios);
+        return new WorldRender(scene, world, byQuality, RatioQuality, ratios, floors);
+    }
+
+    /// <summary>The game's frame with the UI hidden against the same view drawn three ways barer, in turns.</summary>
+    static FloorRatio MeasureFloor(GameWindow window, int frames)
+    {
+        var rt = window.Runtime;
+        Action game = () => { window.Step(1f / 60f); window.Render(); };
+        window.ShowUi = false;
+        game();
+        var look = WorldRenderer.ActiveLook(rt);
+        var cam = WorldRenderer.ActiveCamera(rt);
+        if (look == null || cam == null) throw new InvalidOperationException($"scene {rt.CurrentScene?.BuildIndex} shows no world");
+        var list = window.World.LastFrame.ToList();
+        var (eye, forward, up, fov) = (cam.Transform.Position, cam.Transform.Forward, cam.Transform.Up, cam.ShownFieldOfView);
+        using var floor = new FloorMesh(list);
+        Action Bare(bool plain) => () =>
+        {
+            Raylib.BeginDrawing();
+            window.World.DrawBare(list, look, eye, forward, up, fov, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), rt.Quality.Level, plain);
+            Raylib.EndDrawing();
+        };
+        Action unfiltered = () =>
+        {
+            window.World.FiltersEdges = false;
+            game();
+            window.World.FiltersEdges = true;
+        };
+        var stats = Alternating(frames, game, unfiltered, Bare(false), Bare(true), () =>
+        {
+            Raylib.BeginDrawing();
+            floor.Draw(look.Sky, eye, forward, up, fov, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.EndDrawing();
+        });
+        window.ShowUi = true;
+        return new FloorRatio(rt.Quality.Level, floor.Triangles, list.Count, floor.Draws, stats[0], stats[1], stats[2], stats[3], stats[4]);
     }
 
     /// <summary>The four loops timed in turns at the window's current size.</summary>

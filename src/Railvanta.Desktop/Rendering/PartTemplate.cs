@@ -5,13 +5,17 @@ using Railvanta.Game;
 
 namespace Railvanta.Desktop.Rendering;
 
+/// <summary>Which faces of a box are made; a box seen from one side only needs fewer.</summary>
+[Flags]
+enum BoxFaces { None = 0, Top = 1, Bottom = 2, Front = 4, Back = 8, Right = 16, Left = 32, All = 63 }
+
 /// <summary>
 /// A model part's triangles in the part's own frame, made once per part and segment count: a scene places
 /// the same few parts thousands of times, and placing one then only transforms and appends.
 /// </summary>
 sealed class PartTemplate
 {
-    static readonly ConcurrentDictionary<(ModelPart Part, int Segments), PartTemplate> Made = new();
+    static readonly ConcurrentDictionary<(ModelPart Part, int Segments, BoxFaces Faces), PartTemplate> Made = new();
 
     /// <summary>The part's rotation, then its position in the model.</summary>
     public Matrix4x4 Local { get; }
@@ -44,9 +48,27 @@ sealed class PartTemplate
         Indices = shape.Indices.ToArray();
     }
 
-    public static PartTemplate Of(in ModelPart part, int segments) => Made.GetOrAdd((part, segments), static key => Make(key.Part, key.Segments));
+    public static PartTemplate Of(in ModelPart part, int segments) => Of(part, segments, BoxFaces.All);
 
-    static PartTemplate Make(ModelPart part, int segments)
+    /// <summary>A box with only the given faces (other shapes whole); the bottom of an upright box is left out all the same.</summary>
+    public static PartTemplate Of(in ModelPart part, int segments, BoxFaces faces) =>
+        Made.GetOrAdd((part, segments, faces), static key => Make(key.Part, key.Segments, key.Faces));
+
+    /// <summary>
+    /// A pane of glass laid on a wall (a thin box off the model's centre) needs only the face it shows
+    /// outwards: the rest lie against the wall or are too thin to see. Anything else keeps all its faces.
+    /// </summary>
+    public static BoxFaces Shown(in ModelPart part)
+    {
+        const float Thin = 0.1f;
+        if (part.Shape != PartShape.Box || part.Surface != Surface.Glass || part.Rotation != Vector3.Zero) return BoxFaces.All;
+        var (size, at) = (part.Size, part.Position);
+        if (size.X <= Thin && size.X < size.Z && at.X != 0f) return at.X > 0f ? BoxFaces.Right : BoxFaces.Left;
+        if (size.Z <= Thin && size.Z < size.X && at.Z != 0f) return at.Z > 0f ? BoxFaces.Front : BoxFaces.Back;
+        return BoxFaces.All;
+    }
+
+    static PartTemplate Make(ModelPart part, int segments, BoxFaces faces)
     {
         var local = Matrix4x4.CreateFromQuaternion(MathUtil.FromEuler(part.Rotation)) * Matrix4x4.CreateTranslation(part.Position);
         var h = part.Size / 2f;
@@ -55,7 +77,7 @@ sealed class PartTemplate
         var shape = new Shape { FlatQuads = part.Shape == PartShape.Box };
         switch (part.Shape)
         {
-            case PartShape.Box: shape.Box(h, upright); break;
+            case PartShape.Box: shape.Box(h, upright ? faces & ~BoxFaces.Bottom : faces); break;
             case PartShape.Cylinder: shape.Revolved(h, segments, 1f, upright); break;
             case PartShape.Cone: shape.Revolved(h, segments, 0f, upright); break;
             case PartShape.Sphere: shape.Sphere(h, segments); break;
@@ -101,14 +123,14 @@ sealed class PartTemplate
             Tri(i, i + 2, i + 3);
         }
 
-        public void Box(Vector3 h, bool skipBottom)
+        public void Box(Vector3 h, BoxFaces faces)
         {
-            Quad(new(-h.X, h.Y, -h.Z), new(-h.X, h.Y, h.Z), new(h.X, h.Y, h.Z), new(h.X, h.Y, -h.Z));
-            if (!skipBottom) Quad(new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z), new(-h.X, -h.Y, h.Z));
-            Quad(new(-h.X, -h.Y, h.Z), new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z));
-            Quad(new(h.X, -h.Y, -h.Z), new(-h.X, -h.Y, -h.Z), new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z));
-            Quad(new(h.X, -h.Y, h.Z), new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z));
-            Quad(new(-h.X, -h.Y, -h.Z), new(-h.X, -h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, h.Y, -h.Z));
+            if (faces.HasFlag(BoxFaces.Top)) Quad(new(-h.X, h.Y, -h.Z), new(-h.X, h.Y, h.Z), new(h.X, h.Y, h.Z), new(h.X, h.Y, -h.Z));
+            if (faces.HasFlag(BoxFaces.Bottom)) Quad(new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z), new(-h.X, -h.Y, h.Z));
+            if (faces.HasFlag(BoxFaces.Front)) Quad(new(-h.X, -h.Y, h.Z), new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z));
+            if (faces.HasFlag(BoxFaces.Back)) Quad(new(h.X, -h.Y, -h.Z), new(-h.X, -h.Y, -h.Z), new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z));
+            if (faces.HasFlag(BoxFaces.Right)) Quad(new(h.X, -h.Y, h.Z), new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z));
+            if (faces.HasFlag(BoxFaces.Left)) Quad(new(-h.X, -h.Y, -h.Z), new(-h.X, -h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, h.Y, -h.Z));
         }
 
         /// <summary>A cylinder (topScale 1) or cone (topScale 0) about local y.</summary>

@@ -36,7 +36,7 @@ static class RoadMesh
         return MathF.Max(ground, deck + (ground - deck) * Noise.Smooth(DeckHalf, RampEnd, near.Distance));
     }
 
-    public static void Build(RoadPlan plan, Terrain terrain, float cellSize, Color colour, Func<Vector3, Color, Color> bake, Action<MeshData> done)
+    public static void Build(RoadPlan plan, Terrain terrain, float cellSize, Color colour, Func<Vector3, Color, Color>? bake, Action<MeshData> done)
     {
         var repeat = 1f / SurfaceTextures.MetresPerRepeat(Surface.Asphalt);
         var mesh = new MeshData { Bake = bake };

@@ -72,15 +72,82 @@ sealed class Sky : IDisposable
     }
 
     /// <summary>
-    /// The far land all round as one ring of silhouettes on a unit circle (heights in the same unit), in
-    /// the style's colour hazed toward the fog, lighter at the foot where the air is thickest.
+    /// The far land all round as rings of silhouettes on a unit circle (heights in the same unit), in the
+    /// style's colour hazed toward the fog. Skylines and mesas stand as blocks, lighter at the foot where
+    /// the air is thickest; peaks and hills as two ranges, the further paler, each face of a ridge one
+    /// flat shade by which way it slopes, and the peaks' snow a cap of its own above the snowline.
     /// </summary>
-    static MeshData HorizonRing(WorldStyle style, Vector3 fog)
+    static MeshData HorizonRing(WorldStyle style, Vector3 fog) =>
+        style.Horizon is HorizonKind.Peaks or HorizonKind.Hills ? Ranges(style, fog) : Blocks(style, fog);
+
+    const int Columns = 160;
+
+    /// <summary>The height of a ridge at a place round the ring (0..1), from the style's own shapes.</summary>
+    static float Ridge(HorizonKind kind, float t, Random random) => kind switch
+    {
+        HorizonKind.Peaks => 0.03f + 0.07f * Saw(t * 9f) + 0.04f * Saw(t * 23f + 0.3f) + 0.015f * Saw(t * 57f),
+        _ => 0.018f + 0.02f * (0.5f + 0.5f * MathF.Sin(t * MathF.Tau * 5f)) + 0.01f * (0.5f + 0.5f * MathF.Sin(t * MathF.Tau * 13f + 2f))
+            + (random.NextSingle() < 0.4f ? 0.006f : 0f),
+    };
+
+    /// <summary>
+    /// Which way a range's big faces turn at a place round the ring: +1 rising (toward the light), -1
+    /// falling, from the ridge's broad shape alone, so a whole mountainside is one shade.
+    /// </summary>
+    static float Facing(HorizonKind kind, float t) => kind == HorizonKind.Peaks
+        ? (t * 9f - MathF.Floor(t * 9f) < 0.5f ? 1f : -1f)
+        : MathF.Sign(MathF.Cos(t * MathF.Tau * 5f));
+
+    static MeshData Ranges(WorldStyle style, Vector3 fog)
+    {
+        var mesh = new MeshData();
+        var colour = WorldLighting.ToVector(style.HorizonColour);
+        var snow = new Vector3(0.95f, 0.97f, 1f);
+        var random = new Random(5);
+        bool peaks = style.Horizon == HorizonKind.Peaks;
+        // the further range first: the ring is drawn without depth, so the nearer one covers it
+        foreach (var (scale, turn, haze) in new[] { (0.8f, 0.37f, 0.6f), (1f, 0f, 0.3f) })
+        {
+            var heights = new float[Columns + 1];
+            for (int i = 0; i <= Columns; i++) heights[i] = scale * Ridge(style.Horizon, i / (float)Columns + turn, random);
+            heights[Columns] = heights[0];
+            var body = Vector3.Lerp(colour, fog, haze);
+            var cap = Vector3.Lerp(snow, fog, haze * 0.6f);
+            for (int i = 0; i < Columns; i++)
+            {
+                float t0 = i / (float)Columns, t1 = (i + 1) / (float)Columns, h0 = heights[i], h1 = heights[i + 1];
+                var d0 = new Vector3(MathF.Sin(t0 * MathF.Tau), 0, MathF.Cos(t0 * MathF.Tau));
+                var d1 = new Vector3(MathF.Sin(t1 * MathF.Tau), 0, MathF.Cos(t1 * MathF.Tau));
+                var shade = 1f + 0.08f * Facing(style.Horizon, (t0 + t1) / 2f + turn);
+                // the snowline wanders a little, so the caps do not sit on one straight line
+                float line0 = Snowline(t0 + turn), line1 = Snowline(t1 + turn);
+                float s0 = peaks ? MathF.Min(h0, line0) : h0, s1 = peaks ? MathF.Min(h1, line1) : h1;
+                Face(mesh, d0, d1, -0.05f, -0.05f, s0, s1, body * shade, Vector3.Lerp(body, fog, 0.45f) * shade);
+                if (h0 > s0 || h1 > s1) Face(mesh, d0, d1, s0, s1, h0, h1, cap * shade, cap * shade);
+            }
+        }
+        return mesh;
+    }
+
+    static float Snowline(float t) => 0.072f + 0.01f * MathF.Sin(t * MathF.Tau * 31f) + 0.006f * MathF.Sin(t * MathF.Tau * 13f + 1f);
+
+    /// <summary>One face of a range between two columns, from its lower edge to its upper one.</summary>
+    static void Face(MeshData mesh, Vector3 d0, Vector3 d1, float low0, float low1, float high0, float high1, Vector3 top, Vector3 foot)
+    {
+        var inward = -(d0 + d1) / 2f;
+        int a = mesh.Vertex(d0 + new Vector3(0, low0, 0), inward, ToColour(foot));
+        mesh.Vertex(d1 + new Vector3(0, low1, 0), inward, ToColour(foot));
+        mesh.Vertex(d1 + new Vector3(0, high1, 0), inward, ToColour(top));
+        mesh.Vertex(d0 + new Vector3(0, high0, 0), inward, ToColour(top));
+        mesh.Tri(a, a + 3, a + 2);
+        mesh.Tri(a, a + 2, a + 1);
+    }
+
+    static MeshData Blocks(WorldStyle style, Vector3 fog)
     {
         var mesh = new MeshData();
         var colour = WorldLighting.ToVector(style.HorizonColour);
         var random = new Random(5);
-        const int Columns = 160;
         // one height per column, from the style's own shapes
         var heights = new float[Columns + 1];
         var tops = new Vector3[Columns + 1];
@@ -89,38 +156,29 @@ sealed class Sky : IDisposable
             float t = i / (float)Columns, h;
             switch (style.Horizon)
             {
-                case HorizonKind.Peaks:
-                    h = 0.03f + 0.07f * Saw(t * 9f) + 0.04f * Saw(t * 23f + 0.3f) + 0.015f * Saw(t * 57f);
-                    break;
                 case HorizonKind.Mesas:
                     var band = MathF.Sin(t * MathF.Tau * 7f) + 0.6f * MathF.Sin(t * MathF.Tau * 17f + 1f);
                     h = 0.012f + (band > 0.7f ? 0.045f : 0.008f * (1f + MathF.Sin(t * MathF.Tau * 41f)));
-                    break;
-                case HorizonKind.Hills:
-                    h = 0.018f + 0.02f * (0.5f + 0.5f * MathF.Sin(t * MathF.Tau * 5f)) + 0.01f * (0.5f + 0.5f * MathF.Sin(t * MathF.Tau * 13f + 2f))
-                        + (random.NextSingle() < 0.4f ? 0.006f : 0f);
                     break;
                 default:
                     h = 0.015f + (random.NextSingle() < 0.7f ? 0.02f + 0.05f * random.NextSingle() * random.NextSingle() : 0.005f);
                     break;
             }
             heights[i] = h;
-            var snowline = style.Horizon == HorizonKind.Peaks ? Math.Clamp((h - 0.07f) * 30f, 0f, 1f) : 0f;
-            tops[i] = Vector3.Lerp(Vector3.Lerp(colour, fog, 0.35f), Vector3.Lerp(new Vector3(0.95f, 0.97f, 1f), fog, 0.2f), snowline);
+            tops[i] = Vector3.Lerp(colour, fog, 0.35f);
         }
         var foot = Vector3.Lerp(colour, fog, 0.8f);
-        bool blocky = style.Horizon is HorizonKind.Skyline or HorizonKind.Mesas;
         for (int i = 0; i < Columns; i++)
         {
             float a0 = i * MathF.Tau / Columns, a1 = (i + 1) * MathF.Tau / Columns;
             var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
             var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
-            // blocky skylines keep one height per column; land slopes from one column to the next
-            float h0 = heights[i], h1 = blocky ? heights[i] : heights[i + 1];
+            // blocks keep one height per column
+            float h0 = heights[i], h1 = heights[i];
             var inward = -(d0 + d1) / 2f;
             int a = mesh.Vertex(d0 + new Vector3(0, -0.05f, 0), inward, ToColour(foot));
             mesh.Vertex(d1 + new Vector3(0, -0.05f, 0), inward, ToColour(foot));
-            mesh.Vertex(d1 + new Vector3(0, h1, 0), inward, ToColour(blocky ? tops[i] : tops[i + 1]));
+            mesh.Vertex(d1 + new Vector3(0, h1, 0), inward, ToColour(tops[i]));
             mesh.Vertex(d0 + new Vector3(0, h0, 0), inward, ToColour(tops[i]));
             mesh.Tri(a, a + 3, a + 2);
             mesh.Tri(a, a + 2, a + 1);

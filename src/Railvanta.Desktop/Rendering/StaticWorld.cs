@@ -15,6 +15,7 @@ sealed class StaticWorld : IDisposable
     readonly List<GpuMesh> _tiles = new();
     readonly List<GpuMesh> _ground = new();
     readonly List<GpuMesh> _shadows = new();
+    readonly List<GpuMesh> _near = new();
 
     /// <summary>Scenery and track, per tile and surface.</summary>
     public IReadOnlyList<GpuMesh> Tiles => _tiles;
@@ -22,7 +23,10 @@ sealed class StaticWorld : IDisposable
     public IReadOnlyList<GpuMesh> Ground => _ground;
     /// <summary>The blob shadows under the scenery, per tile.</summary>
     public IReadOnlyList<GpuMesh> Shadows => _shadows;
-    public IReadOnlyList<GpuMesh> Meshes => [.. _tiles, .. _ground];
+    /// <summary>Fine detail in small tiles (the sleepers), drawn only within <see cref="NearReach"/> of the eye.</summary>
+    public IReadOnlyList<GpuMesh> Near => _near;
+    public float NearReach { get; private init; }
+    public IReadOnlyList<GpuMesh> Meshes => [.. _tiles, .. _near, .. _ground];
     /// <summary>The points at the junctions, whose blades and levers move; their blades' one mesh.</summary>
     public JunctionPoints Points { get; private set; } = new([]);
     public GpuMesh? Blades { get; private set; }
@@ -33,13 +37,21 @@ sealed class StaticWorld : IDisposable
     /// <summary>The land's cells: finer at the higher levels, where the relief's shading shows.</summary>
     static float GroundCellOf(int quality) => quality >= 4 ? 14f : quality >= 2 ? 20f : 24f;
 
+    /// <summary>Sides of the scenery's round parts: six read as facets in the style and cost half the triangles of eight.</summary>
+    static int SegmentsOf(int quality) => quality <= 3 ? 6 : 8;
+
+    /// <summary>How far the sleepers stand out by quality level; beyond, they would be finer than a pixel apart and crawl.</summary>
+    static readonly float[] NearReachByQuality = { 25f, 30f, 35f, 45f, 55f, 60f };
+    const float NearTile = 25f;
+
     public static StaticWorld Build(GameRuntime rt, WorldLook look, ModelCache models, int quality, float drawDistance)
     {
         var light = WorldLighting.From(look);
         var style = WorldStyle.For(look.Setting);
         var unshaded = style.Dusk ? new[] { Surface.Light, Surface.Glass } : new[] { Surface.Light };
         var tiles = new TileSet(light.Lit, unshaded);
-        var world = new StaticWorld();
+        var near = new TileSet(light.Lit, unshaded, NearTile);
+        var world = new StaticWorld { NearReach = NearReachByQuality[quality] };
         var splines = new List<Spline>();
         foreach (var s in rt.ComponentsOfType<Spline>())
             if (s.IsActiveAndEnabled && s.IsInitialized && s.Length > 0f) splines.Add(s);
@@ -51,19 +63,22 @@ sealed class StaticWorld : IDisposable
         var cell = GroundCellOf(quality);
         // roads, crossings and fences belong to land: a scene without any has none of them
         var roads = terrain == null ? null : new RoadPlan(lines, placed, terrain.HeightAt);
-        if (terrain == null) world._ground.Add(GpuMesh.Upload(FlatGround(look, light), style.Ground, fogPerPixel: true));
-        else terrain.BuildChunks(look.Ground, cell, light.Lit, mesh => world._ground.Add(GpuMesh.Upload(mesh, style.Ground, fogPerPixel: true)));
+        // the land is lit per face as it is drawn, so its colours go up unlit
+        if (terrain == null) world._ground.Add(GpuMesh.Upload(FlatGround(look), style.Ground, fogPerPixel: true));
+        else terrain.BuildChunks(look.Ground, cell, null, mesh => world._ground.Add(GpuMesh.Upload(mesh, style.Ground, fogPerPixel: true)));
         if (roads != null && terrain != null)
-            RoadMesh.Build(roads, terrain, cell, RoadMesh.ColourFor(style), light.Lit, mesh => world._ground.Add(GpuMesh.Upload(mesh, Surface.Asphalt, fogPerPixel: true)));
+            RoadMesh.Build(roads, terrain, cell, RoadMesh.ColourFor(style), null, mesh => world._ground.Add(GpuMesh.Upload(mesh, Surface.Asphalt, fogPerPixel: true)));
         // the blobs under the scenery from the first level up; the moving things always have theirs
         var shadows = quality >= 1 ? new BlobShadows() : null;
         AddScenery(rt, models, quality, tiles, terrain, roads, style, shadows);
         if (roads != null && terrain != null) AddRoadside(roads, terrain, models, quality, tiles);
-        foreach (var spline in splines) TrackBuilder.Build(spline, look, quality, tiles);
+        var lineIndex = new LineIndex(lines);
+        for (int l = 0; l < splines.Count; l++) TrackBuilder.Build(splines[l], look, tiles, near, lineIndex, l);
         world.Points = new JunctionPoints(TrackBuilder.AddPoints(splines, models, tiles));
         if (world.Points.Count > 0) world.Blades = GpuMesh.Upload(TrackBuilder.Blades(look));
 
         tiles.Build((mesh, surface) => world._tiles.Add(GpuMesh.Upload(mesh, surface)));
+        near.Build((mesh, surface) => world._near.Add(GpuMesh.Upload(mesh, surface)));
         shadows?.Build(mesh => world._shadows.Add(GpuMesh.Upload(mesh, pass: MeshPass.Shadow)));
         return world;
     }
@@ -91,7 +106,7 @@ sealed class StaticWorld : IDisposable
     /// </summary>
     static void AddRoadside(RoadPlan roads, Terrain terrain, ModelCache models, int quality, TileSet tiles)
     {
-        int segments = quality <= 1 ? 6 : 8;
+        int segments = SegmentsOf(quality);
         var partsOf = new Dictionary<string, PartTemplate[]>(StringComparer.Ordinal);
         PartTemplate[] Parts(string model) => partsOf.TryGetValue(model, out var parts) ? parts : partsOf[model] = Templates(models.Resolve(model), segments, false).Parts;
         void Put(PartTemplate[] parts, Vector2 at, Vector2 facing, Vector3 scale)
@@ -115,7 +130,7 @@ sealed class StaticWorld : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void AddScenery(GameRuntime rt, ModelCache models, int quality, TileSet tiles, Terrain? terrain, RoadPlan? roads, WorldStyle style, BlobShadows? shadows)
     {
-        int segments = quality <= 1 ? 6 : 8;
+        int segments = SegmentsOf(quality);
         // a scene places the same few models thousands of times
         var partsOf = new Dictionary<string, (PartTemplate[] Parts, Vector2 Half, float Height)>(StringComparer.Ordinal);
         foreach (var batch in rt.ComponentsOfType<SceneryBatch>())
@@ -161,7 +176,7 @@ sealed class StaticWorld : IDisposable
     {
         var parts = def.AtRest().Select(p => litWindows && p.Surface == Surface.Glass ? p with { Color = WorldStyle.WindowLight } : p);
         var (half, height) = def.Bounds();
-        return (parts.Select(p => PartTemplate.Of(p, segments)).ToArray(), half, height);
+        return (parts.Select(p => PartTemplate.Of(p, segments, PartTemplate.Shown(p))).ToArray(), half, height);
     }
 
     const float GroundCell = 250f;
@@ -170,9 +185,9 @@ sealed class StaticWorld : IDisposable
     /// The ground of a scene without a line, as one mesh of large cells, shaded a little per corner so the
     /// plain does not look flat. It is always on screen, so it is not split into tiles.
     /// </summary>
-    static MeshData FlatGround(WorldLook look, WorldLighting light)
+    static MeshData FlatGround(WorldLook look)
     {
-        var mesh = new MeshData { Bake = light.Lit };
+        var mesh = new MeshData();
         var half = look.GroundSize / 2f;
         int n = Math.Clamp((int)MathF.Ceiling(look.GroundSize / GroundCell), 1, 120);
         var size = look.GroundSize / n;
@@ -199,9 +214,10 @@ sealed class StaticWorld : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _tiles.Concat(_ground).Concat(_shadows)) m.Dispose();
+        foreach (var m in _tiles.Concat(_near).Concat(_ground).Concat(_shadows)) m.Dispose();
         Blades?.Dispose();
         _tiles.Clear();
+        _near.Clear();
         _ground.Clear();
         _shadows.Clear();
     }

@@ -84,6 +84,9 @@ sealed class SurfaceTextures : IDisposable
         _ => 1f,
     };
 
+    /// <summary>A sleeper's wood against the stones' colour, for the ones painted on the ballast.</summary>
+    static readonly Vector4 SleeperShade = new(0.36f, 0.29f, 0.23f, 1f);
+
     static Func<float, float, Vector4> Painter(Surface surface) => surface switch
     {
         Surface.Grass => (u, v) =>
@@ -114,7 +117,15 @@ sealed class SurfaceTextures : IDisposable
         {
             var stones = Tiled(u, v, 24);
             var g = stones > 0.35f ? 0.7f + 0.3f * Tiled(u, v, 48) : 0.42f;
-            return new Vector4(g, g, g * 0.97f, 1);
+            var stone = new Vector4(g, g, g * 0.97f, 1);
+            // the sleepers where the track lays them: the real ones cover these near the eye, and further
+            // off the smaller levels blur them into the bed's tone instead of a shimmer
+            var across = MathF.Abs(v - MathF.Round(v));
+            var along = MathF.Abs(u * TrackBuilder.SleepersPerRepeat - MathF.Floor(u * TrackBuilder.SleepersPerRepeat) - 0.5f);
+            // a little wider than a sleeper: its sides show too when seen along the line, and near the eye the margin reads as its shade
+            var half = (TrackSection.SleeperHalfWidth + 0.09f) / MetresPerRepeat(Surface.Ballast) * TrackBuilder.SleepersPerRepeat;
+            var sleeper = Noise.Smooth(half + 0.02f, half - 0.02f, along) * Noise.Smooth(TrackSection.SleeperAcross + 0.01f, TrackSection.SleeperAcross - 0.01f, across);
+            return Vector4.Lerp(stone, SleeperShade * (0.9f + 0.2f * Tiled(u, v, 32)), sleeper);
         },
         Surface.Wood => (u, v) =>
         {
@@ -224,7 +235,8 @@ sealed class SurfaceTextures : IDisposable
             var image = new Image { Data = pixels, Width = picture.Size, Height = picture.Size, Mipmaps = picture.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // the nearer level alone: half the reads of blending two, and the land that showed the bands wears no texture
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         if (picture.Clamp) Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

@@ -291,8 +291,11 @@ sealed class Terrain
     /// built only where some of the line lies within the margin. Colours are the ground's, a little darker
     /// on the steeper slopes.
     /// </summary>
+    /// <summary>The size of the land's lighter and darker patches, in metres.</summary>
+    const float Patch = 70f;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void BuildChunks(Color ground, float cellSize, Func<Vector3, Color, Color> bake, Action<MeshData> done)
+    public void BuildChunks(Color ground, float cellSize, Func<Vector3, Color, Color>? bake, Action<MeshData> done)
     {
         var chunk = cellSize * CellsPerChunk;
         var repeat = 1f / SurfaceTextures.MetresPerRepeat(_style.Ground);
@@ -320,7 +323,9 @@ sealed class Terrain
                         float x = cx + i * step, z = cz + j * step;
                         var y = H(i, j);
                         var normal = Vector3.Normalize(new Vector3(H(i - 1, j) - H(i + 1, j), 2 * step, H(i, j - 1) - H(i, j + 1)));
-                        var k = 0.8f + 0.2f * normal.Y * normal.Y + 0.05f * (Noise.Hash((int)(x / cellSize), (int)(z / cellSize)) - 0.5f);
+                        // a gentle variation from corner to corner over broad patches of lighter and darker ground
+                        var k = 0.8f + 0.2f * normal.Y * normal.Y + 0.1f * (Noise.Hash((int)(x / cellSize), (int)(z / cellSize)) - 0.5f)
+                            + 0.14f * (Noise.Value(x / Patch, z / Patch) - 0.5f);
                         var c = new Color((byte)Math.Min(255, ground.R * k), (byte)Math.Min(255, ground.G * k), (byte)Math.Min(255, ground.B * k));
                         mesh.Vertex(new Vector3(x, y, z), normal, c, new Vector2(x, z) * repeat);
                     }

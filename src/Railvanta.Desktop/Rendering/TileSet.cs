@@ -14,13 +14,16 @@ namespace Railvanta.Desktop.Rendering;
 sealed class TileSet
 {
     public const float TileSize = 100f;
+    readonly float _size;
     readonly Dictionary<(int, int), List<Piece>> _tiles = new();
     readonly Func<Vector3, Color, Color> _bake;
     readonly Surface[] _unshaded;
 
     /// <param name="unshaded">Surfaces that glow and so keep their colour unlit (lamps; windows at dusk).</param>
-    public TileSet(Func<Vector3, Color, Color> bake, Surface[] unshaded)
+    /// <param name="size">A tile's side in metres.</param>
+    public TileSet(Func<Vector3, Color, Color> bake, Surface[] unshaded, float size = TileSize)
     {
+        _size = size;
         _bake = bake;
         _unshaded = unshaded;
     }
@@ -33,7 +36,7 @@ sealed class TileSet
 
     List<Piece> Of(Vector3 at)
     {
-        var key = ((int)MathF.Floor(at.X / TileSize), (int)MathF.Floor(at.Z / TileSize));
+        var key = ((int)MathF.Floor(at.X / _size), (int)MathF.Floor(at.Z / _size));
         if (!_tiles.TryGetValue(key, out var list)) _tiles[key] = list = new List<Piece>();
         return list;
     }

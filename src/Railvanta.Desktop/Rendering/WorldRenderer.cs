@@ -119,8 +119,20 @@ sealed class WorldRenderer : IDisposable
         _motion.Record(rt);
     }
 
+    /// <summary>Whether the levels that have it filter the edges (the benchmark turns it off to time it).</summary>
+    public bool FiltersEdges { get; set; } = true;
+    readonly EdgeFilter _edges = new();
+
     /// <summary>The world as it stands between the last two steps (blend 0: the one before the last, 1: the last).</summary>
     public void Draw(GameRuntime rt, int width, int height, float blend = 1f)
+    {
+        var filtered = FiltersEdges && EdgeFilter.At(rt.Quality.Level) && _edges.IsValid && ActiveCamera(rt) != null;
+        if (filtered) _edges.Begin(width, height);
+        DrawWorld(rt, width, height, blend);
+        if (filtered) _edges.End();
+    }
+
+    void DrawWorld(GameRuntime rt, int width, int height, float blend)
     {
         TrianglesDrawn = 0;
         _drawn.Clear();
@@ -186,7 +198,8 @@ sealed class WorldRenderer : IDisposable
         _shader.SetTint(Railvanta.Engine.Color.White);
         DrawPoints(eye, frustum);
         _shader.SetDynamicLight(false);
-        DrawNearFirst(_static!.Tiles, eye, frustum);
+        DrawNearFirst(_static!.Near, eye, frustum, _static.NearReach);
+        DrawNearFirst(_static.Tiles, eye, frustum);
         DrawNearFirst(_static.Ground, eye, frustum);
         if (sunMap == null) DrawShadows(textures, frustum);
         _shader.ReceiveSun(null, _sunView);
@@ -225,10 +238,16 @@ sealed class WorldRenderer : IDisposable
         }
         var tiles = _static!.Tiles;
         for (int i = 0; i < tiles.Count; i++)
-            if (tiles[i] is var tile && tile.Pass == MeshPass.Solid && _sunView.Sees(tile.Centre, tile.Radius)) _casters.Add((tile, Matrix4x4.Identity));
+            if (tiles[i] is var tile && CastsShadow(tile) && _sunView.Sees(tile.Centre, tile.Radius)) _casters.Add((tile, Matrix4x4.Identity));
         DrawSunDepth(width, height);
         return _shadowMap;
     }
+
+    /// <summary>
+    /// Whether a tile's shadow would show: the ballast lies on the ground and the panes on their walls,
+    /// so neither throws one of its own (the sleepers are not tiles of this kind at all).
+    /// </summary>
+    static bool CastsShadow(GpuMesh tile) => tile.Pass == MeshPass.Solid && tile.Surface is not (Surface.Ballast or Surface.Glass);
 
     void DrawSunDepth(int width, int height)
     {
@@ -293,11 +312,12 @@ sealed class WorldRenderer : IDisposable
         }
     }
 
-    void DrawNearFirst(IReadOnlyList<GpuMesh> meshes, Vector3 eye, ViewCone frustum)
+    /// <summary>The meshes in view (and within reach of the eye, when given), nearest first.</summary>
+    void DrawNearFirst(IReadOnlyList<GpuMesh> meshes, Vector3 eye, ViewCone frustum, float reach = float.PositiveInfinity)
     {
         _nearFirst.Clear();
         for (int i = 0; i < meshes.Count; i++)
-            if (meshes[i] is var mesh && frustum.Sees(mesh.Centre, mesh.Radius))
+            if (meshes[i] is var mesh && frustum.Sees(mesh.Centre, mesh.Radius) && Vector3.Distance(eye, mesh.Centre) - mesh.Radius < reach)
                 _nearFirst.Add((Vector3.DistanceSquared(eye, mesh.Centre), mesh));
         _nearFirst.Sort(NearerFirst);
         foreach (var (_, mesh) in _nearFirst) Draw(mesh, Matrix4x4.Identity, false);
@@ -374,15 +394,35 @@ sealed class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws a list of meshes with no engine behind them, for the benchmark's bare loop.</summary>
-    public void DrawBare(IReadOnlyList<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> meshes, WorldLook look, Vector3 eye, Vector3 forward, Vector3 up, float fov, int width, int height, int quality)
+    /// <summary>
+    /// Draws a list of meshes with no engine behind them, for the benchmark's bare loop: through the world's
+    /// shader as the game does, or (plain) each with raylib's default material and no shadow pass.
+    /// </summary>
+    public void DrawBare(IReadOnlyList<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> meshes, WorldLook look, Vector3 eye, Vector3 forward, Vector3 up, float fov, int width, int height, int quality, bool plain = false)
+    {
+        // as the game's frame, through the edge filter where the level has it
+        var filtered = !plain && FiltersEdges && EdgeFilter.At(quality) && _edges.IsValid;
+        if (filtered) _edges.Begin(width, height);
+        DrawBareWorld(meshes, look, eye, forward, up, fov, width, height, quality, plain);
+        if (filtered) _edges.End();
+    }
+
+    void DrawBareWorld(IReadOnlyList<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> meshes, WorldLook look, Vector3 eye, Vector3 forward, Vector3 up, float fov, int width, int height, int quality, bool plain)
     {
         var drawDistance = look.FogEnd * DistanceByQuality[quality];
-        if (_casters.Count > 0) DrawSunDepth(width, height);
+        if (_casters.Count > 0 && !plain) DrawSunDepth(width, height);
         Raylib.ClearBackground(ToRay(look.Sky));
         var view = Matrix4x4.CreateLookAtLeftHanded(eye, eye + forward, up);
         var aspect = width / (float)Math.Max(1, height);
         Begin3D(view, Perspective(fov, aspect, 0.3f, drawDistance + 50f));
+        if (plain)
+        {
+            _defaultMaterial ??= Raylib.LoadMaterialDefault();
+            foreach (var (mesh, world, _) in meshes)
+                if (mesh.Pass == MeshPass.Solid) Raylib.DrawMesh(mesh.Mesh, _defaultMaterial.Value, Matrix4x4.Transpose(world));
+            End3D();
+            return;
+        }
         _shader.SetFrame(WorldLighting.From(look), eye, Math.Min(look.FogStart, drawDistance * 0.9f), drawDistance);
         _shader.SetTint(Railvanta.Engine.Color.White);
         var sunMap = _casters.Count > 0 ? _shadowMap : null;
@@ -401,6 +441,8 @@ sealed class WorldRenderer : IDisposable
         _shader.ReceiveSun(null, _sunView);
         End3D();
     }
+
+    Material? _defaultMaterial;
 
     /// <summary>
     /// Draws one model, lit by a default sun, into the current render target (a picture for the UI). The
@@ -432,7 +474,7 @@ sealed class WorldRenderer : IDisposable
         MathF.Sqrt(MathF.Max(new Vector3(m.M11, m.M12, m.M13).LengthSquared(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
 
     /// <summary>Left-handed perspective with OpenGL's −1..1 depth range (row-vector convention).</summary>
-    static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
+    internal static Matrix4x4 Perspective(float fovYDegrees, float aspect, float near, float far)
     {
         var f = 1f / MathF.Tan(MathUtil.Rad(fovYDegrees) / 2f);
         return new Matrix4x4(
@@ -474,6 +516,7 @@ sealed class WorldRenderer : IDisposable
         _sky?.Dispose();
         _textures?.Dispose();
         _shadowMap?.Dispose();
+        _edges.Dispose();
         _models.Dispose();
         _shader.Dispose();
     }

@@ -8,8 +8,8 @@ namespace Railvanta.Desktop.Rendering;
 
 /// <summary>
 /// The lighting-and-fog shader of a world, in builds from one source: plain colour, colour with a
-/// surface texture, textured with the fog per pixel (each of the three also reading the sun's shadow
-/// map), and the blob shadows. Static meshes carry light baked into their colours; moving meshes are lit
+/// surface texture, the land lit per face with the fog per pixel (each of the three also reading the
+/// sun's shadow map), and the blob shadows. Static meshes carry light baked into their colours; moving meshes are lit
 /// per vertex here, and the trains' lamps light both per vertex. Fog is worked out per vertex (one value
 /// to pass on) except on the ground, whose big cells would fade or light wrongly between far-apart corners.
 /// </summary>
@@ -82,7 +82,8 @@ sealed unsafe class WorldShader : IDisposable
             }
             vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
             #if !defined(FOG_PER_PIXEL) && !defined(SHADOW)
-            if (!glows) c.rgb = underLamps(c.rgb, world);
+            // the lamps hang on the train by the eye and reach some seventy metres: what lies further off skips them
+            if (!glows && length(world - viewPos) < 160.0) c.rgb = underLamps(c.rgb, world);
             #endif
             #ifdef SUN_SHADOW
             // where the map says the sun is hidden, only the sun's share of this colour goes: a glowing
@@ -122,6 +123,11 @@ sealed unsafe class WorldShader : IDisposable
         #endif
         uniform vec3 fogColor;
         out vec4 finalColor;
+        #ifdef FACETED
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        #endif
         #ifdef SUN_SHADOW
         in vec4 fragSun;
         uniform sampler2D texture1;
@@ -156,13 +162,21 @@ sealed unsafe class WorldShader : IDisposable
             // the textures are light grey on average: this brings them back to the part's own colour
             c *= texture(texture0, fragUv).rgb * 1.25;
             #endif
+            #ifdef FACETED
+            // the land lit per face, from the slope of the face itself: crisp facets, no corners shared
+            vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
+            n = n.y < 0.0 ? -n : n;
+            c *= ambient + sunColor * max(dot(n, -sunDir), 0.0);
+            #endif
             #ifdef SUN_SHADOW
             c *= 1.0 - fragSun.w * (1.0 - sunReaching(fragSun.xyz));
             #endif
             #ifdef FOG_PER_PIXEL
-            // the ground's cells are too big to light per corner
-            c = underLamps(c, fragWorld);
-            float f = clamp((length(fragWorld - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            float dist = length(fragWorld - viewPos);
+            // the ground's cells are too big to light per corner; the lamps reach some seventy metres, so
+            // the land beyond that round the eye skips them (they hang on the train by the eye)
+            if (dist < 160.0) c = underLamps(c, fragWorld);
+            float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             #else
             float f = fragFog;
             #endif
@@ -199,7 +213,7 @@ sealed unsafe class WorldShader : IDisposable
 
     const string SunShadow = "#define SUN_SHADOW\n";
     // each build without and with the sun's shadow map read
-    const string Textured = "#define TEXTURED\n", Ground = "#define TEXTURED\n#define FOG_PER_PIXEL\n";
+    const string Textured = "#define TEXTURED\n", Ground = "#define FACETED\n#define FOG_PER_PIXEL\n";
     // each build without and with the sun's shadow map read; the latter made only when a level needs them
     readonly Build?[] _plain = [new(""), null];
     readonly Build?[] _textured = [new(Textured), null];
@@ -232,7 +246,8 @@ sealed unsafe class WorldShader : IDisposable
         }
         int sun = _sunMap != null && _sunView.Sees(at, mesh.Radius) ? 1 : 0;
         if (mesh.Surface == Surface.Plain && !mesh.FogPerPixel) return _plain[sun]!.Material;
-        var build = (mesh.FogPerPixel ? _ground : _textured)[sun]!;
+        if (mesh.FogPerPixel) return _ground[sun]!.Material;
+        var build = _textured[sun]!;
         build.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[mesh.Surface];
         return build.Material;
     }
