@@ -28,12 +28,21 @@ sealed record MasteringFigures(string World, double Lufs, double PeakDb, long Li
 }
 
 /// <summary>
+/// The largest step between samples in the 20 ms after a moment, and in the 20 ms before it: a sound still dying
+/// away (a squeal, a hiss) steps by its own motion, so a cut is a step over the limit and over what came before.
+/// </summary>
+sealed record StopStep(float At, string What, float Step, float Before)
+{
+    public bool Clean => Step <= StopFigures.Largest || Step <= Before;
+}
+
+/// <summary>
 /// The largest step between samples in the 20 ms after each moment a sound stops, pauses, resumes or changes
 /// in scenarios/audio/stops.txt, each bus heard alone: the music (the sound switched off) at every moment;
 /// the effects (the music switched off) where the train comes to a stop and at the complete panel. A bus is
 /// heard alone because a sound playing on through the moment (a hiss, a chuff) steps by its own motion.
 /// </summary>
-sealed record StopFigures(List<(float At, string What, float Step)> Music, List<(float At, string What, float Step)> Effects, float MusicAtAStation)
+sealed record StopFigures(List<StopStep> Music, List<StopStep> Effects, float MusicAtAStation)
 {
     public const string Script = "scenarios/audio/stops.txt";
     public const float Window = 0.02f, Largest = 0.01f;
@@ -43,8 +52,8 @@ sealed record StopFigures(List<(float At, string What, float Step)> Music, List<
         var script = File.ReadAllText(Path.Combine(root, Script));
         var music = MixRecording.Of("pref OffSound 1\n" + script);
         var effects = MixRecording.Of("pref OffMusic 1\n" + script);
-        List<(float, string, float)> Steps(MixRecording run, IEnumerable<(float At, string What)> moments) =>
-            moments.Select(m => (m.At, m.What, LargestStep(run.Stereo, m.At, m.At + Window))).ToList();
+        List<StopStep> Steps(MixRecording run, IEnumerable<(float At, string What)> moments) =>
+            moments.Select(m => new StopStep(m.At, m.What, LargestStep(run.Stereo, m.At, m.At + Window), LargestStep(run.Stereo, m.At - Window, m.At))).ToList();
         var lastPause = effects.Changes().Last(c => c.What == "pause").At;
         var station = music.Changes().First(c => c.What == "station" && c.At > 30f).At;
         return new StopFigures(

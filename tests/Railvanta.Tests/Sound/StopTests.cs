@@ -12,10 +12,10 @@ public class StopTests(StopRecordings runs) : IClassFixture<StopRecordings>
 {
     readonly StopFigures _f = runs.Figures;
 
-    static void NoStep(IEnumerable<(float At, string What, float Step)> moments)
+    static void NoStep(IEnumerable<StopStep> moments)
     {
-        foreach (var (at, what, step) in moments)
-            Assert.True(step <= StopFigures.Largest, $"a step of {step:0.000} in the {StopFigures.Window * 1000:0} ms after the {what} at {at:0.00} s");
+        foreach (var m in moments)
+            Assert.True(m.Clean, $"a step of {m.Step:0.000} in the {StopFigures.Window * 1000:0} ms after the {m.What} at {m.At:0.00} s, {m.Before:0.000} before it");
     }
 
     [Fact]
