@@ -56,21 +56,8 @@ static class Ambience
 
     static float[] Board()
     {
-        int n = Length + Overhang;
-        var s = new float[n];
-        for (int voice = 0; voice < 6; voice++)
-        {
-            var v = Noise(n, 80 + voice);
-            BandPass(v, 380f + voice * 130f, 4f);
-            float rate = 2.3f + voice * 0.7f, phase = voice * 0.29f;
-            for (int i = 0; i < n; i++)
-            {
-                float t = i / (float)Rate, syllable = MathF.Max(0f, Sine(rate, t + phase)) * (0.6f + 0.4f * Sine(0.13f * (voice + 1), t));
-                s[i] += v[i] * syllable * syllable;
-            }
-        }
-        for (int step = 0; step < 20; step++)
-            Strike(s, 0.2f + step * 0.57f + (step % 3) * 0.05f, t => Sine(90f, t) * 0.25f * Dsp.Strike(t, 0.002f, 40f), 0.1f);
+        var s = Murmur(new Voices(6, 80, 380f, 130f, 4f, 2.3f, 0.7f, 0.29f, 0.6f, 0.13f));
+        Footsteps(s, new Steps(20, 0.2f, 0.57f, 3, 0.05f, 90f, 0.25f, 40f));
         foreach (var (at, f) in new[] { (5.5f, 784f), (6.1f, 659.3f), (6.7f, 523.3f) })
             Strike(s, at, t => (Sine(f, t) + 0.3f * Sine(f * 2.76f, t)) * 0.05f * MathF.Exp(-t * 2f), 2.5f);
         // heard through the board's walls: the hubbub's edges softened
@@ -82,26 +69,46 @@ static class Ambience
     /// <summary>A platform as a train stands at it: people close by, their steps, a bird now and then, the station's chime far off.</summary>
     static float[] Platform()
     {
-        int n = Length + Overhang;
-        var s = new float[n];
-        for (int voice = 0; voice < 5; voice++)
-        {
-            var v = Noise(n, 90 + voice);
-            BandPass(v, 300f + voice * 170f, 3.5f);
-            float rate = 2.9f + voice * 0.8f, phase = voice * 0.41f;
-            for (int i = 0; i < n; i++)
-            {
-                float t = i / (float)Rate, syllable = MathF.Max(0f, Sine(rate, t + phase)) * (0.5f + 0.5f * Sine(0.17f * (voice + 1), t));
-                s[i] += v[i] * syllable * syllable;
-            }
-        }
-        for (int step = 0; step < 26; step++)
-            Strike(s, 0.1f + step * 0.45f + (step % 4) * 0.04f, t => Sine(110f, t) * 0.35f * Dsp.Strike(t, 0.002f, 45f), 0.1f);
+        var s = Murmur(new Voices(5, 90, 300f, 170f, 3.5f, 2.9f, 0.8f, 0.41f, 0.5f, 0.17f));
+        Footsteps(s, new Steps(26, 0.1f, 0.45f, 4, 0.04f, 110f, 0.35f, 45f));
         foreach (var at in new[] { 2.2f, 8.9f })
             Strike(s, at, t => Sine(2800f + 600f * Sine(9f, t), t) * 0.06f * Hold(t, 0.25f, 0.02f, 0.1f), 0.25f);
         LowPass(s, 1500f);
         LowPass(s, 1500f);
         return NormaliseRms(JoinLoop(s, Length), 0.05f);
+    }
+
+    /// <summary>
+    /// A crowd's talk: band-passed noise voices, each in syllables at its own rate and swelling slowly; voice k
+    /// is centred at <c>Centre + k * Spread</c> Hz and talks at <c>Rate + k * RateStep</c> syllables a second.
+    /// </summary>
+    readonly record struct Voices(int Count, int Seed, float Centre, float Spread, float Q, float Rate, float RateStep, float PhaseStep, float Steady, float Swell);
+
+    /// <summary>Footfalls: <c>Count</c> thuds <c>Gap</c> s apart from <c>First</c>, every <c>Every</c>th a little late.</summary>
+    readonly record struct Steps(int Count, float First, float Gap, int Every, float Stagger, float Pitch, float Gain, float Decay);
+
+    static float[] Murmur(Voices c)
+    {
+        int n = Length + Overhang;
+        var s = new float[n];
+        for (int voice = 0; voice < c.Count; voice++)
+        {
+            var v = Noise(n, c.Seed + voice);
+            BandPass(v, c.Centre + voice * c.Spread, c.Q);
+            float rate = c.Rate + voice * c.RateStep, phase = voice * c.PhaseStep;
+            for (int i = 0; i < n; i++)
+            {
+                float t = i / (float)Rate, syllable = MathF.Max(0f, Sine(rate, t + phase)) * (c.Steady + (1f - c.Steady) * Sine(c.Swell * (voice + 1), t));
+                s[i] += v[i] * syllable * syllable;
+            }
+        }
+        return s;
+    }
+
+    static void Footsteps(float[] s, Steps f)
+    {
+        for (int step = 0; step < f.Count; step++)
+            Strike(s, f.First + step * f.Gap + (step % f.Every) * f.Stagger, t => Sine(f.Pitch, t) * f.Gain * Dsp.Strike(t, 0.002f, f.Decay), 0.1f);
     }
 
     /// <summary>Adds a sound made by <paramref name="at"/>-relative time for <paramref name="seconds"/>, wrapping round the loop.</summary>
