@@ -16,14 +16,6 @@ static class Gallery
 {
     internal sealed record Shot(string File, string Caption, string[] Script);
 
-    static readonly (string World, int Scene, string Title)[] Worlds =
-    [
-        ("snow", SceneTable.Snow, "Snow"), ("desert", SceneTable.Desert, "Desert"),
-        ("green", SceneTable.GreenLand, "Green land"), ("city", SceneTable.City, "City"),
-    ];
-
-    const int Locomotives = 5;
-
     /// <summary>The camera button pressed on to the viewpoint out beside the train (the first press is the cab).</summary>
     static readonly string[] OutsideView = ["press CamChangeMethod", "press CamChangeMethod"];
 
@@ -41,7 +33,7 @@ static class Gallery
         if (window == null) return 3;
 
         var sections = new List<(string Title, List<Shot> Shots)>();
-        foreach (var (world, scene, title) in Worlds) sections.Add((title, WorldShots(world, scene)));
+        foreach (var world in WorldTable.All) sections.Add((world.Name, WorldShots(world.File, world.Scene)));
         sections.Add(("Locomotives in the showroom", ShowroomShots()));
         sections.Add(("Screens", [
             new Shot("menu.png", "Main menu", ["load 1", "wait 2"]),
@@ -144,7 +136,7 @@ static class Gallery
     {
         var shots = new List<Shot>();
         var steps = new List<string> { "load 2", "wait 1.5" };
-        for (int i = 0; i < Locomotives; i++)
+        for (int i = 0; i < Railvanta.Game.Locomotives.All.Count; i++)
         {
             if (i > 0) steps.AddRange(["press nextbtn", "wait 1.5"]);
             shots.Add(new($"showroom-{i + 1}.png", $"showroom, position {i + 1}", [.. steps]));

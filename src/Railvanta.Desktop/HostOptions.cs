@@ -106,7 +106,7 @@ sealed class HostOptions
                 case "--data-dir": o.DataDir = Folder(a, Next()); break;
                 case "--quality": o.Quality = Int(a, Next(), 0, 5); break;
                 case "--mute": o.Mute = true; break;
-                case "--scene": o.Scene = Int(a, Next(), SceneTable.Loading, SceneTable.City); break;
+                case "--scene": o.Scene = Int(a, Next(), SceneTable.Loading, WorldTable.LastScene); break;
                 case "--headless": o.Headless = true; break;
                 case "--scenario":
                     o.Scenarios.Add(Next());

@@ -57,8 +57,7 @@ static class RenderBench
     public static double FloorGoal(int quality) => quality >= 5 ? 1.35 : 1.2;
     public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
 
-    public static readonly (int Scene, string World)[] Worlds =
-        [(SceneTable.Snow, "snow"), (SceneTable.Desert, "desert"), (SceneTable.GreenLand, "green land"), (SceneTable.City, "city")];
+    public static readonly (int Scene, string World)[] Worlds = [.. WorldTable.All.Select(w => (w.Scene, w.Name.ToLowerInvariant()))];
 
     public static int Run(HostOptions o)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Railvanta.Engine;
+using Railvanta.Game;
 using Color = Railvanta.Engine.Color;
 
 namespace Railvanta.Desktop.Rendering;

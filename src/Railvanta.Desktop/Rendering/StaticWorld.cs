@@ -47,7 +47,7 @@ sealed class StaticWorld : IDisposable
     public static StaticWorld Build(GameRuntime rt, WorldLook look, ModelCache models, int quality, float drawDistance)
     {
         var light = WorldLighting.From(look);
-        var style = WorldStyle.For(look.Setting);
+        var style = WorldStyle.Of(look);
         var unshaded = style.Dusk ? new[] { Surface.Light, Surface.Glass } : new[] { Surface.Light };
         var tiles = new TileSet(light.Lit, unshaded);
         var near = new TileSet(light.Lit, unshaded, NearTile);

@@ -89,7 +89,7 @@ sealed class WorldRenderer : IDisposable
             _tunnels = bores?.Centres ?? [];
         }
         _static = StaticWorld.Build(rt, look, _models, quality, drawDistance);
-        _sky = new Sky(look, WorldStyle.For(look.Setting));
+        _sky = new Sky(look, WorldStyle.Of(look));
         _builtFor = rt.CurrentScene;
         _builtQuality = quality;
     }
@@ -106,7 +106,7 @@ sealed class WorldRenderer : IDisposable
         Refresh(rt, look, look.FogEnd * DistanceByQuality[quality]);
         var dt = rt.Time.DeltaTime;
         _static!.Points.Step(dt);
-        var dusk = WorldStyle.For(look.Setting).Dusk;
+        var dusk = WorldStyle.Of(look).Dusk;
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
         {
             if (!r.IsActiveAndEnabled) continue;
@@ -173,7 +173,7 @@ sealed class WorldRenderer : IDisposable
         // Near to far, so the depth test throws away hidden pixels before they are shaded: the moving
         // models (the player's train fills much of the view), the tiles by distance, the ground last.
         _shader.SetDynamicLight(true);
-        var dusk = WorldStyle.For(look.Setting).Dusk;
+        var dusk = WorldStyle.Of(look).Dusk;
         LightLamps(rt, look, eye, dusk, blend);
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
         {
@@ -226,7 +226,7 @@ sealed class WorldRenderer : IDisposable
         var ahead = new Vector3(forward.X, 0, forward.Z);
         ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;
         _sunView = SunView.Around(look.SunDirection, eye + ahead * reach * 0.6f, reach, size);
-        var dusk = WorldStyle.For(look.Setting).Dusk;
+        var dusk = WorldStyle.Of(look).Dusk;
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
         {
             if (!r.IsActiveAndEnabled) continue;

@@ -14,13 +14,9 @@ public sealed class SceneryBatch : Component
     public List<SceneryInstance> Instances { get; } = new();
 }
 
-/// <summary>Which kind of land a world is: the renderer shapes its relief, horizon, sky and ground by it.</summary>
-public enum WorldSetting { Studio, Snow, Desert, Green, City }
-
 /// <summary>The look of a world: sky, fog, light and ground, read by the renderer.</summary>
 public sealed class WorldLook : Component
 {
-    public WorldSetting Setting { get; set; }
     public Color Sky { get; set; } = new(150, 190, 230);
     public Color Fog { get; set; } = new(190, 205, 220);
     public float FogStart { get; set; } = 80f;

@@ -61,7 +61,7 @@ public static class DrivingScreen
             FinishSide = PlatformSide(parts, "Complete"),
             Destination = StationAt(parts, "Complete")?.Name ?? "the finish",
             CamParticle = parts.CamParticle,
-            Music = SoundClips.MusicFor(parts.World.Name),
+            Music = SoundClips.MusicFor(parts.Definition.Tune),
         };
         var route = MissionRoute.Attach(parts);
         // the route strip belongs to the HUD: built before the panels, which cover it
@@ -110,15 +110,12 @@ public static class DrivingScreen
         var gm = root.Add<GameplayManager>();
         gm.Train = stage.Train;
         gm.timer = stage.Timer;
-        for (int g = 0; g < 5; g++)
+        for (int g = 0; g < Locomotives.All.Count; g++)
         {
-            if (g >= stage.ModelGroups.Count || stage.ModelGroups[g].Length != 5) throw Missing(stage, $"the five vehicles of model group Train{g + 1}");
+            if (g >= stage.ModelGroups.Count || stage.ModelGroups[g].Length != EnvironmentScene.Vehicles)
+                throw Missing(stage, $"the {EnvironmentScene.Vehicles} vehicles of model group Train{g + 1}");
         }
-        gm.Train1 = stage.ModelGroups[0];
-        gm.Train2 = stage.ModelGroups[1];
-        gm.Train3 = stage.ModelGroups[2];
-        gm.Train4 = stage.ModelGroups[3];
-        gm.Train5 = stage.ModelGroups[4];
+        gm.ModelGroups = stage.ModelGroups;
         var voice = LocomotiveVoices.Chosen();
         gm.StationSound = Sound(ctx, root, "StationSound", SoundClips.Station, false);
         gm.TrainSound = Sound(ctx, root, "TrainSound", voice.Engine, true);

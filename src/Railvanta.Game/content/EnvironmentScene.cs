@@ -6,6 +6,7 @@ namespace Railvanta.Game.Content;
 /// <summary>What the environment builder made, for the builders that add the mission on top of it.</summary>
 public sealed record EnvironmentParts(
     World World,
+    WorldDefinition Definition,
     RouteSetup Route,
     SceneObject Root,
     IReadOnlyDictionary<string, Spline> Splines,
@@ -22,7 +23,7 @@ public sealed record EnvironmentParts(
     SceneObject MainCam,
     SceneObject? CamParticle)
 {
-    /// <summary>The five vehicles of model group g (1..5): Train1 carries the followers, Train2..Train5 are hidden bodies.</summary>
+    /// <summary>The vehicles of model group g (from 1, one group per locomotive): Train1 carries the followers, the others are hidden bodies.</summary>
     public SceneObject[] Group(int g) => ModelGroups[g - 1];
 }
 
@@ -32,18 +33,18 @@ public sealed record EnvironmentParts(
 /// </summary>
 public sealed record AiTrainParts(int Slot, SceneObject[] Objects);
 
-/// <summary>Environment scenes 4..7: a world file's look, track, scenery and route set-ups, and the player's train.</summary>
-public sealed class EnvironmentSceneBuilder(string world, Action<SceneBuildContext, EnvironmentParts> finish) : ISceneBuilder
+/// <summary>A world's environment scene: its world file's look, track, scenery and route set-ups, its style, and the player's train.</summary>
+public sealed class EnvironmentSceneBuilder(WorldDefinition definition, Action<SceneBuildContext, EnvironmentParts> finish) : ISceneBuilder
 {
     World? _world;
 
-    public World World => _world ??= WorldLoader.LoadNamed(world);
+    public World World => _world ??= WorldLoader.LoadNamed(definition.File);
 
     public EnvironmentParts? Last { get; private set; }
 
     public void Build(SceneBuildContext context)
     {
-        var parts = EnvironmentScene.Build(context, World);
+        var parts = EnvironmentScene.Build(context, World, definition);
         EnvironmentActors.Place(context, parts);
         finish(context, parts);
         Last = parts;
@@ -53,17 +54,17 @@ public sealed class EnvironmentSceneBuilder(string world, Action<SceneBuildConte
 public static class EnvironmentScene
 {
     public const int Vehicles = 5;
-    public const int ModelGroupCount = 5;
+    static int ModelGroupCount => Locomotives.All.Count;
     const float ZoneHeight = 7f;
 
-    public static EnvironmentParts Build(SceneBuildContext ctx, World world)
+    public static EnvironmentParts Build(SceneBuildContext ctx, World world, WorldDefinition definition)
     {
         // the train must stand where the mission starts before anything runs, so the slot is read now
         var route = world.Route(Missions.FirstSetSlot()) ?? world.Routes[0];
         var root = ctx.Create("World");
         var look = root.Add<WorldLook>();
         ApplyLook(look, world.Look);
-        look.Setting = Enum.TryParse<WorldSetting>(world.Name, ignoreCase: true, out var setting) ? setting : WorldSetting.Studio;
+        root.Add<WorldDress>().Style = definition.Style;
         var splines = BuildTrack(ctx, root, world);
         root.Add<SceneryBatch>().Instances.AddRange(Scenery(world, splines));
 
@@ -112,7 +113,7 @@ public static class EnvironmentScene
             (emitter.Color, emitter.Rate) = WeatherLook(kind);
         }
 
-        return new EnvironmentParts(world, route, root, splines, junctions, train, manager, groups, levels, aiTrains,
+        return new EnvironmentParts(world, definition, route, root, splines, junctions, train, manager, groups, levels, aiTrains,
             controls, speedSlider, turnSlider, brake, cam, weather);
     }
 
@@ -176,7 +177,7 @@ public static class EnvironmentScene
     /// </summary>
     public static int LeadingVehicle(int direction) => direction >= 0 ? 0 : Vehicles - 1;
 
-    /// <summary>Train1[i] carry the followers and the first model group; Train2..5[i] ride on them, hidden.</summary>
+    /// <summary>Train1[i] carry the followers and the first model group; the other groups' Train{g}[i] ride on them, hidden.</summary>
     static SceneObject[][] BuildPlayerVehicles(SceneBuildContext ctx, SceneObject train, int direction, int lead, float carSize)
     {
         var groups = new SceneObject[ModelGroupCount][];

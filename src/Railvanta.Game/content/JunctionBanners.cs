@@ -36,11 +36,8 @@ public sealed class JunctionBanners : Component
 
     protected override void Update()
     {
-        var train = Mission.Train.Require<TrainManager>();
-        if (train.Leading?.Waggon is not { } lead) return;
-        var course = Route.Course;
-        float at = course.Progress(lead);
-        if (float.IsNaN(at)) return;
+        if (Route.Lead(Mission) is not { OnCourse: true } lead) return;
+        var (course, at) = (lead.Course, lead.At);
         var junction = course.NextJunction(at - 2f);
         var values = LiveOptions.Values(Runtime);
         var device = Runtime.Ui.LastDevice;

@@ -5,15 +5,12 @@ using static Railvanta.Game.UiKit;
 namespace Railvanta.Game;
 
 /// <summary>
-/// Scene 3: the mission board. Forty missions in four world columns (mission N drives world (N − 1) mod 4),
+/// Scene 3: the mission board. The missions in one column per world, each at its row,
 /// each with its stars and a lock overlay that takes the press while the mission is locked, and the
 /// locomotive recommendation panel.
 /// </summary>
 public sealed class LevelBoardScene : ISceneBuilder
 {
-    static readonly string[] Worlds = ["SNOW", "DESERT", "GREEN LAND", "CITY"];
-    static readonly Color[] WorldColours = [Color.Hex("#5a86b0"), Color.Hex("#c08a3e"), Color.Hex("#4f8a43"), Color.Hex("#6d6f86")];
-
     const float ColumnWidth = 250f;
     const float RowHeight = 52f;
     const float GridTop = 150f;
@@ -36,11 +33,12 @@ public sealed class LevelBoardScene : ISceneBuilder
         // inside the card's corner, so it never sits half over the card's edge
         ui.BoundButton("BackButton", boardCard.Owner, "BACK", TopLeft, new Vector2(24, 14), new Vector2(160, 54), Secondary, [PlayerAction.Back], board.backbtn);
 
-        for (int w = 0; w < Worlds.Length; w++)
+        foreach (var world in WorldTable.All)
         {
-            var header = ui.Panel($"World{w}", canvas, Top, new Vector2(ColumnX(w), 100), new Vector2(ColumnWidth - 20, 40), WorldColours[w]);
+            int w = world.Column;
+            var header = ui.Panel($"World{w}", canvas, Top, new Vector2(ColumnX(w), 100), new Vector2(ColumnWidth - 20, 40), world.BoardColour);
             header.BlocksPointer = false;
-            ui.Text($"World{w}Name", header.Owner, Worlds[w], Centre, Vector2.Zero, new Vector2(ColumnWidth - 30, 36), 26, Ink).Bold = true;
+            ui.Text($"World{w}Name", header.Owner, world.Title, Centre, Vector2.Zero, new Vector2(ColumnWidth - 30, 36), 26, Ink).Bold = true;
         }
 
         var results = root.Add<BoardResults>();
@@ -52,14 +50,13 @@ public sealed class LevelBoardScene : ISceneBuilder
         BuildRecommendation(ui, canvas, board);
     }
 
-    static float ColumnX(int world) => (world - 1.5f) * ColumnWidth;
+    static float ColumnX(int world) => (world - (WorldTable.All.Count - 1) / 2f) * ColumnWidth;
 
     /// <summary>The mission's button, its star picture, then its lock overlay on top of both, at the same place.</summary>
     static Image BuildMissionButton(UiKit ui, SceneObject canvas, Levels1 board, BoardResults results, int n)
     {
-        int world = Missions.SceneOf(n) - SceneTable.Snow;
-        int row = (n - 1) / 4;
-        var at = new Vector2(ColumnX(world), GridTop + row * RowHeight);
+        var mission = Missions.Get(n);
+        var at = new Vector2(ColumnX(mission.World.Column), GridTop + mission.Row * RowHeight);
         var button = ui.Button($"Mission{n}", canvas, $"MISSION {n}", Top, at, new Vector2(ColumnWidth - 20, RowHeight - 8), Secondary, [], board.MissionHandler(n));
 
         var star = ui.Picture($"Mission{n}Stars", button.Owner, "star0", Right, new Vector2(-6, 0), new Vector2(48, 18));
@@ -85,17 +82,16 @@ public sealed class LevelBoardScene : ISceneBuilder
         board.TrainRecommendation = shade.Owner;
         ui.Text("RecommendationBody", card.Owner, "This mission is made for a stronger engine.", Top, new Vector2(0, 74), new Vector2(640, 36), 24, Muted);
 
-        var images = new SceneObject[4];
+        var images = new SceneObject[Locomotives.All.Count - 1];
         for (int i = 0; i < images.Length; i++)
         {
             var loco = Locomotives.All[i + 1];
-            var show = ShowroomScene.Showcase[i + 1];
             var picture = ui.Picture($"TrainImages[{i}]", card.Owner, "loco" + loco.ModelGroup, Top, new Vector2(0, 116), new Vector2(420, 180));
-            picture.Color = Color.Hex(show.Livery);
+            picture.Color = Color.Hex(loco.Livery);
             // the name plate hangs under the picture, so it never covers the locomotive
             var caption = ui.Panel($"TrainImages[{i}]Caption", picture.Owner, Bottom, new Vector2(0, CaptionHeight), new Vector2(420, CaptionHeight), Navy);
             caption.BlocksPointer = false;
-            ui.Text($"TrainImages[{i}]Name", caption.Owner, show.Name.ToUpperInvariant(), Left, new Vector2(20, 0), new Vector2(260, 40), 28, Ink, TextAlign.Left).Bold = true;
+            ui.Text($"TrainImages[{i}]Name", caption.Owner, loco.Name.ToUpperInvariant(), Left, new Vector2(20, 0), new Vector2(260, 40), 28, Ink, TextAlign.Left).Bold = true;
             ui.Text($"TrainImages[{i}]Price", caption.Owner, CashFormat.Amount(loco.Price), Right, new Vector2(-20, 0), new Vector2(140, 40), 30, Gold, TextAlign.Right).Bold = true;
             images[i] = picture.Owner;
         }

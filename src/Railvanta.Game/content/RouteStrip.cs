@@ -94,11 +94,8 @@ public sealed class RouteStripReadout : Component
 
     protected override void Update()
     {
-        var train = Mission.Train.Require<TrainManager>();
-        if (train.Leading?.Waggon is not { } lead) return;
-        var course = Route.Course;
-        float at = course.Progress(lead);
-        if (float.IsNaN(at)) return;
+        if (Route.Lead(Mission) is not { OnCourse: true } lead) return;
+        var (train, course, at) = (lead.Train, lead.Course, lead.At);
         float toFinish = course.Finish.Centre - at;
 
         var slow = course.NextSlowZone(at);

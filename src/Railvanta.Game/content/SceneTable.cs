@@ -2,17 +2,20 @@ using Railvanta.Engine;
 
 namespace Railvanta.Game.Content;
 
-/// <summary>The eight scenes by build index.</summary>
+/// <summary>The scenes by build index: the four menus' scenes, then one environment scene per world of <see cref="WorldTable"/>.</summary>
 public static class SceneTable
 {
     public const int Loading = 0;
     public const int MainMenu = 1;
     public const int Showroom = 2;
     public const int LevelBoard = 3;
-    public const int Snow = 4;
-    public const int Desert = 5;
-    public const int GreenLand = 6;
-    public const int City = 7;
+    /// <summary>The first world's scene; the others follow in the world table's order.</summary>
+    public const int FirstWorld = 4;
+    // the first four worlds' scenes, by their names
+    public const int Snow = FirstWorld;
+    public const int Desert = FirstWorld + 1;
+    public const int GreenLand = FirstWorld + 2;
+    public const int City = FirstWorld + 3;
 
     public static void RegisterAll(RailvantaGame game)
     {
@@ -21,10 +24,6 @@ public static class SceneTable
         rt.RegisterScene(MainMenu, new MainMenuScene());
         rt.RegisterScene(Showroom, new ShowroomScene());
         rt.RegisterScene(LevelBoard, new LevelBoardScene());
-        rt.RegisterScene(Snow, new EnvironmentSceneBuilder("snow", DrivingScreen.Finish));
-        rt.RegisterScene(Desert, new EnvironmentSceneBuilder("desert", DrivingScreen.Finish));
-        rt.RegisterScene(GreenLand, new EnvironmentSceneBuilder("green", DrivingScreen.Finish));
-        rt.RegisterScene(City, new EnvironmentSceneBuilder("city", DrivingScreen.Finish));
+        foreach (var world in WorldTable.All) rt.RegisterScene(world.Scene, new EnvironmentSceneBuilder(world, DrivingScreen.Finish));
     }
 }
-

@@ -5,7 +5,7 @@ using static Railvanta.Game.UiKit;
 namespace Railvanta.Game;
 
 /// <summary>
-/// Scene 2: the showroom, a depot shed. Five locomotives side by side, each on its own road under the shed's
+/// Scene 2: the showroom, a depot shed. The locomotives side by side, each on its own road under the shed's
 /// roof, seen three-quarter from in front of it by a glide camera moved by TrainSelection between the
 /// viewpoints, and a view camera with five viewpoints round the presented model.
 /// </summary>
@@ -15,21 +15,14 @@ public sealed class ShowroomScene : ISceneBuilder
     /// <summary>How far the shed's roads run behind and in front of the locomotives.</summary>
     const float RoadFrom = -24f, RoadTo = 26f;
 
-    /// <summary>What the screens show of each position: name, data-sheet lines, livery colour.</summary>
-    internal static readonly (string Name, string Power, string Build, string Livery)[] Showcase =
-    [
-        ("Old Faithful", "Power  1,100 kW", "Steam, 1928", "#b3261e"),
-        ("Yellowjack", "Power  1,600 kW", "Diesel shunter", "#f0b323"),
-        ("Blue Meridian", "Power  2,400 kW", "Electric express", "#1f5fae"),
-        ("Green Giant", "Power  3,200 kW", "Heavy freight diesel", "#2f6b3a"),
-        ("White Comet", "Power  6,000 kW", "High-speed electric", "#e9e9e4"),
-    ];
-
     /// <summary>The data sheet's speed line: the top speed it really drives at, in the cab read-out's unit.</summary>
     public static string TopSpeedLine(Locomotive loco) => "Top speed  " + ReadOut.SpeedFigure(loco.TopSpeed);
 
     // the row runs toward −x, which is screen right for a camera facing −z: "next" moves right
-    static float StandX(int position) => -position * Spacing;
+    static float StandX(float position) => -position * Spacing;
+
+    /// <summary>The middle of the row, where the departure view looks.</summary>
+    static float MiddleX => StandX((Locomotives.All.Count - 1) / 2f);
 
     public void Build(SceneBuildContext scene)
     {
@@ -42,8 +35,9 @@ public sealed class ShowroomScene : ISceneBuilder
         var rig = BuildViewRig(scene);
         for (int p = 0; p < Locomotives.All.Count; p++) BuildStand(scene, room, p, rig);
         // in front of each road and off to its side: the locomotive three-quarter, its nose and flank together
-        for (int p = 0; p <= 4; p++) room.EndMarker.Add(Marker(scene, $"EndMarker[{p}]", new Vector3(StandX(p) + 8.5f, 3.4f, 9.5f), new Vector3(StandX(p) - 0.5f, 2.0f, -0.5f)));
-        room.EndMarker.Add(Marker(scene, "EndMarker[5]", new Vector3(StandX(2), 20, 46), new Vector3(StandX(2), 0, -2)));
+        for (int p = 0; p < Locomotives.All.Count; p++) room.EndMarker.Add(Marker(scene, $"EndMarker[{p}]", new Vector3(StandX(p) + 8.5f, 3.4f, 9.5f), new Vector3(StandX(p) - 0.5f, 2.0f, -0.5f)));
+        // the last marker is the departure view, over the middle of the row
+        room.EndMarker.Add(Marker(scene, $"EndMarker[{Locomotives.All.Count}]", new Vector3(MiddleX, 20, 46), new Vector3(MiddleX, 0, -2)));
 
         var cam = Props.Camera(scene, "Cam", room.EndMarker[0].Position, new Vector3(StandX(0), 2, 0));
         cam.Transform.Rotation = room.EndMarker[0].Rotation;
@@ -55,7 +49,7 @@ public sealed class ShowroomScene : ISceneBuilder
         var viewCamera = viewCam.Add<Camera>();
         viewCamera.Depth = 1;
         var view = viewCam.Add<TrainSelectionCam>();
-        view.clip = LocomotiveVoices.All[0].Horn;
+        view.clip = Locomotives.All[0].Voice.Horn;
 
         BuildInterface(ui, room, viewCamera, view);
     }
@@ -67,13 +61,13 @@ public sealed class ShowroomScene : ISceneBuilder
         var batch = scene.Create("HallScenery").Add<SceneryBatch>();
         void Add(string model, Vector3 at, float yaw = 0f) =>
             batch.Instances.Add(new SceneryInstance(model, at, yaw, Vector3.One, Color.White));
-        for (int p = 0; p <= 4; p++)
+        for (int p = 0; p < Locomotives.All.Count; p++)
         {
             Add("shed-bay", new Vector3(StandX(p), 0, 0));
             Props.Track(scene, $"Road{p}", new Vector3(StandX(p), 0, RoadFrom), new Vector3(StandX(p), 0, RoadTo));
         }
         // the yard in front of the shed: a buffer stop on the first road's neighbour, lamps, a bench
-        for (int p = 0; p < 4; p++) Add("lamp", new Vector3((StandX(p) + StandX(p + 1)) / 2, 0, 12), 180);
+        for (int p = 0; p < Locomotives.All.Count - 1; p++) Add("lamp", new Vector3((StandX(p) + StandX(p + 1)) / 2, 0, 12), 180);
         Add("bench", new Vector3(StandX(0) + 13, 0, 4), -90);
     }
 
@@ -140,21 +134,21 @@ public sealed class ShowroomScene : ISceneBuilder
 
         for (int p = 0; p < Locomotives.All.Count; p++)
         {
-            var (name, power, build, _) = Showcase[p];
-            room.Names.Add(ui.Text($"Names[{p}]", canvas, name.ToUpperInvariant(), Top, new Vector2(0, 96), new Vector2(600, 64), 52, Ink).Owner);
+            var loco = Locomotives.All[p];
+            room.Names.Add(ui.Text($"Names[{p}]", canvas, loco.Name.ToUpperInvariant(), Top, new Vector2(0, 96), new Vector2(600, 64), 52, Ink).Owner);
             room.Names[p].Get<Label>()!.Bold = true;
             room.Names[p].SetActive(false);
 
             var sheet = ui.Panel($"Specs[{p}]", canvas, Left, new Vector2(30, 40), new Vector2(300, 170), Card);
-            ui.Text($"Specs[{p}]Build", sheet.Owner, build, Top, new Vector2(0, 14), new Vector2(270, 34), 24, Gold);
-            ui.Text($"Specs[{p}]Speed", sheet.Owner, TopSpeedLine(Locomotives.All[p]), Top, new Vector2(0, 64), new Vector2(270, 34), 24, Ink);
-            ui.Text($"Specs[{p}]Power", sheet.Owner, power, Top, new Vector2(0, 108), new Vector2(270, 34), 24, Ink);
+            ui.Text($"Specs[{p}]Build", sheet.Owner, loco.Build, Top, new Vector2(0, 14), new Vector2(270, 34), 24, Gold);
+            ui.Text($"Specs[{p}]Speed", sheet.Owner, TopSpeedLine(loco), Top, new Vector2(0, 64), new Vector2(270, 34), 24, Ink);
+            ui.Text($"Specs[{p}]Power", sheet.Owner, loco.Power, Top, new Vector2(0, 108), new Vector2(270, 34), 24, Ink);
             sheet.Owner.SetActive(false);
             room.Specs.Add(sheet.Owner);
         }
 
-        // tags 0..3 price positions 1..4; tags 4 and 5 belong to no position and stay hidden
-        string[] tagTexts = [.. new[] { 500, 1000, 1500, 2000 }.Select(CashFormat.Amount), "", ""];
+        // tag k prices position k + 1; the two after the last belong to no position and stay hidden
+        string[] tagTexts = [.. Locomotives.Priced.Select(l => CashFormat.Amount(l.Price)), "", ""];
         for (int k = 0; k < tagTexts.Length; k++)
         {
             var tag = ui.Panel($"Prices[{k}]", canvas, Bottom, new Vector2(0, -150), new Vector2(220, 52), Card);
@@ -163,18 +157,16 @@ public sealed class ShowroomScene : ISceneBuilder
             room.Prices.Add(tag.Owner);
         }
 
-        Action[] choose = [room.train01selected, room.train02selected, room.train03selected, room.train04selected, room.train05selected];
-        Action[] buy = [room.PurchaseTrain01, room.PurchaseTrain02, room.PurchaseTrain03, room.PurchaseTrain04];
-        for (int p = 0; p < choose.Length; p++)
+        for (int p = 0; p < Locomotives.All.Count; p++)
         {
-            var select = ui.BoundButton($"Selectbtns[{p}]", canvas, "CHOOSE", Bottom, new Vector2(0, -60), new Vector2(340, 80), Primary, [PlayerAction.Confirm], choose[p]);
+            var select = ui.BoundButton($"Selectbtns[{p}]", canvas, "CHOOSE", Bottom, new Vector2(0, -60), new Vector2(340, 80), Primary, [PlayerAction.Confirm], room.ChoiceHandler(p));
             select.Owner.SetActive(false);
             room.Selectbtns.Add(select.Owner);
             if (p == 0) continue;
             // the lock lies over the choose button, so a locomotive not owned cannot be chosen
-            var locked = ui.BoundButton($"PurchasedLockbtn{p}", select.Owner, $"BUY FOR {CashFormat.Amount(Locomotives.All[p].Price)}", Centre, Vector2.Zero, new Vector2(340, 80), Bad, [PlayerAction.Confirm], buy[p - 1]);
+            var locked = ui.BoundButton($"PurchasedLockbtn{p}", select.Owner, $"BUY FOR {CashFormat.Amount(Locomotives.All[p].Price)}", Centre, Vector2.Zero, new Vector2(340, 80), Bad, [PlayerAction.Confirm], room.PurchaseHandler(p));
             locked.Stretch = true;
-            SetLock(room, p, locked.Owner);
+            room.LockControls.Add(locked.Owner);
         }
 
         room.btnback = ui.BoundButton("btnback", canvas, "BACK", Left, new Vector2(270, 260), new Vector2(160, 64), Secondary, [PlayerAction.MenuLeft], room.backbtn).Owner;
@@ -198,16 +190,5 @@ public sealed class ShowroomScene : ISceneBuilder
         ui.Text("LockTextLine2", message.Owner, $"Finish missions or watch a video for {CashFormat.Gain(100)}.", Top, new Vector2(0, 66), new Vector2(580, 36), 24, Ink);
         message.Owner.SetActive(false);
         room.LockText = message.Owner;
-    }
-
-    static void SetLock(TrainSelection room, int position, SceneObject control)
-    {
-        switch (position)
-        {
-            case 1: room.PurchasedLockbtn1 = control; break;
-            case 2: room.PurchasedLockbtn2 = control; break;
-            case 3: room.PurchasedLockbtn3 = control; break;
-            case 4: room.PurchasedLockbtn4 = control; break;
-        }
     }
 }

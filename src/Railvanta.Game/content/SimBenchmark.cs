@@ -165,7 +165,7 @@ public static class SimBenchmark
     {
         var rt = RailvantaGame.Create(new GameOptions()).Runtime;
         if (mission != 0) Missions.Choose(mission);
-        rt.LoadSceneNow(mission == 0 ? SceneTable.Snow : Missions.SceneOf(mission));
+        rt.LoadSceneNow(mission == 0 ? WorldTable.All[0].Scene : Missions.SceneOf(mission));
         return rt;
     }
 }

@@ -52,13 +52,12 @@ public sealed class GameState
         public bool ondown;
     }
 
-    /// <summary>Levels1's forty flags Level01..Level40; the first ten are the route slots.</summary>
+    /// <summary>Levels1's flags Level01..Level40, one per mission; the first ten are the route slots.</summary>
     public sealed class RouteSlotFlags
     {
-        public const int Count = 40;
-        readonly bool[] _flags = new bool[Count];
+        readonly bool[] _flags = new bool[Missions.Count];
 
-        /// <summary>Flag n, 1..40.</summary>
+        /// <summary>Flag n, from 1 to the number of missions.</summary>
         public ref bool this[int n] => ref _flags[n - 1];
 
         public void ClearAll() => Array.Clear(_flags);

@@ -1,20 +1,24 @@
 using System.Globalization;
 using Railvanta.Engine;
+using static Railvanta.Game.Content.WorldTable;
 
 namespace Railvanta.Game.Core;
 
-/// <summary>One mission: where it drives and which locomotive the board offers for it.</summary>
+/// <summary>One mission: where it drives, where it sits on the board and which locomotive the board offers for it.</summary>
+/// <param name="Row">Its row in its world's column on the board, from 0.</param>
 /// <param name="OfferedPosition">Showroom position of the offered locomotive, or −1 when none is offered.</param>
-public sealed record Mission(int Number, int Scene, int Slot, int OfferedPosition, string EventName);
+public sealed record Mission(int Number, WorldDefinition World, int Slot, int Row, int OfferedPosition, string EventName)
+{
+    public int Scene => World.Scene;
+}
 
 /// <summary>
-/// The forty missions and the ten route slots they drive on. Mission N drives in scene 4 + (N − 1) mod 4, on
-/// slot (N − 1) mod 5 + 1 up to 20 and (N − 21) mod 5 + 6 from 21; slots 6 to 10 run the track backwards.
+/// The missions, in number order (the saves know them by number), and the ten route slots they drive on;
+/// slots 6 to 10 run the track backwards. A new world's missions are appended, so no mission moves.
 /// The slot flags themselves are the board's statics <see cref="Levels1.Level01"/>..<see cref="Levels1.Level10"/>.
 /// </summary>
 public static class Missions
 {
-    public const int Count = 40;
     public const int Slots = 10;
     const int SlotsPerGroup = 5;
 
@@ -24,7 +28,24 @@ public static class Missions
     // first mission of each offer group and the showroom position offered from there on
     static readonly (int FirstMission, int OfferedPosition)[] OfferGroups = [(2, 1), (6, 2), (10, 3), (14, 4)];
 
-    public static readonly IReadOnlyList<Mission> All = Enumerable.Range(1, Count).Select(Make).ToArray();
+    // mission N is row N − 1: its world, its route slot, its row in the world's column on the board
+    static readonly (WorldDefinition World, int Slot, int Row)[] Rows =
+    [
+        (Snow, 1, 0), (Desert, 2, 0), (GreenLand, 3, 0), (City, 4, 0),
+        (Snow, 5, 1), (Desert, 1, 1), (GreenLand, 2, 1), (City, 3, 1),
+        (Snow, 4, 2), (Desert, 5, 2), (GreenLand, 1, 2), (City, 2, 2),
+        (Snow, 3, 3), (Desert, 4, 3), (GreenLand, 5, 3), (City, 1, 3),
+        (Snow, 2, 4), (Desert, 3, 4), (GreenLand, 4, 4), (City, 5, 4),
+        (Snow, 6, 5), (Desert, 7, 5), (GreenLand, 8, 5), (City, 9, 5),
+        (Snow, 10, 6), (Desert, 6, 6), (GreenLand, 7, 6), (City, 8, 6),
+        (Snow, 9, 7), (Desert, 10, 7), (GreenLand, 6, 7), (City, 7, 7),
+        (Snow, 8, 8), (Desert, 9, 8), (GreenLand, 10, 8), (City, 6, 8),
+        (Snow, 7, 9), (Desert, 8, 9), (GreenLand, 9, 9), (City, 10, 9),
+    ];
+
+    public static readonly IReadOnlyList<Mission> All = Rows.Select((row, i) => Make(i + 1, row.World, row.Slot, row.Row)).ToArray();
+
+    public static int Count => All.Count;
 
     public static Mission Get(int number) => All[number - 1];
 
@@ -32,17 +53,16 @@ public static class Missions
 
     public static int SlotOf(int mission) => Get(mission).Slot;
 
-    static Mission Make(int n)
+    static Mission Make(int n, WorldDefinition world, int slot, int row)
     {
-        int slot = n <= 20 ? (n - 1) % SlotsPerGroup + 1 : (n - 21) % SlotsPerGroup + FirstBackwardSlot;
         int offered = -1;
         foreach (var (first, position) in OfferGroups)
             if (n >= first) offered = position;
-        return new Mission(n, SceneTable.Snow + (n - 1) % 4, slot, offered, ChosenEvent(n));
+        return new Mission(n, world, slot, row, offered, ChosenEvent(n));
     }
 
     /// <summary>"Level" and the number in two digits: 7 gives "Level07".</summary>
-    public static string Key(int number) => number is >= 1 and <= Count ? Keys[number] : Format(number);
+    public static string Key(int number) => number >= 1 && number <= Count ? Keys[number] : Format(number);
 
     // the screens read the mission keys every frame: make each string once
     static readonly string[] Keys = Enumerable.Range(0, Count + 1).Select(Format).ToArray();
@@ -87,7 +107,7 @@ public static class Missions
         for (int k = first; k < first + SlotsPerGroup; k++) SlotFlag(k) = k == slot;
     }
 
-    /// <summary>Once missions 1 to 39 are all completed the tutorial counts as finished; mission 40 takes no part.</summary>
+    /// <summary>Once every mission but the last (1 to 39) is completed the tutorial counts as finished; the last takes no part.</summary>
     public static void CheckAllMissions(PreferenceTable prefs)
     {
         for (int n = 1; n < Count; n++)

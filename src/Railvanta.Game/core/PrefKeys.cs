@@ -36,9 +36,7 @@ public static class PrefKeys
     public const string TimeBased = "TimeBased";
 
     /// <summary>The brake marker's setting in the world of that environment scene (see <see cref="AssistSetting"/>).</summary>
-    public static string BrakeMarker(int scene) => BrakeMarkerKeys[scene - SceneTable.Snow];
-
-    static readonly string[] BrakeMarkerKeys = ["BrakeMarkerSnow", "BrakeMarkerDesert", "BrakeMarkerGreen", "BrakeMarkerCity"];
+    public static string BrakeMarker(int scene) => WorldTable.Of(scene).BrakeMarkerKey;
 
     /// <summary>Whether the route map shows beside the route strip (see <see cref="AssistSetting"/>).</summary>
     public const string RouteMap = "RouteMap";

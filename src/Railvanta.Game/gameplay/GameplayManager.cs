@@ -20,11 +20,13 @@ public partial class GameplayManager
     public SceneObject HealthObj = null!;
     public SceneObject SpeedReward = null!;
     public SceneObject Train = null!;
-    public SceneObject[] Train1 = new SceneObject[5];
-    public SceneObject[] Train2 = new SceneObject[5];
-    public SceneObject[] Train3 = new SceneObject[5];
-    public SceneObject[] Train4 = new SceneObject[5];
-    public SceneObject[] Train5 = new SceneObject[5];
+    /// <summary>The vehicles of each locomotive's model group, group g at g − 1: Train1 carries the followers.</summary>
+    public IReadOnlyList<SceneObject[]> ModelGroups = [];
+    public SceneObject[] Train1 => ModelGroups[0];
+    public SceneObject[] Train2 => ModelGroups[1];
+    public SceneObject[] Train3 => ModelGroups[2];
+    public SceneObject[] Train4 => ModelGroups[3];
+    public SceneObject[] Train5 => ModelGroups[4];
     public SceneObject EngineOn = null!;
     public SceneObject EngineOff = null!;
     public SceneObject completeMsg = null!;
@@ -100,11 +102,8 @@ public partial class GameplayManager
         _readOut.PrepareTimes(timer);
         foreach (var vehicle in Train1) vehicle.CollectInChildren(_followers);
 
-        if (TrainSelection.train1Selected) ShowGroup(null, true);
-        if (TrainSelection.train2Selected) ShowGroup(Train2, false);
-        if (TrainSelection.train3Selected) ShowGroup(Train3, false);
-        if (TrainSelection.train4Selected) ShowGroup(Train4, false);
-        if (TrainSelection.train5Selected) ShowGroup(Train5, false);
+        for (int g = 1; g <= ModelGroups.Count; g++)
+            if (TrainSelection.ChoiceFlag(g)) ShowDriven(g);
         // loaded with none chosen (a script, the command line), the mission drives the first locomotive: show it too
         if (Locomotives.ChosenPosition() < 0) ShowDriven(Locomotives.Driven().ModelGroup);
 
@@ -118,7 +117,7 @@ public partial class GameplayManager
     SceneObject Tagged(string tag) =>
         FindWithTag(tag) ?? throw new InvalidOperationException($"The mission scene has no active object tagged \"{tag}\".");
 
-    void ShowDriven(int group) => ShowGroup(group == 1 ? null : new[] { Train2, Train3, Train4, Train5 }[group - 2], group == 1);
+    void ShowDriven(int group) => ShowGroup(group == 1 ? null : ModelGroups[group - 1], group == 1);
 
     // the Train1 vehicles always stay active: they carry the followers that move the train
     void ShowGroup(SceneObject[]? group, bool train1Bodies)

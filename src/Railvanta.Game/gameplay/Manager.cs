@@ -67,7 +67,7 @@ public partial class Manager
     {
         if (Prefs.GetInt(PrefKeys.Revive) == ReviveHandOff.Rewarded) failed = false;
         if (complete || failed || GameplayManager.levelpause) Runtime.Audio.Paused = true;
-        if (Runtime.CurrentScene?.BuildIndex == SceneTable.City) CamParticle.SetActive(false);
+        if (Runtime.CurrentScene?.BuildIndex is { } scene && WorldTable.IsWorld(scene) && !WorldTable.Of(scene).ShowsCamParticle) CamParticle.SetActive(false);
         if (failed) Transform.RotateLocal(Vector3.UnitY, 90f * Time.DeltaTime);
     }
 

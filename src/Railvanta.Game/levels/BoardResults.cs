@@ -124,7 +124,8 @@ public sealed class BoardResults : Component
         var button = _missionAt.First(kv => kv.Value == mission && kv.Key is Button).Key.ScreenRect;
         float scale = Runtime.Ui.Scale;
         float left = button.X / scale, top = button.Y / scale, width = button.Width / scale;
-        float x = (mission - 1) % 4 < 2 ? left + width + 12f : left - CardWidth - 12f;
+        // the card opens toward the board's middle
+        float x = Missions.Get(mission).World.Column < WorldTable.All.Count / 2 ? left + width + 12f : left - CardWidth - 12f;
         float y = Math.Clamp(top - 40f, 10f, UiSystem.ReferenceHeight - CardHeight - 10f);
         _card.Offset = new Vector2(x, y);
     }

@@ -66,7 +66,7 @@ public partial class Levels1 : Component
         Device.NeverSleep = true;
         foreach (var image in TrainImages) image.SetActive(false);
         TrainRecommendation.SetActive(false);
-        Shared.ClearAll(); // all forty route slot flags
+        Shared.ClearAll(); // every mission's flag, the route slots among them
     }
 
     protected override void Update()
@@ -103,11 +103,11 @@ public partial class Levels1 : Component
         BuyByCash.SetActive(affordable);
     }
 
-    /// <summary>The offered locomotive's showroom position from "RecommendedTrain", or −1 for a value outside 2..5.</summary>
+    /// <summary>The offered locomotive's showroom position from "RecommendedTrain", or −1 for a value that names no bought one.</summary>
     int OfferedPosition()
     {
         int recommended = Prefs.GetInt(PrefKeys.RecommendedTrain);
-        return recommended is >= 2 and <= 5 ? recommended - 1 : -1;
+        return recommended >= 2 && recommended <= Locomotives.All.Count ? recommended - 1 : -1;
     }
 
     public void BuyByCashMethod()
@@ -142,9 +142,19 @@ public partial class Levels1 : Component
         Runtime.LoadScene(SceneTable.Loading);
     }
 
-    /// <summary>The button handler of a mission, bound by its own name (level1..level40).</summary>
-    public Action MissionHandler(int number) =>
-        (Action)Delegate.CreateDelegate(typeof(Action), this, "level" + Missions.Get(number).Number);
+    /// <summary>The button handler of a mission: its own named one (level1..level40), else one by its number.</summary>
+    public Action MissionHandler(int number) => number switch
+    {
+        1 => level1, 2 => level2, 3 => level3, 4 => level4, 5 => level5,
+        6 => level6, 7 => level7, 8 => level8, 9 => level9, 10 => level10,
+        11 => level11, 12 => level12, 13 => level13, 14 => level14, 15 => level15,
+        16 => level16, 17 => level17, 18 => level18, 19 => level19, 20 => level20,
+        21 => level21, 22 => level22, 23 => level23, 24 => level24, 25 => level25,
+        26 => level26, 27 => level27, 28 => level28, 29 => level29, 30 => level30,
+        31 => level31, 32 => level32, 33 => level33, 34 => level34, 35 => level35,
+        36 => level36, 37 => level37, 38 => level38, 39 => level39, 40 => level40,
+        _ => () => ChooseMission(Missions.Get(number).Number),
+    };
 
     public void level1() => ChooseMission(1);
     public void level2() => ChooseMission(2);

@@ -6,8 +6,6 @@ namespace Railvanta.Game.Levels;
 public sealed record MissionFacts(
     int Mission, string World, float Length, float DropOffAt, int Junctions, int SliderJunctions, int SlowZones, float Timer, string Locomotive)
 {
-    static readonly string[] WorldNames = ["SNOW", "DESERT", "GREEN LAND", "CITY"];
-
     /// <summary>The facts, or null when this build has no world or route for the mission.</summary>
     public static MissionFacts? Of(GameRuntime runtime, int mission)
     {
@@ -16,9 +14,9 @@ public sealed record MissionFacts(
         if (world == null || route == null) return null;
         var course = new RouteCourse(world, route, Measure(world));
         int offered = Missions.Get(mission).OfferedPosition;
-        return new MissionFacts(mission, WorldNames[(mission - 1) % 4], course.Length, course.DropOff.Centre - course.Start,
+        return new MissionFacts(mission, WorldTable.Of(Missions.SceneOf(mission)).Title, course.Length, course.DropOff.Centre - course.Start,
             course.Junctions.Count, course.Junctions.Count(j => j.NeedsSlider), course.SlowZones.Count, world.TimerSeconds,
-            ShowroomScene.Showcase[Math.Max(0, offered)].Name);
+            Locomotives.All[Math.Max(0, offered)].Name);
     }
 
     // the track's curves measured without a scene: the course needs only their lengths and control points

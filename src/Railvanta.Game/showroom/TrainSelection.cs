@@ -3,7 +3,7 @@ using Railvanta.Engine;
 namespace Railvanta.Game;
 
 /// <summary>
-/// The showroom: browse the five locomotives, buy the locked ones with cash, choose one to drive.
+/// The showroom: browse the locomotives, buy the locked ones with cash, choose one to drive.
 /// The camera glides between the viewpoints; a choice glides to the departure view and opens the board.
 /// </summary>
 public partial class TrainSelection : Component
@@ -11,7 +11,8 @@ public partial class TrainSelection : Component
     const string Forward = "Forward";
     const int Presented = 1;
     const int NotPresented = 2;
-    const int Chosen = 6;
+    /// <summary>The index of the departure glide: 6, or past the last locomotive should there be more.</summary>
+    static readonly int Chosen = Math.Max(6, Locomotives.All.Count);
     const float MessageSeconds = 2f;
 
     public List<SceneObject> trains = new();
@@ -24,10 +25,8 @@ public partial class TrainSelection : Component
     public SceneObject Cam = null!;
     public SceneObject btnnext = null!;
     public SceneObject btnback = null!;
-    public SceneObject PurchasedLockbtn1 = null!;
-    public SceneObject PurchasedLockbtn2 = null!;
-    public SceneObject PurchasedLockbtn3 = null!;
-    public SceneObject PurchasedLockbtn4 = null!;
+    /// <summary>The buy buttons over the choose buttons, of positions 1 on.</summary>
+    public List<SceneObject> LockControls = new();
     public SceneObject LockText = null!;
     public SceneObject Canvas = null!;
     public Label PrizeMoneyText = null!;
@@ -35,15 +34,15 @@ public partial class TrainSelection : Component
     public float timer = MessageSeconds;
     public float Speed = 2f;
 
-    /// <summary>Lock control of position 1..4.</summary>
-    public SceneObject LockControl(int position) => position switch
-    {
-        1 => PurchasedLockbtn1,
-        2 => PurchasedLockbtn2,
-        3 => PurchasedLockbtn3,
-        4 => PurchasedLockbtn4,
-        _ => throw new ArgumentOutOfRangeException(nameof(position), position, "Lock controls belong to positions 1 to 4."),
-    };
+    public SceneObject PurchasedLockbtn1 => LockControl(1);
+    public SceneObject PurchasedLockbtn2 => LockControl(2);
+    public SceneObject PurchasedLockbtn3 => LockControl(3);
+    public SceneObject PurchasedLockbtn4 => LockControl(4);
+
+    /// <summary>Lock control of a bought position (1 on).</summary>
+    public SceneObject LockControl(int position) =>
+        position >= 1 && position <= LockControls.Count ? LockControls[position - 1]
+            : throw new ArgumentOutOfRangeException(nameof(position), position, $"Lock controls belong to positions 1 to {LockControls.Count}.");
 
     protected override void Start()
     {
@@ -69,7 +68,7 @@ public partial class TrainSelection : Component
                 Prices[k - 1].SetActive(false);
             }
 
-        if (Index is >= 0 and <= 4)
+        if (Index >= 0 && Index < Locomotives.All.Count)
         {
             Glide(EndMarker[Index]);
             for (int i = 0; i < Names.Count; i++) Names[i].SetActive(i == Index);
@@ -77,13 +76,13 @@ public partial class TrainSelection : Component
         }
         else if (Index == Chosen)
         {
-            var t = Glide(EndMarker[5]);
-            GlidePosition(EndMarker[5], t);
+            var t = Glide(EndMarker[^1]);
+            GlidePosition(EndMarker[^1], t);
         }
 
         ShowCash();
 
-        if (Index >= 4)
+        if (Index >= Locomotives.All.Count - 1)
         {
             btnnext.SetActive(false);
             btnback.SetActive(true);
@@ -171,6 +170,16 @@ public partial class TrainSelection : Component
         ShowEntry(n + 1, false);
     }
 
+    /// <summary>The buy button's handler of a position: the named ones for the first four, else by position.</summary>
+    public Action PurchaseHandler(int position) => position switch
+    {
+        1 => PurchaseTrain01,
+        2 => PurchaseTrain02,
+        3 => PurchaseTrain03,
+        4 => PurchaseTrain04,
+        _ => () => Purchase(position),
+    };
+
     public void PurchaseTrain01() => Purchase(1);
     public void PurchaseTrain02() => Purchase(2);
     public void PurchaseTrain03() => Purchase(3);
@@ -197,6 +206,17 @@ public partial class TrainSelection : Component
         }
         Runtime.Analytics.LogEvent(loco.BuyEvent!);
     }
+
+    /// <summary>The choose button's handler of a position: the named ones for the first five, else by position.</summary>
+    public Action ChoiceHandler(int position) => position switch
+    {
+        0 => train01selected,
+        1 => train02selected,
+        2 => train03selected,
+        3 => train04selected,
+        4 => train05selected,
+        _ => () => Choose(position),
+    };
 
     public void train01selected() => Choose(0);
     public void train02selected() => Choose(1);

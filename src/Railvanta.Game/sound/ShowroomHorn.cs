@@ -11,6 +11,6 @@ public sealed class ShowroomHorn : Component
     /// <summary>Bound before the camera's horn handler on the same button.</summary>
     public void MatchHorn()
     {
-        if (Room.Index is >= 0 and < 5) View.clip = LocomotiveVoices.All[Room.Index].Horn;
+        if (Room.Index >= 0 && Room.Index < Locomotives.All.Count) View.clip = Locomotives.All[Room.Index].Voice.Horn;
     }
 }

@@ -40,6 +40,6 @@ public static class SoundClips
     /// <summary>Each world's own piece, by the world's name.</summary>
     public static string MusicFor(string world) => "music-" + world;
 
-    /// <summary>The worlds that have a piece of their own.</summary>
-    public static readonly string[] MusicWorlds = { "snow", "desert", "green", "city" };
+    /// <summary>The pieces the worlds play, by the name of the world each was written for.</summary>
+    public static readonly string[] MusicWorlds = WorldTable.All.Select(w => w.Tune).Distinct().ToArray();
 }

@@ -129,7 +129,7 @@ public class RoadTests
     public void TheLandsSurfaceIsTheMeshBuiltOfIt()
     {
         var line = new[] { Line(0f) };
-        var terrain = Terrain.Build(line, [], WorldStyle.For(WorldSetting.Green), 300f)!;
+        var terrain = Terrain.Build(line, [], WorldTable.GreenLand.Style, 300f)!;
         const float cell = 20f;
         var misses = new List<string>();
         terrain.BuildChunks(new Color(100, 150, 80), cell, (_, c) => c, mesh =>
@@ -149,7 +149,7 @@ public class RoadTests
     public void ARoadLiesOnTheLandAndRisesToTheRailTopsOverTheTrack()
     {
         var line = new[] { Line(0f) };
-        var terrain = Terrain.Build(line, [], WorldStyle.For(WorldSetting.Green), 300f)!;
+        var terrain = Terrain.Build(line, [], WorldTable.GreenLand.Style, 300f)!;
         const float cell = 20f;
         var plan = new RoadPlan(line, [], terrain.HeightAt);
         var crossing = plan.Crossings[0];

@@ -8,7 +8,7 @@ namespace Railvanta.Tests.Desktop;
 /// <summary>The land beside the line, and the surfaces the static meshes are split by.</summary>
 public class WorldLandTests
 {
-    static readonly WorldStyle Hilly = WorldStyle.For(WorldSetting.Green);
+    static readonly WorldStyle Hilly = WorldTable.GreenLand.Style;
 
     /// <summary>A straight line along z at a given height, sampled as the renderer samples a spline.</summary>
     static Vector3[][] StraightLine(float y) => [Enumerable.Range(0, 201).Select(i => new Vector3(0, y, i * 5f)).ToArray()];

@@ -219,7 +219,8 @@ public class LevelBoardTests
     [InlineData(40, 7, 10, 4, "C_040_Level40")]
     public void MissionTableFollowsTheNumberingRules(int n, int scene, int slot, int offered, string name)
     {
-        Assert.Equal(new Mission(n, scene, slot, offered, name), Missions.Get(n));
+        var m = Missions.Get(n);
+        Assert.Equal((n, scene, slot, offered, name), (m.Number, m.Scene, m.Slot, m.OfferedPosition, m.EventName));
     }
 
     [Fact]

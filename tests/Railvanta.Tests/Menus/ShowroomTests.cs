@@ -14,6 +14,8 @@ public class ShowroomTests
         return h.Load(SceneTable.Showroom);
     }
 
+    static readonly int Last = Locomotives.All.Count - 1;
+
     static void BrowseTo(MenuHarness h, int position)
     {
         for (int i = 0; i < position; i++) h.Press("nextbtn");
@@ -166,18 +168,18 @@ public class ShowroomTests
     {
         var h = Showroom();
         var room = h.One<TrainSelection>();
-        BrowseTo(h, 3);
+        BrowseTo(h, Last - 1);
         h.Runtime.Ui.Post(new InputEvent.KeyDown(Key.Right));
         h.Step();
         h.Press("nextbtn");
-        Assert.Equal(4, room.Index);
+        Assert.Equal(Last, room.Index);
         Assert.False(room.btnnext.Active);
 
         h.Runtime.Ui.Post(new InputEvent.KeyUp(Key.Right));
         h.Step();
 
-        Assert.Equal(4, room.Index);
-        Assert.Equal(1, room.trains[4].Require<Animator>().GetInteger("Forward"));
+        Assert.Equal(Last, room.Index);
+        Assert.Equal(1, room.trains[Last].Require<Animator>().GetInteger("Forward"));
         Assert.DoesNotContain(h.Device.LogLines, l => l.StartsWith("ui: ", StringComparison.Ordinal));
     }
 
@@ -198,13 +200,13 @@ public class ShowroomTests
         h.Wait(1f);
         Assert.True(Vector3.Distance(room.Cam.Transform.Position, room.EndMarker[1].Position) < before / 5);
 
-        BrowseTo(h, 3);
+        BrowseTo(h, Last - 1);
         Assert.False(room.btnnext.Active);
         h.Key(Key.Left);
-        Assert.Equal(3, room.Index);
-        Assert.Equal(1, room.trains[3].Require<Animator>().GetInteger("Forward"));
-        Assert.Equal(2, room.trains[4].Require<Animator>().GetInteger("Forward"));
-        Assert.True(room.Prices[2].Active);
+        Assert.Equal(Last - 1, room.Index);
+        Assert.Equal(1, room.trains[Last - 1].Require<Animator>().GetInteger("Forward"));
+        Assert.Equal(2, room.trains[Last].Require<Animator>().GetInteger("Forward"));
+        Assert.True(room.Prices[Last - 2].Active);
     }
 
     [Fact]
@@ -238,7 +240,7 @@ public class ShowroomTests
         var room = h.One<TrainSelection>();
         h.Press("train01selected");
         h.Wait(2.5f);
-        Assert.True(Vector3.Distance(room.Cam.Transform.Position, room.EndMarker[5].Position) < 0.5f);
+        Assert.True(Vector3.Distance(room.Cam.Transform.Position, room.EndMarker[^1].Position) < 0.5f);
     }
 
     [Fact]

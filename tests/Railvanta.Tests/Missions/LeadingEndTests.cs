@@ -20,7 +20,7 @@ public class LeadingEndTests
         Missions.Choose(mission);
         TrainSelection.train1Selected = true;
         game.Runtime.LoadSceneNow(Missions.SceneOf(mission));
-        var route = WorldLoader.LoadNamed(RouteDriveTests.WorldNames[Missions.SceneOf(mission)]).Route(Missions.SlotOf(mission))!;
+        var route = WorldLoader.LoadNamed(Missions.Get(mission).World.File).Route(Missions.SlotOf(mission))!;
         new RouteDriver(game.Runtime, route) { TouchTurnSlider = false, StopOnBarrier = true }.Drive(400f);
         Assert.True(Manager.failed, $"mission {mission} ended without a barrier hit");
 

@@ -79,7 +79,7 @@ public sealed class SceneLoadFailureTests
         {
             var game = RailvantaGame.Create(new GameOptions());
             var rt = game.Runtime;
-            rt.RegisterScene(SceneTable.Desert, new Builder(c => EnvironmentScene.Build(c, WorldLoader.Parse("desert.json", "{\"name\": \"desert\"}"))));
+            rt.RegisterScene(SceneTable.Desert, new Builder(c => EnvironmentScene.Build(c, WorldLoader.Parse("desert.json", "{\"name\": \"desert\"}"), WorldTable.Desert)));
             game.Boot();
 
             rt.LoadScene(SceneTable.Desert);

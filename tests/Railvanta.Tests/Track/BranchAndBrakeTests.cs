@@ -80,7 +80,7 @@ public class BranchAndBrakeTests
     {
         var game = RailvantaGame.Create(new GameOptions());
         _rt = game.Runtime;
-        var builder = new EnvironmentSceneBuilder("snow", DrivingStandIn.Finish);
+        var builder = new EnvironmentSceneBuilder(WorldTable.Snow, DrivingStandIn.Finish);
         _rt.RegisterScene(SceneTable.Snow, builder);
         Levels1.Level04 = true;
         _rt.LoadSceneNow(SceneTable.Snow);

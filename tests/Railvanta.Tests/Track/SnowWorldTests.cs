@@ -9,7 +9,7 @@ public class SnowWorldTests
     static (GameRuntime Rt, EnvironmentSceneBuilder Builder) LoadSnow(int slot)
     {
         var game = RailvantaGame.Create(new GameOptions());
-        var builder = new EnvironmentSceneBuilder("snow", DrivingStandIn.Finish);
+        var builder = new EnvironmentSceneBuilder(WorldTable.Snow, DrivingStandIn.Finish);
         game.Runtime.RegisterScene(SceneTable.Snow, builder);
         if (slot > 0) Missions.SlotFlag(slot) = true;
         game.Runtime.LoadSceneNow(SceneTable.Snow);

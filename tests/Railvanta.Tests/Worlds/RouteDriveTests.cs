@@ -15,11 +15,6 @@ public class RouteDriveTests(ITestOutputHelper output)
         return data;
     }
 
-    public static readonly Dictionary<int, string> WorldNames = new()
-    {
-        [SceneTable.Snow] = "snow", [SceneTable.Desert] = "desert", [SceneTable.GreenLand] = "green", [SceneTable.City] = "city",
-    };
-
     static (RailvantaGame Game, RouteSetup Route) Load(int mission)
     {
         var game = RailvantaGame.Create(new GameOptions());
@@ -27,7 +22,7 @@ public class RouteDriveTests(ITestOutputHelper output)
         Missions.Choose(mission);
         TrainSelection.train1Selected = true;
         game.Runtime.LoadSceneNow(Missions.SceneOf(mission));
-        var world = WorldLoader.LoadNamed(WorldNames[Missions.SceneOf(mission)]);
+        var world = WorldLoader.LoadNamed(Missions.Get(mission).World.File);
         return (game, world.Route(Missions.SlotOf(mission))!);
     }
 

@@ -98,7 +98,7 @@ public sealed class Autopilot : Component
             return;
         }
         State = AutopilotState.Driving;
-        Drive(mission, route.Course);
+        Drive(mission, route);
     }
 
     void Idle(AutopilotState state)
@@ -126,13 +126,11 @@ public sealed class Autopilot : Component
         return false;
     }
 
-    void Drive(GameplayManager mission, RouteCourse course)
+    void Drive(GameplayManager mission, MissionRoute route)
     {
-        var train = mission.Train.Require<TrainManager>();
-        if (train.Leading?.Waggon is not { } lead) return;
-        float at = course.Progress(lead);
         float dt = Time.DeltaTime;
-        if (float.IsNaN(at) || dt <= 0f) return;
+        if (route.Lead(mission) is not { OnCourse: true } lead || dt <= 0f) return;
+        var (course, at) = (lead.Course, lead.At);
         var slider = mission.SpeedSlider.Require<Slider>();
         float v = TrainManager.speedcheck;
         // one frame passes before the input lands, another before the train moves on it

@@ -52,7 +52,7 @@ public sealed class AutopilotDemo : Component
             SceneTable.MainMenu => "Play",
             SceneTable.Showroom => "train01selected",
             SceneTable.LevelBoard => BoardChoice(out picked),
-            >= SceneTable.Snow and <= SceneTable.City => PanelAnswer(),
+            _ when WorldTable.IsWorld(scene) => PanelAnswer(),
             _ => null,
         };
         if (handler == null || ControlHands.FindByHandler(Runtime, handler) is not { } control || !Hands.Tap(control)) return;

@@ -2,7 +2,7 @@ using Railvanta.Engine;
 
 namespace Railvanta.Game;
 
-/// <summary>Which of the forty missions have a world and a route set-up of their own in this build.</summary>
+/// <summary>Which of the missions have a world and a route set-up of their own in this build.</summary>
 public static class DrivableMissions
 {
     /// <summary>The world of the mission's scene, or null when the scene is not a world (yet).</summary>

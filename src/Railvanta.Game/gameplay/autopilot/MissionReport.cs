@@ -161,7 +161,7 @@ public static class MissionReport
         {
             output.WriteLine($"![Timer and fuel left by mission]({chart})");
             output.WriteLine();
-            output.WriteLine("Missions 1 to 40 from left to right, 0 to 100 % from bottom to top (a line every 10 %). Blue: the timer left with the first");
+            output.WriteLine($"Missions 1 to {Missions.Count} from left to right, 0 to 100 % from bottom to top (a line every 10 %). Blue: the timer left with the first");
             output.WriteLine("locomotive; orange: its fuel left; green: the timer left with the recommended locomotive. Red: the least the first locomotive");
             output.WriteLine("must keep of its timer (15 %) and fuel (10 %).");
             output.WriteLine();
@@ -176,7 +176,7 @@ public static class MissionReport
             foreach (var f in faults) output.WriteLine("- " + f);
     }
 
-    static string Name(int position) => ShowroomScene.Showcase[position].Name;
+    static string Name(int position) => Locomotives.All[position].Name;
 
     static string TimeLeft(MissionDrive d) =>
         d.Completed ? Invariant($"{d.TimeLeft:0} s of {d.Timer:0} ({Percent(d.TimeShare)})") : d.BarrierHit ? "barrier hit" : "FAILED";

@@ -14,6 +14,14 @@ public sealed class MissionRoute : Component
     /// <summary>The route laid out along the drive (built on first use: the splines measure themselves first).</summary>
     public RouteCourse Course => _course ??= new RouteCourse(World, Route, Splines);
 
+    /// <summary>The mission's train and where its leading waggon is along the course, or null while it has none.</summary>
+    public LeadOnCourse? Lead(GameplayManager mission)
+    {
+        var train = mission.Train.Require<TrainManager>();
+        if (train.Leading?.Waggon is not { } waggon) return null;
+        return new LeadOnCourse(train, waggon, Course, Course.Progress(waggon));
+    }
+
     public static MissionRoute Attach(EnvironmentParts parts)
     {
         var route = parts.Root.Add<MissionRoute>();
@@ -22,4 +30,10 @@ public sealed class MissionRoute : Component
         route.Splines = parts.Splines;
         return route;
     }
+}
+
+/// <summary>A train's leading waggon on a course: At is its progress along the course, NaN while it is off it.</summary>
+public readonly record struct LeadOnCourse(TrainManager Train, SplineFollower Waggon, RouteCourse Course, float At)
+{
+    public bool OnCourse => !float.IsNaN(At);
 }

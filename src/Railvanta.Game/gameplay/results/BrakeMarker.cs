@@ -24,9 +24,10 @@ public sealed class BrakeMarker : Component
     /// <summary>Where braking now would stop the leading vehicle's middle, whenever the train moves.</summary>
     public float? PredictedStop { get; private set; }
 
-    int Scene => Runtime.CurrentScene?.BuildIndex ?? SceneTable.Snow;
-    string Key => PrefKeys.BrakeMarker(Scene);
-    public bool On => AssistSetting.IsOn(Prefs.GetInt(Key), byDefault: Scene == SceneTable.Snow);
+    // outside a world (a bare test scene), the first world's setting
+    WorldDefinition World => Runtime.CurrentScene?.BuildIndex is { } scene && WorldTable.IsWorld(scene) ? WorldTable.Of(scene) : WorldTable.All[0];
+    string Key => World.BrakeMarkerKey;
+    public bool On => AssistSetting.IsOn(Prefs.GetInt(Key), byDefault: World.BrakeMarkerByDefault);
 
     public void Switch()
     {

@@ -53,7 +53,7 @@ public sealed class MissionRecords
         return records;
     }
 
-    public MissionRecord this[int mission] => mission is >= 1 and <= Missions.Count ? _records[mission] : MissionRecord.None;
+    public MissionRecord this[int mission] => mission >= 1 && mission <= Missions.Count ? _records[mission] : MissionRecord.None;
 
     /// <summary>A drive of the mission has begun.</summary>
     public void CountAttempt(int mission) => Change(mission, r => r with { Attempts = r.Attempts + 1 });
@@ -80,7 +80,7 @@ public sealed class MissionRecords
 
     void Change(int mission, Func<MissionRecord, MissionRecord> change)
     {
-        if (mission is < 1 or > Missions.Count) return;
+        if (mission < 1 || mission > Missions.Count) return;
         var changed = change(_records[mission]);
         if (changed == _records[mission]) return;
         _records[mission] = changed;
@@ -149,7 +149,7 @@ public sealed class MissionRecords
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not an object";
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
-                if (!int.TryParse(entry.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n is < 1 or > Missions.Count)
+                if (!int.TryParse(entry.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > Missions.Count)
                     _log($"records: skipped \"{entry.Name}\": not a mission number from 1 to {Missions.Count}");
                 else if (Read(entry.Value, out var why) is { } record) _records[n] = record;
                 else _log($"records: skipped mission {n} ($.{entry.Name}{why})");

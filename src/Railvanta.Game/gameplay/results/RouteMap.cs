@@ -119,10 +119,9 @@ public sealed class RouteMap : Component
         Toggle.Owner.SetActive(!panel);
         Map.SetActive(On && !panel);
         if (!Map.Active) return;
-        var train = Mission.Train.Require<TrainManager>();
-        if (train.Leading?.Waggon is not { } lead) return;
+        if (Route.Lead(Mission) is not { } lead) return;
         // a train past either end of the route stays on the map's edge, not over the buttons beside it
         var half = _train.Size / 2f;
-        _train.Offset = Vector2.Clamp(_project(lead.Transform.Position), half, Size - half) - half;
+        _train.Offset = Vector2.Clamp(_project(lead.Waggon.Transform.Position), half, Size - half) - half;
     }
 }

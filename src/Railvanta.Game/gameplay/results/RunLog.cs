@@ -55,9 +55,9 @@ public sealed class RunLog : Component
             _counted = true;
             if (MissionNumber != 0) Records?.CountAttempt(MissionNumber);
         }
-        var course = Route.Course;
-        float at = Along(course);
-        if (float.IsNaN(at)) return;
+        if (Route.Lead(Mission) is not { OnCourse: true } lead) return;
+        var course = lead.Course;
+        float at = lead.At - course.Start;
         float v = TrainManager.speedcheck;
         if (Time.TimeScale > 0f && at - _lastSample >= SampleEvery)
         {
@@ -72,13 +72,6 @@ public sealed class RunLog : Component
         }
         if (Manager.failed && BarrierAt == null) BarrierAt = at;
         if (Mission.CompletePanel.Active) Complete(course, at);
-    }
-
-    float Along(RouteCourse course)
-    {
-        var train = Mission.Train.Require<TrainManager>();
-        if (train.Leading?.Waggon is not { } lead) return float.NaN;
-        return course.Progress(lead) - course.Start;
     }
 
     void Complete(RouteCourse course, float at)
