@@ -2,10 +2,16 @@ using System.Numerics;
 
 namespace Railvanta.Engine;
 
-/// <summary>Axis-aligned rectangle in window pixels.</summary>
+/// <summary>Axis-aligned rectangle in window pixels (or, for laying a widget out, in layout units).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
+    public Rect(Vector2 position, Vector2 size) : this(position.X, position.Y, size.X, size.Y) { }
+
+    public Vector2 Position => new(X, Y);
+    public Vector2 Size => new(Width, Height);
     public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+    /// <summary>The rectangle grown by <paramref name="by"/> on every side (shrunk, when negative).</summary>
+    public Rect Grown(float by) => new(X - by, Y - by, Width + 2 * by, Height + 2 * by);
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
 }
 
@@ -44,6 +50,14 @@ public abstract class Widget : Component
 
     /// <summary>The rectangle in window pixels for the current window size.</summary>
     public Rect ScreenRect => ComputeRect(Runtime.Ui);
+
+    /// <summary>Hangs the widget by its top left corner at <paramref name="area"/>, in layout units inside its parent.</summary>
+    public void PlaceAt(Rect area)
+    {
+        Anchor = Pivot = Vector2.Zero;
+        Offset = area.Position;
+        Size = area.Size;
+    }
 
     Widget? ParentWidget()
     {
