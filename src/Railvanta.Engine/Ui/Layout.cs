@@ -8,14 +8,12 @@ public enum Axis { Horizontal, Vertical }
 /// <summary>
 /// Cells one after another along an axis inside an area, <c>spacing</c> apart: a column of rows, or a row of
 /// label, control and note. Lengths and spacing are in layout units, times <c>scale</c>: give an area in
-/// layout units and scale 1 to place widgets (<see cref="Widget.PlaceAt"/>), or a widget's screen rectangle
+/// layout units and scale 1 to place widgets (the UI kit takes a cell for a rectangle), or a widget's screen rectangle
 /// and the UI scale to draw in window pixels.
 /// </summary>
 public sealed class Stack(Rect area, Axis axis, float spacing = 0f, float scale = 1f)
 {
     float _used;
-
-    public Rect Area => area;
 
     /// <summary>How far along the axis the cells reach so far, in the area's units.</summary>
     public float Used => _used;

@@ -51,14 +51,6 @@ public abstract class Widget : Component
     /// <summary>The rectangle in window pixels for the current window size.</summary>
     public Rect ScreenRect => ComputeRect(Runtime.Ui);
 
-    /// <summary>Hangs the widget by its top left corner at <paramref name="area"/>, in layout units inside its parent.</summary>
-    public void PlaceAt(Rect area)
-    {
-        Anchor = Pivot = Vector2.Zero;
-        Offset = area.Position;
-        Size = area.Size;
-    }
-
     Widget? ParentWidget()
     {
         for (var t = Transform.Parent; t != null; t = t.Parent)
