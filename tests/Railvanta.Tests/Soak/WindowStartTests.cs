@@ -8,6 +8,7 @@ namespace Railvanta.Tests.Soak;
 /// does: no start may crash (a reset between the display probe and the window left raylib without GL).
 /// Needs Xvfb; without it the test is reported Skipped.
 /// </summary>
+[Trait(TestSet.Key, TestSet.Slow)]
 [Collection(SerialCollection.Name)]
 public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
 {
