@@ -26,7 +26,7 @@ public sealed class OptionApplier
     public void Attach(IWindowChoices window)
     {
         _window = window;
-        foreach (var option in OptionTable.All) option.ApplyToWindow(window, _applied);
+        foreach (var option in OptionTable.All) option.PutOnWindow(window, _applied);
     }
 
     void Follow(OptionValues now)

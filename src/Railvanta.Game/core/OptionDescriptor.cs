@@ -58,7 +58,7 @@ public abstract class OptionDescriptor
     internal abstract void Apply(OptionTargets targets, OptionValues? before, OptionValues now);
 
     /// <summary>Applies the option to the window alone (the window came after the game).</summary>
-    internal abstract void ApplyToWindow(IWindowChoices window, OptionValues now);
+    internal abstract void PutOnWindow(IWindowChoices window, OptionValues now);
 
     /// <summary>The caption of a choice's button.</summary>
     public abstract string Caption(GameRuntime runtime, OptionValues values);
@@ -93,7 +93,7 @@ public sealed class Option<T> : OptionDescriptor
     /// <summary>What the option does to the game when it changes (and at start).</summary>
     public Action<GameRuntime, T>? ApplyToGame { get; init; }
     /// <summary>What it does to the window when it changes (and once the window is open).</summary>
-    public Action<IWindowChoices, T>? ApplyToWindowAs { get; init; }
+    public Action<IWindowChoices, T>? ApplyToWindow { get; init; }
     /// <summary>A choice's choices, in the order its button steps through them.</summary>
     public Func<GameRuntime, IReadOnlyList<T>> Choices { get; init; } = _ => [];
     /// <summary>The choice the stepping starts from (a value not among the choices, such as "as opened", mapped to one that is).</summary>
@@ -119,10 +119,10 @@ public sealed class Option<T> : OptionDescriptor
         var value = _get(now);
         if (before != null && EqualityComparer<T>.Default.Equals(_get(before), value)) return;
         ApplyToGame?.Invoke(targets.Runtime, value);
-        if (targets.Window != null) ApplyToWindowAs?.Invoke(targets.Window, value);
+        if (targets.Window != null) ApplyToWindow?.Invoke(targets.Window, value);
     }
 
-    internal override void ApplyToWindow(IWindowChoices window, OptionValues now) => ApplyToWindowAs?.Invoke(window, _get(now));
+    internal override void PutOnWindow(IWindowChoices window, OptionValues now) => ApplyToWindow?.Invoke(window, _get(now));
 
     public override string Caption(GameRuntime runtime, OptionValues values) => Shown(runtime, _get(values));
 

@@ -41,7 +41,7 @@ public static class OptionTable
         Label = "Window", Note = "Fullscreen takes the monitor's own size. F11 switches too.",
         Choices = _ => Enum.GetValues<Railvanta.Game.WindowMode>(),
         Shown = (_, v) => v.ToString().ToUpperInvariant(),
-        ApplyToWindowAs = (w, v) => w.Mode(v),
+        ApplyToWindow = (w, v) => w.Mode(v),
     };
 
     public static readonly Option<(int Width, int Height)?> WindowSize = new("windowSize", "WindowSize", Optional(Size), o => o.WindowSize, (o, v) => o with { WindowSize = v })
@@ -51,7 +51,7 @@ public static class OptionTable
         // unset, the window is as it opened: the first press steps on from the size nearest it
         SteppingFrom = (rt, v) => v ?? Nearest(rt),
         Shown = (rt, v) => v is { } size ? $"{size.Width} × {size.Height}" : $"{rt.Ui.ScreenWidth} × {rt.Ui.ScreenHeight}",
-        ApplyToWindowAs = (w, v) => w.Size(v),
+        ApplyToWindow = (w, v) => w.Size(v),
     };
 
     public static readonly Option<bool> VSync = new("vsync", "VSync", Flag, o => o.VSync, (o, v) => o with { VSync = v })
@@ -59,7 +59,7 @@ public static class OptionTable
         Label = "Vsync", Note = "Waits for the monitor's refresh; applies at once.",
         Choices = _ => [false, true],
         Shown = (_, on) => on ? "ON" : "OFF",
-        ApplyToWindowAs = (w, v) => w.VSync(v),
+        ApplyToWindow = (w, v) => w.VSync(v),
     };
 
     public static readonly Option<int> FrameCap = new("frameCap", "FrameCap", Whole(0, 120, "30, 60, 120 or 0 (none)", DisplayChoices.FrameCaps.Contains),
@@ -68,7 +68,7 @@ public static class OptionTable
         Label = "Frame cap", Note = "The most frames drawn each second.",
         Choices = _ => DisplayChoices.FrameCaps,
         Shown = (_, cap) => cap == 0 ? "NONE" : $"{cap} FPS",
-        ApplyToWindowAs = (w, v) => w.FrameCap(v),
+        ApplyToWindow = (w, v) => w.FrameCap(v),
     };
 
     public static readonly Option<int?> UiScale = new("uiScale", "UiScale", Optional(Whole(75, 200, "a whole number from 75 to 200")), o => o.UiScale, (o, v) => o with { UiScale = v })
