@@ -6,7 +6,8 @@ namespace Railvanta.Game;
 /// <summary>
 /// The player's own choices, as kept in options.json in the config folder: the volumes (0–100), the graphics
 /// quality chosen in the settings, whether the camera may move with the train, the brake's hold or toggle,
-/// the display's choices, quick loading, and the key and pad bindings.
+/// the display's choices, quick loading, and the key and pad bindings. Each field has its descriptor in
+/// <see cref="OptionTable"/>, which reads, writes, offers and applies it.
 /// </summary>
 public sealed record OptionValues
 {
@@ -33,7 +34,7 @@ public sealed record OptionValues
 }
 
 /// <summary>
-/// Reads and writes options.json. Reading is forgiving: a value of the wrong kind or out of range, or a
+/// Reads and writes options.json, each key as its descriptor in <see cref="OptionTable.All"/> says. Reading is forgiving: a value of the wrong kind or out of range, or a
 /// name it does not know, is logged with the file, the key and the value, and the default is kept; a file
 /// that is not JSON at all is kept aside under a dated name. Writing is atomic.
 /// </summary>
