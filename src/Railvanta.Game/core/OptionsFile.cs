@@ -6,7 +6,7 @@ namespace Railvanta.Game;
 /// <summary>
 /// The player's own choices, as kept in options.json in the config folder: the volumes (0–100), the graphics
 /// quality chosen in the settings, whether the camera may move with the train, the brake's hold or toggle,
-/// the display's choices, quick loading, and the key and pad bindings.
+/// the display's choices, quick loading, the ghost train, and the key and pad bindings.
 /// </summary>
 public sealed record OptionValues
 {
@@ -30,6 +30,8 @@ public sealed record OptionValues
     public int? UiScale { get; init; }
     /// <summary>False: the loading screen waits its full 12 s; true: it goes on as soon as it has been seen.</summary>
     public bool QuickLoading { get; init; }
+    /// <summary>Whether the mission's best drive runs beside the train as a ghost.</summary>
+    public bool Ghost { get; init; } = true;
 }
 
 /// <summary>
@@ -63,6 +65,7 @@ public static class OptionsFile
         ("frameCap", "30, 60, 120 or 0 (none)", (o, v, _) => Whole(v, 0, 120) is int n && DisplayChoices.FrameCaps.Contains(n) ? o with { FrameCap = n } : null),
         ("uiScale", "a whole number from 75 to 200", (o, v, _) => Whole(v, 75, 200) is int n ? o with { UiScale = n } : null),
         ("quickLoading", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { QuickLoading = v.GetBoolean() } : null),
+        ("ghost", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { Ghost = v.GetBoolean() } : null),
         (BindingsJson.Key, "an object naming actions", (o, v, note) => v.ValueKind == JsonValueKind.Object ? o with { Bindings = BindingsJson.Read(v, note) } : null),
     };
 
@@ -137,6 +140,7 @@ public static class OptionsFile
             w.WriteNumber("frameCap", values.FrameCap);
             if (values.UiScale is int scale) w.WriteNumber("uiScale", scale);
             w.WriteBoolean("quickLoading", values.QuickLoading);
+            w.WriteBoolean("ghost", values.Ghost);
             BindingsJson.Write(w, values.Bindings);
             w.WriteEndObject();
         }

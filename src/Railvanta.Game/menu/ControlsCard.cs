@@ -33,6 +33,7 @@ public sealed class ControlsCard : Component
             One("Press the ringed button", PlayerAction.Confirm),
             One("Back, no, close", PlayerAction.Back),
             ("Marker and route map on / off", $"{KeyNames.Captions(bindings.Keys(PlayerAction.BrakeMarker))} / {KeyNames.Captions(bindings.Keys(PlayerAction.RouteMap))}", "–"),
+            ("Ghost on / off, photo mode", $"{KeyNames.Captions(bindings.Keys(PlayerAction.Ghost))} / {KeyNames.Captions(bindings.Keys(PlayerAction.Photo))}", "–"),
             ("Showroom views", $"{KeyNames.Captions(bindings.Keys(PlayerAction.ViewPrevious))} / {KeyNames.Captions(bindings.Keys(PlayerAction.ViewNext))}", "–"),
             // the window's own keys, not the game's
             ("Fullscreen", "F11  or  Alt+Enter", "–"),

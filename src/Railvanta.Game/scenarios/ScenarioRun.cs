@@ -150,6 +150,12 @@ sealed class ScenarioRun : IScenarioState
             case Command.Autopilot a:
                 Hook((IScenarioHooks h, out string? error) => h.SetAutopilot(_game, a.On, out error));
                 break;
+            case Command.Ghost g:
+                LiveOptions.Options(rt)?.Change(o => o with { Ghost = g.On }, rt.Time.UnscaledTime);
+                break;
+            case Command.Photo p:
+                TakePhoto(p.File);
+                break;
             case Command.Expect e:
                 if (!e.Condition.Holds(this, out var found)) throw ScenarioException.Fail(found);
                 break;
@@ -169,6 +175,8 @@ sealed class ScenarioRun : IScenarioState
                 throw new InvalidOperationException($"no runner for {command}");
         }
     }
+
+    void TakePhoto(string? file) => throw ScenarioException.Script("not available yet");
 
     void WaitFor(Condition condition, double within)
     {

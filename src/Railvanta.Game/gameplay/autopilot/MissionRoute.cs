@@ -6,6 +6,7 @@ namespace Railvanta.Game;
 public sealed class MissionRoute : Component
 {
     RouteCourse? _course;
+    string? _fingerprint;
 
     public World World { get; private set; } = null!;
     public RouteSetup Route { get; private set; } = null!;
@@ -13,6 +14,9 @@ public sealed class MissionRoute : Component
 
     /// <summary>The route laid out along the drive (built on first use: the splines measure themselves first).</summary>
     public RouteCourse Course => _course ??= new RouteCourse(World, Route, Splines);
+
+    /// <summary>The track and set-up this route is driven on, as a short hash (a ghost of another was driven elsewhere).</summary>
+    public string Fingerprint => _fingerprint ??= Gameplay.Ghost.RouteFingerprint.Of(World, Route);
 
     public static MissionRoute Attach(EnvironmentParts parts)
     {
