@@ -45,13 +45,31 @@ public sealed class GhostRaceTests
         Assert.True(ghost.GhostPath > 5f, $"the ghost came {ghost.GhostPath} m");
         Assert.InRange(ghost.Gap, 1.5f, 3.1f);
 
+        // on again, and a halt of three seconds on the way in to the drop-off
+        var route = rt.FindObjectOfType<MissionRoute>()!;
+        var lead = gm.Train.Require<TrainManager>().Leading!.Waggon!;
+        pilot = Railvanta.Game.Autopilot.Attach(rt);
+        StepUntil(rt, () => route.Course.Progress(lead) > route.Course.DropOff.Centre - 250f, 300f);
+        pilot.Detach();
+        gm.OnDown();
+        StepUntil(rt, () => TrainManager.speedcheck == 0f, 60f);
+        for (int i = 0; i < 180; i++) rt.Step(Frame);
+        gm.OnUp();
         pilot = Railvanta.Game.Autopilot.Attach(rt);
         StepUntil(rt, () => pilot.State == AutopilotState.Ended, 300f);
         var second = rt.FindObjectOfType<RunLog>()!.Result!;
-        Assert.True(second.DriveSeconds > first.DriveSeconds + 2f);
+        Assert.True(second.DriveSeconds > first.DriveSeconds + 6f, $"{first.DriveSeconds} then {second.DriveSeconds}");
         Assert.InRange(ghost.Gap - (second.DriveSeconds - first.DriveSeconds), -0.1f, 0.1f);
         // the slower drive leaves the best, and its ghost, as they were
         Assert.Equal(first.DriveSeconds, game.Records[1].BestTime!.Value, 0.01f);
+
+        // the coach finds the time at the drop-off, and names its station as the world does
+        var trace = gm.CompletePanel.GetInChildren<SpeedTrace>()!;
+        var dropOff = route.StationAt(route.Course.DropOff.Centre)!;
+        var worst = Coach.Worst(trace.Coached!)!;
+        Assert.Equal((dropOff, true), (worst.Name, worst.Stop));
+        Assert.InRange(worst.Lost, 3f, second.DriveSeconds - first.DriveSeconds - 1f);
+        Assert.Matches($"^Coach: (the stop at|braked [0-9]+ m early for) {dropOff}: \u2212[0-9.]+ s$", trace.CoachLine);
     }
 
     [Fact]

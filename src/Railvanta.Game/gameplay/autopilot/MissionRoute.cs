@@ -16,6 +16,17 @@ public sealed class MissionRoute : Component
     public RouteCourse Course => _course ??= new RouteCourse(World, Route, Splines);
 
     /// <summary>The track and set-up this route is driven on, as a short hash (a ghost of another was driven elsewhere).</summary>
+    /// <summary>The name of the station on the route within <paramref name="within"/> metres of a progress, or null.</summary>
+    public string? StationAt(float progress, float within = 150f)
+    {
+        string? name = null;
+        float best = within;
+        foreach (var st in World.Stations)
+            if (MathF.Abs(Course.Progress(st.Place.Spline, st.Place.At) - progress) is var d && d <= best)
+                (best, name) = (d, st.Name);
+        return name;
+    }
+
     public string Fingerprint => _fingerprint ??= Gameplay.Ghost.RouteFingerprint.Of(World, Route);
 
     public static MissionRoute Attach(EnvironmentParts parts)

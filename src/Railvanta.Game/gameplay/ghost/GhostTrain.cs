@@ -83,7 +83,7 @@ public sealed class GhostTrain : Component
         _pitch = train.CarSize + train.CarGap;
         _lead = EnvironmentScene.LeadingVehicle(ghost.Direction);
         for (int i = 0; i < Cars.Length; i++) Cars[i].Model = ShownModel(Mission.Train1[i]);
-        _progress = Progress(ghost);
+        _progress = GhostProgress.Along(ghost, Route.Course);
     }
 
     // the body the player's vehicle shows: its own, or the chosen locomotive's riding on it
@@ -93,21 +93,6 @@ public sealed class GhostTrain : Component
         foreach (var child in vehicle.Transform.Children)
             if (child.Owner.Active && child.Owner.Get<MeshRenderer>() is { } body) return body.Model;
         return vehicle.Get<MeshRenderer>()?.Model ?? "";
-    }
-
-    // the ghost's progress along the route at each sample, never falling, for the gap
-    float[] Progress(GhostDrive ghost)
-    {
-        var course = Route.Course;
-        var progress = new float[ghost.Path.Count];
-        float top = float.NegativeInfinity;
-        for (int i = 0; i < progress.Length; i++)
-        {
-            var (spline, at) = ghost.Place(ghost.Path[i]);
-            float p = course.Progress(spline, at) - course.Start;
-            top = progress[i] = float.IsNaN(p) ? top : MathF.Max(top, p);
-        }
-        return progress;
     }
 
     protected override void LateUpdate()

@@ -43,6 +43,8 @@ public sealed class RunLog : Component
     public float? BarrierAt { get; private set; }
     /// <summary>This drive as a ghost, as far as it has gone.</summary>
     public GhostTape Tape => _tape;
+    /// <summary>This drive as a ghost would replay it, once it is complete (null when it could not be kept).</summary>
+    public GhostDrive? ThisDrive { get; private set; }
     /// <summary>Seconds on the mission clock since the engine start.</summary>
     public float Clock => _timer - Mission.timer;
     public RunResult? Result { get; private set; }
@@ -104,7 +106,7 @@ public sealed class RunLog : Component
         var medal = Medals.For(_timer > 0f ? left / _timer : 0f, stop);
         int mission = MissionNumber;
         var before = Records?[mission] ?? MissionRecord.None;
-        if (mission != 0) Records?.Complete(mission, _timer - left, stop, medal, SpeedTrace.Binned(_trace, course.Length), _tape.Drive(Route.Fingerprint));
+        if (mission != 0) Records?.Complete(mission, _timer - left, stop, medal, SpeedTrace.Binned(_trace, course.Length), ThisDrive = _tape.Drive(Route.Fingerprint));
         var after = Records?[mission] ?? MissionRecord.None;
         Result = new RunResult(mission, Mission.SlowZoneBonuses, _timer, left, Mission.Fuel.Fill, Mission.Health.Fill, stop, medal, before, after);
     }
