@@ -24,7 +24,7 @@ abstract record Command
     public sealed record Ads(string Mode) : Command;
     public sealed record Autopilot(bool On) : Command;
     public sealed record Ghost(bool On) : Command;
-    public sealed record Photo(string? File) : Command;
+    public sealed record Photo : Command;
     public sealed record Expect(Condition Condition) : Command;
     public sealed record Screenshot(string File) : Command;
     public sealed record PadTap(PadInput Input) : Command;
@@ -107,7 +107,7 @@ static class ScenarioScript
                 : throw ScenarioException.Script($"'{args[0]}' is not an ads mode ({string.Join(", ", AdsModes)})")),
             "autopilot" => Args(args, 1, () => new Command.Autopilot(OnOff("autopilot", args[0]))),
             "ghost" => Args(args, 1, () => new Command.Ghost(OnOff("ghost", args[0]))),
-            "photo" => args.Count == 0 ? new Command.Photo(null) : Args(args, 1, () => new Command.Photo(args[0].Text)),
+            "photo" => Args(args, 0, () => new Command.Photo()),
             "expect" => new Command.Expect(Condition.Parse(args)),
             "screenshot" => Args(args, 1, () => new Command.Screenshot(args[0].Text)),
             "pad" => Args(args, 1, () => new Command.PadTap(ParsePad(args[0]))),
