@@ -124,7 +124,7 @@ static class SettingsScreenBuilder
     static void BuildBindings(UiKit ui, SceneObject page)
     {
         var bindings = page.Add<BindingsPage>();
-        const float rowHeight = 32f, headingHeight = 30f, headingGap = 6f, nameWidth = 170f, slotWidth = 90f, slotGap = 6f;
+        const float rowHeight = 28f, headingHeight = 30f, headingGap = 6f, nameWidth = 170f, slotWidth = 90f, slotGap = 6f;
         float[] columns = [40f, 610f];
         string[] slotHeadings = ["KEY 1", "KEY 2", "PAD 1", "PAD 2"];
         var below = new float[columns.Length];
