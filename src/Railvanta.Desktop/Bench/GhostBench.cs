@@ -6,7 +6,8 @@ using Railvanta.Game.Gameplay.Ghost;
 namespace Railvanta.Desktop.Bench;
 
 /// <summary>
-/// `--bench ghost`: mission 1 driven once by the autopilot (not drawn), then again from a standing start with
+/// `--bench ghost`: mission 1 driven once by the autopilot (headless, in a game of its own), then again in the
+/// window from a standing start with
 /// its ghost pulling away in the outside view: the whole frame (step and picture) with the ghost drawn and with
 /// it switched off, in turns, and the bytes each step and each picture allocated while the ghost ran.
 /// </summary>
@@ -14,18 +15,37 @@ static class GhostBench
 {
     const float Frame = 1f / 60f;
 
+    // mission 1 by the autopilot in a game of its own, stepped as a headless run: its best time and its ghost
+    static (float Best, GhostDrive? Ghost) FirstDrive()
+    {
+        var game = RailvantaGame.Create(new GameOptions());
+        var rt = game.Runtime;
+        rt.LoadSceneNow(SimBenchmark.PrepareMission(rt.Prefs, 1));
+        var pilot = Railvanta.Game.Autopilot.Attach(rt);
+        for (int i = 0; i < 60 * 400 && pilot.State != AutopilotState.Ended; i++) rt.Step(Frame);
+        var record = game.Records[1];
+        game.Shutdown();
+        ColdStart.ResetStatics();
+        return (record.BestTime ?? 0f, record.Ghost);
+    }
+
     public static int Run(HostOptions o)
     {
+        // before the window's game is made: each game takes the process's shared state when it is made
+        var (best, ghostDrive) = FirstDrive();
+        if (ghostDrive == null)
+        {
+            Console.Error.WriteLine("ghost bench: the first drive left no ghost");
+            return 1;
+        }
         using var window = RenderBench.OpenBenchWindow(o);
         if (window == null) return 3;
         var rt = window.Runtime;
-        rt.Prefs.SetInt(PrefKeys.TutorialEnd, 1);
-        Missions.Choose(1);
-        rt.LoadSceneNow(Missions.SceneOf(1));
-        var pilot = Railvanta.Game.Autopilot.Attach(rt);
-        for (int i = 0; i < 60 * 400 && pilot.State != AutopilotState.Ended; i++) window.Step(Frame);
-        pilot.Detach();
-        rt.LoadSceneNow(Missions.SceneOf(1));
+        // the mission's choice goes into the window game's own state, not the first drive's
+        window.Game.State.Enter();
+        int scene = SimBenchmark.PrepareMission(rt.Prefs, 1);
+        window.Game.Records.Complete(1, best, 1f, Medal.Bronze, ghost: ghostDrive);
+        rt.LoadSceneNow(scene);
         var gm = rt.FindObjectOfType<GameplayManager>()!;
         for (int i = 0; i < 60 * 10 && !gm.Canvas.ActiveInHierarchy; i++) window.Step(Frame);
         gm.EngineOn_Method();
@@ -36,7 +56,7 @@ static class GhostBench
         var ghost = rt.FindObjectOfType<GhostTrain>()!;
         if (!ghost.Shown)
         {
-            Console.Error.WriteLine("ghost bench: the ghost does not show");
+            Console.Error.WriteLine($"ghost bench: the ghost does not show (a ghost kept: {window.Game.Records[1].Ghost != null}, loaded {ghost.Ghost != null}, mission {Missions.Current(rt.CurrentScene?.BuildIndex ?? -1)} slot {Missions.FirstSetSlot()}, on {ghost.On}, started {GameplayManager.start}, timescale {rt.Time.TimeScale}, log {string.Join(" / ", window.Game.Device.LogLines.TakeLast(5))})");
             return 1;
         }
         Console.WriteLine($"ghost bench: {o.Frames} frames each, 1280x720, quality {rt.Quality.Level}, the ghost {ghost.GhostPath:0} m along");

@@ -13,16 +13,16 @@ public sealed class GhostGapReadout : Component
 {
     /// <summary>Right of the clock's box, at its top.</summary>
     public static readonly Vector2 At = new(232f, 20f), Size = new(120f, 64f);
-    /// <summary>Gaps are shown to the tenth up to this many seconds either way.</summary>
-    const int MostTenths = 9999;
+    /// <summary>Gaps are shown to the tenth up to five minutes either way, more than any mission's clock.</summary>
+    const int MostTenths = 3000;
 
     public GhostTrain Ghost = null!;
     public SceneObject Box = null!;
     public Label Value = null!;
     int _shownTenths = int.MinValue;
 
-    // one text per tenth shown, made the first time it is shown
-    static readonly string?[] Texts = new string?[2 * MostTenths + 1];
+    // every text the box can show, made once, so a frame of driving against the ghost allocates nothing
+    static readonly string[] Texts = Enumerable.Range(-MostTenths, 2 * MostTenths + 1).Select(Format).ToArray();
 
     internal static GhostGapReadout Build(UiKit ui, SceneObject canvas, GhostTrain ghost)
     {
@@ -43,7 +43,7 @@ public sealed class GhostGapReadout : Component
     public static string Text(float gap)
     {
         int tenths = Tenths(gap);
-        return Texts[tenths + MostTenths] ??= Format(tenths);
+        return Texts[tenths + MostTenths];
     }
 
     static int Tenths(float gap) => Math.Clamp((int)MathF.Round(gap * 10f), -MostTenths, MostTenths);
