@@ -69,7 +69,7 @@ public sealed class GhostRaceTests
         var worst = Coach.Worst(trace.Coached!)!;
         Assert.Equal((dropOff, true), (worst.Name, worst.Stop));
         Assert.InRange(worst.Lost, 3f, second.DriveSeconds - first.DriveSeconds - 1f);
-        Assert.Matches($"^Coach: (the stop at|braked [0-9]+ m early for) {dropOff}: \u2212[0-9.]+ s$", trace.CoachLine);
+        Assert.Matches($"^Coach: (the stop at|braked [0-9]+ m early for) {dropOff}: -[0-9.]+ s$", trace.CoachLine);
     }
 
     [Fact]

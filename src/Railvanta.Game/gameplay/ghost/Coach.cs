@@ -52,7 +52,7 @@ public static class Coach
     public static CoachPlace? Worst(IReadOnlyList<CoachPlace> places) =>
         places.Where(p => p.Lost >= 0.05f).MaxBy(p => p.Lost);
 
-    /// <summary>The card's line: "braked 140 m early for Elkbrook Halt: −6 s".</summary>
+    /// <summary>The card's line: "braked 140 m early for Elkbrook Halt: -6.0 s".</summary>
     public static string Line(CoachPlace? worst)
     {
         if (worst == null) return "Level with your best or better at every stop and slow zone.";
@@ -66,9 +66,9 @@ public static class Coach
         return $"{what}: {Seconds(-worst.Lost)}";
     }
 
-    /// <summary>Seconds to the tenth with a real minus sign: "−6.0 s", "+1.2 s".</summary>
+    /// <summary>Seconds to the tenth with their sign: "-6.0 s", "+1.2 s", "0.0 s" (the HUD's font has no minus sign of its own).</summary>
     public static string Seconds(float s) =>
-        string.Create(CultureInfo.InvariantCulture, $"{(s < 0f ? "\u2212" : "+")}{MathF.Abs(s):0.0} s");
+        string.Create(CultureInfo.InvariantCulture, $"{(MathF.Round(s, 1) switch { < 0f => "-", > 0f => "+", _ => "" })}{MathF.Abs(MathF.Round(s, 1)):0.0} s");
 
     static string Whole(float m) => MathF.Round(m).ToString("0", CultureInfo.InvariantCulture);
 

@@ -6,7 +6,7 @@ using static Railvanta.Game.UiKit;
 namespace Railvanta.Game.Gameplay.Ghost;
 
 /// <summary>
-/// The gap to the ghost beside the clock: "−3.2 s" in green while ahead of the best drive, "+3.2 s" in red
+/// The gap to the ghost beside the clock: "-3.2 s" in green while ahead of the best drive, "+3.2 s" in red
 /// while behind it. One small box of its own, placed by <see cref="At"/>, so it moves with the clock as one piece.
 /// </summary>
 public sealed class GhostGapReadout : Component
@@ -39,7 +39,7 @@ public sealed class GhostGapReadout : Component
         return readout;
     }
 
-    /// <summary>The gap as the box shows it: a real minus sign ahead, a plus behind, one decimal, "s".</summary>
+    /// <summary>The gap as the box shows it: a minus ahead, a plus behind, one decimal, "s".</summary>
     public static string Text(float gap)
     {
         int tenths = Tenths(gap);
@@ -49,7 +49,7 @@ public sealed class GhostGapReadout : Component
     static int Tenths(float gap) => Math.Clamp((int)MathF.Round(gap * 10f), -MostTenths, MostTenths);
 
     static string Format(int tenths) =>
-        string.Create(CultureInfo.InvariantCulture, $"{(tenths < 0 ? "\u2212" : "+")}{Math.Abs(tenths) / 10}.{Math.Abs(tenths) % 10} s");
+        string.Create(CultureInfo.InvariantCulture, $"{(tenths < 0 ? "-" : tenths > 0 ? "+" : "")}{Math.Abs(tenths) / 10}.{Math.Abs(tenths) % 10} s");
 
     protected override void Update()
     {
