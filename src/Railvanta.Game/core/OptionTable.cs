@@ -82,7 +82,7 @@ public static class OptionTable
     /// <summary>On the main menu's settings only.</summary>
     public static readonly Option<bool> QuickLoading = Toggle("quickLoading", "QuickLoading", "Quick loading", Flag, o => o.QuickLoading, (o, v) => o with { QuickLoading = v }, Key.Q);
 
-    /// <summary>The mission's best drive runs beside the train; the HUD's GHOST switch (G) flips it too.</summary>
+    /// <summary>The mission's best drive runs beside the train; switched by the HUD's GHOST switch (G), no settings row.</summary>
     public static readonly Option<bool> Ghost = Toggle("ghost", "Ghost", "Ghost train", Flag, o => o.Ghost, (o, v) => o with { Ghost = v });
 
     /// <summary>On the bindings page, as its table.</summary>
@@ -107,7 +107,7 @@ public static class OptionTable
     public static readonly IReadOnlyList<OptionDescriptor> DisplayRows = [WindowMode, WindowSize, VSync, FrameCap, UiScale];
 
     /// <summary>The general page's rows on both settings screens, top to bottom.</summary>
-    public static readonly IReadOnlyList<OptionDescriptor> SoundRows = [MasterVolume, MusicVolume, EffectsVolume, CameraMotion, Ghost];
+    public static readonly IReadOnlyList<OptionDescriptor> SoundRows = [MasterVolume, MusicVolume, EffectsVolume, CameraMotion];
 
     static Option<int> Volume(string key, string name, string label, Func<OptionValues, int> get, Func<OptionValues, int, OptionValues> set, Action<GameRuntime, int> apply) =>
         new(key, name, Whole(0, 100, "a whole number from 0 to 100"), get, set)

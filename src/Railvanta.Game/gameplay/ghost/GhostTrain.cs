@@ -51,6 +51,8 @@ public sealed class GhostTrain : Component
         for (int i = 0; i < ghost.Cars.Length; i++)
         {
             var car = ctx.Create($"GhostCar[{i}]", parent: root).Add<MeshRenderer>();
+            // the first model group's body until the start knows which the player's train shows
+            car.Model = mission.Train1[i].Get<MeshRenderer>()?.Model ?? "";
             car.Tint = Tint;
             car.Owner.SetActive(false);
             ghost.Cars[i] = car;
