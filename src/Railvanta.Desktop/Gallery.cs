@@ -152,8 +152,10 @@ static class Gallery
     internal static readonly List<Shot> GhostShots =
     [
         new("ghost-beside.png", "the best drive's ghost pulling away", [.. SecondDrive, "wait 4", .. OutsideView, "wait 1.5"]),
+        // the second drive held on the brake for four seconds at the drop-off, for the coach to find
         new("ghost-coach.png", "the results card with the ghost's line and the coach",
-            [.. SecondDrive, "wait 3", "autopilot on", "until GameplayManager.CompletePanel.Active == true within 300", "wait 1"]),
+            [.. SecondDrive, "autopilot on", "until Manager.dropdone == true within 200", "autopilot off", "keydown Space", "wait 4", "keyup Space",
+             "autopilot on", "until GameplayManager.CompletePanel.Active == true within 300", "wait 1"]),
         new("photo-mode.png", "photo mode, golden hour", [.. SlotFlags(1), "load 4", AfterIntro, "press EngineOn_Method", "autopilot on", "wait 20",
             "key F", "keydown Left", "wait 0.6", "keyup Left", "key C"]),
     ];
