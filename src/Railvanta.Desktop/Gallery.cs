@@ -39,6 +39,7 @@ static class Gallery
             new Shot("menu.png", "Main menu", ["load 1", "wait 2"]),
             new Shot("board.png", "Mission board", ["load 3", "wait 1"]),
         ]));
+        sections.Add(("Ghost and photo mode", GhostShots));
 
         var taken = new HashSet<string>(StringComparer.Ordinal);
         var quality = o.Quality ?? new Railvanta.Engine.QualitySettings().Level;
@@ -131,6 +132,25 @@ static class Gallery
         }
         return at;
     }
+
+    /// <summary>Mission 1 driven once by the autopilot, then again from a standing start while its ghost pulls away.</summary>
+    static readonly string[] SecondDrive =
+    [
+        .. SlotFlags(1), "load 4", "autopilot on", "until GameplayManager.CompletePanel.Active == true within 300", "autopilot off",
+        "press Restart", "until GameplayManager.CompletePanel.Active == false within 5", AfterIntro, "press EngineOn_Method",
+    ];
+
+    /// <summary>The ghost beside the train from the outside view, its results card with the coach, and a photo-mode view.</summary>
+    internal static readonly List<Shot> GhostShots =
+    [
+        new("ghost-beside.png", "the best drive's ghost pulling away", [.. SecondDrive, "wait 4", .. OutsideView, "wait 1.5"]),
+        // the second drive held on the brake for four seconds at the drop-off, for the coach to find
+        new("ghost-coach.png", "the results card with the ghost's line and the coach",
+            [.. SecondDrive, "autopilot on", "until Manager.dropdone == true within 200", "autopilot off", "keydown Space", "wait 4", "keyup Space",
+             "autopilot on", "until GameplayManager.CompletePanel.Active == true within 300", "wait 1"]),
+        new("photo-mode.png", "photo mode, golden hour", [.. SlotFlags(1), "load 4", AfterIntro, "press EngineOn_Method", "autopilot on", "wait 20",
+            "key F", "keydown Left", "wait 0.6", "keyup Left", "key C"]),
+    ];
 
     static List<Shot> ShowroomShots()
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Railvanta.Game.Gameplay.Photo;
 using Railvanta.Desktop.Audio;
 using Railvanta.Desktop.Rendering;
 using Railvanta.Desktop.Ui;
@@ -216,6 +217,7 @@ sealed class GameWindow : IDisposable, ILoopHost
     {
         Raylib.BeginDrawing();
         World.Draw(Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), blend);
+        TakePhoto();
         ui?.Play();
         if (screenshotPath != null) SaveScreen(screenshotPath);
         Raylib.EndDrawing();
@@ -225,6 +227,35 @@ sealed class GameWindow : IDisposable, ILoopHost
         {
             JitWarmUp.Start();
             World.StartPainting();
+        }
+    }
+
+    // photo mode's shot is the world alone: taken before the controls are drawn over it
+    void TakePhoto()
+    {
+        foreach (var photo in Runtime.ComponentsOfType<PhotoMode>())
+        {
+            if (!photo.ShotWanted) continue;
+            Rlgl.DrawRenderBatchActive();
+            var dataFolder = Game.Records.FilePath is { } records ? Path.GetDirectoryName(records) : null;
+            if (PhotoFolder.For(Environment.GetEnvironmentVariable, dataFolder) is not { } folder)
+            {
+                photo.Taken("", "there is no pictures folder and no data folder");
+                continue;
+            }
+            string path = "";
+            string? error;
+            try
+            {
+                Directory.CreateDirectory(folder);
+                path = PhotoFolder.NewFile(folder, DateTime.Now);
+                error = ScreenPicture.Save(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e.Message;
+            }
+            photo.Taken(path, error);
         }
     }
 

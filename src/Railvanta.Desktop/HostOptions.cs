@@ -69,6 +69,7 @@ sealed class HostOptions
           --bench sim|render [--frames N]
                                        print performance figures: sim drives the heaviest mission with
                                        the autopilot; render measures N frames (default 600) per setting
+          --bench ghost [--frames N]   mission 1's second drive with its ghost drawn against it switched off
           --bench load                 start-up and each environment scene's load, as in --bench all
           --bench start                start to the first frame, the game's against a bare raylib program's
           --bench idle                 the CPU the main menu and the loading screen take over 10 s each
@@ -120,8 +121,8 @@ sealed class HostOptions
                 case "--bench":
                     o.Bench = Next();
                     // start-game and start-bare are the child runs of --bench start
-                    if (o.Bench is not ("sim" or "render" or "load" or "sound" or "start" or "idle" or "pace" or "pace-window" or "all" or "start-game" or "start-bare"))
-                        throw new ArgumentException("--bench takes sim, render, load, sound, start, idle, pace, pace-window or all");
+                    if (o.Bench is not ("sim" or "render" or "load" or "sound" or "start" or "idle" or "pace" or "pace-window" or "ghost" or "all" or "start-game" or "start-bare"))
+                        throw new ArgumentException("--bench takes sim, render, load, sound, start, idle, pace, pace-window, ghost or all");
                     break;
                 case "--write": o.WritePath = Next(); break;
                 case "--frames": o.Frames = Int(a, Next(), 1, 1_000_000); break;

@@ -36,6 +36,7 @@ static class Program
         if (o.Gallery != null) return Gallery.Run(o);
         if (o.Bench == "sim") return SimBench(o);
         if (o.Bench == "render") return RenderBench.Run(o);
+        if (o.Bench == "ghost") return GhostBench.Run(o);
         if (o.Bench == "all") return BenchSuite.Run(o);
         if (o.Bench == "load") return BenchSuite.RunLoads(o);
         if (o.Bench == "start") return StartBench.Run(o);

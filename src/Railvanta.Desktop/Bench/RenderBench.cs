@@ -253,7 +253,7 @@ static class RenderBench
         return new FrameStats(times[times.Count / 2], times[Math.Min(times.Count - 1, (int)(times.Count * 0.99))]);
     }
 
-    static FrameStats Measure(int frames, Action frame)
+    internal static FrameStats Measure(int frames, Action frame)
     {
         for (int i = 0; i < WarmUp; i++) frame();
         var times = new List<double>(frames);

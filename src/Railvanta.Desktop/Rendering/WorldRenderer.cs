@@ -176,24 +176,7 @@ sealed class WorldRenderer : IDisposable
         var dusk = WorldStyle.Of(look).Dusk;
         LightLamps(rt, look, eye, dusk, blend);
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
-        {
-            if (!r.IsActiveAndEnabled) continue;
-            var world = _motion.WorldOf(r, blend);
-            var model = _models.Get(r.Model, dusk);
-            if (!frustum.Sees(Vector3.Transform(model.Body.Centre, world), model.Body.Radius * MaxScale(world))) continue;
-            _shader.SetTint(r.Tint);
-            Draw(model.Body, world, true);
-            if (sunMap == null && Vector3.DistanceSquared(eye, r.Transform.Position) < ShadowReach * ShadowReach) _blobs.Add((world, model.Half));
-            if (model.Arm != null) Draw(model.Arm, ArmMatrix(r, model) * world, true);
-            // a car wears one of several bodies, each on an object of its own under the car that runs on the line
-            var follower = r.Owner.GetInParent<SplineFollower>();
-            var travelled = _motion.TravelledOf(r, follower, blend);
-            for (int i = 0; i < model.MovingParts; i++)
-            {
-                var (part, local) = model.MovingPart(i, travelled);
-                Draw(part, local * world, true);
-            }
-        }
+            if (r.IsActiveAndEnabled && !SeeThrough(r)) DrawModel(r, dusk, blend, eye, frustum, sunMap == null);
 
         _shader.SetTint(Railvanta.Engine.Color.White);
         DrawPoints(eye, frustum);
@@ -203,9 +186,37 @@ sealed class WorldRenderer : IDisposable
         DrawNearFirst(_static.Ground, eye, frustum);
         if (sunMap == null) DrawShadows(textures, frustum);
         _shader.ReceiveSun(null, _sunView);
+        // the see-through ones (the ghost train) over everything solid, blended with it; they cast no shadow
+        _shader.SetDynamicLight(true);
+        foreach (var r in rt.ComponentsOfType<MeshRenderer>())
+            if (r.IsActiveAndEnabled && SeeThrough(r)) DrawModel(r, dusk, blend, eye, frustum, false);
+        _shader.SetTint(Railvanta.Engine.Color.White);
+        _shader.SetDynamicLight(false);
 
         _particles.Draw(eye, right, up, textures.Soft);
         End3D();
+    }
+
+    /// <summary>A model tinted see-through is drawn after the solid world and casts no shadow.</summary>
+    static bool SeeThrough(MeshRenderer r) => r.Tint.A < 255;
+
+    void DrawModel(MeshRenderer r, bool dusk, float blend, Vector3 eye, ViewCone frustum, bool blob)
+    {
+        var world = _motion.WorldOf(r, blend);
+        var model = _models.Get(r.Model, dusk);
+        if (!frustum.Sees(Vector3.Transform(model.Body.Centre, world), model.Body.Radius * MaxScale(world))) return;
+        _shader.SetTint(r.Tint);
+        Draw(model.Body, world, true);
+        if (blob && Vector3.DistanceSquared(eye, r.Transform.Position) < ShadowReach * ShadowReach) _blobs.Add((world, model.Half));
+        if (model.Arm != null) Draw(model.Arm, ArmMatrix(r, model) * world, true);
+        // a car wears one of several bodies, each on an object of its own under the car that runs on the line
+        var follower = r.Owner.GetInParent<SplineFollower>();
+        var travelled = _motion.TravelledOf(r, follower, blend);
+        for (int i = 0; i < model.MovingParts; i++)
+        {
+            var (part, local) = model.MovingPart(i, travelled);
+            Draw(part, local * world, true);
+        }
     }
 
     /// <summary>
@@ -229,7 +240,7 @@ sealed class WorldRenderer : IDisposable
         var dusk = WorldStyle.Of(look).Dusk;
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
         {
-            if (!r.IsActiveAndEnabled) continue;
+            if (!r.IsActiveAndEnabled || SeeThrough(r)) continue;
             var world = _motion.WorldOf(r, blend);
             var model = _models.Get(r.Model, dusk);
             if (!_sunView.Sees(Vector3.Transform(model.Body.Centre, world), model.Body.Radius * MaxScale(world))) continue;

@@ -82,6 +82,15 @@ public sealed class UiSystem
     /// step; null until an arrow key is used, and again once the pointer moves or presses.
     /// </summary>
     public Control? Focused => _focused;
+    /// <summary>Whether the focus is shown and moved by the keys (or the pad) rather than hidden.</summary>
+    public bool FocusShown => _steeringByKeys;
+
+    /// <summary>Puts the focus back where it was (a screen left and come back to), shown or hidden as it was.</summary>
+    public void RestoreFocus(Control? control, bool shown)
+    {
+        _focused = control;
+        _steeringByKeys = shown && control != null;
+    }
 
     /// <summary>The device of the last press or pointer move.</summary>
     public InputDevice LastDevice { get; private set; }

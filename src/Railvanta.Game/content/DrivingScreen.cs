@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railvanta.Engine;
+using Railvanta.Game.Gameplay.Photo;
 using static Railvanta.Game.UiKit;
 
 namespace Railvanta.Game;
@@ -425,7 +426,9 @@ public static class DrivingScreen
         var pause = Tally(ui, "PausePanel", "PAUSED", null, "Pasue", out gm.PrizeMoneyTextPasue, out gm.TimeTextPasue, height: 600f);
         Rows(ui, pause, ("RESUME", Good, gm.Resume, [PlayerAction.Confirm, PlayerAction.Back, PlayerAction.Pause]), ("RESTART", Secondary, gm.Restart, none),
             ("MISSIONS", Secondary, gm.LevelSelection, none), ("MAIN MENU", Secondary, gm.MainMenu, none));
-        var settingsRow = RowButton(ui, pause.Box, 4, "OpenSettingsButton", "SETTINGS", Secondary, none);
+        // the last row holds two: the settings and photo mode
+        var settingsRow = ui.DrivingButton("OpenSettingsButton", pause.Box, "SETTINGS", Top, new(-87f, RowY(4)), new(166f, 56f), Secondary, none, focusable: true);
+        var photoRow = ui.DrivingButton("PhotoModeButton", pause.Box, "PHOTO", Top, new(87f, RowY(4)), new(166f, 56f), Secondary, [PlayerAction.Photo], focusable: true);
         gm.PausePanel = pause.Root;
 
         var revive = Panel(ui, "RevivePanel", "REVIVE?", Gold);
@@ -455,6 +458,10 @@ public static class DrivingScreen
 
         // built last, so it covers the pause panel it opens from
         settingsRow.OnClick(SettingsScreenBuilder.BuildForPause(ui).OpenSettings);
+        var photo = PhotoMode.Build(ui, gm);
+        photoRow.OnClick(photo.Open);
+        // while driving the photo key pauses and opens it at once
+        ui.DrivingButton("PhotoHudButton", gm.Canvas, "PHOTO", TopRight, new(-224f, 20f), new(120f, 56f), Secondary, [PlayerAction.Photo]).OnClick(photo.Open);
     }
 
     sealed record PanelParts(SceneObject Root, SceneObject Box);
@@ -488,7 +495,9 @@ public static class DrivingScreen
     }
 
     static Button RowButton(UiKit ui, SceneObject box, int row, string name, string caption, Color color, PlayerAction[] actions) =>
-        ui.DrivingButton(name, box, caption, Top, new(0f, 250f + row * 66f), new(340f, 56f), color, actions, focusable: true);
+        ui.DrivingButton(name, box, caption, Top, new(0f, RowY(row)), new(340f, 56f), color, actions, focusable: true);
+
+    static float RowY(int row) => 250f + row * 66f;
 
     // a read-out's frame on the HUD: it never takes the pointer from the driving view
     static SceneObject Box(UiKit ui, SceneObject parent, string name, string tag, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)

@@ -163,7 +163,7 @@ static class SettingsScreenBuilder
     static void BuildBindings(UiKit ui, SceneObject page)
     {
         var bindings = page.Add<BindingsPage>();
-        const float rowHeight = 32f, headingHeight = 30f, headingGap = 6f, nameWidth = 170f, slotWidth = 90f, slotGap = 6f, columnWidth = 540f;
+        const float rowHeight = 28f, headingHeight = 30f, headingGap = 6f, nameWidth = 170f, slotWidth = 90f, slotGap = 6f, columnWidth = 540f;
         string[] slotHeadings = ["KEY 1", "KEY 2", "PAD 1", "PAD 2"];
         var columns = new Stack(new Rect(40, PageTop, CardSize.X - 80, CardSize.Y - PageTop), Axis.Horizontal, 30);
         var below = new Stack[BindingColumns.Length];

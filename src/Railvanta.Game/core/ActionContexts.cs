@@ -29,6 +29,8 @@ public static class ActionContexts
         (PlayerAction.Pause, ActionContext.Driving),
         (PlayerAction.BrakeMarker, ActionContext.HudSwitches),
         (PlayerAction.RouteMap, ActionContext.HudSwitches),
+        (PlayerAction.Ghost, ActionContext.HudSwitches),
+        (PlayerAction.Photo, ActionContext.HudSwitches),
         (PlayerAction.MenuUp, ActionContext.Menus),
         (PlayerAction.MenuDown, ActionContext.Menus),
         (PlayerAction.MenuLeft, ActionContext.Menus),

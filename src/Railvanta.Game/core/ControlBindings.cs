@@ -5,7 +5,7 @@ namespace Railvanta.Game;
 /// <summary>What the player can do with a key or a pad, whatever is bound to it.</summary>
 public enum PlayerAction
 {
-    Faster, Slower, Brake, TurnLeft, TurnRight, Engine, Horn, Camera, Pause, BrakeMarker, RouteMap,
+    Faster, Slower, Brake, TurnLeft, TurnRight, Engine, Horn, Camera, Pause, BrakeMarker, RouteMap, Ghost, Photo,
     MenuUp, MenuDown, MenuLeft, MenuRight, Confirm, Back,
     /// <summary>The showroom's view camera: the viewpoint before and after the one shown.</summary>
     ViewPrevious, ViewNext,
@@ -89,6 +89,8 @@ public sealed class ControlBindings : IEquatable<ControlBindings>
         new(PlayerAction.Pause, [Key.P, Key.Escape], [PadInput.Start]),
         new(PlayerAction.BrakeMarker, [Key.N], []),
         new(PlayerAction.RouteMap, [Key.M], []),
+        new(PlayerAction.Ghost, [Key.G], []),
+        new(PlayerAction.Photo, [Key.F], []),
         // the arrows also drive the sliders, so the D-pad and the stick speed and turn the train while driving
         new(PlayerAction.MenuUp, [Key.Up], [PadInput.DPadUp, PadInput.StickUp]),
         new(PlayerAction.MenuDown, [Key.Down], [PadInput.DPadDown, PadInput.StickDown]),

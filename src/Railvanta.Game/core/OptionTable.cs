@@ -82,6 +82,9 @@ public static class OptionTable
     /// <summary>On the main menu's settings only.</summary>
     public static readonly Option<bool> QuickLoading = Toggle("quickLoading", "QuickLoading", "Quick loading", Flag, o => o.QuickLoading, (o, v) => o with { QuickLoading = v }, Key.Q);
 
+    /// <summary>The mission's best drive runs beside the train; switched by the HUD's GHOST switch (G), no settings row.</summary>
+    public static readonly Option<bool> Ghost = Toggle("ghost", "Ghost", "Ghost train", Flag, o => o.Ghost, (o, v) => o with { Ghost = v });
+
     /// <summary>On the bindings page, as its table.</summary>
     public static readonly Option<ControlBindings> Bindings = new(BindingsJson.Key, "Bindings", OptionCodecs.Bindings, o => o.Bindings, (o, v) => o with { Bindings = v })
     {
@@ -90,7 +93,7 @@ public static class OptionTable
 
     /// <summary>Every option, in the order options.json holds them.</summary>
     public static readonly IReadOnlyList<OptionDescriptor> All =
-        [MasterVolume, MusicVolume, EffectsVolume, Quality, CameraMotion, Brake, WindowMode, WindowSize, VSync, FrameCap, UiScale, QuickLoading, Bindings];
+        [MasterVolume, MusicVolume, EffectsVolume, Quality, CameraMotion, Brake, WindowMode, WindowSize, VSync, FrameCap, UiScale, QuickLoading, Ghost, Bindings];
 
     /// <summary>Where an option stands in <see cref="All"/>.</summary>
     public static int IndexOf(OptionDescriptor option)

@@ -6,7 +6,7 @@ namespace Railvanta.Game;
 /// <summary>
 /// The player's own choices, as kept in options.json in the config folder: the volumes (0–100), the graphics
 /// quality chosen in the settings, whether the camera may move with the train, the brake's hold or toggle,
-/// the display's choices, quick loading, and the key and pad bindings. Each field has its descriptor in
+/// the display's choices, quick loading, the ghost train, and the key and pad bindings. Each field has its descriptor in
 /// <see cref="OptionTable"/>, which reads, writes, offers and applies it.
 /// </summary>
 public sealed record OptionValues
@@ -31,6 +31,8 @@ public sealed record OptionValues
     public int? UiScale { get; init; }
     /// <summary>False: the loading screen waits its full 12 s; true: it goes on as soon as it has been seen.</summary>
     public bool QuickLoading { get; init; }
+    /// <summary>Whether the mission's best drive runs beside the train as a ghost.</summary>
+    public bool Ghost { get; init; } = true;
 }
 
 /// <summary>

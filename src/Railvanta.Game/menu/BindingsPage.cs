@@ -38,6 +38,8 @@ public sealed class BindingsPage : Component
         PlayerAction.Pause => "Pause",
         PlayerAction.BrakeMarker => "Brake marker",
         PlayerAction.RouteMap => "Route map",
+        PlayerAction.Ghost => "Ghost train",
+        PlayerAction.Photo => "Photo mode",
         PlayerAction.MenuUp => "Menu up",
         PlayerAction.MenuDown => "Menu down",
         PlayerAction.MenuLeft => "Menu left",

@@ -32,7 +32,8 @@ public sealed class ControlsCard : Component
             ("Move between buttons", KeyNames.Captions(bindings.Keys(moves), " "), PadCross(moves.Select(bindings.PadInputsFor).ToArray())),
             One("Press the ringed button", PlayerAction.Confirm),
             One("Back, no, close", PlayerAction.Back),
-            ("Marker and route map on / off", $"{KeyNames.Captions(bindings.Keys(PlayerAction.BrakeMarker))} / {KeyNames.Captions(bindings.Keys(PlayerAction.RouteMap))}", "–"),
+            ("Marker, map, ghost; photo mode", string.Join(" / ", new[] { PlayerAction.BrakeMarker, PlayerAction.RouteMap, PlayerAction.Ghost, PlayerAction.Photo }
+                .Select(a => KeyNames.Captions(bindings.Keys(a)))), "–"),
             ("Showroom views", $"{KeyNames.Captions(bindings.Keys(PlayerAction.ViewPrevious))} / {KeyNames.Captions(bindings.Keys(PlayerAction.ViewNext))}", "–"),
             // the window's own keys, not the game's
             ("Fullscreen", "F11  or  Alt+Enter", "–"),

@@ -150,6 +150,12 @@ sealed class ScenarioRun : IScenarioState
             case Command.Autopilot a:
                 Hook((IScenarioHooks h, out string? error) => h.SetAutopilot(_game, a.On, out error));
                 break;
+            case Command.Ghost g:
+                LiveOptions.Options(rt)?.Change(o => o with { Ghost = g.On }, rt.Time.UnscaledTime);
+                break;
+            case Command.Photo:
+                TakePhoto();
+                break;
             case Command.Expect e:
                 if (!e.Condition.Holds(this, out var found)) throw ScenarioException.Fail(found);
                 break;
@@ -168,6 +174,18 @@ sealed class ScenarioRun : IScenarioState
             default:
                 throw new InvalidOperationException($"no runner for {command}");
         }
+    }
+
+    // the shutter of the open photo mode; the window takes the shot with the next picture (headless runs skip it, as screenshots)
+    void TakePhoto()
+    {
+        var photo = Runtime.FindObjectOfType<Gameplay.Photo.PhotoMode>();
+        if (photo is not { IsOpen: true }) throw ScenarioException.Fail("photo mode is not open");
+        if (_window == null) return;
+        photo.Shoot();
+        Step();
+        if (photo.ShotWanted) throw ScenarioException.Fail("the window took no photo");
+        if (photo.LastError is { } error) throw ScenarioException.Fail($"the photo could not be written: {error}");
     }
 
     void WaitFor(Condition condition, double within)

@@ -23,6 +23,8 @@ abstract record Command
     public sealed record Set(MemberPath Path, ScriptValue Value) : Command;
     public sealed record Ads(string Mode) : Command;
     public sealed record Autopilot(bool On) : Command;
+    public sealed record Ghost(bool On) : Command;
+    public sealed record Photo : Command;
     public sealed record Expect(Condition Condition) : Command;
     public sealed record Screenshot(string File) : Command;
     public sealed record PadTap(PadInput Input) : Command;
@@ -103,12 +105,9 @@ static class ScenarioScript
             "set" => Args(args, 2, () => new Command.Set(MemberPath.Parse(args[0]), ScriptValue.Parse(args[1]))),
             "ads" => Args(args, 1, () => AdsModes.Contains(Word(args[0])) ? new Command.Ads(args[0].Text)
                 : throw ScenarioException.Script($"'{args[0]}' is not an ads mode ({string.Join(", ", AdsModes)})")),
-            "autopilot" => Args(args, 1, () => new Command.Autopilot(Word(args[0]) switch
-            {
-                "on" => true,
-                "off" => false,
-                _ => throw ScenarioException.Script("autopilot takes on or off"),
-            })),
+            "autopilot" => Args(args, 1, () => new Command.Autopilot(OnOff("autopilot", args[0]))),
+            "ghost" => Args(args, 1, () => new Command.Ghost(OnOff("ghost", args[0]))),
+            "photo" => Args(args, 0, () => new Command.Photo()),
             "expect" => new Command.Expect(Condition.Parse(args)),
             "screenshot" => Args(args, 1, () => new Command.Screenshot(args[0].Text)),
             "pad" => Args(args, 1, () => new Command.PadTap(ParsePad(args[0]))),
@@ -145,6 +144,13 @@ static class ScenarioScript
         return s <= MaxSeconds ? s
             : throw ScenarioException.Script($"{t[i].Text} seconds is more than a line may run ({MaxSeconds.ToString(CultureInfo.InvariantCulture)}, an hour)");
     }
+
+    static bool OnOff(string command, Token t) => Word(t) switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw ScenarioException.Script($"{command} takes on or off"),
+    };
 
     static string Word(Token t) => t.Quoted ? throw ScenarioException.Script($"{t} should not be quoted") : t.Text;
 

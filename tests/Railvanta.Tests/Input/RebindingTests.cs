@@ -97,8 +97,8 @@ public sealed class RebindingTests : IDisposable
         foreach (var action in Enum.GetValues<PlayerAction>())
             Assert.Single(Enum.GetValues<ActionContext>(), c => ActionContexts.In(c).Contains(action));
         AssertNoKeyDoesTwoThings(D);
-        // the marker and the map are the HUD's own, heard while driving, not in the menus
-        Assert.Equal([PlayerAction.BrakeMarker, PlayerAction.RouteMap], ActionContexts.In(ActionContext.HudSwitches));
+        // the marker, the map, the ghost and photo mode are the HUD's own, heard while driving, not in the menus
+        Assert.Equal([PlayerAction.BrakeMarker, PlayerAction.RouteMap, PlayerAction.Ghost, PlayerAction.Photo], ActionContexts.In(ActionContext.HudSwitches));
         Assert.True(ActionContexts.ListenTogether(PlayerAction.Horn, PlayerAction.BrakeMarker));
         Assert.False(ActionContexts.ListenTogether(PlayerAction.Confirm, PlayerAction.BrakeMarker));
     }

@@ -100,7 +100,7 @@ public class DrivingScreenTests
         {
             [run.Gm.CompletePanel] = new[] { "LevelSelection", "Restart", "MainMenu", "RateUs" },
             [run.Gm.FailPanel] = new[] { "Restart", "LevelSelection", "MainMenu" },
-            [run.Gm.PausePanel] = new[] { "Resume", "Restart", "LevelSelection", "MainMenu", "OpenSettings" },
+            [run.Gm.PausePanel] = new[] { "Resume", "Restart", "LevelSelection", "MainMenu", "OpenSettings", "Open" },
             [run.Gm.RevivePanel] = new[] { "ReviveYes", "ReviveNo" },
             [run.Gm.FuelPanel] = new[] { "FuelAvailYes", "FuelAvailNo" },
         };

@@ -38,10 +38,13 @@ public sealed class PictureFileTests : IDisposable
         }
     }
 
-    static async Task<(int Code, string Said)> Run(string display, params string[] args)
+    internal static Task<(int Code, string Said)> Run(string display, params string[] args) => Run(display, new Dictionary<string, string>(), args);
+
+    internal static async Task<(int Code, string Said)> Run(string display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo(Path.Combine(AppContext.BaseDirectory, "railvanta")) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         start.Environment["DISPLAY"] = display;
         start.Environment.Remove("WAYLAND_DISPLAY");
         using var game = Process.Start(start)!;
@@ -53,7 +56,7 @@ public sealed class PictureFileTests : IDisposable
     }
 
     /// <summary>A private Xvfb on a free display number.</summary>
-    static Process StartServer(out string display)
+    internal static Process StartServer(out string display)
     {
         var start = new ProcessStartInfo("/usr/bin/Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24" }) start.ArgumentList.Add(a);

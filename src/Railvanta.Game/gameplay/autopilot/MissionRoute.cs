@@ -6,6 +6,7 @@ namespace Railvanta.Game;
 public sealed class MissionRoute : Component
 {
     RouteCourse? _course;
+    string? _fingerprint;
 
     public World World { get; private set; } = null!;
     public RouteSetup Route { get; private set; } = null!;
@@ -21,6 +22,20 @@ public sealed class MissionRoute : Component
         if (train.Leading?.Waggon is not { } waggon) return null;
         return new LeadOnCourse(train, waggon, Course, Course.Progress(waggon));
     }
+
+    /// <summary>The name of the station on the route within <paramref name="within"/> metres of a progress, or null.</summary>
+    public string? StationAt(float progress, float within = 150f)
+    {
+        string? name = null;
+        float best = within;
+        foreach (var st in World.Stations)
+            if (MathF.Abs(Course.Progress(st.Place.Spline, st.Place.At) - progress) is var d && d <= best)
+                (best, name) = (d, st.Name);
+        return name;
+    }
+
+    /// <summary>The track and set-up this route is driven on, as a short hash (a ghost of another was driven elsewhere).</summary>
+    public string Fingerprint => _fingerprint ??= Gameplay.Ghost.RouteFingerprint.Of(World, Route);
 
     public static MissionRoute Attach(EnvironmentParts parts)
     {

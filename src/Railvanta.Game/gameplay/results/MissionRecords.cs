@@ -1,17 +1,20 @@
 using System.Globalization;
 using System.Text.Json;
 using Railvanta.Engine;
+using Railvanta.Game.Gameplay.Ghost;
 
 namespace Railvanta.Game.Gameplay.Results;
 
 /// <summary>A mission's bests: its fastest completed drive (seconds on the clock), its closest stop to the
 /// middle of the finish (metres), how often it was started and the best medal earned. BestTrace is the
-/// fastest drive's speed along the route, one value per equal stretch (<see cref="SpeedTrace.Bins"/>).</summary>
+/// fastest drive's speed along the route, one value per equal stretch (<see cref="SpeedTrace.Bins"/>);
+/// Ghost is that drive again as a ghost replays it, when it was taken down.</summary>
 public sealed record MissionRecord(int Attempts, float? BestTime, float? BestStop, Medal Medal)
 {
     public static readonly MissionRecord None = new(0, null, null, Medal.None);
 
     public IReadOnlyList<float>? BestTrace { get; init; }
+    public GhostDrive? Ghost { get; init; }
 }
 
 /// <summary>
@@ -22,7 +25,7 @@ public sealed record MissionRecord(int Attempts, float? BestTime, float? BestSto
 public sealed class MissionRecords
 {
     public const string FileName = "records.json";
-    /// <summary>Forty small records are a few kilobytes; anything this large is not ours.</summary>
+    /// <summary>Forty records with a ghost each are a few hundred kilobytes; anything this large is not ours.</summary>
     public const long MaxFileBytes = 1024 * 1024;
 
     static readonly KeptFileKind Kind = new("records", MaxFileBytes, "the records of this game", "started without records", "the records are not saved in this run");
@@ -59,7 +62,7 @@ public sealed class MissionRecords
     public void CountAttempt(int mission) => Change(mission, r => r with { Attempts = r.Attempts + 1 });
 
     /// <summary>Keeps what the completed drive bettered and returns the record as it was before.</summary>
-    public MissionRecord Complete(int mission, float driveSeconds, float stopMetres, Medal medal, IReadOnlyList<float>? trace = null)
+    public MissionRecord Complete(int mission, float driveSeconds, float stopMetres, Medal medal, IReadOnlyList<float>? trace = null, GhostDrive? ghost = null)
     {
         var before = this[mission];
         driveSeconds = Kept(driveSeconds);
@@ -69,11 +72,15 @@ public sealed class MissionRecords
         {
             BestTime = faster ? driveSeconds : r.BestTime,
             BestTrace = faster ? trace : r.BestTrace,
+            Ghost = faster ? ghost : r.Ghost,
             BestStop = r.BestStop is { } s && s <= stopMetres ? s : stopMetres,
             Medal = medal > r.Medal ? medal : r.Medal,
         });
         return before;
     }
+
+    /// <summary>Forgets the mission's ghost (it was driven on a route that has changed since).</summary>
+    public void DropGhost(int mission) => Change(mission, r => r with { Ghost = null });
 
     /// <summary>Times and stops are kept to the hundredth.</summary>
     public static float Kept(float value) => MathF.Round(value, 2);
@@ -124,6 +131,11 @@ public sealed class MissionRecords
                     foreach (var v in trace) w.WriteNumberValue(MathF.Round(v, 1));
                     w.WriteEndArray();
                 }
+                if (r.Ghost is { } ghost)
+                {
+                    w.WritePropertyName("ghost");
+                    ghost.Write(w);
+                }
                 w.WriteEndObject();
             }
             w.WriteEndObject();
@@ -151,16 +163,23 @@ public sealed class MissionRecords
             {
                 if (!int.TryParse(entry.Name, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > Missions.Count)
                     _log($"records: skipped \"{entry.Name}\": not a mission number from 1 to {Missions.Count}");
-                else if (Read(entry.Value, out var why) is { } record) _records[n] = record;
+                else if (Read(entry.Value, out var why, out var ghostWhy) is { } record)
+                {
+                    _records[n] = record;
+                    if (ghostWhy != null) _log($"records: dropped mission {n}'s ghost ($.{entry.Name}.ghost{ghostWhy})");
+                }
                 else _log($"records: skipped mission {n} ($.{entry.Name}{why})");
             }
         }
         return null;
     }
 
-    static MissionRecord? Read(JsonElement e, out string why)
+    // a ghost that does not fit costs only itself: the mission's bests stand without it
+    static MissionRecord? Read(JsonElement e, out string why, out string? ghostWhy)
     {
         why = ": expected an object";
+        ghostWhy = null;
+        GhostDrive? ghost = null;
         if (e.ValueKind != JsonValueKind.Object) return null;
         int attempts = 0;
         float? time = null, stop = null;
@@ -180,9 +199,10 @@ public sealed class MissionRecords
                 case "medal": why += "\"bronze\", \"silver\" or \"gold\""; return null;
                 case "bestTrace" when Trace(p.Value) is { } t: trace = t; break;
                 case "bestTrace": why += $"a list of {SpeedTrace.Bins} speeds of at least 0"; return null;
+                case "ghost": ghost = GhostDrive.Read(p.Value, out var gw); ghostWhy = ghost == null ? gw : null; break;
             }
         }
-        return new MissionRecord(attempts, time, stop, medal) { BestTrace = trace };
+        return new MissionRecord(attempts, time, stop, medal) { BestTrace = trace, Ghost = ghost };
     }
 
     static float[]? Trace(JsonElement v)

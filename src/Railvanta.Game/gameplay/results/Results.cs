@@ -1,12 +1,13 @@
 using System.Numerics;
 using Railvanta.Engine;
+using Railvanta.Game.Gameplay.Ghost;
 using static Railvanta.Game.UiKit;
 
 namespace Railvanta.Game.Gameplay.Results;
 
 /// <summary>
 /// What a drive tells the player, hung beside the mission: the run's log and the results card it feeds, and
-/// the brake marker and the route map with their switches under the pause button.
+/// the brake marker, the route map and the ghost with their switches under the pause button.
 /// </summary>
 public static class Results
 {
@@ -29,7 +30,11 @@ public static class Results
         marker.Band = band;
         marker.Toggle = Toggle(ctx, mission.Canvas, "BrakeMarkerToggle", 0, PlayerAction.BrakeMarker, marker.Switch);
 
-        var frame = ui.Panel("RouteMap", mission.Canvas, TopRight, new Vector2(-24f, 168f), RouteMap.Size, new Color(10, 14, 22, 200));
+        var ghost = GhostTrain.Build(ctx, mission, route, log);
+        ghost.Toggle = Toggle(ctx, mission.Canvas, "GhostToggle", 2, PlayerAction.Ghost, ghost.Switch);
+        GhostGapReadout.Build(ui, mission.Canvas, ghost);
+
+        var frame = ui.Panel("RouteMap", mission.Canvas, TopRight, new Vector2(-24f, 84f + 3 * 42f), RouteMap.Size, new Color(10, 14, 22, 200));
         frame.CornerRadius = 0.06f;
         frame.BlocksPointer = false;
         var map = ctx.Create("RouteMapView", parent: mission.Owner).Add<RouteMap>();

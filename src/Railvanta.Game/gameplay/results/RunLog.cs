@@ -1,4 +1,5 @@
 using Railvanta.Engine;
+using Railvanta.Game.Gameplay.Ghost;
 
 namespace Railvanta.Game.Gameplay.Results;
 
@@ -18,8 +19,8 @@ public sealed record RunResult(
 
 /// <summary>
 /// Watches one attempt from beside the mission: counts it in the records at the engine start, samples the
-/// speed along the route, notes the stops and a barrier hit, and once the complete panel is up works out
-/// the result, the medal and the new records. It only reads the game's state.
+/// speed along the route, takes the drive down as a ghost, notes the stops and a barrier hit, and once the
+/// complete panel is up works out the result, the medal and the new records. It only reads the game's state.
 /// </summary>
 public sealed class RunLog : Component
 {
@@ -31,6 +32,7 @@ public sealed class RunLog : Component
 
     readonly List<TracePoint> _trace = new();
     readonly List<float> _stops = new();
+    readonly GhostTape _tape = new();
     float _timer;
     bool _counted, _moving;
     float _lastSample = float.NegativeInfinity;
@@ -39,6 +41,12 @@ public sealed class RunLog : Component
     /// <summary>Where the train came to a standstill, metres from the start.</summary>
     public IReadOnlyList<float> Stops => _stops;
     public float? BarrierAt { get; private set; }
+    /// <summary>This drive as a ghost, as far as it has gone.</summary>
+    public GhostTape Tape => _tape;
+    /// <summary>This drive as a ghost would replay it, once it is complete (null when it could not be kept).</summary>
+    public GhostDrive? ThisDrive { get; private set; }
+    /// <summary>Seconds on the mission clock since the engine start.</summary>
+    public float Clock => _timer - Mission.timer;
     public RunResult? Result { get; private set; }
 
     MissionRecords? Records => Runtime.Service<MissionRecords>();
@@ -55,6 +63,7 @@ public sealed class RunLog : Component
             _counted = true;
             if (MissionNumber != 0) Records?.CountAttempt(MissionNumber);
         }
+        TakeDown();
         if (Route.Lead(Mission) is not { OnCourse: true } lead) return;
         var course = lead.Course;
         float at = lead.At - course.Start;
@@ -74,6 +83,14 @@ public sealed class RunLog : Component
         if (Mission.CompletePanel.Active) Complete(course, at);
     }
 
+    void TakeDown()
+    {
+        if (!GameplayManager.start || Mission.Train.Require<TrainManager>().Leading?.Waggon is not { Spline: { } spline } lead) return;
+        if (!_tape.Started) _tape.Begin(spline, lead.Position, lead.Direction);
+        _tape.Record(Clock, spline, lead.Position);
+        if (Manager.complete) _tape.MarkFinish(Clock);
+    }
+
     void Complete(RouteCourse course, float at)
     {
         _trace.Add(new TracePoint(at, 0f));
@@ -82,7 +99,7 @@ public sealed class RunLog : Component
         var medal = Medals.For(_timer > 0f ? left / _timer : 0f, stop);
         int mission = MissionNumber;
         var before = Records?[mission] ?? MissionRecord.None;
-        if (mission != 0) Records?.Complete(mission, _timer - left, stop, medal, SpeedTrace.Binned(_trace, course.Length));
+        if (mission != 0) Records?.Complete(mission, _timer - left, stop, medal, SpeedTrace.Binned(_trace, course.Length), ThisDrive = _tape.Drive(Route.Fingerprint));
         var after = Records?[mission] ?? MissionRecord.None;
         Result = new RunResult(mission, Mission.SlowZoneBonuses, _timer, left, Mission.Fuel.Fill, Mission.Health.Fill, stop, medal, before, after);
     }

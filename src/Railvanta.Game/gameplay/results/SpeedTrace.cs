@@ -1,13 +1,16 @@
 using System.Numerics;
 using Railvanta.Engine;
+using Railvanta.Game.Gameplay.Ghost;
 using static Railvanta.Game.UiKit;
 
 namespace Railvanta.Game.Gameplay.Results;
 
 /// <summary>
 /// The chart beside the complete and fail panels: the drive's speed against distance along the route, slow
-/// zones shaded with their limit, the stops and a barrier hit marked, and the mission's best drive drawn over.
-/// Made of plain images: one bar and one dot per stretch of the route.
+/// zones shaded with their limit, the stops and a barrier hit marked, and the mission's best drive drawn over,
+/// with its ghost's speed as a line. After a completed drive against a ghost the coach says, over each stop
+/// and slow zone, the seconds lost or gained there, and under the chart the one place where most time went.
+/// Made of plain images: one bar, one dot and one dash of line per stretch of the route.
 /// </summary>
 public sealed class SpeedTrace : Component
 {
@@ -18,17 +21,25 @@ public sealed class SpeedTrace : Component
     /// <summary>The slow-zone limit (the read-out's 150).</summary>
     public const float Limit = 15f;
     const int MostMarks = 8;
+    /// <summary>The coach's figures over the chart: each slow zone and the two stops.</summary>
+    const int MostPlaces = MostMarks + 2;
+    static readonly Color GhostLine = new(170, 215, 255);
 
     public RunLog Run = null!;
     public SceneObject Panel = null!;
     Image _chart = null!;
-    readonly Image[] _bars = new Image[Bins], _best = new Image[Bins], _zones = new Image[MostMarks], _stops = new Image[MostMarks];
+    readonly Image[] _bars = new Image[Bins], _best = new Image[Bins], _ghost = new Image[Bins], _zones = new Image[MostMarks], _stops = new Image[MostMarks];
+    readonly Label[] _places = new Label[MostPlaces];
     Image _barrier = null!, _limit = null!;
-    Label _scale = null!;
+    Label _scale = null!, _coach = null!;
     bool _drawn;
 
     /// <summary>The speeds drawn as bars, once the chart is drawn.</summary>
     public float[]? Shown { get; private set; }
+    /// <summary>What each stop and slow zone cost against the best drive's ghost, once the chart is drawn after a completed drive against one.</summary>
+    public IReadOnlyList<CoachPlace>? Coached { get; private set; }
+    /// <summary>The coach's line under the chart ("" with no ghost to compare with).</summary>
+    public string CoachLine => _coach.Text;
 
     /// <summary>The mean speed of each stretch of a route of that length (0 where the train never came).</summary>
     public static float[] Binned(IReadOnlyList<TracePoint> trace, float length)
@@ -67,9 +78,19 @@ public sealed class SpeedTrace : Component
         for (int i = 0; i < MostMarks; i++) trace._stops[i] = Mark($"TraceStop{i}", Ink);
         trace._barrier = Mark("TraceBarrier", new Color(220, 60, 50));
         for (int i = 0; i < Bins; i++) trace._best[i] = Mark($"TraceBest{i}", Gold);
-        trace._scale = ui.Text(panel.Name + "TraceScale", card.Owner, "", TopLeft, new Vector2(30, 310), new Vector2(ResultsCard.Width - 60, 120), 15, Muted, TextAlign.Left);
+        for (int i = 0; i < Bins; i++) trace._ghost[i] = Mark($"TraceGhost{i}", GhostLine);
+        for (int i = 0; i < MostPlaces; i++)
+        {
+            var place = trace._places[i] = ui.Text($"{panel.Name}TracePlace{i}", chart.Owner, "", TopLeft, Vector2.Zero, PlaceSize, 12, Ink);
+            place.Owner.SetActive(false);
+        }
+        trace._scale = ui.Text(panel.Name + "TraceScale", card.Owner, "", TopLeft, new Vector2(30, 306), new Vector2(ResultsCard.Width - 60, 112), 14, Muted, TextAlign.Left);
+        trace._coach = ui.Text(panel.Name + "TraceCoach", card.Owner, "", TopLeft, new Vector2(30, 424), new Vector2(ResultsCard.Width - 60, 76), 17, Gold, TextAlign.Left);
+        trace._coach.Bold = true;
         return trace;
     }
+
+    static readonly Vector2 PlaceSize = new(56f, 14f);
 
     Image Mark(UiKit ui, SceneObject chart, string name, Color colour)
     {
@@ -109,9 +130,45 @@ public sealed class SpeedTrace : Component
             Put(_stops[i], i < Run.Stops.Count ? X(Run.Stops[i]) - 1f : 0f, 0f, 2f, ChartHeight, i < Run.Stops.Count);
         Put(_barrier, Run.BarrierAt is { } hit ? X(hit) - 2f : 0f, 0f, 4f, ChartHeight, Run.BarrierAt != null);
 
+        var ghost = Run.Result?.Before.Ghost ?? (Run.Result == null ? Records?[Run.MissionNumber].Ghost : null);
+        if (ghost != null) DrawGhost(ghost, course, H);
+        if (ghost != null && Run.ThisDrive is { } mine && Run.Result != null) DrawCoach(Coach.Compare(course, mine, ghost, p => Route.StationAt(p)), X);
+
         _scale.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"0 to {RouteStripReadout.Distance(RouteStripReadout.Metres(length))} along, up to {ReadOut.SpeedFigure(top)}.\nBlue: this drive. Amber: slow zones and their 150.\nWhite: stops. Red: a barrier hit.{(best != null ? "\nGold dots: your best drive." : "")}");
+            $"0 to {RouteStripReadout.Distance(RouteStripReadout.Metres(length))} along, up to {ReadOut.SpeedFigure(top)}.\nBlue: this drive. Amber: slow zones and their 150.\nWhite: stops. Red: a barrier hit.{(best != null ? "\nGold dots: your best drive." : "")}{(ghost != null ? " Pale line: its ghost." : "")}");
     }
+
+    MissionRoute Route => Run.Route;
+
+    // the ghost's speed at each stretch, as a dash at its height
+    void DrawGhost(GhostDrive ghost, RouteCourse course, Func<float, float> h)
+    {
+        var progress = GhostProgress.Along(ghost, course);
+        var points = new List<TracePoint>(progress.Length);
+        for (int i = 1; i < progress.Length; i++) points.Add(new TracePoint(progress[i], (ghost.Path[i] - ghost.Path[i - 1]) / GhostDrive.Step));
+        var speeds = Binned(points, course.Length);
+        float w = ChartWidth / Bins;
+        for (int i = 0; i < Bins; i++) Put(_ghost[i], i * w, ChartHeight - h(speeds[i]) - 1f, w, 2f, speeds[i] > 0f);
+    }
+
+    // over each place what it cost (seconds, lost shown with a minus), and the worst named under the chart
+    void DrawCoach(IReadOnlyList<CoachPlace> places, Func<float, float> x)
+    {
+        Coached = places;
+        for (int i = 0; i < places.Count && i < _places.Length; i++)
+        {
+            var p = places[i];
+            var label = _places[i];
+            label.Text = Coach.Seconds(-p.Lost);
+            label.Color = p.Lost >= 0.05f ? new Color(240, 120, 110) : new Color(130, 220, 140);
+            float centre = x(p.At);
+            // stops on the top row, slow zones on the second, so neighbours do not sit on one another
+            label.Offset = new Vector2(Math.Clamp(centre - PlaceSize.X / 2f, 0f, ChartWidth - PlaceSize.X), p.Stop ? 2f : 18f);
+            label.Owner.SetActive(true);
+        }
+        _coach.Text = "Coach: " + Coach.Line(Coach.Worst(places));
+    }
+
 
     MissionRecords? Records => Runtime.Service<MissionRecords>();
 
