@@ -147,7 +147,7 @@ sealed class StaticWorld : IDisposable
                 var half = model.Half * new Vector2(inst.Scale.X, inst.Scale.Z);
                 // trees, rocks and houses give way to a road laid through them
                 if (roads != null && RoadPlan.GivesWay(inst.Model) && roads.OnRoad(new Vector2(at.X, at.Z), MathF.Max(half.X, half.Y))) continue;
-                float lift = terrain == null ? 0f : Lift(terrain, at, MathF.Max(half.X, half.Y));
+                float lift = terrain == null || KeepsItsHeight(inst.Model) ? 0f : Lift(terrain, at, MathF.Max(half.X, half.Y));
                 m *= Matrix4x4.CreateTranslation(0, lift, 0);
                 tiles.Add(at, model.Parts, m, inst.Tint);
                 if (shadows != null && MathF.Max(half.X, half.Y) < LargestShadow && model.Height * inst.Scale.Y > LowestShadow)
@@ -158,6 +158,12 @@ sealed class StaticWorld : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// A bridge carries its line at the line's height on its piers, over whatever land lies below (flat
+    /// land stays flat under a viaduct): brought down to the land, its deck would lie beside the line like a road.
+    /// </summary>
+    static bool KeepsItsHeight(string model) => model == "bridge";
 
     /// <summary>
     /// How far a piece must rise to stand on the land: to its lowest point under the piece, so nothing
