@@ -131,6 +131,8 @@ sealed class StaticWorld : IDisposable
     static void AddScenery(GameRuntime rt, ModelCache models, int quality, TileSet tiles, Terrain? terrain, RoadPlan? roads, WorldStyle style, BlobShadows? shadows)
     {
         int segments = SegmentsOf(quality);
+        // a land of asphalt is a town: its buildings stand on pavements between streets
+        var streets = style.Ground == Surface.Asphalt ? new StreetDressing(segments, style.Dusk) : null;
         // a scene places the same few models thousands of times
         var partsOf = new Dictionary<string, (PartTemplate[] Parts, Vector2 Half, float Height)>(StringComparer.Ordinal);
         foreach (var batch in rt.ComponentsOfType<SceneryBatch>())
@@ -142,14 +144,17 @@ sealed class StaticWorld : IDisposable
                 if (inst.MinQuality > quality) continue;
                 if (!partsOf.TryGetValue(inst.Model, out var model))
                     partsOf[inst.Model] = model = Templates(models.Resolve(inst.Model), segments, style.Dusk);
-                var m = Matrix4x4.CreateScale(inst.Scale) * Matrix4x4.CreateRotationY(MathUtil.Rad(inst.Yaw)) * Matrix4x4.CreateTranslation(inst.Position) * parent;
-                var at = Vector3.Transform(Vector3.Zero, m);
+                var dressed = streets != null && StreetDressing.Dresses(inst.Model);
+                var at = Vector3.Transform(inst.Position, parent);
+                var scale = dressed ? inst.Scale * new Vector3(1f, StreetDressing.HeightScale(inst.Model, at), 1f) : inst.Scale;
+                var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(MathUtil.Rad(inst.Yaw)) * Matrix4x4.CreateTranslation(inst.Position) * parent;
                 var half = model.Half * new Vector2(inst.Scale.X, inst.Scale.Z);
                 // trees, rocks and houses give way to a road laid through them
                 if (roads != null && RoadPlan.GivesWay(inst.Model) && roads.OnRoad(new Vector2(at.X, at.Z), MathF.Max(half.X, half.Y))) continue;
                 float lift = terrain == null || KeepsItsHeight(inst.Model) ? 0f : Lift(terrain, at, MathF.Max(half.X, half.Y));
                 m *= Matrix4x4.CreateTranslation(0, lift, 0);
                 tiles.Add(at, model.Parts, m, inst.Tint);
+                if (dressed) tiles.Add(at, streets!.For(inst.Model, models.Resolve(inst.Model), at), m, Color.White);
                 if (shadows != null && MathF.Max(half.X, half.Y) < LargestShadow && model.Height * inst.Scale.Y > LowestShadow)
                 {
                     var foot = at.Y + lift;

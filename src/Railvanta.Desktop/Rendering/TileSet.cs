@@ -69,7 +69,7 @@ sealed class TileSet
                     continue;
                 }
                 // a placed piece stands on its origin: darken it toward there
-                foreach (var part in piece.Parts) Room(part.Surface, part.MaxVertices).AddPart(part, piece.Where, piece.Tint, piece.Where.M42);
+                foreach (var part in piece.Parts) Room(part.Surface, part.MaxVertices).AddPart(part, piece.Where, piece.Tint, piece.Where.M42, PanesOf(part, piece.Where));
             }
             for (int s = 0; s < meshes.Length; s++)
             {
@@ -78,6 +78,19 @@ sealed class TileSet
                 mesh.Clear();
             }
         }
+    }
+
+    /// <summary>
+    /// Where a band of windows starts in the glass's panes, from where it stands: a whole number of panes
+    /// across and up, and half a row up, so the band's middle is a row's middle.
+    /// </summary>
+    static Vector2 PanesOf(PartTemplate part, in Matrix4x4 where)
+    {
+        if (part.Surface != Surface.Glass) return default;
+        var at = Vector3.Transform(part.Local.Translation, where);
+        var panes = SurfaceTextures.GlassPanes;
+        var h = Noise.Hash((int)MathF.Floor(at.X * 3f), (int)MathF.Floor(at.Z * 3f + at.Y * 7f));
+        return new Vector2(MathF.Floor(h * panes.X) / panes.X, (MathF.Floor(h * 997f % panes.Y) + 0.5f) / panes.Y);
     }
 
     /// <summary>One thing noted for a tile: a placed model's parts, or a stretch of track when there are none.</summary>
