@@ -49,8 +49,9 @@ sealed class StaticWorld : IDisposable
         var light = WorldLighting.From(look);
         var style = WorldStyle.For(look.Setting);
         var unshaded = style.Dusk ? new[] { Surface.Light, Surface.Glass } : new[] { Surface.Light };
-        var tiles = new TileSet(light.Lit, unshaded);
-        var near = new TileSet(light.Lit, unshaded, NearTile);
+        var tunnels = new TunnelShade(TunnelPieces(rt));
+        var tiles = new TileSet(light.Lit, unshaded, tunnels);
+        var near = new TileSet(light.Lit, unshaded, tunnels, NearTile);
         var world = new StaticWorld { NearReach = NearReachByQuality[quality] };
         var splines = new List<Spline>();
         foreach (var s in rt.ComponentsOfType<Spline>())
@@ -81,6 +82,20 @@ sealed class StaticWorld : IDisposable
         near.Build((mesh, surface) => world._near.Add(GpuMesh.Upload(mesh, surface)));
         shadows?.Build(mesh => world._shadows.Add(GpuMesh.Upload(mesh, pass: MeshPass.Shadow)));
         return world;
+    }
+
+    /// <summary>Where each tunnel piece stands, turned and scaled as placed.</summary>
+    static List<Matrix4x4> TunnelPieces(GameRuntime rt)
+    {
+        var pieces = new List<Matrix4x4>();
+        foreach (var batch in rt.ComponentsOfType<SceneryBatch>())
+        {
+            if (!batch.IsActiveAndEnabled) continue;
+            foreach (var inst in batch.Instances)
+                if (inst.Model == TunnelBores.Model)
+                    pieces.Add(Matrix4x4.CreateScale(inst.Scale) * Matrix4x4.CreateRotationY(MathUtil.Rad(inst.Yaw)) * Matrix4x4.CreateTranslation(inst.Position) * batch.Transform.WorldMatrix);
+        }
+        return pieces;
     }
 
     /// <summary>Every placed piece: its model, where it stands and how far it reaches from there.</summary>
