@@ -88,6 +88,10 @@ sealed class SurfaceTextures : IDisposable
     /// <summary>Panes across and up one repeat of the glass (each about 1.1 m wide and 1.6 m tall).</summary>
     public static readonly Vector2 GlassPanes = new(12f, 8f);
 
+    /// <summary>Where the rails stand across the ballast's texture, and how far either side of each its shade reaches.</summary>
+    static readonly float RailAcross = TrackSection.BedAcross * TrackSection.Gauge / TrackSection.TopHalf,
+        RailShadeHalf = TrackSection.BedAcross * (TrackSection.RailHalfWidth + 0.1f) / TrackSection.TopHalf;
+
     /// <summary>A sleeper's wood against the stones' colour, for the ones painted on the ballast.</summary>
     static readonly Vector4 SleeperShade = new(0.36f, 0.29f, 0.23f, 1f);
 
@@ -129,7 +133,10 @@ sealed class SurfaceTextures : IDisposable
             // a little wider than a sleeper: its sides show too when seen along the line, and near the eye the margin reads as its shade
             var half = (TrackSection.SleeperHalfWidth + 0.09f) / MetresPerRepeat(Surface.Ballast) * TrackBuilder.SleepersPerRepeat;
             var sleeper = Noise.Smooth(half + 0.02f, half - 0.02f, along) * Noise.Smooth(TrackSection.SleeperAcross + 0.01f, TrackSection.SleeperAcross - 0.01f, across);
-            return Vector4.Lerp(stone, SleeperShade * (0.9f + 0.2f * Tiled(u, v, 32)), sleeper);
+            var bed = Vector4.Lerp(stone, SleeperShade * (0.9f + 0.2f * Tiled(u, v, 32)), sleeper);
+            // each rail shades the stones and the wood along its foot, so it sits on the bed from afar too
+            var rail = Noise.Smooth(RailShadeHalf + 0.012f, RailShadeHalf - 0.012f, MathF.Abs(across - RailAcross));
+            return new Vector4(new Vector3(bed.X, bed.Y, bed.Z) * (1f - 0.42f * rail), 1f);
         },
         Surface.Wood => (u, v) =>
         {
