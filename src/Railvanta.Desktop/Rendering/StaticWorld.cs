@@ -71,8 +71,10 @@ sealed class StaticWorld : IDisposable
             RoadMesh.Build(roads, terrain, cell, RoadMesh.ColourFor(style), null, mesh => world._ground.Add(GpuMesh.Upload(mesh, Surface.Asphalt, fogPerPixel: true)));
         // the blobs under the scenery from the first level up; the moving things always have theirs
         var shadows = quality >= 1 ? new BlobShadows() : null;
-        AddScenery(rt, models, quality, tiles, terrain, roads, style, shadows);
-        if (roads != null && terrain != null) AddRoadside(roads, terrain, models, quality, tiles);
+        // a land of asphalt is a town: its buildings stand on pavements between streets, walls line its tracks
+        var streets = style.Ground == Surface.Asphalt ? new StreetDressing(SegmentsOf(quality), style.Dusk) : null;
+        AddScenery(rt, models, quality, tiles, terrain, roads, style, streets, shadows);
+        if (roads != null && terrain != null) AddRoadside(roads, terrain, models, quality, tiles, streets);
         var lineIndex = new LineIndex(lines);
         for (int l = 0; l < splines.Count; l++) TrackBuilder.Build(splines[l], look, tiles, near, lineIndex, l);
         world.Points = new JunctionPoints(TrackBuilder.AddPoints(splines, models, tiles));
@@ -117,9 +119,9 @@ sealed class StaticWorld : IDisposable
     /// <summary>
     /// The barrier posts and warning signs on both approaches to each level crossing (all levels: a few
     /// pieces each), and the fences along the line from the second level up, where their thousands of
-    /// posts start to cost more than they give.
+    /// posts start to cost more than they give (in a town, low walls).
     /// </summary>
-    static void AddRoadside(RoadPlan roads, Terrain terrain, ModelCache models, int quality, TileSet tiles)
+    static void AddRoadside(RoadPlan roads, Terrain terrain, ModelCache models, int quality, TileSet tiles, StreetDressing? streets)
     {
         int segments = SegmentsOf(quality);
         var partsOf = new Dictionary<string, PartTemplate[]>(StringComparer.Ordinal);
@@ -134,7 +136,7 @@ sealed class StaticWorld : IDisposable
             foreach (var (model, at, facing) in RoadPlan.Roadside(crossing))
                 Put(Parts(model), at, facing, Vector3.One);
         if (quality < 2) return;
-        var fence = Parts(RoadPlan.Fence);
+        var fence = streets?.LowWall() ?? Parts(RoadPlan.Fence);
         foreach (var run in roads.Fences)
         {
             var along = run.To - run.From;
@@ -143,11 +145,9 @@ sealed class StaticWorld : IDisposable
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void AddScenery(GameRuntime rt, ModelCache models, int quality, TileSet tiles, Terrain? terrain, RoadPlan? roads, WorldStyle style, BlobShadows? shadows)
+    static void AddScenery(GameRuntime rt, ModelCache models, int quality, TileSet tiles, Terrain? terrain, RoadPlan? roads, WorldStyle style, StreetDressing? streets, BlobShadows? shadows)
     {
         int segments = SegmentsOf(quality);
-        // a land of asphalt is a town: its buildings stand on pavements between streets
-        var streets = style.Ground == Surface.Asphalt ? new StreetDressing(segments, style.Dusk) : null;
         // a scene places the same few models thousands of times
         var partsOf = new Dictionary<string, (PartTemplate[] Parts, Vector2 Half, float Height)>(StringComparer.Ordinal);
         foreach (var batch in rt.ComponentsOfType<SceneryBatch>())

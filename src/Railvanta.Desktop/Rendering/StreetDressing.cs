@@ -29,6 +29,18 @@ sealed class StreetDressing
         _litWindows = litWindows;
     }
 
+    /// <summary>
+    /// A town's boundary along its line, in place of a field's wooden fence: a low brick wall under a
+    /// pale coping, one fence length long (z) and stretched as a fence is.
+    /// </summary>
+    public PartTemplate[] LowWall() => _wall ??=
+    [
+        PartTemplate.Of(new ModelPart(PartShape.Box, new(0, 0.45f, 0), new(0.3f, 0.9f, RoadPlan.FenceLength + 0.05f), Vector3.Zero, Color.Hex("#8a5e4a"), Surface.Brick), _segments),
+        PartTemplate.Of(new ModelPart(PartShape.Box, new(0, 0.95f, 0), new(0.4f, 0.1f, RoadPlan.FenceLength + 0.05f), Vector3.Zero, Color.Hex("#b9b3a6")), _segments),
+    ];
+
+    PartTemplate[]? _wall;
+
     /// <summary>Whether a placed model is a building of a town (dressed here).</summary>
     public static bool Dresses(string model) => Blocks.Contains(model);
 
