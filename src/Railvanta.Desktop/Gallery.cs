@@ -54,7 +54,7 @@ static class Gallery
         }
         Directory.Delete(scripts, recursive: true);
         var page = dir.TrimEnd(Path.DirectorySeparatorChar) + ".md";
-        Railvanta.Engine.AtomicFile.WriteText(page, Page(Path.GetFileName(dir.TrimEnd(Path.DirectorySeparatorChar)), sections, taken, o, quality));
+        Railvanta.Engine.AtomicFile.WriteText(page, Page(Path.GetFileName(dir.TrimEnd(Path.DirectorySeparatorChar)), sections, taken, o, quality, file => File.Exists(Path.Combine(dir, BeforeFolder, file))));
         Console.WriteLine($"gallery: {taken.Count} pictures in {dir}, page {page}");
         return taken.Count == sections.Sum(s => s.Shots.Count) ? 0 : 1;
     }
@@ -164,7 +164,11 @@ static class Gallery
         return shots;
     }
 
-    static string Page(string folder, List<(string Title, List<Shot> Shots)> sections, HashSet<string> taken, HostOptions o, int quality)
+    /// <summary>The folder inside the gallery's that holds the pictures of the same views from before the stylised look.</summary>
+    internal const string BeforeFolder = "before";
+
+    /// <param name="hasBefore">Whether a picture of the same view from before is kept in <see cref="BeforeFolder"/>.</param>
+    internal static string Page(string folder, List<(string Title, List<Shot> Shots)> sections, HashSet<string> taken, HostOptions o, int quality, Func<string, bool> hasBefore)
     {
         var b = new StringBuilder();
         b.AppendLine("# Gallery");
@@ -177,19 +181,20 @@ static class Gallery
         b.AppendLine();
         b.AppendLine($"{o.Width}×{o.Height}, quality {quality}; the autopilot drives, on the first route that reaches each place.");
         b.AppendLine();
+        b.AppendLine($"Each picture stands beside the same view as it was before the stylised look (`{folder}/{BeforeFolder}/`, kept as they were taken then); a view that was not pictured then has none.");
+        b.AppendLine();
         foreach (var (title, shots) in sections)
         {
             b.AppendLine($"## {title}");
             b.AppendLine();
-            var shown = shots.Where(s => taken.Contains(s.File)).ToList();
-            for (int i = 0; i < shown.Count; i += 2)
+            b.AppendLine("| view | before | now |");
+            b.AppendLine("|---|---|---|");
+            foreach (var s in shots.Where(s => taken.Contains(s.File)))
             {
-                var pair = shown.Skip(i).Take(2).ToList();
-                b.AppendLine("| " + string.Join(" | ", pair.Select(s => s.Caption)) + " |");
-                b.AppendLine("|" + string.Concat(pair.Select(_ => "---|")));
-                b.AppendLine("| " + string.Join(" | ", pair.Select(s => $"![{s.Caption}]({folder}/{s.File})")) + " |");
-                b.AppendLine();
+                var before = hasBefore(s.File) ? $"![{s.Caption}, before]({folder}/{BeforeFolder}/{s.File})" : "—";
+                b.AppendLine($"| {s.Caption} | {before} | ![{s.Caption}]({folder}/{s.File}) |");
             }
+            b.AppendLine();
         }
         return b.ToString();
     }

@@ -108,6 +108,13 @@ sealed class PerformancePage(StartFigures start, double firstFrame, List<(string
                 Line($"| {r.World} | {f.Quality} | {f.Triangles} | {f.Frame.Median:0.00} ms | {f.Unfiltered.Median:0.00} ms | {f.Bare.Median:0.00} ms | {f.DefaultShader.Median:0.00} ms | {f.Floor.Median:0.00} ms | {f.Ratio:0.00} |");
         Text();
         Text("The floor is the triangles of the game's last frame read back from the GL, moved into the world and merged into as few meshes as 16-bit indices allow, drawn with a shader that only places each corner and passes its colour on: no sky, fog, light, texture or shadow pass. Between it and the game's frame, the game's frame without the edge filter (what the filter costs), the same draws bare (the game's shaders, shadow pass and edge filter, no engine) and the same draws with raylib's default shader (no shadow pass) split what the shaders cost from what the draws and the engine cost.");
+        Text("What each term of the world shader costs: the same draws bare, and bare with one term left out (fog; the trains' headlights; the surface textures; the land's facets lit per pixel; the sun's shadow map, its pass and its reads). A term's cost is the bare frame less the frame without it.");
+        Text();
+        Text("| World | Quality | Same draws, bare | " + string.Join(" | ", renders.SelectMany(r => r.Floors).FirstOrDefault()?.Probes.Select(p => $"without {p.Without}") ?? []) + " |");
+        Text("|---|---|---|" + string.Concat(renders.SelectMany(r => r.Floors).FirstOrDefault()?.Probes.Select(_ => "---|") ?? []));
+        foreach (var r in renders)
+            foreach (var f in r.Floors)
+                Text(I($"| {r.World} | {f.Quality} | {f.Bare.Median:0.00} ms | ") + string.Join(" | ", f.Probes.Select(p => I($"{p.Frame.Median:0.00} ms"))) + " |");
         Text();
         Line($"The game's frame is one engine step and the picture, at quality {RenderBench.RatioQuality}. The bare loop draws the meshes the game drew in its last frame from the same viewpoint, and for the HUD the same UI as the plain raylib calls the game's UI became (rounded rectangles, circles, text), with no engine, layout or widgets behind them. The four loops are timed in turns of {RenderBench.Block} frames, so the machine's load falls on all alike.");
         Text();

@@ -28,13 +28,17 @@ sealed record BareRatio(int Width, int Height, FrameStats Hud, FrameStats BareHu
 /// </summary>
 sealed record FloorRatio(int Quality, int Triangles, int Draws, int FloorDraws, FrameStats Frame, FrameStats Unfiltered, FrameStats Bare, FrameStats DefaultShader, FrameStats Floor)
 {
+    /// <summary>The same draws bare with one term of the world shader left out, each: what that term costs is the bare frame less this.</summary>
+    public IReadOnlyList<(ShaderTerms Without, FrameStats Frame)> Probes { get; init; } = [];
+
     /// <summary>What the edge filter adds to the frame, where the level has it.</summary>
     public double FilterCost => Frame.Median - Unfiltered.Median;
     public double Ratio => Frame.Median / Math.Max(1e-6, Floor.Median);
     public double Goal => RenderBench.FloorGoal(Quality);
     public override string ToString() =>
         Invariant($"frame {Frame.Median:0.00} ms (without the edge filter {Unfiltered.Median:0.00} ms), bare {Bare.Median:0.00} ms, default shader {DefaultShader.Median:0.00} ms, floor {Floor.Median:0.00} ms ") +
-        Invariant($"({Triangles} triangles in {FloorDraws} meshes, {Draws} draws): frame / floor {Ratio:0.00} (goal <= {Goal:0.00})");
+        Invariant($"({Triangles} triangles in {FloorDraws} meshes, {Draws} draws): frame / floor {Ratio:0.00} (goal <= {Goal:0.00}); bare without ") +
+        string.Join(", ", Probes.Select(p => Invariant($"{p.Without} {p.Frame.Median:0.00} ms")));
 }
 
 /// <summary>One world's render figures: the frame at each quality on a still camera, then the bare-loop ratios and the floors.</summary>
@@ -56,6 +60,8 @@ static class RenderBench
     public static readonly int[] FloorQualities = [3, 5];
     public static double FloorGoal(int quality) => quality >= 5 ? 1.35 : 1.2;
     public static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
+    /// <summary>The world shader's terms each left out in turn by a probe of the bare loop.</summary>
+    static readonly ShaderTerms[] ProbedTerms = [ShaderTerms.Fog, ShaderTerms.Headlights, ShaderTerms.Textures, ShaderTerms.Facets, ShaderTerms.SunShadows];
 
     public static readonly (int Scene, string World)[] Worlds = [.. WorldTable.All.Select(w => (w.Scene, w.Name.ToLowerInvariant()))];
 
@@ -134,10 +140,10 @@ static class RenderBench
         var list = window.World.LastFrame.ToList();
         var (eye, forward, up, fov) = (cam.Transform.Position, cam.Transform.Forward, cam.Transform.Up, cam.ShownFieldOfView);
         using var floor = new FloorMesh(list);
-        Action Bare(bool plain) => () =>
+        Action Bare(bool plain, ShaderTerms without = ShaderTerms.None) => () =>
         {
             Raylib.BeginDrawing();
-            window.World.DrawBare(list, look, eye, forward, up, fov, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), rt.Quality.Level, plain);
+            window.World.DrawBare(list, look, eye, forward, up, fov, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), rt.Quality.Level, plain, without);
             Raylib.EndDrawing();
         };
         Action unfiltered = () =>
@@ -146,14 +152,18 @@ static class RenderBench
             game();
             window.World.FiltersEdges = true;
         };
-        var stats = Alternating(frames, game, unfiltered, Bare(false), Bare(true), () =>
+        Action[] loops = [game, unfiltered, Bare(false), Bare(true), () =>
         {
             Raylib.BeginDrawing();
             floor.Draw(look.Sky, eye, forward, up, fov, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Raylib.EndDrawing();
-        });
+        }, .. ProbedTerms.Select(t => Bare(false, t))];
+        var stats = Alternating(frames, loops);
         window.ShowUi = true;
-        return new FloorRatio(rt.Quality.Level, floor.Triangles, list.Count, floor.Draws, stats[0], stats[1], stats[2], stats[3], stats[4]);
+        return new FloorRatio(rt.Quality.Level, floor.Triangles, list.Count, floor.Draws, stats[0], stats[1], stats[2], stats[3], stats[4])
+        {
+            Probes = ProbedTerms.Select((t, i) => (t, stats[5 + i])).ToArray(),
+        };
     }
 
     /// <summary>The four loops timed in turns at the window's current size.</summary>

@@ -77,7 +77,9 @@ sealed class MeshData
     public void AddPart(in ModelPart part, Matrix4x4 outer, Color tint, int segments) => AddPart(PartTemplate.Of(part, segments), outer, tint);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void AddPart(PartTemplate part, Matrix4x4 outer, Color tint, float? ground = null)
+    /// <param name="ground">Where the piece stands, for its foot's darkening (static pieces).</param>
+    /// <param name="shift">Moves the part's texture on its faces (a band of windows starting at its own pane).</param>
+    public void AddPart(PartTemplate part, Matrix4x4 outer, Color tint, float? ground = null, Vector2 shift = default)
     {
         var m = part.Local * outer;
         var color = Multiply(part.Color, tint);
@@ -85,6 +87,7 @@ sealed class MeshData
         int first = Grow(points.Length, part.Indices.Length, out var p, out var n, out var c, out var t, out var indices);
         for (int k = 0; k < points.Length; k++) p[k] = Vector3.Transform(points[k], m);
         part.TexCoords.CopyTo(t);
+        if (shift != default) for (int k = 0; k < t.Length; k++) t[k] += shift;
         if (part.FlatQuads)
             for (int k = 0; k < p.Length; k += 4) FlatFace(p.Slice(k, 4), n.Slice(k, 4), c.Slice(k, 4), color);
         else

@@ -149,7 +149,8 @@ sealed class PartTemplate
             {
                 int b = first + i * 2;
                 Tri(b, b + 2, b + 3);
-                Tri(b, b + 3, b + 1);
+                // a cone's top corners meet in its tip: the second half of each side would have no area
+                if (topScale > 0f) Tri(b, b + 3, b + 1);
             }
             if (topScale > 0f) Cap(h, n, h.Y, Vector3.UnitY);
             if (!skipBottom) Cap(h, n, -h.Y, new Vector3(0, -1, 0));
@@ -185,8 +186,10 @@ sealed class PartTemplate
                 for (int i = 0; i < n; i++)
                 {
                     int a = first + r * (n + 1) + i, b = a + n + 1;
-                    Tri(a, b, b + 1);
-                    Tri(a, b + 1, a + 1);
+                    // the rings at the poles are one point each: the halves of their quads that span the
+                    // pole's ring alone would have no area
+                    if (r < rings - 1) Tri(a, b, b + 1);
+                    if (r > 0) Tri(a, b + 1, a + 1);
                 }
         }
     }

@@ -49,8 +49,9 @@ sealed class StaticWorld : IDisposable
         var light = WorldLighting.From(look);
         var style = WorldStyle.Of(look);
         var unshaded = style.Dusk ? new[] { Surface.Light, Surface.Glass } : new[] { Surface.Light };
-        var tiles = new TileSet(light.Lit, unshaded);
-        var near = new TileSet(light.Lit, unshaded, NearTile);
+        var tunnels = new TunnelShade(TunnelPieces(rt));
+        var tiles = new TileSet(light.Lit, unshaded, tunnels);
+        var near = new TileSet(light.Lit, unshaded, tunnels, NearTile);
         var world = new StaticWorld { NearReach = NearReachByQuality[quality] };
         var splines = new List<Spline>();
         foreach (var s in rt.ComponentsOfType<Spline>())
@@ -70,8 +71,10 @@ sealed class StaticWorld : IDisposable
             RoadMesh.Build(roads, terrain, cell, RoadMesh.ColourFor(style), null, mesh => world._ground.Add(GpuMesh.Upload(mesh, Surface.Asphalt, fogPerPixel: true)));
         // the blobs under the scenery from the first level up; the moving things always have theirs
         var shadows = quality >= 1 ? new BlobShadows() : null;
-        AddScenery(rt, models, quality, tiles, terrain, roads, style, shadows);
-        if (roads != null && terrain != null) AddRoadside(roads, terrain, models, quality, tiles);
+        // a land of asphalt is a town: its buildings stand on pavements between streets, walls line its tracks
+        var streets = style.Ground == Surface.Asphalt ? new StreetDressing(SegmentsOf(quality), style.Dusk) : null;
+        AddScenery(rt, models, quality, tiles, terrain, roads, style, streets, shadows);
+        if (roads != null && terrain != null) AddRoadside(roads, terrain, models, quality, tiles, streets);
         var lineIndex = new LineIndex(lines);
         for (int l = 0; l < splines.Count; l++) TrackBuilder.Build(splines[l], look, tiles, near, lineIndex, l);
         world.Points = new JunctionPoints(TrackBuilder.AddPoints(splines, models, tiles));
@@ -81,6 +84,20 @@ sealed class StaticWorld : IDisposable
         near.Build((mesh, surface) => world._near.Add(GpuMesh.Upload(mesh, surface)));
         shadows?.Build(mesh => world._shadows.Add(GpuMesh.Upload(mesh, pass: MeshPass.Shadow)));
         return world;
+    }
+
+    /// <summary>Where each tunnel piece stands, turned and scaled as placed.</summary>
+    static List<Matrix4x4> TunnelPieces(GameRuntime rt)
+    {
+        var pieces = new List<Matrix4x4>();
+        foreach (var batch in rt.ComponentsOfType<SceneryBatch>())
+        {
+            if (!batch.IsActiveAndEnabled) continue;
+            foreach (var inst in batch.Instances)
+                if (inst.Model == TunnelBores.Model)
+                    pieces.Add(Matrix4x4.CreateScale(inst.Scale) * Matrix4x4.CreateRotationY(MathUtil.Rad(inst.Yaw)) * Matrix4x4.CreateTranslation(inst.Position) * batch.Transform.WorldMatrix);
+        }
+        return pieces;
     }
 
     /// <summary>Every placed piece: its model, where it stands and how far it reaches from there.</summary>
@@ -102,9 +119,9 @@ sealed class StaticWorld : IDisposable
     /// <summary>
     /// The barrier posts and warning signs on both approaches to each level crossing (all levels: a few
     /// pieces each), and the fences along the line from the second level up, where their thousands of
-    /// posts start to cost more than they give.
+    /// posts start to cost more than they give (in a town, low walls).
     /// </summary>
-    static void AddRoadside(RoadPlan roads, Terrain terrain, ModelCache models, int quality, TileSet tiles)
+    static void AddRoadside(RoadPlan roads, Terrain terrain, ModelCache models, int quality, TileSet tiles, StreetDressing? streets)
     {
         int segments = SegmentsOf(quality);
         var partsOf = new Dictionary<string, PartTemplate[]>(StringComparer.Ordinal);
@@ -119,7 +136,7 @@ sealed class StaticWorld : IDisposable
             foreach (var (model, at, facing) in RoadPlan.Roadside(crossing))
                 Put(Parts(model), at, facing, Vector3.One);
         if (quality < 2) return;
-        var fence = Parts(RoadPlan.Fence);
+        var fence = streets?.LowWall() ?? Parts(RoadPlan.Fence);
         foreach (var run in roads.Fences)
         {
             var along = run.To - run.From;
@@ -128,7 +145,7 @@ sealed class StaticWorld : IDisposable
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void AddScenery(GameRuntime rt, ModelCache models, int quality, TileSet tiles, Terrain? terrain, RoadPlan? roads, WorldStyle style, BlobShadows? shadows)
+    static void AddScenery(GameRuntime rt, ModelCache models, int quality, TileSet tiles, Terrain? terrain, RoadPlan? roads, WorldStyle style, StreetDressing? streets, BlobShadows? shadows)
     {
         int segments = SegmentsOf(quality);
         // a scene places the same few models thousands of times
@@ -142,14 +159,17 @@ sealed class StaticWorld : IDisposable
                 if (inst.MinQuality > quality) continue;
                 if (!partsOf.TryGetValue(inst.Model, out var model))
                     partsOf[inst.Model] = model = Templates(models.Resolve(inst.Model), segments, style.Dusk);
-                var m = Matrix4x4.CreateScale(inst.Scale) * Matrix4x4.CreateRotationY(MathUtil.Rad(inst.Yaw)) * Matrix4x4.CreateTranslation(inst.Position) * parent;
-                var at = Vector3.Transform(Vector3.Zero, m);
+                var dressed = streets != null && StreetDressing.Dresses(inst.Model);
+                var at = Vector3.Transform(inst.Position, parent);
+                var scale = dressed ? inst.Scale * new Vector3(1f, StreetDressing.HeightScale(inst.Model, at), 1f) : inst.Scale;
+                var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(MathUtil.Rad(inst.Yaw)) * Matrix4x4.CreateTranslation(inst.Position) * parent;
                 var half = model.Half * new Vector2(inst.Scale.X, inst.Scale.Z);
                 // trees, rocks and houses give way to a road laid through them
                 if (roads != null && RoadPlan.GivesWay(inst.Model) && roads.OnRoad(new Vector2(at.X, at.Z), MathF.Max(half.X, half.Y))) continue;
-                float lift = terrain == null ? 0f : Lift(terrain, at, MathF.Max(half.X, half.Y));
+                float lift = terrain == null || KeepsItsHeight(inst.Model) ? 0f : Lift(terrain, at, MathF.Max(half.X, half.Y));
                 m *= Matrix4x4.CreateTranslation(0, lift, 0);
                 tiles.Add(at, model.Parts, m, inst.Tint);
+                if (dressed) tiles.Add(at, streets!.For(inst.Model, models.Resolve(inst.Model), at), m, Color.White);
                 if (shadows != null && MathF.Max(half.X, half.Y) < LargestShadow && model.Height * inst.Scale.Y > LowestShadow)
                 {
                     var foot = at.Y + lift;
@@ -158,6 +178,12 @@ sealed class StaticWorld : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// A bridge carries its line at the line's height on its piers, over whatever land lies below (flat
+    /// land stays flat under a viaduct): brought down to the land, its deck would lie beside the line like a road.
+    /// </summary>
+    static bool KeepsItsHeight(string model) => model == "bridge";
 
     /// <summary>
     /// How far a piece must rise to stand on the land: to its lowest point under the piece, so nothing

@@ -33,7 +33,8 @@ sealed class SurfaceTextures : IDisposable
         return new Painted
         {
             Limit = limit,
-            Surfaces = Enum.GetValues<Surface>().Select(s => s is Surface.Plain or Surface.Light ? null : Paint(size, Painter(s))).ToArray(),
+            // the glass holds many panes in one repeat, so it keeps twice the pixels
+            Surfaces = Enum.GetValues<Surface>().Select(s => s is Surface.Plain or Surface.Light ? null : Paint(s == Surface.Glass ? size * 2 : size, Painter(s))).ToArray(),
             Soft = Paint(Math.Max(16, 64 >> limit), (u, v) =>
             {
                 var d = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2f;
@@ -79,10 +80,17 @@ sealed class SurfaceTextures : IDisposable
         Surface.Wood => 2.6f,
         Surface.Brick => 3f,
         Surface.Concrete => 4f,
-        Surface.Glass => 3.2f,
+        Surface.Glass => 12.8f,
         Surface.Water => 10f,
         _ => 1f,
     };
+
+    /// <summary>Panes across and up one repeat of the glass (each about 1.1 m wide and 1.6 m tall).</summary>
+    public static readonly Vector2 GlassPanes = new(12f, 8f);
+
+    /// <summary>Where the rails stand across the ballast's texture, and how far either side of each its shade reaches.</summary>
+    static readonly float RailAcross = TrackSection.BedAcross * TrackSection.Gauge / TrackSection.TopHalf,
+        RailShadeHalf = TrackSection.BedAcross * (TrackSection.RailHalfWidth + 0.1f) / TrackSection.TopHalf;
 
     /// <summary>A sleeper's wood against the stones' colour, for the ones painted on the ballast.</summary>
     static readonly Vector4 SleeperShade = new(0.36f, 0.29f, 0.23f, 1f);
@@ -125,7 +133,10 @@ sealed class SurfaceTextures : IDisposable
             // a little wider than a sleeper: its sides show too when seen along the line, and near the eye the margin reads as its shade
             var half = (TrackSection.SleeperHalfWidth + 0.09f) / MetresPerRepeat(Surface.Ballast) * TrackBuilder.SleepersPerRepeat;
             var sleeper = Noise.Smooth(half + 0.02f, half - 0.02f, along) * Noise.Smooth(TrackSection.SleeperAcross + 0.01f, TrackSection.SleeperAcross - 0.01f, across);
-            return Vector4.Lerp(stone, SleeperShade * (0.9f + 0.2f * Tiled(u, v, 32)), sleeper);
+            var bed = Vector4.Lerp(stone, SleeperShade * (0.9f + 0.2f * Tiled(u, v, 32)), sleeper);
+            // each rail shades the stones and the wood along its foot, so it sits on the bed from afar too
+            var rail = Noise.Smooth(RailShadeHalf + 0.012f, RailShadeHalf - 0.012f, MathF.Abs(across - RailAcross));
+            return new Vector4(new Vector3(bed.X, bed.Y, bed.Z) * (1f - 0.42f * rail), 1f);
         },
         Surface.Wood => (u, v) =>
         {
@@ -156,11 +167,16 @@ sealed class SurfaceTextures : IDisposable
         },
         Surface.Glass => (u, v) =>
         {
-            // panes in frames, each with a diagonal sheen
-            float pu = u * 3f - MathF.Floor(u * 3f), pv = v * 2f - MathF.Floor(v * 2f);
+            // panes in frames, each with a diagonal sheen; some behind blinds and some dark, so no two
+            // bands of windows are lit alike (each placed band starts at its own pane)
+            float cu = u * GlassPanes.X, cv = v * GlassPanes.Y;
+            float pu = cu - MathF.Floor(cu), pv = cv - MathF.Floor(cv);
             bool frame = pu < 0.08f || pv < 0.1f;
             var sheen = Noise.Smooth(0.12f, 0f, MathF.Abs(pu - pv * 0.7f - 0.2f));
-            var g = frame ? 0.45f : 0.7f + 0.25f * pv + 0.5f * sheen;
+            // rows pair up across the texture's edge, so a window laid across it (a coach's) is one pane tall
+            var h = Noise.Hash((int)cu, ((int)cv + 1) / 2 % ((int)GlassPanes.Y / 2));
+            var lit = h < 0.64f ? 1f : h < 0.86f ? 0.58f : 0.22f;
+            var g = frame ? 0.45f : (0.7f + 0.25f * pv + 0.5f * sheen) * lit;
             return new Vector4(g, g, g, 1);
         },
         Surface.Water => (u, v) =>

@@ -18,21 +18,29 @@ sealed class TileSet
     readonly Dictionary<(int, int), List<Piece>> _tiles = new();
     readonly Func<Vector3, Color, Color> _bake;
     readonly Surface[] _unshaded;
+    readonly TunnelShade? _tunnels;
+
+    /// <summary>How far from where it is noted a piece may reach into a tunnel's bore.</summary>
+    const float PieceReach = 30f;
 
     /// <param name="unshaded">Surfaces that glow and so keep their colour unlit (lamps; windows at dusk).</param>
+    /// <param name="tunnels">The dark inside the scene's tunnels, baked into what lies there.</param>
     /// <param name="size">A tile's side in metres.</param>
-    public TileSet(Func<Vector3, Color, Color> bake, Surface[] unshaded, float size = TileSize)
+    public TileSet(Func<Vector3, Color, Color> bake, Surface[] unshaded, TunnelShade? tunnels = null, float size = TileSize)
     {
         _size = size;
         _bake = bake;
         _unshaded = unshaded;
+        _tunnels = tunnels is { IsEmpty: false } ? tunnels : null;
     }
 
     /// <summary>A model's parts placed in the tile holding a point.</summary>
-    public void Add(Vector3 at, PartTemplate[] parts, in Matrix4x4 where, Color tint) => Of(at).Add(new Piece(parts, where, tint, default));
+    public void Add(Vector3 at, PartTemplate[] parts, in Matrix4x4 where, Color tint) => Of(at).Add(new Piece(parts, where, tint, default, InTunnel(at)));
 
     /// <summary>A stretch of track in the tile holding a point.</summary>
-    public void Add(Vector3 at, in TrackSection section) => Of(at).Add(new Piece(null, default, default, section));
+    public void Add(Vector3 at, in TrackSection section) => Of(at).Add(new Piece(null, default, default, section, InTunnel(at)));
+
+    bool InTunnel(Vector3 at) => _tunnels?.Near(at, PieceReach) == true;
 
     List<Piece> Of(Vector3 at)
     {
@@ -64,12 +72,24 @@ sealed class TileSet
             {
                 if (piece.Parts == null)
                 {
-                    piece.Track.AddBallast(Room(Surface.Ballast, TrackSection.MaxVertices));
-                    piece.Track.AddRails(Room(Surface.Plain, TrackSection.MaxVertices));
+                    var ballast = Room(Surface.Ballast, TrackSection.MaxVertices);
+                    int first = ballast.VertexCount;
+                    piece.Track.AddBallast(ballast);
+                    InTheDark(piece, ballast, first);
+                    var rails = Room(Surface.Plain, TrackSection.MaxVertices);
+                    first = rails.VertexCount;
+                    piece.Track.AddRails(rails);
+                    InTheDark(piece, rails, first);
                     continue;
                 }
-                // a placed piece stands on its origin: darken it toward there
-                foreach (var part in piece.Parts) Room(part.Surface, part.MaxVertices).AddPart(part, piece.Where, piece.Tint, piece.Where.M42);
+                foreach (var part in piece.Parts)
+                {
+                    var mesh = Room(part.Surface, part.MaxVertices);
+                    int first = mesh.VertexCount;
+                    // a placed piece stands on its origin: darken it toward there
+                    mesh.AddPart(part, piece.Where, piece.Tint, piece.Where.M42, PanesOf(part, piece.Where));
+                    InTheDark(piece, mesh, first);
+                }
             }
             for (int s = 0; s < meshes.Length; s++)
             {
@@ -80,6 +100,25 @@ sealed class TileSet
         }
     }
 
+    /// <summary>What a piece in a tunnel just added to a mesh loses of its light there; what glows keeps it.</summary>
+    void InTheDark(in Piece piece, MeshData mesh, int first)
+    {
+        if (piece.InTunnel && mesh.Bake != null) _tunnels!.Shade(mesh, first);
+    }
+
+    /// <summary>
+    /// Where a band of windows starts in the glass's panes, from where it stands: a whole number of panes
+    /// across and up, and half a row up, so the band's middle is a row's middle.
+    /// </summary>
+    static Vector2 PanesOf(PartTemplate part, in Matrix4x4 where)
+    {
+        if (part.Surface != Surface.Glass) return default;
+        var at = Vector3.Transform(part.Local.Translation, where);
+        var panes = SurfaceTextures.GlassPanes;
+        var h = Noise.Hash((int)MathF.Floor(at.X * 3f), (int)MathF.Floor(at.Z * 3f + at.Y * 7f));
+        return new Vector2(MathF.Floor(h * panes.X) / panes.X, (MathF.Floor(h * 997f % panes.Y) + 0.5f) / panes.Y);
+    }
+
     /// <summary>One thing noted for a tile: a placed model's parts, or a stretch of track when there are none.</summary>
-    readonly record struct Piece(PartTemplate[]? Parts, Matrix4x4 Where, Color Tint, TrackSection Track);
+    readonly record struct Piece(PartTemplate[]? Parts, Matrix4x4 Where, Color Tint, TrackSection Track, bool InTunnel);
 }

@@ -16,6 +16,9 @@ sealed class WorldRenderer : IDisposable
     static readonly Railvanta.Engine.Color NoWorldSky = new(24, 30, 42);
 
     readonly WorldShader _shader = new();
+    /// <summary>The shader the bare loop draws with: the game's, or a probe's without some of its terms.</summary>
+    WorldShader _drawing;
+    readonly Dictionary<ShaderTerms, WorldShader> _probes = new();
     readonly ModelCache _models;
     readonly Particles _particles = new();
     readonly Motion _motion = new();
@@ -35,7 +38,11 @@ sealed class WorldRenderer : IDisposable
     /// <summary>The textures at full size (the usual texture limit), painted on a spare core; see <see cref="StartPainting"/>.</summary>
     Task<SurfaceTextures.Painted>? _painting;
 
-    public WorldRenderer(Action<string> log) => _models = new ModelCache(log);
+    public WorldRenderer(Action<string> log)
+    {
+        _models = new ModelCache(log);
+        _drawing = _shader;
+    }
 
     /// <summary>Starts painting the full-size textures on a spare core, once the first picture is up so that
     /// it does not compete with it; a world drawn before then starts them itself.</summary>
@@ -397,7 +404,7 @@ sealed class WorldRenderer : IDisposable
             if (mesh.Pass == MeshPass.Backdrop) Rlgl.DisableBackfaceCulling();
         }
         // System.Numerics uses row vectors; raylib's matrices are column-major maths
-        Raylib.DrawMesh(mesh.Mesh, _shader.MaterialFor(mesh, _textures!, Vector3.Transform(mesh.Centre, world)), Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(mesh.Mesh, _drawing.MaterialFor(mesh, _textures!, Vector3.Transform(mesh.Centre, world)), Matrix4x4.Transpose(world));
         if (mesh.Pass != MeshPass.Solid)
         {
             Rlgl.EnableBackfaceCulling();
@@ -409,19 +416,23 @@ sealed class WorldRenderer : IDisposable
     /// Draws a list of meshes with no engine behind them, for the benchmark's bare loop: through the world's
     /// shader as the game does, or (plain) each with raylib's default material and no shadow pass.
     /// </summary>
-    public void DrawBare(IReadOnlyList<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> meshes, WorldLook look, Vector3 eye, Vector3 forward, Vector3 up, float fov, int width, int height, int quality, bool plain = false)
+    public void DrawBare(IReadOnlyList<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> meshes, WorldLook look, Vector3 eye, Vector3 forward, Vector3 up, float fov, int width, int height, int quality, bool plain = false, ShaderTerms without = ShaderTerms.None)
     {
         // as the game's frame, through the edge filter where the level has it
         var filtered = !plain && FiltersEdges && EdgeFilter.At(quality) && _edges.IsValid;
         if (filtered) _edges.Begin(width, height);
-        DrawBareWorld(meshes, look, eye, forward, up, fov, width, height, quality, plain);
+        if (without != ShaderTerms.None && !_probes.ContainsKey(without)) _probes[without] = new WorldShader(without);
+        _drawing = without == ShaderTerms.None ? _shader : _probes[without];
+        DrawBareWorld(meshes, look, eye, forward, up, fov, width, height, quality, plain, without.HasFlag(ShaderTerms.SunShadows));
+        _drawing = _shader;
         if (filtered) _edges.End();
     }
 
-    void DrawBareWorld(IReadOnlyList<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> meshes, WorldLook look, Vector3 eye, Vector3 forward, Vector3 up, float fov, int width, int height, int quality, bool plain)
+    void DrawBareWorld(IReadOnlyList<(GpuMesh Mesh, Matrix4x4 World, bool Dynamic)> meshes, WorldLook look, Vector3 eye, Vector3 forward, Vector3 up, float fov, int width, int height, int quality, bool plain, bool sunless)
     {
         var drawDistance = look.FogEnd * DistanceByQuality[quality];
-        if (_casters.Count > 0 && !plain) DrawSunDepth(width, height);
+        var sun = _casters.Count > 0 && !plain && !sunless;
+        if (sun) DrawSunDepth(width, height);
         Raylib.ClearBackground(ToRay(look.Sky));
         var view = Matrix4x4.CreateLookAtLeftHanded(eye, eye + forward, up);
         var aspect = width / (float)Math.Max(1, height);
@@ -434,22 +445,25 @@ sealed class WorldRenderer : IDisposable
             End3D();
             return;
         }
-        _shader.SetFrame(WorldLighting.From(look), eye, Math.Min(look.FogStart, drawDistance * 0.9f), drawDistance);
-        _shader.SetTint(Railvanta.Engine.Color.White);
-        var sunMap = _casters.Count > 0 ? _shadowMap : null;
+        var shader = _drawing;
+        shader.SetFrame(WorldLighting.From(look), eye, Math.Min(look.FogStart, drawDistance * 0.9f), drawDistance);
+        shader.SetTint(Railvanta.Engine.Color.White);
+        if (shader != _shader) shader.SetLamps(_lamps, Headlights.Colour(look.SunDirection, _lamps.NearestTo(_tunnels)));
+        var sunMap = sun ? _shadowMap : null;
+        if (sunMap != null && shader != _shader && !shader.PrepareSunShadows()) sunMap = null;
         var receiving = false;
         foreach (var (mesh, world, dynamic) in meshes)
         {
             // as the game's frame does: the sky without the sun's shadows, everything after it with them
             if (sunMap != null && !receiving && mesh.Pass != MeshPass.Backdrop)
             {
-                _shader.ReceiveSun(sunMap, _sunView);
+                shader.ReceiveSun(sunMap, _sunView);
                 receiving = true;
             }
-            _shader.SetDynamicLight(dynamic);
+            shader.SetDynamicLight(dynamic);
             Submit(mesh, world);
         }
-        _shader.ReceiveSun(null, _sunView);
+        shader.ReceiveSun(null, _sunView);
         End3D();
     }
 
@@ -530,6 +544,7 @@ sealed class WorldRenderer : IDisposable
         _edges.Dispose();
         _models.Dispose();
         _shader.Dispose();
+        foreach (var probe in _probes.Values) probe.Dispose();
     }
 }
 

@@ -37,6 +37,9 @@ sealed unsafe class WorldShader : IDisposable
         // lit surfaces brighten with their own colour; a little is added so dark stone still shows the pool
         vec3 underLamps(vec3 c, vec3 world)
         {
+            #ifdef WITHOUT_HEADLIGHTS
+            return c;
+            #endif
             vec3 l = lamps(world);
             return c * (1.0 + 1.5 * l) + 0.12 * l;
         }
@@ -158,11 +161,11 @@ sealed unsafe class WorldShader : IDisposable
             return;
             #endif
             vec3 c = fragColor.rgb;
-            #ifdef TEXTURED
+            #if defined(TEXTURED) && !defined(WITHOUT_TEXTURES)
             // the textures are light grey on average: this brings them back to the part's own colour
             c *= texture(texture0, fragUv).rgb * 1.25;
             #endif
-            #ifdef FACETED
+            #if defined(FACETED) && !defined(WITHOUT_FACETS)
             // the land lit per face, from the slope of the face itself: crisp facets, no corners shared
             vec3 n = normalize(cross(dFdx(fragWorld), dFdy(fragWorld)));
             n = n.y < 0.0 ? -n : n;
@@ -179,6 +182,9 @@ sealed unsafe class WorldShader : IDisposable
             float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             #else
             float f = fragFog;
+            #endif
+            #ifdef WITHOUT_FOG
+            f = 0.0;
             #endif
             finalColor = vec4(mix(c, fogColor, f), fragColor.a);
         }
@@ -215,18 +221,28 @@ sealed unsafe class WorldShader : IDisposable
     // each build without and with the sun's shadow map read
     const string Textured = "#define TEXTURED\n", Ground = "#define FACETED\n#define FOG_PER_PIXEL\n";
     // each build without and with the sun's shadow map read; the latter made only when a level needs them
-    readonly Build?[] _plain = [new(""), null];
-    readonly Build?[] _textured = [new(Textured), null];
-    readonly Build?[] _ground = [new(Ground), null];
-    readonly Build _shadow = new("#define TEXTURED\n#define SHADOW\n");
+    readonly Build?[] _plain;
+    readonly Build?[] _textured;
+    readonly Build?[] _ground;
+    readonly Build _shadow;
     readonly List<Build> _all;
+    readonly string _without;
     ShadowMap? _sunMap;
     SunView _sunView;
 
-    public WorldShader()
+    /// <param name="without">Terms left out of every build, to measure what each costs (the benchmark's probes).</param>
+    public WorldShader(ShaderTerms without = ShaderTerms.None)
     {
+        _without = Defines(without);
+        _plain = [new(_without), null];
+        _textured = [new(_without + Textured), null];
+        _ground = [new(_without + Ground), null];
+        _shadow = new(_without + "#define TEXTURED\n#define SHADOW\n");
         _all = [_plain[0]!, _textured[0]!, _ground[0]!, _shadow];
     }
+
+    static string Defines(ShaderTerms without) => string.Concat(
+        Enum.GetValues<ShaderTerms>().Where(t => t is not ShaderTerms.None and not ShaderTerms.SunShadows && without.HasFlag(t)).Select(t => $"#define WITHOUT_{t.ToString().ToUpperInvariant()}\n"));
 
     /// <summary>The plain build's shader (moving models, untextured tiles).</summary>
     public Shader Shader => _plain[0]!.Shader;
@@ -287,9 +303,9 @@ sealed unsafe class WorldShader : IDisposable
     {
         if (_plain[1] == null)
         {
-            _plain[1] = new(SunShadow);
-            _textured[1] = new(Textured + SunShadow);
-            _ground[1] = new(Ground + SunShadow);
+            _plain[1] = new(_without + SunShadow);
+            _textured[1] = new(_without + Textured + SunShadow);
+            _ground[1] = new(_without + Ground + SunShadow);
             _all.AddRange([_plain[1]!, _textured[1]!, _ground[1]!]);
         }
         return Raylib.IsShaderValid(_plain[1]!.Shader) && Raylib.IsShaderValid(_textured[1]!.Shader) && Raylib.IsShaderValid(_ground[1]!.Shader);
@@ -339,6 +355,10 @@ sealed unsafe class WorldShader : IDisposable
         foreach (var b in _all) Raylib.UnloadShader(b.Shader);
     }
 }
+
+/// <summary>The terms of the world shader that a probe may leave out, to measure what each costs.</summary>
+[Flags]
+enum ShaderTerms { None = 0, Fog = 1, Headlights = 2, Textures = 4, Facets = 8, SunShadows = 16 }
 
 /// <summary>A world's light in shader units (0..1 colours), with the Lambert term used for baking.</summary>
 readonly record struct WorldLighting(Vector3 Sun, Vector3 Ambient, Vector3 SunDirection, Vector3 Fog)

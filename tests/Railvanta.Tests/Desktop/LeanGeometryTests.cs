@@ -41,7 +41,7 @@ public class LeanGeometryTests
         // the fixture's main line runs straight up z from the origin
         var track = new TrainFixture();
         var tiles = new TileSet((_, c) => c, []);
-        var sleepers = new TileSet((_, c) => c, [], 25f);
+        var sleepers = new TileSet((_, c) => c, [], size: 25f);
         TrackBuilder.Build(track.Main, new WorldLook(), tiles, sleepers);
         var centres = new List<float>();
         sleepers.Build((m, _) =>
@@ -80,7 +80,7 @@ public class LeanGeometryTests
         for (int l = 0; l < 2; l++)
         {
             var tiles = new TileSet((_, c) => c, []);
-            TrackBuilder.Build(splines[l], new WorldLook(), tiles, new TileSet((_, c) => c, [], 25f), index, l);
+            TrackBuilder.Build(splines[l], new WorldLook(), tiles, new TileSet((_, c) => c, [], size: 25f), index, l);
             var top = tops[l] = new List<Vector3>();
             tiles.Build((m, surface) =>
             {

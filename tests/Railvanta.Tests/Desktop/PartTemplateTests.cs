@@ -75,4 +75,23 @@ public class PartTemplateTests
         Assert.All(meshes, v => Assert.True(v <= MeshData.MaxVertices));
         Assert.Equal(placed * perModel, meshes.Sum());
     }
+
+    [Theory]
+    [InlineData(PartShape.Box)]
+    [InlineData(PartShape.Cylinder)]
+    [InlineData(PartShape.Cone)]
+    [InlineData(PartShape.Sphere)]
+    public void EveryTriangleOfAShapeHasAnArea(PartShape shape)
+    {
+        // a triangle with no area draws nothing and still costs the vertex and set-up work of one
+        foreach (var segments in new[] { 6, 8 })
+        {
+            var t = PartTemplate.Of(Part(shape), segments);
+            for (int i = 0; i < t.Indices.Length; i += 3)
+            {
+                Vector3 a = t.Points[t.Indices[i]], b = t.Points[t.Indices[i + 1]], c = t.Points[t.Indices[i + 2]];
+                Assert.True(Vector3.Cross(b - a, c - a).Length() > 1e-6f, $"{shape}, {segments} sides: triangle {i / 3} has no area");
+            }
+        }
+    }
 }

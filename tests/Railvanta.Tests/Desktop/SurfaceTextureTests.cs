@@ -15,9 +15,11 @@ public class SurfaceTextureTests
         foreach (var surface in new[] { Surface.Grass, Surface.Sand, Surface.Snow, Surface.Rock, Surface.Ballast, Surface.Wood, Surface.Asphalt, Surface.Brick, Surface.Concrete, Surface.Glass, Surface.Water })
         {
             var picture = painted.Surfaces[(int)surface]!;
-            Assert.Equal(size, picture.Size);
-            Assert.Equal((int)Math.Log2(size) + 1, picture.Levels);
-            Assert.Equal(Enumerable.Range(0, picture.Levels).Sum(l => (size >> l) * (size >> l)), picture.Pixels.Length);
+            // the glass holds many panes in one repeat: it keeps twice the pixels
+            var side = surface == Surface.Glass ? size * 2 : size;
+            Assert.Equal(side, picture.Size);
+            Assert.Equal((int)Math.Log2(side) + 1, picture.Levels);
+            Assert.Equal(Enumerable.Range(0, picture.Levels).Sum(l => (side >> l) * (side >> l)), picture.Pixels.Length);
         }
         Assert.Null(painted.Surfaces[(int)Surface.Plain]);
     }

@@ -479,32 +479,59 @@ public static class ModelLibrary
         .Row(-0.85f, 0.85f, 2, (m, z) => m.Box(0, 0.22f, z, 0.45f, 0.44f, 0.08f, Steel));
 
     /// <summary>
-    /// One 24 m length of tunnel laid along the track (scenes chain them): stone walls and roof, a lamp on
-    /// each wall, a stone rib at each end standing out of the hill as the portal's face, and the hill over it.
-    /// The bore is tall enough for the follow camera above the train to stay inside it.
+    /// One 24 m length of tunnel laid along the track (scenes chain them): stone walls under an arched
+    /// vault, a lamp on each wall, an arch ring of dressed stone at each end standing out of the hill as the
+    /// portal's face on two pilasters, and the hill over it. The vault is a circle's arc flattened at its
+    /// crown by the roof, level with the portal's lintel: the follow camera, kept a metre below the roof and
+    /// inside the pilasters, stays clear of the vault.
     /// </summary>
     static ModelSketch Tunnel()
     {
-        const float bore = 10.6f;
+        const float bore = 10.6f, inner = 3.6f, springing = 7.2f, crown = bore;
         var stone = C("#8a8378");
+        var vault = C("#57524c");
         var s = new ModelSketch()
-            .BothSides((m, side) => m.Box(side * 4.2f, bore / 2, 0, 1.2f, bore, 24, C("#5f5a54"), surface: Surface.Rock))
-            // turned over, so the renderer keeps its underside, the bore's ceiling, which an upright box drops
-            .Box(0, bore + 0.4f, 0, 9.6f, 0.8f, 24, C("#4f4b46"), pitch: 180, surface: Surface.Concrete)
+            // each wall in two halves, so its light can rise to the lamp in its middle and fall away between lamps
+            .BothSides((m, side) => m.Row(-6f, 6f, 2, (mm, z) => mm.Box(side * 4.2f, bore / 2, z, 1.2f, bore, 12, C("#5f5a54"), surface: Surface.Rock)))
+            // turned over, so the renderer keeps its underside, the vault's flat crown, which an upright box drops
+            .Box(0, crown + 0.4f, 0, 9.6f, 0.8f, 24, C("#4f4b46"), pitch: 180, surface: Surface.Concrete)
             .Box(0, 0.01f, 0, 7.2f, 0.02f, 24, C("#2a2826"))
             .Box(0, bore + 1.6f, 0, 22, 3.0f, 24.2f, C("#8c8f86"), surface: Surface.Rock)
             // the flanks lean in over the walls, clear of the bore: their inner top edge stays outside the walls
             .BothSides((m, side) => m.Box(side * 11.5f, (bore + 1.2f) / 2, 0, 9, bore + 1.2f, 24.2f, C("#8c8f86"), roll: side * 25, surface: Surface.Rock))
             .BothSides((m, side) => m.Box(side * 3.52f, 5.0f, 0, 0.16f, 0.3f, 1.2f, Light, surface: Surface.Light));
+        Arch(s, inner, springing, crown, 0.6f, 24f, 0f, vault, Surface.Concrete);
         foreach (var end in new[] { -11.6f, 11.6f })
         {
-            // the face round the opening: two piers, a lintel and a cornice, in dressed stone
+            // the face round the opening: two piers, the arch ring on its pilasters, the lintel with its keystone and a cornice
             s.BothSides((m, side) => m.Box(side * 4.7f, (bore + 2.6f) / 2, end, 2.2f, bore + 2.6f, 1.4f, stone, surface: Surface.Brick));
-            s.Box(0, bore + 1.3f, end, 7.4f, 2.6f, 1.4f, stone, surface: Surface.Brick);
+            s.BothSides((m, side) => m.Box(side * 3.4f, springing / 2, end, 0.4f, springing, 1.0f, stone, surface: Surface.Rock));
+            Arch(s, inner, springing, crown, 1.4f, 1.6f, end, C("#a59d90"), Surface.Brick);
+            s.Box(0, (crown + bore + 2.6f) / 2, end, 7.4f, bore + 2.6f - crown, 1.4f, stone, surface: Surface.Brick);
+            s.Box(0, crown + 0.6f, end, 1.1f, 1.2f, 1.7f, C("#b3ab9e"), surface: Surface.Brick);
             s.Box(0, bore + 2.85f, end, 12.2f, 0.5f, 1.8f, C("#6f695f"), surface: Surface.Rock);
-            s.BothSides((m, side) => m.Box(side * 3.4f, bore / 2, end, 0.4f, bore, 1.0f, stone, surface: Surface.Rock));
         }
         return s;
+    }
+
+    /// <summary>
+    /// The arc of a vault or an arch ring on both sides, in three stones a side, from the walls' top up to
+    /// where the roof flattens it: a circle through the walls' faces, centred over the track.
+    /// </summary>
+    static void Arch(ModelSketch s, float radius, float springing, float roof, float thickness, float length, float z, Color colour, Surface surface)
+    {
+        const int stones = 3;
+        var top = MathF.Asin(Math.Clamp((roof - springing) / radius, 0f, 1f));
+        for (int i = 0; i < stones; i++)
+        {
+            float a0 = top * i / stones, a1 = top * (i + 1) / stones, mid = (a0 + a1) / 2f;
+            // the stone's inner face on the chord, its thickness outward from the circle's centre; as wide as
+            // its outer face must be to meet the next stone there (square stones part on the outside)
+            var chord = 2f * (radius + thickness) * MathF.Sin((a1 - a0) / 2f);
+            var r = radius * MathF.Cos((a1 - a0) / 2f) + thickness / 2f;
+            float x = r * MathF.Cos(mid), y = springing + r * MathF.Sin(mid), roll = mid * 180f / MathF.PI + 90f;
+            s.BothSides((m, side) => m.Box(side * x, y, z, chord, thickness, length, colour, roll: side * roll, surface: surface));
+        }
     }
 
     static ModelSketch Bridge() => new ModelSketch()

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Railvanta.Engine;
+using Railvanta.Game;
+
+namespace Railvanta.Desktop.Rendering;
+
+/// <summary>
+/// What a town's buildings stand on and carry beyond their models, so its blocks read as streets instead
+/// of boxes on one plain: each building on a pavement with a kerb (the asphalt left between reads as the
+/// street), blocks a storey or two taller or lower than their model so the skyline is not one height, and
+/// on some roofs a plant room, a water tank or a setback upper floor. All of it follows from where a
+/// building stands, the same on every load; nothing here is a mission's.
+/// </summary>
+sealed class StreetDressing
+{
+    static readonly HashSet<string> Blocks = new(StringComparer.Ordinal) { "building", "building-tall", "building-wide", "house" };
+    /// <summary>How far a pavement reaches out from a building's walls, and how high its kerb stands.</summary>
+    const float Margin = 2.6f, Kerb = 0.16f;
+    static readonly Color Pavement = Color.Hex("#b4afa4"), Plant = Color.Hex("#77736d"), Tank = Color.Hex("#6a5646"), Roof = Color.Hex("#5d5f63"), Glass = Color.Hex("#2d3f52");
+    const int Roofs = 4;
+
+    readonly int _segments;
+    readonly bool _litWindows;
+    readonly Dictionary<(string Model, int Roof), PartTemplate[]> _made = new();
+
+    public StreetDressing(int segments, bool litWindows)
+    {
+        _segments = segments;
+        _litWindows = litWindows;
+    }
+
+    /// <summary>
+    /// A town's boundary along its line, in place of a field's wooden fence: a low brick wall under a
+    /// pale coping, one fence length long (z) and stretched as a fence is.
+    /// </summary>
+    public PartTemplate[] LowWall() => _wall ??=
+    [
+        PartTemplate.Of(new ModelPart(PartShape.Box, new(0, 0.45f, 0), new(0.3f, 0.9f, RoadPlan.FenceLength + 0.05f), Vector3.Zero, Color.Hex("#8a5e4a"), Surface.Brick), _segments),
+        PartTemplate.Of(new ModelPart(PartShape.Box, new(0, 0.95f, 0), new(0.4f, 0.1f, RoadPlan.FenceLength + 0.05f), Vector3.Zero, Color.Hex("#b9b3a6")), _segments),
+    ];
+
+    PartTemplate[]? _wall;
+
+    /// <summary>Whether a placed model is a building of a town (dressed here).</summary>
+    public static bool Dresses(string model) => Blocks.Contains(model);
+
+    /// <summary>How much taller or lower than its model a building stands where it is: houses keep theirs.</summary>
+    public static float HeightScale(string model, Vector3 at) =>
+        model == "house" ? 1f : 0.75f + 0.6f * Noise.Hash((int)MathF.Floor(at.X), (int)MathF.Floor(at.Z));
+
+    /// <summary>The pavement under a building and what stands on its roof, in the model's frame (placed as the building is).</summary>
+    public PartTemplate[] For(string model, ModelDef def, Vector3 at)
+    {
+        int roof = model == "house" ? 0 : (int)(Noise.Hash((int)MathF.Floor(at.Z), (int)MathF.Floor(at.X)) * Roofs) % Roofs;
+        if (_made.TryGetValue((model, roof), out var parts)) return parts;
+        var made = Parts(def, roof).Select(p => PartTemplate.Of(p.Part, _segments, p.Faces)).ToArray();
+        _made[(model, roof)] = made;
+        return made;
+    }
+
+    IEnumerable<(ModelPart Part, BoxFaces Faces)> Parts(ModelDef def, int roof)
+    {
+        // the footprint of the walls (the main body: the parts standing on the ground)
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        float top = 0f;
+        foreach (var p in def.Parts)
+        {
+            if (p.Position.Y - p.Size.Y / 2f > 0.01f) continue;
+            min = Vector2.Min(min, new Vector2(p.Position.X - p.Size.X / 2f, p.Position.Z - p.Size.Z / 2f));
+            max = Vector2.Max(max, new Vector2(p.Position.X + p.Size.X / 2f, p.Position.Z + p.Size.Z / 2f));
+            top = MathF.Max(top, p.Position.Y + p.Size.Y / 2f);
+        }
+        if (min.X > max.X) yield break;
+        var centre = (min + max) / 2f;
+        var size = max - min;
+        yield return Box(new(centre.X, Kerb / 2f, centre.Y), new(size.X + 2 * Margin, Kerb, size.Y + 2 * Margin), Pavement, Surface.Concrete);
+        // the roof's own slab stands 0.4 over the walls
+        var deck = top + 0.4f;
+        switch (roof)
+        {
+            case 1:
+                yield return Box(new(centre.X + size.X * 0.18f, deck + 1.2f, centre.Y - size.Y * 0.15f), new(size.X * 0.35f, 2.4f, size.Y * 0.4f), Plant, Surface.Concrete);
+                break;
+            case 2:
+                yield return (new ModelPart(PartShape.Cylinder, new(centre.X - size.X * 0.2f, deck + 1.9f, centre.Y + size.Y * 0.2f), new(2.2f, 2.2f, 2.2f), Vector3.Zero, Tank), BoxFaces.All);
+                yield return Box(new(centre.X - size.X * 0.2f, deck + 0.4f, centre.Y + size.Y * 0.2f), new(2.0f, 0.8f, 2.0f), Plant, Surface.Plain);
+                break;
+            case 3:
+                // a setback upper floor with its own band of windows all round, under a thin roof
+                var w = size * 0.62f;
+                const float storey = 3.2f;
+                yield return Box(new(centre.X, deck + storey / 2f, centre.Y), new(w.X, storey, w.Y), Plant, Surface.Concrete);
+                yield return Box(new(centre.X, deck + storey + 0.15f, centre.Y), new(w.X + 0.3f, 0.3f, w.Y + 0.3f), Roof, Surface.Plain);
+                var glass = _litWindows ? WorldStyle.WindowLight : Glass;
+                foreach (var side in new[] { 1f, -1f })
+                {
+                    // each pane only its outward face
+                    yield return Box(new(centre.X + side * (w.X / 2f + 0.02f), deck + 1.8f, centre.Y), new(0.06f, 1.3f, w.Y * 0.8f), glass, Surface.Glass, side > 0 ? BoxFaces.Right : BoxFaces.Left);
+                    yield return Box(new(centre.X, deck + 1.8f, centre.Y + side * (w.Y / 2f + 0.02f)), new(w.X * 0.8f, 1.3f, 0.06f), glass, Surface.Glass, side > 0 ? BoxFaces.Front : BoxFaces.Back);
+                }
+                break;
+        }
+    }
+
+    static (ModelPart, BoxFaces) Box(Vector3 at, Vector3 size, Color colour, Surface surface, BoxFaces faces = BoxFaces.All) =>
+        (new(PartShape.Box, at, size, Vector3.Zero, colour, surface), faces);
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Railvanta.Engine;
+using Railvanta.Game;
+
+namespace Railvanta.Desktop.Rendering;
+
+/// <summary>
+/// How much of the daylight reaches a point inside a tunnel, baked into what stands there (its walls and
+/// vault, the track through it): full at the mouths, falling away with the depth into the bore, and
+/// rising again in a pool round each wall lamp (one in the middle of every piece). Pieces placed end to
+/// end make one bore, whose mouths are the ends of the chain.
+/// </summary>
+sealed class TunnelShade
+{
+    /// <summary>A piece's half length and half width with its walls, and how high its bore's light reaches.</summary>
+    const float HalfLength = 12f, HalfWidth = 4.8f, Height = 11f;
+    /// <summary>How quickly the daylight fades with depth, and what is left of it deep in, between the lamps and under one.</summary>
+    const float Fade = 14f, Deep = 0.36f, UnderLamp = 0.86f;
+
+    readonly PlaceGrid<int> _pieces = new(2 * HalfLength);
+    readonly List<Matrix4x4> _toLocal = new();
+    readonly List<int> _chainOf = new();
+    readonly List<List<Vector3>> _mouths = new();
+
+    public bool IsEmpty => _toLocal.Count == 0;
+
+    /// <param name="pieces">Each tunnel piece's placement (scale, turn, position).</param>
+    public TunnelShade(IReadOnlyList<Matrix4x4> pieces)
+    {
+        var centres = pieces.Select(m => m.Translation).ToArray();
+        var chain = Enumerable.Range(0, pieces.Count).ToArray();
+        int Root(int i) => chain[i] == i ? i : chain[i] = Root(chain[i]);
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+                if (Vector3.Distance(centres[i], centres[j]) < 2 * HalfLength + 2f) chain[Root(i)] = Root(j);
+        var chains = new Dictionary<int, int>();
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            if (!chains.TryGetValue(Root(i), out var c)) chains[Root(i)] = c = chains.Count;
+            if (c == _mouths.Count) _mouths.Add(new List<Vector3>());
+            Matrix4x4.Invert(pieces[i], out var inverse);
+            _toLocal.Add(inverse);
+            _chainOf.Add(c);
+            _pieces.Add(new Vector2(centres[i].X, centres[i].Z), i);
+        }
+        // a mouth is a piece's end with no other piece beyond it
+        for (int i = 0; i < pieces.Count; i++)
+            foreach (var end in new[] { -HalfLength, HalfLength })
+            {
+                var mouth = Vector3.Transform(new Vector3(0, 0, end), pieces[i]);
+                var open = !centres.Where((c, j) => j != i && _chainOf[j] == _chainOf[i]).Any(c => Vector3.Distance(c, mouth) < HalfLength + 2f);
+                if (open) _mouths[_chainOf[i]].Add(mouth);
+            }
+    }
+
+    /// <summary>Whether anything within reach of a point may lie in a bore (so its corners are worth asking about).</summary>
+    public bool Near(Vector3 at, float reach) => _pieces.Around(new Vector2(at.X, at.Z), reach + 2 * HalfLength).Any();
+
+    /// <summary>What share of its light a point keeps: 1 outside every bore.</summary>
+    public float At(Vector3 p)
+    {
+        foreach (var (_, i) in _pieces.Around(new Vector2(p.X, p.Z), 2 * HalfLength))
+        {
+            var local = Vector3.Transform(p, _toLocal[i]);
+            if (MathF.Abs(local.Z) > HalfLength + 0.01f || MathF.Abs(local.X) > HalfWidth || local.Y > Height || local.Y < -1f) continue;
+            // how far in along the ground, the same at the floor as up in the vault
+            var depth = _mouths[_chainOf[i]].Min(m => Vector2.Distance(new Vector2(m.X, m.Z), new Vector2(p.X, p.Z)));
+            var lamp = MathF.Cos(local.Z / HalfLength * MathF.PI / 2f);
+            var deep = Deep + (UnderLamp - Deep) * lamp * lamp;
+            return 1f - (1f - MathF.Exp(-depth / Fade)) * (1f - deep);
+        }
+        return 1f;
+    }
+
+    /// <summary>Darkens the corners of a mesh from one on by the light that reaches each.</summary>
+    public void Shade(MeshData mesh, int from)
+    {
+        for (int k = from; k < mesh.VertexCount; k++)
+        {
+            var f = At(mesh.Positions[k]);
+            if (f >= 0.999f) continue;
+            var c = mesh.Colors[k];
+            mesh.Colors[k] = new Color((byte)(c.R * f), (byte)(c.G * f), (byte)(c.B * f), c.A);
+        }
+    }
+}
