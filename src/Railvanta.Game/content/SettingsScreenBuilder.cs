@@ -7,7 +7,8 @@ namespace Railvanta.Game;
 /// <summary>
 /// The one settings screen: a card with tabs for its pages. The general page holds the music and sound
 /// switches and the quality buttons (the main menu's only) and the volumes; the bindings page every
-/// action's keys and pad inputs; the display page the window's choices.
+/// action's keys and pad inputs; the display page the window's choices; the accessibility page the captions,
+/// the colours, the text size and hold or toggle.
 /// </summary>
 static class SettingsScreenBuilder
 {
@@ -20,6 +21,7 @@ static class SettingsScreenBuilder
         ("GeneralTab", "GENERAL", Key.G),
         ("BindingsTab", "KEYS & PAD", Key.B),
         ("DisplayTab", "DISPLAY", Key.D),
+        ("AccessibilityTab", "ACCESSIBILITY", Key.A),
     ];
 
     /// <summary>The screen's shade (hidden), its card and the general page to fill.</summary>
@@ -29,7 +31,7 @@ static class SettingsScreenBuilder
         var screen = shade.Owner.Add<SettingsScreen>();
         screen.Panel = shade.Owner;
         screen.Card = card;
-        Action[] open = [screen.GeneralPage, screen.BindingsPage, screen.DisplayPage];
+        Action[] open = [screen.GeneralPage, screen.BindingsPage, screen.DisplayPage, screen.AccessibilityPage];
         var highlights = new SceneObject[Tabs.Length];
         for (int i = 0; i < Tabs.Length; i++)
         {
@@ -44,9 +46,11 @@ static class SettingsScreenBuilder
         var general = ui.Group("GeneralPage", card.Owner);
         var bindings = ui.Group("BindingsPage", card.Owner);
         var display = ui.Group("DisplayPage", card.Owner);
-        screen.Pages = [general, bindings, display];
+        var access = ui.Group("AccessibilityPage", card.Owner);
+        screen.Pages = [general, bindings, display, access];
         BuildBindings(ui, bindings);
         BuildDisplay(ui, display, screen);
+        BuildAccessibility(ui, access);
         return (screen, card.Owner, general);
     }
 
@@ -116,8 +120,41 @@ static class SettingsScreenBuilder
         display.UiScaleButton = Row("UiScale", "UI scale", "100 % is the size at 96 DPI; never larger than fits.", display.UiScale);
     }
 
+    // on the left a choice a row, each with a word under its button; on the right the held actions' modes
+    static void BuildAccessibility(UiKit ui, SceneObject page)
+    {
+        var access = page.Add<AccessibilityPage>();
+        const float rowHeight = 104f, labelWidth = 200f, buttonWidth = 300f;
+        int row = 0;
+        Button Row(string name, string caption, string note, Action handler)
+        {
+            float y = PageTop + 10 + row++ * rowHeight;
+            ui.Text(name + "Label", page, caption, TopLeft, new Vector2(40, y), new Vector2(labelWidth, 56), 28, Ink, TextAlign.Left);
+            var button = ui.Button(name + "Button", page, "", TopLeft, new Vector2(40 + labelWidth + 10, y), new Vector2(buttonWidth, 56), Secondary, [], handler);
+            ui.Text(name + "Note", page, note, TopLeft, new Vector2(40, y + 60), new Vector2(labelWidth + 10 + buttonWidth, 36), 16, Muted, TextAlign.Left);
+            return button;
+        }
+        access.CaptionsButton = Row("Captions", "Captions", "Horn, chimes, brakes, points, passengers and trains nearing, written over the controls.", access.Captions);
+        access.PaletteButton = Row("Palette", "Colours", "The route map, gauges, medals and signals in colours every kind of colour blindness tells apart.", access.Palette);
+        access.TextSizeButton = Row("TextSize", "Text size", "Every text larger, whatever the UI scale.", access.TextSize);
+
+        const float x = 640f, modeRow = 60f;
+        ui.Text("HeldActionsHeading", page, "HOLD OR TOGGLE", TopLeft, new Vector2(x, PageTop + 10), new Vector2(480, 36), 22, Gold, TextAlign.Left).Bold = true;
+        var handlers = access.ModeHandlers;
+        access.HeldButtons = new Button[HoldOrToggle.HeldActions.Length];
+        for (int i = 0; i < HoldOrToggle.HeldActions.Length; i++)
+        {
+            var action = HoldOrToggle.HeldActions[i];
+            float y = PageTop + 56 + i * modeRow;
+            ui.Text($"Held{action}Label", page, BindingsPage.Name(action), TopLeft, new Vector2(x, y), new Vector2(220, 50), 24, Ink, TextAlign.Left);
+            access.HeldButtons[i] = ui.Button($"Held{action}Button", page, "", TopLeft, new Vector2(x + 230, y), new Vector2(220, 50), Secondary, [], handlers[i]);
+        }
+        ui.Text("HeldActionsNote", page, "Toggle: one press of the key or pad button holds it on, the next lets go. The pointer still holds.",
+            TopLeft, new Vector2(x, PageTop + 56 + HoldOrToggle.HeldActions.Length * modeRow + 4), new Vector2(480, 44), 16, Muted, TextAlign.Left);
+    }
+
     // each context under its heading, in two columns of what is heard together: a mission's driving and its
-    // switches, then the menus and the showroom; under them the brake's mode, the reset and the status line
+    // switches, then the menus and the showroom; under them the reset and the status line
     static readonly ActionContext[][] BindingColumns =
         [[ActionContext.Driving, ActionContext.HudSwitches], [ActionContext.Menus, ActionContext.Showroom]];
 
@@ -147,8 +184,7 @@ static class SettingsScreenBuilder
             }
             below[c] = y;
         }
-        bindings.BrakeModeButton = ui.Button("BrakeModeButton", page, "", TopLeft, new Vector2(columns[1], below[1]), new Vector2(250, 40), Secondary, [], bindings.BrakeMode);
-        ui.Button("ResetBindingsButton", page, "RESET TO DEFAULTS", TopLeft, new Vector2(columns[1] + 270, below[1]), new Vector2(260, 40), Secondary, [], bindings.ResetBindings);
+        ui.Button("ResetBindingsButton", page, "RESET TO DEFAULTS", TopLeft, new Vector2(columns[1], below[1]), new Vector2(260, 40), Secondary, [], bindings.ResetBindings);
         bindings.Status = ui.Text("BindingsStatus", page, "", TopLeft, new Vector2(columns[1], below[1] + 44f), new Vector2(530, 50), 18, Gold, TextAlign.Left);
     }
 

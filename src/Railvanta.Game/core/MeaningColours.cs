@@ -9,7 +9,7 @@ public enum Meaning
     Fuel, Health, GaugeTrough,
     MapBackground, RouteLine, RouteBranch, SlowZone, DropOff, Finish, TrainDot, Points,
     CardSheet, MedalNone, MedalBronze, MedalSilver, MedalGold,
-    TraceBackground, TraceBar, TraceLimit, TraceBarrier,
+    TraceBackground, TraceBar, TraceLimit, TraceBarrier, TraceBest,
     SignalStop, SignalGo,
 }
 
@@ -55,6 +55,7 @@ public static class MeaningColours
         (Meaning.TraceBar, new Color(90, 160, 230), new Color(60, 140, 255)),
         (Meaning.TraceLimit, new Color(240, 170, 40), new Color(255, 230, 60)),
         (Meaning.TraceBarrier, new Color(220, 60, 50), new Color(255, 80, 180)),
+        (Meaning.TraceBest, Color.Hex("#f2c230"), new Color(240, 160, 30)),
         (Meaning.SignalStop, new Color(230, 40, 30), new Color(230, 60, 20)),
         (Meaning.SignalGo, new Color(40, 220, 80), new Color(60, 170, 255)),
     ];
@@ -66,7 +67,7 @@ public static class MeaningColours
         ("the gauges and the fuel tab", [Meaning.Fuel, Meaning.Health, Meaning.GaugeTrough, Meaning.Bad]),
         ("the messages", [Meaning.Good, Meaning.Bad, Meaning.Notice]),
         ("the medals", [Meaning.CardSheet, Meaning.MedalNone, Meaning.MedalBronze, Meaning.MedalSilver, Meaning.MedalGold]),
-        ("the speed trace", [Meaning.TraceBackground, Meaning.TraceBar, Meaning.TraceLimit, Meaning.TraceBarrier]),
+        ("the speed trace", [Meaning.TraceBackground, Meaning.TraceBar, Meaning.TraceLimit, Meaning.TraceBarrier, Meaning.TraceBest]),
         ("the signals", [Meaning.SignalStop, Meaning.SignalGo]),
     ];
 

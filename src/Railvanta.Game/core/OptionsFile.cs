@@ -5,8 +5,8 @@ namespace Railvanta.Game;
 
 /// <summary>
 /// The player's own choices, as kept in options.json in the config folder: the volumes (0–100), the graphics
-/// quality chosen in the settings, whether the camera may move with the train, the brake's hold or toggle,
-/// the display's choices, quick loading, and the key and pad bindings.
+/// quality chosen in the settings, whether the camera may move with the train, the held actions' hold or
+/// toggle, the display's choices, quick loading, the key and pad bindings, and the accessibility choices.
 /// </summary>
 public sealed record OptionValues
 {
@@ -18,8 +18,8 @@ public sealed record OptionValues
     public bool CameraMotion { get; init; } = true;
     /// <summary>Which keys and pad inputs do what.</summary>
     public ControlBindings Bindings { get; init; } = ControlBindings.Defaults;
-    /// <summary>False: the brake works while its key is held; true: one press puts it on, the next takes it off.</summary>
-    public bool BrakeToggles { get; init; }
+    /// <summary>Which held actions (the brake, speed, the branch) work while held and which a press switches on and the next off.</summary>
+    public HoldOrToggle Held { get; init; }
     public WindowMode WindowMode { get; init; }
     /// <summary>The window's size when windowed, or null for the size it was opened at.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
@@ -30,6 +30,12 @@ public sealed record OptionValues
     public int? UiScale { get; init; }
     /// <summary>False: the loading screen waits its full 12 s; true: it goes on as soon as it has been seen.</summary>
     public bool QuickLoading { get; init; }
+    /// <summary>Whether the sounds that tell the player something are written in the caption strip.</summary>
+    public bool Captions { get; init; }
+    /// <summary>The set of meaning colours drawn.</summary>
+    public MeaningPalette Palette { get; init; }
+    /// <summary>The texts' size in percent of their own, apart from the UI scale: one of <see cref="TextSizes.Choices"/>.</summary>
+    public int TextSize { get; init; } = 100;
 }
 
 /// <summary>
@@ -56,13 +62,18 @@ public static class OptionsFile
         ("effectsVolume", "a whole number from 0 to 100", (o, v, _) => Volume(v) is int n ? o with { EffectsVolume = n } : null),
         ("quality", "0, 3 or 5 (low, medium, high)", (o, v, _) => Whole(v, 0, 5) is int n && GraphicsLevels.IsOne(n) ? o with { Quality = n } : null),
         ("cameraMotion", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { CameraMotion = v.GetBoolean() } : null),
-        ("brake", "\"hold\" or \"toggle\"", (o, v, _) => v.ValueKind == JsonValueKind.String && v.GetString() is "hold" or "toggle" ? o with { BrakeToggles = v.GetString() == "toggle" } : null),
+        // the brake's own key, as files written before every held action had a mode keep it
+        ("brake", "\"hold\" or \"toggle\"", (o, v, _) => HoldOrToggle.ParseMode(v) is bool t ? o with { Held = o.Held.With(PlayerAction.Brake, t) } : null),
+        (HoldOrToggle.Key, "an object naming held actions", (o, v, note) => v.ValueKind == JsonValueKind.Object ? o with { Held = o.Held.Read(v, note) } : null),
         ("windowMode", "\"windowed\", \"fullscreen\" or \"borderless\"", (o, v, _) => v.ValueKind == JsonValueKind.String && EnumNames.TryParse<WindowMode>(v.GetString(), out var m, ignoreCase: true) ? o with { WindowMode = m } : null),
         ("windowSize", "a size such as \"1280x720\"", (o, v, _) => v.ValueKind == JsonValueKind.String && DisplayChoices.ParseSize(v.GetString()!) is { } size ? o with { WindowSize = size } : null),
         ("vsync", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { VSync = v.GetBoolean() } : null),
         ("frameCap", "30, 60, 120 or 0 (none)", (o, v, _) => Whole(v, 0, 120) is int n && DisplayChoices.FrameCaps.Contains(n) ? o with { FrameCap = n } : null),
         ("uiScale", "a whole number from 75 to 200", (o, v, _) => Whole(v, 75, 200) is int n ? o with { UiScale = n } : null),
         ("quickLoading", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { QuickLoading = v.GetBoolean() } : null),
+        ("captions", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { Captions = v.GetBoolean() } : null),
+        ("palette", "\"normal\" or \"colourBlindSafe\"", (o, v, _) => v.ValueKind == JsonValueKind.String && EnumNames.TryParse<MeaningPalette>(v.GetString(), out var p, ignoreCase: true) ? o with { Palette = p } : null),
+        ("textSize", $"one of {string.Join(", ", TextSizes.Choices)}", (o, v, _) => Whole(v, 0, 1000) is int n && TextSizes.Choices.Contains(n) ? o with { TextSize = n } : null),
         (BindingsJson.Key, "an object naming actions", (o, v, note) => v.ValueKind == JsonValueKind.Object ? o with { Bindings = BindingsJson.Read(v, note) } : null),
     };
 
@@ -130,13 +141,16 @@ public static class OptionsFile
             w.WriteNumber("effectsVolume", values.EffectsVolume);
             if (values.Quality is int q) w.WriteNumber("quality", q);
             w.WriteBoolean("cameraMotion", values.CameraMotion);
-            w.WriteString("brake", values.BrakeToggles ? "toggle" : "hold");
+            values.Held.Write(w);
             w.WriteString("windowMode", values.WindowMode.ToString().ToLowerInvariant());
             if (values.WindowSize is { } size) w.WriteString("windowSize", DisplayChoices.Size(size));
             w.WriteBoolean("vsync", values.VSync);
             w.WriteNumber("frameCap", values.FrameCap);
             if (values.UiScale is int scale) w.WriteNumber("uiScale", scale);
             w.WriteBoolean("quickLoading", values.QuickLoading);
+            w.WriteBoolean("captions", values.Captions);
+            w.WriteString("palette", JsonNamingPolicy.CamelCase.ConvertName(values.Palette.ToString()));
+            w.WriteNumber("textSize", values.TextSize);
             BindingsJson.Write(w, values.Bindings);
             w.WriteEndObject();
         }

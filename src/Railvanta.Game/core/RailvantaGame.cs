@@ -109,6 +109,7 @@ public sealed class RailvantaGame
         Runtime.AddService(Options);
         Runtime.AddService(Records);
         Runtime.AddService(State);
+        Runtime.AddService(new SoundCaptions());
         Runtime.Entering = State.Enter;
     }
 
@@ -122,10 +123,12 @@ public sealed class RailvantaGame
         PlayerOptions.ApplyVolumes(Runtime.Audio, values);
         Runtime.Ui.FocusKeys = values.Bindings.FocusKeys();
         Runtime.Ui.ScalePercent = values.UiScale;
+        Runtime.Ui.TextScale = values.TextSize / 100f;
         Options.Changed += v =>
         {
             Runtime.Ui.FocusKeys = v.Bindings.FocusKeys();
             Runtime.Ui.ScalePercent = v.UiScale;
+            Runtime.Ui.TextScale = v.TextSize / 100f;
         };
         if (values.Quality is int level) GraphicsLevels.Apply(Runtime.Quality, level);
         Options.Changed += v => PlayerOptions.ApplyVolumes(Runtime.Audio, v);

@@ -400,6 +400,7 @@ public partial class GameplayManager
             if (!Stationsoundonce)
             {
                 StationSound.Play();
+                SoundCaptions.Heard(Runtime, CaptionCue.StationChime);
                 Stationsoundonce = true;
             }
         }

@@ -29,7 +29,7 @@ public static class Results
         marker.Band = band;
         marker.Toggle = Toggle(ctx, mission.Canvas, "BrakeMarkerToggle", 0, PlayerAction.BrakeMarker, marker.Switch);
 
-        var frame = ui.Panel("RouteMap", mission.Canvas, TopRight, new Vector2(-24f, 168f), RouteMap.Size, new Color(10, 14, 22, 200));
+        var frame = ui.Panel("RouteMap", mission.Canvas, TopRight, new Vector2(-24f, 168f), RouteMap.Size, Color.Clear);
         frame.CornerRadius = 0.06f;
         frame.BlocksPointer = false;
         var map = ctx.Create("RouteMapView", parent: mission.Owner).Add<RouteMap>();
