@@ -12,15 +12,16 @@ namespace Railvanta.Game.Gameplay;
 public sealed class CaptionStrip : Component
 {
     /// <summary>Where the strip hangs: from the bottom middle, this far up, this big (layout units).</summary>
-    public static readonly Vector2 At = new(0f, -102f), Size = new(380f, 52f);
-    const float TextSize = 19f;
+    public static readonly Vector2 At = new(0f, -108f), Size = new(380f, 64f);
+    const float TextSize = 20f;
 
     public Image Strip = null!;
     public Label[] Lines = [];
 
     internal static CaptionStrip Build(UiKit ui, SceneObject canvas, SceneObject owner)
     {
-        var back = ui.Panel("CaptionStrip", canvas, Bottom, At, Size, Shade);
+        // dark and nearly opaque, so the words read over snow and sky alike
+        var back = ui.Panel("CaptionStrip", canvas, Bottom, At, Size, Card);
         back.BlocksPointer = false;
         back.CornerRadius = 0.2f;
         var strip = owner.Add<CaptionStrip>();
@@ -29,6 +30,7 @@ public sealed class CaptionStrip : Component
         strip.Lines = new Label[SoundCaptions.Lines];
         for (int i = 0; i < strip.Lines.Length; i++)
             strip.Lines[i] = ui.Text($"CaptionLine{i}", back.Owner, "", Top, new Vector2(0f, i * line), new Vector2(Size.X - 16f, line), TextSize, Ink);
+        foreach (var label in strip.Lines) label.Bold = true;
         back.Owner.SetActive(false);
         return strip;
     }
