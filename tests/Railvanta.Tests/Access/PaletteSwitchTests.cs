@@ -25,7 +25,7 @@ public sealed class PaletteSwitchTests
         run.Rt.FindByName("OpenSettingsButton")!.Require<Button>().Click();
         run.Frames(1);
         run.Rt.FindObjectOfType<SettingsScreen>()!.AccessibilityPage();
-        run.Rt.FindObjectOfType<AccessibilityPage>()!.Palette();
+        run.Rt.FindByName("PaletteButton")!.Require<Button>().Click();
         run.Frames(1);
 
         Assert.Equal(MeaningPalette.ColourBlindSafe, LiveOptions.Values(run.Rt).Palette);

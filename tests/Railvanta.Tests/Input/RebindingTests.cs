@@ -190,10 +190,10 @@ public sealed class RebindingTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "heldActions": { "brake": "toggle", "turnLeft": "tap" } }""", "\"heldActions.turnLeft\" = \"tap\" is not \"hold\" or \"toggle\"; keeping hold")]
-    [InlineData("""{ "heldActions": { "brake": "toggle", "horn": "toggle" } }""", "\"heldActions.horn\" is not a held action (faster, slower, brake, turnLeft, turnRight); ignored")]
-    [InlineData("""{ "heldActions": { "brake": "toggle" }, "palette": "sepia" }""", "\"palette\" = \"sepia\" is not \"normal\" or \"colourBlindSafe\"; keeping the default")]
-    [InlineData("""{ "heldActions": { "brake": "toggle" }, "textSize": 175 }""", "\"textSize\" = 175 is not one of 100, 125, 150; keeping the default")]
+    [InlineData("""{ "brake": "toggle", "turnLeft": "tap" }""", "\"turnLeft\" = \"tap\" is not \"hold\" or \"toggle\"; keeping the default")]
+    [InlineData("""{ "brake": "toggle", "horn": "toggle" }""", "\"horn\" is not an option; ignored")]
+    [InlineData("""{ "brake": "toggle", "palette": "sepia" }""", "\"palette\" = \"sepia\" is not \"normal\" or \"colourblindsafe\"; keeping the default")]
+    [InlineData("""{ "brake": "toggle", "textSize": 175 }""", "\"textSize\" = 175 is not one of 100, 125, 150; keeping the default")]
     public void ABadAccessibilityChoiceIsLoggedAndTheOthersKept(string json, string expected)
     {
         File.WriteAllText(OptionsPath, json);
