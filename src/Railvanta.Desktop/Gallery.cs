@@ -10,7 +10,7 @@ namespace Railvanta.Desktop;
 /// that shows them (DIR.md beside the folder, so `docs/gallery` gives `docs/gallery.md`). Each world is
 /// seen at the start, at a station, at a junction, in a tunnel (all from the driving view, the autopilot
 /// at the controls) and from the outside view at speed; then each locomotive in the showroom, the main
-/// menu and the mission board. A picture whose script fails is reported and left out; the rest go on.
+/// menu and the mission board, and the accessibility choices' caption strip and safe colours. A picture whose script fails is reported and left out; the rest go on.
 /// </summary>
 static class Gallery
 {
@@ -40,6 +40,7 @@ static class Gallery
             new Shot("board.png", "Mission board", ["load 3", "wait 1"]),
         ]));
         sections.Add(("Ghost and photo mode", GhostShots));
+        sections.Add(("Accessibility", AccessibilityShots()));
 
         var taken = new HashSet<string>(StringComparer.Ordinal);
         var quality = o.Quality ?? new Railvanta.Engine.QualitySettings().Level;
@@ -162,6 +163,18 @@ static class Gallery
             shots.Add(new($"showroom-{i + 1}.png", $"showroom, position {i + 1}", [.. steps]));
         }
         return shots;
+    }
+
+    /// <summary>The caption strip as the horn sounds, and the route map and gauges in the colour-blind-safe colours.</summary>
+    static List<Shot> AccessibilityShots()
+    {
+        string[] Choose(string handler) => ["load 1", "press settings", "wait 1.1", "press AccessibilityPage", $"press {handler}"];
+        string[] drive = [.. SlotFlags(1), $"load {SceneTable.Snow}", AfterIntro, "press EngineOn_Method"];
+        return
+        [
+            new("access-captions.png", "the caption strip, as the horn sounds", [.. Choose("Captions"), .. drive, "press PlayHorn"]),
+            new("access-palette-safe.png", "the colour-blind-safe colours: route map, gauges, fuel tab", [.. Choose("Palette"), .. drive, "wait 1"]),
+        ];
     }
 
     /// <summary>The folder inside the gallery's that holds the pictures of the same views from before the stylised look.</summary>

@@ -43,7 +43,7 @@ sealed class HostOptions
     {
         var b = new StringBuilder($"\nin the game (the mouse clicks a control and drags a slider; SETTINGS ({KeyNames.Caption(MainMenuScene.SettingsKey)}), then CONTROLS ({KeyNames.Caption(ControlsCard.OpenKey)}), shows this):\n");
         b.AppendLine($"  {"",-26} {"keyboard",-24} gamepad");
-        foreach (var (action, keyboard, gamepad) in ControlsCard.RowsFor(choices.Bindings, choices.BrakeToggles))
+        foreach (var (action, keyboard, gamepad) in ControlsCard.RowsFor(choices.Bindings, choices.Held))
             b.AppendLine($"  {action,-26} {keyboard,-24} {gamepad}");
         return b.ToString();
     }

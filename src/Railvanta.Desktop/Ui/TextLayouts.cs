@@ -22,14 +22,15 @@ sealed class TextLine
 /// <summary>
 /// A text wrapped to a width at a size, kept by what shows it and laid out again in place, into the same
 /// buffers, only when its text, font, size or width change. Size is the size it is drawn at (a caption
-/// may shrink to fit); Version counts the layouts, so two frames can tell a changed text apart.
+/// may shrink to fit, and a text made larger shrinks back toward its own size until its lines fit the box's
+/// height); Version counts the layouts, so two frames can tell a changed text apart.
 /// </summary>
 sealed class TextLayout
 {
     readonly List<TextLine> _lines = new();
     string? _text;
     uint _font;
-    float _size = float.NaN, _width = float.NaN;
+    float _size = float.NaN, _width = float.NaN, _height = float.NaN, _floor = float.NaN;
     bool _fit;
     internal long LastUsed;
 
@@ -41,12 +42,20 @@ sealed class TextLayout
     public float LineHeight => Size * 1.15f;
     public float Height => LineCount * LineHeight;
 
-    internal bool Holds(string text, uint font, float size, float width, bool fit) =>
-        text == _text && font == _font && size == _size && width == _width && fit == _fit;
+    internal bool Holds(string text, uint font, float size, float width, bool fit, float height, float floor) =>
+        text == _text && font == _font && size == _size && width == _width && fit == _fit && height == _height && floor == _floor;
 
-    internal void Lay(Font font, string text, float size, float width, bool fit, TextLayouts.Measurer measure)
+    internal void Lay(Font font, string text, float size, float width, bool fit, float height, float floor, TextLayouts.Measurer measure)
     {
-        (_text, _font, _size, _width, _fit) = (text, font.Texture.Id, size, width, fit);
+        (_text, _font, _size, _width, _fit, _height, _floor) = (text, font.Texture.Id, size, width, fit, height, floor);
+        Lay(font, text, size, width, fit, measure);
+        // a size above the text's own gives way, step by step, until the lines fit the box (or it is back at its own)
+        while (Height > height && Size > floor)
+            Lay(font, text, MathF.Max(floor, Size * 0.93f), width, fit, measure);
+    }
+
+    void Lay(Font font, string text, float size, float width, bool fit, TextLayouts.Measurer measure)
+    {
         Version++;
         LineCount = 0;
         Width = 0f;
@@ -142,12 +151,13 @@ sealed class TextLayouts(TextLayouts.Measurer? measure = null)
 
     /// <summary>
     /// The owner's text wrapped to the width at the size; with fit, the size is first shrunk so the widest
-    /// line takes at most 92 % of the width (a caption on a control).
+    /// line takes at most 92 % of the width (a caption on a control). A size above <paramref name="floor"/> (the
+    /// text's own, enlarged by the player's text size) shrinks toward it while the lines are taller than <paramref name="height"/>.
     /// </summary>
-    public TextLayout Get(object owner, Font font, string text, float size, float width, bool fit = false)
+    public TextLayout Get(object owner, Font font, string text, float size, float width, bool fit = false, float height = float.PositiveInfinity, float floor = float.PositiveInfinity)
     {
         if (!_layouts.TryGetValue(owner, out var layout)) _layouts.Add(owner, layout = new TextLayout());
-        if (!layout.Holds(text, font.Texture.Id, size, width, fit)) layout.Lay(font, text, size, width, fit, _measure);
+        if (!layout.Holds(text, font.Texture.Id, size, width, fit, height, floor)) layout.Lay(font, text, size, width, fit, height, floor, _measure);
         layout.LastUsed = _frame;
         return layout;
     }

@@ -33,6 +33,8 @@ sealed class UiRenderer
         _pictures = pictures;
     }
 
+    float _textScale = 1f;
+
     /// <summary>The calls of the last frame's UI.</summary>
     public UiDrawList LastFrame => _list;
     /// <summary>Whether the last frame's UI looked any different from the one before.</summary>
@@ -44,6 +46,7 @@ sealed class UiRenderer
         (_previous, _list) = (_list, _previous);
         _list.Clear();
         var scale = rt.Ui.Scale;
+        _textScale = rt.Ui.TextScale;
         _focused = rt.Ui.Focused;
         _hovered = rt.Ui.PointerTargetAt(rt.Ui.PointerPosition) as Control;
         foreach (var w in rt.Ui.Widgets())
@@ -54,7 +57,7 @@ sealed class UiRenderer
             {
                 case Slider s: DrawSlider(s, r, scale); break;
                 case Button b: DrawButton(b, r, scale); break;
-                case Label l: QueueText(l, l.Bold ? _fonts.Bold : _fonts.Regular, l.Text, r, l.FontSize * scale, l.Align, ToRay(l.Color)); break;
+                case Label l: QueueText(l, l.Bold ? _fonts.Bold : _fonts.Regular, l.Text, r, l.FontSize * scale * _textScale, l.Align, ToRay(l.Color), floor: l.FontSize * scale); break;
                 case RImage i: DrawImage(i, r, i.Color); break;
             }
         }
@@ -69,7 +72,7 @@ sealed class UiRenderer
     // a strip across the top, over every scene, until the table can be written again
     void DrawWarning(SaveWarning strip, string text, int width, float scale)
     {
-        var size = 20f * scale;
+        var size = 20f * scale * _textScale;
         var box = new Rect(0, 0, width, size * 1.15f + 14f * scale);
         _list.Rectangle(ToRay(box), new RColor(150, 32, 28, 235));
         QueueText(strip, _fonts.Bold, text, box, size, TextAlign.Center, RColor.White);
@@ -125,7 +128,7 @@ sealed class UiRenderer
         DrawImage(b, r, color);
         if (focused) DrawFocusRing(b, r, scale);
         if (b.Caption.Length > 0)
-            QueueCaption(b, b.Caption, r, Math.Min(r.Height * 0.42f, 26f * scale), TextOn(color, b.Interactable));
+            QueueCaption(b, b.Caption, r, CaptionSize(r.Height * 0.42f, 26f * scale, r.Height), TextOn(color, b.Interactable));
     }
 
     static readonly RColor FocusGold = new(255, 196, 64, 255);
@@ -183,7 +186,7 @@ sealed class UiRenderer
         _list.CircleOutline(knob, knobR, ToRay(new EColor(40, 40, 40)));
         if (s.Caption.Length > 0)
         {
-            var size = Math.Min(s.Vertical ? r.Width * 0.28f : r.Height * 0.4f, 18f * scale);
+            var size = CaptionSize(s.Vertical ? r.Width * 0.28f : r.Height * 0.4f, 18f * scale, s.Vertical ? r.Width : r.Height);
             QueueCaption(s, s.Caption, r, size, TextOn(track, s.Interactable));
         }
     }
@@ -205,14 +208,17 @@ sealed class UiRenderer
         return back.A < 80 || lum < 150 ? new RColor(255, 255, 255, alpha) : new RColor(20, 22, 28, alpha);
     }
 
+    // a control's caption: its own share of the control, larger by the text size but never past two thirds of the control's depth
+    float CaptionSize(float share, float most, float depth) => Math.Min(Math.Min(share, most) * _textScale, depth * 0.62f);
+
     void QueueCaption(Control owner, string text, Rect r, float size, RColor color) =>
         QueueText(owner, _fonts.Bold, text, r, size, TextAlign.Center, color, fit: true);
 
     /// <summary>Places a label's laid-out lines in its rectangle: wrapped to its width, centred vertically.</summary>
-    void QueueText(object owner, Font font, string text, Rect r, float size, TextAlign align, RColor color, bool fit = false)
+    void QueueText(object owner, Font font, string text, Rect r, float size, TextAlign align, RColor color, bool fit = false, float floor = float.PositiveInfinity)
     {
         if (text.Length == 0 || color.A == 0 || size < 1f) return;
-        QueueLines(_layouts.Get(owner, font, text, size, r.Width, fit), font, r, align, color);
+        QueueLines(_layouts.Get(owner, font, text, size, r.Width, fit, r.Height, floor), font, r, align, color);
     }
 
     void QueueLines(TextLayout layout, Font font, Rect r, TextAlign align, RColor color)
@@ -271,7 +277,7 @@ sealed class UiRenderer
     void DrawToast(ToastQueue toasts, string text, int width, int height, float scale)
     {
         var font = _fonts.Regular;
-        var layout = _layouts.Get(toasts, font, text, 22f * scale, width * 0.7f);
+        var layout = _layouts.Get(toasts, font, text, 22f * scale * _textScale, width * 0.7f);
         var boxW = layout.Width + 40f * scale;
         var boxH = layout.Height + 24f * scale;
         var shownFor = toasts.ShownFor;

@@ -54,6 +54,11 @@ public abstract class Control : Image
     /// step a slider that is not theirs.
     /// </summary>
     public bool Focusable { get; set; } = true;
+    /// <summary>
+    /// Keys that toggle rather than hold: one press holds the control as if the key stayed down, the next lets
+    /// it go (a brake or a speed key the player set to toggle). The others work while held.
+    /// </summary>
+    public List<Key> LatchingKeys { get; } = new();
 
     public IReadOnlyList<Action> DownHandlers => _down;
     public IReadOnlyList<Action> UpHandlers => _up;
@@ -123,30 +128,13 @@ public class Button : Control
         if (over) Click();
     }
 
-    /// <summary>One press of a shortcut holds the button down, the next lets it go (a brake set to toggle).</summary>
-    public bool ShortcutToggles { get; set; }
-
-    bool _latched;
-
     internal override bool HasShortcut(Key key) => Shortcuts.Contains(key);
 
-    internal override void KeyDown(Key key)
-    {
-        if (!ShortcutToggles || !_latched)
-        {
-            _latched = ShortcutToggles;
-            RunDown();
-            return;
-        }
-        _latched = false;
-        RunUp();
-        Click();
-    }
+    internal override void KeyDown(Key key) => RunDown();
 
-    // a toggling shortcut acts on its presses only; as with a pointer released over it, a button hidden while its key was held is not pressed
+    // as with a pointer released over it, a button hidden while its key was held is not pressed
     internal override void KeyUp(Key key)
     {
-        if (ShortcutToggles) return;
         RunUp();
         if (IsActiveAndEnabled) Click();
     }

@@ -27,6 +27,8 @@ public sealed class UiSystem
     readonly GameRuntime _runtime;
     readonly Queue<InputEvent> _queue = new();
     readonly Dictionary<Key, Widget> _heldKeys = new();
+    // keys held by a press alone, until their next press: the control's latching keys
+    readonly HashSet<Key> _latched = new();
     Widget? _captured;
     Control? _focused;
     bool _steeringByKeys;
@@ -61,6 +63,9 @@ public sealed class UiSystem
     public Widget? Captured => _captured;
     /// <summary>Keys held down now; read by gameplay that wants raw input (the autopilot does not).</summary>
     public IReadOnlyCollection<Key> HeldKeys => _heldKeys.Keys;
+
+    /// <summary>The texts' size against their layout size, apart from <see cref="Scale"/> (1 is their own size).</summary>
+    public float TextScale { get; set; } = 1f;
 
     readonly Dictionary<Key, float> _pressure = new();
 
@@ -188,6 +193,12 @@ public sealed class UiSystem
                 case InputEvent.KeyDown k:
                     Used(k.FromPad ? InputDevice.Pad : InputDevice.KeyboardAndMouse);
                     if (Capture is { } capture && capture(k)) break;
+                    if (_latched.Remove(k.Key))
+                    {
+                        // the second press lets go what the first one holds; its own release then finds nothing held
+                        if (_heldKeys.Remove(k.Key, out var latched)) latched.KeyUp(k.Key);
+                        break;
+                    }
                     if (_heldKeys.ContainsKey(k.Key)) break;
                     if (RingedSliderTakes(k.Key)) break;
                     var target = KeyTarget(k.Key);
@@ -197,10 +208,12 @@ public sealed class UiSystem
                         break;
                     }
                     _heldKeys[k.Key] = target;
+                    if (target is Control { LatchingKeys: var latching } && latching.Contains(k.Key)) _latched.Add(k.Key);
                     target.KeyDown(k.Key);
                     break;
                 case InputEvent.KeyUp k:
                     if (_held?.Key == k.Key) _held = null;
+                    if (_latched.Contains(k.Key)) break;
                     if (_heldKeys.Remove(k.Key, out var held)) held.KeyUp(k.Key);
                     break;
             }
@@ -347,6 +360,7 @@ public sealed class UiSystem
     {
         _queue.Clear();
         _heldKeys.Clear();
+        _latched.Clear();
         _pressure.Clear();
         _captured = null;
         Capture = null;
@@ -359,6 +373,9 @@ public sealed class UiSystem
         if (_focused?.Owner == obj) _focused = null;
         if (_held?.Slider.Owner == obj) _held = null;
         foreach (var key in _heldKeys.Where(kv => kv.Value.Owner == obj).Select(kv => kv.Key).ToList())
+        {
             _heldKeys.Remove(key);
+            _latched.Remove(key);
+        }
     }
 }

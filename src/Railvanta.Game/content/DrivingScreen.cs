@@ -355,8 +355,10 @@ public static class DrivingScreen
         // the two gauges sit either side of the middle
         var fuelBar = Box(ui, canvas, "Fuelbar", "_fuel", Top, new(-12f, 20f), GaugeBox, pivot: TopRight);
         gm.Fuel = Gauge(ui, fuelBar, "Fuel", Primary, "FUEL");
+        PaletteTints.On(canvas).Add(gm.Fuel, Meaning.Fuel);
         var healthBar = Box(ui, canvas, "Healthbar", "_health", Top, new(12f, 20f), GaugeBox, pivot: TopLeft);
         gm.Health = Gauge(ui, healthBar, "Health", Good, "HEALTH");
+        PaletteTints.On(canvas).Add(gm.Health, Meaning.Health);
 
         var speedBox = Box(ui, canvas, "Speedbox", "_speedbox", BottomRight, new(-290f, -190f), new(150f, 70f));
         gm.SpeedText = ui.Text("SpeedText", speedBox, "0 ", Top, new(0f, 2f), new(150f, 44f), 36, Ink);
@@ -399,6 +401,8 @@ public static class DrivingScreen
         // the tutorial's handlers run after the mission controller's on the same controls
         gm.Tutorial = TutorialHints.Build(ctx, canvas, new TutorialControls(engineOn, engineOff, camButton, stage.Brake, horn, stage.SpeedSlider, stage.TurnSlider),
             stage.Destination);
+
+        CaptionStrip.Build(ui, canvas, gm.Owner);
 
         var timesOver = ui.Banner("TimesOver", null, "TIME IS UP!", Bad, new(0f, 200f));
         timesOver.Tag = "TimeUp";

@@ -132,18 +132,18 @@ public static class EnvironmentActors
 
         var signal = volume.Add<PoleInactive>();
         signal.Pole = pole;
-        signal.RedSignal = Lamp(ctx, pole, "RedSignal", 4.4f, new Color(230, 40, 30));
-        signal.GreenSignal = Lamp(ctx, pole, "GreenSignal", 3.8f, new Color(40, 220, 80));
+        signal.RedSignal = Lamp(ctx, pole, "RedSignal", 4.4f, Meaning.SignalStop);
+        signal.GreenSignal = Lamp(ctx, pole, "GreenSignal", 3.8f, Meaning.SignalGo);
     }
 
-    static SceneObject Lamp(SceneBuildContext ctx, SceneObject pole, string name, float height, Color colour)
+    static SceneObject Lamp(SceneBuildContext ctx, SceneObject pole, string name, float height, Meaning meaning)
     {
         var lamp = ctx.Create(name, parent: pole);
         lamp.Transform.LocalPosition = new Vector3(0f, height, 0.3f);
         lamp.Transform.LocalScale = new Vector3(0.35f);
         var mesh = lamp.Add<MeshRenderer>();
         mesh.Model = "lamp";
-        mesh.Tint = colour;
+        PaletteTints.On(pole).Add(meaning, c => mesh.Tint = c);
         return lamp;
     }
 

@@ -380,7 +380,7 @@ public static class EnvironmentScene
         {
             brake.Shortcuts.Clear();
             brake.Shortcuts.AddRange(v.Bindings.Keys(PlayerAction.Brake));
-            brake.ShortcutToggles = v.Values.BrakeToggles;
+            Latch(brake, v, PlayerAction.Brake);
         });
 
         var turn = ctx.Create("TurnSlider", "_turnslider", controls).Add<Slider>();
@@ -404,7 +404,16 @@ public static class EnvironmentScene
             slider.IncreaseKeys.AddRange(v.Bindings.Keys(increase));
             slider.DecreaseKeys.Clear();
             slider.DecreaseKeys.AddRange(v.Bindings.Keys(decrease));
+            Latch(slider, v, increase, decrease);
         });
+
+    // the keys of the control's held actions that the player set to toggle
+    static void Latch(Control control, LiveInput v, params PlayerAction[] actions)
+    {
+        control.LatchingKeys.Clear();
+        foreach (var action in actions)
+            if (v.Values.Held.Toggles(action)) control.LatchingKeys.AddRange(v.Bindings.Keys(action));
+    }
 
     /// <summary>Colour and density of each kind of weather falling round the camera.</summary>
     static (Color Colour, float Rate) WeatherLook(ParticleKind kind) => kind switch

@@ -38,6 +38,7 @@ public static class RouteStrip
     {
         var back = ui.Panel("FuelWarning", strip, Top, new Vector2(-12f, 78f), new Vector2(260f, 40f), Bad.WithAlpha(230), pivot: TopRight);
         back.BlocksPointer = false;
+        PaletteTints.On(strip).Add(back, Meaning.Bad, 230);
         label = ui.Text("FuelWarningText", back.Owner, "", Centre, Vector2.Zero, back.Size, 14, Ink);
         label.Stretch = true;
         label.Bold = true;

@@ -7,7 +7,8 @@ namespace Railvanta.Game;
 /// <summary>
 /// The one settings screen: a card with tabs for its pages. The general page holds the music and sound
 /// switches and the quality buttons (the main menu's only) and the volumes; the bindings page every
-/// action's keys and pad inputs; the display page the window's choices.
+/// action's keys and pad inputs; the display page the window's choices; the accessibility page the captions,
+/// the colours, the text size and hold or toggle.
 /// </summary>
 static class SettingsScreenBuilder
 {
@@ -20,6 +21,7 @@ static class SettingsScreenBuilder
         ("GeneralTab", "GENERAL", Key.G),
         ("BindingsTab", "KEYS & PAD", Key.B),
         ("DisplayTab", "DISPLAY", Key.D),
+        ("AccessibilityTab", "ACCESSIBILITY", Key.A),
     ];
 
     /// <summary>The screen's shade (hidden), its card and the general page to fill.</summary>
@@ -29,7 +31,7 @@ static class SettingsScreenBuilder
         var screen = shade.Owner.Add<SettingsScreen>();
         screen.Panel = shade.Owner;
         screen.Card = card;
-        Action[] open = [screen.GeneralPage, screen.BindingsPage, screen.DisplayPage];
+        Action[] open = [screen.GeneralPage, screen.BindingsPage, screen.DisplayPage, screen.AccessibilityPage];
         var highlights = new SceneObject[Tabs.Length];
         var tabs = new Stack(new Rect(40, 78, CardSize.X - 80, 46), Axis.Horizontal, 20);
         for (int i = 0; i < Tabs.Length; i++)
@@ -45,10 +47,12 @@ static class SettingsScreenBuilder
         var general = ui.Group("GeneralPage", card.Owner);
         var bindings = ui.Group("BindingsPage", card.Owner);
         var display = ui.Group("DisplayPage", card.Owner);
-        screen.Pages = [general, bindings, display];
+        var access = ui.Group("AccessibilityPage", card.Owner);
+        screen.Pages = [general, bindings, display, access];
         BuildBindings(ui, bindings);
         var rows = Column(new Vector2(60, PageTop + 10), CardSize.X - 100);
         foreach (var option in OptionTable.DisplayRows) OptionRowIn(ui, display, screen, option, rows.Next(DisplayShape.Height), DisplayShape);
+        BuildAccessibility(ui, access, screen);
         return (screen, card.Owner, general);
     }
 
@@ -138,6 +142,27 @@ static class SettingsScreenBuilder
         return row;
     }
 
+    static readonly RowShape AccessShape = new(200, 300, 590, Gap: 15);
+    static readonly RowShape HeldShape = new(200, 220, 0, Gap: 15, Height: 46, LabelFont: 24);
+
+    // the captions, colours and text size one under the other, then the held actions' modes in two columns under their heading
+    static void BuildAccessibility(UiKit ui, SceneObject page, SettingsScreen screen)
+    {
+        var rows = Column(new Vector2(40, PageTop + 10), CardSize.X - 80);
+        foreach (var option in OptionTable.AccessibilityRows) OptionRowIn(ui, page, screen, option, rows.Next(AccessShape.Height), AccessShape);
+        var heading = new Stack(rows.Next(30), Axis.Horizontal, 20);
+        ui.Text("HeldActionsHeading", page, "HOLD OR TOGGLE", heading.Next(260), 22, Gold, TextAlign.Left).Bold = true;
+        ui.Text("HeldActionsNote", page, "Toggle: one press of the key or pad button holds it on, the next lets go. The pointer still holds.", heading.Rest(), 16, Muted, TextAlign.Left);
+        var columns = new Stack(rows.Rest(), Axis.Horizontal, 60);
+        var held = OptionTable.HeldModes;
+        int perColumn = (held.Count + 1) / 2;
+        for (int c = 0; c * perColumn < held.Count; c++)
+        {
+            var column = new Stack(columns.Next(HeldShape.Label + HeldShape.Gap + HeldShape.Control), Axis.Vertical, 8);
+            foreach (var option in held.Skip(c * perColumn).Take(perColumn)) OptionRowIn(ui, page, screen, option, column.Next(HeldShape.Height), HeldShape);
+        }
+    }
+
     /// <summary>A SWITCH button and its ON and OFF tags, in the next cells of a row.</summary>
     public static (Button Button, SceneObject On, SceneObject Off) Switch(UiKit ui, SceneObject page, string name, IReadOnlyList<Key> keys, Stack cells, RowShape shape, Action handler)
     {
@@ -156,7 +181,7 @@ static class SettingsScreenBuilder
     }
 
     // each context under its heading, in two columns of what is heard together: a mission's driving and its
-    // switches, then the menus and the showroom; under them the brake's mode, the reset and the status line
+    // switches, then the menus and the showroom; under them the reset and the status line
     static readonly ActionContext[][] BindingColumns =
         [[ActionContext.Driving, ActionContext.HudSwitches], [ActionContext.Menus, ActionContext.Showroom]];
 
@@ -186,7 +211,6 @@ static class SettingsScreenBuilder
         }
         var foot = new Stack(below[1].Rest(), Axis.Vertical, 4);
         var buttons = new Stack(foot.Next(40), Axis.Horizontal, 20);
-        bindings.BrakeModeButton = ui.Button("BrakeModeButton", page, "", buttons.Next(250), Secondary, [], bindings.BrakeMode);
         ui.Button("ResetBindingsButton", page, "RESET TO DEFAULTS", buttons.Next(260), Secondary, [], bindings.ResetBindings);
         bindings.Status = ui.Text("BindingsStatus", page, "", foot.Next(50) with { Width = 530 }, 18, Gold, TextAlign.Left);
     }

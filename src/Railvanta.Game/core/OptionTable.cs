@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Railvanta.Engine;
 using static Railvanta.Game.OptionCodecs;
 
@@ -28,11 +29,30 @@ public static class OptionTable
 
     public static readonly Option<bool> CameraMotion = Toggle("cameraMotion", "CameraMotion", "Camera motion", Flag, o => o.CameraMotion, (o, v) => o with { CameraMotion = v });
 
-    /// <summary>On the bindings page, under the table.</summary>
-    public static readonly Option<bool> Brake = new("brake", "BrakeMode", Words("hold", "toggle"), o => o.BrakeToggles, (o, v) => o with { BrakeToggles = v })
+    /// <summary>Each held action's hold or toggle, on the accessibility page; the brake's key is the one files have long kept.</summary>
+    public static readonly IReadOnlyList<Option<bool>> HeldModes = [.. HoldOrToggle.HeldActions.Select(HeldMode)];
+
+    public static readonly Option<bool> Captions = new("captions", "Captions", LeftOutAt(Flag, false), o => o.Captions, (o, v) => o with { Captions = v })
     {
+        Label = "Captions", Note = "Horn, chimes, brakes, points, passengers and trains nearing, written over the controls.",
         Choices = _ => [false, true],
-        Shown = (_, toggles) => toggles ? "BRAKE: TOGGLE" : "BRAKE: HOLD",
+        Shown = (_, on) => on ? "ON" : "OFF",
+    };
+
+    public static readonly Option<MeaningPalette> Palette = new("palette", "Palette", LeftOutAt(Named<MeaningPalette>("\"normal\" or \"colourblindsafe\""), MeaningPalette.Normal), o => o.Palette, (o, v) => o with { Palette = v })
+    {
+        Label = "Colours", Note = "The route map, gauges, medals and signals in colours every kind of colour blindness tells apart.",
+        Choices = _ => Enum.GetValues<MeaningPalette>(),
+        Shown = (_, v) => v == MeaningPalette.ColourBlindSafe ? "COLOUR-BLIND SAFE" : "NORMAL",
+    };
+
+    public static readonly Option<int> TextSize = new("textSize", "TextSize", LeftOutAt(Whole(0, 1000, $"one of {string.Join(", ", TextSizes.Choices)}", TextSizes.Choices.Contains), 100),
+        o => o.TextSize, (o, v) => o with { TextSize = v })
+    {
+        Label = "Text size", Note = "Every text larger, whatever the UI scale.",
+        Choices = _ => TextSizes.Choices,
+        Shown = (_, v) => $"{v} %",
+        ApplyToGame = (rt, v) => rt.Ui.TextScale = v / 100f,
     };
 
     public static readonly Option<Railvanta.Game.WindowMode> WindowMode = new("windowMode", "WindowMode", Named<Railvanta.Game.WindowMode>("\"windowed\", \"fullscreen\" or \"borderless\""),
@@ -93,7 +113,8 @@ public static class OptionTable
 
     /// <summary>Every option, in the order options.json holds them.</summary>
     public static readonly IReadOnlyList<OptionDescriptor> All =
-        [MasterVolume, MusicVolume, EffectsVolume, Quality, CameraMotion, Brake, WindowMode, WindowSize, VSync, FrameCap, UiScale, QuickLoading, Ghost, Bindings];
+        [MasterVolume, MusicVolume, EffectsVolume, Quality, CameraMotion, .. HeldModes, WindowMode, WindowSize, VSync, FrameCap, UiScale, QuickLoading,
+            Ghost, Captions, Palette, TextSize, Bindings];
 
     /// <summary>Where an option stands in <see cref="All"/>.</summary>
     public static int IndexOf(OptionDescriptor option)
@@ -105,6 +126,9 @@ public static class OptionTable
 
     /// <summary>The display page's rows, top to bottom.</summary>
     public static readonly IReadOnlyList<OptionDescriptor> DisplayRows = [WindowMode, WindowSize, VSync, FrameCap, UiScale];
+
+    /// <summary>The accessibility page's rows, top to bottom; the held actions' modes follow under their heading.</summary>
+    public static readonly IReadOnlyList<OptionDescriptor> AccessibilityRows = [Captions, Palette, TextSize];
 
     /// <summary>The general page's rows on both settings screens, top to bottom.</summary>
     public static readonly IReadOnlyList<OptionDescriptor> SoundRows = [MasterVolume, MusicVolume, EffectsVolume, CameraMotion];
@@ -127,6 +151,19 @@ public static class OptionTable
             On = v => v,
             Shown = (_, on) => on ? "ON" : "OFF",
         };
+
+    // the brake's mode has always been written; the others, and the other accessibility choices, only once chosen
+    static Option<bool> HeldMode(PlayerAction action) =>
+        new(JsonNamingPolicy.CamelCase.ConvertName(action.ToString()), action + "Mode", action == PlayerAction.Brake ? Words("hold", "toggle") : LeftOutAt(Words("hold", "toggle"), false), o => o.Held.Toggles(action), (o, v) => o with { Held = o.Held.With(action, v) })
+        {
+            Label = BindingsPage.Name(action),
+            Choices = _ => [false, true],
+            Shown = (_, toggles) => toggles ? "TOGGLE" : "HOLD",
+        };
+
+    /// <summary>A value written only when it is not <paramref name="byDefault"/>, so a file from before the option stays as it was.</summary>
+    static OptionCodec<T> LeftOutAt<T>(OptionCodec<T> codec, T byDefault) => new(codec.Expected, codec.Read,
+        (w, key, value) => { if (!EqualityComparer<T>.Default.Equals(value, byDefault)) codec.Write(w, key, value); });
 
     // the size nearest the window's own, so the first press steps on from what the player sees
     static (int Width, int Height)? Nearest(GameRuntime rt)

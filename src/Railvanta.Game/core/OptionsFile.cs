@@ -5,8 +5,9 @@ namespace Railvanta.Game;
 
 /// <summary>
 /// The player's own choices, as kept in options.json in the config folder: the volumes (0–100), the graphics
-/// quality chosen in the settings, whether the camera may move with the train, the brake's hold or toggle,
-/// the display's choices, quick loading, the ghost train, and the key and pad bindings. Each field has its descriptor in
+/// quality chosen in the settings, whether the camera may move with the train, the display's choices, quick
+/// loading, the ghost train, the key and pad bindings, and the accessibility choices (captions, colours, text
+/// size, and hold or toggle for each held action). Each field has its descriptor in
 /// <see cref="OptionTable"/>, which reads, writes, offers and applies it.
 /// </summary>
 public sealed record OptionValues
@@ -19,8 +20,8 @@ public sealed record OptionValues
     public bool CameraMotion { get; init; } = true;
     /// <summary>Which keys and pad inputs do what.</summary>
     public ControlBindings Bindings { get; init; } = ControlBindings.Defaults;
-    /// <summary>False: the brake works while its key is held; true: one press puts it on, the next takes it off.</summary>
-    public bool BrakeToggles { get; init; }
+    /// <summary>Which held actions (the brake, speed, the branch) work while held and which a press switches on and the next off.</summary>
+    public HoldOrToggle Held { get; init; }
     public WindowMode WindowMode { get; init; }
     /// <summary>The window's size when windowed, or null for the size it was opened at.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
@@ -33,6 +34,12 @@ public sealed record OptionValues
     public bool QuickLoading { get; init; }
     /// <summary>Whether the mission's best drive runs beside the train as a ghost.</summary>
     public bool Ghost { get; init; } = true;
+    /// <summary>Whether the sounds that tell the player something are written in the caption strip.</summary>
+    public bool Captions { get; init; }
+    /// <summary>The set of meaning colours drawn.</summary>
+    public MeaningPalette Palette { get; init; }
+    /// <summary>The texts' size in percent of their own, apart from the UI scale: one of <see cref="TextSizes.Choices"/>.</summary>
+    public int TextSize { get; init; } = 100;
 }
 
 /// <summary>

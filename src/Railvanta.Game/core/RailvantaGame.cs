@@ -112,6 +112,7 @@ public sealed class RailvantaGame
         Runtime.AddService(Options);
         Runtime.AddService(Records);
         Runtime.AddService(State);
+        Runtime.AddService(new SoundCaptions());
         Runtime.Entering = State.Enter;
     }
 

@@ -399,6 +399,7 @@ public partial class GameplayManager
             if (!Stationsoundonce)
             {
                 StationSound.Play();
+                SoundCaptions.Heard(Runtime, CaptionCue.StationChime);
                 Stationsoundonce = true;
             }
         }

@@ -77,6 +77,7 @@ public partial class Manager
         {
             case "AIActive":
                 AITrain[0].Require<TrainManager>().IsActive = true;
+                SoundCaptions.Heard(Runtime, CaptionCue.TrainApproaching);
                 Log("AI is Active");
                 break;
             case "LevelFail":

@@ -42,7 +42,9 @@ public abstract class ViewpointCamera : Component
     /// <summary>The horn plays once through the audio source of the camera that is shown.</summary>
     protected void SoundHorn()
     {
-        if (clip != null) ShownCameraAudio()?.PlayOneShot(clip, 1f);
+        if (clip == null) return;
+        ShownCameraAudio()?.PlayOneShot(clip, 1f);
+        SoundCaptions.Heard(Runtime, CaptionCue.Horn);
     }
 
     AudioSource? ShownCameraAudio()

@@ -37,7 +37,7 @@ public sealed class BoardResults : Component
     {
         _missionAt[button] = n;
         if (lockOverlay != null) _missionAt[lockOverlay] = n;
-        var disc = ui.Panel($"Mission{n}Medal", button.Owner, Left, new Vector2(8, -7), new Vector2(14, 14), Medals.Colour(Medal.None));
+        var disc = ui.Panel($"Mission{n}Medal", button.Owner, Left, new Vector2(8, -7), new Vector2(14, 14), Medals.Colour(Medal.None, ui.Palette));
         disc.CornerRadius = 1f;
         disc.BlocksPointer = false;
         _discs[n] = disc;
@@ -65,7 +65,7 @@ public sealed class BoardResults : Component
         for (int n = 1; n <= Missions.Count; n++)
         {
             var record = Records?[n] ?? MissionRecord.None;
-            _discs[n].Color = Medals.Colour(record.Medal);
+            _discs[n].Color = Medals.Colour(record.Medal, LiveOptions.Values(Runtime).Palette);
             _discs[n].Owner.SetActive(record.Medal != Medal.None);
             _times[n].Text = record.BestTime is { } t ? ResultsReadout.Clock(t) : "";
         }

@@ -17,7 +17,6 @@ public sealed class BindingsPage : Component
 
     public readonly List<BindingSlotButton> Slots = new();
     public Label Status = null!;
-    public Button BrakeModeButton = null!;
 
     BindingSlotButton? _waiting;
     OptionValues? _shown;
@@ -172,14 +171,6 @@ public sealed class BindingsPage : Component
         Change(o => o with { Bindings = ControlBindings.Defaults }, "Every action has its default keys again");
     }
 
-    /// <summary>The brake between held and switched on and off by a press.</summary>
-    public void BrakeMode()
-    {
-        StopWaiting();
-        Change(o => OptionTable.Brake.Stepped(Runtime, o), "");
-        Status.Text = Current.BrakeToggles ? "Brake: one press on, the next off" : "Brake: on while held";
-    }
-
     void Change(Func<OptionValues, OptionValues> change, string status)
     {
         Options?.Change(change, Runtime.Time.UnscaledTime);
@@ -205,7 +196,6 @@ public sealed class BindingsPage : Component
                 : At(values.Bindings.Keys(slot.Action), slot.Slot) is { } k ? KeyNames.Caption(k) : "–";
             slot.Button.Caption = slot == _waiting ? "…" : caption;
         }
-        BrakeModeButton.Caption = OptionTable.Brake.Caption(Runtime, values);
     }
 
     static T? At<T>(IReadOnlyList<T> list, BindingSlot slot) where T : struct => (int)slot < list.Count ? list[(int)slot] : null;

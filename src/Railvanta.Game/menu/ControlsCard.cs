@@ -11,7 +11,7 @@ public sealed class ControlsCard : Component
     public const Key OpenKey = Key.K;
 
     /// <summary>The card's lines, written from the game's bindings: what, the keyboard, the gamepad.</summary>
-    public static IReadOnlyList<(string Action, string Keyboard, string Gamepad)> RowsFor(ControlBindings bindings, bool brakeToggles = false)
+    public static IReadOnlyList<(string Action, string Keyboard, string Gamepad)> RowsFor(ControlBindings bindings, HoldOrToggle held = default)
     {
         (string, string, string) Pair(string what, PlayerAction first, PlayerAction second, bool hold = false) =>
             (what, Held(hold, Zip(bindings.Keys(first), bindings.Keys(second), (a, b) => $"{KeyNames.Caption(a)} / {KeyNames.Caption(b)}", "  or  ")),
@@ -23,8 +23,8 @@ public sealed class ControlsCard : Component
         return
         [
             Pair("Speed", PlayerAction.Faster, PlayerAction.Slower),
-            One("Brake", PlayerAction.Brake, hold: !brakeToggles),
-            Pair("Take a branch", PlayerAction.TurnLeft, PlayerAction.TurnRight, hold: true),
+            One("Brake", PlayerAction.Brake, hold: !held.Toggles(PlayerAction.Brake)),
+            Pair("Take a branch", PlayerAction.TurnLeft, PlayerAction.TurnRight, hold: !held.Toggles(PlayerAction.TurnLeft) && !held.Toggles(PlayerAction.TurnRight)),
             One("Engine on / off", PlayerAction.Engine),
             One("Horn", PlayerAction.Horn),
             One("Camera", PlayerAction.Camera),
@@ -95,7 +95,7 @@ public sealed class ControlsCard : Component
         // the card is rewritten when it opens after a rebinding
         FollowBindings.On(shade.Owner, input =>
         {
-            var rows = RowsFor(input.Bindings, input.Values.BrakeToggles);
+            var rows = RowsFor(input.Bindings, input.Values.Held);
             for (int r = 0; r < rows.Count; r++)
                 (cells[r, 0].Text, cells[r, 1].Text, cells[r, 2].Text) = rows[r];
         });

@@ -4,7 +4,7 @@ using Railvanta.Engine;
 namespace Railvanta.Game;
 
 /// <summary>
-/// The settings screen's pages (general, bindings, display) and its opening and closing from the pause
+/// The settings screen's pages (general, bindings, display, accessibility) and its opening and closing from the pause
 /// panel; the main menu opens and closes it through its own handlers.
 /// </summary>
 public sealed class SettingsScreen : Component
@@ -30,6 +30,8 @@ public sealed class SettingsScreen : Component
     public void BindingsPage() => Show(1);
 
     public void DisplayPage() => Show(2);
+
+    public void AccessibilityPage() => Show(3);
 
     void Show(int page)
     {

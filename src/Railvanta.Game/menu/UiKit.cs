@@ -24,6 +24,9 @@ internal sealed class UiKit(SceneBuildContext scene)
     /// <summary>The player's bindings, which the captions and shortcuts of this scene's buttons follow.</summary>
     public ControlBindings Bindings => scene.Bindings();
 
+    /// <summary>The meaning colours the player chose, for what is coloured once, when it is shown.</summary>
+    public MeaningPalette Palette => LiveOptions.Values(scene.Runtime).Palette;
+
     public static readonly Vector2 TopLeft = new(0, 0);
     public static readonly Vector2 Top = new(0.5f, 0);
     public static readonly Vector2 TopRight = new(1, 0);

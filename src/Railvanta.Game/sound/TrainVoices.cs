@@ -21,6 +21,8 @@ public sealed class TrainVoices : Component
     public const float ChuffSpacing = 1.4f;
     /// <summary>Deceleration (m/s²) at which the brake squeals at full strength.</summary>
     public const float FullSqueal = 3f;
+    /// <summary>The squeal's gain from which it is captioned.</summary>
+    public const float AudibleSqueal = 0.15f;
     /// <summary>Speed (m/s) under which the squeal dies away toward the stop.</summary>
     public const float SquealDies = 2f;
     /// <summary>Metres between the two axles of a bogie: each joint sounds twice close together under it.</summary>
@@ -228,6 +230,7 @@ public sealed class TrainVoices : Component
                 // (from, to] holds the points; the vehicle that met the volume stands on them already
                 if (from > 0f || to <= 0f) continue;
                 Wheels.PlayOneShot(SoundClips.Points, 1f, 1f, -from / (to - from) * _frameSound);
+                SoundCaptions.Heard(Runtime, CaptionCue.Points);
                 PointsCrossed++;
             }
             if (Odometer - _points[p] > _farthest) _points.RemoveAt(p);
@@ -267,14 +270,24 @@ public sealed class TrainVoices : Component
         BrakeSound.Gain = MathUtil.Clamp01(Deceleration / FullSqueal) * MathUtil.Clamp01(speed / SquealDies);
         // the squeal climbs as the wheels slow, the way brake blocks sing just before a stop
         BrakeSound.Pitch = 1.15f - 0.15f * MathUtil.Clamp01(speed / 10f);
+        // written for as long as the blocks sing loud enough to hear
+        if (BrakeSound.Gain >= AudibleSqueal) SoundCaptions.Heard(Runtime, CaptionCue.BrakeSqueal);
     }
 
     void Events()
     {
-        if (Manager.failed && !_failedBefore) Runtime.Audio.Cue(SoundClips.Crash, Wheels.Volume * 2f);
+        if (Manager.failed && !_failedBefore)
+        {
+            Runtime.Audio.Cue(SoundClips.Crash, Wheels.Volume * 2f);
+            SoundCaptions.Heard(Runtime, CaptionCue.Crash);
+        }
         _failedBefore = Manager.failed;
         bool shown = Passengers.ActiveInHierarchy;
-        if (shown && !_passengersBefore) Wheels.PlayOneShot(SoundClips.Passengers);
+        if (shown && !_passengersBefore)
+        {
+            Wheels.PlayOneShot(SoundClips.Passengers);
+            SoundCaptions.Heard(Runtime, CaptionCue.Passengers);
+        }
         _passengersBefore = shown;
     }
 

@@ -33,6 +33,21 @@ public class TextLayoutsTests
         Assert.Equal(20f * 92f / 120f, layout.Size, 3);
     }
 
+    [Theory]
+    // room to spare: the text is drawn half as high again, one line
+    [InlineData("Camera motion", 200f, 80f, 30f, 1)]
+    // too little height for it larger: it gives way until its one line fits, never under its own size
+    [InlineData("TIME", 200f, 30f, 30f * 0.93f * 0.93f, 1)]
+    // a box its own size does not fit either: it stays at its own size
+    [InlineData("Stop at the drop-off platform", 100f, 20f, 20f, 4)]
+    public void ALargerTextSizeGrowsTheTextAsFarAsItsBoxAllows(string text, float width, float height, float drawn, int lines)
+    {
+        var layout = new TextLayouts(Mono).Get(this, default, text, 30f, width, height: height, floor: 20f);
+        Assert.Equal(drawn, layout.Size, 0);
+        Assert.Equal(lines, layout.LineCount);
+        Assert.True(layout.Height <= height + 1e-3f || layout.Size == 20f, $"{layout.Height} in {height}");
+    }
+
     [Fact]
     public void TheSameTextIsLaidOutOnceAndAnyChangeLaysItOutAgain()
     {

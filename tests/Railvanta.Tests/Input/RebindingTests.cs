@@ -104,12 +104,13 @@ public sealed class RebindingTests : IDisposable
     }
 
     [Fact]
-    public void TheBindingsAndTheBrakesModeSurviveTheFile()
+    public void TheBindingsTheHeldActionsModesAndTheAccessibilityChoicesSurviveTheFile()
     {
         var bindings = D.BindKey(PlayerAction.Brake, BindingSlot.First, Key.B).Bindings
             .BindPad(PlayerAction.Horn, BindingSlot.Second, PadInput.DPadUp).Bindings
             .ClearSecond(PlayerAction.Pause);
-        var values = new OptionValues { Bindings = bindings, BrakeToggles = true, MasterVolume = 40 };
+        var held = new HoldOrToggle().With(PlayerAction.Brake, true).With(PlayerAction.TurnRight, true);
+        var values = new OptionValues { Bindings = bindings, Held = held, MasterVolume = 40, Captions = true, Palette = MeaningPalette.ColourBlindSafe, TextSize = 150 };
 
         OptionsFile.Write(OptionsPath, values);
         var log = new List<string>();
@@ -175,7 +176,7 @@ public sealed class RebindingTests : IDisposable
 
         Assert.Contains("\"bindings.Horn\" gives N, which BrakeMarker has too in a mission; keeping the default", Assert.Single(log));
         Assert.Equal(D.BindKey(PlayerAction.Brake, BindingSlot.First, Key.B).Bindings, read.Bindings);
-        Assert.True(read.BrakeToggles);
+        Assert.True(read.Held.Toggles(PlayerAction.Brake));
         Assert.Equal(80, read.MasterVolume);
     }
 
@@ -184,14 +185,30 @@ public sealed class RebindingTests : IDisposable
     {
         File.WriteAllText(OptionsPath, """{ "brake": "tap" }""");
         var log = new List<string>();
-        Assert.False(OptionsFile.Read(OptionsPath, log.Add).BrakeToggles);
+        Assert.False(OptionsFile.Read(OptionsPath, log.Add).Held.Toggles(PlayerAction.Brake));
         Assert.Contains("\"brake\" = \"tap\" is not \"hold\" or \"toggle\"", Assert.Single(log));
+    }
+
+    [Theory]
+    [InlineData("""{ "brake": "toggle", "turnLeft": "tap" }""", "\"turnLeft\" = \"tap\" is not \"hold\" or \"toggle\"; keeping the default")]
+    [InlineData("""{ "brake": "toggle", "horn": "toggle" }""", "\"horn\" is not an option; ignored")]
+    [InlineData("""{ "brake": "toggle", "palette": "sepia" }""", "\"palette\" = \"sepia\" is not \"normal\" or \"colourblindsafe\"; keeping the default")]
+    [InlineData("""{ "brake": "toggle", "textSize": 175 }""", "\"textSize\" = 175 is not one of 100, 125, 150; keeping the default")]
+    public void ABadAccessibilityChoiceIsLoggedAndTheOthersKept(string json, string expected)
+    {
+        File.WriteAllText(OptionsPath, json);
+        var log = new List<string>();
+        var read = OptionsFile.Read(OptionsPath, log.Add);
+        Assert.Contains(expected, Assert.Single(log));
+        Assert.True(read.Held.Toggles(PlayerAction.Brake));
+        Assert.False(read.Held.Toggles(PlayerAction.TurnLeft));
+        Assert.Equal((MeaningPalette.Normal, 100), (read.Palette, read.TextSize));
     }
 
     [Fact]
     public void TheHelpPrintsThePlayersBindingsAndBrakeMode()
     {
-        var choices = new OptionValues { Bindings = D.BindKey(PlayerAction.Brake, BindingSlot.First, Key.B).Bindings, BrakeToggles = true };
+        var choices = new OptionValues { Bindings = D.BindKey(PlayerAction.Brake, BindingSlot.First, Key.B).Bindings, Held = new HoldOrToggle().With(PlayerAction.Brake, true) };
         var help = Railvanta.Desktop.HostOptions.UsageFor(choices).Split('\n').Single(l => l.TrimStart().StartsWith("Brake", StringComparison.Ordinal));
         Assert.Contains(" B ", help + " ");
         Assert.DoesNotContain("hold", help);

@@ -21,12 +21,16 @@ static class LayoutCheck
     static bool Inside(Rect inner, Rect outer) =>
         inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack && inner.X + inner.Width <= outer.X + outer.Width + Slack && inner.Y + inner.Height <= outer.Y + outer.Height + Slack;
 
+    // the text as drawn at the player's text size, which gives way toward its own size while its lines
+    // would be taller than its box, as the renderer's layout does
     static Rect Extent(Widget w, float scale)
     {
         var r = w.ScreenRect;
         if (w is not Label label) return r;
-        float width = Math.Min(r.Width, label.Text.Trim().Length * LetterWidth * label.FontSize * scale);
-        float height = Math.Min(r.Height, label.FontSize * scale);
+        float own = label.FontSize * scale, size = own * w.Runtime.Ui.TextScale;
+        while (Lines(label.Text, size, r.Width) * size * 1.15f > r.Height && size > own) size = Math.Max(own, size * 0.93f);
+        float width = Math.Min(r.Width, label.Text.Trim().Length * LetterWidth * size);
+        float height = Math.Min(r.Height, size);
         float x = label.Align switch
         {
             TextAlign.Left => r.X,
@@ -34,6 +38,24 @@ static class LayoutCheck
             _ => r.X + (r.Width - width) / 2f,
         };
         return new Rect(x, r.Y + (r.Height - height) / 2f, width, height);
+    }
+
+    // the lines a text wraps to at a size, its letters estimated as in Extent
+    static int Lines(string text, float size, float width)
+    {
+        int lines = 0;
+        foreach (var paragraph in text.Split('\n'))
+        {
+            lines++;
+            float line = 0f;
+            foreach (var word in paragraph.Split(' '))
+            {
+                float w = (word.Length + (line > 0f ? 1 : 0)) * LetterWidth * size;
+                if (line > 0f && line + w > width) (lines, line) = (lines + 1, word.Length * LetterWidth * size);
+                else line += w;
+            }
+        }
+        return lines;
     }
 
     static bool IsAncestor(Widget ancestor, Widget of)

@@ -8,10 +8,18 @@ namespace Railvanta.Tests.Layout;
 /// <summary>Every screen, laid out at the window sizes players use, with nothing off the window and nothing over its neighbour.</summary>
 public sealed class LayoutTests
 {
-    public static readonly TheoryData<int, int> Sizes = new()
+    static readonly (int Width, int Height)[] Windows = [(1280, 720), (1920, 1080), (2560, 1440), (1024, 768), (2560, 1080)];
+
+    /// <summary>Every window size at the texts' own size and at the largest text size a player can choose.</summary>
+    public static TheoryData<int, int, int> SizesAndTextSizes()
     {
-        { 1280, 720 }, { 1920, 1080 }, { 2560, 1440 }, { 1024, 768 }, { 2560, 1080 },
-    };
+        var data = new TheoryData<int, int, int>();
+        foreach (var (width, height) in Windows)
+            foreach (var text in new[] { 100, TextSizes.Largest }) data.Add(width, height, text);
+        return data;
+    }
+
+    static void TextSize(GameRuntime rt, int percent) => LiveOptions.Options(rt)!.Change(o => o with { TextSize = percent }, 0);
 
     static void Check(List<string> problems, GameRuntime rt, int width, int height, string screen)
     {
@@ -20,17 +28,18 @@ public sealed class LayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(Sizes))]
-    public void TheMenusAndTheSettingsFitEverySize(int width, int height)
+    [MemberData(nameof(SizesAndTextSizes))]
+    public void TheMenusAndTheSettingsFitEverySize(int width, int height, int textSize)
     {
         var problems = new List<string>();
         var h = new MenuHarness().Load(SceneTable.MainMenu);
+        TextSize(h.Runtime, textSize);
         h.Step();
         Check(problems, h.Runtime, width, height, "main menu");
         h.Runtime.Ui.SetScreenSize(1280, 720);
         h.Press("settings");
         h.Wait(1.1f);
-        foreach (var page in new[] { "GeneralPage", "BindingsPage", "DisplayPage" })
+        foreach (var page in new[] { "GeneralPage", "BindingsPage", "DisplayPage", "AccessibilityPage" })
         {
             h.Runtime.Ui.SetScreenSize(1280, 720);
             h.Press(page);
@@ -50,11 +59,16 @@ public sealed class LayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(Sizes))]
-    public void TheDrivingScreenAndItsPanelsFitEverySize(int width, int height)
+    [MemberData(nameof(SizesAndTextSizes))]
+    public void TheDrivingScreenAndItsPanelsFitEverySize(int width, int height, int textSize)
     {
         var problems = new List<string>();
         var run = MissionRun.Start();
+        TextSize(run.Rt, textSize);
+        // the caption strip up, its two lines full, as when the horn sounds over the points
+        LiveOptions.Options(run.Rt)!.Change(o => o with { Captions = true }, 0);
+        SoundCaptions.Heard(run.Rt, CaptionCue.Points);
+        SoundCaptions.Heard(run.Rt, CaptionCue.Horn);
         run.Seconds(3.1f);
         run.Gm.EngineOn_Method();
         run.Frames(1);

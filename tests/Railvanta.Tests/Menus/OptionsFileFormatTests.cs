@@ -15,7 +15,7 @@ public sealed class OptionsFileFormatTests : IDisposable
         {
             "options-chosen.json", new OptionValues
             {
-                MasterVolume = 40, MusicVolume = 0, EffectsVolume = 75, Quality = 3, CameraMotion = false, BrakeToggles = true,
+                MasterVolume = 40, MusicVolume = 0, EffectsVolume = 75, Quality = 3, CameraMotion = false, Held = new HoldOrToggle().With(PlayerAction.Brake, true),
                 WindowMode = WindowMode.Borderless, WindowSize = (1600, 900), VSync = true, FrameCap = 0, UiScale = 125, QuickLoading = true,
             }
         },

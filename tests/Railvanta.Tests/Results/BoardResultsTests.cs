@@ -24,7 +24,7 @@ public sealed class BoardResultsTests
         var h = BoardAfterOneDrive();
 
         Assert.True(h.Object("Mission1Medal").ActiveInHierarchy);
-        Assert.Equal(Medals.Colour(Medal.Silver), h.Object("Mission1Medal").Require<Image>().Color);
+        Assert.Equal(Medals.Colour(Medal.Silver, MeaningPalette.Normal), h.Object("Mission1Medal").Require<Image>().Color);
         Assert.Equal("2:11", Text(h, "Mission1BestTime"));
         Assert.False(h.Object("Mission2Medal").Active);
         Assert.Equal("", Text(h, "Mission2BestTime"));

@@ -176,7 +176,7 @@ public sealed class Autopilot : Component
     // a brake the player set to toggle is tapped on and tapped off, not held
     void HoldBrake(bool brake)
     {
-        if (!LiveOptions.Values(Runtime).BrakeToggles)
+        if (!LiveOptions.Values(Runtime).Held.Toggles(PlayerAction.Brake))
         {
             Hands.Hold(BrakeKey, brake);
             return;

@@ -14,7 +14,8 @@ static class CardRows
         {
             float y = top + i * pitch;
             ui.Text($"{prefix}{rows[i].Name}Caption", card, rows[i].Caption, TopLeft, new Vector2(20, y), new Vector2(width * 0.4f, pitch), size - 2f, Muted, TextAlign.Left);
-            values[i] = ui.Text($"{prefix}{rows[i].Name}", card, "", TopRight, new Vector2(-20, y), new Vector2(width * 0.6f - 20f, pitch), size, Ink, TextAlign.Right);
+            // clear of the caption, so a larger text size cannot run one into the other
+            values[i] = ui.Text($"{prefix}{rows[i].Name}", card, "", TopRight, new Vector2(-20, y), new Vector2(width * 0.6f - 40f, pitch), size, Ink, TextAlign.Right);
             values[i].Bold = true;
         }
         return values;

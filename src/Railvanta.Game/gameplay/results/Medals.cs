@@ -46,11 +46,11 @@ public static class Medals
         _ => null,
     };
 
-    public static Color Colour(Medal medal) => medal switch
+    public static Color Colour(Medal medal, MeaningPalette palette) => MeaningColours.Of(medal switch
     {
-        Medal.Bronze => new(205, 127, 50),
-        Medal.Silver => new(200, 206, 214),
-        Medal.Gold => new(255, 200, 40),
-        _ => new(60, 66, 80),
-    };
+        Medal.Bronze => Meaning.MedalBronze,
+        Medal.Silver => Meaning.MedalSilver,
+        Medal.Gold => Meaning.MedalGold,
+        _ => Meaning.MedalNone,
+    }, palette);
 }

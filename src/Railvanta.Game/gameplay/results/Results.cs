@@ -34,7 +34,7 @@ public static class Results
         ghost.Toggle = Toggle(ctx, mission.Canvas, "GhostToggle", 2, PlayerAction.Ghost, ghost.Switch);
         GhostGapReadout.Build(ui, mission.Canvas, ghost);
 
-        var frame = ui.Panel("RouteMap", mission.Canvas, TopRight, new Vector2(-24f, 84f + 3 * 42f), RouteMap.Size, new Color(10, 14, 22, 200));
+        var frame = ui.Panel("RouteMap", mission.Canvas, TopRight, new Vector2(-24f, 84f + 3 * 42f), RouteMap.Size, Color.Clear);
         frame.CornerRadius = 0.06f;
         frame.BlocksPointer = false;
         var map = ctx.Create("RouteMapView", parent: mission.Owner).Add<RouteMap>();

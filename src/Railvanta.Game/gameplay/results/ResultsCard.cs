@@ -29,7 +29,7 @@ public static class ResultsCard
         var readout = card.Owner.Add<ResultsReadout>();
         readout.Run = log;
         readout.Values = CardRows.Build(ui, card.Owner, "Results", Rows, 70f, 38f, Width);
-        readout.MedalDisc = ui.Panel("ResultsMedalDisc", card.Owner, TopLeft, new Vector2(24, 400), new Vector2(44, 44), Medals.Colour(Medal.None));
+        readout.MedalDisc = ui.Panel("ResultsMedalDisc", card.Owner, TopLeft, new Vector2(24, 400), new Vector2(44, 44), Medals.Colour(Medal.None, ui.Palette));
         readout.MedalDisc.CornerRadius = 1f;
         readout.MedalDisc.BlocksPointer = false;
         readout.MedalText = ui.Text("ResultsMedal", card.Owner, "", TopLeft, new Vector2(80, 404), new Vector2(260, 36), 26, Ink, TextAlign.Left);
@@ -57,7 +57,7 @@ public sealed class ResultsReadout : Component
         _shown = true;
         var texts = Texts(r);
         for (int i = 0; i < Values.Length; i++) Values[i].Text = texts[i];
-        MedalDisc.Color = Medals.Colour(r.Medal);
+        MedalDisc.Color = Medals.Colour(r.Medal, LiveOptions.Values(Runtime).Palette);
         MedalText.Text = Medals.Name(r.Medal).ToUpperInvariant() + " MEDAL";
         NextMedal.Text = Medals.Next(r.Medal) is { } next
             ? $"{Medals.Name(next.Medal).ToUpperInvariant()}: {Percent(next.Bar.TimeLeft)} of the clock left and a stop within {Metres(next.Bar.StopWithin)} of the middle"

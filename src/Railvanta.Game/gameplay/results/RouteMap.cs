@@ -15,14 +15,13 @@ public sealed class RouteMap : Component
     /// <summary>The line is dotted every this many metres.</summary>
     public const float DotEvery = 20f;
     const float Margin = 8f;
-    static readonly Color Line = new(235, 235, 225), Branch = new(110, 120, 135), Slow = new(240, 170, 40),
-        DropOff = new(90, 160, 230), Finish = new(70, 200, 100), Train = new(230, 60, 50), Points = new(255, 220, 90);
 
     public GameplayManager Mission = null!;
     public MissionRoute Route = null!;
     public SceneObject Map = null!;
     public Button Toggle = null!;
     Image _train = null!;
+    PaletteTints _tints = null!;
     Func<Vector3, Vector2> _project = _ => Vector2.Zero;
 
     public bool On => AssistSetting.IsOn(Prefs.GetInt(PrefKeys.RouteMap), byDefault: true);
@@ -39,6 +38,9 @@ public sealed class RouteMap : Component
 
     internal void Draw(UiKit ui)
     {
+        // kept by the map's keeper, which runs while the map itself is hidden under a panel
+        _tints = PaletteTints.On(Owner);
+        _tints.Add(Map.Require<Image>(), Meaning.MapBackground, 200);
         var course = Route.Course;
         var start = Route.Route.Start;
         var main = Route.Splines[start.Place.Spline];
@@ -59,25 +61,26 @@ public sealed class RouteMap : Component
             if (spline.Name == start.Place.Spline) continue;
             var s = Route.Splines[spline.Name];
             foreach (var d in Along(0f, s.Length, DotEvery))
-                if (_project(s.PositionAt(d)) is var m && Inside(m)) Dot(ui, $"RouteMapBranch{n++}", m, 2f, Branch);
+                if (_project(s.PositionAt(d)) is var m && Inside(m)) Dot(ui, $"RouteMapBranch{n++}", m, 2f, Meaning.RouteBranch);
         }
         n = 0;
-        foreach (var p in route) Dot(ui, $"RouteMapLine{n++}", _project(p), 3f, Line);
+        foreach (var p in route) Dot(ui, $"RouteMapLine{n++}", _project(p), 3f, Meaning.RouteLine);
         n = 0;
         foreach (var zone in course.SlowZones)
-            foreach (var p in Along(zone.From, zone.To, DotEvery / 2f)) Dot(ui, $"RouteMapSlow{n++}", _project(At(p)), 4f, Slow);
-        Dot(ui, "RouteMapDropOff", _project(At(course.DropOff.Centre)), 8f, DropOff);
-        Dot(ui, "RouteMapFinish", _project(At(course.Finish.Centre)), 9f, Finish);
+            foreach (var p in Along(zone.From, zone.To, DotEvery / 2f)) Dot(ui, $"RouteMapSlow{n++}", _project(At(p)), 4f, Meaning.SlowZone);
+        Dot(ui, "RouteMapDropOff", _project(At(course.DropOff.Centre)), 8f, Meaning.DropOff);
+        Dot(ui, "RouteMapFinish", _project(At(course.Finish.Centre)), 9f, Meaning.Finish);
         n = 0;
         foreach (var j in course.Junctions)
         {
             var m = _project(At(j.At));
-            Dot(ui, $"RouteMapSwitch{n}", m, 5f, Points);
+            Dot(ui, $"RouteMapSwitch{n}", m, 5f, Meaning.Points);
             var open = OpenWayOnMap(main, j, sign);
-            var arrow = ui.Text($"RouteMapOpen{n++}", Map, Arrow(open), TopLeft, m + open * 9f - new Vector2(6f, 7f), new Vector2(12f, 14f), 11, Points);
+            var arrow = ui.Text($"RouteMapOpen{n++}", Map, Arrow(open), TopLeft, m + open * 9f - new Vector2(6f, 7f), new Vector2(12f, 14f), 11, Color.White);
             arrow.Bold = true;
+            _tints.Add(arrow, Meaning.Points);
         }
-        _train = Dot(ui, "RouteMapTrain", _project(At(course.Start)), 7f, Train);
+        _train = Dot(ui, "RouteMapTrain", _project(At(course.Start)), 7f, Meaning.TrainDot);
         _train.CornerRadius = 1f;
         Caption();
     }
@@ -105,9 +108,10 @@ public sealed class RouteMap : Component
         yield return to;
     }
 
-    Image Dot(UiKit ui, string name, Vector2 at, float size, Color colour)
+    Image Dot(UiKit ui, string name, Vector2 at, float size, Meaning meaning)
     {
-        var dot = ui.Panel(name, Map, TopLeft, at - new Vector2(size / 2f), new Vector2(size), colour);
+        var dot = ui.Panel(name, Map, TopLeft, at - new Vector2(size / 2f), new Vector2(size), Color.White);
+        _tints.Add(dot, meaning);
         dot.CornerRadius = 0f;
         dot.BlocksPointer = false;
         return dot;

@@ -67,18 +67,25 @@ public sealed class SpeedTrace : Component
         var trace = card.Owner.Add<SpeedTrace>();
         trace.Run = run;
         trace.Panel = panel;
-        var chart = ui.Panel(panel.Name + "Chart", card.Owner, Top, new Vector2(0, 80), new Vector2(ChartWidth, ChartHeight), new Color(12, 18, 26));
+        var tints = PaletteTints.On(card.Owner);
+        var chart = ui.Panel(panel.Name + "Chart", card.Owner, Top, new Vector2(0, 80), new Vector2(ChartWidth, ChartHeight), Color.Clear);
         chart.CornerRadius = 0f;
         chart.BlocksPointer = false;
+        tints.Add(chart, Meaning.TraceBackground);
         trace._chart = chart;
-        Image Mark(string name, Color colour) => trace.Mark(ui, chart.Owner, name, colour);
-        for (int i = 0; i < MostMarks; i++) trace._zones[i] = Mark($"TraceZone{i}", new Color(240, 170, 40, 70));
-        for (int i = 0; i < Bins; i++) trace._bars[i] = Mark($"TraceBar{i}", new Color(90, 160, 230));
-        trace._limit = Mark("TraceLimit", new Color(240, 170, 40));
-        for (int i = 0; i < MostMarks; i++) trace._stops[i] = Mark($"TraceStop{i}", Ink);
-        trace._barrier = Mark("TraceBarrier", new Color(220, 60, 50));
-        for (int i = 0; i < Bins; i++) trace._best[i] = Mark($"TraceBest{i}", Gold);
-        for (int i = 0; i < Bins; i++) trace._ghost[i] = Mark($"TraceGhost{i}", GhostLine);
+        Image Mark(string name, Meaning meaning, byte alpha = 255)
+        {
+            var mark = trace.Mark(ui, chart.Owner, name, Color.Clear);
+            tints.Add(mark, meaning, alpha);
+            return mark;
+        }
+        for (int i = 0; i < MostMarks; i++) trace._zones[i] = Mark($"TraceZone{i}", Meaning.TraceLimit, 70);
+        for (int i = 0; i < Bins; i++) trace._bars[i] = Mark($"TraceBar{i}", Meaning.TraceBar);
+        trace._limit = Mark("TraceLimit", Meaning.TraceLimit);
+        for (int i = 0; i < MostMarks; i++) trace._stops[i] = trace.Mark(ui, chart.Owner, $"TraceStop{i}", Ink);
+        trace._barrier = Mark("TraceBarrier", Meaning.TraceBarrier);
+        for (int i = 0; i < Bins; i++) trace._best[i] = Mark($"TraceBest{i}", Meaning.TraceBest);
+        for (int i = 0; i < Bins; i++) trace._ghost[i] = trace.Mark(ui, chart.Owner, $"TraceGhost{i}", GhostLine);
         for (int i = 0; i < MostPlaces; i++)
         {
             var place = trace._places[i] = ui.Text($"{panel.Name}TracePlace{i}", chart.Owner, "", TopLeft, Vector2.Zero, PlaceSize, 12, Ink);
