@@ -1,5 +1,6 @@
 using System.Text;
 using Raylib_cs;
+using Railvanta.Engine;
 
 namespace Railvanta.Desktop.Ui;
 
@@ -28,6 +29,7 @@ sealed class TextLayout
 {
     readonly List<TextLine> _lines = new();
     string? _text;
+    TextCatalog? _catalog;
     uint _font;
     float _size = float.NaN, _width = float.NaN;
     bool _fit;
@@ -41,12 +43,14 @@ sealed class TextLayout
     public float LineHeight => Size * 1.15f;
     public float Height => LineCount * LineHeight;
 
-    internal bool Holds(string text, uint font, float size, float width, bool fit) =>
-        text == _text && font == _font && size == _size && width == _width && fit == _fit;
+    internal bool Holds(string text, TextCatalog catalog, uint font, float size, float width, bool fit) =>
+        text == _text && catalog == _catalog && font == _font && size == _size && width == _width && fit == _fit;
 
-    internal void Lay(Font font, string text, float size, float width, bool fit, TextLayouts.Measurer measure)
+    /// <summary>Lays out what the player reads for the English <paramref name="english"/>: the catalog's text for it.</summary>
+    internal void Lay(Font font, string english, TextCatalog catalog, string? context, float size, float width, bool fit, TextLayouts.Measurer measure)
     {
-        (_text, _font, _size, _width, _fit) = (text, font.Texture.Id, size, width, fit);
+        (_text, _catalog, _font, _size, _width, _fit) = (english, catalog, font.Texture.Id, size, width, fit);
+        var text = catalog.Shown(english, context);
         Version++;
         LineCount = 0;
         Width = 0f;
@@ -141,13 +145,16 @@ sealed class TextLayouts(TextLayouts.Measurer? measure = null)
     public int Count => _layouts.Count;
 
     /// <summary>
-    /// The owner's text wrapped to the width at the size; with fit, the size is first shrunk so the widest
-    /// line takes at most 92 % of the width (a caption on a control).
+    /// The owner's text, in the catalog's language, wrapped to the width at the size; with fit, the size is
+    /// first shrunk so the widest line takes at most 92 % of the width (a caption on a control). The text is
+    /// looked up only when it, the language or the layout changes, so a steady frame asks nothing.
     /// </summary>
-    public TextLayout Get(object owner, Font font, string text, float size, float width, bool fit = false)
+    public TextLayout Get(object owner, Font font, string text, float size, float width, bool fit = false, TextCatalog? catalog = null)
     {
+        catalog ??= TextCatalog.English;
         if (!_layouts.TryGetValue(owner, out var layout)) _layouts.Add(owner, layout = new TextLayout());
-        if (!layout.Holds(text, font.Texture.Id, size, width, fit)) layout.Lay(font, text, size, width, fit, _measure);
+        if (!layout.Holds(text, catalog, font.Texture.Id, size, width, fit))
+            layout.Lay(font, text, catalog, (owner as Widget)?.Owner.Name, size, width, fit, _measure);
         layout.LastUsed = _frame;
         return layout;
     }

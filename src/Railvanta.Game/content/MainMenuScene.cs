@@ -143,7 +143,7 @@ public sealed class MainMenuScene : ISceneBuilder
 
         ui.Text("RecommendedCaption", page, "Recommended for this device:", TopLeft, new Vector2(60, 370 + PageShift), new Vector2(380, 36), 24, Muted, TextAlign.Left);
         menu.RecomendedSettings = ui.Text("RecomendedSettings", page, " Not reported", TopLeft, new Vector2(440, 370 + PageShift), new Vector2(240, 36), 24, Gold, TextAlign.Left);
-        var sound = SettingsScreenBuilder.BuildSoundSettings(ui, page, 690f);
+        var sound = SettingsScreenBuilder.BuildSoundSettings(ui, page, 690f, new Vector2(690f, SettingsScreenBuilder.PageTop + 340f));
         Switch("QuickLoading", "Quick loading", Key.Q, sound.QuickLoading, out var quickOn, out var quickOff, 440);
         (sound.QuickLoadingOn, sound.QuickLoadingOff) = (quickOn, quickOff);
         ui.BoundButton("SettingsBackButton", card, "DONE", Bottom, new Vector2(130, -28), new Vector2(240, 60), Primary, [PlayerAction.Confirm, PlayerAction.Back], menu.settingsback);

@@ -57,14 +57,15 @@ static class SettingsScreenBuilder
     public static SettingsScreen BuildForPause(UiKit ui)
     {
         var (screen, card, general) = Build(ui, null);
-        BuildSoundSettings(ui, general, 60f);
+        // the language beside the column, off the line from DONE up to the tabs that the arrows take
+        BuildSoundSettings(ui, general, 60f, new Vector2(660, PageTop));
         ui.BoundButton("SettingsDoneButton", card, "DONE", Bottom, new Vector2(0, -28), new Vector2(240, 60), Primary, [PlayerAction.Confirm, PlayerAction.Back], screen.CloseSettings);
         screen.Panel.SetActive(false);
         return screen;
     }
 
-    /// <summary>The three volumes and the camera motion switch, in a column from <paramref name="x"/>.</summary>
-    public static SoundSettings BuildSoundSettings(UiKit ui, SceneObject page, float x)
+    /// <summary>The three volumes and the camera motion switch, in a column from <paramref name="x"/>, and the language's row at <paramref name="languageAt"/>.</summary>
+    public static SoundSettings BuildSoundSettings(UiKit ui, SceneObject page, float x, Vector2 languageAt)
     {
         var sound = page.Add<SoundSettings>();
         float top = PageTop;
@@ -82,6 +83,8 @@ static class SettingsScreenBuilder
         ui.Button("CameraMotionButton", page, "SWITCH", TopLeft, new Vector2(x, 270 + top), new Vector2(180, 56), Secondary, [], sound.CameraMotion);
         sound.CameraMotionOn = Indicator(ui, "CameraMotionOn", page, new Vector2(x + 200, 279 + top), "ON", Good);
         sound.CameraMotionOff = Indicator(ui, "CameraMotionOff", page, new Vector2(x + 200, 279 + top), "OFF", Bad);
+        sound.LanguageLabel = ui.Text("LanguageLabel", page, "Language", TopLeft, languageAt, new Vector2(150, 56), 28, Ink, TextAlign.Left);
+        sound.LanguageButton = ui.Button("LanguageButton", page, "English", TopLeft, languageAt + new Vector2(160, 0), new Vector2(280, 56), Secondary, [], sound.NextLanguage);
         return sound;
     }
 

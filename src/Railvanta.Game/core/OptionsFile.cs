@@ -30,6 +30,8 @@ public sealed record OptionValues
     public int? UiScale { get; init; }
     /// <summary>False: the loading screen waits its full 12 s; true: it goes on as soon as it has been seen.</summary>
     public bool QuickLoading { get; init; }
+    /// <summary>The language's code ("de", "pt_BR"), or null to follow the system's locale.</summary>
+    public string? Language { get; init; }
 }
 
 /// <summary>
@@ -63,6 +65,7 @@ public static class OptionsFile
         ("frameCap", "30, 60, 120 or 0 (none)", (o, v, _) => Whole(v, 0, 120) is int n && DisplayChoices.FrameCaps.Contains(n) ? o with { FrameCap = n } : null),
         ("uiScale", "a whole number from 75 to 200", (o, v, _) => Whole(v, 75, 200) is int n ? o with { UiScale = n } : null),
         ("quickLoading", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { QuickLoading = v.GetBoolean() } : null),
+        ("language", "a language code: " + string.Join(", ", Languages.All.Select(l => l.Code)), (o, v, _) => v.ValueKind == JsonValueKind.String && Languages.ByCode(v.GetString()) is { } l ? o with { Language = l.Code } : null),
         (BindingsJson.Key, "an object naming actions", (o, v, note) => v.ValueKind == JsonValueKind.Object ? o with { Bindings = BindingsJson.Read(v, note) } : null),
     };
 
@@ -137,6 +140,7 @@ public static class OptionsFile
             w.WriteNumber("frameCap", values.FrameCap);
             if (values.UiScale is int scale) w.WriteNumber("uiScale", scale);
             w.WriteBoolean("quickLoading", values.QuickLoading);
+            if (values.Language is { } language) w.WriteString("language", language);
             BindingsJson.Write(w, values.Bindings);
             w.WriteEndObject();
         }

@@ -4,7 +4,7 @@ namespace Railvanta.Game;
 
 /// <summary>
 /// The settings' own rows beside the music and sound switches: master, music and effects volume (0–100)
-/// the camera motion switch and, on the main menu, quick loading. Each change is the player's choice, taken at once and kept in options.json.
+/// the camera motion switch, the language and, on the main menu, quick loading. Each change is the player's choice, taken at once and kept in options.json.
 /// </summary>
 public sealed class SoundSettings : Component
 {
@@ -18,6 +18,9 @@ public sealed class SoundSettings : Component
     public SceneObject CameraMotionOff = null!;
     /// <summary>The quick loading switch's tags, on the pages that offer it.</summary>
     public SceneObject? QuickLoadingOn, QuickLoadingOff;
+    public Label LanguageLabel = null!;
+    /// <summary>Shows the language in its own name; a click steps to the next one.</summary>
+    public Button LanguageButton = null!;
 
     PlayerOptions Options => LiveOptions.Options(Runtime)!;
     bool _showing;
@@ -45,6 +48,15 @@ public sealed class SoundSettings : Component
 
     public void QuickLoading() => Change(o => o with { QuickLoading = !o.QuickLoading });
 
+    RailvantaGame Game => Runtime.Service<RailvantaGame>()!;
+
+    public void NextLanguage()
+    {
+        var now = Array.FindIndex(Languages.All, l => l.Code == Game.LanguageCode(Options.Values));
+        var next = Languages.All[(now + 1) % Languages.All.Length];
+        Change(o => o with { Language = next.Code });
+    }
+
     void Change(Func<OptionValues, OptionValues> change)
     {
         Options.Change(change, Runtime.Time.UnscaledTime);
@@ -60,5 +72,6 @@ public sealed class SoundSettings : Component
         CameraMotionOff.SetActive(!v.CameraMotion);
         QuickLoadingOn?.SetActive(v.QuickLoading);
         QuickLoadingOff?.SetActive(!v.QuickLoading);
+        LanguageButton.Caption = Languages.ByCode(Game.LanguageCode(v))?.Name ?? "English";
     }
 }

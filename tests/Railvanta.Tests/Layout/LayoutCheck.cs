@@ -25,7 +25,7 @@ static class LayoutCheck
     {
         var r = w.ScreenRect;
         if (w is not Label label) return r;
-        float width = Math.Min(r.Width, label.Text.Trim().Length * LetterWidth * label.FontSize * scale);
+        float width = Math.Min(r.Width, label.Shown.Trim().Length * LetterWidth * label.FontSize * scale);
         float height = Math.Min(r.Height, label.FontSize * scale);
         float x = label.Align switch
         {
