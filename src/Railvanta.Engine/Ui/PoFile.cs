@@ -61,7 +61,10 @@ public static class PoFile
             var keyword = space < 0 ? line : line[..space];
             var rest = space < 0 ? "" : line[(space + 1)..].Trim();
             // a new entry starts at its msgctxt, or at its msgid when no msgctxt came just before
-            bool starts = keyword == "msgctxt" ? !draft.Empty : keyword == "msgid" && (draft.Id != null || draft.IdPlural != null || draft.Forms.Count > 0);
+            // and a msgstr after an entry's translations is one of its own, missing its msgid
+            bool starts = keyword == "msgctxt" ? !draft.Empty
+                : keyword == "msgid" ? draft.Id != null || draft.IdPlural != null || draft.Forms.Count > 0
+                : keyword == "msgstr" && draft.Forms.Count > 0;
             if (starts) Close();
             if (draft.Empty)
             {
@@ -81,7 +84,6 @@ public static class PoFile
                 case "msgid": draft.Id = value; draft.Field = "id"; break;
                 case "msgid_plural": draft.IdPlural = value; draft.Field = "plural"; break;
                 case "msgstr":
-                    if (draft.Forms.ContainsKey(0)) draft.Error ??= "a second msgstr";
                     draft.Forms[0] = value;
                     (draft.Field, draft.FieldIndex) = ("str", 0);
                     break;
