@@ -56,7 +56,7 @@ sealed class UiRenderer
             {
                 case Slider s: DrawSlider(s, r, scale); break;
                 case Button b: DrawButton(b, r, scale); break;
-                case Label l: QueueText(l, l.Bold ? _fonts.Bold : _fonts.Regular, l.Text, r, l.FontSize * scale, l.Align, ToRay(l.Color), catalog: l.Verbatim ? TextCatalog.English : null); break;
+                case Label l: QueueText(l, l.Bold ? _fonts.Bold : _fonts.Regular, l.Text, r, l.FontSize * scale, l.Align, ToRay(l.Color), fit: l.ShrinkToFit, catalog: l.Verbatim ? TextCatalog.English : null); break;
                 case RImage i: DrawImage(i, r, i.Color); break;
             }
         }

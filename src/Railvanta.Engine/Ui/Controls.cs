@@ -37,6 +37,8 @@ public class Label : Widget
     public float FontSize { get; set; } = 24;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Bold { get; set; }
+    /// <summary>A line that shrinks to its width rather than wrap: a row's name or value, whose length the language decides.</summary>
+    public bool ShrinkToFit { get; set; }
 }
 
 /// <summary>Base of the controls that take the pointer: interactable flag, pointer-down and pointer-up handlers.</summary>

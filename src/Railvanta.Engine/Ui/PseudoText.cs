@@ -21,8 +21,10 @@ public static class PseudoText
         return i < 0 ? c : Accented[i];
     }
 
+    /// <summary>The pseudo text of an English one; a text without a letter (a number, a sign) is not translated, and stays.</summary>
     public static string Of(string english)
     {
+        if (!english.Any(char.IsLetter)) return english;
         var b = new StringBuilder(english.Length * 2 + 2);
         b.Append('[');
         var lines = english.Split('\n');

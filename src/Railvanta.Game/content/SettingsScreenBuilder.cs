@@ -136,7 +136,8 @@ static class SettingsScreenBuilder
             float x = columns[c], y = PageTop;
             foreach (var context in BindingColumns[c])
             {
-                ui.Text($"BindingsHeading{context}", page, BindingsPage.Heading(context), TopLeft, new Vector2(x, y), new Vector2(nameWidth + 60, headingHeight), 20, Gold, TextAlign.Left).Bold = true;
+                var heading = ui.Text($"BindingsHeading{context}", page, BindingsPage.Heading(context), TopLeft, new Vector2(x, y), new Vector2(nameWidth, headingHeight), 20, Gold, TextAlign.Left);
+                (heading.Bold, heading.ShrinkToFit) = (true, true);
                 for (int h = 0; h < slotHeadings.Length; h++)
                     ui.Text($"BindingsHeading{context}.{h}", page, slotHeadings[h], TopLeft, new Vector2(x + nameWidth + h * (slotWidth + slotGap), y),
                         new Vector2(slotWidth, headingHeight), 18, Muted);

@@ -5,13 +5,24 @@ using Railvanta.Tests.Menus;
 
 namespace Railvanta.Tests.Layout;
 
-/// <summary>Every screen, laid out at the window sizes players use, with nothing off the window and nothing over its neighbour.</summary>
+/// <summary>Every screen, laid out at the window sizes players use in English and in the pseudo-locale, with nothing off the window and nothing over its neighbour.</summary>
 public sealed class LayoutTests
 {
-    public static readonly TheoryData<int, int> Sizes = new()
+    static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1920, 1080), (2560, 1440), (1024, 768), (2560, 1080)];
+
+    /// <summary>Every size in English and in the pseudo-locale, whose texts are 40 % longer than English.</summary>
+    public static readonly TheoryData<int, int, string> Sizes = Languages();
+
+    static TheoryData<int, int, string> Languages()
     {
-        { 1280, 720 }, { 1920, 1080 }, { 2560, 1440 }, { 1024, 768 }, { 2560, 1080 },
-    };
+        var data = new TheoryData<int, int, string>();
+        foreach (var language in new[] { "en", "qps" })
+            foreach (var (w, h) in WindowSizes) data.Add(w, h, language);
+        return data;
+    }
+
+    static void Speak(GameRuntime rt, string language) =>
+        rt.Ui.Texts = language == "qps" ? TextCatalog.Pseudo(language) : TextCatalog.English;
 
     static void Check(List<string> problems, GameRuntime rt, int width, int height, string screen)
     {
@@ -21,10 +32,12 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void TheMenusAndTheSettingsFitEverySize(int width, int height)
+    public void TheMenusAndTheSettingsFitEverySize(int width, int height, string language)
     {
         var problems = new List<string>();
-        var h = new MenuHarness().Load(SceneTable.MainMenu);
+        var h = new MenuHarness();
+        Speak(h.Runtime, language);
+        h.Load(SceneTable.MainMenu);
         h.Step();
         Check(problems, h.Runtime, width, height, "main menu");
         h.Runtime.Ui.SetScreenSize(1280, 720);
@@ -51,10 +64,11 @@ public sealed class LayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void TheDrivingScreenAndItsPanelsFitEverySize(int width, int height)
+    public void TheDrivingScreenAndItsPanelsFitEverySize(int width, int height, string language)
     {
         var problems = new List<string>();
         var run = MissionRun.Start();
+        Speak(run.Rt, language);
         run.Seconds(3.1f);
         run.Gm.EngineOn_Method();
         run.Frames(1);
