@@ -18,7 +18,7 @@ static class LanguageGallery
         ("menu", "Main menu", ["load 1", "wait 2"]),
         ("board", "Mission board", ["set Levels1.Level01 true", "load 3", "wait 1"]),
         ("driving", "Driving", ["load 4", "wait 3.5", "press EngineOn_Method", "grab _speedslider 20", "release _speedslider", "wait 3"]),
-        ("results", "Results card", ["load 4", "wait 3.5", "autopilot on", "until GameplayManager.CompletePanel.Active == true within 400", "wait 1"]),
+        ("results", "Results card", ["set Levels1.Level01 true", "set TrainSelection.train3Selected true", "load 4", "autopilot on", "until GameplayManager.CompletePanel.Active == true within 300", "wait 1"]),
     ];
 
     public static int Run(HostOptions o)

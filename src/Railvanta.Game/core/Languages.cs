@@ -101,5 +101,6 @@ public sealed class Languages
         return catalog;
     }
 
-    const int MaxCatalogBytes = 2 * 1024 * 1024;
+    /// <summary>A catalog is some hundred kilobytes; anything far larger is not one.</summary>
+    public const int MaxCatalogBytes = 2 * 1024 * 1024;
 }

@@ -32,7 +32,13 @@ public static class CatalogCheck
         {
             var path = Path.Combine(folder, language.Code + ".po");
             if (!File.Exists(path)) continue;
-            var catalog = TextCatalog.Parse(language.Code, path, File.ReadAllText(path), language.DecimalSeparator);
+            var text = BoundedFile.ReadText(path, Languages.MaxCatalogBytes, out var unreadable);
+            if (text == null)
+            {
+                output.WriteLine($"{path}: cannot be read ({unreadable})");
+                continue;
+            }
+            var catalog = TextCatalog.Parse(language.Code, path, text, language.DecimalSeparator);
             foreach (var problem in catalog.Problems) output.WriteLine(problem);
             var missing = seen.Ids.Keys.Where(id => !catalog.Has(id.Context, id.Id)).ToList();
             missingAll += missing.Count;
