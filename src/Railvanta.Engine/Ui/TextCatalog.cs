@@ -106,12 +106,17 @@ public sealed class TextCatalog
     static (string Head, string Keys, string Before, string After)? SplitKeys(string text)
     {
         int open = text.LastIndexOf(" (", StringComparison.Ordinal);
-        if (text.EndsWith(')') && open > 0) return (text[..open], text[(open + 2)..^1], " (", ")");
+        if (text.EndsWith(')') && open > 0 && AreKeys(text[(open + 2)..^1])) return (text[..open], text[(open + 2)..^1], " (", ")");
         int blanks = text.LastIndexOf("  ", StringComparison.Ordinal);
-        if (blanks > 0 && blanks + 2 < text.Length && text.Length - blanks <= 16 && !text.AsSpan(blanks + 2).Contains(' '))
-            return (text[..blanks], text[(blanks + 2)..], "  ", "");
+        if (blanks > 0 && AreKeys(text[(blanks + 2)..])) return (text[..blanks], text[(blanks + 2)..], "  ", "");
         return null;
     }
+
+    // "E", "Enter/Esc", "P/Esc", "RT", "D-pad ←": what a caption shows for keys and pad inputs, never a word such as "PAUSE"
+    static bool AreKeys(string keys) =>
+        keys.Length > 0 && keys.Split('/').All(k => k.Length is > 0 and <= 2 || IsNamedKey(k) || k.StartsWith("D-pad ", StringComparison.Ordinal));
+
+    static bool IsNamedKey(string caption) => caption.Length > 2 && (KeyNames.TryParse(caption, out _) || caption == KeyNames.Caption(Key.Escape) || caption == "Start");
 
     string? Hinted(string head, string keys, string? context, string before, string after)
     {
@@ -175,7 +180,7 @@ public sealed class TextCatalog
             foreach (var id in IdsOf(head)) yield return id;
             // the keys a language names its own way; letters and arrows stay as they are
             foreach (var key in keys.Split('/'))
-                if (key.Length > 1 && (KeyNames.TryParse(key, out _) || key == KeyNames.Caption(Key.Escape))) yield return (KeyContext, key);
+                if (IsNamedKey(key)) yield return (KeyContext, key);
             yield break;
         }
         if (!text.AsSpan().ContainsAnyInRange('0', '9'))

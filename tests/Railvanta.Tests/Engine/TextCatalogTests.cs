@@ -44,6 +44,8 @@ public sealed class TextCatalogTests
     [InlineData("PLAY", null, "ИГРАТЬ")]
     [InlineData("PLAY (Enter)", null, "ИГРАТЬ (Enter)")]
     [InlineData("BRAKE  Space", null, "BRAKE  Пробел")]
+    [InlineData("PLAY  P/Esc", null, "ИГРАТЬ  P/Esc")]
+    [InlineData("II  PLAY", null, "II  PLAY")]
     [InlineData("Top speed  12.5 dm/s", null, "Макс. скорость  12,5 дм/с")]
     [InlineData("1 stop", null, "1 остановка")]
     [InlineData("3 stops", null, "3 остановки")]
