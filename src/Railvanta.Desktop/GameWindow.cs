@@ -21,6 +21,7 @@ sealed class GameWindow : IDisposable, ILoopHost
 
     readonly InputBridge _input;
     readonly UiFonts _fonts;
+    TextCatalog? _fontsFor;
     readonly UiRenderer _ui;
     readonly Pictures _pictures;
     readonly SpeakerOutput _audio;
@@ -29,7 +30,7 @@ sealed class GameWindow : IDisposable, ILoopHost
     readonly FrameLoop _loop;
     FocusPause? _focus;
 
-    GameWindow(RailvantaGame game, bool mute, Task<UiFonts.Rasterised[]> fonts)
+    GameWindow(RailvantaGame game, bool mute, Task<(Scripts, UiFonts.Rasterised[])> fonts)
     {
         Game = game;
         var log = (Action<string>)game.Device.Log;
@@ -89,7 +90,7 @@ sealed class GameWindow : IDisposable, ILoopHost
             createGame().Shutdown();
             return null;
         }
-        var fonts = UiFonts.StartLoading();
+        var fonts = UiFonts.StartLoading(Languages.AtStart(o.DataDir != null ? Path.Combine(o.DataDir, OptionsFile.FileName) : OptionsFile.DefaultPath).Scripts);
         var game = Task.Run(createGame);
         // the probe's connection stays open until the window has its own, so the display server does not reset between them
         using (display)
@@ -210,6 +211,12 @@ sealed class GameWindow : IDisposable, ILoopHost
         Runtime.Ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!ShowUi) return null;
         _pictures.Prepare(Runtime);
+        // a language just chosen may need letters the atlases lack
+        if (Runtime.Ui.Texts != _fontsFor)
+        {
+            _fontsFor = Runtime.Ui.Texts;
+            _fonts.Follow(Languages.ByCode(_fontsFor.Code)?.Scripts ?? Scripts.Latin1);
+        }
         return _ui.Build(Runtime);
     }
 

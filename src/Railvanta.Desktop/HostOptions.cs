@@ -32,6 +32,9 @@ sealed class HostOptions
     public string? RecordAudio { get; set; }
     public string? AudioReport { get; set; }
     public string? Gallery { get; set; }
+    public string? GalleryLanguages { get; set; }
+    public string? CatalogCheck { get; set; }
+    public List<string> CatalogScripts { get; } = new();
 
     /// <summary>The flags, then the controls as the game's own controls card lists them.</summary>
     public static string Usage => UsageFor(new OptionValues());
@@ -85,6 +88,10 @@ sealed class HostOptions
           --audio-report DIR           developer: record the sound checks' drives, write DIR/audio.md and its spectrogram
           --gallery DIR                the fixed set of pictures of every world, locomotive and screen
                                        into DIR, and a page showing them (DIR.md beside it)
+          --gallery-languages DIR      the main menu, the board, the driving screen and the results card in
+                                       every language at 1280x720 and 1920x1080 into DIR, and the page DIR.md
+          --catalog-check DIR SCRIPT...  developer: play the scripts headless, write the texts they show to
+                                       DIR/railvanta.pot and list those each catalog in DIR lacks
           --help                       this text
           --version                    the game's version and the commit it was built from
 
@@ -131,6 +138,12 @@ sealed class HostOptions
                     o.ScreenshotFile = Next();
                     break;
                 case "--gallery": o.Gallery = Next(); break;
+                case "--gallery-languages": o.GalleryLanguages = Next(); break;
+                case "--catalog-check":
+                    o.CatalogCheck = Next();
+                    while (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.CatalogScripts.Add(args[++i]);
+                    if (o.CatalogScripts.Count == 0) throw new ArgumentException("--catalog-check needs the catalogs' folder and at least one script");
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 default: throw new ArgumentException($"unknown option {a}");

@@ -34,6 +34,8 @@ static class Program
         if (o.Scenarios.Count > 0) return RunScenarios(o);
         if (o.AudioReport != null) return AudioReport.Run(o.AudioReport);
         if (o.Gallery != null) return Gallery.Run(o);
+        if (o.GalleryLanguages != null) return LanguageGallery.Run(o);
+        if (o.CatalogCheck != null) return CatalogCheck.Run(o.CatalogCheck, o.CatalogScripts, Console.Out);
         if (o.Bench == "sim") return SimBench(o);
         if (o.Bench == "render") return RenderBench.Run(o);
         if (o.Bench == "ghost") return GhostBench.Run(o);

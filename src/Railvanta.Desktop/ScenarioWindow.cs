@@ -14,10 +14,12 @@ sealed class ScenarioWindow(GameWindow window) : IScenarioWindow
 
     public void Frame(RailvantaGame game)
     {
-        // the runner has stepped the game: what the renderer moves with it follows
-        window.World.Advance(game.Runtime);
+        Follow(game);
         Draw(game, null);
     }
+
+    /// <summary>The runner has stepped the game: what the renderer moves with it follows, without a picture.</summary>
+    public void Follow(RailvantaGame game) => window.World.Advance(game.Runtime);
 
     public string? Screenshot(RailvantaGame game, string path)
     {

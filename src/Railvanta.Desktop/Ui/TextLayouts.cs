@@ -1,5 +1,6 @@
 using System.Text;
 using Raylib_cs;
+using Railvanta.Engine;
 
 namespace Railvanta.Desktop.Ui;
 
@@ -29,6 +30,7 @@ sealed class TextLayout
 {
     readonly List<TextLine> _lines = new();
     string? _text;
+    TextCatalog? _catalog;
     uint _font;
     float _size = float.NaN, _width = float.NaN, _height = float.NaN, _floor = float.NaN;
     bool _fit;
@@ -42,12 +44,14 @@ sealed class TextLayout
     public float LineHeight => Size * 1.15f;
     public float Height => LineCount * LineHeight;
 
-    internal bool Holds(string text, uint font, float size, float width, bool fit, float height, float floor) =>
-        text == _text && font == _font && size == _size && width == _width && fit == _fit && height == _height && floor == _floor;
+    internal bool Holds(string text, TextCatalog catalog, uint font, float size, float width, bool fit, float height, float floor) =>
+        text == _text && catalog == _catalog && font == _font && size == _size && width == _width && fit == _fit && height == _height && floor == _floor;
 
-    internal void Lay(Font font, string text, float size, float width, bool fit, float height, float floor, TextLayouts.Measurer measure)
+    /// <summary>Lays out what the player reads for the English <paramref name="english"/>: the catalog's text for it.</summary>
+    internal void Lay(Font font, string english, TextCatalog catalog, string? context, float size, float width, bool fit, float height, float floor, TextLayouts.Measurer measure)
     {
-        (_text, _font, _size, _width, _fit, _height, _floor) = (text, font.Texture.Id, size, width, fit, height, floor);
+        (_text, _catalog, _font, _size, _width, _fit, _height, _floor) = (english, catalog, font.Texture.Id, size, width, fit, height, floor);
+        var text = catalog.Shown(english, context);
         Lay(font, text, size, width, fit, measure);
         // a size above the text's own gives way, step by step, until the lines fit the box (or it is back at its own)
         while (Height > height && Size > floor)
@@ -150,14 +154,19 @@ sealed class TextLayouts(TextLayouts.Measurer? measure = null)
     public int Count => _layouts.Count;
 
     /// <summary>
-    /// The owner's text wrapped to the width at the size; with fit, the size is first shrunk so the widest
-    /// line takes at most 92 % of the width (a caption on a control). A size above <paramref name="floor"/> (the
-    /// text's own, enlarged by the player's text size) shrinks toward it while the lines are taller than <paramref name="height"/>.
+    /// The owner's text, in the catalog's language, wrapped to the width at the size; with fit, the size is
+    /// first shrunk so the widest line takes at most 92 % of the width (a caption on a control). A size above
+    /// <paramref name="floor"/> (the text's own, enlarged by the player's text size) shrinks toward it while the
+    /// lines are taller than <paramref name="height"/>. The text is looked up only when it, the language or the
+    /// layout changes, so a steady frame asks nothing.
     /// </summary>
-    public TextLayout Get(object owner, Font font, string text, float size, float width, bool fit = false, float height = float.PositiveInfinity, float floor = float.PositiveInfinity)
+    public TextLayout Get(object owner, Font font, string text, float size, float width, bool fit = false, float height = float.PositiveInfinity,
+        float floor = float.PositiveInfinity, TextCatalog? catalog = null)
     {
+        catalog ??= TextCatalog.English;
         if (!_layouts.TryGetValue(owner, out var layout)) _layouts.Add(owner, layout = new TextLayout());
-        if (!layout.Holds(text, font.Texture.Id, size, width, fit, height, floor)) layout.Lay(font, text, size, width, fit, height, floor, _measure);
+        if (!layout.Holds(text, catalog, font.Texture.Id, size, width, fit, height, floor))
+            layout.Lay(font, text, catalog, (owner as Widget)?.Owner.Name, size, width, fit, height, floor, _measure);
         layout.LastUsed = _frame;
         return layout;
     }

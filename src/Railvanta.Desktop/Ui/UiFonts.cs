@@ -1,11 +1,14 @@
 using Raylib_cs;
+using Railvanta.Game;
 
 namespace Railvanta.Desktop.Ui;
 
 /// <summary>
 /// The UI's regular and bold TTF faces. Rasterising the glyphs, packing the atlas and its mipmaps needs no
 /// window, so it starts before the window opens and runs while it does (<see cref="StartLoading"/>); the
-/// atlases go to the GPU once the window is there.
+/// atlases go to the GPU once the window is there. The atlas holds Latin-1 and the symbols every language
+/// uses, and the letters of the language being played (Latin Extended, Cyrillic, Greek) only when it needs
+/// them, so the usual start rasterises no more than it draws; choosing another language builds them then.
 /// </summary>
 sealed class UiFonts : IDisposable
 {
@@ -13,7 +16,8 @@ sealed class UiFonts : IDisposable
     const int LoadSize = 64;
     const int Padding = 4;
     static readonly string[] Files = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf"];
-    readonly bool _loaded;
+    readonly Action<string> _log;
+    bool _loaded;
 
     /// <summary>One face rasterised on the CPU: its glyphs and rectangles (raylib's memory) and the atlas image.</summary>
     public unsafe readonly struct Rasterised(string path, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, string? error)
@@ -26,40 +30,76 @@ sealed class UiFonts : IDisposable
         public readonly string? Error = error;
     }
 
-    /// <summary>Starts rasterising both faces on a worker thread; hand the result to the constructor.</summary>
-    public static Task<Rasterised[]> StartLoading()
+    /// <summary>Starts rasterising both faces, with the letters of these scripts, on a worker thread; hand the result to the constructor.</summary>
+    public static Task<(Scripts, Rasterised[])> StartLoading(Scripts scripts) => Task.Run(() => (scripts, RasteriseAll(scripts)));
+
+    static Rasterised[] RasteriseAll(Scripts scripts)
     {
         var dir = Path.Combine(AppContext.BaseDirectory, "fonts");
-        return Task.Run(() => Files.Select(f => Rasterise(Path.Combine(dir, f))).ToArray());
+        var codepoints = Codepoints(scripts);
+        return Files.Select(f => Rasterise(Path.Combine(dir, f), codepoints)).ToArray();
     }
 
-    public UiFonts(Task<Rasterised[]> loading, Action<string> log)
+    public UiFonts(Task<(Scripts, Rasterised[])> loading, Action<string> log)
     {
-        var faces = loading.Result;
-        Regular = Upload(faces[0], log, out var okRegular);
-        Bold = Upload(faces[1], log, out var okBold);
+        _log = log;
+        var (scripts, faces) = loading.Result;
+        Take(scripts, faces);
+    }
+
+    public Font Regular { get; private set; }
+    public Font Bold { get; private set; }
+    /// <summary>The scripts the atlases hold beyond Latin-1.</summary>
+    public Scripts Scripts { get; private set; }
+
+    void Take(Scripts scripts, Rasterised[] faces)
+    {
+        Scripts = scripts;
+        Regular = Upload(faces[0], _log, out var okRegular);
+        Bold = Upload(faces[1], _log, out var okBold);
         _loaded = okRegular || okBold;
         if (!okBold && okRegular) Bold = Regular;
         if (!okRegular && okBold) Regular = Bold;
     }
 
-    public Font Regular { get; }
-    public Font Bold { get; }
-
-    static int[] Codepoints()
+    /// <summary>Builds the atlases again when the language shown needs letters they do not hold (the player chose another).</summary>
+    public void Follow(Scripts scripts)
     {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2715, 0x2713, 0x25B2, 0x25BA, 0x25BC, 0x25C4 });
-        return list.ToArray();
+        if (scripts == Scripts) return;
+        var faces = RasteriseAll(scripts);
+        Dispose();
+        Take(scripts, faces);
     }
 
-    static unsafe Rasterised Rasterise(string path)
+    // the symbols the texts use beside letters: dashes, quotes, the bullet, the ellipsis, the euro, arrows, marks and triangles
+    static readonly int[] Symbols = [0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x20AC, 0x2116, 0x2190, 0x2191, 0x2192, 0x2193, 0x2715, 0x2713, 0x25B2, 0x25BA, 0x25BC, 0x25C4];
+
+    static readonly (Scripts Script, int First, int Last)[] Blocks =
+    [
+        (Scripts.LatinExtended, 0x100, 0x17F),
+        (Scripts.Cyrillic, 0x400, 0x45F),
+        (Scripts.Greek, 0x384, 0x3CE),
+    ];
+
+    /// <summary>Latin-1, the symbols, every language's own name (the settings list them all) and the blocks of these scripts.</summary>
+    public static int[] Codepoints(Scripts scripts)
+    {
+        var set = new SortedSet<int>();
+        for (int c = 32; c < 127; c++) set.Add(c);
+        for (int c = 160; c < 256; c++) set.Add(c);
+        set.UnionWith(Symbols);
+        foreach (var language in Languages.All)
+            foreach (var rune in language.Name.EnumerateRunes()) set.Add(rune.Value);
+        foreach (var (script, first, last) in Blocks)
+            if (scripts.HasFlag(script))
+                for (int c = first; c <= last; c++) set.Add(c);
+        return set.ToArray();
+    }
+
+    static unsafe Rasterised Rasterise(string path, int[] cps)
     {
         if (!File.Exists(path)) return new(path, null, null, 0, default, "not found");
         var data = File.ReadAllBytes(path);
-        var cps = Codepoints();
         GlyphInfo* glyphs;
         fixed (byte* bytes = data)
         fixed (int* codepoints = cps)
@@ -103,6 +143,7 @@ sealed class UiFonts : IDisposable
     public void Dispose()
     {
         if (!_loaded) return;
+        _loaded = false;
         Raylib.UnloadFont(Regular);
         if (Bold.Texture.Id != Regular.Texture.Id) Raylib.UnloadFont(Bold);
     }

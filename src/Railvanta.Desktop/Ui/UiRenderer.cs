@@ -24,6 +24,7 @@ sealed class UiRenderer
     UiDrawList _list = new();
     UiDrawList _previous = new();
     Control? _focused;
+    TextCatalog _texts = TextCatalog.English;
     // the control the mouse is over, lit as the focused one is
     Control? _hovered;
 
@@ -48,6 +49,7 @@ sealed class UiRenderer
         var scale = rt.Ui.Scale;
         _textScale = rt.Ui.TextScale;
         _focused = rt.Ui.Focused;
+        _texts = rt.Ui.Texts;
         _hovered = rt.Ui.PointerTargetAt(rt.Ui.PointerPosition) as Control;
         foreach (var w in rt.Ui.Widgets())
         {
@@ -57,7 +59,8 @@ sealed class UiRenderer
             {
                 case Slider s: DrawSlider(s, r, scale); break;
                 case Button b: DrawButton(b, r, scale); break;
-                case Label l: QueueText(l, l.Bold ? _fonts.Bold : _fonts.Regular, l.Text, r, l.FontSize * scale * _textScale, l.Align, ToRay(l.Color), floor: l.FontSize * scale); break;
+                case Label l: QueueText(l, l.Bold ? _fonts.Bold : _fonts.Regular, l.Text, r, l.FontSize * scale * _textScale, l.Align, ToRay(l.Color), fit: l.ShrinkToFit,
+                    floor: l.FontSize * scale, catalog: l.Verbatim ? TextCatalog.English : null); break;
                 case RImage i: DrawImage(i, r, i.Color); break;
             }
         }
@@ -215,10 +218,11 @@ sealed class UiRenderer
         QueueText(owner, _fonts.Bold, text, r, size, TextAlign.Center, color, fit: true);
 
     /// <summary>Places a label's laid-out lines in its rectangle: wrapped to its width, centred vertically.</summary>
-    void QueueText(object owner, Font font, string text, Rect r, float size, TextAlign align, RColor color, bool fit = false, float floor = float.PositiveInfinity)
+    void QueueText(object owner, Font font, string text, Rect r, float size, TextAlign align, RColor color, bool fit = false, float floor = float.PositiveInfinity,
+        TextCatalog? catalog = null)
     {
         if (text.Length == 0 || color.A == 0 || size < 1f) return;
-        QueueLines(_layouts.Get(owner, font, text, size, r.Width, fit, r.Height, floor), font, r, align, color);
+        QueueLines(_layouts.Get(owner, font, text, size, r.Width, fit, r.Height, floor, catalog ?? _texts), font, r, align, color);
     }
 
     void QueueLines(TextLayout layout, Font font, Rect r, TextAlign align, RColor color)
@@ -277,7 +281,7 @@ sealed class UiRenderer
     void DrawToast(ToastQueue toasts, string text, int width, int height, float scale)
     {
         var font = _fonts.Regular;
-        var layout = _layouts.Get(toasts, font, text, 22f * scale * _textScale, width * 0.7f);
+        var layout = _layouts.Get(toasts, font, text, 22f * scale * _textScale, width * 0.7f, catalog: _texts);
         var boxW = layout.Width + 40f * scale;
         var boxH = layout.Height + 24f * scale;
         var shownFor = toasts.ShownFor;

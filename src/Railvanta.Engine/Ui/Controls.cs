@@ -28,10 +28,17 @@ public class Label : Widget
 {
     public Label() => BlocksPointer = false;
 
+    /// <summary>The text in English; what the player reads is <see cref="Shown"/>.</summary>
     public string Text { get; set; } = "";
+    /// <summary>The text in the player's language.</summary>
+    public string Shown => Verbatim ? Text : Runtime.Ui.Texts.Shown(Text, Owner.Name);
+    /// <summary>The text is in the player's language already (typed out a letter at a time from its translation): shown as it is.</summary>
+    public bool Verbatim { get; set; }
     public float FontSize { get; set; } = 24;
     public TextAlign Align { get; set; } = TextAlign.Center;
     public bool Bold { get; set; }
+    /// <summary>A line that shrinks to its width rather than wrap: a row's name or value, whose length the language decides.</summary>
+    public bool ShrinkToFit { get; set; }
 }
 
 /// <summary>Base of the controls that take the pointer: interactable flag, pointer-down and pointer-up handlers.</summary>
@@ -48,6 +55,8 @@ public abstract class Control : Image
     public bool Pressed { get; protected set; }
     /// <summary>Text shown on the control (its key hint included).</summary>
     public string Caption { get; set; } = "";
+    /// <summary>The caption in the player's language.</summary>
+    public string ShownCaption => Runtime.Ui.Texts.Shown(Caption, Owner.Name);
     /// <summary>
     /// Whether the arrow keys may move the focus ring onto it. Controls used while driving answer to their own
     /// keys instead, so Enter (the pad's A, which also brakes) can never press one by surprise, nor the arrows

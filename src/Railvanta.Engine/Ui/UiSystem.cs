@@ -53,6 +53,9 @@ public sealed class UiSystem
     /// </summary>
     public int? ScalePercent { get; set; }
 
+    /// <summary>The language the texts are shown in; every text is written in English and looked up here as it is laid out.</summary>
+    public TextCatalog Texts { get; set; } = TextCatalog.English;
+
     /// <summary>The monitor's scale, 1 at 96 DPI (the host reads it).</summary>
     public float DpiScale { get; set; } = 1f;
 

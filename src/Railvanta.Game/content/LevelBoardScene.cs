@@ -29,7 +29,8 @@ public sealed class LevelBoardScene : ISceneBuilder
         var canvas = ui.Group("Canvas");
         var boardCard = ui.Panel("BoardCard", canvas, Top, new Vector2(0, 20), new Vector2(1060, 690), Card);
         boardCard.BlocksPointer = false;
-        ui.Text("BoardTitle", canvas, "CHOOSE A MISSION", Top, new Vector2(0, 34), new Vector2(700, 56), 44, Ink).Bold = true;
+        var title = ui.Text("BoardTitle", canvas, "CHOOSE A MISSION", Top, new Vector2(0, 34), new Vector2(700, 56), 44, Ink);
+        (title.Bold, title.ShrinkToFit) = (true, true);
         // inside the card's corner, so it never sits half over the card's edge
         ui.BoundButton("BackButton", boardCard.Owner, "BACK", TopLeft, new Vector2(24, 14), new Vector2(160, 54), Secondary, [PlayerAction.Back], board.backbtn);
 
@@ -38,7 +39,8 @@ public sealed class LevelBoardScene : ISceneBuilder
             int w = world.Column;
             var header = ui.Panel($"World{w}", canvas, Top, new Vector2(ColumnX(w), 100), new Vector2(ColumnWidth - 20, 40), world.BoardColour);
             header.BlocksPointer = false;
-            ui.Text($"World{w}Name", header.Owner, world.Title, Centre, Vector2.Zero, new Vector2(ColumnWidth - 30, 36), 26, Ink).Bold = true;
+            var name = ui.Text($"World{w}Name", header.Owner, world.Title, Centre, Vector2.Zero, new Vector2(ColumnWidth - 30, 36), 26, Ink);
+            (name.Bold, name.ShrinkToFit) = (true, true);
         }
 
         var results = root.Add<BoardResults>();

@@ -76,7 +76,8 @@ public sealed class MainMenuScene : ISceneBuilder
         var main = ui.Group("MainMenu", canvas);
         menu.MainMenu = main;
 
-        ui.Text("Title", main, "RAILVANTA", Top, new Vector2(0, 40), new Vector2(800, 100), 88, Navy).Bold = true;
+        var title = ui.Text("Title", main, "RAILVANTA", Top, new Vector2(0, 40), new Vector2(700, 100), 88, Navy);
+        (title.Bold, title.ShrinkToFit) = (true, true);
         ui.Text("Tagline", main, "Drive the line. Beat the clock.", Top, new Vector2(0, 140), new Vector2(800, 40), 28, Navy);
 
         ui.BoundButton("PlayButton", main, "PLAY", Bottom, new Vector2(0, -70), new Vector2(360, 96), Primary, [PlayerAction.Confirm], menu.Play);
@@ -104,8 +105,9 @@ public sealed class MainMenuScene : ISceneBuilder
         ui.Button("CashVideoButton", main, $"{CashFormat.Gain(100)} VIDEO", TopRight, new Vector2(-30, 102), new Vector2(250, 54), Good, [Key.V], menu.Watchvideo);
         var hint = ui.Panel("RecommendedStrip", main, Bottom, new Vector2(0, -10), new Vector2(480, 34), Card);
         hint.BlocksPointer = false;
-        ui.Text("RecommendedHint", hint.Owner, "Recommended graphics:", Left, new Vector2(16, 0), new Vector2(250, 30), 20, Muted, TextAlign.Left);
-        menu.RecomendedSetting = ui.Text("RecomendedSetting", hint.Owner, " Not reported", Right, new Vector2(-16, 0), new Vector2(200, 30), 20, Gold, TextAlign.Right);
+        ui.Text("RecommendedHint", hint.Owner, "Recommended graphics:", Left, new Vector2(16, 0), new Vector2(250, 30), 20, Muted, TextAlign.Left).ShrinkToFit = true;
+        menu.RecomendedSetting = ui.Text("RecomendedSetting", hint.Owner, " Not reported", Right, new Vector2(-16, 0), new Vector2(190, 30), 20, Gold, TextAlign.Right);
+        menu.RecomendedSetting.ShrinkToFit = true;
     }
 
     static void BuildSettings(UiKit ui, SceneObject canvas, MainMenus menu)
@@ -145,6 +147,7 @@ public sealed class MainMenuScene : ISceneBuilder
         menu.RecomendedSettings = ui.Text("RecomendedSettings", page, " Not reported", recommended.Next(240), 24, Gold, TextAlign.Left);
         SettingsScreenBuilder.OptionRowIn(ui, page, screen, OptionTable.QuickLoading, left.Next(shape.Height), shape);
         SettingsScreenBuilder.BuildSoundSettings(ui, page, screen, SettingsScreenBuilder.Column(new Vector2(690, SettingsScreenBuilder.PageTop), 440));
+        SettingsScreenBuilder.LanguageRowIn(ui, page, screen, new Vector2(690, SettingsScreenBuilder.PageTop + 340));
         ui.BoundButton("SettingsBackButton", card, "DONE", Bottom, new Vector2(130, -28), new Vector2(240, 60), Primary, [PlayerAction.Confirm, PlayerAction.Back], menu.settingsback);
         var controls = ui.Group("ControlsCard").Add<ControlsCard>();
         ui.Button("ControlsButton", card, "CONTROLS", Bottom, new Vector2(-130, -28), new Vector2(240, 60), Secondary, [ControlsCard.OpenKey], controls.Open);

@@ -64,6 +64,8 @@ static class SettingsScreenBuilder
     {
         var (screen, card, general) = Build(ui, null);
         BuildSoundSettings(ui, general, screen, Column(new Vector2(60, PageTop), 500));
+        // the language beside the column, off the line from DONE up to the tabs that the arrows take
+        LanguageRowIn(ui, general, screen, new Vector2(660, PageTop));
         ui.BoundButton("SettingsDoneButton", card, "DONE", Bottom, new Vector2(0, -28), new Vector2(240, 60), Primary, [PlayerAction.Confirm, PlayerAction.Back], screen.CloseSettings);
         screen.Panel.SetActive(false);
         return screen;
@@ -74,6 +76,12 @@ static class SettingsScreenBuilder
     {
         foreach (var option in OptionTable.SoundRows) OptionRowIn(ui, page, screen, option, column.Next(SoundShape.HeightOf(option)), SoundShape);
     }
+
+    static readonly RowShape LanguageShape = new(150, 280, 0);
+
+    /// <summary>The language's row on a general page, from <paramref name="at"/>.</summary>
+    public static void LanguageRowIn(UiKit ui, SceneObject page, SettingsScreen screen, Vector2 at) =>
+        OptionRowIn(ui, page, screen, OptionTable.Language, new Rect(at.X, at.Y, LanguageShape.Label + LanguageShape.Gap + LanguageShape.Control, LanguageShape.Height), LanguageShape);
 
     /// <summary>How far apart a page's rows stand.</summary>
     public const float RowSpacing = 14f;
@@ -123,7 +131,7 @@ static class SettingsScreenBuilder
         screen.Rows[OptionTable.IndexOf(option)] = row;
         Key[] keys = option.Shortcut is { } key ? [key] : [];
         var (label, cells) = shape.Cut(option, area);
-        ui.Text(option.Name + "Label", page, option.Label ?? option.Name, label, shape.LabelFont, Ink, TextAlign.Left);
+        row.Label = ui.Text(option.Name + "Label", page, option.Label ?? option.Name, label, shape.LabelFont, Ink, TextAlign.Left);
         switch (option.Kind)
         {
             case OptionKind.Toggle:
@@ -198,7 +206,8 @@ static class SettingsScreenBuilder
             foreach (var context in BindingColumns[c])
             {
                 var heading = column.Next(headingHeight);
-                ui.Text($"BindingsHeading{context}", page, BindingsPage.Heading(context), heading with { Width = nameWidth + 60 }, 20, Gold, TextAlign.Left).Bold = true;
+                var title = ui.Text($"BindingsHeading{context}", page, BindingsPage.Heading(context), heading with { Width = nameWidth - 8 }, 20, Gold, TextAlign.Left);
+                (title.Bold, title.ShrinkToFit) = (true, true);
                 var slots = Slots(heading, nameWidth, slotGap);
                 for (int h = 0; h < slotHeadings.Length; h++)
                     ui.Text($"BindingsHeading{context}.{h}", page, slotHeadings[h], slots.Next(slotWidth), 18, Muted);

@@ -51,6 +51,12 @@ public static class OptionCodecs
             v.ValueKind == JsonValueKind.Object ? Take(BindingsJson.Read(v, note), out b) : Fail(out b!),
         (w, _, b) => BindingsJson.Write(w, b));
 
+    /// <summary>A shipped language's code ("de", "pt_BR"); unset, the key is left out and the system's locale holds.</summary>
+    public static readonly OptionCodec<string?> LanguageCode = new("a language code: " + string.Join(", ", Languages.All.Select(l => l.Code)),
+        (JsonElement v, Action<string> _, out string? code) =>
+            v.ValueKind == JsonValueKind.String && Languages.ByCode(v.GetString()) is { } language ? Take<string?>(language.Code, out code) : Fail(out code),
+        (w, key, code) => { if (code != null) w.WriteString(key, code); });
+
     /// <summary>A value that may be unset: unset, the key is left out of the file; the file itself never unsets it.</summary>
     public static OptionCodec<T?> Optional<T>(OptionCodec<T> codec) where T : struct => new(codec.Expected,
         (JsonElement v, Action<string> note, out T? value) => codec.Read(v, note, out var read) ? Take<T?>(read, out value) : Fail(out value),

@@ -102,6 +102,17 @@ public static class OptionTable
     /// <summary>On the main menu's settings only.</summary>
     public static readonly Option<bool> QuickLoading = Toggle("quickLoading", "QuickLoading", "Quick loading", Flag, o => o.QuickLoading, (o, v) => o with { QuickLoading = v }, Key.Q);
 
+    /// <summary>The language's code, or unset to follow the system's locale; on the general page of both settings screens.</summary>
+    public static readonly Option<string?> Language = new("language", "Language", OptionCodecs.LanguageCode, o => o.Language, (o, v) => o with { Language = v })
+    {
+        Label = "Language",
+        Choices = _ => [.. Languages.All.Select(l => (string?)l.Code)],
+        // unset, the first press steps on from the language the system chose
+        SteppingFrom = (rt, v) => rt.Service<Languages>()?.CodeFor(v) ?? v,
+        Shown = (rt, v) => Languages.ByCode(rt.Service<Languages>()?.CodeFor(v) ?? v)?.Name ?? "English",
+        ApplyToGame = (rt, v) => { if (rt.Service<Languages>() is { } languages) rt.Ui.Texts = languages.Catalog(languages.CodeFor(v)); },
+    };
+
     /// <summary>The mission's best drive runs beside the train; switched by the HUD's GHOST switch (G), no settings row.</summary>
     public static readonly Option<bool> Ghost = Toggle("ghost", "Ghost", "Ghost train", Flag, o => o.Ghost, (o, v) => o with { Ghost = v });
 
@@ -114,7 +125,7 @@ public static class OptionTable
     /// <summary>Every option, in the order options.json holds them.</summary>
     public static readonly IReadOnlyList<OptionDescriptor> All =
         [MasterVolume, MusicVolume, EffectsVolume, Quality, CameraMotion, .. HeldModes, WindowMode, WindowSize, VSync, FrameCap, UiScale, QuickLoading,
-            Ghost, Captions, Palette, TextSize, Bindings];
+            Language, Ghost, Captions, Palette, TextSize, Bindings];
 
     /// <summary>Where an option stands in <see cref="All"/>.</summary>
     public static int IndexOf(OptionDescriptor option)

@@ -40,6 +40,8 @@ public sealed record OptionValues
     public MeaningPalette Palette { get; init; }
     /// <summary>The texts' size in percent of their own, apart from the UI scale: one of <see cref="TextSizes.Choices"/>.</summary>
     public int TextSize { get; init; } = 100;
+    /// <summary>The language's code ("de", "pt_BR"), or null to follow the system's locale.</summary>
+    public string? Language { get; init; }
 }
 
 /// <summary>

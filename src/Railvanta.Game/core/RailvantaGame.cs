@@ -13,6 +13,10 @@ public sealed record GameOptions
     public string? OptionsPath { get; init; }
     /// <summary>Why a player's game has no data folder (no home, a folder that cannot be made); it plays without saving.</summary>
     public string? NotSaving { get; init; }
+    /// <summary>The language of the system's locale, shown until the player picks one; English for tests and scripts.</summary>
+    public string SystemLanguage { get; init; } = Languages.EnglishCode;
+    /// <summary>Where the catalogs are read from.</summary>
+    public string LanguageFolder { get; init; } = Languages.ShippedFolder;
 
     /// <summary>
     /// A player's game: on the folder given with --data-dir (options.json in it too), or on the player's own
@@ -20,9 +24,10 @@ public sealed record GameOptions
     /// </summary>
     public static GameOptions ForPlayer(string? dataDir, bool inMemory = false)
     {
-        if (dataDir != null || inMemory) return new GameOptions { DataDir = dataDir, OptionsPath = dataDir == null ? null : Path.Combine(dataDir, OptionsFile.FileName) };
+        var system = Languages.FromLocale(Environment.GetEnvironmentVariable);
+        if (dataDir != null || inMemory) return new GameOptions { DataDir = dataDir, OptionsPath = dataDir == null ? null : Path.Combine(dataDir, OptionsFile.FileName), SystemLanguage = system };
         var folder = PlayerFolders.Data(out var problem);
-        return new GameOptions { DataDir = folder, NotSaving = problem, OptionsPath = folder == null ? null : OptionsFile.DefaultPath };
+        return new GameOptions { DataDir = folder, NotSaving = problem, OptionsPath = folder == null ? null : OptionsFile.DefaultPath, SystemLanguage = system };
     }
 }
 
@@ -57,6 +62,10 @@ public sealed class RailvantaGame
     public MissionRecords Records { get; }
     /// <summary>The variables the components share across scenes, behind the owners' statics.</summary>
     public GameState State { get; }
+    /// <summary>The shipped languages' catalogs.</summary>
+    public Languages Languages { get; private set; } = null!;
+    /// <summary>The code of the language the texts are shown in now.</summary>
+    public string LanguageCode(OptionValues values) => Languages.CodeFor(values.Language);
 
     /// <summary>A cold start: a fresh shared state, preference table read, scenes registered. Nothing is loaded yet.</summary>
     public static RailvantaGame Create(GameOptions options)
@@ -69,6 +78,7 @@ public sealed class RailvantaGame
         // a game that does not own the folder keeps its records in memory, as it keeps the table
         var records = options.DataDir == null || heldElsewhere ? new MissionRecords() : MissionRecords.Open(options.DataDir, device.Log);
         var game = new RailvantaGame(runtime, device, settings, new PlayerOptions(options.OptionsPath, device.Log), folderLock, records, state);
+        game.Languages = new Languages(options.LanguageFolder, device.Log, options.SystemLanguage);
         game.Register();
         SceneTable.RegisterAll(game);
         // a game that does not own the folder leaves its inbox to the one that does
@@ -113,6 +123,7 @@ public sealed class RailvantaGame
         Runtime.AddService(Records);
         Runtime.AddService(State);
         Runtime.AddService(new SoundCaptions());
+        Runtime.AddService(Languages);
         Runtime.Entering = State.Enter;
     }
 

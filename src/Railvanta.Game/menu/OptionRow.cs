@@ -12,6 +12,8 @@ public sealed class OptionRow : Component
     public OptionDescriptor Option = null!;
     /// <summary>The screen the row lies on, whose card keeps a button that changed the UI scale under the pointer.</summary>
     public SettingsScreen Screen = null!;
+    /// <summary>What the row is (read in the player's language through its shown text).</summary>
+    public Label? Label;
     public Button? Button;
     public Slider? Slider;
     /// <summary>A slider's number.</summary>

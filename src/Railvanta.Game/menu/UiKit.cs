@@ -67,7 +67,9 @@ internal sealed class UiKit(SceneBuildContext scene)
         card.CornerRadius = 0.08f;
         if (tone is { } edge) card.Outline = edge;
         Panel(name + "Accent", card.Owner, Top, new Vector2(0, 0), new Vector2(cardSize.X - 60, 6), tone ?? Primary).BlocksPointer = false;
-        Text(name + "Title", card.Owner, title, Top, new Vector2(0, 22), new Vector2(cardSize.X - 40, 44), 34, tone ?? Ink).Bold = true;
+        var heading = Text(name + "Title", card.Owner, title, Top, new Vector2(0, 22), new Vector2(cardSize.X - 40, 44), 34, tone ?? Ink);
+        // a title longer in some language shrinks on its line rather than wrap into what lies under it
+        (heading.Bold, heading.ShrinkToFit) = (true, true);
         return (shade, card);
     }
 

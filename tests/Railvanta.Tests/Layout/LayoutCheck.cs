@@ -28,8 +28,8 @@ static class LayoutCheck
         var r = w.ScreenRect;
         if (w is not Label label) return r;
         float own = label.FontSize * scale, size = own * w.Runtime.Ui.TextScale;
-        while (Lines(label.Text, size, r.Width) * size * 1.15f > r.Height && size > own) size = Math.Max(own, size * 0.93f);
-        float width = Math.Min(r.Width, label.Text.Trim().Length * LetterWidth * size);
+        while (Lines(label.Shown, size, r.Width) * size * 1.15f > r.Height && size > own) size = Math.Max(own, size * 0.93f);
+        float width = Math.Min(r.Width, label.Shown.Trim().Length * LetterWidth * size);
         float height = Math.Min(r.Height, size);
         float x = label.Align switch
         {

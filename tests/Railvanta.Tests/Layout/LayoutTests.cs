@@ -5,21 +5,30 @@ using Railvanta.Tests.Menus;
 
 namespace Railvanta.Tests.Layout;
 
-/// <summary>Every screen, laid out at the window sizes players use, with nothing off the window and nothing over its neighbour.</summary>
+/// <summary>Every screen, laid out at the window sizes players use in English and in the pseudo-locale, with nothing off the window and nothing over its neighbour.</summary>
 public sealed class LayoutTests
 {
     static readonly (int Width, int Height)[] Windows = [(1280, 720), (1920, 1080), (2560, 1440), (1024, 768), (2560, 1080)];
 
-    /// <summary>Every window size at the texts' own size and at the largest text size a player can choose.</summary>
-    public static TheoryData<int, int, int> SizesAndTextSizes()
+    /// <summary>
+    /// Every window size in English at the texts' own size and at the largest text size a player can choose,
+    /// and in the pseudo-locale, whose texts are 40 % longer than English.
+    /// </summary>
+    public static TheoryData<int, int, int, string> Sizes()
     {
-        var data = new TheoryData<int, int, int>();
+        var data = new TheoryData<int, int, int, string>();
         foreach (var (width, height) in Windows)
-            foreach (var text in new[] { 100, TextSizes.Largest }) data.Add(width, height, text);
+        {
+            foreach (var text in new[] { 100, TextSizes.Largest }) data.Add(width, height, text, "en");
+            data.Add(width, height, 100, "qps");
+        }
         return data;
     }
 
     static void TextSize(GameRuntime rt, int percent) => LiveOptions.Options(rt)!.Change(o => o with { TextSize = percent }, 0);
+
+    static void Speak(GameRuntime rt, string language) =>
+        rt.Ui.Texts = language == "qps" ? TextCatalog.Pseudo(language) : TextCatalog.English;
 
     static void Check(List<string> problems, GameRuntime rt, int width, int height, string screen)
     {
@@ -28,11 +37,13 @@ public sealed class LayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(SizesAndTextSizes))]
-    public void TheMenusAndTheSettingsFitEverySize(int width, int height, int textSize)
+    [MemberData(nameof(Sizes))]
+    public void TheMenusAndTheSettingsFitEverySize(int width, int height, int textSize, string language)
     {
         var problems = new List<string>();
-        var h = new MenuHarness().Load(SceneTable.MainMenu);
+        var h = new MenuHarness();
+        Speak(h.Runtime, language);
+        h.Load(SceneTable.MainMenu);
         TextSize(h.Runtime, textSize);
         h.Step();
         Check(problems, h.Runtime, width, height, "main menu");
@@ -59,12 +70,13 @@ public sealed class LayoutTests
     }
 
     [Theory]
-    [MemberData(nameof(SizesAndTextSizes))]
-    public void TheDrivingScreenAndItsPanelsFitEverySize(int width, int height, int textSize)
+    [MemberData(nameof(Sizes))]
+    public void TheDrivingScreenAndItsPanelsFitEverySize(int width, int height, int textSize, string language)
     {
         var problems = new List<string>();
         var run = MissionRun.Start();
         TextSize(run.Rt, textSize);
+        Speak(run.Rt, language);
         // the caption strip up, its two lines full, as when the horn sounds over the points
         LiveOptions.Options(run.Rt)!.Change(o => o with { Captions = true }, 0);
         SoundCaptions.Heard(run.Rt, CaptionCue.Points);

@@ -87,12 +87,29 @@ public class PlayerOptionsTests : IDisposable
         Assert.Equal(SceneTable.MainMenu, quick.Scene);
     }
 
+    [Fact]
+    public void TheLanguageChosenIsShownAtOnceKeptInTheFileAndSpokenAtTheNextStart()
+    {
+        var h = OpenSettings();
+        Assert.Equal("English", h.Object("LanguageButton").Require<Button>().Caption);
+        h.ClickAt(h.Object("LanguageButton").Require<Button>());
+        Assert.Equal("Deutsch", h.Object("LanguageButton").Require<Button>().Caption);
+        Assert.Equal("Sprache", h.Object("LanguageLabel").Require<Label>().Shown);
+        h.Game.Shutdown();
+        Assert.Contains("\"language\": \"de\"", File.ReadAllText(OptionsPath));
+
+        var next = new MenuHarness(optionsPath: OptionsPath);
+        Assert.Equal("de", next.Runtime.Ui.Texts.Code);
+        Assert.Equal("EINSTELLUNGEN", next.Runtime.Ui.Texts.Shown("SETTINGS"));
+    }
+
     [Theory]
     [InlineData("""{ "masterVolume": "loud" }""", "\"masterVolume\" = \"loud\" is not a whole number from 0 to 100")]
     [InlineData("""{ "musicVolume": 140 }""", "\"musicVolume\" = 140 is not a whole number from 0 to 100")]
     [InlineData("""{ "quality": 4 }""", "\"quality\" = 4 is not 0, 3 or 5")]
     [InlineData("""{ "cameraMotion": 1 }""", "\"cameraMotion\" = 1 is not true or false")]
     [InlineData("""{ "volume": 3 }""", "\"volume\" is not an option")]
+    [InlineData("""{ "language": "klingon" }""", "\"language\" = \"klingon\" is not a language code: en, de, fr")]
     public void ABadValueIsLoggedWithFileKeyAndValueAndTheDefaultKept(string json, string expected)
     {
         File.WriteAllText(OptionsPath, json.Replace("}", ", \"effectsVolume\": 30 }", StringComparison.Ordinal));

@@ -13,10 +13,12 @@ static class CardRows
         for (int i = 0; i < rows.Count; i++)
         {
             float y = top + i * pitch;
-            ui.Text($"{prefix}{rows[i].Name}Caption", card, rows[i].Caption, TopLeft, new Vector2(20, y), new Vector2(width * 0.4f, pitch), size - 2f, Muted, TextAlign.Left);
+            // the name and the value share the row without overlapping; a long one in some language shrinks
+            ui.Text($"{prefix}{rows[i].Name}Caption", card, rows[i].Caption, TopLeft, new Vector2(20, y), new Vector2(width * 0.4f, pitch), size - 2f, Muted, TextAlign.Left).ShrinkToFit = true;
             // clear of the caption, so a larger text size cannot run one into the other
             values[i] = ui.Text($"{prefix}{rows[i].Name}", card, "", TopRight, new Vector2(-20, y), new Vector2(width * 0.6f - 40f, pitch), size, Ink, TextAlign.Right);
             values[i].Bold = true;
+            values[i].ShrinkToFit = true;
         }
         return values;
     }
