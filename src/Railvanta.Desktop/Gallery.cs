@@ -1,7 +1,15 @@
 using System.Globalization;
 using System.Text;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Track;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Train;
+using Railvanta.Game.Levels;
 using Railvanta.Game.Scenarios;
+using Railvanta.Game.Showroom;
 
 namespace Railvanta.Desktop;
 
@@ -43,7 +51,7 @@ static class Gallery
         sections.Add(("Accessibility", AccessibilityShots()));
 
         var taken = new HashSet<string>(StringComparer.Ordinal);
-        var quality = o.Quality ?? new Railvanta.Engine.QualitySettings().Level;
+        var quality = o.Quality ?? new Railvanta.Engine.Core.QualitySettings().Level;
         var options = new ScenarioOptions { FrameTime = 1f / 60f, Setup = game => game.Runtime.Quality.Level = quality };
         foreach (var shot in sections.SelectMany(s => s.Shots))
         {
@@ -55,7 +63,7 @@ static class Gallery
         }
         Directory.Delete(scripts, recursive: true);
         var page = dir.TrimEnd(Path.DirectorySeparatorChar) + ".md";
-        Railvanta.Engine.AtomicFile.WriteText(page, Page(Path.GetFileName(dir.TrimEnd(Path.DirectorySeparatorChar)), sections, taken, o, quality, file => File.Exists(Path.Combine(dir, BeforeFolder, file))));
+        Railvanta.Engine.Persistence.AtomicFile.WriteText(page, Page(Path.GetFileName(dir.TrimEnd(Path.DirectorySeparatorChar)), sections, taken, o, quality, file => File.Exists(Path.Combine(dir, BeforeFolder, file))));
         Console.WriteLine($"gallery: {taken.Count} pictures in {dir}, page {page}");
         return taken.Count == sections.Sum(s => s.Shots.Count) ? 0 : 1;
     }
@@ -157,7 +165,7 @@ static class Gallery
     {
         var shots = new List<Shot>();
         var steps = new List<string> { "load 2", "wait 1.5" };
-        for (int i = 0; i < Railvanta.Game.Locomotives.All.Count; i++)
+        for (int i = 0; i < Railvanta.Game.Showroom.Locomotives.All.Count; i++)
         {
             if (i > 0) steps.AddRange(["press nextbtn", "wait 1.5"]);
             shots.Add(new($"showroom-{i + 1}.png", $"showroom, position {i + 1}", [.. steps]));

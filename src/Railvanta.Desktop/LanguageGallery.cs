@@ -1,6 +1,11 @@
-using Raylib_cs;
-using Railvanta.Game;
+using Railvanta.Engine.Persistence;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Levels;
 using Railvanta.Game.Scenarios;
+using Railvanta.Game.Showroom;
+using Raylib_cs;
 
 namespace Railvanta.Desktop;
 
@@ -48,7 +53,7 @@ static class LanguageGallery
         }
         Directory.Delete(scripts, recursive: true);
         var page = dir.TrimEnd(Path.DirectorySeparatorChar) + ".md";
-        Railvanta.Engine.AtomicFile.WriteText(page, Page(Path.GetFileName(dir.TrimEnd(Path.DirectorySeparatorChar))));
+        Railvanta.Engine.Persistence.AtomicFile.WriteText(page, Page(Path.GetFileName(dir.TrimEnd(Path.DirectorySeparatorChar))));
         Console.WriteLine($"languages: pictures in {dir}, page {page}");
         return failed == 0 ? 0 : 1;
     }

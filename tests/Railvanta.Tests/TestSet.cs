@@ -1,3 +1,5 @@
+using Railvanta.Engine.Ui;
+
 namespace Railvanta.Tests;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.IO.Compression;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
 
 namespace Railvanta.MissionReportTool;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Ui;
 
 namespace Railvanta.Desktop.Audio;
+
+using Stack = Railvanta.Engine.Ui.Stack;
 
 /// <summary>
 /// Mixes what the game's audio sources, one-shots and cues say into stereo samples at 44.1 kHz (left and

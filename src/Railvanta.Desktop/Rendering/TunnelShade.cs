@@ -1,6 +1,6 @@
 using System.Numerics;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
 
 namespace Railvanta.Desktop.Rendering;
 

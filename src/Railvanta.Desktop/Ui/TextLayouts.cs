@@ -1,6 +1,6 @@
 using System.Text;
+using Railvanta.Engine.Ui;
 using Raylib_cs;
-using Railvanta.Engine;
 
 namespace Railvanta.Desktop.Ui;
 

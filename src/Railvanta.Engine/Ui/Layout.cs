@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Ui;
 
 /// <summary>Which way a <see cref="Stack"/> runs.</summary>
 public enum Axis { Horizontal, Vertical }

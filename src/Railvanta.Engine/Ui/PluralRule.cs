@@ -1,4 +1,4 @@
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Ui;
 
 /// <summary>
 /// A catalog's Plural-Forms rule ("nplurals=3; plural=(n%10==1 && n%100!=11 ? 0 : ...);"): which of its

@@ -1,6 +1,7 @@
 using System.Text;
+using Railvanta.Engine.Device;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Ui;
 
 /// <summary>One translation of a catalog: the English text (and its plural), the context that tells two uses apart, and the forms.</summary>
 public sealed record PoEntry(string? Context, string Id, string? IdPlural, string[] Forms, int Line);

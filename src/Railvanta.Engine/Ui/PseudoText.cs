@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Ui;
 
 /// <summary>
 /// The layout-testing text: letters accented (so cut-off accents and missing glyphs show), 40 % longer (as

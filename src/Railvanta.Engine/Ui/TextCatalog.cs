@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Ui;
 
 /// <summary>
 /// The texts of one language, keyed by the English they stand for. The game writes English everywhere and

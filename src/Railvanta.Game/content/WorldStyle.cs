@@ -1,6 +1,9 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Models;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>What stands on a world's horizon, all round it.</summary>
 public enum HorizonKind { None, Peaks, Mesas, Hills, Skyline }

@@ -1,4 +1,4 @@
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>
 /// Which of the actions that work while their input is held the player has set to toggle instead: one press

@@ -1,6 +1,8 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>The letters beyond Latin-1 a language's texts are written in, so the fonts draw them.</summary>
 [Flags]

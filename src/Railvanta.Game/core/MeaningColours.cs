@@ -1,6 +1,6 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>What a colour tells the player, wherever it is drawn.</summary>
 public enum Meaning

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>How an option's value stands in options.json: read (false when it is not <see cref="Expected"/>) and written under its key.</summary>
 public sealed class OptionCodec<T>(string expected, OptionCodec<T>.Reader read, Action<Utf8JsonWriter, string, T> write)

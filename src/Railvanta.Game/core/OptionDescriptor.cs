@@ -1,7 +1,8 @@
 using System.Text.Json;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>How a settings page offers an option: a switch with ON and OFF tags, a slider with its number, or a button stepping through choices.</summary>
 public enum OptionKind { Toggle, Slider, Choice }

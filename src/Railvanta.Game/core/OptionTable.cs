@@ -1,9 +1,13 @@
 using System.Globalization;
 using System.Text.Json;
-using Railvanta.Engine;
-using static Railvanta.Game.OptionCodecs;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Menu;
+using static Railvanta.Game.Core.OptionCodecs;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>
 /// Every option, once: the file reads and writes <see cref="All"/> in its order, the settings pages build
@@ -55,11 +59,11 @@ public static class OptionTable
         ApplyToGame = (rt, v) => rt.Ui.TextScale = v / 100f,
     };
 
-    public static readonly Option<Railvanta.Game.WindowMode> WindowMode = new("windowMode", "WindowMode", Named<Railvanta.Game.WindowMode>("\"windowed\", \"fullscreen\" or \"borderless\""),
+    public static readonly Option<Railvanta.Game.Core.WindowMode> WindowMode = new("windowMode", "WindowMode", Named<Railvanta.Game.Core.WindowMode>("\"windowed\", \"fullscreen\" or \"borderless\""),
         o => o.WindowMode, (o, v) => o with { WindowMode = v })
     {
         Label = "Window", Note = "Fullscreen takes the monitor's own size. F11 switches too.",
-        Choices = _ => Enum.GetValues<Railvanta.Game.WindowMode>(),
+        Choices = _ => Enum.GetValues<Railvanta.Game.Core.WindowMode>(),
         Shown = (_, v) => v.ToString().ToUpperInvariant(),
         ApplyToWindow = (w, v) => w.Mode(v),
     };

@@ -1,7 +1,8 @@
 using System.Text.Json;
-using Railvanta.Engine;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>
 /// The player's own choices, as kept in options.json in the config folder: the volumes (0–100), the graphics

@@ -1,4 +1,4 @@
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>The text sizes the settings offer, in percent of each text's own size; the UI scale is apart from them.</summary>
 public static class TextSizes

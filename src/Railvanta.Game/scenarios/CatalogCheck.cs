@@ -1,5 +1,9 @@
 using System.Text;
-using Railvanta.Engine;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
 
 namespace Railvanta.Game.Scenarios;
 

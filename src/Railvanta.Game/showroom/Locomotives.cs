@@ -1,4 +1,8 @@
-namespace Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Sound;
+
+namespace Railvanta.Game.Showroom;
 
 /// <summary>
 /// One locomotive, everything the game knows of it: the showroom shows it, the mission scene draws and

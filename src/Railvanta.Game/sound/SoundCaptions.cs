@@ -1,6 +1,6 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Sound;
 
 /// <summary>The sounds that tell the player something, each of which the caption strip can write.</summary>
 public enum CaptionCue { Horn, StationChime, BrakeSqueal, Crash, Points, Passengers, TrainApproaching }

@@ -1,4 +1,6 @@
-namespace Railvanta.Game;
+using Railvanta.Game.Content;
+
+namespace Railvanta.Game.Sound;
 
 /// <summary>The names of the game's sounds: the scenes' audio sources name them, the host makes them.</summary>
 public static class SoundClips

@@ -1,6 +1,7 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
+using Railvanta.Game.Sound;
 using Railvanta.Tests.Driving;
 
 namespace Railvanta.Tests.Access;

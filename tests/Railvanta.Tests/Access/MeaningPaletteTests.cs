@@ -1,5 +1,5 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 using Xunit.Abstractions;
 
 namespace Railvanta.Tests.Access;

@@ -1,5 +1,7 @@
 using Railvanta.Desktop;
-using Railvanta.Game;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Train;
 
 namespace Railvanta.Tests.Desktop;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railvanta.Desktop.Rendering;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Content.Models;
 
 namespace Railvanta.Tests.Desktop;
 

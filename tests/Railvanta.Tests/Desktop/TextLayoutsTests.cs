@@ -1,6 +1,7 @@
 using System.Text;
-using Raylib_cs;
 using Railvanta.Desktop.Ui;
+using Railvanta.Engine.Media;
+using Raylib_cs;
 
 namespace Railvanta.Tests.Desktop;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Ui;
 
 namespace Railvanta.Tests.Engine;
+
+using Stack = Railvanta.Engine.Ui.Stack;
 
 public sealed class StackGridTests
 {

@@ -1,5 +1,6 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Physics;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Tests.Engine;
 

@@ -1,4 +1,5 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Gameplay;
 using Railvanta.Tests.Driving;
 
 namespace Railvanta.Tests.Focus;

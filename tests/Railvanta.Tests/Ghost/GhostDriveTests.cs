@@ -1,6 +1,7 @@
 using System.Text;
-using Railvanta.Game;
+using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Ghost;
+using Railvanta.Game.Gameplay.Results;
 
 namespace Railvanta.Tests.Ghost;
 

@@ -1,3 +1,4 @@
+using Railvanta.Desktop.Ui;
 using Railvanta.Game.Gameplay.Photo;
 
 namespace Railvanta.Tests.Ghost;

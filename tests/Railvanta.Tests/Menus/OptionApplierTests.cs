@@ -1,4 +1,5 @@
-using Railvanta.Game;
+using Railvanta.Game.Core;
+using Railvanta.Game.Menu;
 
 namespace Railvanta.Tests.Menus;
 

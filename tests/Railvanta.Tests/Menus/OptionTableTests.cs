@@ -1,4 +1,5 @@
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Tests.Menus;
 

@@ -1,5 +1,11 @@
 using Railvanta.Desktop.Audio;
-using Railvanta.Game;
+using Railvanta.Desktop.Rendering;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Showroom;
+using Railvanta.Game.Sound;
 
 namespace Railvanta.Tests.Driving;
 

@@ -1,3 +1,7 @@
+using Railvanta.Desktop.Ui;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Levels;
+
 namespace Railvanta.Tests.Release;
 
 /// <summary>Photo mode's shot in the built game in a window: a PNG in the pictures folder the environment names, and a toast naming it. Needs Xvfb.</summary>

@@ -1,5 +1,8 @@
 using System.Diagnostics;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
 using Xunit.Abstractions;
 
 namespace Railvanta.Tests.Soak;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 using Xunit.Abstractions;
 
 namespace Railvanta.Tests.Soak;

@@ -1,4 +1,5 @@
 using Railvanta.Desktop.Audio;
+using Railvanta.Engine.Ui;
 using static Railvanta.Desktop.Audio.SoundAnalysis;
 
 namespace Railvanta.Tests.Sound;

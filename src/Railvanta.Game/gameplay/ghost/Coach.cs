@@ -1,4 +1,5 @@
 using System.Globalization;
+using Railvanta.Game.Gameplay.Autopilot;
 
 namespace Railvanta.Game.Gameplay.Ghost;
 

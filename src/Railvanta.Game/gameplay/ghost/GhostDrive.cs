@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Railvanta.Engine.Track;
 
 namespace Railvanta.Game.Gameplay.Ghost;
 

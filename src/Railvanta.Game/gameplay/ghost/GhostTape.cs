@@ -1,4 +1,4 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Track;
 
 namespace Railvanta.Game.Gameplay.Ghost;
 

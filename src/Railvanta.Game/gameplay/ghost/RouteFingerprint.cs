@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Railvanta.Engine.Track;
+using Railvanta.Game.Content;
 
 namespace Railvanta.Game.Gameplay.Ghost;
 

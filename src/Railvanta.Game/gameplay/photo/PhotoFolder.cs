@@ -1,4 +1,6 @@
 using System.Globalization;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
 
 namespace Railvanta.Game.Gameplay.Photo;
 
@@ -28,7 +30,7 @@ public static class PhotoFolder
     {
         var config = Absolute(env("XDG_CONFIG_HOME"), home) ?? (Absolute(home, null) is { } h ? Path.Combine(h, ".config") : null);
         if (config == null) return null;
-        var bytes = Railvanta.Engine.BoundedFile.Read(Path.Combine(config, "user-dirs.dirs"), MostDirsBytes, out _);
+        var bytes = Railvanta.Engine.Persistence.BoundedFile.Read(Path.Combine(config, "user-dirs.dirs"), MostDirsBytes, out _);
         if (bytes == null) return null;
         foreach (var line in System.Text.Encoding.UTF8.GetString(bytes).Split('\n'))
         {

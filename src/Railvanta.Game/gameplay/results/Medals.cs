@@ -1,4 +1,5 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Gameplay.Results;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Ghost;
-using static Railvanta.Game.UiKit;
+using Railvanta.Game.Menu;
+using static Railvanta.Game.Menu.UiKit;
 
 namespace Railvanta.Game.Gameplay.Results;
 
