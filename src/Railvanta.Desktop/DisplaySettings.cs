@@ -1,5 +1,5 @@
+using Railvanta.Game.Core;
 using Raylib_cs;
-using Railvanta.Game;
 
 namespace Railvanta.Desktop;
 

@@ -1,7 +1,14 @@
 using System.Globalization;
 using System.Text;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Track;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Train;
+using Railvanta.Game.Levels;
 using Railvanta.Game.Scenarios;
+using Railvanta.Game.Showroom;
 
 namespace Railvanta.Desktop;
 
@@ -49,7 +56,7 @@ static class Gallery
         ]));
 
         var taken = new HashSet<string>(StringComparer.Ordinal);
-        var quality = o.Quality ?? new Railvanta.Engine.QualitySettings().Level;
+        var quality = o.Quality ?? new Railvanta.Engine.Core.QualitySettings().Level;
         var options = new ScenarioOptions { FrameTime = 1f / 60f, Setup = game => game.Runtime.Quality.Level = quality };
         foreach (var shot in sections.SelectMany(s => s.Shots))
         {
@@ -61,7 +68,7 @@ static class Gallery
         }
         Directory.Delete(scripts, recursive: true);
         var page = dir.TrimEnd(Path.DirectorySeparatorChar) + ".md";
-        Railvanta.Engine.AtomicFile.WriteText(page, Page(Path.GetFileName(dir.TrimEnd(Path.DirectorySeparatorChar)), sections, taken, o, quality));
+        Railvanta.Engine.Persistence.AtomicFile.WriteText(page, Page(Path.GetFileName(dir.TrimEnd(Path.DirectorySeparatorChar)), sections, taken, o, quality));
         Console.WriteLine($"gallery: {taken.Count} pictures in {dir}, page {page}");
         return taken.Count == sections.Sum(s => s.Shots.Count) ? 0 : 1;
     }

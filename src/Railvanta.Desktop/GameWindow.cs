@@ -1,11 +1,15 @@
 using System.Diagnostics;
 using System.Numerics;
-using Raylib_cs;
 using Railvanta.Desktop.Audio;
 using Railvanta.Desktop.Rendering;
 using Railvanta.Desktop.Ui;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Media;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Raylib_cs;
 
 namespace Railvanta.Desktop;
 

@@ -1,6 +1,6 @@
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 using Raylib_cs;
-using Railvanta.Engine;
-using Railvanta.Game;
 
 namespace Railvanta.Desktop;
 

@@ -1,7 +1,12 @@
 using System.Globalization;
 using System.Text;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Desktop.Audio;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Menu;
 
 namespace Railvanta.Desktop;
 

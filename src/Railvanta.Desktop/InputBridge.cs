@@ -1,7 +1,7 @@
 using System.Numerics;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 using Raylib_cs;
-using Railvanta.Engine;
-using Railvanta.Game;
 
 namespace Railvanta.Desktop;
 

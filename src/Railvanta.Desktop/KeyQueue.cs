@@ -1,5 +1,5 @@
+using Railvanta.Engine.Ui;
 using Raylib_cs;
-using Railvanta.Engine;
 
 namespace Railvanta.Desktop;
 

@@ -1,6 +1,10 @@
 using Railvanta.Desktop.Audio;
 using Railvanta.Desktop.Bench;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Desktop;
@@ -57,7 +61,7 @@ static class Program
         // the demo keeps its progress in memory: it must not play through the player's save
         var options = GameOptions.ForPlayer(o.DataDir, inMemory: o.Autopilot) with { EchoLog = true };
         // from the first moment, so a signal while the window opens ends the game as one during play does
-        using var signals = new Railvanta.Engine.ShutdownSignals();
+        using var signals = new Railvanta.Engine.Device.ShutdownSignals();
         using var window = GameWindow.Open(() => RailvantaGame.Create(options), o);
         if (window == null) return 3;
         var game = window.Game;

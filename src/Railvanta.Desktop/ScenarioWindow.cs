@@ -1,4 +1,6 @@
-using Railvanta.Game;
+using Railvanta.Engine.Device;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
 using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Desktop;

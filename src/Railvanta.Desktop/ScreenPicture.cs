@@ -1,5 +1,5 @@
+using Railvanta.Engine.Persistence;
 using Raylib_cs;
-using Railvanta.Engine;
 
 namespace Railvanta.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using Railvanta.Engine.Device;
 using Raylib_cs;
-using Railvanta.Engine;
 
 namespace Railvanta.Desktop;
 

@@ -1,6 +1,8 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Results;
 
 // Usage: Railvanta.PrefsFlusher FOLDER

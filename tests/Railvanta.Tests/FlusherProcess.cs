@@ -1,3 +1,5 @@
+using Railvanta.Tests.Release;
+
 namespace Railvanta.Tests;
 
 /// <summary>The writer child process of the crash tests, killed with SIGKILL while it writes.</summary>

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Track;
 using Railvanta.WorldGen;
 
 // Writes the generated world files: dotnet run --project tools/WorldGen [-- <output folder>]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railvanta.Engine.Track;
 using Railvanta.Game.Core;
 
 namespace Railvanta.WorldGen;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Track;
 
 namespace Railvanta.WorldGen;
 

@@ -1,4 +1,4 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
 using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Desktop.Audio;

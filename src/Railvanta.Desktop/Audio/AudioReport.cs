@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Text;
 using Railvanta.Desktop.Bench;
-using Railvanta.Game;
+using Railvanta.Engine.Persistence;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Scenarios;
+using Railvanta.Game.Sound;
 
 namespace Railvanta.Desktop.Audio;
 
@@ -33,7 +37,7 @@ static class AudioReport
         var moves = LocomotiveVoices.All.Select(v => (Move: EngineFigures.ThrottleMove(v), Laptop: EngineFigures.LaptopShare(v))).ToList();
         var sound = SoundBench.Run(SimBenchmark.HeaviestMission());
         var page = Page(figures, sound, drive, marks, worlds, stops, engines, moves);
-        Railvanta.Engine.AtomicFile.WriteText(Path.Combine(dir, "audio.md"), page);
+        Railvanta.Engine.Persistence.AtomicFile.WriteText(Path.Combine(dir, "audio.md"), page);
         Console.WriteLine($"written {Path.Combine(dir, "audio.md")} and {Path.Combine(dir, Picture)}");
         return 0;
     }

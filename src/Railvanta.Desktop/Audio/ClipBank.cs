@@ -1,4 +1,4 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Media;
 
 namespace Railvanta.Desktop.Audio;
 

@@ -1,4 +1,4 @@
-using Railvanta.Game;
+using Railvanta.Game.Sound;
 using static Railvanta.Desktop.Audio.SoundAnalysis;
 
 namespace Railvanta.Desktop.Audio;

@@ -1,3 +1,5 @@
+using Railvanta.Desktop.Rendering;
+
 namespace Railvanta.Desktop.Audio;
 
 /// <summary>The small pieces every synthesised sound is built from: buffers, waves, noise, filters, envelopes.</summary>

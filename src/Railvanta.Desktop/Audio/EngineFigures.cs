@@ -1,5 +1,8 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Persistence;
+using Railvanta.Game.Sound;
 using static Railvanta.Desktop.Audio.SoundAnalysis;
 
 namespace Railvanta.Desktop.Audio;

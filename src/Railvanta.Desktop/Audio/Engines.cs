@@ -1,4 +1,5 @@
-using Railvanta.Game;
+using Railvanta.Desktop.Rendering;
+using Railvanta.Game.Sound;
 using static Railvanta.Desktop.Audio.Dsp;
 
 namespace Railvanta.Desktop.Audio;

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using Railvanta.Engine.Persistence;
 
 namespace Railvanta.Desktop.Audio;
 
@@ -33,7 +34,7 @@ static class FrequencyPicture
             if (x < 0 || x >= width) continue;
             for (int y = 0; y < height; y += 2) rgb[y * (1 + width * 3) + 1 + x * 3] = rgb[y * (1 + width * 3) + 2 + x * 3] = rgb[y * (1 + width * 3) + 3 + x * 3] = 255;
         }
-        Railvanta.Engine.AtomicFile.Write(path, Png(width, height, rgb));
+        Railvanta.Engine.Persistence.AtomicFile.Write(path, Png(width, height, rgb));
     }
 
     static void Colour(double v, byte[] into, int at)

@@ -1,3 +1,4 @@
+using Railvanta.Game.Content;
 using static Railvanta.Desktop.Audio.SoundAnalysis;
 
 namespace Railvanta.Desktop.Audio;

@@ -1,5 +1,7 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Train;
 using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Desktop.Audio;

@@ -1,3 +1,4 @@
+using Railvanta.Game.Content;
 using static Railvanta.Desktop.Audio.Dsp;
 
 namespace Railvanta.Desktop.Audio;

@@ -1,3 +1,5 @@
+using Railvanta.Engine.Persistence;
+
 namespace Railvanta.Desktop.Audio;
 
 /// <summary>
@@ -15,7 +17,7 @@ sealed class WavWriter : IDisposable
     public WavWriter(string path)
     {
         _path = Path.GetFullPath(path);
-        _file = Railvanta.Engine.AtomicFile.CreateTemporary(_path, out _temp);
+        _file = Railvanta.Engine.Persistence.AtomicFile.CreateTemporary(_path, out _temp);
         _file.Write(new byte[HeaderBytes]);
     }
 

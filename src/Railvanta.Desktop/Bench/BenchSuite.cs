@@ -1,6 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Persistence;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
 using static System.FormattableString;
 
 namespace Railvanta.Desktop.Bench;
@@ -61,7 +65,7 @@ static class BenchSuite
         if (o.WritePath != null)
         {
             var page = new PerformancePage(start, firstFrame, loads, renders, allocations, idle, peakMB, heaviest, driven, sim, sound, o.Frames).Write();
-            Railvanta.Engine.AtomicFile.WriteText(o.WritePath, page);
+            Railvanta.Engine.Persistence.AtomicFile.WriteText(o.WritePath, page);
             Console.WriteLine($"written to {o.WritePath}");
         }
         return 0;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Railvanta.Desktop.Rendering;
+using Railvanta.Game.Content;
+using Raylib_cs;
 
 namespace Railvanta.Desktop.Bench;
 
@@ -70,9 +71,9 @@ sealed unsafe class FloorMesh : IDisposable
     {
         int n = mesh.VertexCount, first = merged.VertexCount;
         var positions = new Vector3[n];
-        var colours = new Railvanta.Engine.Color[n];
+        var colours = new Railvanta.Engine.Ui.Color[n];
         fixed (Vector3* p = positions) Read(mesh.VboId[PositionBuffer], p, n * sizeof(Vector3));
-        fixed (Railvanta.Engine.Color* c = colours) Read(mesh.VboId[ColourBuffer], c, n * 4);
+        fixed (Railvanta.Engine.Ui.Color* c = colours) Read(mesh.VboId[ColourBuffer], c, n * 4);
         for (int i = 0; i < n; i++) merged.Vertex(Vector3.Transform(positions[i], world), Vector3.UnitY, colours[i]);
         var indices = new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3);
         // stored as drawn: add them straight, not through Tri, which would turn them again
@@ -87,7 +88,7 @@ sealed unsafe class FloorMesh : IDisposable
     }
 
     /// <summary>The merged meshes from a viewpoint, nothing else: no sky, fog, light, texture or shadow.</summary>
-    public void Draw(Railvanta.Engine.Color clear, Vector3 eye, Vector3 forward, Vector3 up, float fov, int width, int height)
+    public void Draw(Railvanta.Engine.Ui.Color clear, Vector3 eye, Vector3 forward, Vector3 up, float fov, int width, int height)
     {
         Raylib.ClearBackground(WorldRenderer.ToRay(clear));
         var view = Matrix4x4.CreateLookAtLeftHanded(eye, eye + forward, up);

@@ -1,5 +1,7 @@
 using System.Diagnostics;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
 using static System.FormattableString;
 
 namespace Railvanta.Desktop.Bench;

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
-using Railvanta.Game;
+using Railvanta.Desktop.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Desktop.Bench;
 

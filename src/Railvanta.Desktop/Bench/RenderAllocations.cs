@@ -1,4 +1,5 @@
 using static System.FormattableString;
+
 namespace Railvanta.Desktop.Bench;
 
 /// <summary>Bytes the drawing of each frame allocated (the UI built and played, the world drawn), counted on the drawing thread.</summary>

@@ -1,13 +1,18 @@
 using System.Diagnostics;
 using System.Numerics;
-using Raylib_cs;
 using Railvanta.Desktop.Rendering;
 using Railvanta.Desktop.Ui;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Raylib_cs;
 using static System.FormattableString;
 
 namespace Railvanta.Desktop.Bench;
+
+using Color = Railvanta.Engine.Ui.Color;
+using Transform = Railvanta.Engine.Core.Transform;
 
 /// <summary>
 /// The game's frame against a bare loop at one window size: with the HUD against the same meshes and the

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Railvanta.Desktop.Audio;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Persistence;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
 using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Desktop.Bench;
@@ -47,7 +49,7 @@ static class SoundBench
     {
         var script = Path.Combine(Path.GetTempPath(), $"railvanta-sound-bench-{Environment.ProcessId}.txt");
         // a name anyone can guess: written as a file of the game's, never through a link left under it
-        Railvanta.Engine.AtomicFile.WriteText(script, string.Join('\n', [$"load {Missions.SceneOf(mission)}", "autopilot on", "wait 120", ""]));
+        Railvanta.Engine.Persistence.AtomicFile.WriteText(script, string.Join('\n', [$"load {Missions.SceneOf(mission)}", "autopilot on", "wait 120", ""]));
         var mix = new TimedMix();
         try
         {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using Railvanta.Game.Core;
 using Raylib_cs;
-using Railvanta.Game;
 using static System.FormattableString;
 
 namespace Railvanta.Desktop.Bench;

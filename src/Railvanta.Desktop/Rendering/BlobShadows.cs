@@ -1,5 +1,5 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Ui;
 
 namespace Railvanta.Desktop.Rendering;
 

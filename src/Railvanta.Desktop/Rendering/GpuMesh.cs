@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Railvanta.Game.Content.Models;
 using Raylib_cs;
-using Railvanta.Game;
 
 namespace Railvanta.Desktop.Rendering;
 
@@ -42,7 +42,7 @@ sealed class GpuMesh : IDisposable
         // the corners are only read while uploading; the GPU keeps its own copy, so the CPU keeps none
         fixed (Vector3* p = positions)
         fixed (Vector3* n = CollectionsMarshal.AsSpan(data.Normals))
-        fixed (Railvanta.Engine.Color* c = CollectionsMarshal.AsSpan(data.Colors))
+        fixed (Railvanta.Engine.Ui.Color* c = CollectionsMarshal.AsSpan(data.Colors))
         fixed (Vector2* t = CollectionsMarshal.AsSpan(data.TexCoords))
         {
             mesh.Vertices = (float*)p;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Content.Models;
 
 namespace Railvanta.Desktop.Rendering;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Models;
+using Railvanta.Game.Gameplay.Train;
 
 namespace Railvanta.Desktop.Rendering;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Physics;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Models;
 
 namespace Railvanta.Desktop.Rendering;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Railvanta.Engine;
-using EngineCamera = Railvanta.Engine.Camera;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Track;
+using EngineCamera = Railvanta.Engine.Media.Camera;
 
 namespace Railvanta.Desktop.Rendering;
 

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Game.Gameplay;
 using Raylib_cs;
-using Railvanta.Engine;
-using Railvanta.Game;
-using Color = Railvanta.Engine.Color;
+using Color = Railvanta.Engine.Ui.Color;
 
 namespace Railvanta.Desktop.Rendering;
+
+using Transform = Railvanta.Engine.Core.Transform;
 
 /// <summary>
 /// The particle effects, simulated on the host: a small pool per emitter, moved on game time and drawn

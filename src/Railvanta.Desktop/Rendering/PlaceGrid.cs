@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railvanta.Engine.Ui;
 
 namespace Railvanta.Desktop.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Models;
 
 namespace Railvanta.Desktop.Rendering;
 

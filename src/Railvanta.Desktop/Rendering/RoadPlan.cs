@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railvanta.Game.Content.Models;
 
 namespace Railvanta.Desktop.Rendering;
 
@@ -225,7 +226,7 @@ sealed class RoadPlan
                 }
                 continue;
             }
-            if (best.Line >= 0) _crossings.Add(new LevelCrossing(best.Point, dir, best.Direction, best.Height + Game.ModelLibrary.RailTop));
+            if (best.Line >= 0) _crossings.Add(new LevelCrossing(best.Point, dir, best.Direction, best.Height + Game.Content.Models.ModelLibrary.RailTop));
             best = NearLine.None;
         }
     }

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Railvanta.Engine.Media;
+using Railvanta.Game.Content;
 using Raylib_cs;
-using Railvanta.Engine;
-using Color = Railvanta.Engine.Color;
+using Color = Railvanta.Engine.Ui.Color;
 
 namespace Railvanta.Desktop.Rendering;
 

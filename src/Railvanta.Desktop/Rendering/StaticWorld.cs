@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Railvanta.Engine;
-using Railvanta.Game;
-using Color = Railvanta.Engine.Color;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Track;
+using Railvanta.Game.Content.Models;
+using Color = Railvanta.Engine.Ui.Color;
 
 namespace Railvanta.Desktop.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Railvanta.Engine.Core;
 
 namespace Railvanta.Desktop.Rendering;
 

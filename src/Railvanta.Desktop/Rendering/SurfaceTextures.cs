@@ -1,6 +1,6 @@
 using System.Numerics;
+using Railvanta.Game.Content.Models;
 using Raylib_cs;
-using Railvanta.Game;
 
 namespace Railvanta.Desktop.Rendering;
 

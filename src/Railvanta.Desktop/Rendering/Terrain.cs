@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
 
 namespace Railvanta.Desktop.Rendering;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Models;
+using Railvanta.Game.Gameplay.Train;
 
 namespace Railvanta.Desktop.Rendering;
 
@@ -12,11 +15,11 @@ namespace Railvanta.Desktop.Rendering;
 static class TrackBuilder
 {
     const float SegmentLength = 3f;
-    static readonly Vector3 RailTop = new(0, Railvanta.Game.ModelLibrary.RailTop, 0);
+    static readonly Vector3 RailTop = new(0, Railvanta.Game.Content.Models.ModelLibrary.RailTop, 0);
     const float SleeperTop = -0.18f, SleeperHeight = 0.12f;
     /// <summary>Sleepers to one repeat of the ballast's texture, which has them painted where they lie.</summary>
     public const int SleepersPerRepeat = 3;
-    public static float SleeperSpacing => SurfaceTextures.MetresPerRepeat(Railvanta.Game.Surface.Ballast) / SleepersPerRepeat;
+    public static float SleeperSpacing => SurfaceTextures.MetresPerRepeat(Railvanta.Game.Content.Models.Surface.Ballast) / SleepersPerRepeat;
     /// <summary>What a sleeper shows above the ballast: its top and long sides (its ends are a hand's width).</summary>
     const BoxFaces SleeperFaces = BoxFaces.Top | BoxFaces.Front | BoxFaces.Back;
 
@@ -41,8 +44,8 @@ static class TrackBuilder
 
         var spacing = SleeperSpacing;
         int count = (int)(spline.Length / spacing);
-        PartTemplate[] sleeper = [PartTemplate.Of(new Railvanta.Game.ModelPart(Railvanta.Game.PartShape.Box, Vector3.Zero,
-            new Vector3(TrackSection.SleeperHalfLength * 2, SleeperHeight, TrackSection.SleeperHalfWidth * 2), Vector3.Zero, look.Sleeper, Railvanta.Game.Surface.Wood), 4, SleeperFaces)];
+        PartTemplate[] sleeper = [PartTemplate.Of(new Railvanta.Game.Content.Models.ModelPart(Railvanta.Game.Content.Models.PartShape.Box, Vector3.Zero,
+            new Vector3(TrackSection.SleeperHalfLength * 2, SleeperHeight, TrackSection.SleeperHalfWidth * 2), Vector3.Zero, look.Sleeper, Railvanta.Game.Content.Models.Surface.Wood), 4, SleeperFaces)];
         for (int i = 0; i < count; i++)
         {
             var d = (i + 0.5f) * spacing;

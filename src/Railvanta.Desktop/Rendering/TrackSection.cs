@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Railvanta.Engine;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Models;
 
 namespace Railvanta.Desktop.Rendering;
 
@@ -35,7 +36,7 @@ readonly record struct TrackSection(Vector3 P0, Vector3 R0, float D0, Vector3 P1
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddBallast(MeshData mesh)
     {
-        var along = new Vector2(D0, D1) / SurfaceTextures.MetresPerRepeat(Railvanta.Game.Surface.Ballast);
+        var along = new Vector2(D0, D1) / SurfaceTextures.MetresPerRepeat(Railvanta.Game.Content.Models.Surface.Ballast);
         if (Widen == default)
         {
             Strip(mesh, P0, R0, P1, R1, BallastTopHalf, BallastTop, BallastBottomHalf, BallastBottom, Ballast, along, BedAcross, FlankAcross);

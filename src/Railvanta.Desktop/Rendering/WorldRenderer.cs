@@ -1,10 +1,20 @@
 using System.Numerics;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Physics;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Content.Models;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Train;
 using Raylib_cs;
-using Railvanta.Engine;
-using Railvanta.Game;
-using EngineCamera = Railvanta.Engine.Camera;
+using EngineCamera = Railvanta.Engine.Media.Camera;
 
 namespace Railvanta.Desktop.Rendering;
+
+using Color = Railvanta.Engine.Ui.Color;
+using Transform = Railvanta.Engine.Core.Transform;
 
 /// <summary>
 /// Draws the 3D world of the loaded scene from its deepest enabled camera: merged static tiles, the
@@ -13,7 +23,7 @@ namespace Railvanta.Desktop.Rendering;
 sealed class WorldRenderer : IDisposable
 {
     static readonly float[] DistanceByQuality = { 0.5f, 0.65f, 0.8f, 0.9f, 1f, 1.15f };
-    static readonly Railvanta.Engine.Color NoWorldSky = new(24, 30, 42);
+    static readonly Railvanta.Engine.Ui.Color NoWorldSky = new(24, 30, 42);
 
     readonly WorldShader _shader = new();
     readonly ModelCache _models;
@@ -195,7 +205,7 @@ sealed class WorldRenderer : IDisposable
             }
         }
 
-        _shader.SetTint(Railvanta.Engine.Color.White);
+        _shader.SetTint(Railvanta.Engine.Ui.Color.White);
         DrawPoints(eye, frustum);
         _shader.SetDynamicLight(false);
         DrawNearFirst(_static!.Near, eye, frustum, _static.NearReach);
@@ -324,7 +334,7 @@ sealed class WorldRenderer : IDisposable
     }
 
     // light puffs, as smoke and steam look in the sun, not a dark smudge over the line
-    static readonly Railvanta.Engine.Color Smoke = new(238, 236, 230, 110), Sparks = new(255, 196, 90, 255);
+    static readonly Railvanta.Engine.Ui.Color Smoke = new(238, 236, 230, 110), Sparks = new(255, 196, 90, 255);
 
     /// <summary>
     /// A locomotive on the line smokes while its engine runs (as the game says) or it moves, the more the
@@ -424,7 +434,7 @@ sealed class WorldRenderer : IDisposable
             return;
         }
         _shader.SetFrame(WorldLighting.From(look), eye, Math.Min(look.FogStart, drawDistance * 0.9f), drawDistance);
-        _shader.SetTint(Railvanta.Engine.Color.White);
+        _shader.SetTint(Railvanta.Engine.Ui.Color.White);
         var sunMap = _casters.Count > 0 ? _shadowMap : null;
         var receiving = false;
         foreach (var (mesh, world, dynamic) in meshes)
@@ -458,7 +468,7 @@ sealed class WorldRenderer : IDisposable
         _shader.SetFrame(WorldLighting.From(new WorldLook()), eye, 5000f, 6000f);
         _lamps.Clear();
         _shader.SetLamps(_lamps, Vector3.Zero);
-        _shader.SetTint(Railvanta.Engine.Color.White);
+        _shader.SetTint(Railvanta.Engine.Ui.Color.White);
         _shader.SetDynamicLight(true);
         Raylib.DrawMesh(cached.Body.Mesh, _shader.MaterialFor(cached.Body, _textures!, centre), Matrix4x4.Identity);
         if (cached.Arm != null) Raylib.DrawMesh(cached.Arm.Mesh, _shader.MaterialFor(cached.Arm, _textures!, centre), Matrix4x4.Identity);
@@ -508,7 +518,7 @@ sealed class WorldRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    public static Raylib_cs.Color ToRay(Railvanta.Engine.Color c) => new(c.R, c.G, c.B, c.A);
+    public static Raylib_cs.Color ToRay(Railvanta.Engine.Ui.Color c) => new(c.R, c.G, c.B, c.A);
 
     public void Dispose()
     {

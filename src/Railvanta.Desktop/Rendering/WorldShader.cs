@@ -1,10 +1,13 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Models;
 using Raylib_cs;
-using Railvanta.Engine;
-using Railvanta.Game;
 
 namespace Railvanta.Desktop.Rendering;
+
+using Color = Railvanta.Engine.Ui.Color;
 
 /// <summary>
 /// The lighting-and-fog shader of a world, in builds from one source: plain colour, colour with a
@@ -329,7 +332,7 @@ sealed unsafe class WorldShader : IDisposable
         foreach (var b in _plain) if (b != null) Raylib.SetShaderValue(b.Shader, b.FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
     }
 
-    public void SetTint(Railvanta.Engine.Color tint)
+    public void SetTint(Railvanta.Engine.Ui.Color tint)
     {
         foreach (var b in _plain) if (b != null) b.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(tint.R, tint.G, tint.B, tint.A);
     }
@@ -346,14 +349,14 @@ readonly record struct WorldLighting(Vector3 Sun, Vector3 Ambient, Vector3 SunDi
     public static WorldLighting From(WorldLook look) =>
         new(ToVector(look.Sun) * 0.55f, ToVector(look.Ambient) * 1.2f, Vector3.Normalize(look.SunDirection), ToVector(look.Fog));
 
-    public static Vector3 ToVector(Railvanta.Engine.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
+    public static Vector3 ToVector(Railvanta.Engine.Ui.Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
     // called for every static face while a scene loads, before the runtime would have optimised it
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public Railvanta.Engine.Color Lit(Vector3 normal, Railvanta.Engine.Color c)
+    public Railvanta.Engine.Ui.Color Lit(Vector3 normal, Railvanta.Engine.Ui.Color c)
     {
         var k = Ambient + Sun * MathF.Max(Vector3.Dot(normal, -SunDirection), 0f);
         static byte B(float v) => (byte)Math.Clamp(v, 0f, 255f);
-        return new Railvanta.Engine.Color(B(c.R * k.X), B(c.G * k.Y), B(c.B * k.Z), c.A);
+        return new Railvanta.Engine.Ui.Color(B(c.R * k.X), B(c.G * k.Y), B(c.B * k.Z), c.A);
     }
 }

@@ -1,11 +1,14 @@
 using System.Numerics;
-using Raylib_cs;
 using Railvanta.Desktop.Rendering;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Models;
+using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
 namespace Railvanta.Desktop.Ui;
+
+using Image = Railvanta.Engine.Ui.Image;
 
 /// <summary>
 /// The pictures images can name: a model's name shows that model (rendered once into a texture), and
@@ -23,7 +26,7 @@ sealed class Pictures : IDisposable
     public void Prepare(GameRuntime rt)
     {
         foreach (var w in rt.Ui.Widgets())
-            if (w is Railvanta.Engine.Image { Picture: { } name } && !_thumbs.ContainsKey(name) && ModelLibrary.TryGet(name, out _) && w.IsActiveAndEnabled)
+            if (w is Railvanta.Engine.Ui.Image { Picture: { } name } && !_thumbs.ContainsKey(name) && ModelLibrary.TryGet(name, out _) && w.IsActiveAndEnabled)
             {
                 var target = Raylib.LoadRenderTexture(ThumbWidth, ThumbHeight);
                 Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
@@ -36,7 +39,7 @@ sealed class Pictures : IDisposable
     }
 
     /// <summary>Draws the named picture in the rectangle; false when the name is not a picture.</summary>
-    public bool Draw(UiDrawList list, string name, Rect r, Railvanta.Engine.Color tint)
+    public bool Draw(UiDrawList list, string name, Rect r, Railvanta.Engine.Ui.Color tint)
     {
         if (_thumbs.TryGetValue(name, out var thumb))
         {

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 using Raylib_cs;
-using Railvanta.Engine;
-using Railvanta.Game;
-using EColor = Railvanta.Engine.Color;
+using EColor = Railvanta.Engine.Ui.Color;
 using RColor = Raylib_cs.Color;
-using RImage = Railvanta.Engine.Image;
+using RImage = Railvanta.Engine.Ui.Image;
 
 namespace Railvanta.Desktop.Ui;
 

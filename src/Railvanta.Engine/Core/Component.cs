@@ -1,6 +1,11 @@
 using System.Numerics;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Physics;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Core;
+
+using Device = Railvanta.Engine.Device.Device;
 
 /// <summary>
 /// Behaviour attached to a scene object.

@@ -1,4 +1,4 @@
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Core;
 
 /// <summary>The live components of one type in creation order, enumerated without allocating.</summary>
 public readonly struct ComponentView<T> where T : class

@@ -1,4 +1,4 @@
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Core;
 
 /// <summary>Enum values by their names only: unlike Enum.TryParse, a number or a list of names is no value.</summary>
 public static class EnumNames

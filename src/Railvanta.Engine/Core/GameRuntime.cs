@@ -1,4 +1,12 @@
-namespace Railvanta.Engine;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Physics;
+using Railvanta.Engine.Ui;
+
+namespace Railvanta.Engine.Core;
+
+using Device = Railvanta.Engine.Device.Device;
 
 /// <summary>
 /// The engine: scenes by build index, objects and components, the frame loop, time, delayed calls,

@@ -1,4 +1,4 @@
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Core;
 
 /// <summary>
 /// The engine's clock. The host feeds it the real length of each frame; nothing else reads a wall clock.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Core;
 
 public static class MathUtil
 {

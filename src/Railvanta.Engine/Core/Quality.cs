@@ -1,4 +1,4 @@
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Core;
 
 /// <summary>The renderer's quality level (0..5) and master texture limit (0 = full resolution).</summary>
 public sealed class QualitySettings

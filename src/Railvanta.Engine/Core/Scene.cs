@@ -1,4 +1,4 @@
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Core;
 
 /// <summary>A loaded scene: its build index and the objects it owns, in creation order.</summary>
 public sealed class Scene

@@ -1,4 +1,4 @@
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Core;
 
 /// <summary>An object of a scene: a name, a tag, an activation state, a transform and components.</summary>
 public sealed class SceneObject

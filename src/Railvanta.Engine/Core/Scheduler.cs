@@ -1,4 +1,4 @@
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Core;
 
 /// <summary>Delayed calls and timed routines, both on game time.</summary>
 public sealed class Scheduler

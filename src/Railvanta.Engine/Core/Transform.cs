@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent.

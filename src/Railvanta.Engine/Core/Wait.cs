@@ -1,4 +1,4 @@
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Core;
 
 /// <summary>What a timed routine waits for: the next frame, or some seconds of game time.</summary>
 public readonly struct Wait

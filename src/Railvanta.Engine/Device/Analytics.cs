@@ -1,4 +1,4 @@
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Device;
 
 /// <summary>The analytics service: one operation, log a named event.</summary>
 public interface IAnalytics

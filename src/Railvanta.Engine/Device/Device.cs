@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Text;
+using Railvanta.Engine.Persistence;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Device;
 
 /// <summary>The device services the game uses: log, toasts, links, share, quit, memory sizes, screen sleep.</summary>
 public interface IDevice

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Device;
 
 /// <summary>How outside text and paths are written into the log.</summary>
 public static class LogText

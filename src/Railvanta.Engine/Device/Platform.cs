@@ -1,4 +1,4 @@
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Device;
 
 /// <summary>
 /// The system's side of links and share, supplied by the host that has one (the desktop window);

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Device;
 
 /// <summary>
 /// SIGTERM, SIGINT and SIGHUP (the system shutting down, Ctrl+C in a terminal, the terminal closing) ask the

@@ -1,4 +1,6 @@
-namespace Railvanta.Engine;
+using Railvanta.Engine.Core;
+
+namespace Railvanta.Engine.Media;
 
 /// <summary>Which volume setting a sound answers to, beside the master volume.</summary>
 public enum AudioBus { Effects, Music }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Media;
 
 /// <summary>One placed copy of a model in the static scenery.</summary>
 public readonly record struct SceneryInstance(string Model, Vector3 Position, float Yaw, Vector3 Scale, Color Tint, int MinQuality = 0);

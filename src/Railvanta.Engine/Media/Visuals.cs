@@ -1,6 +1,8 @@
 using System.Numerics;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Media;
 
 /// <summary>Animation controller: integer parameters and the time since it was last enabled.</summary>
 public sealed class Animator : Component

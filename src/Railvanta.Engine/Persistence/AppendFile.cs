@@ -1,4 +1,4 @@
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Persistence;
 
 /// <summary>
 /// A file the game only adds whole lines to (the log, the analytics journal). It is opened only as a

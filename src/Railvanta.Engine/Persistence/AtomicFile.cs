@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Persistence;
 
 /// <summary>Writes a file so a crash or power cut leaves the old one or the new one, never half of one.</summary>
 public static class AtomicFile

@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
+using Railvanta.Engine.Device;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Persistence;
+
+using Device = Railvanta.Engine.Device.Device;
 
 /// <summary>
 /// Reads a file the game did not write itself (the save, settings, notifications, scripts). Only a regular

@@ -1,4 +1,4 @@
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Persistence;
 
 /// <summary>
 /// One game per data folder. The lock is an open handle on railvanta.lock with no sharing, so the system

@@ -1,4 +1,4 @@
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Persistence;
 
 /// <summary>
 /// What one kind of kept file is, for its log lines: "prefs", what a file of it holds ("a table of this

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Persistence;
 
 /// <summary>A number of a settings record with the range it must lie in, for the range check of each layer.</summary>
 public sealed record SettingRange<T>(string JsonPath, Func<T, double> Value, double Min, double Max);

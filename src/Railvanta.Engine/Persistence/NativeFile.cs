@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Persistence;
 
 /// <summary>
 /// The few system calls that .NET's file streams do not offer on Linux: an open that never follows a link

@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Persistence;
 
 /// <summary>
 /// The persistent table of named 32-bit integers. Reads come from memory; a write that changes a value

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Railvanta.Engine.Core;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Physics;
 
 /// <summary>An oriented box volume on a scene object: a trigger volume, or the shape of a body.</summary>
 public class Collider : Component

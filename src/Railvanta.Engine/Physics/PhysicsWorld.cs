@@ -1,6 +1,7 @@
 using System.Numerics;
+using Railvanta.Engine.Core;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Physics;
 
 /// <summary>
 /// Fixed-step trigger detection: every 0.02 s of game time each body collider is tested against every

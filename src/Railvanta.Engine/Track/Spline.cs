@@ -1,6 +1,7 @@
 using System.Numerics;
+using Railvanta.Engine.Core;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Track;
 
 /// <summary>
 /// A smooth track curve through control points (centripetal Catmull-Rom), parameterised by arc length.

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Railvanta.Engine.Core;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Track;
 
 /// <summary>
 /// Moves its object along a spline: each Update by Speed × Time.DeltaTime in Direction, raising an event at

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Ui;
+
+using Device = Railvanta.Engine.Device.Device;
 
 public enum FillMode { None, Horizontal, Vertical, Radial }
 public enum TextAlign { Left, Center, Right }

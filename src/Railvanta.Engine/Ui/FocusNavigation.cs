@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Ui;
 
 /// <summary>Where an arrow key takes the focus: screen geometry only, so every menu works without wiring.</summary>
 public static class FocusNavigation

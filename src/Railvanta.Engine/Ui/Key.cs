@@ -1,4 +1,4 @@
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Ui;
 
 /// <summary>
 /// The keyboard keys the game reads, named as raylib names them (so scripts and hosts share one spelling).

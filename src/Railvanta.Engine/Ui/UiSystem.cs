@@ -1,6 +1,7 @@
 using System.Numerics;
+using Railvanta.Engine.Core;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Ui;
 
 /// <summary>Input that reaches the on-screen controls in the input phase of the next frame.</summary>
 public abstract record InputEvent

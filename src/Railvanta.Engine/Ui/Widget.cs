@@ -1,6 +1,7 @@
 using System.Numerics;
+using Railvanta.Engine.Core;
 
-namespace Railvanta.Engine;
+namespace Railvanta.Engine.Ui;
 
 /// <summary>Axis-aligned rectangle in window pixels.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,8 +1,20 @@
 using System.Numerics;
-using Railvanta.Engine;
-using static Railvanta.Game.UiKit;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Physics;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Models;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Gameplay.Train;
+using Railvanta.Game.Menu;
+using Railvanta.Game.Sound;
+using static Railvanta.Game.Menu.UiKit;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>What the environment builder hands the mission: the world's train, route set-ups and driving controls.</summary>
 public sealed record DrivingStage(

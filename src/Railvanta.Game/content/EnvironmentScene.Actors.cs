@@ -1,7 +1,12 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Physics;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Gameplay.Actors;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>
 /// The small actors of an environment scene: pedestrians, boarding passengers, signal poles woken by the

@@ -1,5 +1,14 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Physics;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Models;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Train;
+using Railvanta.Game.Menu;
+using Railvanta.Game.Showroom;
 
 namespace Railvanta.Game.Content;
 

@@ -1,6 +1,12 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Train;
+using Railvanta.Game.Menu;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>
 /// The words on the two branch banners. The mission shows the right or the left one as the train nears a

@@ -1,8 +1,15 @@
 using System.Numerics;
-using Railvanta.Engine;
-using static Railvanta.Game.UiKit;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Levels;
+using Railvanta.Game.Menu;
+using Railvanta.Game.Showroom;
+using Railvanta.Game.Sound;
+using static Railvanta.Game.Menu.UiKit;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>
 /// Scene 3: the mission board. Forty missions in four world columns (mission N drives world (N − 1) mod 4),

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Menu;
+using Railvanta.Game.Sound;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>Scene 0: title, a filling bar and a hint; the loading screen loads its target 12 s later.</summary>
 public sealed class LoadingScene : ISceneBuilder

@@ -1,8 +1,14 @@
 using System.Numerics;
-using Railvanta.Engine;
-using static Railvanta.Game.UiKit;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Physics;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Menu;
+using Railvanta.Game.Sound;
+using static Railvanta.Game.Menu.UiKit;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>Scene 1: the title scene (a train at a country station, the camera circling it) and the main menu.</summary>
 public sealed class MainMenuScene : ISceneBuilder

@@ -1,10 +1,17 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
-using Railvanta.Engine;
-using static Railvanta.Game.UiKit;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Gameplay.Train;
+using Railvanta.Game.Menu;
+using static Railvanta.Game.Menu.UiKit;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>
 /// A thin bar along the top of the driving display for a new driver: how far to the next stop and the speed

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Ui;
 
 namespace Railvanta.Game.Content;
 

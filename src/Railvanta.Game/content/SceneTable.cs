@@ -1,4 +1,4 @@
-using Railvanta.Engine;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Content;
 

@@ -1,8 +1,16 @@
 using System.Numerics;
-using Railvanta.Engine;
-using static Railvanta.Game.UiKit;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Physics;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Menu;
+using Railvanta.Game.Showroom;
+using Railvanta.Game.Sound;
+using static Railvanta.Game.Menu.UiKit;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>
 /// Scene 2: the showroom, a depot shed. Five locomotives side by side, each on its own road under the shed's

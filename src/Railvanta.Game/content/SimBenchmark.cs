@@ -1,5 +1,10 @@
 using System.Diagnostics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Persistence;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Train;
+using Railvanta.Game.Showroom;
 using static System.FormattableString;
 
 namespace Railvanta.Game.Content;

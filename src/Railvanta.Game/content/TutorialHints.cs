@@ -1,8 +1,13 @@
 using System.Numerics;
-using Railvanta.Engine;
-using static Railvanta.Game.UiKit;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Menu;
+using static Railvanta.Game.Menu.UiKit;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>The driving controls the tutorial points at and listens to.</summary>
 public sealed record TutorialControls(Button EngineOn, Button EngineOff, Button Camera, Button Brake, Button Horn, Slider Speed, Slider Turn);

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content;
 
 /// <summary>
 /// One environment scene as data (content/worlds/*.json): its look, the track network, scenery, stations,

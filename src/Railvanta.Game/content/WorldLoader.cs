@@ -1,7 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Models;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Actors;
 using static System.FormattableString;
 
 namespace Railvanta.Game.Content;

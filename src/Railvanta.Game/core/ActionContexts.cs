@@ -1,4 +1,7 @@
-namespace Railvanta.Game;
+using Railvanta.Engine.Media;
+using Railvanta.Game.Gameplay.Results;
+
+namespace Railvanta.Game.Core;
 
 /// <summary>Where an action is heard: the settings' keys page lists each action under its own.</summary>
 public enum ActionContext { Driving, HudSwitches, Menus, Showroom }

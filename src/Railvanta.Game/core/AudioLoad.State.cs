@@ -1,6 +1,6 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 public partial class AudioLoad : Component
 {

@@ -1,6 +1,4 @@
-using Railvanta.Engine;
-
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>Marks the first object that carries it to survive every later scene load.</summary>
 public partial class AudioLoad

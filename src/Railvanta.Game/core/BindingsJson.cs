@@ -1,7 +1,8 @@
 using System.Text.Json;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>
 /// The bindings as options.json keeps them: <c>"bindings": { "Brake": { "keys": ["B", "Space"], "pad": ["FaceDown"] } }</c>.

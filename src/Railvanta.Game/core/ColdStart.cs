@@ -1,6 +1,4 @@
-using Railvanta.Game.Core;
-
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>App start for the game's shared variables.</summary>
 public static class ColdStart

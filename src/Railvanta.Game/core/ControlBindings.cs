@@ -1,6 +1,8 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Gameplay.Results;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>What the player can do with a key or a pad, whatever is bound to it.</summary>
 public enum PlayerAction

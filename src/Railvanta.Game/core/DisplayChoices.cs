@@ -1,4 +1,4 @@
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>The choices the display page offers, in the order it steps through them.</summary>
 public static class DisplayChoices

@@ -1,6 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Content;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>A test screen's buttons; on no road of the game.</summary>
 public class EnvTest : Component

@@ -1,6 +1,6 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Persistence;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>Ids of the simulated video networks and how their videos behave.</summary>
 public sealed record AdSettings

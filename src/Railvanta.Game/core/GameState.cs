@@ -1,3 +1,5 @@
+using Railvanta.Game.Services;
+
 namespace Railvanta.Game.Core;
 
 /// <summary>

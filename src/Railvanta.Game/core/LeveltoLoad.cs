@@ -1,4 +1,6 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Game.Gameplay;
 
 namespace Railvanta.Game.Core;
 

@@ -1,6 +1,6 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>
 /// The player's choices a runtime's game plays with, for the scene builders and the components (the

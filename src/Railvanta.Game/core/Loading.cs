@@ -1,6 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>
 /// The loading screen: a bar that fills per frame and the load of the target scene 12 s after start; with

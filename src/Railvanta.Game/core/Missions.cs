@@ -1,5 +1,8 @@
 using System.Globalization;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
 
 namespace Railvanta.Game.Core;
 

@@ -1,7 +1,10 @@
 using System.Text.Json;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Menu;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>
 /// The player's own choices, as kept in options.json in the config folder: the volumes (0–100), the graphics

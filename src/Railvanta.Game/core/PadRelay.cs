@@ -1,6 +1,6 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>
 /// The pad inputs held each frame, turned into what the controls read: a pad press for each input newly

@@ -1,6 +1,6 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Device;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>
 /// The player's own folders for the game: the data folder (the save, the records, the log) and the config

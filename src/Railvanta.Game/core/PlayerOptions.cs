@@ -1,6 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Persistence;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>
 /// The player's choices while the game runs: changed at once (the sound follows in the same frame), and

@@ -1,3 +1,7 @@
+using Railvanta.Game.Content;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Results;
+
 namespace Railvanta.Game.Core;
 
 /// <summary>The preference table's keys that several screens share, spelt as they are stored.</summary>

@@ -1,6 +1,14 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Menu;
+using Railvanta.Game.Services;
+using Railvanta.Game.Sound;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>How to start the game: where its data lives and what the host wants.</summary>
 public sealed record GameOptions

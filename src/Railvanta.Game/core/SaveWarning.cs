@@ -1,6 +1,6 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Core;
 
 /// <summary>
 /// Says on screen, over every scene, that progress is not being saved while the preference table cannot

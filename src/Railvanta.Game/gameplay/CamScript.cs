@@ -1,4 +1,4 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
 
 namespace Railvanta.Game.Gameplay;
 

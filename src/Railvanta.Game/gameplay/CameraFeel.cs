@@ -1,7 +1,10 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Game.Core;
+using Railvanta.Game.Sound;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>
 /// The driving camera's feel, laid over whichever camera is shown: a small shake under hard braking and

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Physics;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>The viewpoint camera: glides between three viewpoints on the train once the engine has started; also sounds the horn.</summary>
 public class ChaseCam : ViewpointCamera

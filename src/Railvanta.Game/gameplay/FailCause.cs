@@ -1,4 +1,4 @@
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>Why an attempt ended in failure; the fail panel says it in a line of its own.</summary>
 public enum FailCause { TimeUp, OutOfHealth, Barrier, OutOfFuel, PastFinish }

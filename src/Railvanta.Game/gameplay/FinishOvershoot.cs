@@ -1,4 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Train;
 
 namespace Railvanta.Game.Gameplay;
 

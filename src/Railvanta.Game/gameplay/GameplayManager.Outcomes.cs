@@ -1,4 +1,8 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Services;
 
 namespace Railvanta.Game.Gameplay;
 

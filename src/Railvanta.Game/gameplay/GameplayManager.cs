@@ -1,5 +1,13 @@
 using System.Globalization;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Gameplay.Train;
+using Railvanta.Game.Showroom;
 
 namespace Railvanta.Game.Gameplay;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Physics;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>
 /// The follow camera: trails the train from behind and above, swings round when it reverses, sits lower

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Physics;
+using Railvanta.Engine.Track;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Train;
 
 namespace Railvanta.Game.Gameplay;
 

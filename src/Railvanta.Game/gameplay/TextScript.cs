@@ -1,6 +1,8 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>Types the text of the label on its object out, one character per frame plus a short pause, with an optional tick.</summary>
 public sealed class TextScript : Component

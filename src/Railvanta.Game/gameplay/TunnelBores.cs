@@ -1,7 +1,9 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Game.Content.Models;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>
 /// The tunnels of a world as a camera must know them: over a tunnel piece a camera is kept inside the bore,

@@ -1,6 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>What both typewriter texts do: take the label's text, clear it, and put it back a character at a time.</summary>
 static class Typewriter

@@ -1,6 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>Types the text of the label on its object out from the moment it is created, one character every 0.125 s.</summary>
 public sealed class UITextTypeWriter : Component

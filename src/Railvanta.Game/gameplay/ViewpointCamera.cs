@@ -1,7 +1,8 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>
 /// A camera gliding between tagged viewpoints with the critically damped smoothing step, and the horn.

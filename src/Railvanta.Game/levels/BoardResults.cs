@@ -1,7 +1,13 @@
 using System.Globalization;
 using System.Numerics;
-using Railvanta.Engine;
-using static Railvanta.Game.UiKit;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Menu;
+using Railvanta.Game.Showroom;
+using static Railvanta.Game.Menu.UiKit;
 
 namespace Railvanta.Game.Levels;
 

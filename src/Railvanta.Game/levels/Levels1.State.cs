@@ -1,4 +1,5 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Levels;
 

@@ -1,6 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Levels;
 
 /// <summary>Star ratings on a list of pictures: rewritten 3, 1, 3, 1, … at scene start, then shown.</summary>
 public class levelscript : Component

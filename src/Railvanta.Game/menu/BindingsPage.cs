@@ -1,6 +1,10 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Results;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Menu;
 
 /// <summary>One of the settings' binding buttons: an action's first or second key, or first or second pad input.</summary>
 public sealed record BindingSlotButton(PlayerAction Action, BindingSlot Slot, bool Pad, Button Button);

@@ -1,8 +1,12 @@
 using System.Numerics;
-using Railvanta.Engine;
-using static Railvanta.Game.UiKit;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Results;
+using static Railvanta.Game.Menu.UiKit;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Menu;
 
 /// <summary>The controls help, opened from the settings: every action with its keys and its gamepad input.</summary>
 public sealed class ControlsCard : Component

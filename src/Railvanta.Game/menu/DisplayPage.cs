@@ -1,6 +1,9 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Menu;
 
 /// <summary>
 /// The settings' display page: window mode, window size, vsync, frame cap and UI scale. Each button steps to

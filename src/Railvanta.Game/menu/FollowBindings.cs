@@ -1,6 +1,9 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Menu;
 
 /// <summary>What a control's captions and keys are written from: the player's choices and the device used last.</summary>
 public sealed record LiveInput(OptionValues Values, InputDevice Device)

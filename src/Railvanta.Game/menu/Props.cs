@@ -1,7 +1,11 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Gameplay;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Menu;
 
 /// <summary>Builders for the 3D backdrops of the menu screens.</summary>
 internal static class Props

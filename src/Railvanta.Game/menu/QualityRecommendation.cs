@@ -1,4 +1,4 @@
-namespace Railvanta.Game;
+namespace Railvanta.Game.Menu;
 
 /// <summary>The graphics quality the menu recommends from the device's memory sizes (MB; negative = not reported).</summary>
 public static class QualityRecommendation

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Menu;
 
 /// <summary>
 /// The settings screen's pages (general, bindings, display) and its opening and closing from the pause

@@ -1,6 +1,8 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Menu;
 
 /// <summary>
 /// The settings' own rows beside the music and sound switches: master, music and effects volume (0–100)

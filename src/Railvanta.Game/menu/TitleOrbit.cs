@@ -1,7 +1,7 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Menu;
 
 /// <summary>The title scene's camera: circles a point slowly, always looking at it.</summary>
 public class TitleOrbit : Component

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Menu;
 
 /// <summary>The look of every screen, the menus' and the driving screen's: one palette and small builders for panels, labels and buttons.</summary>
 internal sealed class UiKit(SceneBuildContext scene)

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
 
 namespace Railvanta.Game.Scenarios;
 

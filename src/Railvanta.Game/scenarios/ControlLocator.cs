@@ -1,5 +1,6 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
 
 namespace Railvanta.Game.Scenarios;
 

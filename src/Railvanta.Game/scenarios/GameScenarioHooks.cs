@@ -1,5 +1,8 @@
 using System.Runtime.CompilerServices;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Services;
 
 namespace Railvanta.Game.Scenarios;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Reflection;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
 
 namespace Railvanta.Game.Scenarios;
 

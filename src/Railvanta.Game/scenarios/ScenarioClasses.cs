@@ -1,5 +1,6 @@
 using System.Reflection;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Scenarios;
 

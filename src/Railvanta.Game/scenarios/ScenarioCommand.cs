@@ -1,4 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Scenarios;
 

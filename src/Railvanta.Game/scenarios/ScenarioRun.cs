@@ -1,5 +1,9 @@
 using System.Globalization;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
 
 namespace Railvanta.Game.Scenarios;
 

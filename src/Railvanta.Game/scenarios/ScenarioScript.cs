@@ -1,5 +1,7 @@
 using System.Globalization;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Gameplay.Autopilot;
 
 namespace Railvanta.Game.Scenarios;
 

@@ -1,4 +1,4 @@
-namespace Railvanta.Game;
+namespace Railvanta.Game.Services;
 
 /// <summary>One targeting entry of an ad request, as the primary network receives it.</summary>
 public sealed record AdRequestEntry(string Kind, string Value);

@@ -1,7 +1,10 @@
 using System.Globalization;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Services;
 
 /// <summary>
 /// The one facade to the two rewarded-video networks: the primary first, the fallback second. A watched

@@ -1,7 +1,8 @@
 using System.Text.Json;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Persistence;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Services;
 
 /// <summary>How the analytics sink's dependency check came out.</summary>
 public enum AnalyticsDependencyStatus

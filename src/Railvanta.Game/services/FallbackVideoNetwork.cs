@@ -1,6 +1,8 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Services;
 
 /// <summary>
 /// The simulated fallback video network. Once initialised it fetches a video (load time, fill rate) and is

@@ -1,6 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Physics;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Services;
 
 /// <summary>Registers with the push service at start and writes every notification and state change to the log.</summary>
 public sealed class GameControllerNotivo : Component

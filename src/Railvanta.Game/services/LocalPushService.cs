@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Text.Json;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Services;
 
 /// <summary>
 /// The local push-notification service. A notification is a JSON file dropped into inbox/ in the data

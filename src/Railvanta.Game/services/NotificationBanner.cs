@@ -1,7 +1,9 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Physics;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Services;
 
 /// <summary>
 /// A notification shown at the top of the window, over the game, while the game is in the foreground.

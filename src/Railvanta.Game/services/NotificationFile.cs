@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Services;
 
 /// <summary>Reads a notification file: a JSON object with a text "body", an optional object "additionalData" and an optional "displayType".</summary>
 static class NotificationFile

@@ -1,6 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Services;
 
 /// <summary>Registers with the push service shortly after start, with the build's app id.</summary>
 public sealed class NotivoInitializationProcess : Component

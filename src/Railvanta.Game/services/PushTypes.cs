@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Railvanta.Engine.Physics;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Services;
 
 public enum PushDisplayType { None, InAppAlert, Notification }
 

@@ -1,4 +1,4 @@
-namespace Railvanta.Game;
+namespace Railvanta.Game.Services;
 
 /// <summary>
 /// The primary network's app-wide rewarded-video object: load, ask, show, and the seven events it raises.

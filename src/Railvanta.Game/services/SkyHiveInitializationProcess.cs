@@ -1,6 +1,6 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Services;
 
 /// <summary>Brings the analytics service up shortly after start and reports a sink it cannot use. No retry.</summary>
 public sealed class SkyHiveInitializationProcess : Component

@@ -1,8 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Services;
 
 /// <summary>
 /// The "video" of a simulated network: a full-window sponsor card with a countdown and a progress bar.

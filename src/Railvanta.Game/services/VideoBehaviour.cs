@@ -1,4 +1,4 @@
-namespace Railvanta.Game;
+namespace Railvanta.Game.Services;
 
 /// <summary>How the primary network answers loads.</summary>
 public enum PrimaryBehaviour

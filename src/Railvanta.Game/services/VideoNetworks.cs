@@ -1,4 +1,6 @@
-namespace Railvanta.Game;
+using Railvanta.Game.Core;
+
+namespace Railvanta.Game.Services;
 
 /// <summary>The scenario language's ads modes, applied to the two simulated networks of the running game.</summary>
 public static class VideoNetworks

@@ -1,6 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Showroom;
 
 /// <summary>Switches between the glide camera and the view camera, showing the view camera's buttons with it.</summary>
 public class CameraViewToggle : Component

@@ -1,4 +1,6 @@
-namespace Railvanta.Game;
+using Railvanta.Game.Core;
+
+namespace Railvanta.Game.Showroom;
 
 /// <summary>One locomotive of the showroom, by its place in the row.</summary>
 public sealed record Locomotive(

@@ -1,6 +1,8 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Showroom;
 
 /// <summary>
 /// Makes the "Forward" state of a showroom model visible: the presented model stands in full light on its

@@ -1,4 +1,4 @@
-namespace Railvanta.Game;
+namespace Railvanta.Game.Showroom;
 
 public partial class TrainSelection
 {

@@ -1,6 +1,13 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Menu;
+using Railvanta.Game.Services;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Showroom;
 
 /// <summary>
 /// The showroom: browse the five locomotives, buy the locked ones with cash, choose one to drive.

@@ -1,4 +1,7 @@
-namespace Railvanta.Game;
+using Railvanta.Engine.Physics;
+using Railvanta.Game.Gameplay;
+
+namespace Railvanta.Game.Showroom;
 
 /// <summary>The showroom's view camera: five tagged viewpoints round the locomotive, cycled both ways, and the horn.</summary>
 public class TrainSelectionCam : ViewpointCamera

@@ -1,6 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Sound;
 
 /// <summary>
 /// The interface's sounds, for every scene: a click when a button fires, a soft tick when the focus ring

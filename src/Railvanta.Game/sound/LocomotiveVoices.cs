@@ -1,4 +1,6 @@
-namespace Railvanta.Game;
+using Railvanta.Game.Showroom;
+
+namespace Railvanta.Game.Sound;
 
 /// <summary>How a locomotive sounds: its engine loop, whether it chuffs, its horn, and how deep it is.</summary>
 public sealed record LocomotiveVoice(string Engine, bool Chuffs, string Horn, float Pitch);

@@ -1,6 +1,8 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Game.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Sound;
 
 /// <summary>
 /// A screen's own background sound (the loading screen's, the showroom's, the board's): a loop on the music

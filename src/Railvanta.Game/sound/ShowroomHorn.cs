@@ -1,6 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Showroom;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Sound;
 
 /// <summary>In the showroom the horn button sounds the horn of the locomotive on show.</summary>
 public sealed class ShowroomHorn : Component

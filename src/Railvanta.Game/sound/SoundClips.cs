@@ -1,4 +1,4 @@
-namespace Railvanta.Game;
+namespace Railvanta.Game.Sound;
 
 /// <summary>The names of the game's sounds: the scenes' audio sources name them, the host makes them.</summary>
 public static class SoundClips

@@ -1,7 +1,11 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Physics;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Train;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Sound;
 
 /// <summary>
 /// The player's train as it sounds: the engine following speed and throttle, a clack for every axle at each

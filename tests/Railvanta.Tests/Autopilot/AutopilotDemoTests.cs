@@ -1,4 +1,5 @@
-using Railvanta.Game;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
 
 namespace Railvanta.Tests.Piloting;
 

@@ -1,4 +1,7 @@
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Autopilot;
 using Xunit.Abstractions;
 
 namespace Railvanta.Tests.Piloting;

@@ -1,4 +1,5 @@
-using Railvanta.Game;
+using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Train;
 using Railvanta.Tests.Driving;
 
 namespace Railvanta.Tests.Piloting;

@@ -1,4 +1,6 @@
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
 
 namespace Railvanta.Tests.Piloting;
 

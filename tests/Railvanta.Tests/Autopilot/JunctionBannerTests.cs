@@ -1,6 +1,10 @@
 using System.Numerics;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Train;
 
 namespace Railvanta.Tests.Piloting;
 

@@ -1,5 +1,8 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Showroom;
 
 // not Railvanta.Tests.Autopilot, after the folder: that namespace would hide the game's Autopilot in every test
 namespace Railvanta.Tests.Piloting;
@@ -10,7 +13,7 @@ sealed class PilotRun
     public const float Frame = 1 / 60f;
     const int MostFrames = 60 * 900;
 
-    PilotRun(RailvantaGame game, int mission, Railvanta.Game.Autopilot pilot)
+    PilotRun(RailvantaGame game, int mission, Railvanta.Game.Gameplay.Autopilot.Autopilot pilot)
     {
         Game = game;
         Mission = mission;
@@ -19,7 +22,7 @@ sealed class PilotRun
 
     public RailvantaGame Game { get; }
     public int Mission { get; }
-    public Railvanta.Game.Autopilot Pilot { get; }
+    public Railvanta.Game.Gameplay.Autopilot.Autopilot Pilot { get; }
     public GameRuntime Rt => Game.Runtime;
     public GameplayManager Gm => Rt.FindObjectOfType<GameplayManager>()!;
     public int Frames { get; private set; }
@@ -32,7 +35,7 @@ sealed class PilotRun
         Missions.Choose(mission);
         TrainSelection.train3Selected = true;
         game.Runtime.LoadSceneNow(Missions.SceneOf(mission));
-        return new PilotRun(game, mission, Railvanta.Game.Autopilot.Attach(game.Runtime, useTurnSlider));
+        return new PilotRun(game, mission, Railvanta.Game.Gameplay.Autopilot.Autopilot.Attach(game.Runtime, useTurnSlider));
     }
 
     /// <summary>The mission's route as laid out in its freshly loaded scene (nothing driven).</summary>

@@ -1,4 +1,6 @@
-using Railvanta.Game;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
 
 namespace Railvanta.Tests.Piloting;
 

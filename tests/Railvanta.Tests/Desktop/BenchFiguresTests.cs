@@ -1,6 +1,7 @@
 using System.Globalization;
 using Railvanta.Desktop.Bench;
-using Railvanta.Game;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Tests.Desktop;
 

@@ -1,6 +1,8 @@
 using Railvanta.Desktop;
 using Railvanta.Desktop.Bench;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Persistence;
 
 namespace Railvanta.Tests.Desktop;
 

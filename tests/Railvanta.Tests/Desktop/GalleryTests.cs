@@ -1,5 +1,6 @@
 using Railvanta.Desktop;
-using Railvanta.Game;
+using Railvanta.Game.Content;
+using Railvanta.Game.Gameplay.Train;
 
 namespace Railvanta.Tests.Desktop;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Railvanta.Desktop.Rendering;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Content;
+using Railvanta.Game.Content.Models;
 
 namespace Railvanta.Tests.Desktop;
 

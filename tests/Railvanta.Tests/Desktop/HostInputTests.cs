@@ -1,8 +1,10 @@
-using Raylib_cs;
 using Railvanta.Desktop;
 using Railvanta.Desktop.Bench;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Showroom;
+using Raylib_cs;
 
 namespace Railvanta.Tests.Desktop;
 

@@ -1,4 +1,5 @@
 using Railvanta.Desktop;
+using Railvanta.Engine.Core;
 
 namespace Railvanta.Tests.Desktop;
 

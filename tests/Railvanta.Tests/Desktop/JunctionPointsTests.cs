@@ -1,7 +1,7 @@
 using System.Numerics;
 using Railvanta.Desktop.Rendering;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Gameplay.Train;
 using Railvanta.Tests.Track;
 
 namespace Railvanta.Tests.Desktop;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Railvanta.Desktop.Rendering;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Models;
 using Railvanta.Tests.Track;
 
 namespace Railvanta.Tests.Desktop;

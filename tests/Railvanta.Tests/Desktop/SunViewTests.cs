@@ -1,5 +1,6 @@
 using System.Numerics;
 using Railvanta.Desktop.Rendering;
+using Railvanta.Engine.Core;
 
 namespace Railvanta.Tests.Desktop;
 

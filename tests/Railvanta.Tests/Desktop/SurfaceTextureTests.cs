@@ -1,5 +1,5 @@
 using Railvanta.Desktop.Rendering;
-using Railvanta.Game;
+using Railvanta.Game.Content.Models;
 
 namespace Railvanta.Tests.Desktop;
 

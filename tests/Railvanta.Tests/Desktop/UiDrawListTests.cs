@@ -1,6 +1,6 @@
 using System.Numerics;
-using Raylib_cs;
 using Railvanta.Desktop.Ui;
+using Raylib_cs;
 
 namespace Railvanta.Tests.Desktop;
 

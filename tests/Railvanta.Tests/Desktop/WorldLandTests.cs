@@ -1,7 +1,8 @@
 using System.Numerics;
 using Railvanta.Desktop.Rendering;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Models;
 
 namespace Railvanta.Tests.Desktop;
 

@@ -1,4 +1,6 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Persistence;
 
 namespace Railvanta.Tests.Engine;
 

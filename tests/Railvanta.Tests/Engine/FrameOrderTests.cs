@@ -1,5 +1,12 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Desktop.Audio;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Levels;
 
 namespace Railvanta.Tests.Engine;
 

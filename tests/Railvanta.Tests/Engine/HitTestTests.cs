@@ -1,4 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
 
 namespace Railvanta.Tests.Engine;
 

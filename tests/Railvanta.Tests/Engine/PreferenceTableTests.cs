@@ -1,5 +1,7 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Tests.Engine;
 

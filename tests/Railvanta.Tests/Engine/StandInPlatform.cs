@@ -1,4 +1,4 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Device;
 
 namespace Railvanta.Tests.Engine;
 

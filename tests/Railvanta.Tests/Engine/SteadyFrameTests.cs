@@ -1,5 +1,8 @@
 using System.Runtime;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Persistence;
 
 namespace Railvanta.Tests.Engine;
 

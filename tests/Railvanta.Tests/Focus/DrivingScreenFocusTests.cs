@@ -1,4 +1,4 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Ui;
 using Railvanta.Tests.Driving;
 
 namespace Railvanta.Tests.Focus;

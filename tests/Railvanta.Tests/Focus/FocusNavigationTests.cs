@@ -1,5 +1,9 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
+using Railvanta.Tests.Scenarios;
 
 namespace Railvanta.Tests.Focus;
 

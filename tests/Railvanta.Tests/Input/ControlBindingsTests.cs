@@ -1,5 +1,6 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Menu;
 using Railvanta.Tests.Menus;
 
 namespace Railvanta.Tests.Input;

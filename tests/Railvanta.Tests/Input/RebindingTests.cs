@@ -1,5 +1,9 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Desktop;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Results;
+using Railvanta.Tests.Scenarios;
 
 namespace Railvanta.Tests.Input;
 

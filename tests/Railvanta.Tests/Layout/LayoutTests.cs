@@ -1,5 +1,7 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Menu;
 using Railvanta.Tests.Driving;
 using Railvanta.Tests.Menus;
 

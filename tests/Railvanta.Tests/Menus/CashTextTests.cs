@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Menu;
 
 namespace Railvanta.Tests.Menus;
 

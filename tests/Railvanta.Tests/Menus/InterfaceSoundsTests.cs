@@ -1,6 +1,9 @@
 using Railvanta.Desktop.Audio;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Gameplay.Train;
+using Railvanta.Game.Sound;
+using Railvanta.Tests.Sound;
 
 namespace Railvanta.Tests.Menus;
 

@@ -1,5 +1,6 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Tests.Menus;
 

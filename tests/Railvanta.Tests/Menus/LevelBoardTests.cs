@@ -1,5 +1,10 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Levels;
+using Railvanta.Game.Showroom;
+using Railvanta.Tests.Scenarios;
 
 namespace Railvanta.Tests.Menus;
 

@@ -1,5 +1,10 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Desktop.Audio;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Menu;
+using Railvanta.Tests.Engine;
 
 namespace Railvanta.Tests.Menus;
 

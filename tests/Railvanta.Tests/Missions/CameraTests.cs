@@ -1,6 +1,11 @@
 using System.Numerics;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Physics;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
 
 namespace Railvanta.Tests.Driving;
 

@@ -1,4 +1,12 @@
-using Railvanta.Game;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Levels;
+using Railvanta.Game.Showroom;
+using Railvanta.Game.Sound;
 
 namespace Railvanta.Tests.Driving;
 
@@ -34,7 +42,7 @@ public class DrivingLoopTests
         var gm = game.Runtime.FindObjectOfType<GameplayManager>()!;
         var groups = new[] { gm.Train1, gm.Train2, gm.Train3, gm.Train4, gm.Train5 };
         Assert.All(gm.Train1, v => Assert.True(v.Active));
-        Assert.All(gm.Train1, v => Assert.Equal(group == 1, v.Get<Railvanta.Engine.MeshRenderer>()!.Enabled));
+        Assert.All(gm.Train1, v => Assert.Equal(group == 1, v.Get<Railvanta.Engine.Media.MeshRenderer>()!.Enabled));
         for (int g = 2; g <= 5; g++) Assert.All(groups[g - 1], v => Assert.Equal(g == group, v.Active));
     }
 
@@ -50,9 +58,9 @@ public class DrivingLoopTests
         var driven = Locomotives.Driven();
 
         var groups = new[] { gm.Train1, gm.Train2, gm.Train3, gm.Train4, gm.Train5 };
-        Assert.All(gm.Train1, v => Assert.Equal(driven.ModelGroup == 1, v.Get<Railvanta.Engine.MeshRenderer>()!.Enabled));
+        Assert.All(gm.Train1, v => Assert.Equal(driven.ModelGroup == 1, v.Get<Railvanta.Engine.Media.MeshRenderer>()!.Enabled));
         for (int g = 2; g <= 5; g++) Assert.All(groups[g - 1], v => Assert.Equal(g == driven.ModelGroup, v.Active));
-        Assert.Equal(driven.TopSpeed, gm.SpeedSlider.Require<Railvanta.Engine.Slider>().Max);
+        Assert.Equal(driven.TopSpeed, gm.SpeedSlider.Require<Railvanta.Engine.Ui.Slider>().Max);
         Assert.Equal(LocomotiveVoices.All[driven.Position].Horn, gm.MainCam.Require<ChaseCam>().clip);
     }
 
@@ -276,7 +284,7 @@ public class DrivingLoopTests
         var run = MissionRun.Start();
         Levels1.Level06 = true;
         run.Frames(1);
-        var followers = run.Gm.Train1.SelectMany(v => { var l = new List<Railvanta.Engine.SplineFollower>(); v.CollectInChildren(l); return l; }).ToList();
+        var followers = run.Gm.Train1.SelectMany(v => { var l = new List<Railvanta.Engine.Track.SplineFollower>(); v.CollectInChildren(l); return l; }).ToList();
         Assert.NotEmpty(followers);
         Assert.All(followers, f => Assert.Equal(-1, f.Direction));
     }

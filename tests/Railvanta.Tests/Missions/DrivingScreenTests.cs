@@ -1,5 +1,9 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Physics;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
 
 namespace Railvanta.Tests.Driving;
 

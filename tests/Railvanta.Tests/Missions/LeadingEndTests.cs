@@ -1,6 +1,10 @@
 using System.Numerics;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Train;
+using Railvanta.Game.Showroom;
 using Railvanta.Tests.Worlds;
 
 namespace Railvanta.Tests.Driving;

@@ -1,5 +1,9 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Persistence;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Train;
+using Railvanta.Game.Showroom;
 
 // not Railvanta.Tests.Missions, after the folder: that namespace would hide the game's Missions in every test
 namespace Railvanta.Tests.Driving;

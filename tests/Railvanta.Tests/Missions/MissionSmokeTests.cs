@@ -1,5 +1,3 @@
-using Railvanta.Game;
-
 namespace Railvanta.Tests.Driving;
 
 public class MissionSmokeTests

@@ -1,4 +1,6 @@
-using Railvanta.Game;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Tests.Driving;
 
@@ -27,7 +29,7 @@ public class MissionTableTests
     [InlineData(38, 2, 0)]
     public void AllMissionsDoneFinishesTheTutorial(int completed, int level39Value, int tutorialEnd)
     {
-        var prefs = new Railvanta.Engine.PreferenceTable();
+        var prefs = new Railvanta.Engine.Persistence.PreferenceTable();
         for (int n = 1; n <= completed; n++) prefs.SetInt(Missions.Key(n), 1);
         if (completed < 39) prefs.SetInt("Level39", level39Value);
         Missions.CheckAllMissions(prefs);

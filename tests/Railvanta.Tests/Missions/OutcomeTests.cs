@@ -1,4 +1,9 @@
-using Railvanta.Game;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Levels;
 
 namespace Railvanta.Tests.Driving;
 
@@ -54,7 +59,7 @@ public class OutcomeTests
 
         Assert.True(run.Gm.FailPanel.Active);
         Assert.Equal(line, run.Gm.FailReasonText.Text);
-        Assert.Equal("MISSION FAILED", run.Rt.FindByName("FailPanelTitle")!.Require<Railvanta.Engine.Label>().Text);
+        Assert.Equal("MISSION FAILED", run.Rt.FindByName("FailPanelTitle")!.Require<Railvanta.Engine.Ui.Label>().Text);
     }
 
     [Fact]

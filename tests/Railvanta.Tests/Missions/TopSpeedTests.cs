@@ -1,5 +1,9 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Train;
+using Railvanta.Game.Showroom;
 using Railvanta.Tests.Menus;
 
 namespace Railvanta.Tests.Driving;

@@ -1,5 +1,5 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Media;
+using Railvanta.Game.Gameplay;
 
 namespace Railvanta.Tests.Driving;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Models;
+using Railvanta.Game.Gameplay;
 
 namespace Railvanta.Tests.Models;
 

@@ -1,7 +1,7 @@
-using Raylib_cs;
 using Railvanta.Desktop;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Raylib_cs;
 
 namespace Railvanta.Tests.Release;
 

@@ -1,6 +1,6 @@
-using Raylib_cs;
 using Railvanta.Desktop;
-using Railvanta.Engine;
+using Railvanta.Engine.Ui;
+using Raylib_cs;
 
 namespace Railvanta.Tests.Release;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Railvanta.Game;
+using Railvanta.Engine.Device;
+using Railvanta.Game.Services;
 using Railvanta.Tests.Services;
 
 namespace Railvanta.Tests.Release;

@@ -1,6 +1,7 @@
 using System.Text.Json;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Device;
+using Railvanta.Game.Core;
+using Railvanta.Game.Services;
 
 namespace Railvanta.Tests.Release;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Railvanta.Game;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Tests.Release;
 

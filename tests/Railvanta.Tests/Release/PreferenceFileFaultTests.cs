@@ -1,5 +1,5 @@
 using System.Text;
-using Railvanta.Engine;
+using Railvanta.Engine.Persistence;
 
 namespace Railvanta.Tests.Release;
 

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Text;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Persistence;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Tests.Release;
 

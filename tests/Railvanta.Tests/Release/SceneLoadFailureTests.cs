@@ -1,5 +1,9 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Persistence;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Menu;
 
 namespace Railvanta.Tests.Release;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Device;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Tests.Release;
 

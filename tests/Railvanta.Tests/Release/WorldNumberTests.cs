@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Content;
 
 namespace Railvanta.Tests.Release;
 

@@ -1,8 +1,12 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Levels;
 using Railvanta.Tests.Menus;
 
 namespace Railvanta.Tests.Results;
+
+using Results = Railvanta.Game.Gameplay.Results.Results;
 
 /// <summary>The board shows each mission's medal and best time, and a card about the mission pointed at or ringed.</summary>
 public sealed class BoardResultsTests

@@ -1,8 +1,16 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Gameplay.Train;
 using Railvanta.Tests.Piloting;
 
 namespace Railvanta.Tests.Results;
+
+using Results = Railvanta.Game.Gameplay.Results.Results;
 
 /// <summary>The brake marker tells the truth: braking at its band stops the train where it said.</summary>
 public sealed class BrakeMarkerTests

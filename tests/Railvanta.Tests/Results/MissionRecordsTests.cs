@@ -1,7 +1,10 @@
 using System.Text;
-using Railvanta.Game;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Results;
 
 namespace Railvanta.Tests.Results;
+
+using Results = Railvanta.Game.Gameplay.Results.Results;
 
 /// <summary>records.json under the faults the save is tested under: each loses nothing beyond the last whole write.</summary>
 public sealed class MissionRecordsTests : IDisposable

@@ -1,9 +1,16 @@
 using System.Numerics;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Results;
+using Railvanta.Tests.Driving;
 using Railvanta.Tests.Piloting;
 
 namespace Railvanta.Tests.Results;
+
+using Results = Railvanta.Game.Gameplay.Results.Results;
 
 /// <summary>The route map under the pause button: the route fitted into its box, the train moving on it, hidden on request.</summary>
 public sealed class RouteMapTests

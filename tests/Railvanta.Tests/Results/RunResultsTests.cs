@@ -1,8 +1,13 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Results;
 using Railvanta.Tests.Piloting;
 
 namespace Railvanta.Tests.Results;
+
+using Results = Railvanta.Game.Gameplay.Results.Results;
 
 /// <summary>A completed drive itemised on the card beside the complete panel, and counted in the records.</summary>
 public sealed class RunResultsTests

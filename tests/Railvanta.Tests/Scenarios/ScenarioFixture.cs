@@ -1,6 +1,8 @@
 using System.Numerics;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Tests.Scenarios;

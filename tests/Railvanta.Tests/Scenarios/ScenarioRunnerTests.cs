@@ -1,4 +1,5 @@
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Tests.Scenarios;

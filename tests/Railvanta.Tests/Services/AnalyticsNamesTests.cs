@@ -1,4 +1,4 @@
-using Railvanta.Game;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Tests.Services;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
-using Railvanta.Game;
+using Railvanta.Engine.Device;
+using Railvanta.Game.Services;
 
 namespace Railvanta.Tests.Services;
 

@@ -1,4 +1,6 @@
-using Railvanta.Game;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Physics;
+using Railvanta.Game.Services;
 
 namespace Railvanta.Tests.Services;
 

@@ -1,4 +1,8 @@
-using Railvanta.Game;
+using Railvanta.Engine.Device;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Services;
 
 namespace Railvanta.Tests.Services;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Services;
 
 namespace Railvanta.Tests.Services;
 

@@ -1,5 +1,8 @@
-using Railvanta.Game;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
 using Railvanta.Game.Scenarios;
+using Railvanta.Game.Services;
 
 namespace Railvanta.Tests.Services;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Railvanta.Engine;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
 using Xunit.Abstractions;
 
 namespace Railvanta.Tests.Soak;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Railvanta.Game;
+using Railvanta.Game.Core;
 using Xunit.Abstractions;
 
 namespace Railvanta.Tests.Soak;

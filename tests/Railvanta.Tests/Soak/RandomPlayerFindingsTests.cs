@@ -1,5 +1,5 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
 using Railvanta.Tests.Driving;
 
 namespace Railvanta.Tests.Soak;

@@ -1,6 +1,12 @@
 using System.Diagnostics;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Services;
+using Railvanta.Tests.Release;
 using Xunit.Abstractions;
 
 namespace Railvanta.Tests.Soak;

@@ -1,4 +1,8 @@
 using System.Text.RegularExpressions;
+using Railvanta.Desktop.Audio;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Results;
 
 namespace Railvanta.Tests.Soak;
 

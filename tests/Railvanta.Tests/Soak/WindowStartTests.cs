@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Railvanta.Engine.Ui;
 using Xunit.Abstractions;
 
 namespace Railvanta.Tests.Soak;

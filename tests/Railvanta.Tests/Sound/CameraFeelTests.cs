@@ -1,7 +1,8 @@
 using System.Numerics;
 using Railvanta.Desktop.Audio;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Media;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Train;
 
 namespace Railvanta.Tests.Sound;
 

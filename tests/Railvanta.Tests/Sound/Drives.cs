@@ -1,3 +1,5 @@
+using Railvanta.Game.Levels;
+
 namespace Railvanta.Tests.Sound;
 
 /// <summary>Mission 1 with the first locomotive, the engine started and the slider raised to 13; each test adds the rest.</summary>

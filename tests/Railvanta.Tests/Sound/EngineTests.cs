@@ -1,5 +1,5 @@
 using Railvanta.Desktop.Audio;
-using Railvanta.Game;
+using Railvanta.Game.Sound;
 
 namespace Railvanta.Tests.Sound;
 

@@ -1,6 +1,9 @@
 using Railvanta.Desktop.Audio;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Persistence;
+using Railvanta.Game.Sound;
 using static Railvanta.Desktop.Audio.SoundAnalysis;
 
 namespace Railvanta.Tests.Sound;

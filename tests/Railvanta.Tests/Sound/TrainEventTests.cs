@@ -1,6 +1,10 @@
 using Railvanta.Desktop.Audio;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Media;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Train;
+using Railvanta.Game.Levels;
+using Railvanta.Game.Showroom;
+using Railvanta.Game.Sound;
 using static Railvanta.Desktop.Audio.SoundAnalysis;
 
 namespace Railvanta.Tests.Sound;

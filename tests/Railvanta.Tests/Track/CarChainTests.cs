@@ -1,5 +1,6 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Track;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
 
 namespace Railvanta.Tests.Track;
 

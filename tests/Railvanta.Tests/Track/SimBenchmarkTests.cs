@@ -1,6 +1,6 @@
 using System.Numerics;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Tests.Track;
 

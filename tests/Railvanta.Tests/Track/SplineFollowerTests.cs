@@ -1,5 +1,8 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Track;
 
 namespace Railvanta.Tests.Track;
 

@@ -1,6 +1,11 @@
 using System.Globalization;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Train;
 
 namespace Railvanta.Tests.Track;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Track;
+using Railvanta.Game.Content;
 
 namespace Railvanta.Tests.Track;
 

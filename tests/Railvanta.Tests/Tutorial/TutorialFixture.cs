@@ -1,6 +1,11 @@
 using System.Numerics;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Gameplay;
 
 // not Railvanta.Tests.Tutorial, after the folder: that namespace would hide the game's Tutorial in every test
 namespace Railvanta.Tests;

@@ -1,5 +1,9 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Gameplay;
 
 namespace Railvanta.Tests;
 

@@ -1,6 +1,13 @@
 using System.Numerics;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Device;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Persistence;
+using Railvanta.Engine.Physics;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Actors;
 
 namespace Railvanta.Tests.Worlds;
 

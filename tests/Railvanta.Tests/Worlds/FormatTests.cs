@@ -1,6 +1,9 @@
 using System.Numerics;
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Content.Models;
+using Railvanta.Game.Gameplay.Actors;
 
 namespace Railvanta.Tests.Worlds;
 

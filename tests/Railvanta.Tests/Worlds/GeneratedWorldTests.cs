@@ -1,5 +1,13 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Desktop.Rendering;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Track;
+using Railvanta.Game.Content;
+using Railvanta.Game.Content.Models;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Actors;
+using Railvanta.Game.Gameplay.Train;
 
 namespace Railvanta.Tests.Worlds;
 

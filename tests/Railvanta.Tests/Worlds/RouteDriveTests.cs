@@ -1,4 +1,8 @@
-using Railvanta.Game;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Showroom;
 using Xunit.Abstractions;
 
 namespace Railvanta.Tests.Worlds;

@@ -1,5 +1,10 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Actors;
+using Railvanta.Game.Gameplay.Train;
 
 namespace Railvanta.Tests.Worlds;
 

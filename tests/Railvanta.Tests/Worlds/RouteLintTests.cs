@@ -1,5 +1,7 @@
-using Railvanta.Engine;
-using Railvanta.Game;
+using Railvanta.Engine.Track;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Actors;
 
 namespace Railvanta.Tests.Worlds;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content.Models;
 
 /// <summary>
 /// Every model the scenes can name in MeshRenderer.Model or a scenery instance: vehicles, props and scenery,

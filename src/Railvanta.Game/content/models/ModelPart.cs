@@ -1,7 +1,7 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content.Models;
 
 public enum PartShape { Box, Cylinder, Cone, Sphere }
 

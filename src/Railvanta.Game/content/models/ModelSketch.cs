@@ -1,7 +1,7 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content.Models;
 
 /// <summary>Collects the parts of one model while it is being authored.</summary>
 sealed class ModelSketch

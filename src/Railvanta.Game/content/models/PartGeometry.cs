@@ -1,7 +1,7 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Content.Models;
 
 /// <summary>Where a model's parts are in its own frame: whether a point lies inside one, and their bounds.</summary>
 public static class PartGeometry

@@ -1,6 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Physics;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Actors;
 
 /// <summary>A boarding passenger: the figure goes once it reaches its seat.</summary>
 public class PassengerSit : Component

@@ -1,6 +1,8 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Physics;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Actors;
 
 /// <summary>A signal pole that shows red until the tagged train arrives, then green.</summary>
 public class PoleInactive : Component

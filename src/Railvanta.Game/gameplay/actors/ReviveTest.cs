@@ -1,6 +1,8 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Physics;
+using Railvanta.Engine.Track;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Actors;
 
 /// <summary>Puts a train 20 back along its track when an "AIActive" volume reaches it.</summary>
 public class ReviveTest : Component

@@ -1,4 +1,5 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
 
 namespace Railvanta.Game.Gameplay.Actors;
 

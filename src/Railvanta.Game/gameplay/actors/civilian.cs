@@ -1,7 +1,7 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Actors;
 
 /// <summary>A pedestrian walking its waypoints in a closed loop.</summary>
 public class civilian : Component

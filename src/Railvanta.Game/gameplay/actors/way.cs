@@ -1,6 +1,6 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Actors;
 
 /// <summary>Marks a pedestrian's waypoint.</summary>
 public class way : Component;

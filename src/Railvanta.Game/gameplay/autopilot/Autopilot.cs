@@ -1,6 +1,11 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Gameplay.Train;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Autopilot;
 
 public enum AutopilotState { Idle, Waiting, Driving, Ended }
 

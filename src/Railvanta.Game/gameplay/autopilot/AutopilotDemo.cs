@@ -1,6 +1,9 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Autopilot;
 
 /// <summary>
 /// The demo of `railvanta --autopilot`: walks the real road as a player would — from the main menu through

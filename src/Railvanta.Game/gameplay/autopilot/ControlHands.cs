@@ -1,7 +1,8 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
 using Railvanta.Game.Scenarios;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Autopilot;
 
 /// <summary>
 /// A player's hands on the screen: taps controls and sets sliders with the pointer, holds keys. Everything

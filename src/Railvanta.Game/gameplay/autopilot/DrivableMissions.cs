@@ -1,6 +1,8 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Autopilot;
 
 /// <summary>Which of the forty missions have a world and a route set-up of their own in this build.</summary>
 public static class DrivableMissions

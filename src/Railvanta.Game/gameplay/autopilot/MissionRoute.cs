@@ -1,6 +1,8 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Track;
+using Railvanta.Game.Content;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Autopilot;
 
 /// <summary>The route set-up the environment scene was built for, kept on the scene for whoever drives by it.</summary>
 public sealed class MissionRoute : Component

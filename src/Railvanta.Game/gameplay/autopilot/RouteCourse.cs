@@ -1,6 +1,8 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Track;
+using Railvanta.Game.Content;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Autopilot;
 
 /// <summary>
 /// A route set-up laid out along the drive, for a driver who reads the timetable rather than the scenery.

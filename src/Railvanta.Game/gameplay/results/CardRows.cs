@@ -1,6 +1,8 @@
 using System.Numerics;
-using Railvanta.Engine;
-using static Railvanta.Game.UiKit;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Menu;
+using static Railvanta.Game.Menu.UiKit;
 
 namespace Railvanta.Game.Gameplay.Results;
 

@@ -1,4 +1,4 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Ui;
 
 namespace Railvanta.Game.Gameplay.Results;
 

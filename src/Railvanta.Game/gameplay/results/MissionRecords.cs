@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Railvanta.Engine;
+using Railvanta.Engine.Persistence;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Gameplay.Results;
 

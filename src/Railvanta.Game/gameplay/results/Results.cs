@@ -1,6 +1,11 @@
 using System.Numerics;
-using Railvanta.Engine;
-using static Railvanta.Game.UiKit;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Menu;
+using static Railvanta.Game.Menu.UiKit;
 
 namespace Railvanta.Game.Gameplay.Results;
 

@@ -1,6 +1,14 @@
 using System.Numerics;
-using Railvanta.Engine;
-using static Railvanta.Game.UiKit;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Actors;
+using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Train;
+using Railvanta.Game.Menu;
+using static Railvanta.Game.Menu.UiKit;
 
 namespace Railvanta.Game.Gameplay.Results;
 

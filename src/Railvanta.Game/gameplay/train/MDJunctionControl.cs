@@ -1,6 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Train;
 
 /// <summary>
 /// Metadata of a junction control point: whether vehicles reaching it take the connected branch, decided

@@ -1,6 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Track;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Train;
 
 /// <summary>
 /// One vehicle: hands the train's spline and speed to its body and axle followers every frame, keeps the

@@ -1,6 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Media;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Train;
 
 /// <summary>Tells the renderer, per vehicle of the player's train, whether its engine runs and its brakes bite.</summary>
 public sealed class TrainEffects : Component

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Track;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Train;
 
 /// <summary>A driving camera that trails the train's leading end, behind and above it, gliding as it turns.</summary>
 public class TrainFollowCamera : Component

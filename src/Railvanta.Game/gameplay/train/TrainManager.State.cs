@@ -1,6 +1,7 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Game.Core;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Train;
 
 public partial class TrainManager : Component
 {

@@ -1,6 +1,8 @@
-using Railvanta.Engine;
+using Railvanta.Engine.Core;
+using Railvanta.Engine.Track;
+using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game;
+namespace Railvanta.Game.Gameplay.Train;
 
 /// <summary>
 /// One train: turns the speed slider, the brake and the mission state into the train's speed, publishes
