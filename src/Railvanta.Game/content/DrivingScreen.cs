@@ -10,9 +10,9 @@ using Railvanta.Game.Gameplay;
 using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Results;
 using Railvanta.Game.Gameplay.Train;
-using Railvanta.Game.Menu;
+using Railvanta.Game.Kit;
 using Railvanta.Game.Sound;
-using static Railvanta.Game.Menu.UiKit;
+using static Railvanta.Game.Kit.UiKit;
 
 namespace Railvanta.Game.Content;
 

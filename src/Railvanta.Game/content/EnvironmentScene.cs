@@ -7,7 +7,7 @@ using Railvanta.Engine.Ui;
 using Railvanta.Game.Content.Models;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Train;
-using Railvanta.Game.Menu;
+using Railvanta.Game.Kit;
 using Railvanta.Game.Showroom;
 
 namespace Railvanta.Game.Content;

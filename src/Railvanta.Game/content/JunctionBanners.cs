@@ -4,7 +4,7 @@ using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
 using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Train;
-using Railvanta.Game.Menu;
+using Railvanta.Game.Kit;
 
 namespace Railvanta.Game.Content;
 

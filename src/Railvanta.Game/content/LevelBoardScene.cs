@@ -3,11 +3,12 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Media;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
+using Railvanta.Game.Kit;
 using Railvanta.Game.Levels;
 using Railvanta.Game.Menu;
 using Railvanta.Game.Showroom;
 using Railvanta.Game.Sound;
-using static Railvanta.Game.Menu.UiKit;
+using static Railvanta.Game.Kit.UiKit;
 
 namespace Railvanta.Game.Content;
 

@@ -8,8 +8,8 @@ using Railvanta.Game.Gameplay;
 using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Results;
 using Railvanta.Game.Gameplay.Train;
-using Railvanta.Game.Menu;
-using static Railvanta.Game.Menu.UiKit;
+using Railvanta.Game.Kit;
+using static Railvanta.Game.Kit.UiKit;
 
 namespace Railvanta.Game.Content;
 

@@ -3,8 +3,9 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Media;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
+using Railvanta.Game.Kit;
 using Railvanta.Game.Menu;
-using static Railvanta.Game.Menu.UiKit;
+using static Railvanta.Game.Kit.UiKit;
 
 namespace Railvanta.Game.Content;
 

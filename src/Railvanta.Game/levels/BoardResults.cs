@@ -5,9 +5,9 @@ using Railvanta.Engine.Ui;
 using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Results;
-using Railvanta.Game.Menu;
+using Railvanta.Game.Kit;
 using Railvanta.Game.Showroom;
-using static Railvanta.Game.Menu.UiKit;
+using static Railvanta.Game.Kit.UiKit;
 
 namespace Railvanta.Game.Levels;
 

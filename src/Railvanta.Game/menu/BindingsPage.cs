@@ -3,6 +3,7 @@ using Railvanta.Engine.Media;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Kit;
 
 namespace Railvanta.Game.Menu;
 

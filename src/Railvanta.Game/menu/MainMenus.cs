@@ -4,6 +4,7 @@ using Railvanta.Engine.Media;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content;
 using Railvanta.Game.Core;
+using Railvanta.Game.Kit;
 using Railvanta.Game.Services;
 
 namespace Railvanta.Game.Menu;

@@ -7,8 +7,8 @@ using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Actors;
 using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Train;
-using Railvanta.Game.Menu;
-using static Railvanta.Game.Menu.UiKit;
+using Railvanta.Game.Kit;
+using static Railvanta.Game.Kit.UiKit;
 
 namespace Railvanta.Game.Gameplay.Results;
 
