@@ -5,9 +5,12 @@ using Railvanta.Game.Gameplay;
 namespace Railvanta.Game.Core;
 
 /// <summary>The route chooser of an environment scene and its gameplay music.</summary>
+[KeptName]
 public class LeveltoLoad : Component
 {
+    [KeptName]
     public SceneObject[] Levels = new SceneObject[Missions.Slots];
+    [KeptName]
     public AudioSource GamePlaySound = null!;
 
     protected override void Start()

@@ -13,18 +13,30 @@ namespace Railvanta.Game.Gameplay;
 /// The trigger zones along the track, seen from the player's train: turns entering, staying in and leaving
 /// tagged volumes into the mission's flags, the drop-off cut-away and the crash spin.
 /// </summary>
+[KeptName]
 public partial class Manager
 {
+    [KeptName]
     public SceneObject[] AITrain = Array.Empty<SceneObject>();
+    [KeptName]
     public SceneObject[] DropCharacters = new SceneObject[3];
+    [KeptName]
     public SceneObject? Stophurdle;
+    [KeptName]
     public SceneObject StopHurdledrop = null!;
+    [KeptName]
     public SceneObject? Stophurdlecomplete;
+    [KeptName]
     public SceneObject SaveZoneMessage = null!;
+    [KeptName]
     public SceneObject DroppointCharacters = null!;
+    [KeptName]
     public SceneObject Cam = null!;
+    [KeptName]
     public SceneObject canvas = null!;
+    [KeptName]
     public SceneObject CamParticle = null!;
+    [KeptName]
     public GameplayManager? gmaplaymanager;
 
     readonly List<SplineFollower> _aiFollowers = new();
@@ -203,10 +215,13 @@ public partial class Manager
         }
     }
 
+    [KeptName]
     public void HurdleOn() => StopHurdledrop.Require<Animator>().Enabled = true;
 
+    [KeptName]
     public void SaveZone() => SaveZoneMessage.SetActive(false);
 
+    [KeptName]
     public void CamOn()
     {
         if (failed) return;
@@ -215,6 +230,7 @@ public partial class Manager
         canvas.SetActive(false);
     }
 
+    [KeptName]
     public void CamOff()
     {
         Cam.SetActive(false);
@@ -224,5 +240,6 @@ public partial class Manager
     }
 
     /// <summary>Scheduled 3 s after a branch zone is entered; does nothing.</summary>
+    [KeptName]
     public void TurnFalse() { }
 }

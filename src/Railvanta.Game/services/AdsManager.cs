@@ -12,17 +12,24 @@ namespace Railvanta.Game.Services;
 /// screens poll; toasts tell the player what happened. Built for one instance and one subscription of each
 /// callback for the whole run, so it sits on an object that survives scene loads.
 /// </summary>
+[KeptName]
 public partial class AdsManager
 {
+    [KeptName]
     public const string ZentoFailedEvent = "E_001_ZentoRewarded_Failed";
+    [KeptName]
     public const string ZentoCompletedEvent = "E_002_ZentoRewarded_Completed";
+    [KeptName]
     public const string VidraFailedEvent = "E_003_VidraRewarded_Failed";
+    [KeptName]
     public const string VidraCompletedEvent = "E_004_VidraRewarded_Completed";
 
     /// <summary>The fallback network's placement for rewarded videos.</summary>
+    [KeptName]
     public string zoneId = "rewardedVideo";
 
     /// <summary>The primary network's rewarded-video object, taken at scene start.</summary>
+    [KeptName]
     public RewardBasedVideoAd? rewardBasedVideo;
 
     PrimaryVideoNetwork? _primary;
@@ -61,9 +68,11 @@ public partial class AdsManager
     }
 
     /// <summary>Loads the next primary-network video in the background.</summary>
+    [KeptName]
     public void RequestRewardBasedVideo() => Primary.RewardBasedVideo.LoadAd(CreateAdRequest(), Ids.PrimaryRewardedUnitId);
 
     /// <summary>The entry point every video button uses: primary network first, then the fallback.</summary>
+    [KeptName]
     public void OnShowZetoVidraRewardedvideo()
     {
         Log("OnShowZetoVidraRewardedvideo: looking for a rewarded video");
@@ -83,6 +92,7 @@ public partial class AdsManager
     }
 
     /// <summary>Shows a primary-network video only.</summary>
+    [KeptName]
     public void ONShowVidraRewardBasedVideo()
     {
         if (Primary.RewardBasedVideo.IsLoaded())
@@ -98,11 +108,13 @@ public partial class AdsManager
     }
 
     /// <summary>Shows a fallback-network video only.</summary>
+    [KeptName]
     public void OnShowZetoRewardedvideo()
     {
         if (Fallback.IsReady(zoneId)) Fallback.Show(zoneId, HandleShowResult);
     }
 
+    [KeptName]
     public AdRequest CreateAdRequest() => new AdRequest.Builder()
         .AddTestDevice("SIMULATOR")
         .AddTestDevice("0123456789ABCDEF0123456789ABCDEF")
@@ -113,8 +125,10 @@ public partial class AdsManager
         .AddExtra("color_bg", "9B30FF")
         .Build();
 
+    [KeptName]
     public void HandleRewardBasedVideoLoaded() => Log("HandleRewardBasedVideoLoaded event received");
 
+    [KeptName]
     public void HandleRewardBasedVideoFailedToLoad(string message)
     {
         Log("HandleRewardBasedVideoFailedToLoad event received with message: " + message);
@@ -123,16 +137,20 @@ public partial class AdsManager
         Runtime.Analytics.LogEvent(VidraFailedEvent);
     }
 
+    [KeptName]
     public void HandleRewardBasedVideoOpened() => Log("HandleRewardBasedVideoOpened event received");
 
+    [KeptName]
     public void HandleRewardBasedVideoStarted() => Log("HandleRewardBasedVideoStarted event received");
 
+    [KeptName]
     public void HandleRewardBasedVideoRewarded(string type, double amount)
     {
         Log("HandleRewardBasedVideoRewarded event received for " + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
         GrantReward(VidraCompletedEvent);
     }
 
+    [KeptName]
     public void HandleRewardBasedVideoClosed()
     {
         Log("HandleRewardBasedVideoClosed event received");
@@ -140,8 +158,10 @@ public partial class AdsManager
         Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.NoReward);
     }
 
+    [KeptName]
     public void HandleRewardBasedVideoLeftApplication() => Log("HandleRewardBasedVideoLeftApplication event received");
 
+    [KeptName]
     public void HandleShowResult(ShowResult result)
     {
         switch (result)
