@@ -7,6 +7,7 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Device;
 using Railvanta.Engine.Media;
 using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
 using Raylib_cs;

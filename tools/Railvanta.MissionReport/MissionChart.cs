@@ -1,6 +1,6 @@
 using System.IO.Compression;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
 
 namespace Railvanta.MissionReportTool;
 

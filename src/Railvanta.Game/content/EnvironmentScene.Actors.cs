@@ -4,6 +4,7 @@ using Railvanta.Engine.Media;
 using Railvanta.Engine.Physics;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Gameplay.Actors;
 
 namespace Railvanta.Game.Content;

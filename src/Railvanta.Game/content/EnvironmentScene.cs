@@ -5,6 +5,7 @@ using Railvanta.Engine.Physics;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content.Models;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Train;
 using Railvanta.Game.Kit;
@@ -42,7 +43,7 @@ public sealed record EnvironmentParts(
 public sealed record AiTrainParts(int Slot, SceneObject[] Objects);
 
 /// <summary>Environment scenes 4..7: a world file's look, track, scenery and route set-ups, and the player's train.</summary>
-public sealed class EnvironmentSceneBuilder(string world, Action<SceneBuildContext, EnvironmentParts> finish) : ISceneBuilder
+public sealed class EnvironmentSceneBuilder(string world, Action<SceneBuildContext, EnvironmentParts> finish) : ISceneBuilder, IWorldScene
 {
     World? _world;
 

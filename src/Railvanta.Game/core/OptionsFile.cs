@@ -2,7 +2,6 @@ using System.Text.Json;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Persistence;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Menu;
 
 namespace Railvanta.Game.Core;
 

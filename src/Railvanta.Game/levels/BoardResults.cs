@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Results;
 using Railvanta.Game.Kit;

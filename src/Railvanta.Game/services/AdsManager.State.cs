@@ -9,5 +9,5 @@ public partial class AdsManager : Component
 
     /// <summary>The live instance; every caller reaches the rewarded videos through it.</summary>
     [KeptName]
-    public static AdsManager? instance { get => Shared.instance; set => Shared.instance = value; }
+    public static AdsManager? instance { get => (AdsManager?)Shared.instance; set => Shared.instance = value; }
 }

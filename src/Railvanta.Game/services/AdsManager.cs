@@ -2,19 +2,20 @@ using System.Globalization;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Device;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay;
 
 namespace Railvanta.Game.Services;
 
 /// <summary>
 /// The one facade to the two rewarded-video networks: the primary first, the fallback second. A watched
-/// video grants its reward through the hand-off keys and the two flags of GameplayManager, which the
-/// screens poll; toasts tell the player what happened. Built for one instance and one subscription of each
+/// video grants its reward through the hand-off keys and the two flags of GameplayManager (written where
+/// the shared state keeps them, since the services sit below the mission), which the screens poll; toasts tell the player what happened. Built for one instance and one subscription of each
 /// callback for the whole run, so it sits on an object that survives scene loads.
 /// </summary>
 [KeptName]
 public partial class AdsManager
 {
+    static GameState.GameplayFlags Mission => GameState.Ambient.Gameplay;
+
     [KeptName]
     public const string ZentoFailedEvent = "E_001_ZentoRewarded_Failed";
     [KeptName]
@@ -176,7 +177,7 @@ public partial class AdsManager
                 Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.NoReward);
                 break;
             case ShowResult.Finished:
-                GameplayManager.VideoCompleted = true;
+                Mission.VideoCompleted = true;
                 GrantReward(ZentoCompletedEvent);
                 break;
         }
@@ -185,11 +186,11 @@ public partial class AdsManager
     // Each test stands on its own: one video can give health, cash and fuel at once.
     void GrantReward(string completedEvent)
     {
-        if (Prefs.GetInt(PrefKeys.Revive) == ReviveHandOff.Asked || !GameplayManager.addhealth)
+        if (Prefs.GetInt(PrefKeys.Revive) == ReviveHandOff.Asked || !Mission.addhealth)
         {
             Prefs.SetInt(PrefKeys.TimeBased, TimeBasedCause.Health);
             Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Rewarded);
-            GameplayManager.addhealth = true;
+            Mission.addhealth = true;
             ShowToast(" Health has been Given");
         }
         if (Prefs.GetInt(PrefKeys.AdCash) == AdCashHandOff.Asked)

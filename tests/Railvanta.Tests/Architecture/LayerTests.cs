@@ -1,7 +1,7 @@
 using System.Reflection;
 using Railvanta.Desktop.Rendering;
 using Railvanta.Engine.Core;
-using Railvanta.Game.Core;
+using Railvanta.Game.Content;
 
 namespace Railvanta.Tests.Architecture;
 

@@ -1,3 +1,5 @@
+using Railvanta.Game.Autopilot;
+
 namespace Railvanta.Tests.Architecture;
 
 /// <summary>One layer of the game: the namespaces it is made of (each with everything under it).</summary>
@@ -14,13 +16,15 @@ public static class Layers
     [
         new("engine", ["Railvanta.Engine"], "scenes, components, time, physics, track, controls, preferences, device"),
         new("core", ["Railvanta.Game.Core"], "save keys, scene flow, the shared state, options and bindings"),
+        new("definitions", ["Railvanta.Game.Content.Worlds", "Railvanta.Game.Content.Models"],
+            "what the world files and model tables hold: track, routes, zones, scenery, the parts of every model"),
         new("kit", ["Railvanta.Game.Kit"], "the look of the game's controls, cash as text, captions that follow the bindings"),
         new("services", ["Railvanta.Game.Services"], "rewarded video, analytics, push notices"),
-        new("rules", ["Railvanta.Game.Gameplay"], "the mission: controller, outcomes, zones, train, cameras, tutorial, results, autopilot"),
+        new("rules", ["Railvanta.Game.Gameplay"], "the mission: controller, outcomes, zones, train, cameras, tutorial, results, the route ahead"),
         new("screens", ["Railvanta.Game.Menu", "Railvanta.Game.Showroom", "Railvanta.Game.Levels", "Railvanta.Game.Sound"],
             "the main menu and settings, the showroom, the mission board, the sound of each scene"),
         new("content", ["Railvanta.Game.Content"], "the scene builders, worlds and models that put the layers together"),
-        new("scenarios", ["Railvanta.Game.Scenarios"], "the scenario runner that drives a whole game"),
+        new("drivers", ["Railvanta.Game.Scenarios", "Railvanta.Game.Autopilot"], "what plays a whole game from outside: the scenario runner, the autopilot"),
         new("desktop", ["Railvanta.Desktop"], "the window, the renderer, input and audio output"),
     ];
 

@@ -1,6 +1,6 @@
-using Railvanta.Game.Content;
+using Railvanta.Game.Autopilot;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
 
 namespace Railvanta.Tests.Piloting;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Railvanta.Engine.Device;
 using Railvanta.Engine.Persistence;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 
 namespace Railvanta.Tests.Release;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Content;
-using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
 using Xunit.Abstractions;
 
 namespace Railvanta.Tests.Soak;

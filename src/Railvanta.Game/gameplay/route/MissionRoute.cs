@@ -1,8 +1,8 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Track;
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 
-namespace Railvanta.Game.Gameplay.Autopilot;
+namespace Railvanta.Game.Gameplay.Route;
 
 /// <summary>The route set-up the environment scene was built for, kept on the scene for whoever drives by it.</summary>
 public sealed class MissionRoute : Component
@@ -16,12 +16,12 @@ public sealed class MissionRoute : Component
     /// <summary>The route laid out along the drive (built on first use: the splines measure themselves first).</summary>
     public RouteCourse Course => _course ??= new RouteCourse(World, Route, Splines);
 
-    public static MissionRoute Attach(EnvironmentParts parts)
+    public static MissionRoute Attach(SceneObject root, World world, RouteSetup route, IReadOnlyDictionary<string, Spline> splines)
     {
-        var route = parts.Root.Add<MissionRoute>();
-        route.World = parts.World;
-        route.Route = parts.Route;
-        route.Splines = parts.Splines;
-        return route;
+        var kept = root.Add<MissionRoute>();
+        kept.World = world;
+        kept.Route = route;
+        kept.Splines = splines;
+        return kept;
     }
 }

@@ -2,8 +2,10 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content;
 using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Route;
 
-namespace Railvanta.Game.Gameplay.Autopilot;
+namespace Railvanta.Game.Autopilot;
 
 /// <summary>
 /// The demo of `railvanta --autopilot`: walks the real road as a player would — from the main menu through
