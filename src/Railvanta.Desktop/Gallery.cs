@@ -4,6 +4,7 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Persistence;
 using Railvanta.Engine.Track;
 using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
 using Railvanta.Game.Gameplay.Train;

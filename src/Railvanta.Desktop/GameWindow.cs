@@ -8,6 +8,7 @@ using Railvanta.Engine.Device;
 using Railvanta.Engine.Media;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
 using Railvanta.Game.Gameplay.Photo;

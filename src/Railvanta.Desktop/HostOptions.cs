@@ -3,9 +3,10 @@ using System.Text;
 using Railvanta.Desktop.Audio;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Menu;
 using Railvanta.Game.Scenarios;
 

@@ -2,9 +2,9 @@ using Railvanta.Desktop.Audio;
 using Railvanta.Desktop.Bench;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Device;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Content;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Desktop;

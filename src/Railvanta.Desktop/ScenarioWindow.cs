@@ -1,6 +1,6 @@
 using Railvanta.Engine.Device;
 using Railvanta.Game.Content;
-using Railvanta.Game.Core;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Desktop;

@@ -1,8 +1,9 @@
 using Railvanta.Engine.Device;
 using Railvanta.Engine.Persistence;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Autopilot;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Results;
 
 // Usage: Railvanta.PrefsFlusher FOLDER

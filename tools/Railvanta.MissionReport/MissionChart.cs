@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
 
 namespace Railvanta.MissionReportTool;
 

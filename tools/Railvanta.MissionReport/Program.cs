@@ -1,4 +1,4 @@
-using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Autopilot;
 using Railvanta.MissionReportTool;
 
 // Run from the repository root with the output sent to docs/missions.md; the chart is written beside it.

@@ -1,4 +1,4 @@
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using static Railvanta.Desktop.Audio.SoundAnalysis;
 
 namespace Railvanta.Desktop.Audio;

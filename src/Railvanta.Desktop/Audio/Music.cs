@@ -1,4 +1,4 @@
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using static Railvanta.Desktop.Audio.Dsp;
 
 namespace Railvanta.Desktop.Audio;

@@ -2,9 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Persistence;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
 using static System.FormattableString;
 
 namespace Railvanta.Desktop.Bench;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Railvanta.Desktop.Rendering;
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Raylib_cs;
 
 namespace Railvanta.Desktop.Bench;

@@ -1,8 +1,8 @@
 using Railvanta.Engine.Device;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
-using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Ghost;
 using Railvanta.Game.Gameplay.Results;
 
@@ -24,7 +24,7 @@ static class GhostBench
         var game = RailvantaGame.Create(new GameOptions());
         var rt = game.Runtime;
         rt.LoadSceneNow(SimBenchmark.PrepareMission(rt.Prefs, 1));
-        var pilot = Railvanta.Game.Gameplay.Autopilot.Autopilot.Attach(rt);
+        var pilot = Railvanta.Game.Autopilot.Autopilot.Attach(rt);
         for (int i = 0; i < 60 * 400 && pilot.State != AutopilotState.Ended; i++) rt.Step(Frame);
         var record = game.Records[1];
         game.Shutdown();

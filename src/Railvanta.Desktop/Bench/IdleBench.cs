@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Railvanta.Engine.Core;
 using Railvanta.Game.Content;
 using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
 using static System.FormattableString;
 
 namespace Railvanta.Desktop.Bench;

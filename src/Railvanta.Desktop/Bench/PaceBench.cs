@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Railvanta.Engine.Core;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
-using Railvanta.Game.Gameplay.Autopilot;
 
 namespace Railvanta.Desktop.Bench;
 

@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text;
 using Railvanta.Desktop.Ui;
-using Railvanta.Game.Content;
+using Railvanta.Game.Autopilot;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Scenarios;
 

@@ -5,7 +5,7 @@ using Railvanta.Desktop.Ui;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content;
-using Railvanta.Game.Core;
+using Railvanta.Game.Content.Worlds;
 using Raylib_cs;
 using static System.FormattableString;
 

@@ -3,7 +3,7 @@ using System.Globalization;
 using Railvanta.Desktop.Audio;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Persistence;
-using Railvanta.Game.Content;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Core;
 using Railvanta.Game.Scenarios;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Railvanta.Game.Core;
+using Railvanta.Game.Content;
 using Raylib_cs;
 using static System.FormattableString;
 

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Railvanta.Engine.Core;
-using Railvanta.Game.Core;
+using Railvanta.Game.Content;
 
 namespace Railvanta.Desktop.Rendering;
 

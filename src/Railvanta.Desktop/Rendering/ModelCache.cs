@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Railvanta.Engine.Physics;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Content;
 using Railvanta.Game.Content.Models;
+using Railvanta.Game.Content.Worlds;
 
 namespace Railvanta.Desktop.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Railvanta.Engine.Media;
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Raylib_cs;
 using Color = Railvanta.Engine.Ui.Color;
 

@@ -3,8 +3,8 @@ using System.Runtime.CompilerServices;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Media;
 using Railvanta.Engine.Track;
-using Railvanta.Game.Content;
 using Railvanta.Game.Content.Models;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Gameplay;
 using Color = Railvanta.Engine.Ui.Color;
 

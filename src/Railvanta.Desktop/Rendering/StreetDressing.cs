@@ -1,7 +1,7 @@
 using System.Numerics;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Content;
 using Railvanta.Game.Content.Models;
+using Railvanta.Game.Content.Worlds;
 
 namespace Railvanta.Desktop.Rendering;
 

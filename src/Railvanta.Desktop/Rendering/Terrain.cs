@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 
 namespace Railvanta.Desktop.Rendering;
 

@@ -5,16 +5,17 @@ using Railvanta.Engine.Physics;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content.Models;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
-using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Photo;
 using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Gameplay.Route;
 using Railvanta.Game.Gameplay.Train;
-using Railvanta.Game.Menu;
+using Railvanta.Game.Kit;
 using Railvanta.Game.Showroom;
 using Railvanta.Game.Sound;
-using static Railvanta.Game.Menu.UiKit;
+using static Railvanta.Game.Kit.UiKit;
 
 namespace Railvanta.Game.Content;
 
@@ -77,7 +78,7 @@ public static class DrivingScreen
             CamParticle = parts.CamParticle,
             Music = SoundClips.MusicFor(parts.Definition.Tune),
         };
-        var route = MissionRoute.Attach(parts);
+        var route = MissionRoute.Attach(parts.Root, parts.World, parts.Route, parts.Splines);
         // the route strip belongs to the HUD: built before the panels, which cover it
         var mission = Build(ctx, stage, gm => RouteStrip.Build(ctx, gm, route));
         Results.Build(ctx, mission, route);

@@ -4,9 +4,10 @@ using Railvanta.Engine.Media;
 using Railvanta.Engine.Physics;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Actors;
-using Railvanta.Game.Menu;
+using Railvanta.Game.Kit;
 
 namespace Railvanta.Game.Content;
 

@@ -5,9 +5,10 @@ using Railvanta.Engine.Physics;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content.Models;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Train;
-using Railvanta.Game.Menu;
+using Railvanta.Game.Kit;
 using Railvanta.Game.Showroom;
 
 namespace Railvanta.Game.Content;
@@ -43,7 +44,7 @@ public sealed record EnvironmentParts(
 public sealed record AiTrainParts(int Slot, SceneObject[] Objects);
 
 /// <summary>A world's environment scene: its world file's look, track, scenery and route set-ups, its style, and the player's train.</summary>
-public sealed class EnvironmentSceneBuilder(WorldDefinition definition, Action<SceneBuildContext, EnvironmentParts> finish) : ISceneBuilder
+public sealed class EnvironmentSceneBuilder(WorldDefinition definition, Action<SceneBuildContext, EnvironmentParts> finish) : ISceneBuilder, IWorldScene
 {
     World? _world;
 
@@ -94,7 +95,7 @@ public static class EnvironmentScene
         manager.SpeedSlider = speedSlider;
         speedSlider.OnPointerDown(manager.OnSliderdown);
         speedSlider.OnPointerUp(manager.OnSliderUp);
-        int lead = LeadingVehicle(route.Start.Direction);
+        int lead = TrainManager.LeadingVehicle(route.Start.Direction, Vehicles);
         var groups = BuildPlayerVehicles(ctx, train, route.Start.Direction, lead, manager.CarSize);
 
         var levels = new SceneObject[Missions.Slots];
@@ -179,12 +180,6 @@ public static class EnvironmentScene
         if (list.Count == 0) throw new SceneLoadException($"{world.Name}.json: $.junctions: expected at least one junction for the turn slider to work, got none.");
         return list;
     }
-
-    /// <summary>
-    /// The vehicle at the end that runs ahead: the first (the locomotive), or the last when the route runs
-    /// backwards. It meets the barriers and the other trigger volumes first, so it carries the train's collider.
-    /// </summary>
-    public static int LeadingVehicle(int direction) => direction >= 0 ? 0 : Vehicles - 1;
 
     /// <summary>Train1[i] carry the followers and the first model group; the other groups' Train{g}[i] ride on them, hidden.</summary>
     static SceneObject[][] BuildPlayerVehicles(SceneBuildContext ctx, SceneObject train, int direction, int lead, float carSize)

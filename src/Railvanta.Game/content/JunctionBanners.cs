@@ -1,9 +1,10 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
-using Railvanta.Game.Gameplay.Autopilot;
-using Railvanta.Game.Menu;
+using Railvanta.Game.Gameplay.Route;
+using Railvanta.Game.Kit;
 
 namespace Railvanta.Game.Content;
 

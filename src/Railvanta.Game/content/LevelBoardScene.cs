@@ -2,12 +2,14 @@ using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Media;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
+using Railvanta.Game.Kit;
 using Railvanta.Game.Levels;
 using Railvanta.Game.Menu;
 using Railvanta.Game.Showroom;
 using Railvanta.Game.Sound;
-using static Railvanta.Game.Menu.UiKit;
+using static Railvanta.Game.Kit.UiKit;
 
 namespace Railvanta.Game.Content;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
-using Railvanta.Game.Menu;
+using Railvanta.Game.Kit;
 using Railvanta.Game.Sound;
 
 namespace Railvanta.Game.Content;

@@ -4,9 +4,10 @@ using Railvanta.Engine.Media;
 using Railvanta.Engine.Physics;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
+using Railvanta.Game.Kit;
 using Railvanta.Game.Menu;
 using Railvanta.Game.Sound;
-using static Railvanta.Game.Menu.UiKit;
+using static Railvanta.Game.Kit.UiKit;
 
 namespace Railvanta.Game.Content;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Media;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Content.Worlds;
 
 namespace Railvanta.Game.Content;
 

@@ -1,4 +1,5 @@
 using Railvanta.Engine.Core;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Content;
@@ -11,7 +12,7 @@ public static class SceneTable
     public const int Showroom = 2;
     public const int LevelBoard = 3;
     /// <summary>The first world's scene; the others follow in the world table's order.</summary>
-    public const int FirstWorld = 4;
+    public const int FirstWorld = WorldTable.FirstScene;
     // the first four worlds' scenes, by their names
     public const int Snow = FirstWorld;
     public const int Desert = FirstWorld + 1;

@@ -2,8 +2,9 @@ using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
+using Railvanta.Game.Kit;
 using Railvanta.Game.Menu;
-using static Railvanta.Game.Menu.UiKit;
+using static Railvanta.Game.Kit.UiKit;
 
 namespace Railvanta.Game.Content;
 
@@ -236,7 +237,7 @@ static class SettingsScreenBuilder
     // an action's name and its two key slots and two pad slots
     static void BindingRow(UiKit ui, SceneObject page, BindingsPage bindings, PlayerAction action, Rect row, float nameWidth, Vector2 slotSize, float slotGap)
     {
-        ui.Text($"Bind{action}Label", page, BindingsPage.Name(action), row with { Width = nameWidth - 8, Height = slotSize.Y + 2 }, 20, Ink, TextAlign.Left);
+        ui.Text($"Bind{action}Label", page, ActionNames.Of(action), row with { Width = nameWidth - 8, Height = slotSize.Y + 2 }, 20, Ink, TextAlign.Left);
         var slots = Slots(row, nameWidth, slotGap);
         foreach (var pad in new[] { false, true })
             foreach (var slot in new[] { BindingSlot.First, BindingSlot.Second })

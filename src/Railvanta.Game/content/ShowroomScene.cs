@@ -5,10 +5,11 @@ using Railvanta.Engine.Physics;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
+using Railvanta.Game.Kit;
 using Railvanta.Game.Menu;
 using Railvanta.Game.Showroom;
 using Railvanta.Game.Sound;
-using static Railvanta.Game.Menu.UiKit;
+using static Railvanta.Game.Kit.UiKit;
 
 namespace Railvanta.Game.Content;
 

@@ -4,8 +4,8 @@ using Railvanta.Engine.Media;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
-using Railvanta.Game.Menu;
-using static Railvanta.Game.Menu.UiKit;
+using Railvanta.Game.Kit;
+using static Railvanta.Game.Kit.UiKit;
 
 namespace Railvanta.Game.Content;
 

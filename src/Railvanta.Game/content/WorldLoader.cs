@@ -6,6 +6,7 @@ using Railvanta.Engine.Media;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content.Models;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Actors;
 using static System.FormattableString;

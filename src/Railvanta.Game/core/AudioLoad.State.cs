@@ -6,5 +6,6 @@ public partial class AudioLoad : Component
 {
     static GameState.AudioState Shared => GameState.Ambient.Audio;
 
+    [KeptName]
     public static bool created { get => Shared.created; set => Shared.created = value; }
 }

@@ -1,4 +1,4 @@
-using Railvanta.Game.Services;
+using Railvanta.Engine.Core;
 
 namespace Railvanta.Game.Core;
 
@@ -74,7 +74,8 @@ public sealed class GameState
 
     public sealed class AdsState
     {
-        public AdsManager? instance;
+        /// <summary>The live AdsManager (kept as its engine type: the shared state sits below the services).</summary>
+        public Component? instance;
     }
 
     public sealed class LoadingState

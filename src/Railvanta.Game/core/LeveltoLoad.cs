@@ -1,13 +1,15 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Media;
-using Railvanta.Game.Gameplay;
 
 namespace Railvanta.Game.Core;
 
 /// <summary>The route chooser of an environment scene and its gameplay music.</summary>
+[KeptName]
 public class LeveltoLoad : Component
 {
+    [KeptName]
     public SceneObject[] Levels = new SceneObject[Missions.Slots];
+    [KeptName]
     public AudioSource GamePlaySound = null!;
 
     protected override void Start()
@@ -24,7 +26,8 @@ public class LeveltoLoad : Component
     protected override void Update()
     {
         GamePlaySound.Volume = Prefs.GetInt(PrefKeys.OffMusic) == 1 ? 0f : 0.2f;
-        if (Manager.Instation)
+        // Manager.Instation, read where the shared state keeps it: the scene flow sits below the mission
+        if (GameState.Ambient.Triggers.Instation)
         {
             GamePlaySound.Pause();
             return;

@@ -7,8 +7,10 @@ namespace Railvanta.Game.Core;
 /// The loading screen: a bar that fills per frame and the load of the target scene 12 s after start; with
 /// quick loading chosen, the target loads once the screen has been seen, the bar showing how far that is.
 /// </summary>
+[KeptName]
 public partial class Loading
 {
+    [KeptName]
     public Image loadingbar = null!;
 
     /// <summary>Updates of the screen before a quick load goes on: the first has been drawn by the second, whichever way the engine orders a new scene's first picture.</summary>
@@ -41,5 +43,6 @@ public partial class Loading
 
     void LoadDelay() => Invoke(LoadScene, 2f);
 
+    [KeptName]
     public void LoadScene() => Runtime.LoadScene(LeveltoLoad);
 }

@@ -37,11 +37,15 @@ public sealed class SceneLoadOperation
 }
 
 /// <summary>The spare background loader; no road of the game uses it.</summary>
+[KeptName]
 public class LoadingAsync : Component
 {
+    [KeptName]
     public float loadingTimer = 1f;
+    [KeptName]
     public Image loadingFillBar = null!;
     public SceneLoadOperation? async;
+    [KeptName]
     public bool _check;
     /// <summary>What it loads and how long the load takes are this loader's own choice.</summary>
     public int SceneToLoad = SceneTable.MainMenu;
@@ -53,6 +57,7 @@ public class LoadingAsync : Component
         StartRoutine(LoadLevel());
     }
 
+    [KeptName]
     IEnumerable<Wait> LoadLevel()
     {
         yield return Wait.Seconds(loadingTimer);

@@ -2,8 +2,8 @@ using System.Globalization;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Persistence;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Content;
-using static Railvanta.Game.Content.WorldTable;
+using Railvanta.Game.Content.Worlds;
+using static Railvanta.Game.Content.Worlds.WorldTable;
 
 namespace Railvanta.Game.Core;
 

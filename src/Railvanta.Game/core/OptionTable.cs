@@ -4,7 +4,6 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Device;
 using Railvanta.Engine.Media;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Menu;
 using static Railvanta.Game.Core.OptionCodecs;
 
 namespace Railvanta.Game.Core;
@@ -171,7 +170,7 @@ public static class OptionTable
     static Option<bool> HeldMode(PlayerAction action) =>
         new(JsonNamingPolicy.CamelCase.ConvertName(action.ToString()), action + "Mode", action == PlayerAction.Brake ? Words("hold", "toggle") : LeftOutAt(Words("hold", "toggle"), false), o => o.Held.Toggles(action), (o, v) => o with { Held = o.Held.With(action, v) })
         {
-            Label = BindingsPage.Name(action),
+            Label = ActionNames.Of(action),
             Choices = _ => [false, true],
             Shown = (_, toggles) => toggles ? "TOGGLE" : "HOLD",
         };

@@ -1,4 +1,4 @@
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Gameplay;
 using Railvanta.Game.Gameplay.Results;
 
@@ -7,36 +7,59 @@ namespace Railvanta.Game.Core;
 /// <summary>The preference table's keys that several screens share, spelt as they are stored.</summary>
 public static class PrefKeys
 {
+    [KeptName]
     public const string PrizeMoney = "PrizeMoney";
+    [KeptName]
     public const string TutorialEnd = "TutorialEnd";
 
     // the tutorial's markers: each step writes its own and the next step needs it
     /// <summary>Written 1 while the tutorial has not been finished; nothing reads it.</summary>
+    [KeptName]
     public const string Tutorial = "Tutorial";
     /// <summary>0 at the tutorial's start-up, 1 once the first hint shows; nothing reads it.</summary>
+    [KeptName]
     public const string StartTutorial = "StartTutorial";
+    [KeptName]
     public const string EngineStart = "EngineStart";
+    [KeptName]
     public const string EngineOffok = "EngineOffok";
+    [KeptName]
     public const string CamHandOk = "CamHandOk";
+    [KeptName]
     public const string BrakeHandOk = "BrakeHandOk";
+    [KeptName]
     public const string HornOk = "HornOk";
+    [KeptName]
     public const string SpeedSliderOk = "SpeedSliderOk";
+    [KeptName]
     public const string TurnSliderOk = "TurnSliderOk";
+    [KeptName]
     public const string turndown = "turndown";
 
+    [KeptName]
     public const string RecommendedTrain = "RecommendedTrain";
     /// <summary>Written with the second locomotive's ownership; the showroom's next button reads it.</summary>
+    [KeptName]
     public const string Train1Purchased = "Train1Purchased";
+    [KeptName]
     public const string OffMusic = "OffMusic";
+    [KeptName]
     public const string OnMusic = "OnMusic";
+    [KeptName]
     public const string OffSound = "OffSound";
+    [KeptName]
     public const string OnSound = "OnSound";
     /// <summary>Written by the main menu's rating panel; nothing reads it.</summary>
+    [KeptName]
     public const string Once = "Once";
+    [KeptName]
     public const string Revive = "Revive";
+    [KeptName]
     public const string Adfuel = "Adfuel";
+    [KeptName]
     public const string AdCash = "AdCash";
     /// <summary>Why the last mission stopped short; written, read by nothing.</summary>
+    [KeptName]
     public const string TimeBased = "TimeBased";
 
     /// <summary>The brake marker's setting in the world of that environment scene (see <see cref="AssistSetting"/>).</summary>

@@ -2,10 +2,12 @@ using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Media;
 using Railvanta.Engine.Physics;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Gameplay;
 
 /// <summary>The viewpoint camera: glides between three viewpoints on the train once the engine has started; also sounds the horn.</summary>
+[KeptName]
 public class ChaseCam : ViewpointCamera
 {
     // how far before a tunnel's portal the camera starts to come down into the bore
@@ -61,7 +63,9 @@ public class ChaseCam : ViewpointCamera
 
     Vector3 Kept(Vector3 position) => _bores?.Keep(position) ?? position;
 
+    [KeptName]
     public void CamChangeMethod() => Index += 1;
 
+    [KeptName]
     public void PlayHorn() => SoundHorn();
 }

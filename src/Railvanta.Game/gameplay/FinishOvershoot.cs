@@ -1,6 +1,6 @@
 using Railvanta.Engine.Core;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Route;
 using Railvanta.Game.Gameplay.Train;
 
 namespace Railvanta.Game.Gameplay;

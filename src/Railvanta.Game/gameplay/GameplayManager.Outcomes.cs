@@ -29,6 +29,7 @@ public partial class GameplayManager
         if (!_restarting) Time.TimeScale = 0f;
     }
 
+    [KeptName]
     public void LevelCompleteMethod()
     {
         if (_completeShown) return;
@@ -46,6 +47,7 @@ public partial class GameplayManager
         Runtime.Analytics.LogEvent(Missions.CompletedEvent(mission));
     }
 
+    [KeptName]
     public void LevelFailMethod()
     {
         // the attempt has already failed on the panel: one failure, one event
@@ -76,6 +78,7 @@ public partial class GameplayManager
         TurnLeft.SetActive(false);
     }
 
+    [KeptName]
     public void RevivePanelOn()
     {
         ReviveImg.Fill = 0f;
@@ -84,20 +87,24 @@ public partial class GameplayManager
         HoldSpeedSlider();
     }
 
+    [KeptName]
     public void RevivePanelMethod() => RevivePanel.SetActive(true);
 
+    [KeptName]
     public void ReviveYes()
     {
         AdsManager.instance?.OnShowZetoVidraRewardedvideo();
         Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Asked);
     }
 
+    [KeptName]
     public void ReviveNo()
     {
         RevivePanel.SetActive(false);
         Invoke(LevelFailMethod, 0.5f);
     }
 
+    [KeptName]
     public void FuelAvailYes()
     {
         AdsManager.instance?.OnShowZetoVidraRewardedvideo();
@@ -105,6 +112,7 @@ public partial class GameplayManager
         Prefs.SetInt(PrefKeys.Adfuel, AdfuelHandOff.Asked);
     }
 
+    [KeptName]
     public void FuelAvailNo()
     {
         Fuel.Fill = 0.1f;
@@ -113,6 +121,7 @@ public partial class GameplayManager
         Time.TimeScale = 1f;
     }
 
+    [KeptName]
     public void LevelPasueMethod()
     {
         HoldSpeedSlider();
@@ -124,6 +133,7 @@ public partial class GameplayManager
         levelpause = true;
     }
 
+    [KeptName]
     public void Resume()
     {
         Runtime.Audio.Paused = false;
@@ -136,6 +146,7 @@ public partial class GameplayManager
         fuelstop = false;
     }
 
+    [KeptName]
     public void Restart()
     {
         _restarting = true;
@@ -145,8 +156,10 @@ public partial class GameplayManager
         LoadingPanel.SetActive(true);
     }
 
+    [KeptName]
     public void RestartDelay() => Runtime.LoadScene(Runtime.CurrentScene!.BuildIndex);
 
+    [KeptName]
     public void MainMenu()
     {
         Loading.LeveltoLoad = SceneTable.MainMenu;
@@ -154,6 +167,7 @@ public partial class GameplayManager
         Runtime.Audio.Paused = false;
     }
 
+    [KeptName]
     public void LevelSelection()
     {
         Loading.LeveltoLoad = SceneTable.LevelBoard;
@@ -163,5 +177,6 @@ public partial class GameplayManager
         if (slot != 0) Prefs.SetInt(Missions.Key(slot), 1);
     }
 
+    [KeptName]
     public void RateUs() => Device.OpenLink(Runtime.Service<GameSettings>()!.StorePageUrl, nameof(GameSettings.StorePageUrl));
 }

@@ -8,7 +8,6 @@ using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Results;
 using Railvanta.Game.Gameplay.Train;
 using Railvanta.Game.Showroom;
-using Railvanta.Game.Sound;
 
 namespace Railvanta.Game.Gameplay;
 
@@ -16,72 +15,128 @@ namespace Railvanta.Game.Gameplay;
 /// The mission controller: sets the mission up, then runs the countdown, fuel, health, read-outs and
 /// indicators every frame and schedules the mission's outcome when it is due.
 /// </summary>
+[KeptName]
 public partial class GameplayManager
 {
+    [KeptName]
     public SceneObject CompletePanel = null!;
+    [KeptName]
     public SceneObject FailPanel = null!;
+    [KeptName]
     public SceneObject PausePanel = null!;
+    [KeptName]
     public SceneObject? Fire;
+    [KeptName]
     public SceneObject Canvas = null!;
+    [KeptName]
     public SceneObject MainCam = null!;
+    [KeptName]
     public SceneObject StartCam = null!;
+    [KeptName]
     public SceneObject SpeedWarning = null!;
+    [KeptName]
     public SceneObject HealthObj = null!;
+    [KeptName]
     public SceneObject SpeedReward = null!;
+    [KeptName]
     public SceneObject Train = null!;
     /// <summary>The vehicles of each locomotive's model group, group g at g − 1: Train1 carries the followers.</summary>
     public IReadOnlyList<SceneObject[]> ModelGroups = [];
+    [KeptName]
     public SceneObject[] Train1 => ModelGroups[0];
+    [KeptName]
     public SceneObject[] Train2 => ModelGroups[1];
+    [KeptName]
     public SceneObject[] Train3 => ModelGroups[2];
+    [KeptName]
     public SceneObject[] Train4 => ModelGroups[3];
+    [KeptName]
     public SceneObject[] Train5 => ModelGroups[4];
+    [KeptName]
     public SceneObject EngineOn = null!;
+    [KeptName]
     public SceneObject EngineOff = null!;
+    [KeptName]
     public SceneObject completeMsg = null!;
+    [KeptName]
     public SceneObject dropMsg = null!;
+    [KeptName]
     public SceneObject TimesOver = null!;
+    [KeptName]
     public SceneObject TurnRight = null!;
+    [KeptName]
     public SceneObject TurnLeft = null!;
+    [KeptName]
     public SceneObject FuelPanel = null!;
+    [KeptName]
     public SceneObject Brake = null!;
+    [KeptName]
     public SceneObject SpeedSlider = null!;
+    [KeptName]
     public SceneObject TurnSlider = null!;
+    [KeptName]
     public SceneObject Cambtn = null!;
+    [KeptName]
     public SceneObject Hornbtn = null!;
+    [KeptName]
     public SceneObject Speedbox = null!;
+    [KeptName]
     public SceneObject Healthbar = null!;
+    [KeptName]
     public SceneObject Fuelbar = null!;
+    [KeptName]
     public SceneObject Timerbox = null!;
+    [KeptName]
     public SceneObject RevivePanel = null!;
+    [KeptName]
     public SceneObject LoadingPanel = null!;
+    [KeptName]
     public Image Fuel = null!;
+    [KeptName]
     public Image Health = null!;
+    [KeptName]
     public Image ReviveImg = null!;
+    [KeptName]
     public Label SpeedText = null!;
     /// <summary>The first drive's walk through the controls, when the scene has one.</summary>
+    [KeptName]
     public Tutorial? Tutorial;
 
     /// <summary>Fuel burned per frame above 8: at any driving speed the tank lasts a fixed number of frames.</summary>
     public const float TopFuelBurn = 0.0001f;
     /// <summary>The fastest a train may run in a slow zone without damage; the read-out shows 150.</summary>
     public const float SlowZoneLimit = 15f;
+    [KeptName]
     public Label timerText = null!;
+    [KeptName]
     public Label PrizeMoneyTextComplete = null!;
+    [KeptName]
     public Label PrizeMoneyTextFail = null!;
+    [KeptName]
     public Label PrizeMoneyTextPasue = null!;
+    [KeptName]
     public Label TimeTextComplete = null!;
+    [KeptName]
     public Label TimeTextFail = null!;
+    [KeptName]
     public Label TimeTextPasue = null!;
     /// <summary>The fail panel's own line saying why the attempt ended, beside its cash and time.</summary>
     public Label FailReasonText = null!;
+    [KeptName]
     public float second;
+    [KeptName]
     public float minutes;
+    [KeptName]
     public float timer = 300f;
+    [KeptName]
     public int Index;
+    [KeptName]
     public AudioSource StationSound = null!;
+    [KeptName]
     public AudioSource TrainSound = null!;
+    [KeptName]
     public AudioSource BrakeSound = null!;
+    [KeptName]
     public bool fuelstop;
     /// <summary>Slow-zone rewards paid in this attempt, for the results.</summary>
     public int SlowZoneBonuses { get; private set; }
@@ -573,6 +628,7 @@ public partial class GameplayManager
         if (_readOut.SpeedChanged(s, out var text)) SpeedText.Text = text;
     }
 
+    [KeptName]
     public void EngineOn_Method()
     {
         if (Prefs.GetInt(PrefKeys.TutorialEnd) == 1)
@@ -587,6 +643,7 @@ public partial class GameplayManager
         start = true;
     }
 
+    [KeptName]
     public void EngineOff_Method()
     {
         TrainSound.Stop();
@@ -597,13 +654,17 @@ public partial class GameplayManager
         Engine_off = true;
     }
 
+    [KeptName]
     public void OnDown() => Braking = true;
 
+    [KeptName]
     public void OnUp() => Braking = false;
 
     /// <summary>The reverse button does nothing.</summary>
+    [KeptName]
     public void Reverse() { }
 
+    [KeptName]
     public void MainCamOn()
     {
         StartCam.SetActive(false);
@@ -612,8 +673,10 @@ public partial class GameplayManager
     }
 
     /// <summary>Scheduled 7 s after the start; does nothing.</summary>
+    [KeptName]
     public void FadeImageMethod() { }
 
+    [KeptName]
     public void CashRewardforSpeed()
     {
         SpeedReward.SetActive(false);
@@ -621,8 +684,10 @@ public partial class GameplayManager
         SlowZoneBonuses++;
     }
 
+    [KeptName]
     public void DropMsgCancel() => dropMsg.SetActive(false);
 
+    [KeptName]
     public void CompleteMsgCancel() => completeMsg.SetActive(false);
 }
 

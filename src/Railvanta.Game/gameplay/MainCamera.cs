@@ -2,6 +2,7 @@ using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Media;
 using Railvanta.Engine.Physics;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Gameplay;
 
@@ -9,17 +10,28 @@ namespace Railvanta.Game.Gameplay;
 /// The follow camera: trails the train from behind and above, swings round when it reverses, sits lower
 /// when it is slow and rolls a little with sideways drift.
 /// </summary>
+[KeptName]
 public class MainCamera : Component
 {
+    [KeptName]
     public Transform? playerCar;
+    [KeptName]
     public Body? playerRigid;
+    [KeptName]
     public Camera? cam;
+    [KeptName]
     public float distance = 6f;
+    [KeptName]
     public float height = 2f;
+    [KeptName]
     public float heightOffset = 0.75f;
+    [KeptName]
     public float heightDamping = 2f;
+    [KeptName]
     public float rotationDamping = 3f;
+    [KeptName]
     public bool useSmoothRotation = true;
+    [KeptName]
     public float tiltAngle;
 
     protected override void Start()

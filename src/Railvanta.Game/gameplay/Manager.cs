@@ -3,10 +3,9 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Media;
 using Railvanta.Engine.Physics;
 using Railvanta.Engine.Track;
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Train;
-using Railvanta.Game.Sound;
 
 namespace Railvanta.Game.Gameplay;
 
@@ -14,18 +13,30 @@ namespace Railvanta.Game.Gameplay;
 /// The trigger zones along the track, seen from the player's train: turns entering, staying in and leaving
 /// tagged volumes into the mission's flags, the drop-off cut-away and the crash spin.
 /// </summary>
+[KeptName]
 public partial class Manager
 {
+    [KeptName]
     public SceneObject[] AITrain = Array.Empty<SceneObject>();
+    [KeptName]
     public SceneObject[] DropCharacters = new SceneObject[3];
+    [KeptName]
     public SceneObject? Stophurdle;
+    [KeptName]
     public SceneObject StopHurdledrop = null!;
+    [KeptName]
     public SceneObject? Stophurdlecomplete;
+    [KeptName]
     public SceneObject SaveZoneMessage = null!;
+    [KeptName]
     public SceneObject DroppointCharacters = null!;
+    [KeptName]
     public SceneObject Cam = null!;
+    [KeptName]
     public SceneObject canvas = null!;
+    [KeptName]
     public SceneObject CamParticle = null!;
+    [KeptName]
     public GameplayManager? gmaplaymanager;
 
     readonly List<SplineFollower> _aiFollowers = new();
@@ -205,10 +216,13 @@ public partial class Manager
         }
     }
 
+    [KeptName]
     public void HurdleOn() => StopHurdledrop.Require<Animator>().Enabled = true;
 
+    [KeptName]
     public void SaveZone() => SaveZoneMessage.SetActive(false);
 
+    [KeptName]
     public void CamOn()
     {
         if (failed) return;
@@ -217,6 +231,7 @@ public partial class Manager
         canvas.SetActive(false);
     }
 
+    [KeptName]
     public void CamOff()
     {
         Cam.SetActive(false);
@@ -226,5 +241,6 @@ public partial class Manager
     }
 
     /// <summary>Scheduled 3 s after a branch zone is entered; does nothing.</summary>
+    [KeptName]
     public void TurnFalse() { }
 }

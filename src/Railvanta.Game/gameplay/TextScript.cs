@@ -1,14 +1,18 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Media;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Gameplay;
 
 /// <summary>Types the text of the label on its object out, one character per frame plus a short pause, with an optional tick.</summary>
+[KeptName]
 public sealed class TextScript : Component
 {
+    [KeptName]
     public float letterPause = 0.01f;
     /// <summary>Clip played once per character through the object's audio source; none when null.</summary>
+    [KeptName]
     public string? sound;
     public string message = "";
 

@@ -9,21 +9,32 @@ namespace Railvanta.Game.Gameplay;
 /// beside one control, and operating that control opens the next step. The steps close only in order:
 /// each needs the marker written by the step before it and its own open flag.
 /// </summary>
+[KeptName]
 public sealed class Tutorial : Component
 {
+    [KeptName]
     public SceneObject EngineOnHand = null!, EngineOnMsg = null!;
+    [KeptName]
     public SceneObject EngineOffHand = null!, EngineOffMsg = null!;
+    [KeptName]
     public SceneObject CamHand = null!, CamMsg = null!;
+    [KeptName]
     public SceneObject BrakeHand = null!, BrakeMsg = null!;
+    [KeptName]
     public SceneObject HornHand = null!, HornMsg = null!;
+    [KeptName]
     public SceneObject SpeedSliderHand = null!, SpeedMsg = null!;
+    [KeptName]
     public SceneObject TurnSliderHand = null!, TurnMsg = null!;
+    [KeptName]
     public SceneObject AllGood = null!;
     /// <summary>The hint after the last step: start the engine again and drive on, pointing at ENGINE ON.</summary>
     public SceneObject DriveOnHand = null!, DriveOnMsg = null!;
+    [KeptName]
     public Slider TurnSlider = null!;
 
     // which step is open: engineoff opens the engine-on step, engineon the engine-off step
+    [KeptName]
     public bool engineoff, engineon, camera, brake, horn, speed, turn;
 
     /// <summary>
@@ -69,6 +80,7 @@ public sealed class Tutorial : Component
         }
     }
 
+    [KeptName]
     public void StartTutorial()
     {
         if (Finished || engineoff) return;
@@ -86,11 +98,17 @@ public sealed class Tutorial : Component
         foreach (var step in Steps) Prefs.SetInt(step.NeedKey, 0);
     }
 
+    [KeptName]
     public void EngineStartok() => Advance(0);
+    [KeptName]
     public void EngineOffok() => Advance(1);
+    [KeptName]
     public void CamHandOk() => Advance(2);
+    [KeptName]
     public void BrakeHandOk() => Advance(3);
+    [KeptName]
     public void HornOk() => Advance(4);
+    [KeptName]
     public void SpeedSliderOk() => Advance(5);
 
     void Advance(int index)
@@ -107,6 +125,7 @@ public sealed class Tutorial : Component
         OpenFlag(index + 1) = true;
     }
 
+    [KeptName]
     public void TurnSliderOk()
     {
         if (Finished || !turn) return;
@@ -115,6 +134,7 @@ public sealed class Tutorial : Component
         turn = false;
     }
 
+    [KeptName]
     public void turndown()
     {
         if (Finished || !turn) return;
@@ -135,6 +155,7 @@ public sealed class Tutorial : Component
     }
 
     /// <summary>Every release centres the turn slider; a release with the turn step still open closes it with the closing message.</summary>
+    [KeptName]
     public void turnup()
     {
         if (!Finished && turn)
@@ -147,12 +168,14 @@ public sealed class Tutorial : Component
         TurnSlider.Value = 0.5f;
     }
 
+    [KeptName]
     public void EndTutorial()
     {
         AllGood.SetActive(true);
         Invoke(AllGoodFalse, 2f);
     }
 
+    [KeptName]
     public void AllGoodFalse() => AllGood.SetActive(false);
 
     ref bool OpenFlag(int index)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Media;
-using Railvanta.Game.Sound;
 
 namespace Railvanta.Game.Gameplay;
 

@@ -2,12 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Results;
-using Railvanta.Game.Menu;
+using Railvanta.Game.Kit;
 using Railvanta.Game.Showroom;
-using static Railvanta.Game.Menu.UiKit;
+using static Railvanta.Game.Kit.UiKit;
 
 namespace Railvanta.Game.Levels;
 

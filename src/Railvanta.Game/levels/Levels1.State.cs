@@ -8,15 +8,25 @@ public partial class Levels1 : Component
     static GameState.RouteSlotFlags Shared => GameState.Ambient.Slots;
 
     // route slot flags: which of the ten route set-ups of an environment scene the mission uses
+    [KeptName]
     public static bool Level01 { get => Shared[1]; set => Shared[1] = value; }
+    [KeptName]
     public static bool Level02 { get => Shared[2]; set => Shared[2] = value; }
+    [KeptName]
     public static bool Level03 { get => Shared[3]; set => Shared[3] = value; }
+    [KeptName]
     public static bool Level04 { get => Shared[4]; set => Shared[4] = value; }
+    [KeptName]
     public static bool Level05 { get => Shared[5]; set => Shared[5] = value; }
+    [KeptName]
     public static bool Level06 { get => Shared[6]; set => Shared[6] = value; }
+    [KeptName]
     public static bool Level07 { get => Shared[7]; set => Shared[7] = value; }
+    [KeptName]
     public static bool Level08 { get => Shared[8]; set => Shared[8] = value; }
+    [KeptName]
     public static bool Level09 { get => Shared[9]; set => Shared[9] = value; }
+    [KeptName]
     public static bool Level10 { get => Shared[10]; set => Shared[10] = value; }
     public static bool Level11 { get => Shared[11]; set => Shared[11] = value; }
     public static bool Level12 { get => Shared[12]; set => Shared[12] = value; }
@@ -47,5 +57,6 @@ public partial class Levels1 : Component
     public static bool Level37 { get => Shared[37]; set => Shared[37] = value; }
     public static bool Level38 { get => Shared[38]; set => Shared[38] = value; }
     public static bool Level39 { get => Shared[39]; set => Shared[39] = value; }
+    [KeptName]
     public static bool Level40 { get => Shared[40]; set => Shared[40] = value; }
 }

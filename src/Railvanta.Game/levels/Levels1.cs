@@ -11,14 +11,20 @@ namespace Railvanta.Game.Levels;
 /// The mission board: locks every mission whose predecessor is not completed, starts the chosen one via
 /// the loading screen, and first offers a stronger locomotive when the chosen one is too weak.
 /// </summary>
+[KeptName]
 public partial class Levels1 : Component
 {
     readonly SceneObject?[] _locks = new SceneObject?[Missions.Count + 1];
 
+    [KeptName]
     public SceneObject TrainRecommendation = null!;
+    [KeptName]
     public SceneObject[] TrainImages = [];
+    [KeptName]
     public SceneObject BuyByCash = null!;
+    [KeptName]
     public SceneObject SelectBtn = null!;
+    [KeptName]
     public int EnvtoLoad;
 
     /// <summary>Lock overlay of mission 2..40.</summary>
@@ -26,11 +32,13 @@ public partial class Levels1 : Component
 
     public void SetLockOverlay(int mission, SceneObject overlay) => _locks[mission] = overlay;
 
+    [KeptName]
     public SceneObject Level02L => LockOverlay(2);
     public SceneObject Level03L => LockOverlay(3);
     public SceneObject Level04L => LockOverlay(4);
     public SceneObject Level05L => LockOverlay(5);
     public SceneObject Level06L => LockOverlay(6);
+    [KeptName]
     public SceneObject Level07L => LockOverlay(7);
     public SceneObject Level08L => LockOverlay(8);
     public SceneObject Level09L => LockOverlay(9);
@@ -64,6 +72,7 @@ public partial class Levels1 : Component
     public SceneObject Level37L => LockOverlay(37);
     public SceneObject Level38L => LockOverlay(38);
     public SceneObject Level39L => LockOverlay(39);
+    [KeptName]
     public SceneObject Level40L => LockOverlay(40);
 
     protected override void Start()
@@ -115,6 +124,7 @@ public partial class Levels1 : Component
         return recommended >= 2 && recommended <= Locomotives.All.Count ? recommended - 1 : -1;
     }
 
+    [KeptName]
     public void BuyByCashMethod()
     {
         int position = OfferedPosition();
@@ -126,6 +136,7 @@ public partial class Levels1 : Component
         GoViaLoading();
     }
 
+    [KeptName]
     public void SelectBtnRecommendedPanel()
     {
         int position = OfferedPosition();
@@ -133,12 +144,14 @@ public partial class Levels1 : Component
         GoViaLoading();
     }
 
+    [KeptName]
     public void RecommendationDeny()
     {
         TrainRecommendation.SetActive(false);
         GoViaLoading();
     }
 
+    [KeptName]
     public void backbtn() => Runtime.LoadScene(SceneTable.Showroom);
 
     void GoViaLoading()
@@ -161,44 +174,84 @@ public partial class Levels1 : Component
         _ => () => ChooseMission(Missions.Get(number).Number),
     };
 
+    [KeptName]
     public void level1() => ChooseMission(1);
+    [KeptName]
     public void level2() => ChooseMission(2);
+    [KeptName]
     public void level3() => ChooseMission(3);
+    [KeptName]
     public void level4() => ChooseMission(4);
+    [KeptName]
     public void level5() => ChooseMission(5);
+    [KeptName]
     public void level6() => ChooseMission(6);
+    [KeptName]
     public void level7() => ChooseMission(7);
+    [KeptName]
     public void level8() => ChooseMission(8);
+    [KeptName]
     public void level9() => ChooseMission(9);
+    [KeptName]
     public void level10() => ChooseMission(10);
+    [KeptName]
     public void level11() => ChooseMission(11);
+    [KeptName]
     public void level12() => ChooseMission(12);
+    [KeptName]
     public void level13() => ChooseMission(13);
+    [KeptName]
     public void level14() => ChooseMission(14);
+    [KeptName]
     public void level15() => ChooseMission(15);
+    [KeptName]
     public void level16() => ChooseMission(16);
+    [KeptName]
     public void level17() => ChooseMission(17);
+    [KeptName]
     public void level18() => ChooseMission(18);
+    [KeptName]
     public void level19() => ChooseMission(19);
+    [KeptName]
     public void level20() => ChooseMission(20);
+    [KeptName]
     public void level21() => ChooseMission(21);
+    [KeptName]
     public void level22() => ChooseMission(22);
+    [KeptName]
     public void level23() => ChooseMission(23);
+    [KeptName]
     public void level24() => ChooseMission(24);
+    [KeptName]
     public void level25() => ChooseMission(25);
+    [KeptName]
     public void level26() => ChooseMission(26);
+    [KeptName]
     public void level27() => ChooseMission(27);
+    [KeptName]
     public void level28() => ChooseMission(28);
+    [KeptName]
     public void level29() => ChooseMission(29);
+    [KeptName]
     public void level30() => ChooseMission(30);
+    [KeptName]
     public void level31() => ChooseMission(31);
+    [KeptName]
     public void level32() => ChooseMission(32);
+    [KeptName]
     public void level33() => ChooseMission(33);
+    [KeptName]
     public void level34() => ChooseMission(34);
+    [KeptName]
     public void level35() => ChooseMission(35);
+    [KeptName]
     public void level36() => ChooseMission(36);
+    [KeptName]
     public void level37() => ChooseMission(37);
+    [KeptName]
     public void level38() => ChooseMission(38);
+    [KeptName]
     public void level39() => ChooseMission(39);
+    [KeptName]
     public void level40() => ChooseMission(40);
 }

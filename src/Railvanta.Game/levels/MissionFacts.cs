@@ -1,8 +1,8 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Track;
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Route;
 using Railvanta.Game.Showroom;
 
 namespace Railvanta.Game.Levels;

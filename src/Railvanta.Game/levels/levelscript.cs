@@ -1,13 +1,17 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Levels;
 
 /// <summary>Star ratings on a list of pictures: rewritten 3, 1, 3, 1, … at scene start, then shown.</summary>
+[KeptName]
 public class levelscript : Component
 {
+    [KeptName]
     public Image[] allImages = [];
     /// <summary>Pictures for ratings 1 to 4.</summary>
+    [KeptName]
     public string[] star = new string[4];
 
     static string Key(int index) => "level" + index;
@@ -22,6 +26,7 @@ public class levelscript : Component
         CheckStar();
     }
 
+    [KeptName]
     public void CheckStar()
     {
         for (int i = 0; i < allImages.Length; i++)

@@ -1,8 +1,7 @@
 using Railvanta.Engine.Core;
-using Railvanta.Engine.Media;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Kit;
 
 namespace Railvanta.Game.Menu;
 
@@ -27,33 +26,6 @@ public sealed class BindingsPage : Component
 
     PlayerOptions? Options => LiveOptions.Options(Runtime);
 
-    /// <summary>What a player calls each action.</summary>
-    public static string Name(PlayerAction action) => action switch
-    {
-        PlayerAction.Faster => "Faster",
-        PlayerAction.Slower => "Slower",
-        PlayerAction.Brake => "Brake",
-        PlayerAction.TurnLeft => "Branch left",
-        PlayerAction.TurnRight => "Branch right",
-        PlayerAction.Engine => "Engine",
-        PlayerAction.Horn => "Horn",
-        PlayerAction.Camera => "Camera",
-        PlayerAction.Pause => "Pause",
-        PlayerAction.BrakeMarker => "Brake marker",
-        PlayerAction.RouteMap => "Route map",
-        PlayerAction.Ghost => "Ghost train",
-        PlayerAction.Photo => "Photo mode",
-        PlayerAction.MenuUp => "Menu up",
-        PlayerAction.MenuDown => "Menu down",
-        PlayerAction.MenuLeft => "Menu left",
-        PlayerAction.MenuRight => "Menu right",
-        PlayerAction.Confirm => "Confirm",
-        PlayerAction.Back => "Back",
-        PlayerAction.ViewPrevious => "Previous view",
-        PlayerAction.ViewNext => "Next view",
-        _ => action.ToString(),
-    };
-
     /// <summary>The keys page's heading over a context's actions.</summary>
     public static string Heading(ActionContext context) => context switch
     {
@@ -77,7 +49,7 @@ public sealed class BindingsPage : Component
         Runtime.Ui.Capture = Captured;
         var what = slot.Pad ? "a pad button" : "a key";
         var backspace = slot.Slot == BindingSlot.First ? "keeps it" : "clears it";
-        Status.Text = $"Press {what} for {Name(slot.Action)}   ({KeyNames.Caption(ClearKey)} {backspace})";
+        Status.Text = $"Press {what} for {ActionNames.Of(slot.Action)}   ({KeyNames.Caption(ClearKey)} {backspace})";
         Show(LiveOptions.Values(Runtime));
     }
 
@@ -94,7 +66,7 @@ public sealed class BindingsPage : Component
         {
             case InputEvent.KeyDown { Key: ClearKey, FromPad: false }:
                 StopWaiting();
-                if (slot.Slot == BindingSlot.Second) Change(o => o with { Bindings = o.Bindings.ClearSecond(slot.Action) }, $"{Name(slot.Action)}: second binding cleared");
+                if (slot.Slot == BindingSlot.Second) Change(o => o with { Bindings = o.Bindings.ClearSecond(slot.Action) }, $"{ActionNames.Of(slot.Action)}: second binding cleared");
                 else Status.Text = "";
                 break;
             case InputEvent.KeyDown { FromPad: false } k when !slot.Pad:
@@ -132,7 +104,7 @@ public sealed class BindingsPage : Component
 
     void Bound(BindingSlotButton slot, string input, string? old, Rebinding result)
     {
-        string who = Name(slot.Action);
+        string who = ActionNames.Of(slot.Action);
         if (result.Refused)
         {
             Status.Text = Refusal(input, result);
@@ -143,7 +115,7 @@ public sealed class BindingsPage : Component
         {
             RebindOutcome.AlreadyThere => $"{who} has {input} already: nothing changed",
             RebindOutcome.TradedSlots => $"{who}: {input}   (its two slots traded places)",
-            RebindOutcome.Swapped when result.Holders is [var holder] => $"{who}: {input}   ({input} was {whose}: the two swapped, {Name(holder)} has {old} now)",
+            RebindOutcome.Swapped when result.Holders is [var holder] => $"{who}: {input}   ({input} was {whose}: the two swapped, {ActionNames.Of(holder)} has {old} now)",
             RebindOutcome.Swapped => $"{who}: {input}   ({input} was {whose}: each has {old} now)",
             RebindOutcome.Taken => $"{who}: {input}   (taken from {Names(result.Holders)}{LeftWith(result)})",
             _ => $"{who}: {input}",
@@ -152,8 +124,8 @@ public sealed class BindingsPage : Component
     }
 
     static string Refusal(string input, Rebinding result) => result.Clash is { } clash
-        ? $"{input} is {Possessive(result.Holders)}, and {Name(clash.Action)} cannot take {clash.Input} in exchange: " +
-          $"{Name(clash.Other)} has it {clash.Where.Where}. Nothing changed"
+        ? $"{input} is {Possessive(result.Holders)}, and {ActionNames.Of(clash.Action)} cannot take {clash.Input} in exchange: " +
+          $"{ActionNames.Of(clash.Other)} has it {clash.Where.Where}. Nothing changed"
         : $"{input} is {Possessive(result.Holders)}, and this empty slot has no key to give back: nothing changed";
 
     // after a pad input was taken: what its one holder still has
@@ -164,9 +136,9 @@ public sealed class BindingsPage : Component
         return pad.Count == 0 ? ", which has no pad input now" : $", which keeps {string.Join(" and ", pad.Select(KeyNames.Caption))}";
     }
 
-    static string Names(IReadOnlyList<PlayerAction> actions) => string.Join(" and ", actions.Select(Name));
+    static string Names(IReadOnlyList<PlayerAction> actions) => string.Join(" and ", actions.Select(ActionNames.Of));
 
-    static string Possessive(IReadOnlyList<PlayerAction> actions) => string.Join(" and ", actions.Select(a => Name(a) + "'s"));
+    static string Possessive(IReadOnlyList<PlayerAction> actions) => string.Join(" and ", actions.Select(a => ActionNames.Of(a) + "'s"));
 
     /// <summary>Every action back on its default keys and pad inputs.</summary>
     public void ResetBindings()

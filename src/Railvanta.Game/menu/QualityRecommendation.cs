@@ -1,10 +1,15 @@
+using Railvanta.Game.Core;
+
 namespace Railvanta.Game.Menu;
 
 /// <summary>The graphics quality the menu recommends from the device's memory sizes (MB; negative = not reported).</summary>
 public static class QualityRecommendation
 {
+    [KeptName]
     public const string Low = " Low Quality ";
+    [KeptName]
     public const string Medium = " Medium Quality";
+    [KeptName]
     public const string High = " High Quality";
 
     /// <summary>The first matching row wins; null when neither size is reported.</summary>

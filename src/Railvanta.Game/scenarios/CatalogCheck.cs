@@ -2,6 +2,7 @@ using System.Text;
 using Railvanta.Engine.Device;
 using Railvanta.Engine.Persistence;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
 

@@ -1,10 +1,12 @@
 using System.Runtime.CompilerServices;
 using Railvanta.Engine.Core;
-using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Autopilot;
+using Railvanta.Game.Content;
 using Railvanta.Game.Services;
 
 namespace Railvanta.Game.Scenarios;
+
+using Autopilot = Railvanta.Game.Autopilot.Autopilot;
 
 /// <summary>
 /// The game's side of the scenario hooks: `ads MODE` sets the simulated video networks of the running
@@ -15,7 +17,7 @@ public sealed class GameScenarioHooks : IScenarioHooks
     // the pilot each game's script attached; it goes with its game
     readonly ConditionalWeakTable<GameRuntime, Autopilot> _pilots = new();
 
-    public bool SetAdsMode(RailvantaGame game, string mode, out string? error) => VideoNetworks.SetMode(game, mode, out error);
+    public bool SetAdsMode(RailvantaGame game, string mode, out string? error) => VideoNetworks.SetMode(game.Runtime, mode, out error);
 
     public bool SetAutopilot(RailvantaGame game, bool on, out string? error)
     {

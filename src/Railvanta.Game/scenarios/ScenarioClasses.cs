@@ -1,6 +1,6 @@
 using System.Reflection;
 using Railvanta.Engine.Core;
-using Railvanta.Game.Core;
+using Railvanta.Game.Content;
 
 namespace Railvanta.Game.Scenarios;
 

@@ -1,6 +1,7 @@
 using Railvanta.Engine.Device;
 using Railvanta.Engine.Persistence;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Scenarios;

@@ -1,5 +1,5 @@
 using Railvanta.Engine.Core;
-using Railvanta.Game.Core;
+using Railvanta.Game.Content;
 
 namespace Railvanta.Game.Scenarios;
 

@@ -2,11 +2,14 @@ using System.Globalization;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Device;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Autopilot;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Photo;
 
 namespace Railvanta.Game.Scenarios;
+
+using Autopilot = Railvanta.Game.Autopilot.Autopilot;
 
 /// <summary>One file being played against one cold-started game.</summary>
 sealed class ScenarioRun : IScenarioState

@@ -1,9 +1,11 @@
 using System.Globalization;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Autopilot;
 
 namespace Railvanta.Game.Scenarios;
+
+using Autopilot = Railvanta.Game.Autopilot.Autopilot;
 
 /// <summary>One command of a script.</summary>
 abstract record Command

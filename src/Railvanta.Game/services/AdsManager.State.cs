@@ -8,5 +8,6 @@ public partial class AdsManager : Component
     static GameState.AdsState Shared => GameState.Ambient.Ads;
 
     /// <summary>The live instance; every caller reaches the rewarded videos through it.</summary>
-    public static AdsManager? instance { get => Shared.instance; set => Shared.instance = value; }
+    [KeptName]
+    public static AdsManager? instance { get => (AdsManager?)Shared.instance; set => Shared.instance = value; }
 }

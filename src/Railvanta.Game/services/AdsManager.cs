@@ -2,27 +2,35 @@ using System.Globalization;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Device;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay;
 
 namespace Railvanta.Game.Services;
 
 /// <summary>
 /// The one facade to the two rewarded-video networks: the primary first, the fallback second. A watched
-/// video grants its reward through the hand-off keys and the two flags of GameplayManager, which the
-/// screens poll; toasts tell the player what happened. Built for one instance and one subscription of each
+/// video grants its reward through the hand-off keys and the two flags of GameplayManager (written where
+/// the shared state keeps them, since the services sit below the mission), which the screens poll; toasts tell the player what happened. Built for one instance and one subscription of each
 /// callback for the whole run, so it sits on an object that survives scene loads.
 /// </summary>
+[KeptName]
 public partial class AdsManager
 {
+    static GameState.GameplayFlags Mission => GameState.Ambient.Gameplay;
+
+    [KeptName]
     public const string ZentoFailedEvent = "E_001_ZentoRewarded_Failed";
+    [KeptName]
     public const string ZentoCompletedEvent = "E_002_ZentoRewarded_Completed";
+    [KeptName]
     public const string VidraFailedEvent = "E_003_VidraRewarded_Failed";
+    [KeptName]
     public const string VidraCompletedEvent = "E_004_VidraRewarded_Completed";
 
     /// <summary>The fallback network's placement for rewarded videos.</summary>
+    [KeptName]
     public string zoneId = "rewardedVideo";
 
     /// <summary>The primary network's rewarded-video object, taken at scene start.</summary>
+    [KeptName]
     public RewardBasedVideoAd? rewardBasedVideo;
 
     PrimaryVideoNetwork? _primary;
@@ -61,9 +69,11 @@ public partial class AdsManager
     }
 
     /// <summary>Loads the next primary-network video in the background.</summary>
+    [KeptName]
     public void RequestRewardBasedVideo() => Primary.RewardBasedVideo.LoadAd(CreateAdRequest(), Ids.PrimaryRewardedUnitId);
 
     /// <summary>The entry point every video button uses: primary network first, then the fallback.</summary>
+    [KeptName]
     public void OnShowZetoVidraRewardedvideo()
     {
         Log("OnShowZetoVidraRewardedvideo: looking for a rewarded video");
@@ -83,6 +93,7 @@ public partial class AdsManager
     }
 
     /// <summary>Shows a primary-network video only.</summary>
+    [KeptName]
     public void ONShowVidraRewardBasedVideo()
     {
         if (Primary.RewardBasedVideo.IsLoaded())
@@ -98,11 +109,13 @@ public partial class AdsManager
     }
 
     /// <summary>Shows a fallback-network video only.</summary>
+    [KeptName]
     public void OnShowZetoRewardedvideo()
     {
         if (Fallback.IsReady(zoneId)) Fallback.Show(zoneId, HandleShowResult);
     }
 
+    [KeptName]
     public AdRequest CreateAdRequest() => new AdRequest.Builder()
         .AddTestDevice("SIMULATOR")
         .AddTestDevice("0123456789ABCDEF0123456789ABCDEF")
@@ -113,8 +126,10 @@ public partial class AdsManager
         .AddExtra("color_bg", "9B30FF")
         .Build();
 
+    [KeptName]
     public void HandleRewardBasedVideoLoaded() => Log("HandleRewardBasedVideoLoaded event received");
 
+    [KeptName]
     public void HandleRewardBasedVideoFailedToLoad(string message)
     {
         Log("HandleRewardBasedVideoFailedToLoad event received with message: " + message);
@@ -123,16 +138,20 @@ public partial class AdsManager
         Runtime.Analytics.LogEvent(VidraFailedEvent);
     }
 
+    [KeptName]
     public void HandleRewardBasedVideoOpened() => Log("HandleRewardBasedVideoOpened event received");
 
+    [KeptName]
     public void HandleRewardBasedVideoStarted() => Log("HandleRewardBasedVideoStarted event received");
 
+    [KeptName]
     public void HandleRewardBasedVideoRewarded(string type, double amount)
     {
         Log("HandleRewardBasedVideoRewarded event received for " + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
         GrantReward(VidraCompletedEvent);
     }
 
+    [KeptName]
     public void HandleRewardBasedVideoClosed()
     {
         Log("HandleRewardBasedVideoClosed event received");
@@ -140,8 +159,10 @@ public partial class AdsManager
         Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.NoReward);
     }
 
+    [KeptName]
     public void HandleRewardBasedVideoLeftApplication() => Log("HandleRewardBasedVideoLeftApplication event received");
 
+    [KeptName]
     public void HandleShowResult(ShowResult result)
     {
         switch (result)
@@ -156,7 +177,7 @@ public partial class AdsManager
                 Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.NoReward);
                 break;
             case ShowResult.Finished:
-                GameplayManager.VideoCompleted = true;
+                Mission.VideoCompleted = true;
                 GrantReward(ZentoCompletedEvent);
                 break;
         }
@@ -165,11 +186,11 @@ public partial class AdsManager
     // Each test stands on its own: one video can give health, cash and fuel at once.
     void GrantReward(string completedEvent)
     {
-        if (Prefs.GetInt(PrefKeys.Revive) == ReviveHandOff.Asked || !GameplayManager.addhealth)
+        if (Prefs.GetInt(PrefKeys.Revive) == ReviveHandOff.Asked || !Mission.addhealth)
         {
             Prefs.SetInt(PrefKeys.TimeBased, TimeBasedCause.Health);
             Prefs.SetInt(PrefKeys.Revive, ReviveHandOff.Rewarded);
-            GameplayManager.addhealth = true;
+            Mission.addhealth = true;
             ShowToast(" Health has been Given");
         }
         if (Prefs.GetInt(PrefKeys.AdCash) == AdCashHandOff.Asked)

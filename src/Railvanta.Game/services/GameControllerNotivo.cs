@@ -1,12 +1,15 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Physics;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Services;
 
 /// <summary>Registers with the push service at start and writes every notification and state change to the log.</summary>
+[KeptName]
 public sealed class GameControllerNotivo : Component
 {
     /// <summary>Initialisation would wait for the player's privacy consent; the game never asks for it.</summary>
+    [KeptName]
     public static readonly bool requiresUserPrivacyConsent = false;
 
     /// <summary>The push service app id this component registers with.</summary>
@@ -28,6 +31,7 @@ public sealed class GameControllerNotivo : Component
         push.GetPermissionSubscriptionState();
     }
 
+    [KeptName]
     public void Notivo_subscriptionObserver(PushSubscriptionStateChanges stateChanges)
     {
         Log("SUBSCRIPTION stateChanges: " + stateChanges);
@@ -35,18 +39,21 @@ public sealed class GameControllerNotivo : Component
         Log("SUBSCRIPTION stateChanges.to.subscribed: " + stateChanges.To.Subscribed);
     }
 
+    [KeptName]
     public void Notivo_permissionObserver(PushPermissionStateChanges stateChanges)
     {
         Log("PERMISSION stateChanges.from.status: " + stateChanges.From.Status);
         Log("PERMISSION stateChanges.to.status: " + stateChanges.To.Status);
     }
 
+    [KeptName]
     public void Notivo_emailSubscriptionObserver(PushEmailSubscriptionStateChanges stateChanges)
     {
         Log("EMAIL stateChanges.from.status: " + stateChanges.From.EmailUserId + ", " + stateChanges.From.EmailAddress);
         Log("EMAIL stateChanges.to.status: " + stateChanges.To.EmailUserId + ", " + stateChanges.To.EmailAddress);
     }
 
+    [KeptName]
     public void HandleNotificationReceived(PushNotification notification)
     {
         var payload = notification.Payload;
@@ -57,6 +64,7 @@ public sealed class GameControllerNotivo : Component
             : "[HandleNotificationReceived] Additional Data == null");
     }
 
+    [KeptName]
     public void HandleNotificationOpened(PushOpenedResult result)
     {
         var payload = result.Notification.Payload;

@@ -4,10 +4,12 @@ using Railvanta.Game.Core;
 namespace Railvanta.Game.Services;
 
 /// <summary>Registers with the push service shortly after start, with the build's app id.</summary>
+[KeptName]
 public sealed class NotivoInitializationProcess : Component
 {
     protected override void Start() => Invoke(OnnotivoInit, 2f);
 
+    [KeptName]
     public void OnnotivoInit()
     {
         Log("NotivoInitializationProcess: registering for push notifications");
@@ -19,6 +21,7 @@ public sealed class NotivoInitializationProcess : Component
     }
 
     /// <summary>Opening a notification does nothing in the game.</summary>
+    [KeptName]
     public void HandleNotificationOpened(PushOpenedResult result) { }
 }
 

@@ -11,10 +11,8 @@ namespace Railvanta.Game.Services;
 /// </summary>
 public static class ServicesBootstrap
 {
-    public static void Install(RailvantaGame game, string? dataDir, bool takesNotifications)
+    public static void Install(GameRuntime rt, GameSettings settings, string? dataDir, bool takesNotifications)
     {
-        var rt = game.Runtime;
-        var settings = game.Settings;
 
         var platform = Persistent(rt, "PlatformServices");
         platform.Add<PrimaryVideoNetwork>().Configure(settings.Ads);

@@ -1,12 +1,15 @@
 using Railvanta.Engine.Core;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Services;
 
 /// <summary>Brings the analytics service up shortly after start and reports a sink it cannot use. No retry.</summary>
+[KeptName]
 public sealed class SkyHiveInitializationProcess : Component
 {
     protected override void Start() => Invoke(OnInit, 3f);
 
+    [KeptName]
     public void OnInit()
     {
         Log("SkyHiveInitializationProcess: checking the analytics dependencies");

@@ -1,4 +1,4 @@
-using Railvanta.Game.Core;
+using Railvanta.Engine.Core;
 
 namespace Railvanta.Game.Services;
 
@@ -18,15 +18,15 @@ public static class VideoNetworks
     public static IEnumerable<string> ModeNames => Modes.Keys;
 
     /// <summary>Sets the mode of the game's networks; videos then end by themselves after 2 s.</summary>
-    public static bool SetMode(RailvantaGame game, string mode, out string? error)
+    public static bool SetMode(GameRuntime runtime, string mode, out string? error)
     {
         if (!Modes.TryGetValue(mode, out var behaviour))
         {
             error = $"'{mode}' is not an ads mode ({string.Join(", ", Modes.Keys)})";
             return false;
         }
-        var primary = game.Runtime.FindObjectOfType<PrimaryVideoNetwork>();
-        var fallback = game.Runtime.FindObjectOfType<FallbackVideoNetwork>();
+        var primary = runtime.FindObjectOfType<PrimaryVideoNetwork>();
+        var fallback = runtime.FindObjectOfType<FallbackVideoNetwork>();
         if (primary == null || fallback == null)
         {
             error = "the video networks are not installed in this game";

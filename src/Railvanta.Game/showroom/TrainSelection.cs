@@ -4,7 +4,7 @@ using Railvanta.Engine.Media;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content;
 using Railvanta.Game.Core;
-using Railvanta.Game.Menu;
+using Railvanta.Game.Kit;
 using Railvanta.Game.Services;
 
 namespace Railvanta.Game.Showroom;
@@ -13,8 +13,10 @@ namespace Railvanta.Game.Showroom;
 /// The showroom: browse the locomotives, buy the locked ones with cash, choose one to drive.
 /// The camera glides between the viewpoints; a choice glides to the departure view and opens the board.
 /// </summary>
+[KeptName]
 public partial class TrainSelection : Component
 {
+    [KeptName]
     const string Forward = "Forward";
     const int Presented = 1;
     const int NotPresented = 2;
@@ -22,28 +24,48 @@ public partial class TrainSelection : Component
     static readonly int Chosen = Math.Max(6, Locomotives.All.Count);
     const float MessageSeconds = 2f;
 
+    [KeptName]
     public List<SceneObject> trains = new();
+    [KeptName]
     public List<SceneObject> Selectbtns = new();
+    [KeptName]
     public List<SceneObject> Specs = new();
+    [KeptName]
     public List<SceneObject> Names = new();
+    [KeptName]
     public List<SceneObject> Prices = new();
+    [KeptName]
     public List<SceneObject> FireEffects = new();
+    [KeptName]
     public List<Transform> EndMarker = new();
+    [KeptName]
     public SceneObject Cam = null!;
+    [KeptName]
     public SceneObject btnnext = null!;
+    [KeptName]
     public SceneObject btnback = null!;
     /// <summary>The buy buttons over the choose buttons, of positions 1 on.</summary>
     public List<SceneObject> LockControls = new();
+    [KeptName]
     public SceneObject LockText = null!;
+    [KeptName]
     public SceneObject Canvas = null!;
+    [KeptName]
     public Label PrizeMoneyText = null!;
+    [KeptName]
     public int Index;
+    [KeptName]
     public float timer = MessageSeconds;
+    [KeptName]
     public float Speed = 2f;
 
+    [KeptName]
     public SceneObject PurchasedLockbtn1 => LockControl(1);
+    [KeptName]
     public SceneObject PurchasedLockbtn2 => LockControl(2);
+    [KeptName]
     public SceneObject PurchasedLockbtn3 => LockControl(3);
+    [KeptName]
     public SceneObject PurchasedLockbtn4 => LockControl(4);
 
     /// <summary>Lock control of a bought position (1 on).</summary>
@@ -146,6 +168,7 @@ public partial class TrainSelection : Component
         Specs[position].SetActive(on);
     }
 
+    [KeptName]
     public void nextbtn()
     {
         Index++;
@@ -161,6 +184,7 @@ public partial class TrainSelection : Component
         ShowEntry(n - 1, false);
     }
 
+    [KeptName]
     public void backbtn()
     {
         Index--;
@@ -187,9 +211,13 @@ public partial class TrainSelection : Component
         _ => () => Purchase(position),
     };
 
+    [KeptName]
     public void PurchaseTrain01() => Purchase(1);
+    [KeptName]
     public void PurchaseTrain02() => Purchase(2);
+    [KeptName]
     public void PurchaseTrain03() => Purchase(3);
+    [KeptName]
     public void PurchaseTrain04() => Purchase(4);
 
     void Purchase(int position)
@@ -225,12 +253,19 @@ public partial class TrainSelection : Component
         _ => () => Choose(position),
     };
 
+    [KeptName]
     public void train01selected() => Choose(0);
+    [KeptName]
     public void train02selected() => Choose(1);
+    [KeptName]
     public void train03selected() => Choose(2);
+    [KeptName]
     public void train04selected() => Choose(3);
+    [KeptName]
     public void train05selected() => Choose(4);
+    [KeptName]
     public void train06selected() => Depart(6);
+    [KeptName]
     public void train07selected() => Depart(7);
 
     void Choose(int position)
@@ -256,15 +291,19 @@ public partial class TrainSelection : Component
         Canvas.SetActive(false);
     }
 
+    [KeptName]
     public void WatchVideo()
     {
         AdsManager.instance?.OnShowZetoVidraRewardedvideo();
         Prefs.SetInt(PrefKeys.AdCash, AdCashHandOff.Asked);
     }
 
+    [KeptName]
     public void backtomenu() => Runtime.LoadScene(SceneTable.MainMenu);
 
+    [KeptName]
     public void Next_to_Scene() => Runtime.LoadScene(SceneTable.Loading);
 
+    [KeptName]
     public void LeveltoLoad() => Runtime.LoadScene(SceneTable.LevelBoard);
 }

@@ -1,9 +1,11 @@
 using Railvanta.Engine.Physics;
+using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
 
 namespace Railvanta.Game.Showroom;
 
 /// <summary>The showroom's view camera: five tagged viewpoints round the locomotive, cycled both ways, and the horn.</summary>
+[KeptName]
 public class TrainSelectionCam : ViewpointCamera
 {
     static readonly (string MoveTo, string LookAt)[] Viewpoints =
@@ -20,9 +22,12 @@ public class TrainSelectionCam : ViewpointCamera
         else if (Index < 0) Index = 4;
     }
 
+    [KeptName]
     public void CamChangeMethod() => Index += 1;
 
+    [KeptName]
     public void CamChangeMethodDec() => Index -= 1;
 
+    [KeptName]
     public void PlayHorn() => SoundHorn();
 }

@@ -1,4 +1,4 @@
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 
 namespace Railvanta.Game.Sound;
 

@@ -1,7 +1,6 @@
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
-using Railvanta.Game.Sound;
 using Railvanta.Tests.Driving;
 
 namespace Railvanta.Tests.Access;

@@ -1,5 +1,7 @@
+using Railvanta.Game.Autopilot;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Route;
 
 namespace Railvanta.Tests.Piloting;
 

@@ -1,7 +1,9 @@
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Autopilot;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
-using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Route;
 using Xunit.Abstractions;
 
 namespace Railvanta.Tests.Piloting;

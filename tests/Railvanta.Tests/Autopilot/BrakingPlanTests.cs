@@ -1,4 +1,4 @@
-using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Route;
 using Railvanta.Game.Gameplay.Train;
 using Railvanta.Tests.Driving;
 

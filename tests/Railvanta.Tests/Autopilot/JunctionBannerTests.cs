@@ -1,9 +1,11 @@
 using System.Numerics;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Route;
 using Railvanta.Game.Gameplay.Train;
 
 namespace Railvanta.Tests.Piloting;

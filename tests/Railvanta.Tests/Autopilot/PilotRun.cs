@@ -1,7 +1,9 @@
 using Railvanta.Engine.Core;
+using Railvanta.Game.Autopilot;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
-using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Route;
 using Railvanta.Game.Showroom;
 
 // not Railvanta.Tests.Autopilot, after the folder: that namespace would hide the game's Autopilot in every test
@@ -13,7 +15,7 @@ sealed class PilotRun
     public const float Frame = 1 / 60f;
     const int MostFrames = 60 * 900;
 
-    PilotRun(RailvantaGame game, int mission, Railvanta.Game.Gameplay.Autopilot.Autopilot pilot)
+    PilotRun(RailvantaGame game, int mission, Railvanta.Game.Autopilot.Autopilot pilot)
     {
         Game = game;
         Mission = mission;
@@ -22,7 +24,7 @@ sealed class PilotRun
 
     public RailvantaGame Game { get; }
     public int Mission { get; }
-    public Railvanta.Game.Gameplay.Autopilot.Autopilot Pilot { get; }
+    public Railvanta.Game.Autopilot.Autopilot Pilot { get; }
     public GameRuntime Rt => Game.Runtime;
     public GameplayManager Gm => Rt.FindObjectOfType<GameplayManager>()!;
     public int Frames { get; private set; }
@@ -35,7 +37,7 @@ sealed class PilotRun
         Missions.Choose(mission);
         TrainSelection.train3Selected = true;
         game.Runtime.LoadSceneNow(Missions.SceneOf(mission));
-        return new PilotRun(game, mission, Railvanta.Game.Gameplay.Autopilot.Autopilot.Attach(game.Runtime, useTurnSlider));
+        return new PilotRun(game, mission, Railvanta.Game.Autopilot.Autopilot.Attach(game.Runtime, useTurnSlider));
     }
 
     /// <summary>The mission's route as laid out in its freshly loaded scene (nothing driven).</summary>

@@ -1,6 +1,7 @@
 using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Route;
 
 namespace Railvanta.Tests.Piloting;
 

@@ -1,9 +1,10 @@
 using Railvanta.Engine.Core;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
-using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Gameplay.Route;
 using Railvanta.Game.Gameplay.Train;
 
 namespace Railvanta.Tests.Piloting;
@@ -55,7 +56,7 @@ public class RouteStripTests
         // the train has not moved: the very same text
         Assert.Same(shown, strip.Stop.Text);
 
-        var pilot = Railvanta.Game.Gameplay.Autopilot.Autopilot.Attach(rt);
+        var pilot = Railvanta.Game.Autopilot.Autopilot.Attach(rt);
         for (int i = 0; i < 60 * 20; i++) rt.Step(1 / 60f);
         Assert.NotEqual(shown, strip.Stop.Text);
         pilot.Detach();

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Railvanta.Desktop.Bench;
-using Railvanta.Game.Content;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Core;
 
 namespace Railvanta.Tests.Desktop;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Railvanta.Desktop.Rendering;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Content;
 using Railvanta.Game.Content.Models;
+using Railvanta.Game.Content.Worlds;
 
 namespace Railvanta.Tests.Desktop;
 

@@ -1,4 +1,5 @@
 using Railvanta.Engine.Core;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
 using Railvanta.Game.Levels;

@@ -1,7 +1,7 @@
 using Railvanta.Engine.Device;
 using Railvanta.Engine.Persistence;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Core;
+using Railvanta.Game.Content;
 
 namespace Railvanta.Tests.Engine;
 

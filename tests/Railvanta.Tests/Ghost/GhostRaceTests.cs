@@ -1,10 +1,12 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Device;
+using Railvanta.Game.Autopilot;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
-using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Ghost;
 using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Gameplay.Route;
 using Railvanta.Game.Gameplay.Train;
 using Railvanta.Game.Showroom;
 
@@ -30,7 +32,7 @@ public sealed class GhostRaceTests
         Missions.Choose(1);
         TrainSelection.train3Selected = true;
         rt.LoadSceneNow(Missions.SceneOf(1));
-        var pilot = Railvanta.Game.Gameplay.Autopilot.Autopilot.Attach(rt);
+        var pilot = Railvanta.Game.Autopilot.Autopilot.Attach(rt);
         StepUntil(rt, () => pilot.State == AutopilotState.Ended, 300f);
         var first = rt.FindObjectOfType<RunLog>()!.Result!;
         Assert.NotNull(game.Records[1].Ghost);
@@ -52,14 +54,14 @@ public sealed class GhostRaceTests
         // on again, and a halt of three seconds on the way in to the drop-off
         var route = rt.FindObjectOfType<MissionRoute>()!;
         var lead = gm.Train.Require<TrainManager>().Leading!.Waggon!;
-        pilot = Railvanta.Game.Gameplay.Autopilot.Autopilot.Attach(rt);
+        pilot = Railvanta.Game.Autopilot.Autopilot.Attach(rt);
         StepUntil(rt, () => route.Course.Progress(lead) > route.Course.DropOff.Centre - 250f, 300f);
         pilot.Detach();
         gm.OnDown();
         StepUntil(rt, () => TrainManager.speedcheck == 0f, 60f);
         for (int i = 0; i < 180; i++) rt.Step(Frame);
         gm.OnUp();
-        pilot = Railvanta.Game.Gameplay.Autopilot.Autopilot.Attach(rt);
+        pilot = Railvanta.Game.Autopilot.Autopilot.Attach(rt);
         StepUntil(rt, () => pilot.State == AutopilotState.Ended, 300f);
         var second = rt.FindObjectOfType<RunLog>()!.Result!;
         Assert.True(second.DriveSeconds > first.DriveSeconds + 6f, $"{first.DriveSeconds} then {second.DriveSeconds}");

@@ -2,8 +2,8 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content;
 using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
 using Railvanta.Game.Menu;
-using Railvanta.Game.Sound;
 using Railvanta.Tests.Driving;
 using Railvanta.Tests.Menus;
 

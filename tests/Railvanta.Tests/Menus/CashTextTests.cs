@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content;
-using Railvanta.Game.Menu;
+using Railvanta.Game.Kit;
 
 namespace Railvanta.Tests.Menus;
 

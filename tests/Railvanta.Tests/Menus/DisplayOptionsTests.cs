@@ -2,6 +2,7 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content;
 using Railvanta.Game.Core;
+using Railvanta.Game.Menu;
 
 namespace Railvanta.Tests.Menus;
 

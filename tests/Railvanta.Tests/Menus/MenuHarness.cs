@@ -2,6 +2,7 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Device;
 using Railvanta.Engine.Persistence;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 
 namespace Railvanta.Tests.Menus;

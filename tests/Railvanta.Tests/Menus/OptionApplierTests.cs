@@ -1,5 +1,4 @@
 using Railvanta.Game.Core;
-using Railvanta.Game.Menu;
 
 namespace Railvanta.Tests.Menus;
 

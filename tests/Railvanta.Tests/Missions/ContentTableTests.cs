@@ -2,6 +2,7 @@ using Railvanta.Desktop.Audio;
 using Railvanta.Desktop.Rendering;
 using Railvanta.Engine.Core;
 using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Results;
 using Railvanta.Game.Showroom;
@@ -62,7 +63,7 @@ public class ContentTableTests
         var now = Missions.All.Select(m => $"{m.Number} {m.Scene} {m.Slot} {m.OfferedPosition} {m.Row} {m.EventName}");
         Assert.Equal(MissionsBefore.Split('\n').Select(l => l.Trim()), now);
         Assert.Equal(40, Missions.Count);
-        Assert.All(Missions.All, m => Assert.Equal(m.World.Title, Railvanta.Game.Content.WorldTable.Of(m.Scene).Title));
+        Assert.All(Missions.All, m => Assert.Equal(m.World.Title, Railvanta.Game.Content.Worlds.WorldTable.Of(m.Scene).Title));
     }
 
     [Fact]

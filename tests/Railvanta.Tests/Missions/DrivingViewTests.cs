@@ -2,10 +2,11 @@ using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Media;
 using Railvanta.Engine.Physics;
+using Railvanta.Game.Autopilot;
+using Railvanta.Game.Content;
 using Railvanta.Game.Content.Models;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
-using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Showroom;
 
 namespace Railvanta.Tests.Driving;
@@ -24,7 +25,7 @@ public class DrivingViewTests
     sealed class ViewRun
     {
         public readonly GameRuntime Rt;
-        readonly Railvanta.Game.Gameplay.Autopilot.Autopilot _pilot;
+        readonly Railvanta.Game.Autopilot.Autopilot _pilot;
         readonly int _view;
         bool _pressed;
 
@@ -36,7 +37,7 @@ public class DrivingViewTests
             Missions.Choose(mission);
             Locomotives.MakeChosen(locomotive);
             Rt.LoadSceneNow(Missions.SceneOf(mission));
-            _pilot = Railvanta.Game.Gameplay.Autopilot.Autopilot.Attach(Rt, true);
+            _pilot = Railvanta.Game.Autopilot.Autopilot.Attach(Rt, true);
             _view = view;
         }
 

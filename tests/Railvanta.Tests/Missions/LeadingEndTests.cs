@@ -1,6 +1,7 @@
 using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
 using Railvanta.Game.Gameplay.Train;

@@ -1,5 +1,6 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Persistence;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
 using Railvanta.Game.Gameplay.Train;

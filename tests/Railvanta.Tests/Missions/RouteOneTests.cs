@@ -2,6 +2,7 @@ using Railvanta.Engine.Device;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
 using Railvanta.Game.Gameplay.Train;

@@ -5,7 +5,6 @@ using Railvanta.Engine.Media;
 using Railvanta.Engine.Physics;
 using Railvanta.Engine.Track;
 using Railvanta.Game.Content;
-using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
 using Railvanta.Game.Gameplay.Train;
 

@@ -1,5 +1,4 @@
 using Railvanta.Game.Content;
-using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
 using Railvanta.Tests.Driving;
 

@@ -1,7 +1,6 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content;
-using Railvanta.Game.Core;
 using Railvanta.Game.Showroom;
 
 namespace Railvanta.Tests.Release;

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Railvanta.Engine.Device;
-using Railvanta.Game.Core;
+using Railvanta.Game.Content;
 using Railvanta.Game.Services;
 
 namespace Railvanta.Tests.Release;

@@ -1,6 +1,7 @@
 using System.Text;
 using Railvanta.Engine.Device;
 using Railvanta.Engine.Persistence;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Results;
 

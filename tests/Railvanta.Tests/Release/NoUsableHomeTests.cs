@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Railvanta.Game.Core;
+using Railvanta.Game.Content;
 
 namespace Railvanta.Tests.Release;
 

@@ -3,6 +3,7 @@ using System.Runtime.Versioning;
 using System.Text;
 using Railvanta.Engine.Device;
 using Railvanta.Engine.Persistence;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 
 namespace Railvanta.Tests.Release;

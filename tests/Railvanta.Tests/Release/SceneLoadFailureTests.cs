@@ -2,6 +2,7 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Device;
 using Railvanta.Engine.Persistence;
 using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Menu;
 

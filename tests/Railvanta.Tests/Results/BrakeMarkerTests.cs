@@ -1,10 +1,11 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
-using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Gameplay.Route;
 using Railvanta.Game.Gameplay.Train;
 using Railvanta.Tests.Piloting;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Gameplay.Route;
 using Railvanta.Tests.Driving;
 using Railvanta.Tests.Piloting;
 

@@ -1,8 +1,10 @@
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Autopilot;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
-using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Gameplay.Route;
 using Railvanta.Tests.Piloting;
 
 namespace Railvanta.Tests.Results;

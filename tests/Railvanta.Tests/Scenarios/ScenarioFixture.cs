@@ -2,7 +2,7 @@ using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Device;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Core;
+using Railvanta.Game.Content;
 using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Tests.Scenarios;

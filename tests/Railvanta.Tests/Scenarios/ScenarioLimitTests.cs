@@ -1,4 +1,4 @@
-using Railvanta.Game.Core;
+using Railvanta.Game.Content;
 using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Tests.Scenarios;

@@ -1,5 +1,5 @@
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Core;
+using Railvanta.Game.Content;
 using Railvanta.Game.Scenarios;
 
 namespace Railvanta.Tests.Scenarios;

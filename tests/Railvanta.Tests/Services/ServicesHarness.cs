@@ -108,7 +108,7 @@ public sealed class ServicesHarness : IDisposable
     public FallbackVideoNetwork Fallback => Runtime.FindObjectOfType<FallbackVideoNetwork>()!;
     public LocalPushService Push => Runtime.FindObjectOfType<LocalPushService>()!;
 
-    public void Mode(string mode) => Assert.True(VideoNetworks.SetMode(Game, mode, out var error), error);
+    public void Mode(string mode) => Assert.True(VideoNetworks.SetMode(Game.Runtime, mode, out var error), error);
 
     public void Step(int frames = 1)
     {

@@ -11,7 +11,7 @@ public class VideoScenarioTests
 {
     sealed class AdsOnlyHooks : IScenarioHooks
     {
-        public bool SetAdsMode(RailvantaGame game, string mode, out string? error) => VideoNetworks.SetMode(game, mode, out error);
+        public bool SetAdsMode(RailvantaGame game, string mode, out string? error) => VideoNetworks.SetMode(game.Runtime, mode, out error);
 
         public bool SetAutopilot(RailvantaGame game, bool on, out string? error)
         {

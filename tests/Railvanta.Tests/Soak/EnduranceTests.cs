@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Content;
-using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
 using Xunit.Abstractions;
 
 namespace Railvanta.Tests.Soak;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Content;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
 
 namespace Railvanta.Tests.Soak;
 

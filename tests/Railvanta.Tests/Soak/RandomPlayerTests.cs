@@ -49,7 +49,7 @@ public class RandomPlayerTests(ITestOutputHelper output)
 
         for (int f = 0; f < frames; f++)
         {
-            if (f % ModeFrames == 0) Assert.True(VideoNetworks.SetMode(game, modes[modeRandom.Next(modes.Length)], out var error), error);
+            if (f % ModeFrames == 0) Assert.True(VideoNetworks.SetMode(game.Runtime, modes[modeRandom.Next(modes.Length)], out var error), error);
             player.Act();
             try
             {

@@ -4,6 +4,7 @@ using Railvanta.Engine.Physics;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
 using Railvanta.Game.Gameplay.Train;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Railvanta.Game.Content;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Core;
 
 namespace Railvanta.Tests.Track;

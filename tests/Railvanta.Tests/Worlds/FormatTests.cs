@@ -3,6 +3,7 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content;
 using Railvanta.Game.Content.Models;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Gameplay.Actors;
 
 namespace Railvanta.Tests.Worlds;

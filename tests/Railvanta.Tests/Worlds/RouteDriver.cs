@@ -1,7 +1,7 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Gameplay;
 using Railvanta.Game.Gameplay.Actors;
 using Railvanta.Game.Gameplay.Train;

@@ -1,5 +1,6 @@
 using Railvanta.Engine.Track;
 using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Actors;
 

@@ -1,14 +1,20 @@
 using System.Numerics;
 using Railvanta.Engine.Core;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Gameplay.Actors;
 
 /// <summary>A pedestrian walking its waypoints in a closed loop.</summary>
+[KeptName]
 public class civilian : Component
 {
+    [KeptName]
     public SceneObject[] waypoints = Array.Empty<SceneObject>();
+    [KeptName]
     public bool WalkRandom = true;
+    [KeptName]
     public int currentindex;
+    [KeptName]
     public float movingSpeed;
 
     protected override void Update()

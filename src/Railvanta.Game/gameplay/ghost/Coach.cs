@@ -1,5 +1,5 @@
 using System.Globalization;
-using Railvanta.Game.Gameplay.Autopilot;
+using Railvanta.Game.Gameplay.Route;
 
 namespace Railvanta.Game.Gameplay.Ghost;
 

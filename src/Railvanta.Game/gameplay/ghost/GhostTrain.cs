@@ -3,10 +3,9 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Media;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Content;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Gameplay.Route;
 using Railvanta.Game.Gameplay.Train;
 
 namespace Railvanta.Game.Gameplay.Ghost;
@@ -90,7 +89,7 @@ public sealed class GhostTrain : Component
         _ghost = ghost;
         var train = Mission.Train.Require<TrainManager>();
         _pitch = train.CarSize + train.CarGap;
-        _lead = EnvironmentScene.LeadingVehicle(ghost.Direction);
+        _lead = TrainManager.LeadingVehicle(ghost.Direction, Cars.Length);
         for (int i = 0; i < Cars.Length; i++) Cars[i].Model = ShownModel(Mission.Train1[i]);
         _progress = GhostProgress.Along(ghost, Route.Course);
     }

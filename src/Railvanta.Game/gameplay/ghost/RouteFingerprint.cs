@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Railvanta.Engine.Track;
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 
 namespace Railvanta.Game.Gameplay.Ghost;
 

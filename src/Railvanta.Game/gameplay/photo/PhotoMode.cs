@@ -6,8 +6,8 @@ using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Results;
 using Railvanta.Game.Gameplay.Train;
-using Railvanta.Game.Menu;
-using static Railvanta.Game.Menu.UiKit;
+using Railvanta.Game.Kit;
+using static Railvanta.Game.Kit.UiKit;
 
 namespace Railvanta.Game.Gameplay.Photo;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Menu;
-using static Railvanta.Game.Menu.UiKit;
+using Railvanta.Game.Kit;
+using static Railvanta.Game.Kit.UiKit;
 
 namespace Railvanta.Game.Gameplay.Results;
 

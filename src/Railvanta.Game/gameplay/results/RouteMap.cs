@@ -2,12 +2,12 @@ using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Actors;
-using Railvanta.Game.Gameplay.Autopilot;
-using Railvanta.Game.Menu;
-using static Railvanta.Game.Menu.UiKit;
+using Railvanta.Game.Gameplay.Route;
+using Railvanta.Game.Kit;
+using static Railvanta.Game.Kit.UiKit;
 
 namespace Railvanta.Game.Gameplay.Results;
 

@@ -1,8 +1,8 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Track;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Ghost;
+using Railvanta.Game.Gameplay.Route;
 using Railvanta.Game.Gameplay.Train;
 
 namespace Railvanta.Game.Gameplay.Results;

@@ -1,5 +1,6 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Gameplay.Train;
 
@@ -7,9 +8,12 @@ namespace Railvanta.Game.Gameplay.Train;
 /// Metadata of a junction control point: whether vehicles reaching it take the connected branch, decided
 /// from the turn slider inside a branch zone and re-armed in stations and slow zones.
 /// </summary>
+[KeptName]
 public class MDJunctionControl : Component
 {
+    [KeptName]
     public bool UseJunction;
+    [KeptName]
     public Slider? TurnSlider;
 
     protected override void Start()
@@ -54,14 +58,17 @@ public class MDJunctionControl : Component
     }
 
     /// <summary>Flips the choice.</summary>
+    [KeptName]
     public void Toggle() => UseJunction = !UseJunction;
 
     /// <summary>Turn slider released: back to the centre, which keeps the last choice.</summary>
+    [KeptName]
     public void TurnUp()
     {
         if (TurnSlider != null) TurnSlider.Value = 0.5f;
     }
 
     /// <summary>Turn slider pressed: the choice is made by its value, not the press.</summary>
+    [KeptName]
     public void TurnDown() { }
 }

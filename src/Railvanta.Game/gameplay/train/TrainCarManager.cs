@@ -1,5 +1,6 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Track;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Gameplay.Train;
 
@@ -7,13 +8,18 @@ namespace Railvanta.Game.Gameplay.Train;
 /// One vehicle: hands the train's spline and speed to its body and axle followers every frame, keeps the
 /// axles at their distance from the body, and takes a junction when its control point says so.
 /// </summary>
+[KeptName]
 public class TrainCarManager : Component
 {
     readonly Action<SplineControlPointEventArgs> _onCPReached;
 
+    [KeptName]
     public SplineFollower? Waggon;
+    [KeptName]
     public SplineFollower? FrontAxis;
+    [KeptName]
     public SplineFollower? BackAxis;
+    [KeptName]
     public TrainManager? mTrain;
 
     public TrainCarManager() => _onCPReached = OnCPReached;
@@ -55,6 +61,7 @@ public class TrainCarManager : Component
         if (BackAxis != null) BackAxis.Speed = mTrain.Speed;
     }
 
+    [KeptName]
     public void setup()
     {
         mTrain = Owner.GetInParent<TrainManager>();
@@ -64,6 +71,7 @@ public class TrainCarManager : Component
         setController(BackAxis, spline, mTrain.Speed);
     }
 
+    [KeptName]
     public void setController(SplineFollower? follower, Spline spline, float speed)
     {
         if (follower == null) return;
@@ -87,6 +95,7 @@ public class TrainCarManager : Component
         }
     }
 
+    [KeptName]
     public void OnCPReached(SplineControlPointEventArgs e)
     {
         var junction = e.ControlPoint.GetMetadata<MDJunctionControl>();

@@ -1,6 +1,7 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
 
 namespace Railvanta.Game.Gameplay.Train;
 
@@ -8,20 +9,39 @@ namespace Railvanta.Game.Gameplay.Train;
 /// One train: turns the speed slider, the brake and the mission state into the train's speed, publishes
 /// the player's speed, and keeps the vehicles at their pitch along the track.
 /// </summary>
+[KeptName]
 public partial class TrainManager : Component
 {
+    /// <summary>
+    /// Of a train of <paramref name="vehicles"/>, the vehicle at the end that runs ahead: the first (the
+    /// locomotive), or the last when the route runs backwards. It meets the barriers and the other trigger
+    /// volumes first, so it carries the train's collider.
+    /// </summary>
+    public static int LeadingVehicle(int direction, int vehicles) => direction >= 0 ? 0 : vehicles - 1;
+
     readonly List<TrainCarManager> _found = new();
 
+    [KeptName]
     public Spline? Spline;
+    [KeptName]
     public float Speed;
+    [KeptName]
     public Slider? SpeedSlider;
+    [KeptName]
     public bool IsPlayer;
+    [KeptName]
     public bool IsActive;
+    [KeptName]
     public float Position;
+    [KeptName]
     public float CarSize = 10f;
+    [KeptName]
     public float AxisDistance = 8f;
+    [KeptName]
     public float CarGap = 1f;
+    [KeptName]
     public float Limit = 0.2f;
+    [KeptName]
     public TrainCarManager[] Cars = Array.Empty<TrainCarManager>();
 
     /// <summary>The vehicle at the end that runs ahead: the first, or the last while the train runs backwards.</summary>
@@ -43,6 +63,7 @@ public partial class TrainManager : Component
     }
 
     /// <summary>Rebuilds the car chain and stands the vehicles one behind another from Position down.</summary>
+    [KeptName]
     public void setup()
     {
         _found.Clear();
@@ -111,11 +132,13 @@ public partial class TrainManager : Component
     }
 
     /// <summary>Speed slider pressed.</summary>
+    [KeptName]
     public void OnSliderdown()
     {
         if (!Manager.InJunction) ondown = true;
     }
 
     /// <summary>Speed slider released.</summary>
+    [KeptName]
     public void OnSliderUp() => ondown = false;
 }

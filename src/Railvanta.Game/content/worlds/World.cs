@@ -3,7 +3,7 @@ using Railvanta.Engine.Media;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
 
-namespace Railvanta.Game.Content;
+namespace Railvanta.Game.Content.Worlds;
 
 /// <summary>
 /// One environment scene as data (content/worlds/*.json): its look, the track network, scenery, stations,

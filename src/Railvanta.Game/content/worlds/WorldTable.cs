@@ -2,7 +2,7 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content.Models;
 
-namespace Railvanta.Game.Content;
+namespace Railvanta.Game.Content.Worlds;
 
 /// <summary>
 /// One world, everything the game knows of it besides its world file: how the board, the gallery and the
@@ -14,7 +14,7 @@ namespace Railvanta.Game.Content;
 /// <param name="BrakeMarkerByDefault">Whether the brake marker shows here until the player switches it.</param>
 /// <param name="ShowsCamParticle">Whether the weather on the driving camera may show at all.</param>
 /// <param name="Tune">The piece of music it plays, by the name of the world it was written for.</param>
-/// <param name="Scene">Its environment scene's build index: the worlds take the scenes from <see cref="SceneTable.FirstWorld"/> on, in order.</param>
+/// <param name="Scene">Its environment scene's build index: the worlds take the scenes from <see cref="WorldTable.FirstScene"/> on, in order.</param>
 public sealed record WorldDefinition(
     int Scene,
     string File,
@@ -27,27 +27,30 @@ public sealed record WorldDefinition(
     WorldStyle Style)
 {
     /// <summary>Its column on the board, from 0.</summary>
-    public int Column => Scene - SceneTable.FirstWorld;
+    public int Column => Scene - WorldTable.FirstScene;
 
     /// <summary>Its name on the board: "GREEN LAND".</summary>
     public string Title => Name.ToUpperInvariant();
 }
 
 /// <summary>
-/// The worlds in board order, one environment scene each from <see cref="SceneTable.FirstWorld"/> on. A new
+/// The worlds in board order, one environment scene each from <see cref="WorldTable.FirstScene"/> on. A new
 /// world is one more row here (appended: the scenes before it keep their numbers), its missions appended to
 /// the mission rows, and its world file.
 /// </summary>
 public static class WorldTable
 {
-    public static readonly WorldDefinition Snow = new(SceneTable.FirstWorld, "snow", "Snow", Color.Hex("#5a86b0"), "BrakeMarkerSnow", true, true, "snow",
+    /// <summary>The first world's scene (after the loading screen, the menu, the showroom and the board).</summary>
+    public const int FirstScene = 4;
+
+    public static readonly WorldDefinition Snow = new(WorldTable.FirstScene, "snow", "Snow", Color.Hex("#5a86b0"), "BrakeMarkerSnow", true, true, "snow",
         new(Surface.Snow, 26f, 300f, HorizonKind.Peaks, Color.Hex("#7d8fa6"), 10, false));
-    public static readonly WorldDefinition Desert = new(SceneTable.FirstWorld + 1, "desert", "Desert", Color.Hex("#c08a3e"), "BrakeMarkerDesert", false, true, "desert",
+    public static readonly WorldDefinition Desert = new(WorldTable.FirstScene + 1, "desert", "Desert", Color.Hex("#c08a3e"), "BrakeMarkerDesert", false, true, "desert",
         new(Surface.Sand, 9f, 180f, HorizonKind.Mesas, Color.Hex("#b8764e"), 3, false));
-    public static readonly WorldDefinition GreenLand = new(SceneTable.FirstWorld + 2, "green", "Green land", Color.Hex("#4f8a43"), "BrakeMarkerGreen", false, true, "green",
+    public static readonly WorldDefinition GreenLand = new(WorldTable.FirstScene + 2, "green", "Green land", Color.Hex("#4f8a43"), "BrakeMarkerGreen", false, true, "green",
         new(Surface.Grass, 18f, 260f, HorizonKind.Hills, Color.Hex("#4f7f4a"), 12, false));
     // this environment never shows the camera's weather
-    public static readonly WorldDefinition City = new(SceneTable.FirstWorld + 3, "city", "City", Color.Hex("#6d6f86"), "BrakeMarkerCity", false, false, "city",
+    public static readonly WorldDefinition City = new(WorldTable.FirstScene + 3, "city", "City", Color.Hex("#6d6f86"), "BrakeMarkerCity", false, false, "city",
         new(Surface.Asphalt, 0f, 1f, HorizonKind.Skyline, Color.Hex("#3a3e4e"), 6, true));
 
     public static readonly IReadOnlyList<WorldDefinition> All = Checked([Snow, Desert, GreenLand, City]);
@@ -55,12 +58,12 @@ public static class WorldTable
     /// <summary>The last world's scene: build indices run up to it.</summary>
     public static int LastScene => All[^1].Scene;
 
-    public static bool IsWorld(int scene) => scene >= SceneTable.FirstWorld && scene <= LastScene;
+    public static bool IsWorld(int scene) => scene >= WorldTable.FirstScene && scene <= LastScene;
 
     /// <summary>The world of an environment scene.</summary>
     public static WorldDefinition Of(int scene) =>
-        IsWorld(scene) ? All[scene - SceneTable.FirstWorld]
-            : throw new ArgumentOutOfRangeException(nameof(scene), scene, $"Scene {scene} is no world: worlds are scenes {SceneTable.FirstWorld} to {LastScene}.");
+        IsWorld(scene) ? All[scene - WorldTable.FirstScene]
+            : throw new ArgumentOutOfRangeException(nameof(scene), scene, $"Scene {scene} is no world: worlds are scenes {WorldTable.FirstScene} to {LastScene}.");
 
     /// <summary>Refuses rows the game could not tell apart, number or draw.</summary>
     public static WorldDefinition[] Checked(WorldDefinition[] rows)
@@ -68,8 +71,8 @@ public static class WorldTable
         for (int i = 0; i < rows.Length; i++)
         {
             var w = rows[i];
-            if (w.Scene != SceneTable.FirstWorld + i)
-                throw new InvalidOperationException($"World \"{w.File}\" takes scene {w.Scene}; the worlds take the scenes from {SceneTable.FirstWorld} on in order, so it must be {SceneTable.FirstWorld + i}.");
+            if (w.Scene != WorldTable.FirstScene + i)
+                throw new InvalidOperationException($"World \"{w.File}\" takes scene {w.Scene}; the worlds take the scenes from {WorldTable.FirstScene} on in order, so it must be {WorldTable.FirstScene + i}.");
             if (w.Style is null || string.IsNullOrWhiteSpace(w.File) || string.IsNullOrWhiteSpace(w.Name))
                 throw new InvalidOperationException($"World {w.Scene} (\"{w.File}\") needs a file, a name and a style.");
         }

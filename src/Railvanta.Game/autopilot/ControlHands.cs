@@ -2,7 +2,7 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Scenarios;
 
-namespace Railvanta.Game.Gameplay.Autopilot;
+namespace Railvanta.Game.Autopilot;
 
 /// <summary>
 /// A player's hands on the screen: taps controls and sets sliders with the pointer, holds keys. Everything

@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Persistence;
+using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
-using Railvanta.Game.Gameplay.Autopilot;
 using Railvanta.Game.Gameplay.Train;
 using Railvanta.Game.Showroom;
 using static System.FormattableString;
 
-namespace Railvanta.Game.Content;
+namespace Railvanta.Game.Autopilot;
 
 /// <summary>What one run of the simulation benchmark measured.</summary>
 /// <summary>

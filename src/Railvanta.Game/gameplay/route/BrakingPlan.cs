@@ -1,4 +1,4 @@
-namespace Railvanta.Game.Gameplay.Autopilot;
+namespace Railvanta.Game.Gameplay.Route;
 
 /// <summary>
 /// How far the train runs while the brake is held, by the train's own rule: each frame the brake pulls the

@@ -2,7 +2,7 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
 
-namespace Railvanta.Game.Menu;
+namespace Railvanta.Game.Kit;
 
 /// <summary>
 /// Keeps what shows a meaning in that meaning's colour of the palette the player chose: coloured when added,

@@ -1,9 +1,12 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Route;
 
-namespace Railvanta.Game.Gameplay.Autopilot;
+namespace Railvanta.Game.Autopilot;
 
 /// <summary>
 /// The demo of `railvanta --autopilot`: walks the real road as a player would — from the main menu through

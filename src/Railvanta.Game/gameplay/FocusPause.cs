@@ -1,7 +1,6 @@
 using Railvanta.Engine.Core;
-using Railvanta.Game.Gameplay;
 
-namespace Railvanta.Game.Core;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>
 /// Pauses a running mission when the window loses focus, through the pause button's own handler, so

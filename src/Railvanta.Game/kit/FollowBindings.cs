@@ -3,7 +3,7 @@ using Railvanta.Engine.Device;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
 
-namespace Railvanta.Game.Menu;
+namespace Railvanta.Game.Kit;
 
 /// <summary>What a control's captions and keys are written from: the player's choices and the device used last.</summary>
 public sealed record LiveInput(OptionValues Values, InputDevice Device)

@@ -1,8 +1,8 @@
 using Railvanta.Engine.Core;
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 
-namespace Railvanta.Game.Gameplay.Autopilot;
+namespace Railvanta.Game.Gameplay.Route;
 
 /// <summary>Which of the missions have a world and a route set-up of their own in this build.</summary>
 public static class DrivableMissions
@@ -10,7 +10,7 @@ public static class DrivableMissions
     /// <summary>The world of the mission's scene, or null when the scene is not a world (yet).</summary>
     public static World? WorldOf(GameRuntime runtime, int mission)
     {
-        if (runtime.BuilderOf(Missions.SceneOf(mission)) is not EnvironmentSceneBuilder builder) return null;
+        if (runtime.BuilderOf(Missions.SceneOf(mission)) is not IWorldScene builder) return null;
         try { return builder.World; }
         catch (SceneLoadException) { return null; }
     }

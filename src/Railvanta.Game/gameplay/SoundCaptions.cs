@@ -1,6 +1,6 @@
 using Railvanta.Engine.Core;
 
-namespace Railvanta.Game.Sound;
+namespace Railvanta.Game.Gameplay;
 
 /// <summary>The sounds that tell the player something, each of which the caption strip can write.</summary>
 public enum CaptionCue { Horn, StationChime, BrakeSqueal, Crash, Points, Passengers, TrainApproaching }

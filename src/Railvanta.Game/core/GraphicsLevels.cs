@@ -1,6 +1,6 @@
 using Railvanta.Engine.Core;
 
-namespace Railvanta.Game.Menu;
+namespace Railvanta.Game.Core;
 
 /// <summary>The settings' three graphics levels: the engine's quality level and the master texture limit of each.</summary>
 public static class GraphicsLevels

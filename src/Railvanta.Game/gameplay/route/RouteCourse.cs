@@ -1,8 +1,11 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Track;
-using Railvanta.Game.Content;
+using Railvanta.Game.Autopilot;
+using Railvanta.Game.Content.Worlds;
 
-namespace Railvanta.Game.Gameplay.Autopilot;
+namespace Railvanta.Game.Gameplay.Route;
+
+using Autopilot = Railvanta.Game.Autopilot.Autopilot;
 
 /// <summary>
 /// A route set-up laid out along the drive, for a driver who reads the timetable rather than the scenery.

@@ -2,11 +2,14 @@ using System.Globalization;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
 using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Gameplay.Route;
 using Railvanta.Game.Showroom;
 
-namespace Railvanta.Game.Gameplay.Autopilot;
+namespace Railvanta.Game.Autopilot;
 
 /// <summary>How one drive of a mission ended: the panel reached and what was left of the timer, fuel and health.</summary>
 public sealed record MissionDrive(int Locomotive, bool Completed, bool BarrierHit, float Timer, float TimeLeft, float FuelLeft, float HealthLeft)

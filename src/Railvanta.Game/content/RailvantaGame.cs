@@ -1,12 +1,13 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Device;
 using Railvanta.Engine.Persistence;
-using Railvanta.Game.Content;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
 using Railvanta.Game.Gameplay.Results;
 using Railvanta.Game.Services;
 using Railvanta.Game.Sound;
 
-namespace Railvanta.Game.Core;
+namespace Railvanta.Game.Content;
 
 /// <summary>How to start the game: where its data lives and what the host wants.</summary>
 public sealed record GameOptions
@@ -88,7 +89,7 @@ public sealed class RailvantaGame
         game.Register();
         SceneTable.RegisterAll(game);
         // a game that does not own the folder leaves its inbox to the one that does
-        ServicesBootstrap.Install(game, options.DataDir, takesNotifications: !heldElsewhere);
+        ServicesBootstrap.Install(game.Runtime, game.Settings, options.DataDir, takesNotifications: !heldElsewhere);
         SaveWarning.Install(runtime);
         SceneLoadFallback.Install(runtime, device);
         game.ApplyOptions();

@@ -1,11 +1,13 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay;
 using Railvanta.Game.Gameplay.Results;
+using Railvanta.Game.Gameplay.Route;
 using Railvanta.Game.Gameplay.Train;
 
-namespace Railvanta.Game.Gameplay.Autopilot;
+namespace Railvanta.Game.Autopilot;
 
 public enum AutopilotState { Idle, Waiting, Driving, Ended }
 

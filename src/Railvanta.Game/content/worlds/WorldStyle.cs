@@ -3,7 +3,7 @@ using Railvanta.Engine.Media;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content.Models;
 
-namespace Railvanta.Game.Content;
+namespace Railvanta.Game.Content.Worlds;
 
 /// <summary>What stands on a world's horizon, all round it.</summary>
 public enum HorizonKind { None, Peaks, Mesas, Hills, Skyline }

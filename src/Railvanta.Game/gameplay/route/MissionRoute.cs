@@ -1,10 +1,10 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Track;
-using Railvanta.Game.Content;
+using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Gameplay.Ghost;
 using Railvanta.Game.Gameplay.Train;
 
-namespace Railvanta.Game.Gameplay.Autopilot;
+namespace Railvanta.Game.Gameplay.Route;
 
 /// <summary>The route set-up the environment scene was built for, kept on the scene for whoever drives by it.</summary>
 public sealed class MissionRoute : Component
@@ -41,13 +41,13 @@ public sealed class MissionRoute : Component
     /// <summary>The track and set-up this route is driven on, as a short hash (a ghost of another was driven elsewhere).</summary>
     public string Fingerprint => _fingerprint ??= Gameplay.Ghost.RouteFingerprint.Of(World, Route);
 
-    public static MissionRoute Attach(EnvironmentParts parts)
+    public static MissionRoute Attach(SceneObject root, World world, RouteSetup route, IReadOnlyDictionary<string, Spline> splines)
     {
-        var route = parts.Root.Add<MissionRoute>();
-        route.World = parts.World;
-        route.Route = parts.Route;
-        route.Splines = parts.Splines;
-        return route;
+        var kept = root.Add<MissionRoute>();
+        kept.World = world;
+        kept.Route = route;
+        kept.Splines = splines;
+        return kept;
     }
 }
 

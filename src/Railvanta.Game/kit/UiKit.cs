@@ -3,7 +3,7 @@ using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
 
-namespace Railvanta.Game.Menu;
+namespace Railvanta.Game.Kit;
 
 /// <summary>The look of every screen, the menus' and the driving screen's: one palette and small builders for panels, labels and buttons.</summary>
 internal sealed class UiKit(SceneBuildContext scene)

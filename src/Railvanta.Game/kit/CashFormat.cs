@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Railvanta.Game.Menu;
+namespace Railvanta.Game.Kit;
 
 /// <summary>
 /// Cash in text. The balance labels keep their own forms, the menu's " {0:00}" and the showroom's and the
