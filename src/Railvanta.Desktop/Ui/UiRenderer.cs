@@ -21,6 +21,7 @@ sealed class UiRenderer
     readonly Pictures _pictures;
     readonly List<TextRun> _pending = new();
     readonly TextLayouts _layouts = new();
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Control, object> _hintKeys = new();
     UiDrawList _list = new();
     UiDrawList _previous = new();
     Control? _focused;
@@ -54,7 +55,7 @@ sealed class UiRenderer
             {
                 case Slider s: DrawSlider(s, r, scale); break;
                 case Button b: DrawButton(b, r, scale); break;
-                case Label l: QueueText(l, l.Bold ? _fonts.Bold : _fonts.Regular, l.Text, r, l.FontSize * scale, l.Align, ToRay(l.Color)); break;
+                case Label l: QueueText(l, l.Display ? _fonts.Display : l.Bold ? _fonts.Bold : _fonts.Regular, l.Text, r, l.FontSize * scale, l.Align, ToRay(l.Color)); break;
                 case RImage i: DrawImage(i, r, i.Color); break;
             }
         }
@@ -124,8 +125,30 @@ sealed class UiRenderer
         DrawLift(b, r, scale);
         DrawImage(b, r, color);
         if (focused) DrawFocusRing(b, r, scale);
+        var ink = TextOn(color, b.Interactable);
+        var face = r;
+        if (b.Icon is { } icon)
+        {
+            // the icon in a square at the left, or in the middle of a control without words
+            float side = Math.Min(r.Height, r.Width) * 0.62f;
+            float x = b.Caption.Length > 0 ? r.X + (r.Height - side) / 2f : r.Center.X - side / 2f;
+            if (Icons.Draw(_list, icon, new Rectangle(x, r.Center.Y - side / 2f, side, side), ink) && b.Caption.Length > 0)
+                face = new Rect(r.X + r.Height * 0.8f, r.Y, r.Width - r.Height * 0.8f, r.Height);
+        }
         if (b.Caption.Length > 0)
-            QueueCaption(b, b.Caption, r, Math.Min(r.Height * 0.42f, 26f * scale), TextOn(color, b.Interactable));
+            QueueCaption(b, b.Caption, face, Math.Min(r.Height * 0.42f, 26f * scale), ink);
+        DrawHint(b, r, scale, ink);
+    }
+
+    // the key that works the control, small in its lower right corner
+    void DrawHint(Control c, Rect r, float scale, RColor ink)
+    {
+        if (c.Hint.Length == 0) return;
+        var size = Math.Max(9f * scale, Math.Min(r.Height * 0.24f, 13f * scale));
+        var corner = new Rect(r.X + r.Width * 0.3f, r.Y + r.Height - size * 1.25f, r.Width * 0.7f - 4f * scale, size * 1.2f);
+        // the hint's layout is kept apart from the caption's, under a key of its own made once per control
+        if (!_hintKeys.TryGetValue(c, out var key)) _hintKeys.Add(c, key = new object());
+        QueueText(key, _fonts.Regular, c.Hint, corner, size, TextAlign.Right, ink with { A = (byte)(ink.A * 0.75f) });
     }
 
     static readonly RColor FocusGold = new(255, 196, 64, 255);
@@ -175,12 +198,16 @@ sealed class UiRenderer
         else
         {
             var x = r.X + knobR + (r.Width - 2 * knobR) * t;
-            var w = x - r.X - pad;
-            if (w > 1f) _list.Rounded(new Rectangle(r.X + pad, r.Y + pad, w, r.Height - 2 * pad), 0.4f, 6, accent);
+            // a slider resting at its middle fills from there toward the side it is pushed to
+            var from = s.FillFromMiddle ? r.Center.X : r.X + pad;
+            var w = Math.Abs(x - from);
+            if (w > 1f) _list.Rounded(new Rectangle(Math.Min(from, x), r.Y + pad, w, r.Height - 2 * pad), 0.4f, 6, accent);
+            if (s.FillFromMiddle) _list.Rectangle(new Rectangle(r.Center.X - scale, r.Y + pad * 0.5f, 2f * scale, r.Height - pad), ToRay(new EColor(255, 255, 255, 140)));
             knob = new Vector2(x, r.Center.Y);
         }
         _list.Circle(knob, knobR, ToRay(s.Pressed ? new EColor(235, 235, 235) : EColor.White));
         _list.CircleOutline(knob, knobR, ToRay(new EColor(40, 40, 40)));
+        DrawHint(s, r, scale, TextOn(track, s.Interactable));
         if (s.Caption.Length > 0)
         {
             var size = Math.Min(s.Vertical ? r.Width * 0.28f : r.Height * 0.4f, 18f * scale);

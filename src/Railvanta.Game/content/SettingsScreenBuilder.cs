@@ -99,14 +99,15 @@ static class SettingsScreenBuilder
     {
         var display = page.Add<DisplayPage>();
         display.Screen = screen;
-        const float rowHeight = 70f;
+        // seven rows above the card's bottom buttons
+        const float rowHeight = 58f, height = 50f;
         int row = 0;
         Button Row(string name, string caption, string note, Action handler)
         {
             float y = PageTop + 10 + row++ * rowHeight;
-            ui.Text(name + "Label", page, caption, TopLeft, new Vector2(60, y), new Vector2(260, 56), 28, Ink, TextAlign.Left);
-            var button = ui.Button(name + "Button", page, "", TopLeft, new Vector2(330, y), new Vector2(300, 56), Secondary, [], handler);
-            ui.Text(name + "Note", page, note, TopLeft, new Vector2(660, y), new Vector2(480, 56), 18, Muted, TextAlign.Left);
+            ui.Text(name + "Label", page, caption, TopLeft, new Vector2(60, y), new Vector2(260, height), 28, Ink, TextAlign.Left);
+            var button = ui.Button(name + "Button", page, "", TopLeft, new Vector2(330, y), new Vector2(300, height), Secondary, [], handler);
+            ui.Text(name + "Note", page, note, TopLeft, new Vector2(660, y), new Vector2(480, height), 18, Muted, TextAlign.Left);
             return button;
         }
         display.WindowModeButton = Row("WindowMode", "Window", "Fullscreen takes the monitor's own size. F11 switches too.", display.WindowMode);
@@ -114,6 +115,8 @@ static class SettingsScreenBuilder
         display.VSyncButton = Row("VSync", "Vsync", "Waits for the monitor's refresh; applies at once.", display.VSync);
         display.FrameCapButton = Row("FrameCap", "Frame cap", "The most frames drawn each second.", display.FrameCap);
         display.UiScaleButton = Row("UiScale", "UI scale", "100 % is the size at 96 DPI; never larger than fits.", display.UiScale);
+        display.LargeControlsButton = Row("LargeControls", "Controls", "Large on-screen controls: full size even while keys or a pad drive.", display.LargeControls);
+        display.SpeedUnitButton = Row("SpeedUnit", "Speed unit", "The real speed beside the read-out's figure.", display.SpeedUnit);
     }
 
     // each context under its heading, in two columns of what is heard together: a mission's driving and its

@@ -30,7 +30,14 @@ public sealed record OptionValues
     public int? UiScale { get; init; }
     /// <summary>False: the loading screen waits its full 12 s; true: it goes on as soon as it has been seen.</summary>
     public bool QuickLoading { get; init; }
+    /// <summary>False: the driving controls are small and quiet while the keys or the pad drive; true: always full size.</summary>
+    public bool LargeControls { get; init; }
+    /// <summary>The unit the speed read-out gives the real speed in.</summary>
+    public SpeedUnit SpeedUnit { get; init; }
 }
+
+/// <summary>The unit the driving display gives the real speed in.</summary>
+public enum SpeedUnit { Kmh, Mph }
 
 /// <summary>
 /// Reads and writes options.json. Reading is forgiving: a value of the wrong kind or out of range, or a
@@ -63,6 +70,8 @@ public static class OptionsFile
         ("frameCap", "30, 60, 120 or 0 (none)", (o, v, _) => Whole(v, 0, 120) is int n && DisplayChoices.FrameCaps.Contains(n) ? o with { FrameCap = n } : null),
         ("uiScale", "a whole number from 75 to 200", (o, v, _) => Whole(v, 75, 200) is int n ? o with { UiScale = n } : null),
         ("quickLoading", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { QuickLoading = v.GetBoolean() } : null),
+        ("largeControls", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { LargeControls = v.GetBoolean() } : null),
+        ("speedUnit", "\"kmh\" or \"mph\"", (o, v, _) => v.ValueKind == JsonValueKind.String && EnumNames.TryParse<SpeedUnit>(v.GetString(), out var u, ignoreCase: true) ? o with { SpeedUnit = u } : null),
         (BindingsJson.Key, "an object naming actions", (o, v, note) => v.ValueKind == JsonValueKind.Object ? o with { Bindings = BindingsJson.Read(v, note) } : null),
     };
 
@@ -137,6 +146,8 @@ public static class OptionsFile
             w.WriteNumber("frameCap", values.FrameCap);
             if (values.UiScale is int scale) w.WriteNumber("uiScale", scale);
             w.WriteBoolean("quickLoading", values.QuickLoading);
+            w.WriteBoolean("largeControls", values.LargeControls);
+            w.WriteString("speedUnit", values.SpeedUnit.ToString().ToLowerInvariant());
             BindingsJson.Write(w, values.Bindings);
             w.WriteEndObject();
         }

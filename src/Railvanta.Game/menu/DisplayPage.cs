@@ -3,7 +3,8 @@ using Railvanta.Engine;
 namespace Railvanta.Game;
 
 /// <summary>
-/// The settings' display page: window mode, window size, vsync, frame cap and UI scale. Each button steps to
+/// The settings' display page: window mode, window size, vsync, frame cap, UI scale, the on-screen
+/// controls' size and the speed unit. Each button steps to
 /// the next choice; the host applies it at once (the window size only while windowed).
 /// </summary>
 public sealed class DisplayPage : Component
@@ -13,6 +14,8 @@ public sealed class DisplayPage : Component
     public Button VSyncButton = null!;
     public Button FrameCapButton = null!;
     public Button UiScaleButton = null!;
+    public Button LargeControlsButton = null!;
+    public Button SpeedUnitButton = null!;
     public SettingsScreen Screen = null!;
 
     OptionValues? _shown;
@@ -30,6 +33,10 @@ public sealed class DisplayPage : Component
     public void WindowSize() => Change(o => o with { WindowSize = DisplayChoices.Next(Sizes, o.WindowSize ?? CurrentSize()) });
 
     public void VSync() => Change(o => o with { VSync = !o.VSync });
+
+    public void LargeControls() => Change(o => o with { LargeControls = !o.LargeControls });
+
+    public void SpeedUnit() => Change(o => o with { SpeedUnit = o.SpeedUnit == Game.SpeedUnit.Kmh ? Game.SpeedUnit.Mph : Game.SpeedUnit.Kmh });
 
     public void FrameCap() => Change(o => o with { FrameCap = DisplayChoices.Next(DisplayChoices.FrameCaps, o.FrameCap) });
 
@@ -68,5 +75,7 @@ public sealed class DisplayPage : Component
         VSyncButton.Caption = v.VSync ? "ON" : "OFF";
         FrameCapButton.Caption = v.FrameCap == 0 ? "NONE" : $"{v.FrameCap} FPS";
         UiScaleButton.Caption = v.UiScale is int percent ? $"{percent} %" : "FIT TO WINDOW";
+        LargeControlsButton.Caption = v.LargeControls ? "ALWAYS LARGE" : "SMALL WITH KEYS";
+        SpeedUnitButton.Caption = v.SpeedUnit == Game.SpeedUnit.Mph ? "MPH" : "KM/H";
     }
 }

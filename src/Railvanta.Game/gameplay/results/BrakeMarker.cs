@@ -36,7 +36,11 @@ public sealed class BrakeMarker : Component
 
     protected override void Start() => Caption();
 
-    void Caption() => Toggle.Caption = $"MARKER {(On ? "ON" : "OFF")}  {LiveOptions.Bindings(Runtime).Caption(PlayerAction.BrakeMarker)}";
+    void Caption()
+    {
+        Toggle.Caption = On ? "MARKER ON" : "MARKER OFF";
+        Toggle.Color = On ? MeaningColours.SwitchOn : MeaningColours.SwitchOn.WithAlpha(HudLayout.QuietAlpha);
+    }
 
     protected override void Update()
     {

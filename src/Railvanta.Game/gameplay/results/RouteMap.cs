@@ -5,18 +5,18 @@ using static Railvanta.Game.UiKit;
 namespace Railvanta.Game.Gameplay.Results;
 
 /// <summary>
-/// A small map of the route under the pause button, north up: the line from the start to the finish, the
+/// A small map of the route under the switches, north up: the line from the start to the finish, the
 /// branches beside it, each junction with an arrow to its open side, slow zones, the drop-off, the finish
 /// and the train moving on it. Its MAP button (M) hides it. Drawn with plain dots.
 /// </summary>
 public sealed class RouteMap : Component
 {
-    public static readonly Vector2 Size = new(190f, 150f);
+    public static Vector2 Size => HudLayout.RouteMap.Size;
     /// <summary>The line is dotted every this many metres.</summary>
     public const float DotEvery = 20f;
     const float Margin = 8f;
-    static readonly Color Line = new(235, 235, 225), Branch = new(110, 120, 135), Slow = new(240, 170, 40),
-        DropOff = new(90, 160, 230), Finish = new(70, 200, 100), Train = new(230, 60, 50), Points = new(255, 220, 90);
+    static readonly Color Line = MeaningColours.MapLine, Branch = MeaningColours.MapBranch, Slow = MeaningColours.MapSlowZone,
+        DropOff = MeaningColours.MapDropOff, Finish = MeaningColours.MapFinish, Train = MeaningColours.MapTrain, Points = MeaningColours.MapPoints;
 
     public GameplayManager Mission = null!;
     public MissionRoute Route = null!;
@@ -35,7 +35,11 @@ public sealed class RouteMap : Component
         Caption();
     }
 
-    void Caption() => Toggle.Caption = $"MAP {(On ? "ON" : "OFF")}  {LiveOptions.Bindings(Runtime).Caption(PlayerAction.RouteMap)}";
+    void Caption()
+    {
+        Toggle.Caption = On ? "MAP ON" : "MAP OFF";
+        Toggle.Color = On ? MeaningColours.SwitchOn : MeaningColours.SwitchOn.WithAlpha(HudLayout.QuietAlpha);
+    }
 
     internal void Draw(UiKit ui)
     {
