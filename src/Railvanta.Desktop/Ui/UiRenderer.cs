@@ -60,7 +60,8 @@ sealed class UiRenderer
             }
         }
         Flush();
-        if (rt.Device.Toasts.Current is { } toast) DrawToast(rt.Device.Toasts, toast, rt.Ui.ScreenWidth, rt.Ui.ScreenHeight, scale);
+        // on the driving display a toast shows in the message strip instead, unless a panel is up
+        if (rt.Device.Toasts.Current is { } toast && rt.FindObjectOfType<HudMessages>() is not { TakesToasts: true }) DrawToast(rt.Device.Toasts, toast, rt.Ui.ScreenWidth, rt.Ui.ScreenHeight, scale);
         if (rt.FindObjectOfType<SaveWarning>() is { Text: { } warning } strip) DrawWarning(strip, warning, rt.Ui.ScreenWidth, scale);
         _layouts.EndFrame();
         Changed = !_list.SameAs(_previous);
@@ -127,23 +128,30 @@ sealed class UiRenderer
         if (focused) DrawFocusRing(b, r, scale);
         var ink = TextOn(color, b.Interactable);
         var face = r;
+        float captionSize = Math.Min(r.Height * 0.42f, 26f * scale);
         if (b.Icon is { } icon)
         {
-            // the icon in a square at the left, or in the middle of a control without words
-            float side = Math.Min(r.Height, r.Width) * 0.62f;
-            float x = b.Caption.Length > 0 ? r.X + (r.Height - side) / 2f : r.Center.X - side / 2f;
-            if (Icons.Draw(_list, icon, new Rectangle(x, r.Center.Y - side / 2f, side, side), ink) && b.Caption.Length > 0)
-                face = new Rect(r.X + r.Height * 0.8f, r.Y, r.Width - r.Height * 0.8f, r.Height);
+            bool words = b.Caption.Length > 0;
+            // a squarish control wears its icon above its words, a wide one beside them, one without words in the middle
+            bool stacked = words && r.Width < r.Height * 1.6f;
+            float side = stacked ? r.Height * 0.5f : Math.Min(r.Height, r.Width) * 0.62f;
+            var box = stacked ? new Rectangle(r.Center.X - side / 2f, r.Y + r.Height * 0.1f, side, side)
+                : new Rectangle(words ? r.X + (r.Height - side) / 2f : r.Center.X - side / 2f, r.Center.Y - side / 2f, side, side);
+            if (Icons.Draw(_list, icon, box, ink) && words)
+            {
+                face = stacked ? new Rect(r.X, r.Y + r.Height * 0.62f, r.Width, r.Height * 0.32f) : new Rect(r.X + r.Height * 0.8f, r.Y, r.Width - r.Height * 0.8f, r.Height);
+                if (stacked) captionSize = Math.Min(face.Height * 0.8f, 16f * scale);
+            }
         }
         if (b.Caption.Length > 0)
-            QueueCaption(b, b.Caption, face, Math.Min(r.Height * 0.42f, 26f * scale), ink);
+            QueueCaption(b, b.Caption, face, captionSize, ink);
         DrawHint(b, r, scale, ink);
     }
 
-    // the key that works the control, small in its lower right corner
+    // the key that works the control, small in its lower right corner, where there is room for it beside the rest
     void DrawHint(Control c, Rect r, float scale, RColor ink)
     {
-        if (c.Hint.Length == 0) return;
+        if (c.Hint.Length == 0 || r.Width < 90f * scale || r.Width < r.Height * 1.6f) return;
         var size = Math.Max(9f * scale, Math.Min(r.Height * 0.24f, 13f * scale));
         var corner = new Rect(r.X + r.Width * 0.3f, r.Y + r.Height - size * 1.25f, r.Width * 0.7f - 4f * scale, size * 1.2f);
         // the hint's layout is kept apart from the caption's, under a key of its own made once per control
@@ -207,7 +215,6 @@ sealed class UiRenderer
         }
         _list.Circle(knob, knobR, ToRay(s.Pressed ? new EColor(235, 235, 235) : EColor.White));
         _list.CircleOutline(knob, knobR, ToRay(new EColor(40, 40, 40)));
-        DrawHint(s, r, scale, TextOn(track, s.Interactable));
         if (s.Caption.Length > 0)
         {
             var size = Math.Min(s.Vertical ? r.Width * 0.28f : r.Height * 0.4f, 18f * scale);

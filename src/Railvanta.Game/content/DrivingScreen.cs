@@ -67,7 +67,8 @@ public static class DrivingScreen
         // the route strip belongs to the HUD: built before the panels, which cover it
         var mission = Build(ctx, stage, gm => RouteStrip.Build(ctx, gm, route));
         Results.Build(ctx, mission, route);
-        JunctionBanners.Attach(mission, route);
+        // the turn slider stands out only before a junction that wants it
+        mission.Canvas.Require<HudControls>().Junctions = JunctionBanners.Attach(mission, route);
         var overshoot = mission.Owner.Add<FinishOvershoot>();
         overshoot.Mission = mission;
         overshoot.Route = route;
@@ -338,9 +339,7 @@ public static class DrivingScreen
         var accent = WorldAccent.For(WorldOf(stage));
         var sizes = canvas.Add<HudControls>();
         stage.Controls.Transform.SetParent(canvas.Transform);
-        // the keys live on the controls card and in each control's small corner caption
-        FollowBindings.On(stage.SpeedSlider.Owner, v => stage.SpeedSlider.Hint = $"{v.Caption(PlayerAction.Faster)}/{v.Caption(PlayerAction.Slower)}");
-        FollowBindings.On(stage.TurnSlider.Owner, v => stage.TurnSlider.Hint = $"{v.Caption(PlayerAction.TurnLeft)} {v.Caption(PlayerAction.TurnRight)}");
+        // the keys live on the controls card and in the buttons' small corner captions; the sliders' knobs would cross theirs
         FollowBindings.On(stage.Brake.Owner, v => stage.Brake.Hint = v.Caption(PlayerAction.Brake));
         stage.Brake.Caption = "BRAKE";
         stage.Brake.Color = MeaningColours.Danger;

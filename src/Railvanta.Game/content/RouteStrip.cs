@@ -162,6 +162,8 @@ public sealed class RouteStripReadout : Component
 
     const string TightNote = "  LOW FUEL: SPEED UP";
     const float FrameSmoothing = 0.02f;
+    /// <summary>The speed the engine's start sets the train creeping at (0.9), with a margin.</summary>
+    const float StartCreep = 1f;
 
     /// <summary>The pace, said with the real speed so the figure means something: "  KEEP 120+ (43 km/h) ON AVERAGE".</summary>
     public static string Keep(Pace pace, SpeedUnit unit) =>
@@ -176,8 +178,9 @@ public sealed class RouteStripReadout : Component
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         float range = FuelBurn.Range(Mission.Fuel.Fill, TrainManager.speedcheck, dt);
-        // before the engine runs no fuel burns: nothing to warn of yet
-        int shortBy = GameplayManager.Engine_Start && range < toFinish ? Math.Max(10, Metres(toFinish - range)) : -1;
+        // before the engine runs no fuel burns, and at the creep it starts at the player has not set a speed yet: nothing to warn of
+        bool driven = GameplayManager.Engine_Start && TrainManager.speedcheck > StartCreep;
+        int shortBy = driven && range < toFinish ? Math.Max(10, Metres(toFinish - range)) : -1;
         if (!Changed(ref _shortShown, shortBy)) return;
         FuelTab.SetActive(shortBy > 0);
         if (shortBy <= 0) return;

@@ -48,9 +48,9 @@ public static class Medals
 
     public static Color Colour(Medal medal) => medal switch
     {
-        Medal.Bronze => new(205, 127, 50),
-        Medal.Silver => new(200, 206, 214),
-        Medal.Gold => new(255, 200, 40),
+        Medal.Bronze => MeaningColours.Bronze,
+        Medal.Silver => MeaningColours.Silver,
+        Medal.Gold => MeaningColours.Gold,
         _ => new(60, 66, 80),
     };
 }
