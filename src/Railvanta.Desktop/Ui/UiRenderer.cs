@@ -148,15 +148,20 @@ sealed class UiRenderer
         DrawHint(b, r, scale, ink);
     }
 
+    // the hint's layout is kept apart from the caption's, under a key of its own made once per control
+    object HintKey(Control c)
+    {
+        if (!_hintKeys.TryGetValue(c, out var key)) _hintKeys.Add(c, key = new object());
+        return key;
+    }
+
     // the key that works the control, small in its lower right corner, where there is room for it beside the rest
     void DrawHint(Control c, Rect r, float scale, RColor ink)
     {
         if (c.Hint.Length == 0 || r.Width < 90f * scale || r.Width < r.Height * 1.6f) return;
         var size = Math.Max(9f * scale, Math.Min(r.Height * 0.24f, 13f * scale));
         var corner = new Rect(r.X + r.Width * 0.3f, r.Y + r.Height - size * 1.25f, r.Width * 0.7f - 4f * scale, size * 1.2f);
-        // the hint's layout is kept apart from the caption's, under a key of its own made once per control
-        if (!_hintKeys.TryGetValue(c, out var key)) _hintKeys.Add(c, key = new object());
-        QueueText(key, _fonts.Regular, c.Hint, corner, size, TextAlign.Right, ink with { A = (byte)(ink.A * 0.75f) });
+        QueueText(HintKey(c), _fonts.Regular, c.Hint, corner, size, TextAlign.Right, ink with { A = (byte)(ink.A * 0.75f) });
     }
 
     static readonly RColor FocusGold = new(255, 196, 64, 255);
@@ -215,6 +220,7 @@ sealed class UiRenderer
         }
         _list.Circle(knob, knobR, ToRay(s.Pressed ? new EColor(235, 235, 235) : EColor.White));
         _list.CircleOutline(knob, knobR, ToRay(new EColor(40, 40, 40)));
+        if (s.Hint.Length > 0) QueueText(HintKey(s), _fonts.Bold, s.Hint, s.HintRect(scale), Slider.HintHeight * 0.85f * scale, TextAlign.Center, ToRay(new EColor(255, 255, 255, 220)));
         if (s.Caption.Length > 0)
         {
             var size = Math.Min(s.Vertical ? r.Width * 0.28f : r.Height * 0.4f, 18f * scale);

@@ -178,6 +178,15 @@ public class Slider : Control
     public bool Vertical { get; set; }
     /// <summary>The fill runs from the middle of the track to the knob, for a slider whose rest is its centre.</summary>
     public bool FillFromMiddle { get; set; }
+
+    /// <summary>A slider's small caption (its <see cref="Control.Hint"/>) sits just above its track, where the knob never passes.</summary>
+    public const float HintHeight = 13f;
+
+    public Rect HintRect(float scale)
+    {
+        var r = ScreenRect;
+        return new Rect(r.X - 16f * scale, r.Y - (HintHeight + 2f) * scale, r.Width + 32f * scale, HintHeight * scale);
+    }
     /// <summary>The keys that raise the value (up or right) and those that lower it.</summary>
     public List<Key> IncreaseKeys { get; } = new();
     public List<Key> DecreaseKeys { get; } = new();

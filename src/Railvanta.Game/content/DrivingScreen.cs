@@ -339,7 +339,9 @@ public static class DrivingScreen
         var accent = WorldAccent.For(WorldOf(stage));
         var sizes = canvas.Add<HudControls>();
         stage.Controls.Transform.SetParent(canvas.Transform);
-        // the keys live on the controls card and in the buttons' small corner captions; the sliders' knobs would cross theirs
+        // the keys live on the controls card and in small captions: in a button's corner, above a slider's track
+        FollowBindings.On(stage.SpeedSlider.Owner, v => stage.SpeedSlider.Hint = $"{v.Named(PlayerAction.Faster)}/{v.Named(PlayerAction.Slower)}");
+        FollowBindings.On(stage.TurnSlider.Owner, v => stage.TurnSlider.Hint = $"◄ {v.Named(PlayerAction.TurnLeft)}    {v.Named(PlayerAction.TurnRight)} ►");
         FollowBindings.On(stage.Brake.Owner, v => stage.Brake.Hint = v.Caption(PlayerAction.Brake));
         stage.Brake.Caption = "BRAKE";
         stage.Brake.Color = MeaningColours.Danger;
@@ -365,7 +367,7 @@ public static class DrivingScreen
         // the mission's own figure on the left, the real speed beside it, each with its unit under it
         gm.SpeedText = ui.Text("SpeedText", speedBox, "0 ", TopLeft, new(4f, 6f), new(70f, 34f), 30, Ink);
         gm.SpeedText.Display = true;
-        ui.Text("SpeedUnit", speedBox, SpeedUnitSaid, BottomLeft, new(4f, -5f), new(70f, 16f), 11, Muted);
+        ui.Text("SpeedUnit", speedBox, ReadOut.SpeedUnit, BottomLeft, new(4f, -5f), new(70f, 16f), 11, Muted);
         var real = speedBox.Add<RealSpeed>();
         real.Figure = ui.Text("RealSpeedText", speedBox, "0", TopRight, new(-4f, 6f), new(70f, 34f), 30, accent);
         real.Figure.Display = true;
@@ -432,9 +434,6 @@ public static class DrivingScreen
         messages.Add(saveZone, MessageRank.Reward);
         return new HudParts(dropStatus, saveZone);
     }
-
-    /// <summary>What the read-out's own figure counts in, said so a player can read it: tenths of a metre a second.</summary>
-    public const string SpeedUnitSaid = "× 0.1 m/s";
 
     // the world's name from its file, for its accent colour
     static string WorldOf(DrivingStage stage) => Path.GetFileNameWithoutExtension(stage.WorldFile);

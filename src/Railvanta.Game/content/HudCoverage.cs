@@ -22,15 +22,21 @@ public static class HudCoverage
         foreach (var widget in ui.Widgets())
         {
             if (!Drawn(widget)) continue;
-            var r = Extent(widget, ui.Scale);
-            int x0 = Math.Max(0, (int)(r.X / Cell)), y0 = Math.Max(0, (int)(r.Y / Cell));
-            int x1 = Math.Min(cols, (int)MathF.Ceiling((r.X + r.Width) / Cell)), y1 = Math.Min(rows, (int)MathF.Ceiling((r.Y + r.Height) / Cell));
-            for (int y = y0; y < y1; y++)
-                for (int x = x0; x < x1; x++) covered[y * cols + x] = true;
+            Cover(covered, cols, rows, Extent(widget, ui.Scale));
+            // a slider's small caption stands just above it
+            if (widget is Slider { Hint.Length: > 0 } slider) Cover(covered, cols, rows, slider.HintRect(ui.Scale));
         }
         int n = 0;
         foreach (var c in covered) if (c) n++;
         return n / (float)covered.Length;
+    }
+
+    static void Cover(bool[] covered, int cols, int rows, Rect r)
+    {
+            int x0 = Math.Max(0, (int)(r.X / Cell)), y0 = Math.Max(0, (int)(r.Y / Cell));
+            int x1 = Math.Min(cols, (int)MathF.Ceiling((r.X + r.Width) / Cell)), y1 = Math.Min(rows, (int)MathF.Ceiling((r.Y + r.Height) / Cell));
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++) covered[y * cols + x] = true;
     }
 
     static bool Drawn(Widget w) => w.IsActiveAndEnabled && !(w.Stretch && w is Image) && w switch

@@ -36,13 +36,13 @@ public static class HudLayout
     public static readonly HudPlace DropStatus = new(TopLeft, new(Edge, Row + 48f), new(130f, 20f));
 
     /// <summary>The one strip where messages show, one at a time, between the gauges and the switches.</summary>
-    public static readonly HudPlace Messages = new(Top, new(0f, Row + 2f), new(520f, 36f));
+    public static readonly HudPlace Messages = new(Top, new(0f, Row + 2f), new(520f, 34f));
     public const float MessageFont = 17f;
 
     // the switches along the top right, the route map under them
     public static readonly HudPlace Pause = new(TopRight, new(-Edge, Row), new(44f, 40f));
     public static HudPlace Switch(int row) => new(TopRight, new(-Edge - 50f - (1 - row) * 106f, Row + 5f), new(100f, 30f));
-    public static readonly HudPlace RouteMap = new(TopRight, new(-Edge, Row + 46f), new(160f, 110f));
+    public static readonly HudPlace RouteMap = new(TopRight, new(-Edge, Row + 46f), new(150f, 96f));
 
     /// <summary>The speed read-out: the figure the mission counts in, and beside it the speed in the player's unit.</summary>
     public static readonly HudPlace SpeedBox = new(BottomRight, new(-196f, -Edge), new(150f, 62f));
@@ -53,14 +53,14 @@ public static class HudLayout
         public HudPlace For(bool large) => large ? Large : Small;
     }
 
-    public static readonly Sized SpeedSlider = new(new(BottomRight, new(-Edge, -Edge), new(36f, 170f)), new(BottomRight, new(-Edge, -Edge), new(56f, 230f)));
-    public static readonly Sized Brake = new(new(BottomRight, new(-56f, -Edge), new(64f, 64f)), new(BottomRight, new(-76f, -Edge), new(100f, 100f)));
-    public static readonly Sized Engine = new(new(BottomRight, new(-56f, -82f), new(64f, 30f)), new(BottomRight, new(-76f, -118f), new(100f, 40f)));
+    public static readonly Sized SpeedSlider = new(new(BottomRight, new(-Edge, -Edge), new(36f, 170f)), new(BottomRight, new(-Edge, -Edge), new(52f, 210f)));
+    public static readonly Sized Brake = new(new(BottomRight, new(-56f, -Edge), new(64f, 64f)), new(BottomRight, new(-72f, -Edge), new(96f, 96f)));
+    public static readonly Sized Engine = new(new(BottomRight, new(-56f, -82f), new(64f, 30f)), new(BottomRight, new(-72f, -114f), new(96f, 40f)));
     public static readonly Sized Camera = new(new(BottomLeft, new(Edge, -Edge), new(44f, 36f)), new(BottomLeft, new(Edge, -Edge), new(112f, 44f)));
     public static readonly Sized Horn = new(new(BottomLeft, new(Edge + 50f, -Edge), new(44f, 36f)), new(BottomLeft, new(Edge + 118f, -Edge), new(112f, 44f)));
 
     /// <summary>The turn slider: prominent only while a junction is near, a thin quiet bar otherwise.</summary>
-    public static readonly Sized TurnSlider = new(new(Bottom, new(0f, -Edge), new(200f, 20f)), new(Bottom, new(0f, -Edge), new(320f, 40f)));
+    public static readonly Sized TurnSlider = new(new(Bottom, new(0f, -Edge), new(200f, 20f)), new(Bottom, new(0f, -Edge), new(300f, 36f)));
 
     /// <summary>How opaque the quiet controls are drawn (of 255).</summary>
     public const byte QuietAlpha = 150;

@@ -14,7 +14,7 @@ namespace Railvanta.Game;
 /// </summary>
 public static class RouteStrip
 {
-    public const float Height = 16f;
+    public const float Height = 15f;
 
     public static RouteStripReadout Build(SceneBuildContext ctx, GameplayManager mission, MissionRoute route)
     {
