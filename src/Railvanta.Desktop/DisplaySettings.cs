@@ -9,7 +9,7 @@ namespace Railvanta.Desktop;
 /// restart. What the command line asked for (--fullscreen, --width/--height) holds until the player
 /// chooses otherwise.
 /// </summary>
-sealed class DisplaySettings
+sealed class DisplaySettings : IWindowChoices
 {
     readonly bool _capFrames;
     readonly Action<int> _setCap;
@@ -38,30 +38,34 @@ sealed class DisplaySettings
         return (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 
-    public void Apply(OptionValues v)
+    public void Mode(WindowMode mode)
     {
-        if (v.WindowMode != _requestedMode)
-        {
-            _requestedMode = v.WindowMode;
-            SwitchMode(v.WindowMode);
-        }
-        if (v.WindowSize != _requestedSize)
-        {
-            _requestedSize = v.WindowSize;
-            if (_mode == WindowMode.Windowed) Resize();
-        }
-        if (v.VSync != _vsync)
-        {
-            _vsync = v.VSync;
-            if (v.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        }
+        if (mode == _requestedMode) return;
+        _requestedMode = mode;
+        SwitchMode(mode);
+    }
+
+    public void Size((int Width, int Height)? size)
+    {
+        if (size == _requestedSize) return;
+        _requestedSize = size;
+        if (_mode == WindowMode.Windowed) Resize();
+    }
+
+    public void VSync(bool on)
+    {
+        if (on == _vsync) return;
+        _vsync = on;
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+    }
+
+    public void FrameCap(int framesPerSecond)
+    {
         // the benchmarks run uncapped whatever the player chose
-        if (_capFrames && v.FrameCap != _cap)
-        {
-            _cap = v.FrameCap;
-            _setCap(v.FrameCap);
-        }
+        if (!_capFrames || framesPerSecond == _cap) return;
+        _cap = framesPerSecond;
+        _setCap(framesPerSecond);
     }
 
     // back to a window first, then into the new mode; a window gets its chosen size back

@@ -123,8 +123,7 @@ sealed class GameWindow : IDisposable, ILoopHost
         _display = new DisplaySettings(o.Fullscreen ? WindowMode.Borderless : WindowMode.Windowed, options.Values, o.Fullscreen, o.SizeGiven, capFrames, cap => FrameCap = cap);
         Game.Device.MonitorSize = DisplaySettings.MonitorSize();
         Runtime.Ui.DpiScale = Raylib.GetWindowScaleDPI().X;
-        _display.Apply(options.Values);
-        options.Changed += _display.Apply;
+        Game.Applier.Attach(_display);
     }
 
     // F11 and Alt+Enter switch between a window and a borderless full screen, as the display page would

@@ -8,7 +8,6 @@ public sealed class Scene
     internal Scene(int buildIndex) => BuildIndex = buildIndex;
 
     public int BuildIndex { get; }
-    public IReadOnlyList<SceneObject> AllObjects => Objects;
 }
 
 /// <summary>Builds the content of one build index into a fresh scene.</summary>

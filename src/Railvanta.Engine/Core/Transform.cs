@@ -103,6 +103,4 @@ public sealed class Transform
 
     /// <summary>Converts a direction from world space into this object's frame.</summary>
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 }

@@ -230,9 +230,6 @@ public sealed class SplineConnection
         return c;
     }
 
-    /// <summary>The control points of the connection other than the given one.</summary>
-    public IEnumerable<SplineControlPoint> Others(SplineControlPoint self) => _points.Where(p => p != self);
-
     /// <summary>The first control point of the connection other than the given one, or null.</summary>
     public SplineControlPoint? FirstOther(SplineControlPoint self)
     {

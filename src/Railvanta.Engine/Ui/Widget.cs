@@ -2,10 +2,16 @@ using System.Numerics;
 
 namespace Railvanta.Engine;
 
-/// <summary>Axis-aligned rectangle in window pixels.</summary>
+/// <summary>Axis-aligned rectangle in window pixels (or, for laying a widget out, in layout units).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)
 {
+    public Rect(Vector2 position, Vector2 size) : this(position.X, position.Y, size.X, size.Y) { }
+
+    public Vector2 Position => new(X, Y);
+    public Vector2 Size => new(Width, Height);
     public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+    /// <summary>The rectangle grown by <paramref name="by"/> on every side (shrunk, when negative).</summary>
+    public Rect Grown(float by) => new(X - by, Y - by, Width + 2 * by, Height + 2 * by);
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
 }
 

@@ -108,44 +108,43 @@ public sealed class MainMenuScene : ISceneBuilder
         menu.RecomendedSetting = ui.Text("RecomendedSetting", hint.Owner, " Not reported", Right, new Vector2(-16, 0), new Vector2(200, 30), 20, Gold, TextAlign.Right);
     }
 
-    // the general page's rows sit under the settings screen's tabs
-    const float PageShift = SettingsScreenBuilder.PageTop - 90f;
-
     static void BuildSettings(UiKit ui, SceneObject canvas, MainMenus menu)
     {
         var (screen, card, page) = SettingsScreenBuilder.Build(ui, canvas);
         menu.SettingPanel = screen.Panel;
+        var shape = SettingsScreenBuilder.SwitchShape;
+        var left = SettingsScreenBuilder.Column(new Vector2(60, SettingsScreenBuilder.PageTop), 600);
 
-        void Switch(string name, string caption, Key key, Action handler, out SceneObject on, out SceneObject off, float y)
+        (SceneObject On, SceneObject Off) Switch(string name, string caption, Key key, Action handler)
         {
-            ui.Text(name + "Label", page, caption, TopLeft, new Vector2(60, y + PageShift), new Vector2(220, 56), 30, Ink, TextAlign.Left);
-            ui.Button(name + "Button", page, "SWITCH", TopLeft, new Vector2(300, y + PageShift), new Vector2(220, 56), Secondary, [key], handler);
-            on = SettingsScreenBuilder.Indicator(ui, name + "On", page, new Vector2(540, y + PageShift + 9), "ON", Good);
-            off = SettingsScreenBuilder.Indicator(ui, name + "Off", page, new Vector2(540, y + PageShift + 9), "OFF", Bad);
+            var cells = new Stack(left.Next(shape.Height), Axis.Horizontal, shape.Gap);
+            ui.Text(name + "Label", page, caption, cells.Next(shape.Label), shape.LabelFont, Ink, TextAlign.Left);
+            var (_, on, off) = SettingsScreenBuilder.Switch(ui, page, name, [key], cells, shape, handler);
+            return (on, off);
         }
-        Switch("Music", "Music", Key.M, menu.Music, out var musicOn, out var musicOff, 90);
-        Switch("Sound", "Sound", Key.S, menu.Sound, out var soundOn, out var soundOff, 160);
-        (menu.MusicOn, menu.MusicOff, menu.SoundOn, menu.SoundOff) = (musicOn, musicOff, soundOn, soundOff);
+        (menu.MusicOn, menu.MusicOff) = Switch("Music", "Music", Key.M, menu.Music);
+        (menu.SoundOn, menu.SoundOff) = Switch("Sound", "Sound", Key.S, menu.Sound);
 
-        ui.Text("GraphicsLabel", page, "Graphics", TopLeft, new Vector2(60, 240 + PageShift), new Vector2(220, 40), 30, Ink, TextAlign.Left);
+        ui.Text("GraphicsLabel", page, "Graphics", left.Next(40), 30, Ink, TextAlign.Left);
         var levels = new[] { ("Low", Key.One, (Action)menu.LowGraphics), ("Medium", Key.Two, menu.MediumGraphics), ("High", Key.Three, menu.HighGraphics) };
-        var highlights = new SceneObject[3];
+        var buttons = new Grid(left.Next(56), levels.Length, 56, gap: 15);
+        var highlights = new SceneObject[levels.Length];
         for (int i = 0; i < levels.Length; i++)
         {
             var (name, key, handler) = levels[i];
-            var at = new Vector2(60 + i * 205, 290 + PageShift);
-            var glow = ui.Panel(name + "Highlight", page, TopLeft, at - new Vector2(6, 6), new Vector2(202, 68), Gold);
+            var at = buttons.Cell(i);
+            var glow = ui.Panel(name + "Highlight", page, at.Grown(6), Gold);
             glow.BlocksPointer = false;
             highlights[i] = glow.Owner;
-            ui.Button(name + "GraphicsButton", page, name.ToUpperInvariant(), TopLeft, at, new Vector2(190, 56), Secondary, [key], handler);
+            ui.Button(name + "GraphicsButton", page, name.ToUpperInvariant(), at, Secondary, [key], handler);
         }
         (menu.LowHighlight, menu.MediumHighlight, menu.HighHighlight) = (highlights[0], highlights[1], highlights[2]);
 
-        ui.Text("RecommendedCaption", page, "Recommended for this device:", TopLeft, new Vector2(60, 370 + PageShift), new Vector2(380, 36), 24, Muted, TextAlign.Left);
-        menu.RecomendedSettings = ui.Text("RecomendedSettings", page, " Not reported", TopLeft, new Vector2(440, 370 + PageShift), new Vector2(240, 36), 24, Gold, TextAlign.Left);
-        var sound = SettingsScreenBuilder.BuildSoundSettings(ui, page, 690f);
-        Switch("QuickLoading", "Quick loading", Key.Q, sound.QuickLoading, out var quickOn, out var quickOff, 440);
-        (sound.QuickLoadingOn, sound.QuickLoadingOff) = (quickOn, quickOff);
+        var recommended = new Stack(left.Next(36), Axis.Horizontal);
+        ui.Text("RecommendedCaption", page, "Recommended for this device:", recommended.Next(380), 24, Muted, TextAlign.Left);
+        menu.RecomendedSettings = ui.Text("RecomendedSettings", page, " Not reported", recommended.Next(240), 24, Gold, TextAlign.Left);
+        SettingsScreenBuilder.OptionRowIn(ui, page, screen, OptionTable.QuickLoading, left.Next(shape.Height), shape);
+        SettingsScreenBuilder.BuildSoundSettings(ui, page, screen, SettingsScreenBuilder.Column(new Vector2(690, SettingsScreenBuilder.PageTop), 440));
         ui.BoundButton("SettingsBackButton", card, "DONE", Bottom, new Vector2(130, -28), new Vector2(240, 60), Primary, [PlayerAction.Confirm, PlayerAction.Back], menu.settingsback);
         var controls = ui.Group("ControlsCard").Add<ControlsCard>();
         ui.Button("ControlsButton", card, "CONTROLS", Bottom, new Vector2(-130, -28), new Vector2(240, 60), Secondary, [ControlsCard.OpenKey], controls.Open);

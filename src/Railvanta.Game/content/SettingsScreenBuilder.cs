@@ -31,14 +31,15 @@ static class SettingsScreenBuilder
         screen.Card = card;
         Action[] open = [screen.GeneralPage, screen.BindingsPage, screen.DisplayPage];
         var highlights = new SceneObject[Tabs.Length];
+        var tabs = new Stack(new Rect(40, 78, CardSize.X - 80, 46), Axis.Horizontal, 20);
         for (int i = 0; i < Tabs.Length; i++)
         {
             var (name, caption, key) = Tabs[i];
-            var at = new Vector2(40 + i * 250, 78);
-            var glow = ui.Panel(name + "Highlight", card.Owner, TopLeft, at - new Vector2(4, 4), new Vector2(238, 54), Gold);
+            var at = tabs.Next(230);
+            var glow = ui.Panel(name + "Highlight", card.Owner, at.Grown(4), Gold);
             glow.BlocksPointer = false;
             highlights[i] = glow.Owner;
-            ui.Button(name, card.Owner, caption, TopLeft, at, new Vector2(230, 46), Secondary, [key], open[i]);
+            ui.Button(name, card.Owner, caption, at, Secondary, [key], open[i]);
         }
         screen.TabHighlights = highlights;
         var general = ui.Group("GeneralPage", card.Owner);
@@ -46,7 +47,8 @@ static class SettingsScreenBuilder
         var display = ui.Group("DisplayPage", card.Owner);
         screen.Pages = [general, bindings, display];
         BuildBindings(ui, bindings);
-        BuildDisplay(ui, display, screen);
+        var rows = Column(new Vector2(60, PageTop + 10), CardSize.X - 100);
+        foreach (var option in OptionTable.DisplayRows) OptionRowIn(ui, display, screen, option, rows.Next(DisplayShape.Height), DisplayShape);
         return (screen, card.Owner, general);
     }
 
@@ -57,66 +59,101 @@ static class SettingsScreenBuilder
     public static SettingsScreen BuildForPause(UiKit ui)
     {
         var (screen, card, general) = Build(ui, null);
-        BuildSoundSettings(ui, general, 60f);
+        BuildSoundSettings(ui, general, screen, Column(new Vector2(60, PageTop), 500));
         ui.BoundButton("SettingsDoneButton", card, "DONE", Bottom, new Vector2(0, -28), new Vector2(240, 60), Primary, [PlayerAction.Confirm, PlayerAction.Back], screen.CloseSettings);
         screen.Panel.SetActive(false);
         return screen;
     }
 
-    /// <summary>The three volumes and the camera motion switch, in a column from <paramref name="x"/>.</summary>
-    public static SoundSettings BuildSoundSettings(UiKit ui, SceneObject page, float x)
+    /// <summary>The three volumes and the camera motion switch, one under the other down <paramref name="column"/>.</summary>
+    public static void BuildSoundSettings(UiKit ui, SceneObject page, SettingsScreen screen, Stack column)
     {
-        var sound = page.Add<SoundSettings>();
-        float top = PageTop;
-        Label Volume(string name, string caption, float y, out Slider slider)
+        foreach (var option in OptionTable.SoundRows) OptionRowIn(ui, page, screen, option, column.Next(SoundShape.HeightOf(option)), SoundShape);
+    }
+
+    /// <summary>How far apart a page's rows stand.</summary>
+    public const float RowSpacing = 14f;
+
+    /// <summary>A page's column of rows, from <paramref name="at"/> down to the card's foot.</summary>
+    public static Stack Column(Vector2 at, float width) => new(new Rect(at.X, at.Y, width, CardSize.Y - at.Y), Axis.Vertical, RowSpacing);
+
+    /// <summary>
+    /// How a page cuts its option rows: the label's width, the control's, and the room beside it for a tag, a
+    /// number or a note. In a narrow column a switch's label stands on a line of its own, over the switch.
+    /// </summary>
+    public readonly record struct RowShape(float Label, float Control, float Beside, float Gap = 10f, float Height = 56f, float LabelFont = 28f, bool SwitchUnderLabel = false)
+    {
+        const float UnderGap = 4f;
+
+        public float HeightOf(OptionDescriptor option) => LabelOnItsOwn(option) ? 2 * Height + UnderGap : Height;
+
+        public bool LabelOnItsOwn(OptionDescriptor option) => SwitchUnderLabel && option.Kind == OptionKind.Toggle;
+
+        /// <summary>The row's cells, and the label's: beside them, or above them.</summary>
+        public (Rect Label, Stack Cells) Cut(OptionDescriptor option, Rect area)
         {
-            ui.Text(name + "Label", page, caption, TopLeft, new Vector2(x, y + top), new Vector2(150, 56), 28, Ink, TextAlign.Left);
-            slider = ui.Slider(name, page, TopLeft, new Vector2(x + 160, y + top + 10), new Vector2(150, 36), 0f, 100f, Gold);
-            slider.OnValueChanged(sound.VolumesChanged);
-            return ui.Text(name + "Value", page, "", TopLeft, new Vector2(x + 320, y + top), new Vector2(60, 56), 26, Gold, TextAlign.Left);
+            if (!LabelOnItsOwn(option))
+            {
+                var cells = new Stack(area, Axis.Horizontal, Gap);
+                return (cells.Next(Label), cells);
+            }
+            var lines = new Stack(area, Axis.Vertical, UnderGap);
+            var label = lines.Next(Height) with { Width = Label + Gap + Control };
+            return (label, new Stack(lines.Next(Height), Axis.Horizontal, Gap));
         }
-        sound.MasterValue = Volume("MasterVolume", "Master", 0, out sound.MasterVolume);
-        sound.MusicValue = Volume("MusicVolume", "Music vol.", 70, out sound.MusicVolume);
-        sound.EffectsValue = Volume("EffectsVolume", "Effects", 140, out sound.EffectsVolume);
-        ui.Text("CameraMotionLabel", page, "Camera motion", TopLeft, new Vector2(x, 210 + top), new Vector2(200, 56), 28, Ink, TextAlign.Left);
-        ui.Button("CameraMotionButton", page, "SWITCH", TopLeft, new Vector2(x, 270 + top), new Vector2(180, 56), Secondary, [], sound.CameraMotion);
-        sound.CameraMotionOn = Indicator(ui, "CameraMotionOn", page, new Vector2(x + 200, 279 + top), "ON", Good);
-        sound.CameraMotionOff = Indicator(ui, "CameraMotionOff", page, new Vector2(x + 200, 279 + top), "OFF", Bad);
-        return sound;
+    }
+
+    static readonly RowShape SoundShape = new(150, 180, 72, SwitchUnderLabel: true);
+    // seven rows above the card's bottom buttons
+    static readonly RowShape DisplayShape = new(260, 300, 480, Gap: 15, Height: 46f);
+    /// <summary>The main menu's own switches (music, sound) and quick loading.</summary>
+    public static readonly RowShape SwitchShape = new(220, 220, 72, Gap: 20, LabelFont: 30);
+
+    static readonly Vector2 TagSize = new(72, 38);
+    const float SliderHeight = 36f;
+
+    /// <summary>An option's row in <paramref name="area"/>: its label, its control, and beside it a switch's tags, a slider's number or a note.</summary>
+    public static OptionRow OptionRowIn(UiKit ui, SceneObject page, SettingsScreen screen, OptionDescriptor option, Rect area, RowShape shape)
+    {
+        var row = ui.Group(option.Name + "Row", page).Add<OptionRow>();
+        (row.Option, row.Screen) = (option, screen);
+        screen.Rows[OptionTable.IndexOf(option)] = row;
+        Key[] keys = option.Shortcut is { } key ? [key] : [];
+        var (label, cells) = shape.Cut(option, area);
+        ui.Text(option.Name + "Label", page, option.Label ?? option.Name, label, shape.LabelFont, Ink, TextAlign.Left);
+        switch (option.Kind)
+        {
+            case OptionKind.Toggle:
+                (row.Button, row.On, row.Off) = Switch(ui, page, option.Name, keys, cells, shape, row.Pressed);
+                break;
+            case OptionKind.Slider:
+                row.Slider = ui.Slider(option.Name, page, cells.Next(new Vector2(shape.Control, SliderHeight)), option.Range.Min, option.Range.Max, Gold);
+                row.Slider.OnValueChanged(row.SliderMoved);
+                row.Value = ui.Text(option.Name + "Value", page, "", cells.Next(shape.Beside), 26, Gold, TextAlign.Left);
+                break;
+            default:
+                row.Button = ui.Button(option.Name + "Button", page, "", cells.Next(shape.Control), Secondary, keys, row.Pressed);
+                ui.Text(option.Name + "Note", page, option.Note, cells.Next(shape.Beside), 18, Muted, TextAlign.Left);
+                break;
+        }
+        return row;
+    }
+
+    /// <summary>A SWITCH button and its ON and OFF tags, in the next cells of a row.</summary>
+    public static (Button Button, SceneObject On, SceneObject Off) Switch(UiKit ui, SceneObject page, string name, IReadOnlyList<Key> keys, Stack cells, RowShape shape, Action handler)
+    {
+        var button = ui.Button(name + "Button", page, "SWITCH", cells.Next(shape.Control), Secondary, keys, handler);
+        var tag = cells.Next(TagSize);
+        return (button, Indicator(ui, name + "On", page, tag, "ON", Good), Indicator(ui, name + "Off", page, tag, "OFF", Bad));
     }
 
     /// <summary>An ON or OFF tag beside a switch.</summary>
-    public static SceneObject Indicator(UiKit ui, string name, SceneObject parent, Vector2 at, string text, Color color)
+    static SceneObject Indicator(UiKit ui, string name, SceneObject parent, Rect at, string text, Color color)
     {
-        var tag = ui.Panel(name, parent, TopLeft, at, new Vector2(72, 38), color);
+        var tag = ui.Panel(name, parent, at, color);
         tag.BlocksPointer = false;
-        ui.Text(name + "Text", tag.Owner, text, Centre, Vector2.Zero, new Vector2(72, 38), 22, Ink).Bold = true;
+        ui.Text(name + "Text", tag.Owner, text, Centre, Vector2.Zero, at.Size, 22, Ink).Bold = true;
         return tag.Owner;
-    }
-
-    // one row per choice: its name, the button that steps through it, and what applies when
-    static void BuildDisplay(UiKit ui, SceneObject page, SettingsScreen screen)
-    {
-        var display = page.Add<DisplayPage>();
-        display.Screen = screen;
-        // seven rows above the card's bottom buttons
-        const float rowHeight = 58f, height = 50f;
-        int row = 0;
-        Button Row(string name, string caption, string note, Action handler)
-        {
-            float y = PageTop + 10 + row++ * rowHeight;
-            ui.Text(name + "Label", page, caption, TopLeft, new Vector2(60, y), new Vector2(260, height), 28, Ink, TextAlign.Left);
-            var button = ui.Button(name + "Button", page, "", TopLeft, new Vector2(330, y), new Vector2(300, height), Secondary, [], handler);
-            ui.Text(name + "Note", page, note, TopLeft, new Vector2(660, y), new Vector2(480, height), 18, Muted, TextAlign.Left);
-            return button;
-        }
-        display.WindowModeButton = Row("WindowMode", "Window", "Fullscreen takes the monitor's own size. F11 switches too.", display.WindowMode);
-        display.WindowSizeButton = Row("WindowSize", "Window size", "The sizes that fit this monitor; used while windowed.", display.WindowSize);
-        display.VSyncButton = Row("VSync", "Vsync", "Waits for the monitor's refresh; applies at once.", display.VSync);
-        display.FrameCapButton = Row("FrameCap", "Frame cap", "The most frames drawn each second.", display.FrameCap);
-        display.UiScaleButton = Row("UiScale", "UI scale", "100 % is the size at 96 DPI; never larger than fits.", display.UiScale);
-        display.LargeControlsButton = Row("LargeControls", "Controls", "Large on-screen controls: full size even while keys or a pad drive.", display.LargeControls);
-        display.SpeedUnitButton = Row("SpeedUnit", "Speed unit", "The real speed beside the read-out's figure.", display.SpeedUnit);
     }
 
     // each context under its heading, in two columns of what is heard together: a mission's driving and its
@@ -127,44 +164,48 @@ static class SettingsScreenBuilder
     static void BuildBindings(UiKit ui, SceneObject page)
     {
         var bindings = page.Add<BindingsPage>();
-        const float rowHeight = 32f, headingHeight = 30f, headingGap = 6f, nameWidth = 170f, slotWidth = 90f, slotGap = 6f;
-        float[] columns = [40f, 610f];
+        const float rowHeight = 32f, headingHeight = 30f, headingGap = 6f, nameWidth = 170f, slotWidth = 90f, slotGap = 6f, columnWidth = 540f;
         string[] slotHeadings = ["KEY 1", "KEY 2", "PAD 1", "PAD 2"];
-        var below = new float[columns.Length];
-        for (int c = 0; c < columns.Length; c++)
+        var columns = new Stack(new Rect(40, PageTop, CardSize.X - 80, CardSize.Y - PageTop), Axis.Horizontal, 30);
+        var below = new Stack[BindingColumns.Length];
+        for (int c = 0; c < BindingColumns.Length; c++)
         {
-            float x = columns[c], y = PageTop;
+            var column = new Stack(columns.Next(columnWidth), Axis.Vertical);
             foreach (var context in BindingColumns[c])
             {
-                ui.Text($"BindingsHeading{context}", page, BindingsPage.Heading(context), TopLeft, new Vector2(x, y), new Vector2(nameWidth + 60, headingHeight), 20, Gold, TextAlign.Left).Bold = true;
+                var heading = column.Next(headingHeight);
+                ui.Text($"BindingsHeading{context}", page, BindingsPage.Heading(context), heading with { Width = nameWidth + 60 }, 20, Gold, TextAlign.Left).Bold = true;
+                var slots = Slots(heading, nameWidth, slotGap);
                 for (int h = 0; h < slotHeadings.Length; h++)
-                    ui.Text($"BindingsHeading{context}.{h}", page, slotHeadings[h], TopLeft, new Vector2(x + nameWidth + h * (slotWidth + slotGap), y),
-                        new Vector2(slotWidth, headingHeight), 18, Muted);
-                y += headingHeight + 2f;
+                    ui.Text($"BindingsHeading{context}.{h}", page, slotHeadings[h], slots.Next(slotWidth), 18, Muted);
+                column.Skip(2f);
                 foreach (var action in ActionContexts.In(context))
-                {
-                    BindingRow(ui, page, bindings, action, new Vector2(x, y), nameWidth, new Vector2(slotWidth, rowHeight - 4), slotGap);
-                    y += rowHeight;
-                }
-                y += headingGap;
+                    BindingRow(ui, page, bindings, action, column.Next(rowHeight), nameWidth, new Vector2(slotWidth, rowHeight - 4), slotGap);
+                column.Skip(headingGap);
             }
-            below[c] = y;
+            below[c] = column;
         }
-        bindings.BrakeModeButton = ui.Button("BrakeModeButton", page, "", TopLeft, new Vector2(columns[1], below[1]), new Vector2(250, 40), Secondary, [], bindings.BrakeMode);
-        ui.Button("ResetBindingsButton", page, "RESET TO DEFAULTS", TopLeft, new Vector2(columns[1] + 270, below[1]), new Vector2(260, 40), Secondary, [], bindings.ResetBindings);
-        bindings.Status = ui.Text("BindingsStatus", page, "", TopLeft, new Vector2(columns[1], below[1] + 44f), new Vector2(530, 50), 18, Gold, TextAlign.Left);
+        var foot = new Stack(below[1].Rest(), Axis.Vertical, 4);
+        var buttons = new Stack(foot.Next(40), Axis.Horizontal, 20);
+        bindings.BrakeModeButton = ui.Button("BrakeModeButton", page, "", buttons.Next(250), Secondary, [], bindings.BrakeMode);
+        ui.Button("ResetBindingsButton", page, "RESET TO DEFAULTS", buttons.Next(260), Secondary, [], bindings.ResetBindings);
+        bindings.Status = ui.Text("BindingsStatus", page, "", foot.Next(50) with { Width = 530 }, 18, Gold, TextAlign.Left);
     }
 
+    // the slots' cells of a row, after the room for the action's name
+    static Stack Slots(Rect row, float nameWidth, float slotGap) =>
+        new(row with { X = row.X + nameWidth, Width = row.Width - nameWidth }, Axis.Horizontal, slotGap);
+
     // an action's name and its two key slots and two pad slots
-    static void BindingRow(UiKit ui, SceneObject page, BindingsPage bindings, PlayerAction action, Vector2 at, float nameWidth, Vector2 slotSize, float slotGap)
+    static void BindingRow(UiKit ui, SceneObject page, BindingsPage bindings, PlayerAction action, Rect row, float nameWidth, Vector2 slotSize, float slotGap)
     {
-        ui.Text($"Bind{action}Label", page, BindingsPage.Name(action), TopLeft, at, new Vector2(nameWidth - 8, slotSize.Y + 2), 20, Ink, TextAlign.Left);
-        int s = 0;
+        ui.Text($"Bind{action}Label", page, BindingsPage.Name(action), row with { Width = nameWidth - 8, Height = slotSize.Y + 2 }, 20, Ink, TextAlign.Left);
+        var slots = Slots(row, nameWidth, slotGap);
         foreach (var pad in new[] { false, true })
             foreach (var slot in new[] { BindingSlot.First, BindingSlot.Second })
             {
                 var name = $"Bind{action}{(pad ? "Pad" : "Key")}{(int)slot + 1}";
-                var button = ui.Button(name, page, "", TopLeft, at + new Vector2(nameWidth + s++ * (slotSize.X + slotGap), 0), slotSize, Secondary, []);
+                var button = ui.Button(name, page, "", slots.Next(slotSize) with { Y = row.Y }, Secondary, []);
                 var entry = new BindingSlotButton(action, slot, pad, button);
                 button.OnClick(() => bindings.Choose(entry));
                 bindings.Slots.Add(entry);

@@ -6,7 +6,8 @@ namespace Railvanta.Game;
 /// <summary>
 /// The player's own choices, as kept in options.json in the config folder: the volumes (0–100), the graphics
 /// quality chosen in the settings, whether the camera may move with the train, the brake's hold or toggle,
-/// the display's choices, quick loading, and the key and pad bindings.
+/// the display's choices, quick loading, and the key and pad bindings. Each field has its descriptor in
+/// <see cref="OptionTable"/>, which reads, writes, offers and applies it.
 /// </summary>
 public sealed record OptionValues
 {
@@ -40,7 +41,7 @@ public sealed record OptionValues
 public enum SpeedUnit { Kmh, Mph }
 
 /// <summary>
-/// Reads and writes options.json. Reading is forgiving: a value of the wrong kind or out of range, or a
+/// Reads and writes options.json, each key as its descriptor in <see cref="OptionTable.All"/> says. Reading is forgiving: a value of the wrong kind or out of range, or a
 /// name it does not know, is logged with the file, the key and the value, and the default is kept; a file
 /// that is not JSON at all is kept aside under a dated name. Writing is atomic.
 /// </summary>
@@ -51,34 +52,6 @@ public static class OptionsFile
 
     /// <summary>options.json in the player's config folder, or null when the system gives none.</summary>
     public static string? DefaultPath => PlayerFolders.Config is { } folder ? Path.Combine(folder, FileName) : null;
-
-    /// <summary>The value taken, or null when it cannot be used; a value partly used tells <paramref name="note"/> what was left out.</summary>
-    delegate OptionValues? Reader(OptionValues values, JsonElement value, Action<string> note);
-
-    // each key: how to take its value, and what a good value looks like (for the log line)
-    static readonly (string Key, string Expected, Reader Read)[] Keys =
-    {
-        ("masterVolume", "a whole number from 0 to 100", (o, v, _) => Volume(v) is int n ? o with { MasterVolume = n } : null),
-        ("musicVolume", "a whole number from 0 to 100", (o, v, _) => Volume(v) is int n ? o with { MusicVolume = n } : null),
-        ("effectsVolume", "a whole number from 0 to 100", (o, v, _) => Volume(v) is int n ? o with { EffectsVolume = n } : null),
-        ("quality", "0, 3 or 5 (low, medium, high)", (o, v, _) => Whole(v, 0, 5) is int n && GraphicsLevels.IsOne(n) ? o with { Quality = n } : null),
-        ("cameraMotion", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { CameraMotion = v.GetBoolean() } : null),
-        ("brake", "\"hold\" or \"toggle\"", (o, v, _) => v.ValueKind == JsonValueKind.String && v.GetString() is "hold" or "toggle" ? o with { BrakeToggles = v.GetString() == "toggle" } : null),
-        ("windowMode", "\"windowed\", \"fullscreen\" or \"borderless\"", (o, v, _) => v.ValueKind == JsonValueKind.String && EnumNames.TryParse<WindowMode>(v.GetString(), out var m, ignoreCase: true) ? o with { WindowMode = m } : null),
-        ("windowSize", "a size such as \"1280x720\"", (o, v, _) => v.ValueKind == JsonValueKind.String && DisplayChoices.ParseSize(v.GetString()!) is { } size ? o with { WindowSize = size } : null),
-        ("vsync", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { VSync = v.GetBoolean() } : null),
-        ("frameCap", "30, 60, 120 or 0 (none)", (o, v, _) => Whole(v, 0, 120) is int n && DisplayChoices.FrameCaps.Contains(n) ? o with { FrameCap = n } : null),
-        ("uiScale", "a whole number from 75 to 200", (o, v, _) => Whole(v, 75, 200) is int n ? o with { UiScale = n } : null),
-        ("quickLoading", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { QuickLoading = v.GetBoolean() } : null),
-        ("largeControls", "true or false", (o, v, _) => v.ValueKind is JsonValueKind.True or JsonValueKind.False ? o with { LargeControls = v.GetBoolean() } : null),
-        ("speedUnit", "\"kmh\" or \"mph\"", (o, v, _) => v.ValueKind == JsonValueKind.String && EnumNames.TryParse<SpeedUnit>(v.GetString(), out var u, ignoreCase: true) ? o with { SpeedUnit = u } : null),
-        (BindingsJson.Key, "an object naming actions", (o, v, note) => v.ValueKind == JsonValueKind.Object ? o with { Bindings = BindingsJson.Read(v, note) } : null),
-    };
-
-    static int? Volume(JsonElement v) => Whole(v, 0, 100);
-
-    static int? Whole(JsonElement v, int min, int max) =>
-        v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) && n >= min && n <= max ? n : null;
 
     static readonly KeptFileKind Kind = new("options", MaxBytes, "the options of this game", "using the defaults", "the choices are not saved in this run");
 
@@ -110,14 +83,14 @@ public static class OptionsFile
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not an object";
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                var key = Array.Find(Keys, k => k.Key == p.Name);
-                if (key.Key == null)
+                var option = OptionTable.All.FirstOrDefault(o => o.Key == p.Name);
+                if (option == null)
                 {
                     log($"options: {path}: \"{p.Name}\" is not an option; ignored");
                     continue;
                 }
-                if (key.Read(values, p.Value, line => log($"options: {path}: {line}")) is { } read) values = read;
-                else log($"options: {path}: \"{p.Name}\" = {p.Value.GetRawText()} is not {key.Expected}; keeping the default");
+                if (option.Read(values, p.Value, line => log($"options: {path}: {line}")) is { } read) values = read;
+                else log($"options: {path}: \"{p.Name}\" = {p.Value.GetRawText()} is not {option.Expected}; keeping the default");
             }
         }
         return null;
@@ -134,21 +107,7 @@ public static class OptionsFile
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            w.WriteNumber("masterVolume", values.MasterVolume);
-            w.WriteNumber("musicVolume", values.MusicVolume);
-            w.WriteNumber("effectsVolume", values.EffectsVolume);
-            if (values.Quality is int q) w.WriteNumber("quality", q);
-            w.WriteBoolean("cameraMotion", values.CameraMotion);
-            w.WriteString("brake", values.BrakeToggles ? "toggle" : "hold");
-            w.WriteString("windowMode", values.WindowMode.ToString().ToLowerInvariant());
-            if (values.WindowSize is { } size) w.WriteString("windowSize", DisplayChoices.Size(size));
-            w.WriteBoolean("vsync", values.VSync);
-            w.WriteNumber("frameCap", values.FrameCap);
-            if (values.UiScale is int scale) w.WriteNumber("uiScale", scale);
-            w.WriteBoolean("quickLoading", values.QuickLoading);
-            w.WriteBoolean("largeControls", values.LargeControls);
-            w.WriteString("speedUnit", values.SpeedUnit.ToString().ToLowerInvariant());
-            BindingsJson.Write(w, values.Bindings);
+            foreach (var option in OptionTable.All) option.Write(w, values);
             w.WriteEndObject();
         }
         return ms.ToArray();

@@ -63,11 +63,4 @@ public sealed class PlayerOptions
         }
     }
 
-    /// <summary>Sets the engine's volumes from the choices (percent to 0..1).</summary>
-    public static void ApplyVolumes(AudioSystem audio, OptionValues v)
-    {
-        audio.MasterVolume = v.MasterVolume / 100f;
-        audio.MusicVolume = v.MusicVolume / 100f;
-        audio.EffectsVolume = v.EffectsVolume / 100f;
-    }
 }

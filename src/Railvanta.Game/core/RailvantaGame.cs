@@ -50,6 +50,9 @@ public sealed class RailvantaGame
     public GameSettings Settings { get; }
     /// <summary>The player's own choices: volumes, graphics quality, camera motion.</summary>
     public PlayerOptions Options { get; }
+
+    /// <summary>What puts the choices into effect; the host gives it the window.</summary>
+    public OptionApplier Applier { get; private set; } = null!;
     /// <summary>Each mission's bests and medal (records.json beside the save).</summary>
     public MissionRecords Records { get; }
     /// <summary>The variables the components share across scenes, behind the owners' statics.</summary>
@@ -118,17 +121,7 @@ public sealed class RailvantaGame
     // the choices take effect at once
     void ApplyOptions()
     {
-        var values = Options.Values;
-        PlayerOptions.ApplyVolumes(Runtime.Audio, values);
-        Runtime.Ui.FocusKeys = values.Bindings.FocusKeys();
-        Runtime.Ui.ScalePercent = values.UiScale;
-        Options.Changed += v =>
-        {
-            Runtime.Ui.FocusKeys = v.Bindings.FocusKeys();
-            Runtime.Ui.ScalePercent = v.UiScale;
-        };
-        if (values.Quality is int level) GraphicsLevels.Apply(Runtime.Quality, level);
-        Options.Changed += v => PlayerOptions.ApplyVolumes(Runtime.Audio, v);
+        Applier = new OptionApplier(Options, Runtime);
         Runtime.FrameEnded += () => Options.FlushIfDue(Runtime.Time.UnscaledTime);
     }
 

@@ -615,9 +615,6 @@ public partial class GameplayManager
     public void DropMsgCancel() => dropMsg.SetActive(false);
 
     public void CompleteMsgCancel() => completeMsg.SetActive(false);
-
-    /// <summary>Does nothing.</summary>
-    public void CamTrauma() { }
 }
 
 /// <summary>

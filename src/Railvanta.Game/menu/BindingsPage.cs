@@ -174,7 +174,7 @@ public sealed class BindingsPage : Component
     public void BrakeMode()
     {
         StopWaiting();
-        Change(o => o with { BrakeToggles = !o.BrakeToggles }, "");
+        Change(o => OptionTable.Brake.Stepped(Runtime, o), "");
         Status.Text = Current.BrakeToggles ? "Brake: one press on, the next off" : "Brake: on while held";
     }
 
@@ -203,7 +203,7 @@ public sealed class BindingsPage : Component
                 : At(values.Bindings.Keys(slot.Action), slot.Slot) is { } k ? KeyNames.Caption(k) : "–";
             slot.Button.Caption = slot == _waiting ? "…" : caption;
         }
-        BrakeModeButton.Caption = values.BrakeToggles ? "BRAKE: TOGGLE" : "BRAKE: HOLD";
+        BrakeModeButton.Caption = OptionTable.Brake.Caption(Runtime, values);
     }
 
     static T? At<T>(IReadOnlyList<T> list, BindingSlot slot) where T : struct => (int)slot < list.Count ? list[(int)slot] : null;

@@ -15,6 +15,8 @@ public sealed class SettingsScreen : Component
     public SceneObject[] Pages = [];
     /// <summary>Each page's tab highlight, in the pages' order.</summary>
     public SceneObject[] TabHighlights = [];
+    /// <summary>The rows of the options on this screen, in the order of <see cref="OptionTable.All"/> (null for one it does not offer).</summary>
+    public OptionRow?[] Rows = new OptionRow?[OptionTable.All.Count];
 
     public int Page { get; private set; }
 

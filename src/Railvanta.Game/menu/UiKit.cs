@@ -46,6 +46,9 @@ internal sealed class UiKit(SceneBuildContext scene)
         return image;
     }
 
+    /// <summary>A coloured rectangle filling a cell of a <see cref="Stack"/> or <see cref="Grid"/> (layout units inside its parent).</summary>
+    public Image Panel(string name, SceneObject? parent, Rect at, Color color) => Panel(name, parent, TopLeft, at.Position, at.Size, color);
+
     /// <summary>
     /// A full-window shade with a centred card: covers (and so blocks) everything below it. A dialog with a
     /// <paramref name="tone"/> (the mission's outcome: green, red, gold) wears it on its edge, its stripe and its title.
@@ -97,6 +100,9 @@ internal sealed class UiKit(SceneBuildContext scene)
         return label;
     }
 
+    public Label Text(string name, SceneObject? parent, string text, Rect at, float fontSize, Color color, TextAlign align = TextAlign.Center) =>
+        Text(name, parent, text, TopLeft, at.Position, at.Size, fontSize, color, align);
+
     /// <summary>A button whose caption names its keys: "PLAY (Enter)".</summary>
     public Button Button(string name, SceneObject? parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color color, IReadOnlyList<Key> keys, params Action[] onClick)
     {
@@ -108,6 +114,9 @@ internal sealed class UiKit(SceneBuildContext scene)
         button.OnClick(onClick);
         return button;
     }
+
+    public Button Button(string name, SceneObject? parent, string caption, Rect at, Color color, IReadOnlyList<Key> keys, params Action[] onClick) =>
+        Button(name, parent, caption, TopLeft, at.Position, at.Size, color, keys, onClick);
 
     /// <summary>A button answering to the actions' keys, whatever the player bound them to: "PLAY (Enter)".</summary>
     public Button BoundButton(string name, SceneObject? parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color color, PlayerAction[] actions, params Action[] onClick) =>
@@ -142,6 +151,9 @@ internal sealed class UiKit(SceneBuildContext scene)
         (slider.Min, slider.Max, slider.Color) = (min, max, color);
         return slider;
     }
+
+    public Slider Slider(string name, SceneObject? parent, Rect at, float min, float max, Color color) =>
+        Slider(name, parent, TopLeft, at.Position, at.Size, min, max, color);
 
     static void Place(Widget widget, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
     {

@@ -18,6 +18,7 @@ public class CurveTests
         return line;
     }
 
+    [Trait(TestSet.Key, TestSet.Slow)]
     [Fact]
     public void MissionOneIsTheGentlestAndTheTimerLeftFallsWithTheMissionNumber()
     {

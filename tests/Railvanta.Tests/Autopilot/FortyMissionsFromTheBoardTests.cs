@@ -3,6 +3,7 @@ using Railvanta.Game;
 namespace Railvanta.Tests.Piloting;
 
 /// <summary>All forty missions, each chosen on the real mission board and driven by the autopilot.</summary>
+[Trait(TestSet.Key, TestSet.Slow)]
 public class FortyMissionsFromTheBoardTests
 {
     [Fact]

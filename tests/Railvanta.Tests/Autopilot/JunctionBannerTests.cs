@@ -14,6 +14,7 @@ public class JunctionBannerTests
         return data;
     }
 
+    [Trait(TestSet.Key, TestSet.Slow)]
     [Theory]
     [MemberData(nameof(BackwardMissions))]
     public void OnABackwardRouteEveryBannerNamesTheBranchAsSeenAndPointsToTheOpenWay(int mission)

@@ -3,6 +3,7 @@ using Railvanta.Engine;
 namespace Railvanta.Tests.Engine;
 
 /// <summary>A process killed while it flushes the table leaves a file that reads back as one whole table.</summary>
+[Trait(TestSet.Key, TestSet.Slow)]
 [Collection(SerialCollection.Name)]
 public sealed class PreferenceCrashTests : IDisposable
 {

@@ -27,10 +27,11 @@ public sealed class DrivingScreenFocusTests
     static string? FocusedHandler(MissionRun run) => run.Rt.Ui.Focused?.ClickHandlers[0].Method.Name;
 
     [Theory]
-    [InlineData(Key.Left)]
-    [InlineData(Key.Right)]
-    [InlineData(Key.Down)]
-    public void TheArrowsDriveTheSlidersAndShowNoFocus(Key key)
+    // inside a branch zone the turn slider leans to the side pressed; down slows the train
+    [InlineData(Key.Left, true, -1)]
+    [InlineData(Key.Right, true, 1)]
+    [InlineData(Key.Down, false, -1)]
+    public void TheArrowsDriveTheSlidersAndShowNoFocus(Key key, bool turns, int direction)
     {
         var run = MissionRun.Start();
         run.Seconds(3.1f);
@@ -38,12 +39,19 @@ public sealed class DrivingScreenFocusTests
         run.Frames(1);
 
         Assert.True(HoldUp(run) > 0f);
+        var slider = turns ? run.Gm.TurnSlider.Require<Slider>() : run.Train.SpeedSlider!;
+        // the turn slider takes its keys only where a branch lies ahead
+        if (turns) Manager.Rights = true;
+        run.Frames(1);
+        var before = slider.Value;
         run.Rt.Ui.Post(new InputEvent.KeyDown(key));
         run.Frames(5);
         Assert.Contains(key, run.Rt.Ui.HeldKeys);
+        var moved = slider.Value - before;
         run.Rt.Ui.Post(new InputEvent.KeyUp(key));
         run.Frames(1);
 
+        Assert.True(moved * direction > 0f, $"{key} moved the {(turns ? "turn" : "speed")} slider by {moved}");
         Assert.Null(run.Rt.Ui.Focused);
     }
 

@@ -172,7 +172,7 @@ public sealed class GameSliderFocusTests
         run.Rt.Ui.ReachableControls().OfType<Button>().Single(b => b.ClickHandlers.Any(h => h.Method.Name == "OpenSettings")).Click();
         run.Frames(1);
         var turn = run.Gm.TurnSlider.Require<Slider>();
-        var master = run.Rt.FindObjectOfType<SoundSettings>()!.MasterVolume;
+        var master = run.Rt.FindByName("MasterVolume")!.Require<Slider>();
 
         // DONE, up to the DISPLAY tab, left along the tabs: the next left lands on the master volume below them
         Tap(run, Key.Down, Key.Up, Key.Left, Key.Left);

@@ -59,7 +59,7 @@ public class PlayerOptionsTests : IDisposable
         var h = OpenSettings();
         Assert.True(h.Game.Options.Values.CameraMotion);
         Assert.True(h.Object("CameraMotionOn").Active);
-        h.Press("CameraMotion");
+        h.ClickAt(h.Object("CameraMotionButton").Require<Button>());
         Assert.False(h.Game.Options.Values.CameraMotion);
         Assert.True(h.Object("CameraMotionOff").Active);
     }
@@ -74,7 +74,7 @@ public class PlayerOptionsTests : IDisposable
         slow.Wait(1f);
         Assert.Equal(SceneTable.Loading, slow.Scene);
 
-        h.Press("QuickLoading");
+        h.ClickAt(h.Object("QuickLoadingButton").Require<Button>());
         Assert.True(h.Object("QuickLoadingOn").Active);
         h.Game.Shutdown();
         Assert.Contains("\"quickLoading\": true", File.ReadAllText(OptionsPath));

@@ -108,6 +108,18 @@ public class ModelLibraryTests
         var left = barrier.ArmParts.Min(p => p.Position.X - p.Size.X / 2);
         var right = barrier.ArmParts.Max(p => p.Position.X + p.Size.X / 2);
         Assert.True(left < -2f && right > 2f, "the closed boom must cross both rails");
+
+        // the hinge sits on top of the post, beside the track
+        var hinge = barrier.ArmHinge;
+        Assert.True(MathF.Abs(hinge.X) > 2f, $"the hinge at x {hinge.X} stands on the track");
+        Assert.Contains(barrier.Parts, p => MathF.Abs(p.Position.X - hinge.X) < p.Size.X / 2
+            && MathF.Abs(p.Position.Y + p.Size.Y / 2 - hinge.Y) < 0.3f);
+        // raised as far as it goes (85° about z through the hinge), the boom's far end stands over the post, clear of the track
+        var raise = Matrix4x4.CreateTranslation(-hinge) * Matrix4x4.CreateRotationZ(85f * MathF.PI / 180f) * Matrix4x4.CreateTranslation(hinge);
+        var far = barrier.ArmParts.Select(p => p.Position + new Vector3(MathF.Sign(p.Position.X - hinge.X) * p.Size.X / 2, 0, 0))
+            .MaxBy(end => MathF.Abs(end.X - hinge.X));
+        var raised = Vector3.Transform(far, raise);
+        Assert.True(MathF.Abs(raised.X - hinge.X) < 1f && raised.Y > hinge.Y + 5f, $"the raised boom's end is at {raised}");
     }
 
     [Fact]

@@ -28,10 +28,9 @@ public sealed class CommandLineTests : IDisposable
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
-    [Fact]
+    [FactNeeding(Needs.Linux)]
     public void WithoutADisplayTheGameEndsWithCode3AndTheOneLineHint()
     {
-        if (!OperatingSystem.IsLinux()) return;
 
         var (code, _, err) = Run("--data-dir", _data, "--mute");
 
@@ -57,7 +56,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(HostOptions.Usage.Trim(), output.Trim());
     }
 
-    [Theory]
+    [TheoryNeeding(Needs.Linux)]
     [InlineData("--scene", "42")]
     [InlineData("--headless", "--scenario", "SCRIPT", "--data-dir", "FILE")]
     [InlineData("--data-dir", "FILE")]
@@ -66,7 +65,6 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless", "--scenario", "SCRIPT", "--data-dir", "LONG")]
     public void AnArgumentThatCannotWorkIsOneClearLineAndCode2(params string[] args)
     {
-        if (!OperatingSystem.IsLinux()) return;
         Directory.CreateDirectory(_data);
         var file = Path.Combine(_data, "a-file");
         File.WriteAllText(file, "not a folder");

@@ -9,10 +9,9 @@ public sealed class FullDiskTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    [Fact]
+    [FactNeeding(Needs.Linux)]
     public void ClosingTheLogOnAFullDiskDoesNotThrow()
     {
-        if (!OperatingSystem.IsLinux()) return;
         // /dev/full fails every write with "no space left on device"; the log refuses a link to it at the open
         File.CreateSymbolicLink(Path.Combine(_dir, "railvanta.log"), "/dev/full");
         var device = new Device(_dir, echoToConsole: false);

@@ -180,10 +180,9 @@ public sealed class KeptFilesFromOutsideTests : IDisposable
         Assert.Equal("the player's own file", System.IO.File.ReadAllText(victim));
     }
 
-    [Fact]
+    [FactNeeding(Needs.Linux)]
     public void FilesThePlayerMayNotReadAreLeftAsTheyAreAndNeverWrittenOver()
     {
-        if (!OperatingSystem.IsLinux()) return;
         foreach (var kept in Files)
         {
             System.IO.File.WriteAllText(PathOf(kept), kept.Json);

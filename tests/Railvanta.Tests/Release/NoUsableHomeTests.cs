@@ -14,12 +14,11 @@ public sealed class NoUsableHomeTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    [Theory]
+    [TheoryNeeding(Needs.Root)]
     [InlineData("no home, run as nobody")]
     [InlineData("a data folder path of 5000 characters")]
     public async Task OneLineSaysWhyAndTheGamePlaysWithoutSaving(string how)
     {
-        if (!OperatingSystem.IsLinux() || !Environment.IsPrivilegedProcess) return;
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(how.StartsWith("no home") ? "setpriv" : dotnet) { RedirectStandardOutput = true, RedirectStandardError = true };
         if (how.StartsWith("no home")) foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", dotnet }) start.ArgumentList.Add(a);

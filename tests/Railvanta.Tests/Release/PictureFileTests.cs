@@ -4,7 +4,7 @@ namespace Railvanta.Tests.Release;
 
 /// <summary>
 /// Pictures asked for on the command line or in a script, where they cannot be written: the built game in a
-/// window says so, names the reason and ends with an error. Needs Xvfb; without it there is nothing to run on.
+/// window says so, names the reason and ends with an error. Needs Xvfb; without it the test is reported Skipped.
 /// </summary>
 [Collection(SerialCollection.Name)]
 public sealed class PictureFileTests : IDisposable
@@ -13,10 +13,9 @@ public sealed class PictureFileTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    [Fact]
+    [FactNeeding(Needs.Xvfb)]
     public async Task APictureThatCannotBeWrittenIsAnErrorNamingTheReason()
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return;
         var missing = Path.Combine(_dir, "no-such-folder");
         var script = Path.Combine(_dir, "shot.txt");
         File.WriteAllText(script, $"frames 2\nscreenshot {missing}/a.png\n");

@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using System.Diagnostics;
 using System.Text;
 using Railvanta.Engine;
@@ -82,10 +83,9 @@ public sealed class SaveFromOutsideTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir, "*.unreadable"));
     }
 
-    [Fact]
+    [FactNeeding(Needs.Linux), SupportedOSPlatform("linux")]
     public void ASaveThatMayNotBeReadIsKeptWhereItIsAndNothingIsWrittenOverIt()
     {
-        if (!OperatingSystem.IsLinux()) return;
         var content = "{\"PrizeMoney\": 1175}"u8.ToArray();
         File.WriteAllBytes(PrefsFile, content);
         File.SetUnixFileMode(PrefsFile, UnixFileMode.None);

@@ -12,13 +12,12 @@ public sealed class ShutdownSignalTests : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    [Theory]
+    [TheoryNeeding(Needs.Linux)]
     [InlineData("TERM")]
     [InlineData("INT")]
     [InlineData("HUP")]
     public async Task TheLastChoiceAndTheLastLogLinesAreWrittenBeforeTheGameEnds(string signal)
     {
-        if (!OperatingSystem.IsLinux()) return;
         using var child = Flusher.Start("--until-signal", _dir);
         Assert.Equal("ready", await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)));
 

@@ -119,6 +119,7 @@ public sealed class MissionRecordsTests : IDisposable
         Assert.Equal(new MissionRecord(3, 100f, 1f, Medal.Gold), MissionRecords.Open(_dir, _log.Add)[3]);
     }
 
+    [Trait(TestSet.Key, TestSet.Slow)]
     [Fact]
     public void KillingTheWriterAtRandomMomentsNeverLosesMoreThanTheWriteUnderWay()
     {

@@ -116,6 +116,7 @@ public sealed class RunResultsTests
     public void TheMedalTakesBothTheClockAndTheStop(float timeLeft, float stop, Medal medal) =>
         Assert.Equal(medal, Medals.For(timeLeft, stop));
 
+    [Trait(TestSet.Key, TestSet.Slow)]
     [Fact]
     public void TheAutopilotEarnsSilverOnEveryMissionAndGoldOnNone()
     {

@@ -13,6 +13,7 @@ namespace Railvanta.Tests.Soak;
 /// write it, so most kills land inside a write or just after it. Independent chains of kills, each with its
 /// own data folder, run side by side.
 /// </summary>
+[Trait(TestSet.Key, TestSet.Slow)]
 [Collection(SerialCollection.Name)]
 public sealed class CrashSafetyTests(ITestOutputHelper output) : IDisposable
 {

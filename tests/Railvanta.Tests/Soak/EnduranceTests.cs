@@ -8,6 +8,7 @@ namespace Railvanta.Tests.Soak;
 /// The autopilot plays mission after mission through the real road for a long stretch of game time
 /// (RAILVANTA_ENDURANCE_MINUTES, 5 by default; docs/endurance.md has the full hour).
 /// </summary>
+[Trait(TestSet.Key, TestSet.Slow)]
 [Collection(SerialCollection.Name)]
 public class EnduranceTests(ITestOutputHelper output)
 {

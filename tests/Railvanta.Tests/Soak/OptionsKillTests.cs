@@ -9,6 +9,7 @@ namespace Railvanta.Tests.Soak;
 /// file always reads back whole, and what a kill leaves beside it is gone once the game starts again.
 /// Independent chains of kills, each with its own folder, run side by side.
 /// </summary>
+[Trait(TestSet.Key, TestSet.Slow)]
 [Collection(SerialCollection.Name)]
 public sealed class OptionsKillTests(ITestOutputHelper output) : IDisposable
 {

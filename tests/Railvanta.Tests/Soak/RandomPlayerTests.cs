@@ -15,6 +15,7 @@ namespace Railvanta.Tests.Soak;
 /// from the end of a scene's first frame on (a scene loads and starts at the end of a frame, and its first
 /// Update comes in the next).
 /// </summary>
+[Trait(TestSet.Key, TestSet.Slow)]
 public class RandomPlayerTests(ITestOutputHelper output)
 {
     const float FrameTime = 1 / 60f;

@@ -6,8 +6,9 @@ namespace Railvanta.Tests.Soak;
 /// <summary>
 /// Window starts in parallel on one X server that resets whenever its last client leaves, as a bare Xvfb
 /// does: no start may crash (a reset between the display probe and the window left raylib without GL).
-/// Needs Xvfb; without it the test has nothing to run on and passes.
+/// Needs Xvfb; without it the test is reported Skipped.
 /// </summary>
+[Trait(TestSet.Key, TestSet.Slow)]
 [Collection(SerialCollection.Name)]
 public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
 {
@@ -16,10 +17,9 @@ public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _dir.Dispose();
 
-    [Fact]
+    [FactNeeding(Needs.Xvfb)]
     public void ParallelStartsOnAResettingServerNeverCrash()
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/Xvfb")) return;
         using var server = StartServer(out var display);
         var exe = Path.Combine(AppContext.BaseDirectory, "railvanta");
         var codes = new List<int>();

@@ -35,6 +35,7 @@ public class LoudnessTests
         Assert.Equal(double.NegativeInfinity, Loudness(new float[Rate * 4], 0f, 2f));
     }
 
+    [Trait(TestSet.Key, TestSet.Slow)]
     [Theory]
     [InlineData("snow")]
     [InlineData("desert")]

@@ -4,6 +4,7 @@ using Xunit.Abstractions;
 namespace Railvanta.Tests.Worlds;
 
 /// <summary>Every planned route set-up can be driven to the finish from its plan, and not without the turn slider.</summary>
+[Trait(TestSet.Key, TestSet.Slow)]
 public class RouteDriveTests(ITestOutputHelper output)
 {
     /// <summary>The missions whose route set-up carries a plan (all but the snow world's hand-made slot 1).</summary>
