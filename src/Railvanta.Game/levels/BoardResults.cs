@@ -43,7 +43,7 @@ public sealed class BoardResults : Component
         disc.Outline = Navy;
         disc.BlocksPointer = false;
         _discs[n] = disc;
-        _times[n] = ui.Text($"Mission{n}BestTime", button.Owner, "", BottomLeft, new Vector2(4, -2), new Vector2(58, 18), 15, Ink);
+        _times[n] = ui.Text($"Mission{n}BestTime", button.Owner, "", BottomLeft, new Vector2(6, -1), new Vector2(56, 20), 18, Ink, TextAlign.Left);
         _times[n].Display = true;
     }
 
