@@ -5,7 +5,7 @@ namespace Railvanta.Game;
 
 /// <summary>
 /// Switches between the glide camera and the view camera, showing the view camera's buttons with it. While
-/// the view camera looks round the locomotive, the specification sheets move up into the corner under the
+/// the view camera looks round the locomotive, the locomotive's data sheets move up into the corner under the
 /// menu button, off the locomotive the views keep in the middle.
 /// </summary>
 public class CameraViewToggle : Component
