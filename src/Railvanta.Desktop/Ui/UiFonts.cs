@@ -12,7 +12,8 @@ sealed class UiFonts : IDisposable
     /// <summary>The largest size text is drawn at; smaller sizes sample the mipmapped atlas.</summary>
     const int LoadSize = 64;
     const int Padding = 4;
-    static readonly string[] Files = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf"];
+    // the text face, its bold, and the display face for titles and figures
+    static readonly string[] Files = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "RobotoCondensed-Bold.ttf"];
     readonly bool _loaded;
 
     /// <summary>One face rasterised on the CPU: its glyphs and rectangles (raylib's memory) and the atlas image.</summary>
@@ -41,10 +42,16 @@ sealed class UiFonts : IDisposable
         _loaded = okRegular || okBold;
         if (!okBold && okRegular) Bold = Regular;
         if (!okRegular && okBold) Regular = Bold;
+        Display = Upload(faces[2], log, out _displayLoaded);
+        if (!_displayLoaded) Display = Bold;
     }
+
+    readonly bool _displayLoaded;
 
     public Font Regular { get; }
     public Font Bold { get; }
+    /// <summary>The display face; the bold text face where it did not load.</summary>
+    public Font Display { get; }
 
     static int[] Codepoints()
     {
@@ -102,6 +109,7 @@ sealed class UiFonts : IDisposable
 
     public void Dispose()
     {
+        if (_displayLoaded) Raylib.UnloadFont(Display);
         if (!_loaded) return;
         Raylib.UnloadFont(Regular);
         if (Bold.Texture.Id != Regular.Texture.Id) Raylib.UnloadFont(Bold);

@@ -40,7 +40,14 @@ public sealed record OptionValues
     public MeaningPalette Palette { get; init; }
     /// <summary>The texts' size in percent of their own, apart from the UI scale: one of <see cref="TextSizes.Choices"/>.</summary>
     public int TextSize { get; init; } = 100;
+    /// <summary>False: the driving controls are small and quiet while the keys or the pad drive; true: always full size.</summary>
+    public bool LargeControls { get; init; }
+    /// <summary>The unit the speed read-out gives the real speed in.</summary>
+    public SpeedUnit SpeedUnit { get; init; }
 }
+
+/// <summary>The unit the driving display gives the real speed in.</summary>
+public enum SpeedUnit { Kmh, Mph }
 
 /// <summary>
 /// Reads and writes options.json, each key as its descriptor in <see cref="OptionTable.All"/> says. Reading is forgiving: a value of the wrong kind or out of range, or a

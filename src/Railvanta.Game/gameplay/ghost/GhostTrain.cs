@@ -66,11 +66,16 @@ public sealed class GhostTrain : Component
         Caption();
     }
 
-    void Caption() => Toggle.Caption = $"GHOST {(On ? "ON" : "OFF")}  {LiveOptions.Bindings(Runtime).Caption(PlayerAction.Ghost)}";
+    // the key is the switch's corner hint
+    void Caption()
+    {
+        Toggle.Caption = On ? "GHOST ON" : "GHOST OFF";
+        Results.Results.Paint(Toggle, On, LiveOptions.Values(Runtime).Palette);
+    }
 
     protected override void Start()
     {
-        Caption();
+        PaletteTints.On(Owner).Add(Meaning.SwitchOn, _ => Caption());
         int mission = Run.MissionNumber;
         var records = Runtime.Service<MissionRecords>();
         if (mission == 0 || records?[mission].Ghost is not { } ghost) return;
