@@ -50,6 +50,7 @@ static class Program
         if (o.Bench == "start-bare") return StartBench.BareChild(o);
         if (o.Bench == "idle") return IdleBench.Run(o);
         if (o.Bench == "pace") return PaceBench.Run();
+        if (o.Bench == "hud") return HudBench.Run();
         if (o.Bench == "pace-window") return PaceBench.RunWindow(o);
         if (o.Bench == "sound")
         {

@@ -52,20 +52,22 @@ sealed class Pictures : IDisposable
         }
         if (name.Length == 5 && name.StartsWith("star", StringComparison.Ordinal) && char.IsAsciiDigit(name[4]))
         {
-            DrawStars(list, r, name[4] - '0');
+            DrawStars(list, r, name[4] - '0', tint);
             return true;
         }
         return false;
     }
 
-    static void DrawStars(UiDrawList list, Rect r, int lit)
+    // the lit stars in the image's tint, the others in a dim shade of it
+    static void DrawStars(UiDrawList list, Rect r, int lit, Railvanta.Engine.Ui.Color tint)
     {
         var radius = Math.Min(r.Height / 2f, r.Width / (StarSlots * 2f)) * 0.95f;
         var step = r.Width / StarSlots;
         for (int i = 0; i < StarSlots; i++)
         {
             var centre = new Vector2(r.X + step * (i + 0.5f), r.Y + r.Height / 2f);
-            Star(list, centre, radius, i < lit ? new RColor(255, 200, 40, 255) : new RColor(70, 70, 80, 200));
+            var colour = new RColor(tint.R, tint.G, tint.B, tint.A);
+            Star(list, centre, radius, i < lit ? colour : new RColor(tint.R / 3, tint.G / 3, tint.B / 3, tint.A * 2 / 3));
         }
     }
 

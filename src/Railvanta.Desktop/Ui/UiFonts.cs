@@ -15,9 +15,10 @@ sealed class UiFonts : IDisposable
     /// <summary>The largest size text is drawn at; smaller sizes sample the mipmapped atlas.</summary>
     const int LoadSize = 64;
     const int Padding = 4;
-    static readonly string[] Files = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf"];
+    // the text face, its bold, and the display face for titles and figures
+    static readonly string[] Files = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "RobotoCondensed-Bold.ttf"];
     readonly Action<string> _log;
-    bool _loaded;
+    bool _loaded, _displayLoaded;
 
     /// <summary>One face rasterised on the CPU: its glyphs and rectangles (raylib's memory) and the atlas image.</summary>
     public unsafe readonly struct Rasterised(string path, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, string? error)
@@ -49,6 +50,8 @@ sealed class UiFonts : IDisposable
 
     public Font Regular { get; private set; }
     public Font Bold { get; private set; }
+    /// <summary>The display face; the bold text face where it did not load.</summary>
+    public Font Display { get; private set; }
     /// <summary>The scripts the atlases hold beyond Latin-1.</summary>
     public Scripts Scripts { get; private set; }
 
@@ -60,6 +63,9 @@ sealed class UiFonts : IDisposable
         _loaded = okRegular || okBold;
         if (!okBold && okRegular) Bold = Regular;
         if (!okRegular && okBold) Regular = Bold;
+        Display = Upload(faces[2], _log, out var okDisplay);
+        _displayLoaded = okDisplay;
+        if (!okDisplay) Display = Bold;
     }
 
     /// <summary>Builds the atlases again when the language shown needs letters they do not hold (the player chose another).</summary>
@@ -142,6 +148,8 @@ sealed class UiFonts : IDisposable
 
     public void Dispose()
     {
+        if (_displayLoaded) Raylib.UnloadFont(Display);
+        _displayLoaded = false;
         if (!_loaded) return;
         _loaded = false;
         Raylib.UnloadFont(Regular);

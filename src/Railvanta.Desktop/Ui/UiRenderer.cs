@@ -2,6 +2,7 @@ using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Device;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Raylib_cs;
 using EColor = Railvanta.Engine.Ui.Color;
@@ -23,6 +24,7 @@ sealed class UiRenderer
     readonly Pictures _pictures;
     readonly List<TextRun> _pending = new();
     readonly TextLayouts _layouts = new();
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<Control, object> _hintKeys = new();
     UiDrawList _list = new();
     UiDrawList _previous = new();
     Control? _focused;
@@ -61,13 +63,14 @@ sealed class UiRenderer
             {
                 case Slider s: DrawSlider(s, r, scale); break;
                 case Button b: DrawButton(b, r, scale); break;
-                case Label l: QueueText(l, l.Bold ? _fonts.Bold : _fonts.Regular, l.Text, r, l.FontSize * scale * _textScale, l.Align, ToRay(l.Color), fit: l.ShrinkToFit,
-                    floor: l.FontSize * scale, catalog: l.Verbatim ? TextCatalog.English : null); break;
+                case Label l: QueueText(l, l.Display ? _fonts.Display : l.Bold ? _fonts.Bold : _fonts.Regular, l.Text, r, l.FontSize * scale * _textScale, l.Align, ToRay(l.Color),
+                    fit: l.ShrinkToFit, floor: l.FontSize * scale, catalog: l.Verbatim ? TextCatalog.English : null); break;
                 case RImage i: DrawImage(i, r, i.Color); break;
             }
         }
         Flush();
-        if (rt.Device.Toasts.Current is { } toast) DrawToast(rt.Device.Toasts, toast, rt.Ui.ScreenWidth, rt.Ui.ScreenHeight, scale);
+        // on the driving display a toast shows in the message strip instead, unless a panel is up
+        if (rt.Device.Toasts.Current is { } toast && rt.FindObjectOfType<HudMessages>() is not { TakesToasts: true }) DrawToast(rt.Device.Toasts, toast, rt.Ui.ScreenWidth, rt.Ui.ScreenHeight, scale);
         if (rt.FindObjectOfType<SaveWarning>() is { Text: { } warning } strip) DrawWarning(strip, warning, rt.Ui.ScreenWidth, scale);
         _layouts.EndFrame();
         Changed = !_list.SameAs(_previous);
@@ -132,8 +135,42 @@ sealed class UiRenderer
         DrawLift(b, r, scale);
         DrawImage(b, r, color);
         if (focused) DrawFocusRing(b, r, scale);
+        var ink = TextOn(color, b.Interactable);
+        var face = r;
+        float captionSize = CaptionSize(r.Height * 0.42f, 26f * scale, r.Height);
+        if (b.Icon is { } icon)
+        {
+            bool words = b.Caption.Length > 0;
+            // a squarish control wears its icon above its words, a wide one beside them, one without words in the middle
+            bool stacked = words && r.Width < r.Height * 1.6f;
+            float side = stacked ? r.Height * 0.5f : Math.Min(r.Height, r.Width) * 0.62f;
+            var box = stacked ? new Rectangle(r.Center.X - side / 2f, r.Y + r.Height * 0.1f, side, side)
+                : new Rectangle(words ? r.X + (r.Height - side) / 2f : r.Center.X - side / 2f, r.Center.Y - side / 2f, side, side);
+            if (Icons.Draw(_list, icon, box, ink) && words)
+            {
+                face = stacked ? new Rect(r.X, r.Y + r.Height * 0.62f, r.Width, r.Height * 0.32f) : new Rect(r.X + r.Height * 0.8f, r.Y, r.Width - r.Height * 0.8f, r.Height);
+                if (stacked) captionSize = Math.Min(Math.Min(face.Height * 0.8f, 16f * scale) * _textScale, face.Height);
+            }
+        }
         if (b.Caption.Length > 0)
-            QueueCaption(b, b.Caption, r, CaptionSize(r.Height * 0.42f, 26f * scale, r.Height), TextOn(color, b.Interactable));
+            QueueCaption(b, b.Caption, face, captionSize, ink);
+        DrawHint(b, r, scale, ink);
+    }
+
+    // the hint's layout is kept apart from the caption's, under a key of its own made once per control
+    object HintKey(Control c)
+    {
+        if (!_hintKeys.TryGetValue(c, out var key)) _hintKeys.Add(c, key = new object());
+        return key;
+    }
+
+    // the key that works the control, small in its lower right corner, where there is room for it beside the rest
+    void DrawHint(Control c, Rect r, float scale, RColor ink)
+    {
+        if (c.Hint.Length == 0 || r.Width < 90f * scale || r.Width < r.Height * 1.6f) return;
+        var size = Math.Min(Math.Max(9f * scale, Math.Min(r.Height * 0.24f, 13f * scale)) * _textScale, r.Height * 0.3f);
+        var corner = new Rect(r.X + r.Width * 0.3f, r.Y + r.Height - size * 1.25f, r.Width * 0.7f - 4f * scale, size * 1.2f);
+        QueueText(HintKey(c), _fonts.Regular, c.Hint, corner, size, TextAlign.Right, ink with { A = (byte)(ink.A * 0.75f) });
     }
 
     static readonly RColor FocusGold = new(255, 196, 64, 255);
@@ -183,12 +220,16 @@ sealed class UiRenderer
         else
         {
             var x = r.X + knobR + (r.Width - 2 * knobR) * t;
-            var w = x - r.X - pad;
-            if (w > 1f) _list.Rounded(new Rectangle(r.X + pad, r.Y + pad, w, r.Height - 2 * pad), 0.4f, 6, accent);
+            // a slider resting at its middle fills from there toward the side it is pushed to
+            var from = s.FillFromMiddle ? r.Center.X : r.X + pad;
+            var w = Math.Abs(x - from);
+            if (w > 1f) _list.Rounded(new Rectangle(Math.Min(from, x), r.Y + pad, w, r.Height - 2 * pad), 0.4f, 6, accent);
+            if (s.FillFromMiddle) _list.Rectangle(new Rectangle(r.Center.X - scale, r.Y + pad * 0.5f, 2f * scale, r.Height - pad), ToRay(new EColor(255, 255, 255, 140)));
             knob = new Vector2(x, r.Center.Y);
         }
         _list.Circle(knob, knobR, ToRay(s.Pressed ? new EColor(235, 235, 235) : EColor.White));
         _list.CircleOutline(knob, knobR, ToRay(new EColor(40, 40, 40)));
+        if (s.Hint.Length > 0) QueueText(HintKey(s), _fonts.Bold, s.Hint, s.HintRect(scale), Slider.HintHeight * 0.85f * scale, TextAlign.Center, ToRay(new EColor(255, 255, 255, 220)));
         if (s.Caption.Length > 0)
         {
             var size = CaptionSize(s.Vertical ? r.Width * 0.28f : r.Height * 0.4f, 18f * scale, s.Vertical ? r.Width : r.Height);

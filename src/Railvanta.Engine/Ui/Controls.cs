@@ -43,6 +43,8 @@ public class Label : Widget
     public bool Bold { get; set; }
     /// <summary>A line that shrinks to its width rather than wrap: a row's name or value, whose length the language decides.</summary>
     public bool ShrinkToFit { get; set; }
+    /// <summary>Drawn in the display face, the one for titles and figures, instead of the text face.</summary>
+    public bool Display { get; set; }
 }
 
 /// <summary>Base of the controls that take the pointer: interactable flag, pointer-down and pointer-up handlers.</summary>
@@ -57,10 +59,14 @@ public abstract class Control : Image
     /// </summary>
     public bool Interactable { get; set; } = true;
     public bool Pressed { get; protected set; }
-    /// <summary>Text shown on the control (its key hint included).</summary>
+    /// <summary>Text shown on the control.</summary>
     public string Caption { get; set; } = "";
     /// <summary>The caption in the player's language.</summary>
     public string ShownCaption => Runtime.Ui.Texts.Shown(Caption, Owner.Name);
+    /// <summary>A small caption in the control's corner, such as the key that works it; empty for none.</summary>
+    public string Hint { get; set; } = "";
+    /// <summary>The name of a small picture drawn beside the caption (the renderer knows the names); null for none.</summary>
+    public string? Icon { get; set; }
     /// <summary>
     /// Whether the arrow keys may move the focus ring onto it. Controls used while driving answer to their own
     /// keys instead, so Enter (the pad's A, which also brakes) can never press one by surprise, nor the arrows
@@ -171,6 +177,17 @@ public class Slider : Control
     public float Min { get; set; }
     public float Max { get; set; } = 1f;
     public bool Vertical { get; set; }
+    /// <summary>The fill runs from the middle of the track to the knob, for a slider whose rest is its centre.</summary>
+    public bool FillFromMiddle { get; set; }
+
+    /// <summary>A slider's small caption (its <see cref="Control.Hint"/>) sits just above its track, where the knob never passes.</summary>
+    public const float HintHeight = 13f;
+
+    public Rect HintRect(float scale)
+    {
+        var r = ScreenRect;
+        return new Rect(r.X - 16f * scale, r.Y - (HintHeight + 2f) * scale, r.Width + 32f * scale, HintHeight * scale);
+    }
     /// <summary>The keys that raise the value (up or right) and those that lower it.</summary>
     public List<Key> IncreaseKeys { get; } = new();
     public List<Key> DecreaseKeys { get; } = new();

@@ -103,6 +103,8 @@ public sealed class UiSystem
 
     /// <summary>The device of the last press or pointer move.</summary>
     public InputDevice LastDevice { get; private set; }
+    /// <summary>Whether the mouse (a press, or a move) was used after the last key or pad button.</summary>
+    public bool PointerInUse { get; private set; }
 
     /// <summary>Raised when <see cref="LastDevice"/> changes.</summary>
     public event Action<InputDevice>? DeviceChanged;
@@ -171,12 +173,14 @@ public sealed class UiSystem
             {
                 case InputEvent.PointerDown d:
                     Used(InputDevice.KeyboardAndMouse);
+                    PointerInUse = true;
                     HideFocus();
                     PointerPosition = d.Position;
                     _captured = PointerTargetAt(d.Position);
                     _captured?.PointerDown(d.Position);
                     break;
                 case InputEvent.PointerMove m:
+                    PointerInUse |= m.Position != PointerPosition;
                     HideFocus();
                     PointerPosition = m.Position;
                     if (_captured is { IsActiveAndEnabled: true }) _captured.PointerDrag(m.Position);
@@ -192,10 +196,12 @@ public sealed class UiSystem
                     break;
                 case InputEvent.PadDown p:
                     Used(InputDevice.Pad);
+                    PointerInUse = false;
                     Capture?.Invoke(p);
                     break;
                 case InputEvent.KeyDown k:
                     Used(k.FromPad ? InputDevice.Pad : InputDevice.KeyboardAndMouse);
+                    PointerInUse = false;
                     if (Capture is { } capture && capture(k)) break;
                     if (_latched.Remove(k.Key))
                     {

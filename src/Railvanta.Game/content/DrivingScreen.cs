@@ -82,7 +82,8 @@ public static class DrivingScreen
         // the route strip belongs to the HUD: built before the panels, which cover it
         var mission = Build(ctx, stage, gm => RouteStrip.Build(ctx, gm, route));
         Results.Build(ctx, mission, route);
-        JunctionBanners.Attach(mission, route);
+        // the turn slider stands out only before a junction that wants it
+        mission.Canvas.Require<HudControls>().Junctions = JunctionBanners.Attach(mission, route);
         var overshoot = mission.Owner.Add<FinishOvershoot>();
         overshoot.Mission = mission;
         overshoot.Route = route;
@@ -343,74 +344,93 @@ public static class DrivingScreen
 
     sealed record HudParts(SceneObject DropStatus, SceneObject SaveZone);
 
-    static readonly Vector2 HudButton = new(150f, 56f);
-    static readonly Vector2 GaugeBox = new(260f, 54f);
-    static readonly Vector2 GaugeBar = new(240f, 20f);
-
     static HudParts Hud(SceneBuildContext ctx, UiKit ui, GameplayManager gm, DrivingStage stage)
     {
         var canvas = ui.Group("Canvas");
         gm.Canvas = canvas;
+        var accent = WorldTable.All.FirstOrDefault(w => w.File == WorldOf(stage))?.HudAccent ?? Primary;
+        var sizes = canvas.Add<HudControls>();
         stage.Controls.Transform.SetParent(canvas.Transform);
-        FollowBindings.On(stage.SpeedSlider.Owner, v => stage.SpeedSlider.Caption = $"SPEED {v.Caption(PlayerAction.Faster)}/{v.Caption(PlayerAction.Slower)}");
-        FollowBindings.On(stage.TurnSlider.Owner, v => stage.TurnSlider.Caption = $"< {v.Caption(PlayerAction.TurnLeft)}   TURN   {v.Caption(PlayerAction.TurnRight)} >");
-        FollowBindings.On(stage.Brake.Owner, v => stage.Brake.Caption = $"BRAKE  {v.Caption(PlayerAction.Brake)}");
-        stage.Brake.Color = Bad;
+        // the keys live on the controls card and in small captions: in a button's corner, above a slider's track
+        FollowBindings.On(stage.SpeedSlider.Owner, v => stage.SpeedSlider.Hint = $"{v.Named(PlayerAction.Faster)}/{v.Named(PlayerAction.Slower)}");
+        FollowBindings.On(stage.TurnSlider.Owner, v => stage.TurnSlider.Hint = $"◄ {v.Named(PlayerAction.TurnLeft)}    {v.Named(PlayerAction.TurnRight)} ►");
+        FollowBindings.On(stage.Brake.Owner, v => stage.Brake.Hint = v.Caption(PlayerAction.Brake));
+        stage.Brake.Caption = "BRAKE";
+        PaletteTints.On(canvas).AddKeepingAlpha(stage.Brake, Meaning.Bad);
         stage.Brake.OnPointerDown(gm.OnDown);
         stage.Brake.OnPointerUp(gm.OnUp);
         gm.Brake = stage.Brake.Owner;
         gm.SpeedSlider = stage.SpeedSlider.Owner;
         gm.TurnSlider = stage.TurnSlider.Owner;
+        sizes.Add(stage.SpeedSlider, HudLayout.SpeedSlider);
+        sizes.Add(stage.Brake, HudLayout.Brake);
+        sizes.AddTurn(stage.TurnSlider);
 
-        var timerBox = Box(ui, canvas, "Timerbox", "_timerbox", TopLeft, new(24f, 20f), new(200f, 64f));
-        ui.Text("TimeCaption", timerBox, "TIME", Top, new(0f, 4f), new(200f, 20f), 16, Ink);
-        gm.timerText = ui.Text("timerText", timerBox, "", Bottom, new(0f, -4f), new(200f, 38f), 32, Ink);
-
-        // the two gauges sit either side of the middle
-        var fuelBar = Box(ui, canvas, "Fuelbar", "_fuel", Top, new(-12f, 20f), GaugeBox, pivot: TopRight);
+        var timerBox = Box(ui, canvas, "Timerbox", "_timerbox", HudLayout.Timer, accent);
+        ui.Text("TimeCaption", timerBox, "TIME", TopLeft, new(8f, 3f), new(70f, 14f), 11, Muted, TextAlign.Left);
+        gm.timerText = ui.Text("timerText", timerBox, "", Bottom, new(0f, -2f), new(80f, 28f), 24, Ink);
+        gm.timerText.Display = true;
+        var fuelBar = Box(ui, canvas, "Fuelbar", "_fuel", HudLayout.Fuel, accent);
         gm.Fuel = Gauge(ui, fuelBar, "Fuel", Primary, "FUEL");
         PaletteTints.On(canvas).Add(gm.Fuel, Meaning.Fuel);
-        var healthBar = Box(ui, canvas, "Healthbar", "_health", Top, new(12f, 20f), GaugeBox, pivot: TopLeft);
+        var healthBar = Box(ui, canvas, "Healthbar", "_health", HudLayout.Health, accent);
         gm.Health = Gauge(ui, healthBar, "Health", Good, "HEALTH");
         PaletteTints.On(canvas).Add(gm.Health, Meaning.Health);
 
-        var speedBox = Box(ui, canvas, "Speedbox", "_speedbox", BottomRight, new(-290f, -190f), new(150f, 70f));
-        gm.SpeedText = ui.Text("SpeedText", speedBox, "0 ", Top, new(0f, 2f), new(150f, 44f), 36, Ink);
-        ui.Text("SpeedUnit", speedBox, ReadOut.SpeedUnit, Bottom, new(0f, -4f), new(150f, 20f), 16, Ink);
+        var speedBox = Box(ui, canvas, "Speedbox", "_speedbox", HudLayout.SpeedBox, accent);
+        // the mission's own figure on the left, the real speed beside it, each with its unit under it
+        gm.SpeedText = ui.Text("SpeedText", speedBox, "0 ", TopLeft, new(4f, 6f), new(70f, 34f), 30, Ink);
+        gm.SpeedText.Display = true;
+        ui.Text("SpeedUnit", speedBox, ReadOut.SpeedUnit, BottomLeft, new(4f, -5f), new(70f, 16f), 11, Muted);
+        var real = speedBox.Add<RealSpeed>();
+        real.Figure = ui.Text("RealSpeedText", speedBox, "0", TopRight, new(-4f, 6f), new(70f, 34f), 30, accent);
+        real.Figure.Display = true;
+        real.Unit = ui.Text("RealSpeedUnit", speedBox, "", BottomRight, new(-4f, -5f), new(70f, 16f), 11, Muted);
 
-        var engineOn = ui.DrivingButton("EngineOn", canvas, "ENGINE ON", BottomRight, new(-290f, -100f), HudButton, Good, [PlayerAction.Engine]);
+        var engineOn = ui.DrivingButton("EngineOn", canvas, "ENGINE ON", BottomRight, Vector2.Zero, Vector2.One, Good, [PlayerAction.Engine]);
+        PaletteTints.On(canvas).AddKeepingAlpha(engineOn, Meaning.Good);
         engineOn.OnClick(gm.EngineOn_Method);
         gm.EngineOn = engineOn.Owner;
-        var engineOff = ui.DrivingButton("EngineOff", canvas, "ENGINE OFF", BottomRight, new(-290f, -100f), HudButton, Bad, [PlayerAction.Engine]);
+        var engineOff = ui.DrivingButton("EngineOff", canvas, "ENGINE OFF", BottomRight, Vector2.Zero, Vector2.One, Bad, [PlayerAction.Engine]);
+        PaletteTints.On(canvas).AddKeepingAlpha(engineOff, Meaning.Bad);
         engineOff.OnClick(gm.EngineOff_Method);
         gm.EngineOff = engineOff.Owner;
 
         var chase = gm.MainCam.Require<ChaseCam>();
-        var camButton = ui.DrivingButton("Cambtn", canvas, "CAMERA", BottomLeft, new(24f, -100f), HudButton, Secondary, [PlayerAction.Camera]);
+        var camButton = ui.DrivingButton("Cambtn", canvas, "CAMERA", BottomLeft, Vector2.Zero, Vector2.One, Secondary, [PlayerAction.Camera]);
         camButton.Owner.Tag = "_cambtn";
         camButton.OnClick(chase.CamChangeMethod);
-        var horn = ui.DrivingButton("Hornbtn", canvas, "HORN", BottomLeft, new(190f, -100f), HudButton, Secondary, [PlayerAction.Horn]);
+        var horn = ui.DrivingButton("Hornbtn", canvas, "HORN", BottomLeft, Vector2.Zero, Vector2.One, Secondary, [PlayerAction.Horn]);
         horn.Owner.Tag = "_hornbtn";
         horn.OnClick(chase.PlayHorn);
-        ui.DrivingButton("Pause", canvas, "II  PAUSE", TopRight, new(-24f, 20f), new(190f, 56f), Secondary, [PlayerAction.Pause])
-            .OnClick(gm.LevelPasueMethod);
+        var pause = ui.DrivingButton("Pause", canvas, "", TopRight, Vector2.Zero, Vector2.One, Secondary, [PlayerAction.Pause]);
+        pause.OnClick(gm.LevelPasueMethod);
+        HudLayout.Pause.Apply(pause);
+        foreach (var (button, icon, place) in new[] { (engineOn, HudIcons.Engine, HudLayout.Engine), (engineOff, HudIcons.Engine, HudLayout.Engine),
+                     (camButton, HudIcons.Camera, HudLayout.Camera), (horn, HudIcons.Horn, HudLayout.Horn) })
+        {
+            button.Icon = icon;
+            sizes.Add(button, place);
+        }
+        pause.Icon = HudIcons.Pause;
 
-        // off centre toward their side, and narrow enough to keep clear of the marker and map buttons
-        gm.TurnRight = ui.Banner("TurnRight", canvas, "", Secondary, new(150f, 110f), width: 480f);
-        gm.TurnLeft = ui.Banner("TurnLeft", canvas, "", Secondary, new(-150f, 110f), width: 480f);
+        var messages = canvas.Add<HudMessages>();
+        messages.Mission = gm;
+        gm.TurnRight = Message(ui, canvas, "TurnRight", "", Meaning.Junction);
+        gm.TurnLeft = Message(ui, canvas, "TurnLeft", "", Meaning.Junction);
         // on a mission with its route, the words say whether the branch is open (JunctionBanners)
         FollowBindings.On(gm.TurnRight, v => gm.TurnRight.GetInChildren<Label>()!.Text = JunctionBanners.Plain(TrackSide.Right, v));
         FollowBindings.On(gm.TurnLeft, v => gm.TurnLeft.GetInChildren<Label>()!.Text = JunctionBanners.Plain(TrackSide.Left, v));
-        gm.SpeedWarning = ui.Banner("SpeedWarning", canvas, "SLOW ZONE - KEEP AT 150 OR BELOW", Bad, new(0f, 160f));
-        gm.HealthObj = ui.Banner("HealthObj", canvas, "DAMAGE!", Bad, new(0f, 210f));
-        gm.SpeedReward = ui.Banner("SpeedReward", canvas, $"SAFE SLOW ZONE  {CashFormat.Gain(100)}", Good, new(0f, 260f));
-        // the stop messages are the longest: wide enough for one line
-        gm.dropMsg = ui.Banner("dropMsg", canvas, "STOP AT THE PLATFORM TO DROP THE PASSENGERS", Gold, new(0f, 310f), StopBannerWidth);
-        gm.completeMsg = ui.Banner("completeMsg", canvas, "STOP INSIDE THE FINISH", Gold, new(0f, 310f), StopBannerWidth);
-        var saveZone = ui.Banner("SaveZoneMessage", canvas, "SLOW ZONE PASSED", Good, new(0f, 360f));
-        var dropStatus = Box(ui, canvas, "DropStatus", "Untagged", TopLeft, new(24f, 92f), new(200f, 34f));
-        dropStatus.Require<Image>().Color = Good.WithAlpha(220);
-        ui.Text("DropStatusText", dropStatus, "PASSENGERS OFF", Top, new(0f, 6f), new(200f, 24f), 18, Ink).Bold = true;
+        gm.SpeedWarning = Message(ui, canvas, "SpeedWarning", "SLOW ZONE - KEEP AT 150 OR BELOW", Meaning.Bad);
+        gm.HealthObj = Message(ui, canvas, "HealthObj", "DAMAGE!", Meaning.Bad);
+        gm.SpeedReward = Message(ui, canvas, "SpeedReward", $"SAFE SLOW ZONE  {CashFormat.Gain(100)}", Meaning.Good);
+        gm.dropMsg = Message(ui, canvas, "dropMsg", "STOP AT THE PLATFORM TO DROP THE PASSENGERS", Meaning.Notice);
+        gm.completeMsg = Message(ui, canvas, "completeMsg", "STOP INSIDE THE FINISH", Meaning.Notice);
+        var saveZone = Message(ui, canvas, "SaveZoneMessage", "SLOW ZONE PASSED", Meaning.Good);
+        var toasts = Message(ui, canvas, "HudToast", "", Sheet);
+        var dropStatus = Box(ui, canvas, "DropStatus", "Untagged", HudLayout.DropStatus, null);
+        PaletteTints.On(canvas).Add(dropStatus.Require<Image>(), Meaning.Good, 220);
+        ui.Text("DropStatusText", dropStatus, "PASSENGERS OFF", Centre, Vector2.Zero, HudLayout.DropStatus.Size, 12, Ink).Bold = true;
 
         // the tutorial's handlers run after the mission controller's on the same controls
         gm.Tutorial = TutorialHints.Build(ctx, canvas, new TutorialControls(engineOn, engineOff, camButton, stage.Brake, horn, stage.SpeedSlider, stage.TurnSlider),
@@ -418,13 +438,50 @@ public static class DrivingScreen
 
         CaptionStrip.Build(ui, canvas, gm.Owner);
 
-        var timesOver = ui.Banner("TimesOver", null, "TIME IS UP!", Bad, new(0f, 200f));
+        var timesOver = Message(ui, null, "TimesOver", "TIME IS UP!", Meaning.Bad);
         timesOver.Tag = "TimeUp";
+        messages.Add(timesOver, MessageRank.TimeUp);
+        messages.Add(gm.HealthObj, MessageRank.Damage);
+        messages.Add(gm.SpeedWarning, MessageRank.OverLimit);
+        messages.Add(gm.TurnRight, MessageRank.Junction);
+        messages.Add(gm.TurnLeft, MessageRank.Junction);
+        messages.Add(gm.dropMsg, MessageRank.Stop);
+        messages.Add(gm.completeMsg, MessageRank.Stop);
+        messages.AddToasts(toasts);
+        messages.Add(gm.SpeedReward, MessageRank.Reward);
+        messages.Add(saveZone, MessageRank.Reward);
         return new HudParts(dropStatus, saveZone);
     }
 
-    /// <summary>Wide enough for "STOP AT THE PLATFORM TO DROP THE PASSENGERS" on one line at the banners' size.</summary>
-    public const float StopBannerWidth = 760f;
+    // the world's name from its file, for its accent colour
+    static string WorldOf(DrivingStage stage) => Path.GetFileNameWithoutExtension(stage.WorldFile);
+
+    // a message in its meaning's colour, kept in the palette the player chose
+    static SceneObject Message(UiKit ui, SceneObject? canvas, string name, string text, Meaning meaning)
+    {
+        var strip = Message(ui, canvas, name, text, Sheet);
+        var image = strip.Require<Image>();
+        var label = strip.GetInChildren<Label>()!;
+        byte alpha = image.Color.A;
+        PaletteTints.On(canvas ?? strip).Add(meaning, c =>
+        {
+            image.Color = c.WithAlpha(alpha);
+            label.Color = InkOn(c);
+        });
+        return strip;
+    }
+
+    // a message in the one strip: the strip's queue decides whether it is drawn
+    static SceneObject Message(UiKit ui, SceneObject? canvas, string name, string text, Color color)
+    {
+        var strip = ui.Banner(name, canvas, text, color, HudLayout.Messages.Offset, HudLayout.Messages.Size.X);
+        var image = strip.Require<Image>();
+        image.Size = HudLayout.Messages.Size;
+        var label = strip.GetInChildren<Label>()!;
+        label.FontSize = HudLayout.MessageFont;
+        label.Size = image.Size;
+        return strip;
+    }
 
     static void Panels(UiKit ui, GameplayManager gm)
     {
@@ -479,7 +536,10 @@ public static class DrivingScreen
         var photo = PhotoMode.Build(ui, gm);
         photoRow.OnClick(photo.Open);
         // while driving the photo key pauses and opens it at once
-        ui.DrivingButton("PhotoHudButton", gm.Canvas, "PHOTO", TopRight, new(-224f, 20f), new(120f, 56f), Secondary, [PlayerAction.Photo]).OnClick(photo.Open);
+        var photoButton = ui.DrivingButton("PhotoHudButton", gm.Canvas, "PHOTO", BottomLeft, Vector2.Zero, Vector2.One, Secondary, [PlayerAction.Photo]);
+        photoButton.OnClick(photo.Open);
+        photoButton.Icon = HudIcons.Photo;
+        gm.Canvas.Require<HudControls>().Add(photoButton, HudLayout.Photo);
     }
 
     sealed record PanelParts(SceneObject Root, SceneObject Box);
@@ -517,20 +577,22 @@ public static class DrivingScreen
 
     static float RowY(int row) => 250f + row * 66f;
 
-    // a read-out's frame on the HUD: it never takes the pointer from the driving view
-    static SceneObject Box(UiKit ui, SceneObject parent, string name, string tag, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
+    // a read-out's frame on the HUD, with the world's accent along its top: it never takes the pointer from the driving view
+    static SceneObject Box(UiKit ui, SceneObject parent, string name, string tag, HudPlace place, Color? accent)
     {
-        var frame = ui.Panel(name, parent, anchor, offset, size, Card, pivot);
+        var frame = ui.Panel(name, parent, place.Anchor, place.Offset, place.Size, Card);
         frame.Owner.Tag = tag;
         frame.BlocksPointer = false;
+        frame.CornerRadius = 0.18f;
+        if (accent is { } edge) ui.Panel(name + "Accent", frame.Owner, Top, Vector2.Zero, new(place.Size.X - 16f, 3f), edge).BlocksPointer = false;
         return frame.Owner;
     }
 
     static Image Gauge(UiKit ui, SceneObject box, string name, Color color, string caption)
     {
-        ui.Text(name + "Caption", box, caption, TopLeft, new(10f, 4f), new(120f, 20f), 16, Ink, TextAlign.Left);
-        ui.Panel(name + "Back", box, Bottom, new(0f, -8f), GaugeBar, Trough).BlocksPointer = false;
-        var gauge = ui.Panel(name, box, Bottom, new(0f, -8f), GaugeBar, color);
+        ui.Text(name + "Caption", box, caption, TopLeft, new(8f, 4f), new(96f, 14f), 11, Muted, TextAlign.Left);
+        ui.Panel(name + "Back", box, Bottom, new(0f, -9f), HudLayout.GaugeBar, Trough).BlocksPointer = false;
+        var gauge = ui.Panel(name, box, Bottom, new(0f, -9f), HudLayout.GaugeBar, color);
         gauge.FillMode = FillMode.Horizontal;
         gauge.BlocksPointer = false;
         gauge.Fill = 1f;

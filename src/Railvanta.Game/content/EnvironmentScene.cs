@@ -7,6 +7,7 @@ using Railvanta.Engine.Ui;
 using Railvanta.Game.Content.Models;
 using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Results;
 using Railvanta.Game.Gameplay.Train;
 using Railvanta.Game.Kit;
 using Railvanta.Game.Showroom;
@@ -350,7 +351,7 @@ public static class EnvironmentScene
         return new SceneryInstance(model, spline.PositionAt(at) + right * offset, yaw, scale, Color.White, minQuality);
     }
 
-    /// <summary>The driving controls: speed slider (bottom right), brake beside it, turn slider (bottom centre).</summary>
+    /// <summary>The driving controls: speed slider (bottom right), brake beside it, turn slider (bottom centre), placed by the HUD's layout table.</summary>
     static SceneObject BuildControls(SceneBuildContext ctx, World world)
     {
         var controls = ctx.Create("DrivingControls");
@@ -364,10 +365,7 @@ public static class EnvironmentScene
         speed.Min = world.SpeedSliderMin;
         speed.Max = Locomotives.Driven().TopSpeed;
         speed.Value = speed.Min;
-        speed.Anchor = new Vector2(1f, 1f);
-        speed.Pivot = new Vector2(1f, 1f);
-        speed.Offset = new Vector2(-40f, -40f);
-        speed.Size = new Vector2(80f, 320f);
+        HudLayout.SpeedSlider.Small.Apply(speed);
         FollowKeys(speed, PlayerAction.Faster, PlayerAction.Slower);
         speed.KeyMode = SliderKeyMode.Nudge;
         speed.KeyRate = (speed.Max - speed.Min) / 3f;
@@ -375,10 +373,8 @@ public static class EnvironmentScene
         speed.Focusable = false;
 
         var brake = ctx.Create("Brake", "_brake", controls).Add<Button>();
-        brake.Anchor = new Vector2(1f, 1f);
-        brake.Pivot = new Vector2(1f, 1f);
-        brake.Offset = new Vector2(-150f, -40f);
-        brake.Size = new Vector2(130f, 130f);
+        HudLayout.Brake.Small.Apply(brake);
+        brake.Icon = HudIcons.Brake;
         brake.Focusable = false;
         FollowBindings.On(brake.Owner, v =>
         {
@@ -391,10 +387,9 @@ public static class EnvironmentScene
         turn.Min = 0f;
         turn.Max = 1f;
         turn.Value = 0.5f;
-        turn.Anchor = new Vector2(0.5f, 1f);
-        turn.Pivot = new Vector2(0.5f, 1f);
-        turn.Offset = new Vector2(0f, -30f);
-        turn.Size = new Vector2(380f, 70f);
+        HudLayout.TurnSlider.Small.Apply(turn);
+        // it rests in the middle: the fill shows the side it is pushed to
+        turn.FillFromMiddle = true;
         FollowKeys(turn, PlayerAction.TurnRight, PlayerAction.TurnLeft);
         turn.KeyMode = SliderKeyMode.Deflect;
         turn.Focusable = false;

@@ -26,6 +26,9 @@ public sealed class JunctionBanners : Component
     InputDevice _device;
     bool _written;
 
+    /// <summary>Whether the junction ahead wants the turn slider pushed (false with none ahead, or where leaving it alone is right).</summary>
+    public bool SliderWanted => _for is { NeedsSlider: true };
+
     public static JunctionBanners Attach(GameplayManager mission, MissionRoute route)
     {
         var banners = mission.Owner.Add<JunctionBanners>();
@@ -61,12 +64,14 @@ public sealed class JunctionBanners : Component
 
     /// <summary>
     /// The banner of a branch on that side before that junction: the branch's side, whether it is open, and
-    /// an arrow with the key toward the open way. A junction on the other side (or none) leaves the plain words.
+    /// an arrow with the key toward the open way. A junction on the other side (or none) leaves the plain words;
+    /// one the train passes rightly with the slider left alone says nothing, as there is nothing to do.
     /// </summary>
     public static string Text(TrackSide side, RouteCourse.Junction? junction, LiveInput input)
     {
         string right = input.Caption(PlayerAction.TurnRight), left = input.Caption(PlayerAction.TurnLeft);
         if (junction == null || junction.Side != side) return Plain(side, input);
+        if (!junction.NeedsSlider) return "";
         bool open = junction.Open == JunctionWay.Branch;
         return (side, open) switch
         {

@@ -70,8 +70,9 @@ public sealed class LevelBoardScene : ISceneBuilder
         var at = new Vector2(ColumnX(mission.World.Column), GridTop + mission.Row * RowHeight);
         var button = ui.Button($"Mission{n}", canvas, $"MISSION {n}", Top, at, new Vector2(ColumnWidth - 20, RowHeight - 8), Secondary, [], board.MissionHandler(n));
 
-        var star = ui.Picture($"Mission{n}Stars", button.Owner, "star0", Right, new Vector2(-6, 0), new Vector2(48, 18));
-        star.Color = Gold;
+        // the mission's own star picture, kept quiet so it never reads as a rating the player earned
+        var star = ui.Picture($"Mission{n}Stars", button.Owner, "star0", Right, new Vector2(-6, 0), new Vector2(40, 14));
+        star.Color = Muted.WithAlpha(120);
         star.BlocksPointer = false;
 
         if (n == 1)

@@ -17,12 +17,12 @@ namespace Railvanta.Game.Content;
 /// <summary>
 /// A thin bar along the top of the driving display for a new driver: how far to the next stop and the speed
 /// to keep to finish in time on the fuel left, the next junction and which way is open there, and the next
-/// slow zone; under the fuel gauge, a warning while the tank would run dry before the finish at the speed
-/// the train is going.
+/// slow zone; in the message strip, once the engine runs, a warning while the tank would run dry before the
+/// finish at the speed the train is going.
 /// </summary>
 public static class RouteStrip
 {
-    public const float Height = 18f;
+    public const float Height = 15f;
 
     public static RouteStripReadout Build(SceneBuildContext ctx, GameplayManager mission, MissionRoute route)
     {
@@ -37,20 +37,22 @@ public static class RouteStrip
         readout.Stop = Field(ui, strip, "RouteStripStop", Left, TextAlign.Left);
         readout.Junction = Field(ui, strip, "RouteStripJunction", Centre, TextAlign.Center);
         readout.SlowZone = Field(ui, strip, "RouteStripSlowZone", Right, TextAlign.Right);
-        readout.FuelTab = FuelWarning(ui, strip, out readout.FuelWarning);
+        readout.FuelTab = FuelWarning(ui, mission, out readout.FuelWarning);
         return readout;
     }
 
-    // a red tab hanging under the fuel gauge (which sits left of the middle, 20 px down, 54 px high)
-    static SceneObject FuelWarning(UiKit ui, SceneObject strip, out Label label)
+    // the warning is a message of the driving display's strip, ranked there with the others
+    static SceneObject FuelWarning(UiKit ui, GameplayManager mission, out Label label)
     {
-        var back = ui.Panel("FuelWarning", strip, Top, new Vector2(-12f, 78f), new Vector2(260f, 40f), Bad.WithAlpha(230), pivot: TopRight);
+        var place = HudLayout.Messages;
+        var back = ui.Panel("FuelWarning", mission.Canvas, place.Anchor, place.Offset, place.Size, Bad.WithAlpha(230));
         back.BlocksPointer = false;
-        PaletteTints.On(strip).Add(back, Meaning.Bad, 230);
-        label = ui.Text("FuelWarningText", back.Owner, "", Centre, Vector2.Zero, back.Size, 14, Ink);
+        PaletteTints.On(mission.Canvas).Add(back, Meaning.Bad, 230);
+        label = ui.Text("FuelWarningText", back.Owner, "", Centre, Vector2.Zero, back.Size, HudLayout.MessageFont, Ink);
         label.Stretch = true;
         label.Bold = true;
         back.Owner.SetActive(false);
+        mission.Canvas.Get<HudMessages>()?.Add(back.Owner, MessageRank.Fuel);
         return back.Owner;
     }
 
@@ -65,9 +67,22 @@ public static class RouteStrip
 /// at any speed, so it lasts a fixed time: the slower the drive, the more fuel it takes. The fuel is tight
 /// once it asks for more than most of the locomotive's top speed.
 /// </summary>
-public readonly record struct Pace(int Dial, bool FuelTight)
+public readonly record struct Pace(int Dial, bool FuelTight, float Wanted = 0f)
 {
     const float Margin = 1.15f, TightShare = 0.8f;
+    /// <summary>How far (in the dial's tens) the wanted speed must pass a step before the dial follows it.</summary>
+    const float Hysteresis = 0.3f;
+
+    /// <summary>
+    /// The dial as shown after <paramref name="shown"/>: it keeps its figure while the wanted speed only
+    /// wavers about a step, so a figure never flickers between two values at a standstill.
+    /// </summary>
+    public Pace Steady(Pace shown)
+    {
+        if (shown.Dial <= 0 || Dial <= 0 || Dial == shown.Dial) return this;
+        float top = shown.Dial / 10f, bottom = top - 1f;
+        return Wanted > bottom - Hysteresis && Wanted < top + Hysteresis ? this with { Dial = shown.Dial } : this;
+    }
 
     public static Pace ToFinish(float metres, float timer, float fuel, float frameTime, float topSpeed)
     {
@@ -76,8 +91,8 @@ public readonly record struct Pace(int Dial, bool FuelTight)
         // above 8 every speed burns alike: the top band's rate stands for the whole drive
         float fuelSeconds = FuelBurn.Seconds(fuel, float.MaxValue, frameTime);
         float forFuel = fuelSeconds > 0f ? metres / fuelSeconds : float.PositiveInfinity;
-        float speed = MathF.Max(forTime, forFuel) * Margin;
-        return new Pace((int)MathF.Ceiling(MathF.Min(speed, topSpeed)) * 10, forFuel * Margin > topSpeed * TightShare);
+        float speed = MathF.Min(MathF.Max(forTime, forFuel) * Margin, topSpeed);
+        return new Pace((int)MathF.Ceiling(speed) * 10, forFuel * Margin > topSpeed * TightShare, speed);
     }
 }
 
@@ -96,6 +111,9 @@ public sealed class RouteStripReadout : Component
     public Label FuelWarning = null!;
 
     int _stopShown = int.MinValue, _junctionShown = int.MinValue, _slowShown = int.MinValue, _shortShown = int.MinValue;
+    // the frame's length, smoothed: the tank burns per frame, and a window's frames vary
+    float _frame;
+    Pace _pace;
     static RouteStripTexts Texts => RouteStripTexts.Memo;
 
     /// <summary>Whether the strip is warning that the fuel left only lasts at nearly the top speed.</summary>
@@ -110,7 +128,9 @@ public sealed class RouteStripReadout : Component
         var slow = course.NextSlowZone(at);
         int slowMetres = slow is { } z ? Metres(z.From - at) : -1;
         // the frame's real length: the tank burns per frame, and under a paused clock the pace stays what it was
-        var pace = Pace.ToFinish(toFinish, Mission.timer, Mission.Fuel.Fill, Time.UnscaledDeltaTime, train.SpeedSlider?.Max ?? 0f);
+        float dt = Time.UnscaledDeltaTime;
+        _frame = _frame <= 0f ? dt : _frame + (dt - _frame) * FrameSmoothing;
+        var pace = _pace = Pace.ToFinish(toFinish, Mission.timer, Mission.Fuel.Fill, _frame, train.SpeedSlider?.Max ?? 0f).Steady(_pace);
         // inside a slow zone the strip never asks for more than the limit: that speed would cost health
         if (slowMetres == 0) pace = pace with { Dial = Math.Min(pace.Dial, (int)GameplayManager.SlowZoneLimit * 10) };
         ShowFuel(pace.FuelTight, toFinish);
@@ -118,12 +138,12 @@ public sealed class RouteStripReadout : Component
         var stop = course.NextStop(at, Manager.dropdone);
         bool dropAhead = stop == course.DropOff;
         int stopMetres = Metres(stop.Centre - at);
-        int stopKey = ((stopMetres * 2 + (dropAhead ? 1 : 0)) * 1000 + pace.Dial) * 2 + (FuelTight ? 1 : 0);
+        var unit = LiveOptions.Values(Runtime).SpeedUnit;
+        int stopKey = (((stopMetres * 2 + (dropAhead ? 1 : 0)) * 1000 + pace.Dial) * 2 + (FuelTight ? 1 : 0)) * 2 + (int)unit;
         if (Changed(ref _stopShown, stopKey))
         {
             if (!Texts.Stop.TryGetValue(stopKey, out var text))
-                Texts.Stop[stopKey] = text = $"{(dropAhead ? "DROP-OFF" : "FINISH")}  {Distance(stopMetres)}" +
-                    (pace.Dial > 0 ? $"  KEEP {pace.Dial}+" : "") + (FuelTight ? TightNote : "");
+                Texts.Stop[stopKey] = text = $"{(dropAhead ? "DROP-OFF" : "FINISH")}  {Distance(stopMetres)}" + Keep(pace, unit) + (FuelTight ? TightNote : "");
             Stop.Text = text;
         }
 
@@ -147,6 +167,13 @@ public sealed class RouteStripReadout : Component
     }
 
     const string TightNote = "  LOW FUEL: SPEED UP";
+    const float FrameSmoothing = 0.02f;
+    /// <summary>The speed the engine's start sets the train creeping at (0.9), with a margin.</summary>
+    const float StartCreep = 1f;
+
+    /// <summary>The pace, said with the real speed so the figure means something: "  KEEP 120+ (43 km/h) ON AVERAGE".</summary>
+    public static string Keep(Pace pace, SpeedUnit unit) =>
+        pace.Dial > 0 ? $"  KEEP {pace.Dial}+ ({RealSpeed.Said(unit, pace.Dial / 10f)}) ON AVERAGE" : "";
 
     // The strip's one say on the tank: whether the pace needs nearly the top speed to reach the finish on
     // the fuel left (a note after the pace), and how far short of the finish the tank runs dry at the
@@ -157,7 +184,9 @@ public sealed class RouteStripReadout : Component
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         float range = FuelBurn.Range(Mission.Fuel.Fill, TrainManager.speedcheck, dt);
-        int shortBy = range < toFinish ? Math.Max(10, Metres(toFinish - range)) : -1;
+        // before the engine runs no fuel burns, and at the creep it starts at the player has not set a speed yet: nothing to warn of
+        bool driven = GameplayManager.Engine_Start && TrainManager.speedcheck > StartCreep;
+        int shortBy = driven && range < toFinish ? Math.Max(10, Metres(toFinish - range)) : -1;
         if (!Changed(ref _shortShown, shortBy)) return;
         FuelTab.SetActive(shortBy > 0);
         if (shortBy <= 0) return;

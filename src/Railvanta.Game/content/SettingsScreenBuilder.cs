@@ -122,7 +122,8 @@ static class SettingsScreenBuilder
     }
 
     static readonly RowShape SoundShape = new(150, 180, 72, SwitchUnderLabel: true);
-    static readonly RowShape DisplayShape = new(260, 300, 480, Gap: 15);
+    // seven rows above the card's bottom buttons
+    static readonly RowShape DisplayShape = new(260, 300, 480, Gap: 15, Height: 46f);
     /// <summary>The main menu's own switches (music, sound) and quick loading.</summary>
     public static readonly RowShape SwitchShape = new(220, 220, 72, Gap: 20, LabelFont: 30);
 

@@ -190,6 +190,7 @@ public sealed class ShowroomScene : ISceneBuilder
         var toggle = canvas.Add<CameraViewToggle>();
         toggle.ViewCamera = viewCamera;
         toggle.ViewButtons = views;
+        toggle.Sheets.AddRange(room.Specs.Select(sheet => sheet.Require<Image>()));
         ui.BoundButton("ViewToggle", canvas, "LOOK AROUND", Right, new Vector2(-30, -130), new Vector2(170, 54), Secondary, [PlayerAction.Camera], toggle.ToggleView);
 
         var message = ui.Panel("LockText", canvas, Centre, new Vector2(0, -40), new Vector2(620, 120), Card);

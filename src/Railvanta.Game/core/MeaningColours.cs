@@ -5,7 +5,7 @@ namespace Railvanta.Game.Core;
 /// <summary>What a colour tells the player, wherever it is drawn.</summary>
 public enum Meaning
 {
-    Good, Bad, Notice,
+    Good, Bad, Notice, Junction, SwitchOn,
     Fuel, Health, GaugeTrough,
     MapBackground, RouteLine, RouteBranch, SlowZone, DropOff, Finish, TrainDot, Points,
     CardSheet, MedalNone, MedalBronze, MedalSilver, MedalGold,
@@ -23,7 +23,7 @@ public enum MeaningPalette
 
 /// <summary>
 /// The one table of the colours that carry a meaning (the route map, the gauges and the fuel tab, the medals,
-/// the speed trace, the signals, the good and bad of the messages), each with its normal colour and its
+/// the speed trace, the signals, the good and bad of the messages, the junctions, the switches), each with its normal colour and its
 /// colour-blind-safe one, and which of them are seen together (those must stay apart in either set).
 /// </summary>
 public static class MeaningColours
@@ -35,6 +35,10 @@ public static class MeaningColours
         (Meaning.Good, Color.Hex("#3fa34d"), Color.Hex("#2f7fd0")),
         (Meaning.Bad, Color.Hex("#c0392b"), Color.Hex("#d55e00")),
         (Meaning.Notice, Color.Hex("#f2c230"), Color.Hex("#f4e04d")),
+        // a junction ahead and which way to push the turn slider
+        (Meaning.Junction, Color.Hex("#2f6d9a"), Color.Hex("#3a2470")),
+        // a switch of the driving display that is on (the brake marker, the route map, the ghost)
+        (Meaning.SwitchOn, Color.Hex("#3c5a82"), Color.Hex("#33415a")),
         (Meaning.Fuel, Color.Hex("#e8862a"), Color.Hex("#f0a030")),
         (Meaning.Health, Color.Hex("#3fa34d"), Color.Hex("#3a8fe0")),
         (Meaning.GaugeTrough, Color.Hex("#2a303c"), Color.Hex("#2a303c")),
@@ -65,7 +69,8 @@ public static class MeaningColours
     [
         ("the route map", [Meaning.MapBackground, Meaning.RouteLine, Meaning.RouteBranch, Meaning.SlowZone, Meaning.DropOff, Meaning.Finish, Meaning.TrainDot, Meaning.Points]),
         ("the gauges and the fuel tab", [Meaning.Fuel, Meaning.Health, Meaning.GaugeTrough, Meaning.Bad]),
-        ("the messages", [Meaning.Good, Meaning.Bad, Meaning.Notice]),
+        ("the messages", [Meaning.Good, Meaning.Bad, Meaning.Notice, Meaning.Junction]),
+        ("the driving controls and switches", [Meaning.Good, Meaning.Bad, Meaning.SwitchOn]),
         ("the medals", [Meaning.CardSheet, Meaning.MedalNone, Meaning.MedalBronze, Meaning.MedalSilver, Meaning.MedalGold]),
         ("the speed trace", [Meaning.TraceBackground, Meaning.TraceBar, Meaning.TraceLimit, Meaning.TraceBarrier, Meaning.TraceBest]),
         ("the signals", [Meaning.SignalStop, Meaning.SignalGo]),

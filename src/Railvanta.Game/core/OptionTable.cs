@@ -119,6 +119,22 @@ public static class OptionTable
     /// <summary>The mission's best drive runs beside the train; switched by the HUD's GHOST switch (G), no settings row.</summary>
     public static readonly Option<bool> Ghost = Toggle("ghost", "Ghost", "Ghost train", Flag, o => o.Ghost, (o, v) => o with { Ghost = v });
 
+    /// <summary>The driving controls full size always, not only while the mouse is in use.</summary>
+    public static readonly Option<bool> LargeControls = new("largeControls", "LargeControls", Flag, o => o.LargeControls, (o, v) => o with { LargeControls = v })
+    {
+        Label = "Controls", Note = "Large on-screen controls: full size even while keys or a pad drive.",
+        Choices = _ => [false, true],
+        Shown = (_, large) => large ? "ALWAYS LARGE" : "SMALL WITH KEYS",
+    };
+
+    /// <summary>The unit the driving display gives the real speed in.</summary>
+    public static readonly Option<SpeedUnit> Speed = new("speedUnit", "SpeedUnit", Named<SpeedUnit>("\"kmh\" or \"mph\""), o => o.SpeedUnit, (o, v) => o with { SpeedUnit = v })
+    {
+        Label = "Speed unit", Note = "The real speed beside the read-out's figure.",
+        Choices = _ => Enum.GetValues<SpeedUnit>(),
+        Shown = (_, unit) => unit == SpeedUnit.Mph ? "MPH" : "KM/H",
+    };
+
     /// <summary>On the bindings page, as its table.</summary>
     public static readonly Option<ControlBindings> Bindings = new(BindingsJson.Key, "Bindings", OptionCodecs.Bindings, o => o.Bindings, (o, v) => o with { Bindings = v })
     {
@@ -128,7 +144,7 @@ public static class OptionTable
     /// <summary>Every option, in the order options.json holds them.</summary>
     public static readonly IReadOnlyList<OptionDescriptor> All =
         [MasterVolume, MusicVolume, EffectsVolume, Quality, CameraMotion, .. HeldModes, WindowMode, WindowSize, VSync, FrameCap, UiScale, QuickLoading,
-            Language, Ghost, Captions, Palette, TextSize, Bindings];
+            Language, Ghost, Captions, Palette, TextSize, LargeControls, Speed, Bindings];
 
     /// <summary>Where an option stands in <see cref="All"/>.</summary>
     public static int IndexOf(OptionDescriptor option)
@@ -139,7 +155,7 @@ public static class OptionTable
     }
 
     /// <summary>The display page's rows, top to bottom.</summary>
-    public static readonly IReadOnlyList<OptionDescriptor> DisplayRows = [WindowMode, WindowSize, VSync, FrameCap, UiScale];
+    public static readonly IReadOnlyList<OptionDescriptor> DisplayRows = [WindowMode, WindowSize, VSync, FrameCap, UiScale, LargeControls, Speed];
 
     /// <summary>The accessibility page's rows, top to bottom; the held actions' modes follow under their heading.</summary>
     public static readonly IReadOnlyList<OptionDescriptor> AccessibilityRows = [Captions, Palette, TextSize];

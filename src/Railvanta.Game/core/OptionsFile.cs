@@ -43,7 +43,14 @@ public sealed record OptionValues
     public int TextSize { get; init; } = 100;
     /// <summary>The language's code ("de", "pt_BR"), or null to follow the system's locale.</summary>
     public string? Language { get; init; }
+    /// <summary>False: the driving controls are small and quiet while the keys or the pad drive; true: always full size.</summary>
+    public bool LargeControls { get; init; }
+    /// <summary>The unit the speed read-out gives the real speed in.</summary>
+    public SpeedUnit SpeedUnit { get; init; }
 }
+
+/// <summary>The unit the driving display gives the real speed in.</summary>
+public enum SpeedUnit { Kmh, Mph }
 
 /// <summary>
 /// Reads and writes options.json, each key as its descriptor in <see cref="OptionTable.All"/> says. Reading is forgiving: a value of the wrong kind or out of range, or a

@@ -2,6 +2,7 @@ using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Results;
 using Railvanta.Game.Kit;
 using static Railvanta.Game.Kit.UiKit;
 
@@ -9,13 +10,12 @@ namespace Railvanta.Game.Gameplay;
 
 /// <summary>
 /// The caption strip of the driving screen: up to two short lines, the newest on top, for the sounds that
-/// tell the player something, while captions are on. It hangs low in the middle, between the horn and the
-/// engine buttons and over the turn slider, where the picture shows the train itself rather than the line ahead.
+/// tell the player something, while captions are on. It hangs low in the middle (<see cref="HudLayout.Captions"/>),
+/// above the turn slider, where the picture shows the train itself rather than the line ahead.
 /// </summary>
 public sealed class CaptionStrip : Component
 {
-    /// <summary>Where the strip hangs: from the bottom middle, this far up, this big (layout units).</summary>
-    public static readonly Vector2 At = new(0f, -108f), Size = new(380f, 64f);
+    static Vector2 Size => HudLayout.Captions.Size;
     const float TextSize = 20f;
 
     public Image Strip = null!;
@@ -24,7 +24,7 @@ public sealed class CaptionStrip : Component
     internal static CaptionStrip Build(UiKit ui, SceneObject canvas, SceneObject owner)
     {
         // dark and nearly opaque, so the words read over snow and sky alike
-        var back = ui.Panel("CaptionStrip", canvas, Bottom, At, Size, Card);
+        var back = ui.Panel("CaptionStrip", canvas, HudLayout.Captions.Anchor, HudLayout.Captions.Offset, Size, Card);
         back.BlocksPointer = false;
         back.CornerRadius = 0.2f;
         var strip = owner.Add<CaptionStrip>();

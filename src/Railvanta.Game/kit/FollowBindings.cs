@@ -60,6 +60,16 @@ public sealed class FollowBindings : Component
             button.Shortcuts.AddRange(keys);
         });
 
+    /// <summary>A button answering to the actions' keys, which its corner caption names.</summary>
+    public static void Hinted(Button button, PlayerAction[] actions) =>
+        On(button.Owner, input =>
+        {
+            var keys = input.Bindings.Keys(actions);
+            button.Hint = keys.Length == 0 ? "" : input.Caption(actions);
+            button.Shortcuts.Clear();
+            button.Shortcuts.AddRange(keys);
+        });
+
     // a control first shown after a change reads the new choices before anything else starts on it
     protected override void Awake() => ApplyIfChanged();
 

@@ -23,6 +23,9 @@ public sealed class PaletteTints : Component
         set(MeaningColours.Of(meaning, _applied = Palette));
     }
 
+    /// <summary>A widget in the meaning's colour at whatever opacity it has then (one that fades by itself).</summary>
+    public void AddKeepingAlpha(Widget widget, Meaning meaning) => Add(meaning, c => widget.Color = c.WithAlpha(widget.Color.A));
+
     /// <summary>A widget in the meaning's colour, at its own opacity.</summary>
     public void Add(Widget widget, Meaning meaning, byte alpha = 255) => Add(meaning, c => widget.Color = c.WithAlpha(alpha));
 

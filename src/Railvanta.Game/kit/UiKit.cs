@@ -130,13 +130,14 @@ internal sealed class UiKit(SceneBuildContext scene)
         Bound(name, parent, caption, anchor, offset, size, color, actions, keys => $"{caption} ({keys})", onClick);
 
     /// <summary>
-    /// A button of the driving screen, answering to the actions' keys and naming them after two blanks:
-    /// "HORN  H". The driving controls answer to their keys only, so Enter (the pad's A, which also brakes)
+    /// A button of the driving screen, answering to the actions' keys and naming them in its small corner
+    /// caption. The driving controls answer to their keys only, so Enter (the pad's A, which also brakes)
     /// can never press one by surprise; the rows of its panels take the arrow-key focus as the menus' do.
     /// </summary>
     public Button DrivingButton(string name, SceneObject? parent, string caption, Vector2 anchor, Vector2 offset, Vector2 size, Color color, PlayerAction[] actions, bool focusable = false)
     {
-        var button = Bound(name, parent, caption, anchor, offset, size, color, actions, keys => $"{caption}  {keys}");
+        var button = Button(name, parent, caption, anchor, offset, size, color, (IReadOnlyList<Key>)[]);
+        FollowBindings.Hinted(button, actions);
         button.Focusable = focusable;
         return button;
     }

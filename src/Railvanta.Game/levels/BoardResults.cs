@@ -43,11 +43,14 @@ public sealed class BoardResults : Component
     {
         _missionAt[button] = n;
         if (lockOverlay != null) _missionAt[lockOverlay] = n;
-        var disc = ui.Panel($"Mission{n}Medal", button.Owner, Left, new Vector2(8, -7), new Vector2(14, 14), Medals.Colour(Medal.None, ui.Palette));
+        // the medal and the best time at the button's left, large enough to read at a glance
+        var disc = ui.Panel($"Mission{n}Medal", button.Owner, TopLeft, new Vector2(8, 4), new Vector2(18, 18), Medals.Colour(Medal.None, ui.Palette));
         disc.CornerRadius = 1f;
+        disc.Outline = Navy;
         disc.BlocksPointer = false;
         _discs[n] = disc;
-        _times[n] = ui.Text($"Mission{n}BestTime", button.Owner, "", Left, new Vector2(4, 12), new Vector2(50, 16), 12, Ink);
+        _times[n] = ui.Text($"Mission{n}BestTime", button.Owner, "", BottomLeft, new Vector2(6, -1), new Vector2(56, 20), 18, Ink, TextAlign.Left);
+        _times[n].Display = true;
     }
 
     internal void BuildCard(UiKit ui, SceneObject canvas)

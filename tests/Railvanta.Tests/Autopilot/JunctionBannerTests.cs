@@ -44,13 +44,20 @@ public class JunctionBannerTests
                 met.Add(junction);
                 var side = banner == run.Gm.TurnRight ? TrackSide.Right : TrackSide.Left;
                 string text = banner!.GetInChildren<Label>()!.Text, at = $"mission {mission}, the junction at {junction.At:0}: \"{text}\"";
+                var open = junction.OpenSide;
 
                 Assert.True(BranchSideAsDriven(route, junction) == side, $"{at} is shown for a branch on the {BranchSideAsDriven(route, junction)}");
+                Assert.Contains(open == TrackSide.Right ? "OPEN RIGHT ►" : "◄ OPEN LEFT", run.Rt.FindObjectOfType<RouteStripReadout>()!.Junction.Text);
+                // where the slider left alone takes the open way there is nothing to ask of the player
+                if (!junction.NeedsSlider)
+                {
+                    Assert.True(text.Length == 0, $"{at} asks for something at a junction that needs nothing");
+                    shownBefore = shown;
+                    continue;
+                }
                 Assert.Contains(side == TrackSide.Right ? "BRANCH RIGHT" : "BRANCH LEFT", text);
-                var open = junction.OpenSide;
                 Assert.True(text.Contains(open == TrackSide.Right ? '►' : '◄') && !text.Contains(open == TrackSide.Right ? '◄' : '►'), $"{at} points away from the open {open}");
                 Assert.Contains($"hold {keys.Caption(open == TrackSide.Right ? PlayerAction.TurnRight : PlayerAction.TurnLeft)}", text);
-                Assert.Contains(open == TrackSide.Right ? "OPEN RIGHT ►" : "◄ OPEN LEFT", run.Rt.FindObjectOfType<RouteStripReadout>()!.Junction.Text);
             }
             shownBefore = shown;
         }

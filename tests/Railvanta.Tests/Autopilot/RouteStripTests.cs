@@ -28,7 +28,7 @@ public class RouteStripTests
     {
         var (_, strip) = Mission1();
 
-        Assert.Equal("DROP-OFF  620 m  KEEP 120+", strip.Stop.Text);
+        Assert.Equal("DROP-OFF  620 m  KEEP 120+ (43 km/h) ON AVERAGE", strip.Stop.Text);
         Assert.Equal("JUNCTION  890 m  OPEN RIGHT ►", strip.Junction.Text);
         Assert.Equal("SLOW ZONE  150 MAX IN 240 m", strip.SlowZone.Text);
     }
@@ -60,6 +60,25 @@ public class RouteStripTests
         for (int i = 0; i < 60 * 20; i++) rt.Step(1 / 60f);
         Assert.NotEqual(shown, strip.Stop.Text);
         pilot.Detach();
+    }
+
+    [Fact]
+    public void AtAStandstillThePaceHoldsStillWhateverTheFramesLast()
+    {
+        var (rt, strip) = Mission1();
+        rt.FindObjectOfType<GameplayManager>()!.EngineOn_Method();
+        rt.FindObjectOfType<GameplayManager>()!.Train.Require<TrainManager>().Enabled = false;
+        TrainManager.speedcheck = 0f;
+        // a window's frames vary: the tank burns per frame, so the wanted pace must not flicker with them
+        float[] frames = [1 / 30f, 1 / 144f, 1 / 60f, 1 / 20f, 1 / 90f];
+        for (int i = 0; i < 240; i++) rt.Step(frames[i % frames.Length]);
+        var shown = new HashSet<string>();
+        for (int i = 0; i < 600; i++)
+        {
+            rt.Step(frames[i % frames.Length]);
+            shown.Add(strip.Stop.Text.Split("KEEP ")[1].Split('+')[0]);
+        }
+        Assert.True(shown.Count <= 2, "the pace shown went through " + string.Join(", ", shown));
     }
 
     [Theory]
@@ -114,6 +133,25 @@ public class RouteStripTests
 /// <summary>The strip's fuel warning: honest about the tank, not the clock.</summary>
 public class RouteStripFuelTests
 {
+    [Fact]
+    public void BeforeTheEngineIsStartedItDoesNotWarn()
+    {
+        var game = RailvantaGame.Create(new GameOptions());
+        var rt = game.Runtime;
+        rt.Prefs.SetInt("TutorialEnd", 1);
+        Missions.Choose(1);
+        rt.LoadSceneNow(SceneTable.Snow);
+        for (int i = 0; i < 60 * 3 + 5; i++) rt.Step(1 / 60f);
+        var gm = rt.FindObjectOfType<GameplayManager>()!;
+        var strip = rt.FindObjectOfType<RouteStripReadout>()!;
+
+        // a standing train would run dry at once, were its engine burning
+        gm.Fuel.Fill = 0.2f;
+        for (int i = 0; i < 3; i++) rt.Step(1 / 60f);
+        Assert.False(GameplayManager.Engine_Start);
+        Assert.False(strip.FuelTab.ActiveInHierarchy);
+    }
+
     [Theory]
     // a full tank at a good speed lasts the whole route; crawling burns more per metre than running
     [InlineData(1f, 20f, false)]
@@ -132,7 +170,9 @@ public class RouteStripFuelTests
         var strip = rt.FindObjectOfType<RouteStripReadout>()!;
         var course = rt.FindObjectOfType<MissionRoute>()!.Course;
 
-        // the engine is off, so the train neither moves nor publishes: the strip reads what is set here
+        // the engine is off, so the train neither moves nor publishes: the strip reads what is set here; it
+        // warns only of a tank that burns, so as once the engine is started
+        GameplayManager.Engine_Start = true;
         gm.Fuel.Fill = fuel;
         TrainManager.speedcheck = speed;
         rt.Step(1 / 60f);

@@ -1,5 +1,6 @@
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Autopilot;
 using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
@@ -88,7 +89,13 @@ public sealed class LayoutTests
         run.Seconds(3.1f);
         run.Gm.EngineOn_Method();
         run.Frames(1);
-        Check(problems, run.Rt, width, height, "driving");
+        Check(problems, run.Rt, width, height, "driving, small controls");
+        // the mouse in use: the controls at full size
+        run.Rt.Ui.SetScreenSize(1280, 720);
+        run.Rt.Ui.Post(new InputEvent.PointerMove(new System.Numerics.Vector2(640f, 300f)));
+        run.Frames(1);
+        Assert.True(run.Rt.FindObjectOfType<HudControls>()!.Large);
+        Check(problems, run.Rt, width, height, "driving, large controls");
         run.Gm.LevelPasueMethod();
         run.Frames(1);
         Check(problems, run.Rt, width, height, "pause");
@@ -108,5 +115,18 @@ public sealed class LayoutTests
             panel.SetActive(false);
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The driving display, small or full size, at a junction with its message up too, leaves the view clear.</summary>
+    [Fact]
+    public void TheDrivingDisplayCoversAtMostItsShareOfTheView()
+    {
+        var figures = HudCoverageReport.Measure();
+        Assert.Equal(Windows.Length, figures.Count);
+        foreach (var f in figures)
+        {
+            Assert.True(f.Keys < f.Mouse, $"{f}: the controls are not smaller while the keys drive");
+            if (f.Width * 9 == f.Height * 16 && f.Height <= 1080) Assert.True(f.Most <= HudCoverageReport.Budget, f.ToString());
+        }
     }
 }

@@ -17,7 +17,7 @@ public sealed class DisplayOptionsTests : IDisposable
     [Fact]
     public void TheDisplayChoicesSurviveTheFile()
     {
-        var values = new OptionValues { WindowMode = WindowMode.Borderless, WindowSize = (1600, 900), VSync = true, FrameCap = 0, UiScale = 150 };
+        var values = new OptionValues { WindowMode = WindowMode.Borderless, WindowSize = (1600, 900), VSync = true, FrameCap = 0, UiScale = 150, LargeControls = true, SpeedUnit = SpeedUnit.Mph };
         OptionsFile.Write(OptionsPath, values);
         var log = new List<string>();
         Assert.Equal(values, OptionsFile.Read(OptionsPath, log.Add));
@@ -31,6 +31,8 @@ public sealed class DisplayOptionsTests : IDisposable
     [InlineData("""{ "frameCap": 75 }""", "\"frameCap\" = 75 is not 30, 60, 120 or 0")]
     [InlineData("""{ "uiScale": 250 }""", "\"uiScale\" = 250 is not a whole number from 75 to 200")]
     [InlineData("""{ "vsync": "yes" }""", "\"vsync\" = \"yes\" is not true or false")]
+    [InlineData("""{ "speedUnit": "knots" }""", "\"speedUnit\" = \"knots\" is not \"kmh\" or \"mph\"")]
+    [InlineData("""{ "largeControls": 1 }""", "\"largeControls\" = 1 is not true or false")]
     public void ABadDisplayValueIsLoggedAndItsDefaultKept(string json, string expected)
     {
         File.WriteAllText(OptionsPath, json.Replace("}", ", \"masterVolume\": 30 }", StringComparison.Ordinal));

@@ -73,7 +73,7 @@ public class DrivingScreenTests
     }
 
     [Fact]
-    public void EveryDrivingControlShowsItsKeyAndFitsTheReferenceScreen()
+    public void EveryDrivingControlNamesItsKeyInItsSmallCaptionAndFitsTheReferenceScreen()
     {
         var run = MissionRun.Start();
         run.Seconds(3.1f);
@@ -90,7 +90,9 @@ public class DrivingScreenTests
                 _ => new List<Key>(),
             };
             Assert.NotEmpty(keys);
-            Assert.Contains(keys, k => control.Caption.Contains(KeyNames.Caption(k), StringComparison.Ordinal));
+            // the key in the small caption, not in the control's words
+            Assert.Contains(keys, k => control.Hint.Contains(KeyNames.Caption(k), StringComparison.Ordinal));
+            Assert.DoesNotContain(keys, k => control.Caption.EndsWith("  " + KeyNames.Caption(k), StringComparison.Ordinal));
             var r = control.ScreenRect;
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= 1280 && r.Y + r.Height <= 720, $"{control.Owner.Name} lies off the screen");
         }

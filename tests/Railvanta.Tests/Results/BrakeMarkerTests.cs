@@ -105,7 +105,7 @@ public sealed class BrakeMarkerTests
         Assert.Equal(before, marker.On);
         Tap(Key.H);
         Assert.Equal(!before, marker.On);
-        Assert.EndsWith("  H", marker.Toggle.Caption, StringComparison.Ordinal);
+        Assert.Equal("H", marker.Toggle.Hint);
     }
 
     [Theory]
@@ -123,7 +123,8 @@ public sealed class BrakeMarkerTests
         Assert.Equal(byDefault, marker.On);
         Assert.Equal(byDefault, band.Active);
         Assert.NotNull(marker.BrakeAt);
-        Assert.Equal(byDefault ? "MARKER ON  N" : "MARKER OFF  N", marker.Toggle.Caption);
+        Assert.Equal(byDefault ? "MARKER ON" : "MARKER OFF", marker.Toggle.Caption);
+        Assert.Equal("N", marker.Toggle.Hint);
 
         run.Rt.Ui.Post(new InputEvent.KeyDown(Key.N));
         run.Rt.Ui.Post(new InputEvent.KeyUp(Key.N));

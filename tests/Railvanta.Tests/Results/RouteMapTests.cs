@@ -79,7 +79,8 @@ public sealed class RouteMapTests
         for (int i = 0; i < 60 * 4; i++) run.Rt.Step(PilotRun.Frame);
         var map = run.Rt.FindObjectOfType<RouteMap>()!;
         Assert.True(map.Map.ActiveInHierarchy);
-        Assert.Equal("MAP ON  M", map.Toggle.Caption);
+        Assert.Equal("MAP ON", map.Toggle.Caption);
+        Assert.Equal("M", map.Toggle.Hint);
 
         run.Rt.Ui.Post(new InputEvent.KeyDown(Key.M));
         run.Rt.Ui.Post(new InputEvent.KeyUp(Key.M));
@@ -87,7 +88,7 @@ public sealed class RouteMapTests
         run.Rt.Step(PilotRun.Frame);
 
         Assert.False(map.Map.ActiveInHierarchy);
-        Assert.Equal("MAP OFF  M", map.Toggle.Caption);
+        Assert.Equal("MAP OFF", map.Toggle.Caption);
         Assert.Equal(AssistSetting.Off, run.Rt.Prefs.GetInt(PrefKeys.RouteMap));
 
         // the next mission keeps it hidden

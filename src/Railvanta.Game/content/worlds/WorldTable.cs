@@ -10,6 +10,7 @@ namespace Railvanta.Game.Content.Worlds;
 /// </summary>
 /// <param name="File">The world file's name, without ".json".</param>
 /// <param name="Name">Its name in a sentence: "Green land".</param>
+/// <param name="Accent">Its accent colour (docs/art.md), which the driving display wears on the gauges' edge and the speed read-out.</param>
 /// <param name="BrakeMarkerKey">The brake marker's setting in this world, as it is stored.</param>
 /// <param name="BrakeMarkerByDefault">Whether the brake marker shows here until the player switches it.</param>
 /// <param name="ShowsCamParticle">Whether the weather on the driving camera may show at all.</param>
@@ -20,6 +21,7 @@ public sealed record WorldDefinition(
     string File,
     string Name,
     Color BoardColour,
+    Color Accent,
     string BrakeMarkerKey,
     bool BrakeMarkerByDefault,
     bool ShowsCamParticle,
@@ -31,6 +33,16 @@ public sealed record WorldDefinition(
 
     /// <summary>Its name on the board: "GREEN LAND".</summary>
     public string Title => Name.ToUpperInvariant();
+
+    /// <summary>The accent lifted toward white so it reads on the HUD's dark cards.</summary>
+    public Color HudAccent
+    {
+        get
+        {
+            const float lift = 0.35f;
+            return new Color((byte)(Accent.R + (255 - Accent.R) * lift), (byte)(Accent.G + (255 - Accent.G) * lift), (byte)(Accent.B + (255 - Accent.B) * lift));
+        }
+    }
 }
 
 /// <summary>
@@ -43,14 +55,14 @@ public static class WorldTable
     /// <summary>The first world's scene (after the loading screen, the menu, the showroom and the board).</summary>
     public const int FirstScene = 4;
 
-    public static readonly WorldDefinition Snow = new(WorldTable.FirstScene, "snow", "Snow", Color.Hex("#5a86b0"), "BrakeMarkerSnow", true, true, "snow",
+    public static readonly WorldDefinition Snow = new(WorldTable.FirstScene, "snow", "Snow", Color.Hex("#5a86b0"), Color.Hex("#1f5a34"), "BrakeMarkerSnow", true, true, "snow",
         new(Surface.Snow, 26f, 300f, HorizonKind.Peaks, Color.Hex("#7d8fa6"), 10, false));
-    public static readonly WorldDefinition Desert = new(WorldTable.FirstScene + 1, "desert", "Desert", Color.Hex("#c08a3e"), "BrakeMarkerDesert", false, true, "desert",
+    public static readonly WorldDefinition Desert = new(WorldTable.FirstScene + 1, "desert", "Desert", Color.Hex("#c08a3e"), Color.Hex("#3f7d3a"), "BrakeMarkerDesert", false, true, "desert",
         new(Surface.Sand, 9f, 180f, HorizonKind.Mesas, Color.Hex("#b8764e"), 3, false));
-    public static readonly WorldDefinition GreenLand = new(WorldTable.FirstScene + 2, "green", "Green land", Color.Hex("#4f8a43"), "BrakeMarkerGreen", false, true, "green",
+    public static readonly WorldDefinition GreenLand = new(WorldTable.FirstScene + 2, "green", "Green land", Color.Hex("#4f8a43"), Color.Hex("#a23b2a"), "BrakeMarkerGreen", false, true, "green",
         new(Surface.Grass, 18f, 260f, HorizonKind.Hills, Color.Hex("#4f7f4a"), 12, false));
     // this environment never shows the camera's weather
-    public static readonly WorldDefinition City = new(WorldTable.FirstScene + 3, "city", "City", Color.Hex("#6d6f86"), "BrakeMarkerCity", false, false, "city",
+    public static readonly WorldDefinition City = new(WorldTable.FirstScene + 3, "city", "City", Color.Hex("#6d6f86"), Color.Hex("#ffcf7a"), "BrakeMarkerCity", false, false, "city",
         new(Surface.Asphalt, 0f, 1f, HorizonKind.Skyline, Color.Hex("#3a3e4e"), 6, true));
 
     public static readonly IReadOnlyList<WorldDefinition> All = Checked([Snow, Desert, GreenLand, City]);

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Core;
+using Railvanta.Game.Gameplay.Results;
 using Railvanta.Game.Kit;
 using static Railvanta.Game.Kit.UiKit;
 
@@ -9,12 +11,11 @@ namespace Railvanta.Game.Gameplay.Ghost;
 
 /// <summary>
 /// The gap to the ghost beside the clock: "-3.2 s" in green while ahead of the best drive, "+3.2 s" in red
-/// while behind it. One small box of its own, placed by <see cref="At"/>, so it moves with the clock as one piece.
+/// while behind it. One small box of its own, placed by <see cref="HudLayout.GhostGap"/> under the clock's row.
 /// </summary>
 public sealed class GhostGapReadout : Component
 {
-    /// <summary>Right of the clock's box, at its top.</summary>
-    public static readonly Vector2 At = new(232f, 20f), Size = new(120f, 64f);
+    static Vector2 Size => HudLayout.GhostGap.Size;
     /// <summary>Gaps are shown to the tenth up to five minutes either way, more than any mission's clock.</summary>
     const int MostTenths = 3000;
 
@@ -28,14 +29,16 @@ public sealed class GhostGapReadout : Component
 
     internal static GhostGapReadout Build(UiKit ui, SceneObject canvas, GhostTrain ghost)
     {
-        var box = ui.Panel("GhostGap", canvas, TopLeft, At, Size, Card);
+        var place = HudLayout.GhostGap;
+        var box = ui.Panel("GhostGap", canvas, place.Anchor, place.Offset, Size, Card);
         box.BlocksPointer = false;
-        ui.Text("GhostGapCaption", box.Owner, "GHOST", Top, new(0f, 4f), new(Size.X, 20f), 16, Muted);
+        // one line: the caption on the left, the gap on the right
+        ui.Text("GhostGapCaption", box.Owner, "GHOST", Left, new(6f, 0f), new(Size.X / 2f, Size.Y), 11, Muted, TextAlign.Left);
         // kept on the ghost, which is always active, so it can hide the box and show it again
         var readout = ghost.Owner.Add<GhostGapReadout>();
         readout.Ghost = ghost;
         readout.Box = box.Owner;
-        readout.Value = ui.Text("GhostGapValue", box.Owner, "", Bottom, new(0f, -6f), new(Size.X, 34f), 28, Ink);
+        readout.Value = ui.Text("GhostGapValue", box.Owner, "", Right, new(-6f, 0f), new(Size.X * 0.62f, Size.Y), 15, Ink, TextAlign.Right);
         readout.Value.Bold = true;
         box.Owner.SetActive(false);
         return readout;
@@ -62,6 +65,6 @@ public sealed class GhostGapReadout : Component
         if (tenths == _shownTenths) return;
         _shownTenths = tenths;
         Value.Text = Text(Ghost.Gap);
-        Value.Color = tenths < 0 ? Good : tenths > 0 ? Bad : Ink;
+        Value.Color = tenths == 0 ? Ink : MeaningColours.Of(tenths < 0 ? Meaning.Good : Meaning.Bad, LiveOptions.Values(Runtime).Palette);
     }
 }

@@ -7,8 +7,11 @@ using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Results;
 using Railvanta.Game.Gameplay.Route;
 using Railvanta.Game.Gameplay.Train;
+using Railvanta.Game.Kit;
 
 namespace Railvanta.Game.Gameplay.Ghost;
+
+using Results = Railvanta.Game.Gameplay.Results.Results;
 
 /// <summary>
 /// The mission's best drive, run again beside this one from the engine start: a see-through copy of the train
@@ -72,11 +75,16 @@ public sealed class GhostTrain : Component
         Caption();
     }
 
-    void Caption() => Toggle.Caption = $"GHOST {(On ? "ON" : "OFF")}  {LiveOptions.Bindings(Runtime).Caption(PlayerAction.Ghost)}";
+    // the key is the switch's corner hint
+    void Caption()
+    {
+        Toggle.Caption = On ? "GHOST ON" : "GHOST OFF";
+        Results.Paint(Toggle, On, LiveOptions.Values(Runtime).Palette);
+    }
 
     protected override void Start()
     {
-        Caption();
+        PaletteTints.On(Owner).Add(Meaning.SwitchOn, _ => Caption());
         int mission = Run.MissionNumber;
         var records = Runtime.Service<MissionRecords>();
         if (mission == 0 || records?[mission].Ghost is not { } ghost) return;

@@ -6,6 +6,7 @@ using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Route;
 using Railvanta.Game.Gameplay.Train;
+using Railvanta.Game.Kit;
 
 namespace Railvanta.Game.Gameplay.Results;
 
@@ -41,9 +42,14 @@ public sealed class BrakeMarker : Component
         Caption();
     }
 
-    protected override void Start() => Caption();
+    // painted again whenever the palette changes
+    protected override void Start() => PaletteTints.On(Owner).Add(Meaning.SwitchOn, _ => Caption());
 
-    void Caption() => Toggle.Caption = $"MARKER {(On ? "ON" : "OFF")}  {LiveOptions.Bindings(Runtime).Caption(PlayerAction.BrakeMarker)}";
+    void Caption()
+    {
+        Toggle.Caption = On ? "MARKER ON" : "MARKER OFF";
+        Results.Paint(Toggle, On, LiveOptions.Values(Runtime).Palette);
+    }
 
     protected override void Update()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Railvanta.Engine.Core;
 using Railvanta.Engine.Media;
 using Railvanta.Engine.Ui;
+using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay.Ghost;
 using Railvanta.Game.Gameplay.Route;
@@ -33,40 +34,48 @@ public static class Results
         marker.Mission = mission;
         marker.Route = route;
         marker.Band = band;
-        marker.Toggle = Toggle(ctx, mission.Canvas, "BrakeMarkerToggle", 0, PlayerAction.BrakeMarker, marker.Switch);
+        marker.Toggle = Toggle(ctx, mission.Canvas, "BrakeMarkerToggle", 0, PlayerAction.BrakeMarker, HudIcons.Marker, marker.Switch);
 
         var ghost = GhostTrain.Build(ctx, mission, route, log);
-        ghost.Toggle = Toggle(ctx, mission.Canvas, "GhostToggle", 2, PlayerAction.Ghost, ghost.Switch);
+        ghost.Toggle = Toggle(ctx, mission.Canvas, "GhostToggle", 2, PlayerAction.Ghost, HudIcons.Ghost, ghost.Switch);
         GhostGapReadout.Build(ui, mission.Canvas, ghost);
 
-        var frame = ui.Panel("RouteMap", mission.Canvas, TopRight, new Vector2(-24f, 84f + 3 * 42f), RouteMap.Size, Color.Clear);
+        // coloured by the map's tints
+        var place = HudLayout.RouteMap;
+        var frame = ui.Panel("RouteMap", mission.Canvas, place.Anchor, place.Offset, place.Size, Color.Clear);
         frame.CornerRadius = 0.06f;
         frame.BlocksPointer = false;
         var map = ctx.Create("RouteMapView", parent: mission.Owner).Add<RouteMap>();
         map.Mission = mission;
         map.Route = route;
         map.Map = frame.Owner;
-        map.Toggle = Toggle(ctx, mission.Canvas, "RouteMapToggle", 1, PlayerAction.RouteMap, map.Switch);
+        map.Toggle = Toggle(ctx, mission.Canvas, "RouteMapToggle", 1, PlayerAction.RouteMap, HudIcons.Map, map.Switch);
         map.Draw(ui);
     }
 
-    /// <summary>A small switch under the pause button (row 0, 1, ...), answering to the action's keys.</summary>
-    public static Button Toggle(SceneBuildContext ctx, SceneObject canvas, string name, int row, PlayerAction action, Action onClick)
+    /// <summary>A small switch beside the pause button (row 0, 1, ...), answering to the action's keys, which its corner names.</summary>
+    public static Button Toggle(SceneBuildContext ctx, SceneObject canvas, string name, int row, PlayerAction action, string icon, Action onClick)
     {
         var button = ctx.Create(name, parent: canvas).Add<Button>();
-        button.Anchor = new Vector2(1f, 0f);
-        button.Pivot = new Vector2(1f, 0f);
-        button.Offset = new Vector2(-24f, 84f + row * 42f);
-        button.Size = new Vector2(190f, 36f);
-        button.Color = new Color(60, 90, 130);
+        HudLayout.Switch(row).Apply(button);
+        Paint(button, true, MeaningPalette.Normal);
+        button.Icon = icon;
         button.Focusable = false;
         // the player may have rebound the switch's key, from the pause panel too
         FollowBindings.On(button.Owner, input =>
         {
             button.Shortcuts.Clear();
             button.Shortcuts.AddRange(input.Bindings.Keys(action));
+            button.Hint = input.Caption(action);
         });
         button.OnClick(onClick);
         return button;
+    }
+
+    /// <summary>A switch in the palette's switch colour: full while on, quiet while off.</summary>
+    public static void Paint(Button toggle, bool on, MeaningPalette palette)
+    {
+        var colour = MeaningColours.Of(Meaning.SwitchOn, palette);
+        toggle.Color = on ? colour : colour.WithAlpha(HudLayout.QuietAlpha);
     }
 }

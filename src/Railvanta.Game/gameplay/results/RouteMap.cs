@@ -12,13 +12,13 @@ using static Railvanta.Game.Kit.UiKit;
 namespace Railvanta.Game.Gameplay.Results;
 
 /// <summary>
-/// A small map of the route under the pause button, north up: the line from the start to the finish, the
+/// A small map of the route under the switches, north up: the line from the start to the finish, the
 /// branches beside it, each junction with an arrow to its open side, slow zones, the drop-off, the finish
 /// and the train moving on it. Its MAP button (M) hides it. Drawn with plain dots.
 /// </summary>
 public sealed class RouteMap : Component
 {
-    public static readonly Vector2 Size = new(190f, 150f);
+    public static Vector2 Size => HudLayout.RouteMap.Size;
     /// <summary>The line is dotted every this many metres.</summary>
     public const float DotEvery = 20f;
     const float Margin = 8f;
@@ -41,13 +41,18 @@ public sealed class RouteMap : Component
         Caption();
     }
 
-    void Caption() => Toggle.Caption = $"MAP {(On ? "ON" : "OFF")}  {LiveOptions.Bindings(Runtime).Caption(PlayerAction.RouteMap)}";
+    void Caption()
+    {
+        Toggle.Caption = On ? "MAP ON" : "MAP OFF";
+        Results.Paint(Toggle, On, LiveOptions.Values(Runtime).Palette);
+    }
 
     internal void Draw(UiKit ui)
     {
         // kept by the map's keeper, which runs while the map itself is hidden under a panel
         _tints = PaletteTints.On(Owner);
-        _tints.Add(Map.Require<Image>(), Meaning.MapBackground, 200);
+        // opaque enough that the scenery behind never reads through the line
+        _tints.Add(Map.Require<Image>(), Meaning.MapBackground, 238);
         var course = Route.Course;
         var start = Route.Route.Start;
         var main = Route.Splines[start.Place.Spline];
@@ -89,7 +94,7 @@ public sealed class RouteMap : Component
         }
         _train = Dot(ui, "RouteMapTrain", _project(At(course.Start)), 7f, Meaning.TrainDot);
         _train.CornerRadius = 1f;
-        Caption();
+        _tints.Add(Meaning.SwitchOn, _ => Caption());
     }
 
     /// <summary>
