@@ -12,7 +12,7 @@ namespace Railvanta.Tests.Piloting;
 /// <summary>The route strip along the top of the driving display.</summary>
 public class RouteStripTests
 {
-    static (GameRuntime Rt, RouteStripReadout Strip) Mission1()
+    internal static (GameRuntime Rt, RouteStripReadout Strip) Mission1()
     {
         var game = RailvantaGame.Create(new GameOptions());
         game.Runtime.Prefs.SetInt("TutorialEnd", 1);
@@ -36,7 +36,7 @@ public class RouteStripTests
     [Fact]
     public void UnderThePausePanelItKeepsThePace()
     {
-        var (rt, strip) = Mission1();
+        var (rt, strip) = RouteStripTests.Mission1();
         var shown = strip.Stop.Text;
 
         rt.FindObjectOfType<GameplayManager>()!.LevelPasueMethod();
@@ -49,7 +49,7 @@ public class RouteStripTests
     [Fact]
     public void ALabelIsRewrittenOnlyWhenWhatItShowsChanges()
     {
-        var (rt, strip) = Mission1();
+        var (rt, strip) = RouteStripTests.Mission1();
         var shown = strip.Stop.Text;
         for (int i = 0; i < 120; i++) rt.Step(1 / 60f);
 
@@ -65,7 +65,7 @@ public class RouteStripTests
     [Fact]
     public void AtAStandstillThePaceHoldsStillWhateverTheFramesLast()
     {
-        var (rt, strip) = Mission1();
+        var (rt, strip) = RouteStripTests.Mission1();
         rt.FindObjectOfType<GameplayManager>()!.EngineOn_Method();
         rt.FindObjectOfType<GameplayManager>()!.Train.Require<TrainManager>().Enabled = false;
         TrainManager.speedcheck = 0f;
@@ -136,14 +136,8 @@ public class RouteStripFuelTests
     [Fact]
     public void BeforeTheEngineIsStartedItDoesNotWarn()
     {
-        var game = RailvantaGame.Create(new GameOptions());
-        var rt = game.Runtime;
-        rt.Prefs.SetInt("TutorialEnd", 1);
-        Missions.Choose(1);
-        rt.LoadSceneNow(SceneTable.Snow);
-        for (int i = 0; i < 60 * 3 + 5; i++) rt.Step(1 / 60f);
+        var (rt, strip) = RouteStripTests.Mission1();
         var gm = rt.FindObjectOfType<GameplayManager>()!;
-        var strip = rt.FindObjectOfType<RouteStripReadout>()!;
 
         // a standing train would run dry at once, were its engine burning
         gm.Fuel.Fill = 0.2f;
@@ -160,14 +154,8 @@ public class RouteStripFuelTests
     [InlineData(0.2f, 0f, false)]
     public void ItWarnsExactlyWhileTheTankWouldRunDryBeforeTheFinishAtThisSpeed(float fuel, float speed, bool warned)
     {
-        var game = RailvantaGame.Create(new GameOptions());
-        var rt = game.Runtime;
-        rt.Prefs.SetInt("TutorialEnd", 1);
-        Missions.Choose(1);
-        rt.LoadSceneNow(SceneTable.Snow);
-        for (int i = 0; i < 60 * 3 + 5; i++) rt.Step(1 / 60f);
+        var (rt, strip) = RouteStripTests.Mission1();
         var gm = rt.FindObjectOfType<GameplayManager>()!;
-        var strip = rt.FindObjectOfType<RouteStripReadout>()!;
         var course = rt.FindObjectOfType<MissionRoute>()!.Course;
 
         // the engine is off, so the train neither moves nor publishes: the strip reads what is set here; it
