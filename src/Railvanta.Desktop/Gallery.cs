@@ -177,7 +177,7 @@ static class Gallery
     /// <summary>The caption strip as the horn sounds, and the route map and gauges in the colour-blind-safe colours.</summary>
     static List<Shot> AccessibilityShots()
     {
-        string[] Choose(string handler) => ["load 1", "press settings", "wait 1.1", "press AccessibilityPage", $"press {handler}"];
+        string[] Choose(string option) => ["load 1", "press settings", "wait 1.1", "press AccessibilityPage", $"click {option}Button"];
         string[] drive = [.. SlotFlags(1), $"load {SceneTable.Snow}", AfterIntro, "press EngineOn_Method"];
         return
         [
