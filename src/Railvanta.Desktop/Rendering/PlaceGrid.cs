@@ -34,6 +34,21 @@ sealed class PlaceGrid<T>
             }
     }
 
+    /// <summary>The values of the places within reach of a point, into <paramref name="found"/> (cleared first): for hot loops, where an iterator's garbage shows.</summary>
+    public void Collect(Vector2 at, float reach, List<T> found)
+    {
+        found.Clear();
+        int r = (int)MathF.Ceiling(reach / _bucket);
+        var (ci, cj) = Key(at);
+        for (int j = cj - r; j <= cj + r; j++)
+            for (int i = ci - r; i <= ci + r; i++)
+            {
+                if (!_buckets.TryGetValue((i, j), out var list)) continue;
+                foreach (var place in list)
+                    if (Vector2.DistanceSquared(place.At, at) <= reach * reach) found.Add(place.Value);
+            }
+    }
+
     /// <summary>Whether any place within reach of a point passes the test.</summary>
     public bool Any(Vector2 at, float reach, Func<Vector2, T, bool> test) => Around(at, reach).Any(p => test(p.At, p.Value));
 }

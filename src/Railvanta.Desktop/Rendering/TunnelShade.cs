@@ -21,6 +21,8 @@ sealed class TunnelShade
     readonly List<Matrix4x4> _toLocal = new();
     readonly List<int> _chainOf = new();
     readonly List<List<Vector3>> _mouths = new();
+    // the pieces near the point asked about; every corner of a world near a bore asks, so nothing is made per ask
+    readonly List<int> _near = new();
 
     public bool IsEmpty => _toLocal.Count == 0;
 
@@ -59,12 +61,15 @@ sealed class TunnelShade
     /// <summary>What share of its light a point keeps: 1 outside every bore.</summary>
     public float At(Vector3 p)
     {
-        foreach (var (_, i) in _pieces.Around(new Vector2(p.X, p.Z), 2 * HalfLength))
+        var ground = new Vector2(p.X, p.Z);
+        _pieces.Collect(ground, 2 * HalfLength, _near);
+        foreach (var i in _near)
         {
             var local = Vector3.Transform(p, _toLocal[i]);
             if (MathF.Abs(local.Z) > HalfLength + 0.01f || MathF.Abs(local.X) > HalfWidth || local.Y > Height || local.Y < -1f) continue;
             // how far in along the ground, the same at the floor as up in the vault
-            var depth = _mouths[_chainOf[i]].Min(m => Vector2.Distance(new Vector2(m.X, m.Z), new Vector2(p.X, p.Z)));
+            float depth = float.MaxValue;
+            foreach (var m in _mouths[_chainOf[i]]) depth = MathF.Min(depth, Vector2.Distance(new Vector2(m.X, m.Z), ground));
             var lamp = MathF.Cos(local.Z / HalfLength * MathF.PI / 2f);
             var deep = Deep + (UnderLamp - Deep) * lamp * lamp;
             return 1f - (1f - MathF.Exp(-depth / Fade)) * (1f - deep);
