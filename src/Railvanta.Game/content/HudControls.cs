@@ -8,7 +8,8 @@ namespace Railvanta.Game.Content;
 
 /// <summary>
 /// Sizes the driving controls from the layout table: small and quiet while the keys or the pad drive, full
-/// size while the mouse is in use or when the player chose large on-screen controls; the turn slider
+/// size while the mouse is in use, when the player chose large on-screen controls, and while the engine is
+/// off (a standing train's first thing to do, ENGINE ON, should not be the quietest thing on screen); the turn slider
 /// prominent only while a junction that wants it is near. Nothing moves under a held pointer.
 /// </summary>
 public sealed class HudControls : Component
@@ -48,7 +49,7 @@ public sealed class HudControls : Component
     void Apply()
     {
         if (Runtime.Ui.Captured != null) return;
-        bool large = Runtime.Ui.PointerInUse || LiveOptions.Values(Runtime).LargeControls;
+        bool large = Runtime.Ui.PointerInUse || LiveOptions.Values(Runtime).LargeControls || !GameplayManager.Engine_Start;
         if (large != _large)
         {
             _large = large;
