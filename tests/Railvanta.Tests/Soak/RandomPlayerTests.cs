@@ -5,6 +5,7 @@ using Railvanta.Engine.Ui;
 using Railvanta.Game.Content;
 using Railvanta.Game.Core;
 using Railvanta.Game.Gameplay;
+using Railvanta.Game.Gameplay.Photo;
 using Railvanta.Game.Services;
 using Railvanta.Tests.Release;
 using Xunit.Abstractions;
@@ -124,6 +125,8 @@ public class RandomPlayerTests(ITestOutputHelper output)
     {
         if (runtime.CurrentScene?.BuildIndex is not (>= SceneTable.Snow and <= SceneTable.City)) return true;
         if (runtime.Suspended || runtime.Objects.Any(o => o.Name == "SponsorCard" && !o.IsDestroyed)) return false;
+        // photo mode holds the world still from the pause panel, with the panel put away
+        if (runtime.FindObjectOfType<PhotoMode>() is { IsOpen: true }) return false;
         var m = runtime.FindObjectOfType<GameplayManager>();
         return m != null && !(m.CompletePanel.Active || m.FailPanel.Active || m.PausePanel.Active || m.RevivePanel.Active || m.FuelPanel.Active);
     }
