@@ -149,8 +149,8 @@ public static class TypeUses
                         : member.DecodeFieldSignature(this, null);
                     return parent.AddRange(signature);
                 case HandleKind.MethodSpecification:
-                    var spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    return OfToken(MetadataTokens.GetToken(spec.Method)).AddRange(spec.DecodeSignature(this, null).SelectMany(t => t));
+                    var instantiation = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    return OfToken(MetadataTokens.GetToken(instantiation.Method)).AddRange(instantiation.DecodeSignature(this, null).SelectMany(t => t));
                 default:
                     return Of(handle);
             }
