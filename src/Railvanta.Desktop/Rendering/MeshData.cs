@@ -187,7 +187,8 @@ sealed class MeshData
     {
         PartShape.Box => 24,
         PartShape.Sphere => (Math.Max(3, segments / 2) + 1) * (segments + 1),
-        _ => 2 * (segments + 1) + 2 * (segments + 2),
+        // a faceted side has four corners of its own
+        _ => 4 * segments + 2 * (segments + 2),
     };
 
     static Vector3 SafeNormal(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.UnitY;

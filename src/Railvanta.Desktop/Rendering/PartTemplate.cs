@@ -79,12 +79,15 @@ sealed class PartTemplate
         switch (part.Shape)
         {
             case PartShape.Box: shape.Box(h, upright ? faces & ~BoxFaces.Bottom : faces); break;
-            case PartShape.Cylinder: shape.Revolved(h, segments, 1f, upright); break;
-            case PartShape.Cone: shape.Revolved(h, segments, 0f, upright); break;
+            case PartShape.Cylinder: shape.Revolved(h, segments, 1f, upright, Faceted(part)); break;
+            case PartShape.Cone: shape.Revolved(h, segments, 0f, upright, Faceted(part)); break;
             case PartShape.Sphere: shape.Sphere(h, segments); break;
         }
         return new PartTemplate(local, part.Color, part.Surface, shape, MeshData.MaxVerticesOf(part.Shape, segments));
     }
+
+    /// <summary>Stone is cut, not turned: a round part of rock shows each of its sides as one flat face.</summary>
+    static bool Faceted(in ModelPart part) => part.Surface == Surface.Rock;
 
     /// <summary>The shapes' corners and triangles, gathered while a template is made.</summary>
     sealed class Shape
@@ -134,21 +137,23 @@ sealed class PartTemplate
             if (faces.HasFlag(BoxFaces.Left)) Quad(new(-h.X, -h.Y, -h.Z), new(-h.X, -h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, h.Y, -h.Z));
         }
 
-        /// <summary>A cylinder (topScale 1) or cone (topScale 0) about local y.</summary>
-        public void Revolved(Vector3 h, int n, float topScale, bool skipBottom)
+        /// <summary>A cylinder (topScale 1) or cone (topScale 0) about local y; faceted, each side lit as one flat face.</summary>
+        public void Revolved(Vector3 h, int n, float topScale, bool skipBottom, bool faceted = false)
         {
-            int first = Points.Count;
             float slope = topScale == 0f ? h.X / (2 * h.Y) : 0f, round = MathF.PI * (h.X + h.Z);
-            for (int i = 0; i <= n; i++)
+            void Edge(int i, Vector3 normal)
             {
                 float a = i * MathF.Tau / n, cx = MathF.Sin(a), cz = MathF.Cos(a), u = round * i / n;
-                var normal = new Vector3(cx, slope, cz);
                 Corner(new(cx * h.X, -h.Y, cz * h.Z), normal, new(u, h.Y));
                 Corner(new(cx * h.X * topScale, h.Y, cz * h.Z * topScale), normal, new(u, -h.Y));
             }
+            Vector3 Normal(float a) => new(MathF.Sin(a), slope, MathF.Cos(a));
             for (int i = 0; i < n; i++)
             {
-                int b = first + i * 2;
+                // smooth sides share their edges' corners; a faceted side has its own, all with its middle's normal
+                if (faceted || i == 0) Edge(i, faceted ? Normal((i + 0.5f) * MathF.Tau / n) : Normal(0f));
+                Edge(i + 1, faceted ? Normal((i + 0.5f) * MathF.Tau / n) : Normal((i + 1) * MathF.Tau / n));
+                int b = Points.Count - 4;
                 Tri(b, b + 2, b + 3);
                 // a cone's top corners meet in its tip: the second half of each side would have no area
                 if (topScale > 0f) Tri(b, b + 3, b + 1);

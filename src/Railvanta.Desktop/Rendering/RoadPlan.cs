@@ -119,7 +119,8 @@ sealed class RoadPlan
         return Vector2.Distance(p, a + ab * t);
     }
 
-    bool Blocked(Vector2 p) => _blocked.Any(b => Vector2.DistanceSquared(p, b.At) < b.Radius * b.Radius);
+    /// <summary>Whether a point lies where nothing is laid: by water, a bridge or a tunnel's hill.</summary>
+    public bool Blocked(Vector2 p) => _blocked.Any(b => Vector2.DistanceSquared(p, b.At) < b.Radius * b.Radius);
 
     static bool Near(List<Vector2> places, Vector2 p, float reach) => places.Any(s => Vector2.DistanceSquared(p, s) < reach * reach);
 

@@ -79,6 +79,7 @@ sealed class StaticWorld : IDisposable
         var streets = style.Ground == Surface.Asphalt ? new StreetDressing(SegmentsOf(quality), style.Dusk) : null;
         AddScenery(rt, models, quality, tiles, terrain, roads, style, streets, shadows);
         if (roads != null && terrain != null) AddRoadside(roads, terrain, models, quality, tiles, streets);
+        if (streets != null && roads != null && terrain != null) streets.AddCarParks(new CarParks(roads, placed, terrain.HeightAt), terrain.HeightAt, tiles);
         var lineIndex = new LineIndex(lines);
         for (int l = 0; l < splines.Count; l++) TrackBuilder.Build(splines[l], look, tiles, near, lineIndex, l);
         world.Points = new JunctionPoints(TrackBuilder.AddPoints(splines, models, tiles));

@@ -36,11 +36,62 @@ sealed class StreetDressing
     /// </summary>
     public PartTemplate[] LowWall() => _wall ??=
     [
-        PartTemplate.Of(new ModelPart(PartShape.Box, new(0, 0.45f, 0), new(0.3f, 0.9f, RoadPlan.FenceLength + 0.05f), Vector3.Zero, Color.Hex("#8a5e4a"), Surface.Brick), _segments),
-        PartTemplate.Of(new ModelPart(PartShape.Box, new(0, 0.95f, 0), new(0.4f, 0.1f, RoadPlan.FenceLength + 0.05f), Vector3.Zero, Color.Hex("#b9b3a6")), _segments),
+        // the runs meet end to end and the coping covers the top: only the long sides show
+        PartTemplate.Of(new ModelPart(PartShape.Box, new(0, 0.45f, 0), new(0.3f, 0.9f, RoadPlan.FenceLength + 0.05f), Vector3.Zero, Color.Hex("#8a5e4a"), Surface.Brick), _segments, BoxFaces.Right | BoxFaces.Left),
+        PartTemplate.Of(new ModelPart(PartShape.Box, new(0, 0.95f, 0), new(0.4f, 0.1f, RoadPlan.FenceLength + 0.05f), Vector3.Zero, Color.Hex("#b9b3a6")), _segments, BoxFaces.Top | BoxFaces.Right | BoxFaces.Left),
     ];
 
     PartTemplate[]? _wall;
+
+    /// <summary>A car park's bays: so deep, so wide, and how many of them are taken.</summary>
+    const float BayDepth = 5f, BayWidth = 2.5f, Taken = 0.45f;
+    static readonly Color CarParkTop = Color.Hex("#6a6c72"), BayLine = Color.Hex("#f4f0e4"), CarCabin = Color.Hex("#7d8794");
+    /// <summary>The parked cars' paints: muted, so the lit windows stay the accent.</summary>
+    static readonly Color[] Paints = [Color.Hex("#8e3a32"), Color.Hex("#d6d3cc"), Color.Hex("#3f5a7e"), Color.Hex("#2f3034"), Color.Hex("#9a9ca0"), Color.Hex("#a8823e")];
+
+    /// <summary>
+    /// The car parks of a town, each on a kerbed pavement with two rows of painted bays on an aisle, a few
+    /// bays taken by a car (a body and a darker cabin, in one of a few paints; nose in).
+    /// </summary>
+    public void AddCarParks(CarParks parks, Func<float, float, float> ground, TileSet tiles)
+    {
+        _carPark ??= CarParkParts().Select(p => PartTemplate.Of(p.Part, _segments, p.Faces)).ToArray();
+        _car ??=
+        [
+            PartTemplate.Of(new ModelPart(PartShape.Box, new(0, 0.6f, 0), new(4.2f, 0.8f, 1.8f), Vector3.Zero, Color.White), _segments),
+            PartTemplate.Of(new ModelPart(PartShape.Box, new(-0.2f, 1.25f, 0), new(2.2f, 0.5f, 1.6f), Vector3.Zero, CarCabin), _segments),
+        ];
+        int bays = (int)(CarParks.Along / BayWidth);
+        foreach (var park in parks.Parks)
+        {
+            var where = new Vector3(park.At.X, ground(park.At.X, park.At.Y), park.At.Y);
+            // local +z along the line, +x away from it
+            var turn = Matrix4x4.CreateRotationY(MathF.Atan2(park.Away.X, park.Away.Y) - MathF.PI / 2f);
+            tiles.Add(where, _carPark, turn * Matrix4x4.CreateTranslation(where), Color.White);
+            for (int row = -1; row <= 1; row += 2)
+                for (int k = 0; k < bays; k++)
+                {
+                    var h = Noise.Hash(park.Seed + k, row);
+                    if (h > Taken) continue;
+                    var bay = new Vector3(row * (CarParks.Across / 2f - BayDepth / 2f), Kerb, -CarParks.Along / 2f + (k + 0.5f) * BayWidth);
+                    // nose in, toward the aisle's far side; the cabin sits back toward the nose
+                    var car = Matrix4x4.CreateRotationY(row > 0 ? MathF.PI : 0f) * Matrix4x4.CreateTranslation(bay) * turn * Matrix4x4.CreateTranslation(where);
+                    tiles.Add(where, _car, car, Paints[(int)(h / Taken * Paints.Length) % Paints.Length]);
+                }
+        }
+    }
+
+    PartTemplate[]? _carPark, _car;
+
+    static IEnumerable<(ModelPart Part, BoxFaces Faces)> CarParkParts()
+    {
+        yield return Box(new(0, Kerb / 2f, 0), new(CarParks.Across + 2 * CarParks.Rim, Kerb, CarParks.Along + 2 * CarParks.Rim), Pavement, Surface.Concrete);
+        yield return Box(new(0, Kerb + 0.02f, 0), new(CarParks.Across, 0.02f, CarParks.Along), CarParkTop, Surface.Plain, BoxFaces.Top);
+        int bays = (int)(CarParks.Along / BayWidth);
+        for (int row = -1; row <= 1; row += 2)
+            for (int k = 0; k <= bays; k++)
+                yield return Box(new(row * (CarParks.Across / 2f - BayDepth / 2f), Kerb + 0.05f, -CarParks.Along / 2f + k * BayWidth), new(BayDepth, 0.01f, 0.12f), BayLine, Surface.Plain, BoxFaces.Top);
+    }
 
     /// <summary>Whether a placed model is a building of a town (dressed here).</summary>
     public static bool Dresses(string model) => Blocks.Contains(model);

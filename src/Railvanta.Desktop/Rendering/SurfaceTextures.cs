@@ -117,14 +117,15 @@ sealed class SurfaceTextures : IDisposable
         },
         Surface.Rock => (u, v) =>
         {
-            var strata = 0.06f * MathF.Sin((v * 9f + 0.6f * Fbm(u, v, 4, 2)) * MathF.Tau);
-            var g = 0.66f + 0.22f * Fbm(u, v, 8, 4) + strata;
-            return new Vector4(g, g * 0.97f, g * 0.94f, 1);
+            // beds of stone in three clean tones, each band a little wavy: the facets carry the rest
+            var bed = (int)MathF.Floor(v * 6f + 0.12f * MathF.Sin(u * MathF.Tau * 2f));
+            var g = 0.78f + 0.05f * (Noise.Hash(bed, 7) - 0.5f) * 2f;
+            return new Vector4(g, g * 0.98f, g * 0.96f, 1);
         },
         Surface.Ballast => (u, v) =>
         {
-            var stones = Tiled(u, v, 24);
-            var g = stones > 0.35f ? 0.7f + 0.3f * Tiled(u, v, 48) : 0.42f;
+            // the stones as small clean cells in rows, each a shade lighter or darker than the bed
+            var g = 0.72f + 0.05f * (Cell(u, v, 20) - 0.5f) * 2f;
             var stone = new Vector4(g, g, g * 0.97f, 1);
             // the sleepers where the track lays them: the real ones cover these near the eye, and further
             // off the smaller levels blur them into the bed's tone instead of a shimmer
@@ -133,22 +134,21 @@ sealed class SurfaceTextures : IDisposable
             // a little wider than a sleeper: its sides show too when seen along the line, and near the eye the margin reads as its shade
             var half = (TrackSection.SleeperHalfWidth + 0.09f) / MetresPerRepeat(Surface.Ballast) * TrackBuilder.SleepersPerRepeat;
             var sleeper = Noise.Smooth(half + 0.02f, half - 0.02f, along) * Noise.Smooth(TrackSection.SleeperAcross + 0.01f, TrackSection.SleeperAcross - 0.01f, across);
-            var bed = Vector4.Lerp(stone, SleeperShade * (0.9f + 0.2f * Tiled(u, v, 32)), sleeper);
+            var bed = Vector4.Lerp(stone, SleeperShade, sleeper);
             // each rail shades the stones and the wood along its foot, so it sits on the bed from afar too
             var rail = Noise.Smooth(RailShadeHalf + 0.012f, RailShadeHalf - 0.012f, MathF.Abs(across - RailAcross));
             return new Vector4(new Vector3(bed.X, bed.Y, bed.Z) * (1f - 0.42f * rail), 1f);
         },
         Surface.Wood => (u, v) =>
         {
-            var grain = MathF.Sin((u * 14f + 2.5f * Fbm(u, v, 4, 3)) * MathF.Tau);
-            var g = 0.72f + 0.1f * grain + 0.08f * (Tiled(u, v, 32) - 0.5f);
+            // planks along u, each its own shade, with a dark seam between
+            const int planks = 6;
+            float pv = v * planks, fv = pv - MathF.Floor(pv);
+            var g = fv < 0.08f ? 0.55f : 0.74f + 0.05f * (Noise.Hash((int)MathF.Floor(pv), 3) - 0.5f) * 2f;
             return new Vector4(g, g * 0.95f, g * 0.9f, 1);
         },
-        Surface.Asphalt => (u, v) =>
-        {
-            var g = 0.7f + 0.12f * (Tiled(u, v, 64) - 0.5f) + 0.1f * (Fbm(u, v, 4, 2) - 0.5f);
-            return new Vector4(g, g, g, 1);
-        },
+        // the roads and the town's ground are their colour alone, a shade lighter here so they read as before
+        Surface.Asphalt => (_, _) => new Vector4(0.7f, 0.7f, 0.7f, 1),
         Surface.Brick => (u, v) =>
         {
             const int rows = 12, perRow = 5;
@@ -156,13 +156,13 @@ sealed class SurfaceTextures : IDisposable
             var bu = u * perRow + (row % 2) * 0.5f;
             float fu = bu - MathF.Floor(bu), fv = v * rows - row;
             bool mortar = fu < 0.06f || fv < 0.12f;
-            var g = mortar ? 0.95f : 0.66f + 0.16f * Noise.Hash((int)MathF.Floor(bu) % perRow, row) + 0.08f * Tiled(u, v, 64);
+            var g = mortar ? 0.9f : 0.72f + 0.1f * Noise.Hash((int)MathF.Floor(bu) % perRow, row);
             return new Vector4(g, g, g, 1);
         },
         Surface.Concrete => (u, v) =>
         {
             bool joint = u < 0.015f || v < 0.015f;
-            var g = joint ? 0.55f : 0.72f + 0.12f * (Fbm(u, v, 16, 3) - 0.5f);
+            var g = joint ? 0.6f : 0.72f;
             return new Vector4(g, g, g, 1);
         },
         Surface.Glass => (u, v) =>
@@ -255,6 +255,14 @@ sealed class SurfaceTextures : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         if (picture.Clamp) Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>One flat shade per cell of a grid whose rows are set half a cell apart, repeating at the texture's edges.</summary>
+    static float Cell(float u, float v, int cells)
+    {
+        int row = (int)MathF.Floor(v * cells);
+        var across = u * cells + (row % 2) * 0.5f;
+        return Noise.Hash((int)MathF.Floor(across) % cells, row % cells);
     }
 
     /// <summary>Value noise of the given cells across the texture, repeating at its edges.</summary>

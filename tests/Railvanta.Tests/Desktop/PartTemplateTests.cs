@@ -95,4 +95,19 @@ public class PartTemplateTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(PartShape.Cylinder)]
+    [InlineData(PartShape.Cone)]
+    public void ARoundPartOfRockShowsEachSideAsOneFlatFaceAndOthersStaySmooth(PartShape shape)
+    {
+        static int SideNormals(PartTemplate t) => t.NormalInputs.Where(n => n != Vector3.UnitY && n != -Vector3.UnitY).Distinct().Count();
+        var rock = PartTemplate.Of(Part(shape) with { Surface = Surface.Rock }, 6);
+        var plain = PartTemplate.Of(Part(shape), 6);
+        // six faces, one normal each, and each of their corners carries it; smooth sides share seven edges' normals
+        Assert.Equal(6, SideNormals(rock));
+        Assert.Equal(7, SideNormals(plain));
+        Assert.Equal(plain.Indices.Length, rock.Indices.Length);
+        Assert.InRange(rock.Points.Length, 1, rock.MaxVertices);
+    }
 }

@@ -418,7 +418,11 @@ public static class ModelLibrary
             // of the platform's edge, so from the outside views it hides little of a train standing there
             .Box(-0.25f, 4.32f, 0, 2.9f, 0.16f, 10.04f, C("#7a4636"), yaw: 180)
             .Box(-1.68f, 4.1f, 0, 0.07f, 0.5f, 10.04f, C("#e7dcc0"))
-            .Box(1.2f, 4.2f, 0, 0.07f, 0.3f, 10.04f, green);
+            .Box(1.2f, 4.2f, 0, 0.07f, 0.3f, 10.04f, green)
+            // the platform in the roof's shade: a shade of its concrete laid just over it, from the valance
+            // back to the platform's white edge line (the foot's darkening at the canopy's ground takes it
+            // to about three quarters of the sunlit platform)
+            .Box(-0.575f, 0.01f, 0, 1.95f, 0.02f, 10.04f, C("#bbb7ad"), surface: Surface.Concrete);
     }
 
     /// <summary>The railing along a platform's back edge, 10 m along z: posts and two painted rails.</summary>
