@@ -2,13 +2,17 @@ using System.Numerics;
 
 namespace Railvanta.Desktop.Rendering;
 
-/// <summary>One car park: its middle, the way along it (its line's) and which way is away from the line, and the bays taken.</summary>
-readonly record struct CarPark(Vector2 At, Vector2 Along, Vector2 Away, int Seed);
+/// <summary>
+/// One car park (or, where it is a garden, a lawn in the same kerb): its middle, the way along it (its
+/// line's) and which way is away from the line, and what chooses the bays taken.
+/// </summary>
+readonly record struct CarPark(Vector2 At, Vector2 Along, Vector2 Away, int Seed, bool Garden);
 
 /// <summary>
 /// Where a town's car parks lie: beside its lines, a street's width back from the walls, on ground that
-/// nothing else stands on (no building, road, track, station, water, bridge or tunnel's hill near). The
-/// same on every load, from where the lines run; nothing here is a mission's.
+/// nothing else stands on (no building, road, track, station, water, bridge or tunnel's hill near); a
+/// street further back, a row of kerbed gardens, and a garden too where the first row has no car park.
+/// The same on every load, from where the lines run; nothing here is a mission's.
 /// </summary>
 sealed class CarParks
 {
@@ -16,9 +20,11 @@ sealed class CarParks
     public const float Across = 17f, Along = 30f, Rim = 1.6f;
     /// <summary>From the line's middle to a car park's near edge: the wall, a pavement and a street between.</summary>
     const float Back = 14f;
+    /// <summary>The street between the car parks and the gardens behind them.</summary>
+    const float Street = 9f;
     /// <summary>A line's points are about 5 m apart: one chance on each side every this many of them.</summary>
     const int Every = 9;
-    /// <summary>How many of the chances become a car park, how near a track may come, and the room kept round other pieces.</summary>
+    /// <summary>How many of the first row's places become a car park, how near a track may come, and the room kept round other pieces.</summary>
     const float Share = 0.6f, TrackClearance = 8.5f, Room = 3f;
 
     readonly List<CarPark> _parks = new();
@@ -53,16 +59,17 @@ sealed class CarParks
                 var along = Vector2.Normalize(b - a);
                 var right = new Vector2(along.Y, -along.X);
                 foreach (var side in new[] { 1f, -1f })
-                {
-                    if (Noise.Hash(i * 7 + l, side > 0 ? 11 : 29) > Share) continue;
-                    var away = right * side;
-                    var at = a + away * (Back + half.X);
-                    if (roads.Blocked(at) || roads.OnRoad(at, diagonal)) continue;
-                    if (_parks.Any(p => Vector2.Distance(p.At, at) < 2f * diagonal)) continue;
-                    if (!OnClearGround(at, along, away, half, lines, ground)) continue;
-                    if (pieces.Any(at, diagonal + widest + Room, (c, r) => Overlaps(c - at, r + Room, along, away, half))) continue;
-                    _parks.Add(new CarPark(at, along, away, (int)(Noise.Hash(l, i) * 65535f)));
-                }
+                    for (int row = 0; row < 2; row++)
+                    {
+                        var away = right * side;
+                        var at = a + away * (Back + half.X + row * (2f * half.X + Street));
+                        if (roads.Blocked(at) || roads.OnRoad(at, diagonal)) continue;
+                        if (_parks.Any(p => Overlaps(p.At - at, 0f, along, away, 2f * half))) continue;
+                        if (!OnClearGround(at, along, away, half, lines, ground)) continue;
+                        if (pieces.Any(at, diagonal + widest + Room, (c, r) => Overlaps(c - at, r + Room, along, away, half))) continue;
+                        var garden = row > 0 || Noise.Hash(i * 7 + l, side > 0 ? 11 : 29) > Share;
+                        _parks.Add(new CarPark(at, along, away, (int)(Noise.Hash(l, i) * 65535f), garden));
+                    }
             }
         }
     }

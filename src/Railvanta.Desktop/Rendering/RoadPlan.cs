@@ -6,7 +6,7 @@ namespace Railvanta.Desktop.Rendering;
 /// <summary>Where a road's centre meets a line's: the road's and the track's flat directions, and the rail tops' height.</summary>
 readonly record struct LevelCrossing(Vector2 At, Vector2 Road, Vector2 Track, float RailTop);
 
-/// <summary>One length of fence beside a line, from one end to the other.</summary>
+/// <summary>One length of fence beside a line, from one end to the other; seen along it, the line lies on its left.</summary>
 readonly record struct FenceRun(Vector2 From, Vector2 To);
 
 /// <summary>
@@ -258,7 +258,8 @@ sealed class RoadPlan
                 if (Lines.Nearest(at, FenceOffset - 0.5f).Line >= 0) continue;
                 if ((points[i].Y + points[i + FencePoints].Y) / 2f - _ground(at.X, at.Y) > Raised) continue;
                 if (!_fenced.Any(at, FenceNeed, (f, _) => Vector2.DistanceSquared(f, at) < Vector2.DistanceSquared(f, mid - offset))) continue;
-                _fences.Add(new FenceRun(a + offset, b + offset));
+                // run so that the line lies on the left: what stands along a fence's outer side knows its side
+                _fences.Add(side > 0 ? new FenceRun(a + offset, b + offset) : new FenceRun(b + offset, a + offset));
             }
         }
     }

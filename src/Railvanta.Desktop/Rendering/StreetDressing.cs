@@ -32,30 +32,37 @@ sealed class StreetDressing
 
     /// <summary>
     /// A town's boundary along its line, in place of a field's wooden fence: a low brick wall under a
-    /// pale coping, one fence length long (z) and stretched as a fence is.
+    /// pale coping with a kerbed pavement along its outer side (+x, away from the line), so the asphalt
+    /// beyond reads as a street; one fence length long (z) and stretched as a fence is.
     /// </summary>
     public PartTemplate[] LowWall() => _wall ??=
     [
         // the runs meet end to end and the coping covers the top: only the long sides show
         PartTemplate.Of(new ModelPart(PartShape.Box, new(0, 0.45f, 0), new(0.3f, 0.9f, RoadPlan.FenceLength + 0.05f), Vector3.Zero, Color.Hex("#8a5e4a"), Surface.Brick), _segments, BoxFaces.Right | BoxFaces.Left),
         PartTemplate.Of(new ModelPart(PartShape.Box, new(0, 0.95f, 0), new(0.4f, 0.1f, RoadPlan.FenceLength + 0.05f), Vector3.Zero, Color.Hex("#b9b3a6")), _segments, BoxFaces.Top | BoxFaces.Right | BoxFaces.Left),
+        PartTemplate.Of(new ModelPart(PartShape.Box, new(0.15f + WallPavement / 2f, Kerb / 2f, 0), new(WallPavement, Kerb, RoadPlan.FenceLength + 0.05f), Vector3.Zero, Pavement, Surface.Concrete), _segments, BoxFaces.Top | BoxFaces.Right),
     ];
+
+    /// <summary>How wide the pavement along a town's wall is.</summary>
+    const float WallPavement = 2.4f;
 
     PartTemplate[]? _wall;
 
     /// <summary>A car park's bays: so deep, so wide, and how many of them are taken.</summary>
     const float BayDepth = 5f, BayWidth = 2.5f, Taken = 0.45f;
-    static readonly Color CarParkTop = Color.Hex("#6a6c72"), BayLine = Color.Hex("#f4f0e4"), CarCabin = Color.Hex("#7d8794");
+    static readonly Color CarParkTop = Color.Hex("#6a6c72"), Lawn = Color.Hex("#5f7a4a"), BayLine = Color.Hex("#f4f0e4"), CarCabin = Color.Hex("#7d8794");
     /// <summary>The parked cars' paints: muted, so the lit windows stay the accent.</summary>
     static readonly Color[] Paints = [Color.Hex("#8e3a32"), Color.Hex("#d6d3cc"), Color.Hex("#3f5a7e"), Color.Hex("#2f3034"), Color.Hex("#9a9ca0"), Color.Hex("#a8823e")];
 
     /// <summary>
     /// The car parks of a town, each on a kerbed pavement with two rows of painted bays on an aisle, a few
-    /// bays taken by a car (a body and a darker cabin, in one of a few paints; nose in).
+    /// bays taken by a car (a body and a darker cabin, in one of a few paints; nose in); the gardens a
+    /// lawn in the same kerb.
     /// </summary>
     public void AddCarParks(CarParks parks, Func<float, float, float> ground, TileSet tiles)
     {
         _carPark ??= CarParkParts().Select(p => PartTemplate.Of(p.Part, _segments, p.Faces)).ToArray();
+        _garden ??= [_carPark[0], PartTemplate.Of(new ModelPart(PartShape.Box, new(0, Kerb + 0.02f, 0), new(CarParks.Across, 0.02f, CarParks.Along), Vector3.Zero, Lawn), _segments, BoxFaces.Top)];
         _car ??=
         [
             PartTemplate.Of(new ModelPart(PartShape.Box, new(0, 0.6f, 0), new(4.2f, 0.8f, 1.8f), Vector3.Zero, Color.White), _segments),
@@ -67,7 +74,8 @@ sealed class StreetDressing
             var where = new Vector3(park.At.X, ground(park.At.X, park.At.Y), park.At.Y);
             // local +z along the line, +x away from it
             var turn = Matrix4x4.CreateRotationY(MathF.Atan2(park.Away.X, park.Away.Y) - MathF.PI / 2f);
-            tiles.Add(where, _carPark, turn * Matrix4x4.CreateTranslation(where), Color.White);
+            tiles.Add(where, park.Garden ? _garden : _carPark, turn * Matrix4x4.CreateTranslation(where), Color.White);
+            if (park.Garden) continue;
             for (int row = -1; row <= 1; row += 2)
                 for (int k = 0; k < bays; k++)
                 {
@@ -81,7 +89,7 @@ sealed class StreetDressing
         }
     }
 
-    PartTemplate[]? _carPark, _car;
+    PartTemplate[]? _carPark, _garden, _car;
 
     static IEnumerable<(ModelPart Part, BoxFaces Faces)> CarParkParts()
     {

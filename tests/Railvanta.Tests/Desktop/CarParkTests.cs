@@ -22,19 +22,20 @@ public class CarParkTests
     }
 
     [Fact]
-    public void CarParksLieOnBothSidesOfALineAStreetBackAndClearOfRoads()
+    public void CarParksAndGardensLieOnBothSidesOfALineAStreetBackAndClearOfRoads()
     {
         var lines = new[] { Line(0f) };
         var roads = new RoadPlan(lines, [], Flat);
         var parks = new CarParks(roads, [], Flat).Parks;
-        Assert.True(parks.Count >= 8, $"only {parks.Count} car parks along 2 km");
+        Assert.True(parks.Count(p => !p.Garden) >= 8, $"only {parks.Count(p => !p.Garden)} car parks along 2 km");
+        Assert.Contains(parks, p => p.Garden);
         Assert.Contains(parks, p => p.At.X > 0f);
         Assert.Contains(parks, p => p.At.X < 0f);
         foreach (var park in parks)
         {
-            // its near edge a street's width beyond the line's wall, its far edge well short of the next block
+            // its near edge a street's width beyond the line's wall; a garden may lie a street further back
             var near = MathF.Abs(park.At.X) - CarParks.Across / 2f - CarParks.Rim;
-            Assert.InRange(near, 12f, 20f);
+            Assert.InRange(near, 12f, park.Garden ? 60f : 20f);
             Assert.False(roads.OnRoad(park.At, 0f), $"a car park on a road at {park.At}");
             Assert.Equal(1f, MathF.Abs(Vector2.Dot(park.Away, Vector2.Normalize(new Vector2(park.At.X, 0f)))), 3);
         }
