@@ -117,8 +117,8 @@ sealed class SurfaceTextures : IDisposable
         },
         Surface.Rock => (u, v) =>
         {
-            // beds of stone in three clean tones, each band a little wavy: the facets carry the rest
-            var bed = (int)MathF.Floor(v * 6f + 0.12f * MathF.Sin(u * MathF.Tau * 2f));
+            // level beds of stone in close tones with hard edges: the facets carry the rest
+            var bed = (int)MathF.Floor(v * 4f);
             var g = 0.78f + 0.05f * (Noise.Hash(bed, 7) - 0.5f) * 2f;
             return new Vector4(g, g * 0.98f, g * 0.96f, 1);
         },
