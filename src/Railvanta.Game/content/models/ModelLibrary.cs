@@ -392,6 +392,8 @@ public static class ModelLibrary
             .Box(0, 7.25f, 2.7f, 3.6f, 0.2f, 0.9f, roof)
             .Cyl(0, 6.3f, 3.02f, 1.0f, 0.06f, C("#f2f2f2"), pitch: 90)
             .Box(0, 3.7f, 4.3f, 17, 0.2f, 2.8f, iron, yaw: 180)
+            // paving under the canopy, in its shade (the foot's darkening takes it well below the plinth)
+            .Box(0, 0.03f, 4.45f, 17, 0.06f, 2.7f, C("#8c857a"), surface: Surface.Concrete)
             .Row(-7.5f, 7.5f, 4, (m, x) => m.Cyl(x, 1.85f, 5.4f, 0.22f, 3.7f, iron))
             .Row(-6, 6, 5, (m, x) => m.Box(x, 2.0f, 3.02f, 1.3f, 2.4f, 0.06f, C("#2d3f52"), surface: Surface.Glass))
             .Box(0, 4.25f, 3.05f, 5, 0.7f, 0.08f, C("#1f4e8c"))
