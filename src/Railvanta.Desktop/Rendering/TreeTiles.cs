@@ -8,11 +8,13 @@ namespace Railvanta.Desktop.Rendering;
 /// The scenery that has a far form (trees, bushes, cacti), per tile twice over: whole, and as a few
 /// faces each. A tile with any part within <see cref="Reach"/> of the eye shows its pieces whole, the
 /// others their far forms, so no piece nearer than that is ever a card; beyond it a pixel is about a
-/// fifth of a metre, about what a far form differs from its model by, and the switch does not show.
+/// seventh of a metre at 1280×720 and a far form is as tall as its model and within a tenth of a metre
+/// as wide, so the switch moves an outline by a pixel or two. (Tiles of half the side measured 230 fewer
+/// triangles in the green land's start view for five times the draws: not worth it.)
 /// </summary>
 sealed class TreeTiles : IDisposable
 {
-    public const float Reach = 110f;
+    public const float Reach = 90f;
     /// <summary>Sides of a far form's round parts: the fewest a solid can have.</summary>
     public const int FarSegments = 3;
     readonly List<(GpuMesh Mesh, (int X, int Z) Tile)> _whole = new(), _far = new();

@@ -49,7 +49,7 @@ public class FarFormTests
         Assert.True(far.TriangleCount * cheaper <= whole.TriangleCount, $"{far.TriangleCount} triangles against {whole.TriangleCount}");
         var (height, width) = Silhouette(whole);
         var (farHeight, farWidth) = Silhouette(far);
-        // a pixel is about a sixth of a metre at the reach where the forms change
+        // a pixel is about a seventh of a metre at the reach where the forms change
         Assert.True(MathF.Abs(farHeight - height) <= 0.35f, $"{name}: {farHeight:0.00} m tall against {height:0.00} m");
         Assert.True(MathF.Abs(farWidth - width) <= 0.35f, $"{name}: {farWidth:0.00} m wide against {width:0.00} m");
         // and stands on the ground, not sunk into it or floating over it
