@@ -76,13 +76,13 @@ sealed class Sky : IDisposable
 
     /// <summary>
     /// The far land all round as rings of silhouettes on a unit circle (heights in the same unit), in the
-    /// style's colour hazed toward the fog. Skylines and mesas stand as blocks, lighter at the foot where
-    /// the air is thickest; peaks and hills as two layered ranges, the further paler, each mountain a few
+    /// style's colour hazed toward the fog. A skyline stands as blocks, lighter at the foot where the air
+    /// is thickest; peaks, hills and mesas as two layered ranges, the further paler, each mountain a few
     /// flat faces lit by which way they turn to the sun, and the peaks' snow a cap of its own above a
     /// snowline of their own.
     /// </summary>
     static MeshData HorizonRing(WorldStyle style, Vector3 fog, Vector3 toSun) =>
-        style.Horizon is HorizonKind.Peaks or HorizonKind.Hills ? Ranges(style, fog, toSun) : Blocks(style, fog);
+        style.Horizon == HorizonKind.Skyline ? Blocks(style, fog) : Ranges(style, fog, toSun);
 
     const int Columns = 160;
     /// <summary>Where the silhouettes' feet lie, below the horizon, so the land covers them.</summary>
@@ -91,12 +91,14 @@ sealed class Sky : IDisposable
     /// <summary>
     /// A range's mountains: how many round the ring, how high (least, most), how wide (half, in turns of
     /// the ring) and how high their shoulders stand at half that width, as a part of their height: low
-    /// shoulders make sharp peaks, high ones rounded hills.
+    /// shoulders make sharp peaks, high ones rounded hills. Flat ones (mesas) have a level top instead,
+    /// as wide as that part of their foot.
     /// </summary>
-    sealed record RangeShape(int Count, float Low, float High, float NarrowHalf, float WideHalf, float Shoulder);
+    sealed record RangeShape(int Count, float Low, float High, float NarrowHalf, float WideHalf, float Shoulder, bool Flat = false);
 
     static readonly RangeShape PeakShape = new(26, 0.05f, 0.14f, 0.03f, 0.06f, 0.45f);
     static readonly RangeShape HillShape = new(18, 0.018f, 0.05f, 0.045f, 0.085f, 0.75f);
+    static readonly RangeShape MesaShape = new(14, 0.022f, 0.05f, 0.012f, 0.035f, 0.8f, Flat: true);
 
     static MeshData Ranges(WorldStyle style, Vector3 fog, Vector3 toSun)
     {
@@ -105,7 +107,7 @@ sealed class Sky : IDisposable
         var snow = new Vector3(0.95f, 0.97f, 1f);
         var random = new Random(5);
         bool peaks = style.Horizon == HorizonKind.Peaks;
-        var shape = peaks ? PeakShape : HillShape;
+        var shape = style.Horizon switch { HorizonKind.Peaks => PeakShape, HorizonKind.Mesas => MesaShape, _ => HillShape };
         // the further range first, taller and paler, so its peaks show over the nearer one's shoulders:
         // the ring is drawn before the land, so the nearer one covers it
         foreach (var (scale, haze) in new[] { (1f, 0.55f), (0.8f, 0.25f) })
@@ -119,31 +121,27 @@ sealed class Sky : IDisposable
                 float left = shape.NarrowHalf + (shape.WideHalf - shape.NarrowHalf) * random.NextSingle();
                 float right = shape.NarrowHalf + (shape.WideHalf - shape.NarrowHalf) * random.NextSingle();
                 float snowline = peaks ? height * (0.6f + 0.15f * random.NextSingle()) : float.MaxValue;
-                Mountain(mesh, at, height, left, right, shape.Shoulder, snowline, body, cap, fog, toSun, random);
+                Mountain(mesh, at, height, left, right, shape, snowline, body, cap, fog, toSun, random);
             }
         }
         return mesh;
     }
 
     /// <summary>
-    /// One mountain: its outline from foot to peak to foot, a shoulder on each side, and its faces
-    /// fanned from a point under the peak, the peak set back a little so each face turns its own way
-    /// to the sun and takes one flat shade from that; what lies above the snowline is snow.
+    /// One mountain: its outline from foot to peak (or level top) to foot, and its faces fanned from a
+    /// point under the peak, the top set back a little so each face turns its own way to the sun and
+    /// takes one flat shade from that; what lies above the snowline is snow.
     /// </summary>
-    static void Mountain(MeshData mesh, float at, float height, float left, float right, float shoulder, float snowline,
+    static void Mountain(MeshData mesh, float at, float height, float left, float right, RangeShape shape, float snowline,
         Vector3 body, Vector3 cap, Vector3 fog, Vector3 toSun, Random random)
     {
         Vector3 Point(float turn, float y, float back) => new Vector3(MathF.Sin(turn * MathF.Tau), 0, MathF.Cos(turn * MathF.Tau)) * (1f + back) + new Vector3(0, y, 0);
         float Jitter() => 0.85f + 0.3f * random.NextSingle();
+        var shoulder = shape.Shoulder;
         // the peak and the shoulders stand a little behind the feet, as a mountain's top does
-        Span<Vector3> outline =
-        [
-            Point(at - left, Foot, 0f),
-            Point(at - left * 0.5f, height * shoulder * Jitter(), 0.02f),
-            Point(at, height, 0.04f),
-            Point(at + right * 0.5f, height * shoulder * Jitter(), 0.02f),
-            Point(at + right, Foot, 0f),
-        ];
+        Span<Vector3> outline = shape.Flat
+            ? [Point(at - left, Foot, 0f), Point(at - left * shoulder, height, 0.02f), Point(at + right * shoulder, height * (0.9f + 0.2f * random.NextSingle()), 0.02f), Point(at + right, Foot, 0f)]
+            : [Point(at - left, Foot, 0f), Point(at - left * 0.5f, height * shoulder * Jitter(), 0.02f), Point(at, height, 0.04f), Point(at + right * 0.5f, height * shoulder * Jitter(), 0.02f), Point(at + right, Foot, 0f)];
         var under = Point(at + (right - left) * 0.2f * random.NextSingle(), Foot, 0f);
         for (int i = 0; i < outline.Length - 1; i++)
         {
@@ -205,23 +203,12 @@ sealed class Sky : IDisposable
         var mesh = new MeshData();
         var colour = WorldLighting.ToVector(style.HorizonColour);
         var random = new Random(5);
-        // one height per column, from the style's own shapes
+        // one height per column: towers and low roofs
         var heights = new float[Columns + 1];
         var tops = new Vector3[Columns + 1];
         for (int i = 0; i <= Columns; i++)
         {
-            float t = i / (float)Columns, h;
-            switch (style.Horizon)
-            {
-                case HorizonKind.Mesas:
-                    var band = MathF.Sin(t * MathF.Tau * 7f) + 0.6f * MathF.Sin(t * MathF.Tau * 17f + 1f);
-                    h = 0.012f + (band > 0.7f ? 0.045f : 0.008f * (1f + MathF.Sin(t * MathF.Tau * 41f)));
-                    break;
-                default:
-                    h = 0.015f + (random.NextSingle() < 0.7f ? 0.02f + 0.05f * random.NextSingle() * random.NextSingle() : 0.005f);
-                    break;
-            }
-            heights[i] = h;
+            heights[i] = 0.015f + (random.NextSingle() < 0.7f ? 0.02f + 0.05f * random.NextSingle() * random.NextSingle() : 0.005f);
             tops[i] = Vector3.Lerp(colour, fog, 0.35f);
         }
         var foot = Vector3.Lerp(colour, fog, 0.8f);
