@@ -81,7 +81,7 @@ sealed class Sky : IDisposable
     /// flat faces lit by which way they turn to the sun, and the peaks' snow a cap of its own above a
     /// snowline of their own.
     /// </summary>
-    static MeshData HorizonRing(WorldStyle style, Vector3 fog, Vector3 toSun) =>
+    internal static MeshData HorizonRing(WorldStyle style, Vector3 fog, Vector3 toSun) =>
         style.Horizon == HorizonKind.Skyline ? Blocks(style, fog) : Ranges(style, fog, toSun);
 
     const int Columns = 160;
