@@ -7,7 +7,7 @@ using Color = Railvanta.Engine.Ui.Color;
 namespace Railvanta.Desktop.Rendering;
 
 /// <summary>
-/// Everything behind the world, drawn first and without depth: a dome fading from the look's sky overhead
+/// Everything behind the world, drawn first (all but the horizon without depth): a dome fading from the look's sky overhead
 /// to its fog at the horizon with a glow round the sun, the sun's disc, the world's horizon (peaks, mesas,
 /// hills or a skyline) and clouds drifting with the wind. All of it travels with the camera.
 /// </summary>
@@ -30,7 +30,9 @@ sealed class Sky : IDisposable
         var sun = WorldLighting.ToVector(look.Sun);
         _cloudColour = ToColour(Vector3.Lerp(Vector3.One, sun, 0.5f) * (style.Dusk ? 0.9f : 1f) + fog * 0.1f);
         _dome = GpuMesh.Upload(Dome(sky, fog, sun), pass: MeshPass.Backdrop);
-        _horizon = style.Horizon == HorizonKind.None ? null : GpuMesh.Upload(HorizonRing(style, fog), pass: MeshPass.Backdrop);
+        // the horizon keeps its depth: land beyond it (fogged to the haze's colour) would lie over its foot
+        // in pale patches where the far relief rises
+        _horizon = style.Horizon == HorizonKind.None ? null : GpuMesh.Upload(HorizonRing(style, fog, _toSun));
         var random = new Random(11);
         _clouds = Enumerable.Range(0, style.Clouds)
             .Select(_ => (new Vector2(random.NextSingle(), random.NextSingle()), 0.14f + 0.12f * random.NextSingle(), 0.22f + 0.2f * random.NextSingle()))
@@ -74,74 +76,126 @@ sealed class Sky : IDisposable
 
     /// <summary>
     /// The far land all round as rings of silhouettes on a unit circle (heights in the same unit), in the
-    /// style's colour hazed toward the fog. Skylines and mesas stand as blocks, lighter at the foot where
-    /// the air is thickest; peaks and hills as two ranges, the further paler, each face of a ridge one
-    /// flat shade by which way it slopes, and the peaks' snow a cap of its own above the snowline.
+    /// style's colour hazed toward the fog. A skyline stands as blocks, lighter at the foot where the air
+    /// is thickest; peaks, hills and mesas as two layered ranges, the further paler, each mountain a few
+    /// flat faces lit by which way they turn to the sun, and the peaks' snow a cap of its own above a
+    /// snowline of their own.
     /// </summary>
-    static MeshData HorizonRing(WorldStyle style, Vector3 fog) =>
-        style.Horizon is HorizonKind.Peaks or HorizonKind.Hills ? Ranges(style, fog) : Blocks(style, fog);
+    internal static MeshData HorizonRing(WorldStyle style, Vector3 fog, Vector3 toSun) =>
+        style.Horizon == HorizonKind.Skyline ? Blocks(style, fog) : Ranges(style, fog, toSun);
 
     const int Columns = 160;
-
-    /// <summary>The height of a ridge at a place round the ring (0..1), from the style's own shapes.</summary>
-    static float Ridge(HorizonKind kind, float t, Random random) => kind switch
-    {
-        HorizonKind.Peaks => 0.03f + 0.07f * Saw(t * 9f) + 0.04f * Saw(t * 23f + 0.3f) + 0.015f * Saw(t * 57f),
-        _ => 0.018f + 0.02f * (0.5f + 0.5f * MathF.Sin(t * MathF.Tau * 5f)) + 0.01f * (0.5f + 0.5f * MathF.Sin(t * MathF.Tau * 13f + 2f))
-            + (random.NextSingle() < 0.4f ? 0.006f : 0f),
-    };
+    /// <summary>Where the silhouettes' feet lie, below the horizon, so the land covers them.</summary>
+    const float Foot = -0.05f;
 
     /// <summary>
-    /// Which way a range's big faces turn at a place round the ring: +1 rising (toward the light), -1
-    /// falling, from the ridge's broad shape alone, so a whole mountainside is one shade.
+    /// A range's mountains: how many round the ring, how high (least, most), how wide (half, in turns of
+    /// the ring) and how high their shoulders stand at half that width, as a part of their height: low
+    /// shoulders make sharp peaks, high ones rounded hills. Flat ones (mesas) have a level top instead,
+    /// as wide as that part of their foot.
     /// </summary>
-    static float Facing(HorizonKind kind, float t) => kind == HorizonKind.Peaks
-        ? (t * 9f - MathF.Floor(t * 9f) < 0.5f ? 1f : -1f)
-        : MathF.Sign(MathF.Cos(t * MathF.Tau * 5f));
+    sealed record RangeShape(int Count, float Low, float High, float NarrowHalf, float WideHalf, float Shoulder, bool Flat = false);
 
-    static MeshData Ranges(WorldStyle style, Vector3 fog)
+    static readonly RangeShape PeakShape = new(26, 0.05f, 0.14f, 0.03f, 0.06f, 0.45f);
+    static readonly RangeShape HillShape = new(18, 0.018f, 0.05f, 0.045f, 0.085f, 0.75f);
+    static readonly RangeShape MesaShape = new(14, 0.022f, 0.05f, 0.012f, 0.035f, 0.8f, Flat: true);
+
+    static MeshData Ranges(WorldStyle style, Vector3 fog, Vector3 toSun)
     {
         var mesh = new MeshData();
         var colour = WorldLighting.ToVector(style.HorizonColour);
         var snow = new Vector3(0.95f, 0.97f, 1f);
         var random = new Random(5);
         bool peaks = style.Horizon == HorizonKind.Peaks;
-        // the further range first: the ring is drawn without depth, so the nearer one covers it
-        foreach (var (scale, turn, haze) in new[] { (0.8f, 0.37f, 0.6f), (1f, 0f, 0.3f) })
+        var shape = style.Horizon switch { HorizonKind.Peaks => PeakShape, HorizonKind.Mesas => MesaShape, _ => HillShape };
+        // the further range first, taller and paler, so its peaks show over the nearer one's shoulders:
+        // the ring is drawn before the land, so the nearer one covers it
+        foreach (var (scale, haze) in new[] { (1f, 0.55f), (0.8f, 0.25f) })
         {
-            var heights = new float[Columns + 1];
-            for (int i = 0; i <= Columns; i++) heights[i] = scale * Ridge(style.Horizon, i / (float)Columns + turn, random);
-            heights[Columns] = heights[0];
             var body = Vector3.Lerp(colour, fog, haze);
-            var cap = Vector3.Lerp(snow, fog, haze * 0.6f);
-            for (int i = 0; i < Columns; i++)
+            var cap = Vector3.Lerp(snow, fog, haze * 0.3f);
+            for (int k = 0; k < shape.Count; k++)
             {
-                float t0 = i / (float)Columns, t1 = (i + 1) / (float)Columns, h0 = heights[i], h1 = heights[i + 1];
-                var d0 = new Vector3(MathF.Sin(t0 * MathF.Tau), 0, MathF.Cos(t0 * MathF.Tau));
-                var d1 = new Vector3(MathF.Sin(t1 * MathF.Tau), 0, MathF.Cos(t1 * MathF.Tau));
-                var shade = 1f + 0.08f * Facing(style.Horizon, (t0 + t1) / 2f + turn);
-                // the snowline wanders a little, so the caps do not sit on one straight line
-                float line0 = Snowline(t0 + turn), line1 = Snowline(t1 + turn);
-                float s0 = peaks ? MathF.Min(h0, line0) : h0, s1 = peaks ? MathF.Min(h1, line1) : h1;
-                Face(mesh, d0, d1, -0.05f, -0.05f, s0, s1, body * shade, Vector3.Lerp(body, fog, 0.45f) * shade);
-                if (h0 > s0 || h1 > s1) Face(mesh, d0, d1, s0, s1, h0, h1, cap * shade, cap * shade);
+                float at = (k + 0.8f * random.NextSingle()) / shape.Count;
+                float height = scale * (shape.Low + (shape.High - shape.Low) * random.NextSingle());
+                float left = shape.NarrowHalf + (shape.WideHalf - shape.NarrowHalf) * random.NextSingle();
+                float right = shape.NarrowHalf + (shape.WideHalf - shape.NarrowHalf) * random.NextSingle();
+                float snowline = peaks ? height * (0.6f + 0.15f * random.NextSingle()) : float.MaxValue;
+                Mountain(mesh, at, height, left, right, shape, snowline, body, cap, fog, toSun, random);
             }
         }
         return mesh;
     }
 
-    static float Snowline(float t) => 0.072f + 0.01f * MathF.Sin(t * MathF.Tau * 31f) + 0.006f * MathF.Sin(t * MathF.Tau * 13f + 1f);
-
-    /// <summary>One face of a range between two columns, from its lower edge to its upper one.</summary>
-    static void Face(MeshData mesh, Vector3 d0, Vector3 d1, float low0, float low1, float high0, float high1, Vector3 top, Vector3 foot)
+    /// <summary>
+    /// One mountain: its outline from foot to peak (or level top) to foot, and its faces fanned from a
+    /// point under the peak, the top set back a little so each face turns its own way to the sun and
+    /// takes one flat shade from that; what lies above the snowline is snow.
+    /// </summary>
+    static void Mountain(MeshData mesh, float at, float height, float left, float right, RangeShape shape, float snowline,
+        Vector3 body, Vector3 cap, Vector3 fog, Vector3 toSun, Random random)
     {
-        var inward = -(d0 + d1) / 2f;
-        int a = mesh.Vertex(d0 + new Vector3(0, low0, 0), inward, ToColour(foot));
-        mesh.Vertex(d1 + new Vector3(0, low1, 0), inward, ToColour(foot));
-        mesh.Vertex(d1 + new Vector3(0, high1, 0), inward, ToColour(top));
-        mesh.Vertex(d0 + new Vector3(0, high0, 0), inward, ToColour(top));
-        mesh.Tri(a, a + 3, a + 2);
-        mesh.Tri(a, a + 2, a + 1);
+        Vector3 Point(float turn, float y, float back) => new Vector3(MathF.Sin(turn * MathF.Tau), 0, MathF.Cos(turn * MathF.Tau)) * (1f + back) + new Vector3(0, y, 0);
+        float Jitter() => 0.85f + 0.3f * random.NextSingle();
+        var shoulder = shape.Shoulder;
+        // the peak and the shoulders stand a little behind the feet, as a mountain's top does
+        Span<Vector3> outline = shape.Flat
+            ? [Point(at - left, Foot, 0f), Point(at - left * shoulder, height, 0.02f), Point(at + right * shoulder, height * (0.9f + 0.2f * random.NextSingle()), 0.02f), Point(at + right, Foot, 0f)]
+            : [Point(at - left, Foot, 0f), Point(at - left * 0.5f, height * shoulder * Jitter(), 0.02f), Point(at, height, 0.04f), Point(at + right * 0.5f, height * shoulder * Jitter(), 0.02f), Point(at + right, Foot, 0f)];
+        var under = Point(at + (right - left) * 0.2f * random.NextSingle(), Foot, 0f);
+        for (int i = 0; i < outline.Length - 1; i++)
+        {
+            var a = outline[i];
+            var b = outline[i + 1];
+            var normal = Vector3.Normalize(Vector3.Cross(b - a, under - a));
+            // toward the eye: the faces are seen from inside the ring
+            if (Vector3.Dot(normal, under) > 0f) normal = -normal;
+            var shade = 0.84f + 0.3f * MathF.Max(0f, Vector3.Dot(normal, toSun));
+            // snow in the sun is whiter than any sky; in shade it takes the sky's blue
+            Split(mesh, a, b, under, snowline, body * shade, cap * (shade + 0.12f), fog);
+        }
+    }
+
+    /// <summary>A face (two points of the outline and the point under the peak) cut at the snowline: rock below, snow above.</summary>
+    static void Split(MeshData mesh, Vector3 a, Vector3 b, Vector3 under, float snowline, Vector3 rock, Vector3 snow, Vector3 fog)
+    {
+        if (a.Y <= snowline && b.Y <= snowline)
+        {
+            Face(mesh, [a, b, under], rock, fog);
+            return;
+        }
+        Vector3 Cut(Vector3 from, Vector3 to) => Vector3.Lerp(from, to, (snowline - from.Y) / (to.Y - from.Y));
+        if (a.Y > snowline && b.Y > snowline)
+        {
+            var (ca, cb) = (Cut(under, a), Cut(under, b));
+            Face(mesh, [a, b, cb, ca], snow, fog);
+            Face(mesh, [ca, cb, under], rock, fog);
+        }
+        else
+        {
+            // one corner above the line: its tip is snow, the rest rock
+            var (high, low) = a.Y > snowline ? (a, b) : (b, a);
+            var (c1, c2) = (Cut(low, high), Cut(under, high));
+            Face(mesh, [high, c1, c2], snow, fog);
+            Face(mesh, [c1, low, under, c2], rock, fog);
+        }
+    }
+
+    /// <summary>A flat face of the horizon, as a fan of its corners, a little paler toward its foot where the air is thickest.</summary>
+    static void Face(MeshData mesh, ReadOnlySpan<Vector3> corners, Vector3 colour, Vector3 fog)
+    {
+        int first = mesh.VertexCount;
+        foreach (var p in corners)
+        {
+            var low = Math.Clamp(1f - (p.Y - Foot) / 0.08f, 0f, 1f);
+            mesh.Vertex(p, -Vector3.Normalize(p with { Y = 0 }), ToColour(Vector3.Lerp(colour, fog, 0.25f * low)));
+        }
+        // wound to face the eye at the ring's middle, whichever way round the corners came
+        var n = Vector3.Cross(corners[1] - corners[0], corners[2] - corners[0]);
+        bool inward = Vector3.Dot(n, corners[0] with { Y = 0 }) < 0f;
+        for (int i = 1; i < corners.Length - 1; i++)
+            if (inward) mesh.Tri(first, first + i, first + i + 1);
+            else mesh.Tri(first, first + i + 1, first + i);
     }
 
     static MeshData Blocks(WorldStyle style, Vector3 fog)
@@ -149,23 +203,12 @@ sealed class Sky : IDisposable
         var mesh = new MeshData();
         var colour = WorldLighting.ToVector(style.HorizonColour);
         var random = new Random(5);
-        // one height per column, from the style's own shapes
+        // one height per column: towers and low roofs
         var heights = new float[Columns + 1];
         var tops = new Vector3[Columns + 1];
         for (int i = 0; i <= Columns; i++)
         {
-            float t = i / (float)Columns, h;
-            switch (style.Horizon)
-            {
-                case HorizonKind.Mesas:
-                    var band = MathF.Sin(t * MathF.Tau * 7f) + 0.6f * MathF.Sin(t * MathF.Tau * 17f + 1f);
-                    h = 0.012f + (band > 0.7f ? 0.045f : 0.008f * (1f + MathF.Sin(t * MathF.Tau * 41f)));
-                    break;
-                default:
-                    h = 0.015f + (random.NextSingle() < 0.7f ? 0.02f + 0.05f * random.NextSingle() * random.NextSingle() : 0.005f);
-                    break;
-            }
-            heights[i] = h;
+            heights[i] = 0.015f + (random.NextSingle() < 0.7f ? 0.02f + 0.05f * random.NextSingle() * random.NextSingle() : 0.005f);
             tops[i] = Vector3.Lerp(colour, fog, 0.35f);
         }
         var foot = Vector3.Lerp(colour, fog, 0.8f);
@@ -202,13 +245,6 @@ sealed class Sky : IDisposable
             }
         }
         return mesh;
-    }
-
-    /// <summary>A ridge line: sharp peaks, 0..1.</summary>
-    static float Saw(float x)
-    {
-        var f = x - MathF.Floor(x);
-        return 1f - MathF.Abs(f * 2f - 1f);
     }
 
     /// <summary>The dome round the eye, its radius a little inside the far plane.</summary>

@@ -30,7 +30,9 @@ sealed class StaticWorld : IDisposable
     /// <summary>Fine detail in small tiles (the sleepers), drawn only within <see cref="NearReach"/> of the eye.</summary>
     public IReadOnlyList<GpuMesh> Near => _near;
     public float NearReach { get; private init; }
-    public IReadOnlyList<GpuMesh> Meshes => [.. _tiles, .. _near, .. _ground];
+    /// <summary>The trees, bushes and cacti, whole near the eye and in their far forms beyond.</summary>
+    public TreeTiles Trees { get; private init; } = null!;
+    public IReadOnlyList<GpuMesh> Meshes => [.. _tiles, .. Trees.Meshes, .. _near, .. _ground];
     /// <summary>The points at the junctions, whose blades and levers move; their blades' one mesh.</summary>
     public JunctionPoints Points { get; private set; } = new([]);
     public GpuMesh? Blades { get; private set; }
@@ -56,7 +58,7 @@ sealed class StaticWorld : IDisposable
         var tunnels = new TunnelShade(TunnelPieces(rt));
         var tiles = new TileSet(light.Lit, unshaded, tunnels);
         var near = new TileSet(light.Lit, unshaded, tunnels, NearTile);
-        var world = new StaticWorld { NearReach = NearReachByQuality[quality] };
+        var world = new StaticWorld { NearReach = NearReachByQuality[quality], Trees = new TreeTiles(light.Lit, unshaded) };
         var splines = new List<Spline>();
         foreach (var s in rt.ComponentsOfType<Spline>())
             if (s.IsActiveAndEnabled && s.IsInitialized && s.Length > 0f) splines.Add(s);
@@ -77,7 +79,7 @@ sealed class StaticWorld : IDisposable
         var shadows = quality >= 1 ? new BlobShadows() : null;
         // a land of asphalt is a town: its buildings stand on pavements between streets, walls line its tracks
         var streets = style.Ground == Surface.Asphalt ? new StreetDressing(SegmentsOf(quality), style.Dusk) : null;
-        AddScenery(rt, models, quality, tiles, terrain, roads, style, streets, shadows);
+        AddScenery(rt, models, quality, tiles, world.Trees, terrain, roads, style, streets, shadows);
         if (roads != null && terrain != null) AddRoadside(roads, terrain, models, quality, tiles, streets);
         if (streets != null && roads != null && terrain != null) streets.AddCarParks(new CarParks(roads, placed, terrain.HeightAt), terrain.HeightAt, tiles);
         var lineIndex = new LineIndex(lines);
@@ -87,6 +89,7 @@ sealed class StaticWorld : IDisposable
 
         tiles.Build((mesh, surface) => world._tiles.Add(GpuMesh.Upload(mesh, surface)));
         near.Build((mesh, surface) => world._near.Add(GpuMesh.Upload(mesh, surface)));
+        world.Trees.Build();
         shadows?.Build(mesh => world._shadows.Add(GpuMesh.Upload(mesh, pass: MeshPass.Shadow)));
         return world;
     }
@@ -150,11 +153,11 @@ sealed class StaticWorld : IDisposable
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void AddScenery(GameRuntime rt, ModelCache models, int quality, TileSet tiles, Terrain? terrain, RoadPlan? roads, WorldStyle style, StreetDressing? streets, BlobShadows? shadows)
+    static void AddScenery(GameRuntime rt, ModelCache models, int quality, TileSet tiles, TreeTiles trees, Terrain? terrain, RoadPlan? roads, WorldStyle style, StreetDressing? streets, BlobShadows? shadows)
     {
         int segments = SegmentsOf(quality);
         // a scene places the same few models thousands of times
-        var partsOf = new Dictionary<string, (PartTemplate[] Parts, Vector2 Half, float Height)>(StringComparer.Ordinal);
+        var partsOf = new Dictionary<string, (PartTemplate[] Parts, PartTemplate[]? Far, Vector2 Half, float Height)>(StringComparer.Ordinal);
         foreach (var batch in rt.ComponentsOfType<SceneryBatch>())
         {
             if (!batch.IsActiveAndEnabled) continue;
@@ -173,7 +176,8 @@ sealed class StaticWorld : IDisposable
                 if (roads != null && RoadPlan.GivesWay(inst.Model) && roads.OnRoad(new Vector2(at.X, at.Z), MathF.Max(half.X, half.Y))) continue;
                 float lift = terrain == null || KeepsItsHeight(inst.Model) ? 0f : Lift(terrain, at, MathF.Max(half.X, half.Y));
                 m *= Matrix4x4.CreateTranslation(0, lift, 0);
-                tiles.Add(at, model.Parts, m, inst.Tint);
+                if (model.Far != null) trees.Add(at, model.Parts, model.Far, m, inst.Tint);
+                else tiles.Add(at, model.Parts, m, inst.Tint);
                 if (dressed) tiles.Add(at, streets!.For(inst.Model, models.Resolve(inst.Model), at), m, Color.White);
                 if (shadows != null && MathF.Max(half.X, half.Y) < LargestShadow && model.Height * inst.Scale.Y > LowestShadow)
                 {
@@ -203,11 +207,12 @@ sealed class StaticWorld : IDisposable
         return MathF.Abs(lift) < 0.3f ? 0f : lift;
     }
 
-    static (PartTemplate[] Parts, Vector2 Half, float Height) Templates(ModelDef def, int segments, bool litWindows)
+    static (PartTemplate[] Parts, PartTemplate[]? Far, Vector2 Half, float Height) Templates(ModelDef def, int segments, bool litWindows)
     {
         var parts = def.AtRest().Select(p => litWindows && p.Surface == Surface.Glass ? p with { Color = WorldStyle.WindowLight } : p);
         var (half, height) = def.Bounds();
-        return (parts.Select(p => PartTemplate.Of(p, segments, PartTemplate.Shown(p))).ToArray(), half, height);
+        var far = def.Far.Count == 0 ? null : def.Far.Select(p => PartTemplate.Of(p, TreeTiles.FarSegments)).ToArray();
+        return (parts.Select(p => PartTemplate.Of(p, segments, PartTemplate.Shown(p))).ToArray(), far, half, height);
     }
 
     const float GroundCell = 250f;
@@ -246,6 +251,7 @@ sealed class StaticWorld : IDisposable
     public void Dispose()
     {
         foreach (var m in _tiles.Concat(_near).Concat(_ground).Concat(_shadows)) m.Dispose();
+        Trees.Dispose();
         Blades?.Dispose();
         _tiles.Clear();
         _near.Clear();

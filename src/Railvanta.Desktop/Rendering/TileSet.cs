@@ -55,20 +55,25 @@ sealed class TileSet
     /// (one mesh per surface a tile holds, so each is drawn with its texture). The mesh handed over is
     /// reused for the next one, so it must be uploaded (or copied) before the call returns.
     /// </summary>
+    public void Build(Action<MeshData, Surface> done) => Build((mesh, surface, _) => done(mesh, surface));
+
+    /// <summary>The same, handing over with each mesh the tile it belongs to (counted in tiles from the origin).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void Build(Action<MeshData, Surface> done)
+    public void Build(Action<MeshData, Surface, (int X, int Z)> done)
     {
         var meshes = new MeshData?[Enum.GetValues<Surface>().Length];
+        var tile = (0, 0);
         MeshData Room(Surface surface, int vertices)
         {
             var mesh = meshes[(int)surface] ??= new MeshData { Bake = _unshaded.Contains(surface) ? null : _bake };
             if (mesh.VertexCount + vertices <= MeshData.MaxVertices) return mesh;
-            done(mesh, surface);
+            done(mesh, surface, tile);
             mesh.Clear();
             return mesh;
         }
-        foreach (var pieces in _tiles.Values)
+        foreach (var (key, pieces) in _tiles)
         {
+            tile = key;
             foreach (var piece in pieces)
             {
                 if (piece.Parts == null)
@@ -95,7 +100,7 @@ sealed class TileSet
             for (int s = 0; s < meshes.Length; s++)
             {
                 if (meshes[s] is not { VertexCount: > 0 } mesh) continue;
-                done(mesh, (Surface)s);
+                done(mesh, (Surface)s, tile);
                 mesh.Clear();
             }
         }

@@ -200,6 +200,7 @@ sealed class WorldRenderer : IDisposable
         _shader.SetDynamicLight(false);
         DrawNearFirst(_static!.Near, eye, frustum, _static.NearReach);
         DrawNearFirst(_static.Tiles, eye, frustum);
+        DrawNearFirst(_static.Trees.SeenFrom(eye), eye, frustum);
         DrawNearFirst(_static.Ground, eye, frustum);
         if (sunMap == null) DrawShadows(textures, frustum);
         _shader.ReceiveSun(null, _sunView);
@@ -267,6 +268,9 @@ sealed class WorldRenderer : IDisposable
         var tiles = _static!.Tiles;
         for (int i = 0; i < tiles.Count; i++)
             if (tiles[i] is var tile && CastsShadow(tile) && _sunView.Sees(tile.Centre, tile.Radius)) _casters.Add((tile, Matrix4x4.Identity));
+        var trees = _static.Trees.SeenFrom(eye);
+        for (int i = 0; i < trees.Count; i++)
+            if (trees[i] is var tree && _sunView.Sees(tree.Centre, tree.Radius)) _casters.Add((tree, Matrix4x4.Identity));
         DrawSunDepth(width, height);
         return _shadowMap;
     }

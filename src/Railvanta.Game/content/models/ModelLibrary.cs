@@ -313,20 +313,31 @@ public static class ModelLibrary
 
     // ---- scenery and props ----
 
+    // The far forms stand where a tree is a few pixels tall: three-sided, so a round part is a little
+    // wider across than the six-sided one it stands for (by 1.15, the ratio of their mean widths), the
+    // trunk a thin spike rising into the crown, the crown's tiers or balls one shape round them all.
+
     static ModelSketch Pine() => new ModelSketch()
         .Cyl(0, 0.8f, 0, 0.45f, 1.6f, C("#5a3d24"))
         .Cone(0, 2.6f, 0, 3.6f, 3.0f, C("#1f5a34"))
         .Cone(0, 4.2f, 0, 2.7f, 2.6f, C("#23663b"))
-        .Cone(0, 5.6f, 0, 1.7f, 2.2f, C("#2a7444"));
+        .Cone(0, 5.6f, 0, 1.7f, 2.2f, C("#2a7444"))
+        .Far(f => f
+            .Cone(0, 1.6f, 0, 0.55f, 3.2f, C("#5a3d24"))
+            .Cone(0, 3.9f, 0, 4.1f, 5.6f, C("#23663b")));
 
     static ModelSketch Tree() => new ModelSketch()
         .Cyl(0, 1.3f, 0, 0.5f, 2.6f, C("#6b4a2c"))
         .Ball(0, 3.6f, 0, 3.6f, 3.0f, 3.6f, C("#3f8a3a"))
-        .Ball(0.8f, 4.4f, 0.4f, 2.2f, 2.0f, 2.2f, C("#4c9a42"));
+        .Ball(0.8f, 4.4f, 0.4f, 2.2f, 2.0f, 2.2f, C("#4c9a42"))
+        .Far(f => f
+            .Cone(0, 2f, 0, 0.6f, 4f, C("#6b4a2c"))
+            .Ball(0.2f, 3.75f, 0.1f, 4.3f, 3.3f, 4.1f, C("#438f3d")));
 
     static ModelSketch Bush() => new ModelSketch()
         .Ball(0, 0.5f, 0, 1.8f, 1.1f, 1.6f, C("#3d7a35"))
-        .Ball(0.5f, 0.6f, 0.3f, 1.1f, 0.9f, 1.1f, C("#4a8c3e"));
+        .Ball(0.5f, 0.6f, 0.3f, 1.1f, 0.9f, 1.1f, C("#4a8c3e"))
+        .Far(f => f.Ball(0.1f, 0.5f, 0.05f, 2.2f, 1.1f, 2f, C("#418239")));
 
     static ModelSketch Rock() => new ModelSketch()
         .Box(0, 0.5f, 0, 2.0f, 1.2f, 1.6f, C("#8a8580"), pitch: 8, yaw: 20, roll: 6, surface: Surface.Rock)
@@ -337,7 +348,12 @@ public static class ModelLibrary
         .Cyl(0.6f, 1.5f, 0, 0.4f, 0.5f, C("#3f7d3a"), roll: 90)
         .Cyl(0.8f, 2.1f, 0, 0.4f, 1.2f, C("#3f7d3a"))
         .Cyl(-0.55f, 1.1f, 0, 0.35f, 0.5f, C("#3f7d3a"), roll: 90)
-        .Cyl(-0.75f, 1.55f, 0, 0.35f, 0.9f, C("#3f7d3a"));
+        .Cyl(-0.75f, 1.55f, 0, 0.35f, 0.9f, C("#3f7d3a"))
+        // each arm one slanting stalk from its elbow on the trunk to its tip
+        .Far(f => f
+            .Cyl(0, 1.6f, 0, 0.7f, 3.2f, C("#3f7d3a"))
+            .Cyl(0.55f, 2.1f, 0, 0.45f, 1.3f, C("#3f7d3a"), roll: -22.6f)
+            .Cyl(-0.52f, 1.55f, 0, 0.4f, 1f, C("#3f7d3a"), roll: 26.6f));
 
     static ModelSketch Mesa() => new ModelSketch()
         .Cyl(0, 6, 0, 40, 12, C("#b5653a"), surface: Surface.Rock)

@@ -35,6 +35,11 @@ public sealed record ModelDef(string Name, IReadOnlyList<ModelPart> Parts, IRead
     public IReadOnlyList<Wheelset> Wheels { get; init; } = [];
     public SideRods? Rods { get; init; }
     public Vector3? Exhaust { get; init; }
+    /// <summary>
+    /// The model as a few faces, for scenery seen from far off where its parts are a pixel or two
+    /// (empty: it is always drawn whole). Its parts are made with the fewest sides a round part can have.
+    /// </summary>
+    public IReadOnlyList<ModelPart> Far { get; init; } = [];
 
     /// <summary>Every part placed in the model's frame as it stands at rest: body, arm, wheelsets and rods.</summary>
     public IEnumerable<ModelPart> AtRest() =>

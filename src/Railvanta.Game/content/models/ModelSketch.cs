@@ -9,6 +9,7 @@ sealed class ModelSketch
     readonly List<ModelPart> _parts = new();
     readonly List<ModelPart> _arm = new();
     readonly List<Wheelset> _wheels = new();
+    readonly List<ModelPart> _far = new();
     SideRods? _rods;
     Vector3? _exhaust;
     Vector3 _hinge;
@@ -43,6 +44,15 @@ sealed class ModelSketch
         draw(arm);
         _arm.AddRange(arm._parts);
         _hinge = hinge;
+        return this;
+    }
+
+    /// <summary>The model's far form: a few faces standing for all its parts (see <see cref="ModelDef.Far"/>).</summary>
+    public ModelSketch Far(Action<ModelSketch> draw)
+    {
+        var far = new ModelSketch();
+        draw(far);
+        _far.AddRange(far._parts);
         return this;
     }
 
@@ -103,5 +113,5 @@ sealed class ModelSketch
         return this;
     }
 
-    public ModelDef Build(string name) => new(name, _parts.ToArray(), _arm.ToArray(), _hinge) { Wheels = _wheels.ToArray(), Rods = _rods, Exhaust = _exhaust };
+    public ModelDef Build(string name) => new(name, _parts.ToArray(), _arm.ToArray(), _hinge) { Wheels = _wheels.ToArray(), Rods = _rods, Exhaust = _exhaust, Far = _far.ToArray() };
 }
