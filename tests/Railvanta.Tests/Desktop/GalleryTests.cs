@@ -25,6 +25,19 @@ public class GalleryTests
     }
 
     [Fact]
+    public void ABackwardRouteIsPicturedFromTheChaseViewAndTheCab()
+    {
+        var shots = Gallery.BackwardShots("snow", SceneTable.Snow);
+        Assert.Equal(new[] { "backward-chase.png", "backward-cab.png" }, shots.Select(s => s.File));
+        // the route chosen is one that starts running backwards
+        var world = WorldLoader.LoadNamed("snow");
+        var chosen = shots[0].Script.Single(l => l.EndsWith(" true", StringComparison.Ordinal));
+        var slot = int.Parse(chosen["set Levels1.Level".Length..^" true".Length]);
+        Assert.True(world.Routes.Single(r => r.Slot == slot).Start.Direction < 0, $"route {slot} runs forwards");
+        Assert.Equal("press CamChangeMethod", shots[1].Script[^2]);
+    }
+
+    [Fact]
     public void EachPictureStandsBesideItsBeforePictureWhereOneIsKept()
     {
         var shots = new List<Gallery.Shot> { new("snow-start.png", "at the start", []), new("board.png", "Mission board", []), new("menu.png", "Main menu", []) };
