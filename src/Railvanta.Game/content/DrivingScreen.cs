@@ -215,7 +215,7 @@ public static class DrivingScreen
         var rig = ctx.Create("Viewpoints", parent: lead);
         if (stage.Direction < 0) rig.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         Point(ctx, rig, "Cam2", new Vector3(8f, 12f, -19f));
-        Point(ctx, rig, "LookAt2", new Vector3(0f, 1f, 34f));
+        Point(ctx, rig, "LookAt2", new Vector3(0f, -2f, 30f));
         var seat = Point(ctx, rig, "Target", new Vector3(0f, 3.6f, 3.5f)).Add<CabSeat>();
         seat.Backwards = stage.Direction < 0;
         int at = Array.IndexOf(stage.ModelGroups[0], lead);
