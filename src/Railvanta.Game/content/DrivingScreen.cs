@@ -205,10 +205,11 @@ public static class DrivingScreen
 
     /// <summary>
     /// The viewpoint camera's targets ride on the leading vehicle, on a rig turned to face the way the train
-    /// runs (half round when it runs backwards, as the vehicles always face the track's forward way): a little
-    /// above the canopies and out to one side behind the leading vehicle, looking down the line, so its flank
-    /// fills the lower middle and the line ahead runs up to the horizon, not its roof; in the driver's seat; and out to the side behind the leading end,
-    /// the train's flank and the line ahead in one picture. Over a tunnel the camera comes down into the bore.
+    /// runs (half round when it runs backwards, as the vehicles always face the track's forward way): high over
+    /// the canopies, out to one side and behind the leading vehicle, looking down the line, so its flank and
+    /// the first coach's stand in the lower third and the line ahead runs up to the horizon, not its roof; in
+    /// the driver's seat; and low out to the side behind the leading end, the train's flank and the line ahead
+    /// in one picture. Over a tunnel the camera comes down into the bore.
     /// </summary>
     static CabSeat Viewpoints(SceneBuildContext ctx, SceneObject lead, DrivingStage stage)
     {
