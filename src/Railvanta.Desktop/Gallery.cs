@@ -111,12 +111,21 @@ static class Gallery
 
     /// <summary>
     /// The world's first route that runs backwards, led by the driving trailer at the train's rear: from the
-    /// chase view and from the trailer's cab, out on the line after the start.
+    /// chase view and from the trailer's cab, out on the open line (well clear of a tunnel, where the chase
+    /// view comes down into the bore) some way after the start and before the drop-off.
     /// </summary>
     internal static List<Shot> BackwardShots(string name, int scene)
     {
-        var route = WorldLoader.LoadNamed(name).Routes.First(r => r.Start.Direction < 0);
-        string[] drive = [.. SlotFlags(route.Slot), $"load {scene}", AfterIntro, "press EngineOn_Method", "autopilot on", "wait 25"];
+        const float Step = 50f, FromStart = 300f, ClearOfTunnels = 150f;
+        var world = WorldLoader.LoadNamed(name);
+        var route = world.Routes.First(r => r.Start.Direction < 0);
+        var line = world.Spline(route.Start.Place.Spline).Points;
+        var tunnels = world.Scenery.Where(p => p.Model == "tunnel").Select(p => DistanceAlong(line, p.Position)).ToList();
+        var from = route.Start.Place.At;
+        var at = Enumerable.Range(0, 100).Select(k => from - FromStart - k * Step)
+            .First(d => tunnels.All(t => MathF.Abs(t - d) > ClearOfTunnels));
+        string[] drive = [.. SlotFlags(route.Slot), $"load {scene}", AfterIntro, "press EngineOn_Method", "autopilot on",
+            $"until TrainFollowCamera.Target.Position <= {at.ToString("0.#", CultureInfo.InvariantCulture)} within 300"];
         return
         [
             new("backward-chase.png", "a backward route, the driving trailer leading: the chase view", drive),

@@ -33,7 +33,13 @@ public class GalleryTests
         var world = WorldLoader.LoadNamed("snow");
         var chosen = shots[0].Script.Single(l => l.EndsWith(" true", StringComparison.Ordinal));
         var slot = int.Parse(chosen["set Levels1.Level".Length..^" true".Length]);
-        Assert.True(world.Routes.Single(r => r.Slot == slot).Start.Direction < 0, $"route {slot} runs forwards");
+        var route = world.Routes.Single(r => r.Slot == slot);
+        Assert.True(route.Start.Direction < 0, $"route {slot} runs forwards");
+        // the picture is taken on the way, between the start and the drop-off
+        var until = shots[0].Script[^1].Split(' ');
+        Assert.Equal("until", until[0]);
+        var at = float.Parse(until[3], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(at, route.Plan!.DropOff.At, route.Start.Place.At);
         Assert.Equal("press CamChangeMethod", shots[1].Script[^2]);
     }
 
