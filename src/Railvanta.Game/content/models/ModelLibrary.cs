@@ -300,8 +300,8 @@ public static class ModelLibrary
                 // the sill under the windscreen, 18° below the eye, and the desk sloping back from it
                 .Box(side * 0.75f, e - 0.56f, 0.84f, 1.5f, 0.6f, 0.1f, frame)
                 // a gauge each side, their faces turned to the eye
-                .Box(side * 0.42f, e - 0.22f, 0.77f, 0.2f, 0.16f, 0.06f, frame)
-                .Ball(side * 0.42f, e - 0.22f, 0.735f, 0.13f, 0.13f, 0.02f, dial))
+                .Box(side * 0.42f, e - 0.2f, 0.77f, 0.17f, 0.14f, 0.06f, frame)
+                .Ball(side * 0.42f, e - 0.2f, 0.735f, 0.1f, 0.1f, 0.02f, dial))
             .Box(0, e - 0.36f, 0.62f, 1.8f, 0.1f, 0.5f, desk, pitch: -8)
             .Box(-0.22f, e - 0.245f, 0.8f, 0.5f, 0.025f, 0.02f, frame, roll: 12)
             // the brake handle on the left, its knob red; the power lever on the right
