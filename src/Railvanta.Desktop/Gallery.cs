@@ -18,7 +18,8 @@ namespace Railvanta.Desktop;
 /// `--gallery DIR`: a fixed set of pictures taken in the window by scenario scripts made here, and a page
 /// that shows them (DIR.md beside the folder, so `docs/gallery` gives `docs/gallery.md`). Each world is
 /// seen at the start, at a station, at a junction, in a tunnel (all from the driving view, the autopilot
-/// at the controls) and from the outside view at speed; then each locomotive in the showroom, the main
+/// at the controls) and from the outside view at speed; then a backward route from the chase view and the
+/// driving trailer's cab; then each locomotive in the showroom, the main
 /// menu and the mission board, and the accessibility choices' caption strip and safe colours. A picture whose script fails is reported and left out; the rest go on.
 /// </summary>
 static class Gallery
@@ -43,6 +44,7 @@ static class Gallery
 
         var sections = new List<(string Title, List<Shot> Shots)>();
         foreach (var world in WorldTable.All) sections.Add((world.Name, WorldShots(world.File, world.Scene)));
+        sections.Add(("A backward route", BackwardShots(WorldTable.All[0].File, WorldTable.All[0].Scene)));
         sections.Add(("Locomotives in the showroom", ShowroomShots()));
         sections.Add(("Screens", [
             new Shot("menu.png", "Main menu", ["load 1", "wait 2"]),
@@ -54,7 +56,8 @@ static class Gallery
         var taken = new HashSet<string>(StringComparer.Ordinal);
         var quality = o.Quality ?? new Railvanta.Engine.Core.QualitySettings().Level;
         var options = new ScenarioOptions { FrameTime = 1f / 60f, Setup = game => game.Runtime.Quality.Level = quality };
-        foreach (var shot in sections.SelectMany(s => s.Shots))
+        var wanted = sections.SelectMany(s => s.Shots).Where(s => o.GalleryOnly == null || s.File.Contains(o.GalleryOnly, StringComparison.Ordinal)).ToList();
+        foreach (var shot in wanted)
         {
             var picture = Path.Combine(dir, shot.File);
             var file = Path.Combine(scripts, Path.ChangeExtension(shot.File, ".txt"));
@@ -66,7 +69,7 @@ static class Gallery
         var page = dir.TrimEnd(Path.DirectorySeparatorChar) + ".md";
         Railvanta.Engine.Persistence.AtomicFile.WriteText(page, Page(Path.GetFileName(dir.TrimEnd(Path.DirectorySeparatorChar)), sections, taken, o, quality, file => File.Exists(Path.Combine(dir, BeforeFolder, file))));
         Console.WriteLine($"gallery: {taken.Count} pictures in {dir}, page {page}");
-        return taken.Count == sections.Sum(s => s.Shots.Count) ? 0 : 1;
+        return taken.Count == wanted.Count ? 0 : 1;
     }
 
     /// <summary>
@@ -104,6 +107,30 @@ static class Gallery
         shots.Add(new($"{name}-outside.png", "outside view at speed",
             [.. Load(world.Routes[0]), "press EngineOn_Method", "autopilot on", "wait 25", .. OutsideView, "wait 1.5"]));
         return shots;
+    }
+
+    /// <summary>
+    /// The world's first route that runs backwards, led by the driving trailer at the train's rear: from the
+    /// chase view and from the trailer's cab, out on the open line (well clear of a tunnel, where the chase
+    /// view comes down into the bore) some way after the start and before the drop-off.
+    /// </summary>
+    internal static List<Shot> BackwardShots(string name, int scene)
+    {
+        const float Step = 50f, FromStart = 300f, ClearOfTunnels = 150f;
+        var world = WorldLoader.LoadNamed(name);
+        var route = world.Routes.First(r => r.Start.Direction < 0);
+        var line = world.Spline(route.Start.Place.Spline).Points;
+        var tunnels = world.Scenery.Where(p => p.Model == "tunnel").Select(p => DistanceAlong(line, p.Position)).ToList();
+        var from = route.Start.Place.At;
+        var at = Enumerable.Range(0, 100).Select(k => from - FromStart - k * Step)
+            .First(d => tunnels.All(t => MathF.Abs(t - d) > ClearOfTunnels));
+        string[] drive = [.. SlotFlags(route.Slot), $"load {scene}", AfterIntro, "press EngineOn_Method", "autopilot on",
+            $"until TrainFollowCamera.Target.Position <= {at.ToString("0.#", CultureInfo.InvariantCulture)} within 300"];
+        return
+        [
+            new("backward-chase.png", "a backward route, the driving trailer leading: the chase view", drive),
+            new("backward-cab.png", "a backward route: the cab view from the driving trailer", [.. drive, "press CamChangeMethod", "wait 1.5"]),
+        ];
     }
 
     /// <summary>

@@ -39,6 +39,8 @@ sealed class HostOptions
     public string? RecordAudio { get; set; }
     public string? AudioReport { get; set; }
     public string? Gallery { get; set; }
+    /// <summary>With --gallery, only the pictures whose file name holds this text (the page lists those).</summary>
+    public string? GalleryOnly { get; set; }
     public string? GalleryLanguages { get; set; }
     public string? CatalogCheck { get; set; }
     public List<string> CatalogScripts { get; } = new();
@@ -95,7 +97,8 @@ sealed class HostOptions
                                        memory, sim); with --write, also as a Markdown page in FILE
           --audio-report DIR           developer: record the sound checks' drives, write DIR/audio.md and its spectrogram
           --gallery DIR                the fixed set of pictures of every world, locomotive and screen
-                                       into DIR, and a page showing them (DIR.md beside it)
+                                       into DIR, and a page showing them (DIR.md beside it); with
+                                       --gallery-only TEXT, only the pictures whose file name holds TEXT
           --gallery-languages DIR      the main menu, the board, the driving screen and the results card in
                                        every language at 1280x720 and 1920x1080 into DIR, and the page DIR.md
           --catalog-check DIR SCRIPT...  developer: play the scripts headless, write the texts they show to
@@ -146,6 +149,7 @@ sealed class HostOptions
                     o.ScreenshotFile = Next();
                     break;
                 case "--gallery": o.Gallery = Next(); break;
+                case "--gallery-only": o.GalleryOnly = Next(); break;
                 case "--gallery-languages": o.GalleryLanguages = Next(); break;
                 case "--catalog-check":
                     o.CatalogCheck = Next();

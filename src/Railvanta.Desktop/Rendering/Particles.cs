@@ -148,13 +148,15 @@ sealed class Particles
                 var fade = MathF.Min(1f, (1f - t) * 2f) * Noise.Smooth(size * 2f + 0.5f, size * 4f + 2f, distance);
                 if (weather) fade *= 1f - Noise.Smooth(reach * 0.5f, reach, distance);
                 if (fade <= 0.01f || weather && _tunnels != null && _tunnels.Shelters(p.Position)) continue;
-                var r = right * size;
-                var u = pool.Kind == ParticleKind.Rain ? up * size * 8f : up * size;
-                Rlgl.Color4ub(c.R, c.G, c.B, (byte)(c.A * fade));
-                V(p.Position - r - u, 0, 1);
-                V(p.Position + r - u, 1, 1);
-                V(p.Position + r + u, 1, 0);
-                V(p.Position - r + u, 0, 0);
+                var alpha = (byte)(c.A * fade);
+                if (pool.Kind != ParticleKind.Smoke)
+                {
+                    Spot(p.Position, right * size, pool.Kind == ParticleKind.Rain ? up * size * 8f : up * size, c, alpha);
+                    continue;
+                }
+                // a puff in the sun: a shaded body under a smaller, brighter crown, so it reads round and lit
+                Spot(p.Position, right * size, up * size, Shaded(c), alpha);
+                Spot(p.Position + up * size * 0.3f, right * size * 0.7f, up * size * 0.7f, SunlitCrown, alpha);
             }
         }
         Rlgl.End();
@@ -162,6 +164,19 @@ sealed class Particles
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    static readonly Color SunlitCrown = new(255, 254, 250, 255);
+
+    static Color Shaded(Color c) => new((byte)(c.R * 0.84f), (byte)(c.G * 0.85f), (byte)(c.B * 0.88f), c.A);
+
+    static void Spot(Vector3 at, Vector3 r, Vector3 u, Color c, byte alpha)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, alpha);
+        V(at - r - u, 0, 1);
+        V(at + r - u, 1, 1);
+        V(at + r + u, 1, 0);
+        V(at - r + u, 0, 0);
     }
 
     static void V(Vector3 p, float u, float v)

@@ -205,17 +205,18 @@ public static class DrivingScreen
 
     /// <summary>
     /// The viewpoint camera's targets ride on the leading vehicle, on a rig turned to face the way the train
-    /// runs (half round when it runs backwards, as the vehicles always face the track's forward way): above and
-    /// to one side behind the leading end looking down the line, so the line ahead fills the upper half and the
-    /// leading vehicle's flank and front the middle, not the roofs behind it; in the driver's seat; and out to the side behind the leading end,
-    /// the train's flank and the line ahead in one picture. Over a tunnel the camera comes down into the bore.
+    /// runs (half round when it runs backwards, as the vehicles always face the track's forward way): high over
+    /// the canopies, out to one side and behind the leading vehicle, looking down the line, so its flank and
+    /// the first coach's stand in the lower third and the line ahead runs up to the horizon, not its roof; in
+    /// the driver's seat; and low out to the side behind the leading end, the train's flank and the line ahead
+    /// in one picture. Over a tunnel the camera comes down into the bore.
     /// </summary>
     static CabSeat Viewpoints(SceneBuildContext ctx, SceneObject lead, DrivingStage stage)
     {
         var rig = ctx.Create("Viewpoints", parent: lead);
         if (stage.Direction < 0) rig.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
-        Point(ctx, rig, "Cam2", new Vector3(5f, 11f, -16f));
-        Point(ctx, rig, "LookAt2", new Vector3(0f, 0f, 32f));
+        Point(ctx, rig, "Cam2", new Vector3(8f, 12f, -19f));
+        Point(ctx, rig, "LookAt2", new Vector3(0f, -2f, 30f));
         var seat = Point(ctx, rig, "Target", new Vector3(0f, 3.6f, 3.5f)).Add<CabSeat>();
         seat.Backwards = stage.Direction < 0;
         int at = Array.IndexOf(stage.ModelGroups[0], lead);

@@ -26,7 +26,7 @@ public static class DriverSeat
         var faced = model.Parts.Select(p => Faced(p, backwards)).ToArray();
         var (min, max) = PartGeometry.Bounds(faced);
         var cab = Cab(faced, max.X - min.X) ?? (min, max);
-        var parts = PartGeometry.Solids(faced);
+        var parts = Blocking(faced);
         float z = cab.Max.Z - MathF.Min(SeatBack, (cab.Max.Z - cab.Min.Z) / 2f);
         float y = cab.Max.Y - Headroom;
         float side = (cab.Max.X - cab.Min.X) / 2f - SideInset;
@@ -74,7 +74,10 @@ public static class DriverSeat
     /// whose walls face outward and so are not drawn from within; nor does one wholly inside the camera's near
     /// distance ahead, which is never drawn.
     /// </summary>
-    public static bool Clear(IReadOnlyList<ModelPart> parts, Vector3 eye, Vector3 point) => Clear(PartGeometry.Solids(parts), eye, point);
+    public static bool Clear(IReadOnlyList<ModelPart> parts, Vector3 eye, Vector3 point) => Clear(Blocking(parts), eye, point);
+
+    /// <summary>What can hide the line: every part but the panes of glass, which show only their outer face and are looked out through.</summary>
+    static PartGeometry.Solid[] Blocking(IReadOnlyList<ModelPart> parts) => PartGeometry.Solids(parts.Where(p => p.Surface != Surface.Glass).ToArray());
 
     static bool Clear(PartGeometry.Solid[] parts, Vector3 eye, Vector3 point)
     {

@@ -25,6 +25,25 @@ public class GalleryTests
     }
 
     [Fact]
+    public void ABackwardRouteIsPicturedFromTheChaseViewAndTheCab()
+    {
+        var shots = Gallery.BackwardShots("snow", SceneTable.Snow);
+        Assert.Equal(new[] { "backward-chase.png", "backward-cab.png" }, shots.Select(s => s.File));
+        // the route chosen is one that starts running backwards
+        var world = WorldLoader.LoadNamed("snow");
+        var chosen = shots[0].Script.Single(l => l.EndsWith(" true", StringComparison.Ordinal));
+        var slot = int.Parse(chosen["set Levels1.Level".Length..^" true".Length]);
+        var route = world.Routes.Single(r => r.Slot == slot);
+        Assert.True(route.Start.Direction < 0, $"route {slot} runs forwards");
+        // the picture is taken on the way, between the start and the drop-off
+        var until = shots[0].Script[^1].Split(' ');
+        Assert.Equal("until", until[0]);
+        var at = float.Parse(until[3], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(at, route.Plan!.DropOff.At, route.Start.Place.At);
+        Assert.Equal("press CamChangeMethod", shots[1].Script[^2]);
+    }
+
+    [Fact]
     public void EachPictureStandsBesideItsBeforePictureWhereOneIsKept()
     {
         var shots = new List<Gallery.Shot> { new("snow-start.png", "at the start", []), new("board.png", "Mission board", []), new("menu.png", "Main menu", []) };

@@ -107,13 +107,14 @@ public static class ModelLibrary
         var black = C("#1d1d1f");
         var s = Running(new ModelSketch(), black);
         s.Box(0, 1.22f, 0, 2.9f, 0.14f, 9.9f, black);
-        s.Box(0, 2.3f, 0.9f, 2.0f, 2.0f, 7.2f, yellow);
+        // the hood stays low enough for the driver to see the line over it from under the cab's roof
+        s.Box(0, 2.1f, 0.9f, 2.0f, 1.6f, 7.2f, yellow);
         s.Box(0, 2.7f, -3.5f, 2.8f, 2.8f, 2.2f, yellow);
         s.Box(0, 4.15f, -3.5f, 3.0f, 0.15f, 2.4f, black);
         s.Box(0, 3.3f, -2.38f, 2.4f, 0.8f, 0.06f, Glass);
         Windows(s, 1.42f, 3.3f, 0.8f, -3.5f, -3.5f, 1, 1.4f, Glass);
-        s.Cyl(0, 3.5f, 1.8f, 0.35f, 0.5f, black).Cyl(0, 3.5f, 3.0f, 0.35f, 0.5f, black).Exhaust(0, 3.8f, 2.4f);
-        s.Row(-1.5f, 3.8f, 6, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.02f, 2.5f, z, 0.04f, 1.2f, 0.5f, C("#8c6a14"))));
+        s.Cyl(0, 3.1f, 1.8f, 0.35f, 0.5f, black).Cyl(0, 3.1f, 3.0f, 0.35f, 0.5f, black).Exhaust(0, 3.4f, 2.4f);
+        s.Row(-1.5f, 3.8f, 6, (m, z) => m.BothSides((mm, side) => mm.Box(side * 1.02f, 2.15f, z, 0.04f, 1.0f, 0.5f, C("#8c6a14"))));
         s.BothSides((m, side) => m.Box(side * 1.4f, 1.85f, 1.2f, 0.05f, 0.05f, 7.4f, C("#e8e8e8")));
         s.Box(0, 1.5f, 4.95f, 2.9f, 0.3f, 0.1f, black);
         return Headlights(s, 4.55f, 3.0f, 0.35f);
@@ -281,24 +282,34 @@ public static class ModelLibrary
 
     /// <summary>
     /// What the driver sees of the cab round the view ahead (+z from the eye), in dark silhouette: the roof's
-    /// edge, the window pillars, and the desk with the brake and power handles and two gauges. It stands
-    /// round the eye of whichever vehicle leads, so it is the same in every cab.
+    /// edge across the top of the picture, the corner pillars raked inward, the sill under the windscreen with
+    /// a wiper at rest on it, and the desk with the brake handle, the power lever and two gauges to either
+    /// side, so the middle of the window is left to the line. It stands round the eye of whichever vehicle
+    /// leads, so it is the same in every cab. The camera sees 30° up and down and 46° to each side.
     /// </summary>
     static ModelSketch CabView()
     {
         const float e = CabEyeHeight;
         var frame = C("#1e2024");
         var desk = C("#30343a");
+        var dial = C("#d8d0b8");
         return new ModelSketch()
-            .Box(0, e + 0.43f, 0.62f, 1.9f, 0.14f, 0.56f, frame)
-            .BothSides((m, side) => m.Box(side * 0.7f, e, 0.72f, 0.08f, 1.0f, 0.08f, frame, roll: side * -6))
-            .Box(0, e - 0.52f, 0.72f, 1.9f, 0.44f, 0.5f, desk)
-            .Box(0, e - 0.27f, 0.93f, 0.9f, 0.2f, 0.05f, frame, pitch: -25)
-            .Row(-0.15f, 0.15f, 2, (m, x) => m.Cyl(x, e - 0.25f, 0.905f, 0.1f, 0.02f, C("#c9c2ac"), pitch: 65))
-            .Box(-0.42f, e - 0.2f, 0.7f, 0.035f, 0.2f, 0.035f, Steel, pitch: 15)
-            .Ball(-0.42f, e - 0.1f, 0.72f, 0.05f, 0.05f, 0.05f, C("#a01c22"))
-            .Box(0.4f, e - 0.21f, 0.68f, 0.16f, 0.035f, 0.035f, Steel)
-            .Ball(0.48f, e - 0.21f, 0.68f, 0.06f, 0.06f, 0.06f, C("#1a1a1a"));
+            // the roof's edge: its lower side 22° above the eye
+            .Box(0, e + 0.42f, 0.78f, 2.4f, 0.34f, 0.3f, frame)
+            .BothSides((m, side) => m.Box(side * 0.64f, e, 0.8f, 0.12f, 1.4f, 0.1f, frame, roll: side * 8)
+                // the sill under the windscreen, 18° below the eye, and the desk sloping back from it
+                .Box(side * 0.75f, e - 0.56f, 0.84f, 1.5f, 0.6f, 0.1f, frame)
+                // a gauge each side, their faces turned to the eye
+                .Box(side * 0.42f, e - 0.2f, 0.77f, 0.17f, 0.14f, 0.06f, frame)
+                .Ball(side * 0.42f, e - 0.2f, 0.735f, 0.1f, 0.1f, 0.02f, dial))
+            .Box(0, e - 0.36f, 0.62f, 1.8f, 0.1f, 0.5f, desk, pitch: -8)
+            .Box(-0.22f, e - 0.245f, 0.8f, 0.5f, 0.025f, 0.02f, frame, roll: 12)
+            // the brake handle on the left, its knob red; the power lever on the right
+            .Box(-0.3f, e - 0.22f, 0.55f, 0.035f, 0.22f, 0.035f, Steel, pitch: 15)
+            .Ball(-0.3f, e - 0.1f, 0.57f, 0.06f, 0.06f, 0.06f, C("#a01c22"))
+            .Box(0.3f, e - 0.27f, 0.55f, 0.035f, 0.12f, 0.035f, Steel)
+            .Box(0.3f, e - 0.21f, 0.55f, 0.16f, 0.035f, 0.035f, Steel)
+            .Ball(0.38f, e - 0.21f, 0.55f, 0.06f, 0.06f, 0.06f, C("#1a1a1a"));
     }
 
     /// <summary>The computer-driven trains' wagon: a grey open hopper heaped with coal.</summary>
