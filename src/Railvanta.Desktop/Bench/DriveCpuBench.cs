@@ -11,7 +11,10 @@ namespace Railvanta.Desktop.Bench;
 sealed record DriveCpuFigures(int Mission, string World, int Quality, double Cores, double PicturesPerSecond, double Seconds, string RasterThreads)
 {
     public override string ToString() =>
-        Invariant($"mission {Mission} ({World}) driven {Seconds:0} s at quality {Quality}, frames capped at 60: {Cores:0.00} cores, {PicturesPerSecond:0.0} pictures a second (raster threads: {RasterThreads})");
+        Invariant($"mission {Mission} ({World}) driven {Seconds:0} s at quality {Quality}, frames capped at 60: {Cores:0.00} cores, {PicturesPerSecond:0.0} pictures a second, {CpuMsPerPicture:0.0} ms of CPU a picture (raster threads: {RasterThreads})");
+
+    /// <summary>What one picture cost in all threads: on a machine too busy to keep 60 a second, the figure that still compares.</summary>
+    public double CpuMsPerPicture => PicturesPerSecond > 0 ? Cores * 1000 / PicturesPerSecond : double.PositiveInfinity;
 }
 
 /// <summary>`--bench cpu`: the city's heaviest mission driven by the autopilot at 1280×720, 10 s at quality 3 and at 5.</summary>
