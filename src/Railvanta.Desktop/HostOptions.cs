@@ -85,6 +85,7 @@ sealed class HostOptions
           --bench load                 start-up and each environment scene's load, as in --bench all
           --bench start                start to the first frame, the game's against a bare raylib program's
           --bench idle                 the CPU the main menu and the loading screen take over 10 s each
+          --bench cpu                  the CPU mission 32 takes driven by the autopilot, 10 s at quality 3 and 5
           --bench hud                  the share of the driving view the display covers at each window size (headless)
           --bench sound                the main thread's time to mix each frame's sound (heaviest mission, headless)
           --bench pace                 mission 1 by the autopilot through the window's loop at 30, 60, 144 and
@@ -139,8 +140,8 @@ sealed class HostOptions
                 case "--bench":
                     o.Bench = Next();
                     // start-game and start-bare are the child runs of --bench start
-                    if (o.Bench is not ("sim" or "render" or "load" or "sound" or "start" or "idle" or "pace" or "pace-window" or "ghost" or "hud" or "all" or "start-game" or "start-bare"))
-                        throw new ArgumentException("--bench takes sim, render, load, sound, start, idle, pace, pace-window, ghost, hud or all");
+                    if (o.Bench is not ("sim" or "render" or "load" or "sound" or "start" or "idle" or "cpu" or "pace" or "pace-window" or "ghost" or "hud" or "all" or "start-game" or "start-bare"))
+                        throw new ArgumentException("--bench takes sim, render, load, sound, start, idle, cpu, pace, pace-window, ghost, hud or all");
                     break;
                 case "--write": o.WritePath = Next(); break;
                 case "--frames": o.Frames = Int(a, Next(), 1, 1_000_000); break;

@@ -49,6 +49,7 @@ static class Program
         if (o.Bench == "start-game") return StartBench.GameChild(o);
         if (o.Bench == "start-bare") return StartBench.BareChild(o);
         if (o.Bench == "idle") return IdleBench.Run(o);
+        if (o.Bench == "cpu") return DriveCpuBench.Run(o);
         if (o.Bench == "pace") return PaceBench.Run();
         if (o.Bench == "hud") return HudBench.Run();
         if (o.Bench == "pace-window") return PaceBench.RunWindow(o);

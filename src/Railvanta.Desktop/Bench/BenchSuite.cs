@@ -13,7 +13,7 @@ namespace Railvanta.Desktop.Bench;
 /// <summary>
 /// `--bench all`: every figure in one run — process start to the first presented frame, each environment
 /// scene's load request to its first frame, the peak resident memory, the render side's allocations, the
-/// idle screens' CPU, the render frame and the bare-loop ratios on each world, the start-up against a bare
+/// idle screens' CPU, the CPU of the city's heaviest mission driven at 60 fps, the render frame and the bare-loop ratios on each world, the start-up against a bare
 /// raylib program, and the simulation frame of the heaviest mission — printed, and with --write also as a
 /// Markdown page.
 /// </summary>
@@ -41,6 +41,8 @@ static class BenchSuite
         foreach (var a in allocations) Console.WriteLine(a);
         var idle = IdleBench.Measure(window);
         foreach (var figures in idle) Console.WriteLine(figures);
+        var driveCpu = DriveCpuBench.Measure(window);
+        foreach (var figures in driveCpu) Console.WriteLine(figures);
 
         var renders = new List<WorldRender>();
         foreach (var (scene, world) in RenderBench.Worlds)
@@ -65,7 +67,7 @@ static class BenchSuite
 
         if (o.WritePath != null)
         {
-            var page = new PerformancePage(start, firstFrame, loads, renders, allocations, idle, peakMB, heaviest, driven, sim, sound, o.Frames).Write();
+            var page = new PerformancePage(start, firstFrame, loads, renders, allocations, idle, driveCpu, peakMB, heaviest, driven, sim, sound, o.Frames).Write();
             Railvanta.Engine.Persistence.AtomicFile.WriteText(o.WritePath, page);
             Console.WriteLine($"written to {o.WritePath}");
         }

@@ -51,24 +51,20 @@ static class IdleBench
         var settle = Stopwatch.StartNew();
         while (settle.Elapsed.TotalSeconds < 1) window.Frame(focus);
 
-        var process = Process.GetCurrentProcess();
-        process.Refresh();
-        var cpuBefore = process.TotalProcessorTime;
         int pictures = window.PicturesPresented;
         double longestGap = 0, lastPicture = 0;
-        var wall = Stopwatch.StartNew();
-        while (wall.Elapsed.TotalSeconds < Seconds)
+        var cpu = CpuClock.Start();
+        while (cpu.Seconds < Seconds)
         {
             int before = window.PicturesPresented;
             window.Frame(focus);
             if (window.PicturesPresented == before) continue;
-            var now = wall.Elapsed.TotalMilliseconds;
+            var now = cpu.Seconds * 1000;
             longestGap = Math.Max(longestGap, now - lastPicture);
             lastPicture = now;
         }
-        var seconds = wall.Elapsed.TotalSeconds;
-        process.Refresh();
-        var cores = (process.TotalProcessorTime - cpuBefore).TotalSeconds / seconds;
+        var seconds = cpu.Seconds;
+        var cores = cpu.Cores();
         return new IdleFigures(screen, cores, (window.PicturesPresented - pictures) / seconds, longestGap, seconds);
     }
 }

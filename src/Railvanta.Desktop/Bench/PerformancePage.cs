@@ -11,7 +11,7 @@ namespace Railvanta.Desktop.Bench;
 
 /// <summary>Every figure of one `--bench all` run as the Markdown page, the goals first.</summary>
 sealed class PerformancePage(StartFigures start, double firstFrame, List<(string World, double Ms)> loads, List<WorldRender> renders,
-    List<RenderAllocations> allocations, List<IdleFigures> idle, double peakMB, int mission, int driven, SimBenchResult sim, SoundBenchResult sound, int frames)
+    List<RenderAllocations> allocations, List<IdleFigures> idle, List<DriveCpuFigures> driveCpu, double peakMB, int mission, int driven, SimBenchResult sim, SoundBenchResult sound, int frames)
 {
     public const string Command =
         "xvfb-run -a -s \"-screen 0 1920x1080x24\" dotnet run --project src/Railvanta.Desktop -c Release -- --bench all --write docs/performance.md";
@@ -73,6 +73,11 @@ sealed class PerformancePage(StartFigures start, double firstFrame, List<(string
         foreach (var f in idle)
             Goal(I($"{f.Screen} left alone {f.Seconds:0} s at 1280×720, frames capped at 60: CPU of every thread"), I($"{f.Cores:0.00} cores"),
                 I($"≤ {IdleBench.CoresGoal:0} core"), f.Cores <= IdleBench.CoresGoal);
+        // 60 pictures a second within what the clock's grain lets a capped loop keep
+        foreach (var f in driveCpu)
+            Goal(I($"CPU of every thread for 60 fps at quality {f.Quality} in the {f.World}: mission {f.Mission} driven by the autopilot {f.Seconds:0} s at 1280×720, frames capped at 60"),
+                I($"{f.Cores:0.00} cores at {f.PicturesPerSecond:0.0} fps"), I($"≤ {DriveCpuBench.CoresGoal(f.Quality):0.0} cores at 60 fps"),
+                f.Cores <= DriveCpuBench.CoresGoal(f.Quality) && f.PicturesPerSecond >= FpsGoal - 1);
         foreach (var r in renders)
         {
             var q = r.ByQuality.First(x => x.Quality == r.RatioQuality).Frame;

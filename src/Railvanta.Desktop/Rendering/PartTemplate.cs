@@ -34,6 +34,10 @@ sealed class PartTemplate
     public int MaxVertices { get; }
     /// <summary>In stored order, counted from the part's first corner.</summary>
     public ushort[] Indices { get; }
+    /// <summary>How far the corners reach along the part's own axes, before it is turned: how thick it is.</summary>
+    public Vector3 Extent { get; }
+    /// <summary>The highest corner over the model's origin, turned and placed: how high it stands.</summary>
+    public float Top { get; }
 
     PartTemplate(Matrix4x4 local, Color color, Surface surface, Shape shape, int maxVertices)
     {
@@ -47,6 +51,14 @@ sealed class PartTemplate
         NormalInputs = shape.NormalInputs.ToArray();
         FlatQuads = shape.FlatQuads;
         Indices = shape.Indices.ToArray();
+        var (low, high) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        Top = float.MinValue;
+        foreach (var p in Points)
+        {
+            (low, high) = (Vector3.Min(low, p), Vector3.Max(high, p));
+            Top = MathF.Max(Top, Vector3.Transform(p, local).Y);
+        }
+        Extent = high - low;
     }
 
     public static PartTemplate Of(in ModelPart part, int segments) => Of(part, segments, BoxFaces.All);

@@ -17,20 +17,28 @@ sealed class ShadowMap : IDisposable
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    // depth only: the target has no colour to write
     const string FragmentSource = """
         #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
+        void main() { }
         """;
 
-    /// <summary>The map's side in texels by quality level; 0: no map, the blob shadows instead.</summary>
-    /// <summary>Only the top level: the pass costs more than its triangles on the software renderer.</summary>
-    static readonly int[] SizeByQuality = { 0, 0, 0, 0, 0, 2048 };
-    /// <summary>How far round the camera the map reaches by quality level, in metres.</summary>
-    static readonly float[] ReachByQuality = { 0f, 0f, 0f, 0f, 0f, 90f };
+    /// <summary>
+    /// How far round its centre the map reaches by quality level, in metres; 0: no map, the blob shadows
+    /// instead. Beyond some seventy metres a shadow is a few pixels in the haze.
+    /// </summary>
+    static readonly float[] ReachByQuality = { 0f, 0f, 0f, 0f, 55f, 70f };
+    /// <summary>The ground one texel covers by quality level, in metres: a train's or a canopy's edge stays
+    /// crisp to the pixel near the eye, where the screen's pixels are finest on the land.</summary>
+    static readonly float[] TexelByQuality = { 0f, 0f, 0f, 0f, 0.16f, 0.12f };
+    /// <summary>A caster smaller across than this many texels throws a shadow finer than the map can hold.</summary>
+    const float SmallestCasterTexels = 2f;
 
-    public static int SizeFor(int quality) => SizeByQuality[quality];
+    /// <summary>The map's side in texels: as many as its reach takes at its level's texel, in whole blocks of 64.</summary>
+    public static int SizeFor(int quality) =>
+        ReachByQuality[quality] <= 0f ? 0 : (int)MathF.Ceiling(2f * ReachByQuality[quality] / TexelByQuality[quality] / 64f) * 64;
     public static float ReachFor(int quality) => ReachByQuality[quality];
+    public static float SmallestCasterFor(int quality) => SmallestCasterTexels * TexelByQuality[quality];
 
     readonly uint _framebuffer;
     readonly Shader _shader;

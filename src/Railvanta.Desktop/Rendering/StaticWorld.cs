@@ -20,6 +20,7 @@ sealed class StaticWorld : IDisposable
     readonly List<GpuMesh> _ground = new();
     readonly List<GpuMesh> _shadows = new();
     readonly List<GpuMesh> _near = new();
+    readonly List<GpuMesh> _casters = new();
 
     /// <summary>Scenery and track, per tile and surface.</summary>
     public IReadOnlyList<GpuMesh> Tiles => _tiles;
@@ -32,6 +33,8 @@ sealed class StaticWorld : IDisposable
     public float NearReach { get; private init; }
     /// <summary>The trees, bushes and cacti, whole near the eye and in their far forms beyond.</summary>
     public TreeTiles Trees { get; private init; } = null!;
+    /// <summary>What of the scenery throws a shadow in the sun's map, per tile; none at the levels without the map.</summary>
+    public IReadOnlyList<GpuMesh> Casters => _casters;
     public IReadOnlyList<GpuMesh> Meshes => [.. _tiles, .. Trees.Meshes, .. _near, .. _ground];
     /// <summary>The points at the junctions, whose blades and levers move; their blades' one mesh.</summary>
     public JunctionPoints Points { get; private set; } = new([]);
@@ -90,6 +93,11 @@ sealed class StaticWorld : IDisposable
         tiles.Build((mesh, surface) => world._tiles.Add(GpuMesh.Upload(mesh, surface)));
         near.Build((mesh, surface) => world._near.Add(GpuMesh.Upload(mesh, surface)));
         world.Trees.Build();
+        if (ShadowMap.SizeFor(quality) > 0)
+        {
+            var smallest = ShadowMap.SmallestCasterFor(quality);
+            tiles.BuildCasters((part, where) => ShadowCasters.Casts(part, where, smallest), mesh => world._casters.Add(GpuMesh.Upload(mesh)));
+        }
         shadows?.Build(mesh => world._shadows.Add(GpuMesh.Upload(mesh, pass: MeshPass.Shadow)));
         return world;
     }
@@ -250,12 +258,13 @@ sealed class StaticWorld : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _tiles.Concat(_near).Concat(_ground).Concat(_shadows)) m.Dispose();
+        foreach (var m in _tiles.Concat(_near).Concat(_ground).Concat(_shadows).Concat(_casters)) m.Dispose();
         Trees.Dispose();
         Blades?.Dispose();
         _tiles.Clear();
         _near.Clear();
         _ground.Clear();
         _shadows.Clear();
+        _casters.Clear();
     }
 }

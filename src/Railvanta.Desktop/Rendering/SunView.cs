@@ -36,6 +36,17 @@ readonly record struct SunView(Matrix4x4 View, Matrix4x4 Projection, float Radiu
         return MathF.Abs(p.X) < 1f + r && MathF.Abs(p.Y) < 1f + r;
     }
 
+    /// <summary>
+    /// Whether a bounding sphere lies within the box whole way along the sun as well: what stands above
+    /// its near side is cut off by the pass anyway, what lies below its far side has nothing under it.
+    /// </summary>
+    public bool Holds(Vector3 centre, float radius)
+    {
+        var p = Vector3.Transform(centre, ViewProjection);
+        var r = radius / Radius;
+        return MathF.Abs(p.X) < 1f + r && MathF.Abs(p.Y) < 1f + r && MathF.Abs(p.Z) < 1f + radius / Depth;
+    }
+
     /// <summary>Left-handed orthographic box with OpenGL's −1..1 depth range (row-vector convention).</summary>
     static Matrix4x4 Ortho(float left, float right, float bottom, float top, float near, float far) => new(
         2f / (right - left), 0, 0, 0,

@@ -106,6 +106,36 @@ sealed class TileSet
         }
     }
 
+    /// <summary>
+    /// Builds what of each tile passes the test into one mesh a tile (another whenever the 16-bit index
+    /// limit is near), every surface in it: the sun's depth pass reads only where things are. Track is left
+    /// out, its rails too thin to throw a shadow the map can hold. The mesh handed over is reused, as in Build.
+    /// </summary>
+    public void BuildCasters(Func<PartTemplate, Matrix4x4, bool> casts, Action<MeshData> done)
+    {
+        var mesh = new MeshData();
+        foreach (var pieces in _tiles.Values)
+        {
+            foreach (var piece in pieces)
+            {
+                if (piece.Parts == null) continue;
+                foreach (var part in piece.Parts)
+                {
+                    if (!casts(part, piece.Where)) continue;
+                    if (mesh.VertexCount + part.MaxVertices > MeshData.MaxVertices)
+                    {
+                        done(mesh);
+                        mesh.Clear();
+                    }
+                    mesh.AddPart(part, piece.Where, piece.Tint);
+                }
+            }
+            if (mesh.VertexCount == 0) continue;
+            done(mesh);
+            mesh.Clear();
+        }
+    }
+
     /// <summary>What a piece in a tunnel just added to a mesh loses of its light there; what glows keeps it.</summary>
     void InTheDark(in Piece piece, MeshData mesh, int first)
     {

@@ -176,7 +176,7 @@ sealed class WorldRenderer : IDisposable
         var proj = Perspective(fov, aspect, cam.Near, far);
         var frustum = new ViewCone(view, fov, aspect, drawDistance);
 
-        var sunMap = CastSunShadows(rt, look, eye, forward, quality, width, height, blend);
+        var sunMap = CastSunShadows(rt, look, eye, forward, frustum, quality, width, height, blend);
         Begin3D(view, proj);
         _shader.SetFrame(WorldLighting.From(look), eye, fogStart, drawDistance);
         // the sky carries its own haze: no fog on it
@@ -240,8 +240,9 @@ sealed class WorldRenderer : IDisposable
     /// <summary>
     /// At the levels with a shadow map, the depth of everything that casts a shadow in a square round the
     /// ground ahead of the eye, as the sun sees it; null at the other levels (they draw blob shadows).
+    /// A caster goes in only if its shadow can fall where the eye looks and is big enough for the map to hold.
     /// </summary>
-    ShadowMap? CastSunShadows(GameRuntime rt, WorldLook look, Vector3 eye, Vector3 forward, int quality, int width, int height, float blend)
+    ShadowMap? CastSunShadows(GameRuntime rt, WorldLook look, Vector3 eye, Vector3 forward, ViewCone frustum, int quality, int width, int height, float blend)
     {
         _casters.Clear();
         var size = ShadowMap.SizeFor(quality);
@@ -252,34 +253,45 @@ sealed class WorldRenderer : IDisposable
         }
         if (_shadowMap is not { IsValid: true } || !_shader.PrepareSunShadows()) return null;
         var reach = ShadowMap.ReachFor(quality);
+        var smallest = ShadowMap.SmallestCasterFor(quality);
         var ahead = new Vector3(forward.X, 0, forward.Z);
         ahead = ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero;
-        _sunView = SunView.Around(look.SunDirection, eye + ahead * reach * 0.6f, reach, size);
+        var sun = Vector3.Normalize(look.SunDirection);
+        _sunView = SunView.Around(sun, eye + ahead * reach * 0.6f, reach, size);
+        bool Casts(Vector3 centre, float radius) =>
+            radius >= smallest && _sunView.Holds(centre, radius) && ShadowSeen(frustum, sun, centre, radius);
         var dusk = WorldStyle.Of(look).Dusk;
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
         {
             if (!r.IsActiveAndEnabled || SeeThrough(r)) continue;
             var world = _motion.WorldOf(r, blend);
             var model = _models.Get(r.Model, dusk);
-            if (!_sunView.Sees(Vector3.Transform(model.Body.Centre, world), model.Body.Radius * MaxScale(world))) continue;
+            if (!Casts(Vector3.Transform(model.Body.Centre, world), model.Body.Radius * MaxScale(world))) continue;
             _casters.Add((model.Body, world));
             if (model.Arm != null) _casters.Add((model.Arm, ArmMatrix(r, model) * world));
         }
-        var tiles = _static!.Tiles;
+        var tiles = _static!.Casters;
         for (int i = 0; i < tiles.Count; i++)
-            if (tiles[i] is var tile && CastsShadow(tile) && _sunView.Sees(tile.Centre, tile.Radius)) _casters.Add((tile, Matrix4x4.Identity));
+            if (tiles[i] is var tile && Casts(tile.Centre, tile.Radius)) _casters.Add((tile, Matrix4x4.Identity));
         var trees = _static.Trees.SeenFrom(eye);
         for (int i = 0; i < trees.Count; i++)
-            if (trees[i] is var tree && _sunView.Sees(tree.Centre, tree.Radius)) _casters.Add((tree, Matrix4x4.Identity));
+            if (trees[i] is var tree && Casts(tree.Centre, tree.Radius)) _casters.Add((tree, Matrix4x4.Identity));
         DrawSunDepth(width, height);
         return _shadowMap;
     }
 
+    /// <summary>The longest shadow looked for: a low sun's longer ones fade into the map's rim anyway.</summary>
+    const float LongestShadow = 40f;
+
     /// <summary>
-    /// Whether a tile's shadow would show: the ballast lies on the ground and the panes on their walls,
-    /// so neither throws one of its own (the sleepers are not tiles of this kind at all).
+    /// Whether a caster's shadow can reach into the view: the sphere swept down the sun to the ground
+    /// under it (its full height below its top), bounded by one sphere round the sweep.
     /// </summary>
-    static bool CastsShadow(GpuMesh tile) => tile.Pass == MeshPass.Solid && tile.Surface is not (Surface.Ballast or Surface.Glass);
+    static bool ShadowSeen(in ViewCone frustum, Vector3 sun, Vector3 centre, float radius)
+    {
+        var length = MathF.Min(2f * radius / MathF.Max(-sun.Y, 0.05f), LongestShadow);
+        return frustum.Sees(centre + sun * (length / 2f), radius + length / 2f);
+    }
 
     void DrawSunDepth(int width, int height)
     {

@@ -13,13 +13,14 @@ public class BenchFiguresTests
     static readonly SimBenchResult Sim = new(600, 27.25, 41.5, 0.5, 1234.5f, Mission: 32, CountedFrames: 500);
     static readonly SoundBenchResult Sound = new(32, 600, 0.0125, 0.25);
     static readonly IdleFigures Idle = new("main menu", 0.25, 14.5, 80.5, 10);
+    static readonly DriveCpuFigures DriveCpu = new(32, "city", 3, 1.25, 59.5, 10, "4");
     static readonly RenderAllocations Allocations = new("the main menu", 600, 0, 1.5, 2);
     static readonly WorldRender Render = new(4, "snow", [(3, Frame, 120_000)], 3, [new BareRatio(1280, 720, Frame, Frame, Frame, Frame)],
         [new FloorRatio(3, 40_000, 140, 2, Frame, Frame, Frame, Frame, Frame)]);
 
     public static TheoryData<string> Figures() =>
     [
-        "sim", "sound", "start", "idle", "allocations", "frame", "ratio", "floor", "page",
+        "sim", "sound", "start", "idle", "drive cpu", "allocations", "frame", "ratio", "floor", "page",
     ];
 
     static string Written(string figure) => figure switch
@@ -28,11 +29,12 @@ public class BenchFiguresTests
         "sound" => Sound.ToString(),
         "start" => Start.ToString(),
         "idle" => Idle.ToString(),
+        "drive cpu" => DriveCpu.ToString(),
         "allocations" => Allocations.ToString(),
         "frame" => Frame.ToString(),
         "ratio" => Render.Ratios[0].ToString(),
         "floor" => Render.Floors[0].ToString(),
-        _ => new PerformancePage(Start, 812.5, [("snow", 250.5)], [Render], [Allocations], [Idle], 300.5, 32, 600, Sim, Sound, 600).Write(),
+        _ => new PerformancePage(Start, 812.5, [("snow", 250.5)], [Render], [Allocations], [Idle], [DriveCpu], 300.5, 32, 600, Sim, Sound, 600).Write(),
     };
 
     [Theory]

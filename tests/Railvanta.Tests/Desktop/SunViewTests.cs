@@ -44,6 +44,22 @@ public class SunViewTests
 
     [Theory]
     [MemberData(nameof(Suns))]
+    public void ACasterBeyondTheBoxAlongTheSunIsLeftOut(float x, float y, float z)
+    {
+        var sun = Vector3.Normalize(new Vector3(x, y, z));
+        var centre = new Vector3(-40f, 3f, 260f);
+        var view = SunView.Around(sun, centre, Radius, Size);
+        Assert.True(view.Holds(centre + new Vector3(Radius * 0.5f, 10f, 0), 5f));
+        // straight up the sun's ray, past the box's near side: across the sun it still lies in the square
+        var above = centre - sun * (SunView.Depth + 30f);
+        Assert.True(view.Sees(above, 5f));
+        Assert.False(view.Holds(above, 5f));
+        // one that reaches back into the box is kept
+        Assert.True(view.Holds(above, 40f));
+    }
+
+    [Theory]
+    [MemberData(nameof(Suns))]
     public void AsTheCameraGlidesAPointOnTheLandKeepsItsPlaceInsideItsTexel(float x, float y, float z)
     {
         var sun = new Vector3(x, y, z);
