@@ -4,7 +4,6 @@ using Railvanta.Engine.Media;
 using Railvanta.Engine.Physics;
 using Railvanta.Engine.Track;
 using Railvanta.Engine.Ui;
-using Railvanta.Game.Content.Models;
 using Railvanta.Game.Content.Worlds;
 using Railvanta.Game.Gameplay;
 using Railvanta.Game.Gameplay.Train;
