@@ -241,12 +241,13 @@ sealed class GameWindow : IDisposable, ILoopHost
         ui?.Play();
         if (screenshotPath != null) SaveScreen(screenshotPath);
         Raylib.EndDrawing();
-        // the rest of the code is compiled and the world's textures painted in the background once the
-        // first picture is up, not while it is made
+        // the rest of the code is compiled, the world's textures painted and the first world's memory
+        // readied in the background once the first picture is up, not while it is made
         if (++PicturesPresented == 1)
         {
             JitWarmUp.Start();
             World.StartPainting();
+            NativeHeapWarmUp.Start();
         }
     }
 
