@@ -143,7 +143,9 @@ sealed class PerformancePage(StartFigures start, double firstFrame, List<(string
         Text($"| to the first frame | {Ms(start.GameMs)} | {Ms(start.BareMs)} | {(start.Native.Missing == null ? Ms(start.Native.FirstFrameMs) : "not measured")} |");
         Line($"| assemblies loaded at the first frame | {start.Game.Assemblies} | {start.Bare.Assemblies} | |");
         Text();
-        Text("What keeps the game close: a release build is compiled ahead of time (ReadyToRun), so the window, the boot and the first frame run without waiting for the JIT; the glyph atlases of both fonts are rasterised (with their mipmaps) and the game itself is made on worker threads while the window opens, and the JIT warm-up of the rest of the code starts only once the first picture is up.");
+        Text("What keeps the game close: a release build is compiled ahead of time (ReadyToRun), so the window, the boot and the first frame run without waiting for the JIT; the glyph atlases of the fonts are rasterised (with their mipmaps) and the game itself is made on worker threads while the window opens; the settings file is read by a serialiser generated when the game is built (the reflection a plain one sets up on first use was the largest cost of making the game); each atlas goes to the GPU when it is first drawn with (the loading screen uses two of the three faces); and the JIT warm-up of the rest of the code starts only once the first picture is up.");
+        Text();
+        Text("The session's first world load: once the first picture is up, some 48 MB of the main thread's native heap are touched on a spare core and given back to the heap, which keeps them, so the GL driver's vertex buffers of the first world land on memory the process has touched before (each first touch of a page is a fault; on a virtual machine the city's faults cost more than making its meshes). The tunnels' dark asks a grid of marked cells whether a piece or a corner is near a bore.");
         Text();
     }
 
