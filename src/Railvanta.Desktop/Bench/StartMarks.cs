@@ -21,9 +21,9 @@ static class StartMarks
         (Window, "the window and its GL context (the game: with its fonts and itself made on workers meanwhile)"),
         (GameMade, "waiting for the game to be made"),
         (FontsRasterised, "waiting for the glyph atlases"),
-        (Renderer, "the renderer's shaders and the atlases on the GPU, the sound device"),
+        (Renderer, "the renderer and its shaders, the sound device"),
         (Boot, "the boot (the loading screen's scene)"),
-        (StartBench.FirstFrameLine, "the first frame stepped, drawn and presented"),
+        (StartBench.FirstFrameLine, "the first frame stepped, drawn (the game: the atlases of the faces it uses sent to the GPU) and presented"),
     ];
 
     /// <summary>Writes the mark line at once, so the parent's clock reads when the step ended.</summary>
