@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Railvanta.Desktop.Audio;
+using Railvanta.Desktop.Bench;
 using Railvanta.Desktop.Rendering;
 using Railvanta.Desktop.Ui;
 using Railvanta.Engine.Core;
@@ -85,9 +86,9 @@ sealed class GameWindow : IDisposable, ILoopHost
     /// <summary>
     /// Opens the window for the game made by createGame, or returns null (after printing why and shutting
     /// the game down) when there is no display. Neither the game nor the fonts need the window, so they are
-    /// made on workers while it opens.
+    /// made on workers while it opens. The start bench hands in mark, told as each step of the start is done.
     /// </summary>
-    public static GameWindow? Open(Func<RailvantaGame> createGame, HostOptions o, bool capFrames = true)
+    public static GameWindow? Open(Func<RailvantaGame> createGame, HostOptions o, bool capFrames = true, Action<string>? mark = null)
     {
         var display = DisplayProbe.Hold();
         if (display == null)
@@ -106,6 +107,7 @@ sealed class GameWindow : IDisposable, ILoopHost
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
             Raylib.InitWindow(o.Width, o.Height, "Railvanta");
         }
+        mark?.Invoke(StartMarks.Window);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine(NoDisplay);
@@ -117,7 +119,12 @@ sealed class GameWindow : IDisposable, ILoopHost
         // the loop keeps its own time (see Frame), so that a frame whose picture is skipped lasts as long as one drawn
         Raylib.SetTargetFPS(0);
         if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        var window = new GameWindow(game.Result, o.Mute, fonts) { CapFrames = capFrames };
+        var made = game.Result;
+        mark?.Invoke(StartMarks.GameMade);
+        fonts.Wait();
+        mark?.Invoke(StartMarks.FontsRasterised);
+        var window = new GameWindow(made, o.Mute, fonts) { CapFrames = capFrames };
+        mark?.Invoke(StartMarks.Renderer);
         window.FollowDisplayChoices(o, capFrames);
         return window;
     }
@@ -234,12 +241,13 @@ sealed class GameWindow : IDisposable, ILoopHost
         ui?.Play();
         if (screenshotPath != null) SaveScreen(screenshotPath);
         Raylib.EndDrawing();
-        // the rest of the code is compiled and the world's textures painted in the background once the
-        // first picture is up, not while it is made
+        // the rest of the code is compiled, the world's textures painted and the first world's memory
+        // readied in the background once the first picture is up, not while it is made
         if (++PicturesPresented == 1)
         {
             JitWarmUp.Start();
             World.StartPainting();
+            NativeHeapWarmUp.Start();
         }
     }
 

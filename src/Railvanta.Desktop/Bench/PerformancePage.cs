@@ -135,9 +135,26 @@ sealed class PerformancePage(StartFigures start, double firstFrame, List<(string
         Text();
         Line($"This executable started {start.Runs} times as the game (to its first presented frame, the loading screen, silent) and {start.Runs} times as a bare raylib program that opens the same window and presents one frame with a line of text in raylib's default font (raylib's own first example), in turns; each is timed from the moment it is spawned to the line it prints once its first frame is on the screen, so both pay the same process and runtime start. Medians: the game {start.GameMs:0} ms, the bare program {start.BareMs:0} ms.");
         Text();
-        Text("What keeps the game close: a release build is compiled ahead of time (ReadyToRun), so the window, the boot and the first frame run without waiting for the JIT; the glyph atlases of both fonts are rasterised (with their mipmaps) and the game itself is made on worker threads while the window opens, and the JIT warm-up of the rest of the code starts only once the first picture is up.");
+        Text(start.Native.Missing == null
+            ? I($"In the same turns, the same first example written in C and compiled on this machine against the libraylib.so the game ships: {start.Native.FirstFrameMs:0} ms, the game / the native program {start.GameMs / Math.Max(1e-6, start.Native.FirstFrameMs):0.00}.")
+            : $"The same first example written in C against the game's libraylib.so was not measured: {start.Native.Missing}.");
+        Text();
+        Text("Where the time goes: each child prints a line as it finishes a step, and the medians of when those lines arrive split the start (a step a program does not have is blank).");
+        Text();
+        Text("| Step | Game | Bare .NET raylib | Native C raylib |");
+        Text("|---|---|---|---|");
+        foreach (var (mark, step) in StartMarks.Steps)
+            Text($"| {step} | {Ms(start.Game.Step(mark))} | {Ms(start.Bare.Step(mark))} | {Ms(start.Native.Step(mark))} |");
+        Text($"| to the first frame | {Ms(start.GameMs)} | {Ms(start.BareMs)} | {(start.Native.Missing == null ? Ms(start.Native.FirstFrameMs) : "not measured")} |");
+        Line($"| assemblies loaded at the first frame | {start.Game.Assemblies} | {start.Bare.Assemblies} | |");
+        Text();
+        Text("What keeps the game close: a release build is compiled ahead of time (ReadyToRun), so the window, the boot and the first frame run without waiting for the JIT; the glyph atlases of the fonts are rasterised (with their mipmaps) and the game itself is made on worker threads while the window opens; the settings file is read by a serialiser generated when the game is built (the reflection a plain one sets up on first use was the largest cost of making the game); each atlas goes to the GPU when it is first drawn with (the loading screen uses two of the three faces); and the JIT warm-up of the rest of the code starts only once the first picture is up.");
+        Text();
+        Text("The session's first world load: once the first picture is up, some 48 MB of the main thread's native heap are touched on a spare core and given back to the heap, which keeps them, so the GL driver's vertex buffers of the first world land on memory the process has touched before (each first touch of a page is a fault; on a virtual machine the city's faults cost more than making its meshes). The tunnels' dark asks a grid of marked cells whether a piece or a corner is near a bore.");
         Text();
     }
+
+    static string Ms(double? ms) => ms is double v ? I($"{v:0} ms") : "";
 
     void Idle()
     {

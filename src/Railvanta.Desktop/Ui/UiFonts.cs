@@ -5,8 +5,8 @@ namespace Railvanta.Desktop.Ui;
 
 /// <summary>
 /// The UI's regular and bold TTF faces. Rasterising the glyphs, packing the atlas and its mipmaps needs no
-/// window, so it starts before the window opens and runs while it does (<see cref="StartLoading"/>); the
-/// atlases go to the GPU once the window is there. The atlas holds Latin-1 and the symbols every language
+/// window, so it starts before the window opens and runs while it does (<see cref="StartLoading"/>); each
+/// atlas goes to the GPU when it is first drawn with. The atlas holds Latin-1 and the symbols every language
 /// uses, and the letters of the language being played (Latin Extended, Cyrillic, Greek) only when it needs
 /// them, so the usual start rasterises no more than it draws; choosing another language builds them then.
 /// </summary>
@@ -18,7 +18,6 @@ sealed class UiFonts : IDisposable
     // the text face, its bold, and the display face for titles and figures
     static readonly string[] Files = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "RobotoCondensed-Bold.ttf"];
     readonly Action<string> _log;
-    bool _loaded, _displayLoaded;
 
     /// <summary>One face rasterised on the CPU: its glyphs and rectangles (raylib's memory) and the atlas image.</summary>
     public unsafe readonly struct Rasterised(string path, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, string? error)
@@ -48,24 +47,33 @@ sealed class UiFonts : IDisposable
         Take(scripts, faces);
     }
 
-    public Font Regular { get; private set; }
-    public Font Bold { get; private set; }
+    // each face goes to the GPU when it is first drawn with: a start's first picture needs few of them,
+    // and each atlas's upload is fresh memory for the driver, which costs more than the drawing
+    Rasterised[] _faces = [];
+    readonly Font?[] _uploaded = new Font?[Files.Length];
+    const int RegularFace = 0, BoldFace = 1, DisplayFace = 2;
+
+    /// <summary>The regular face; the bold one, or raylib's default font, where it did not load.</summary>
+    public Font Regular => Face(RegularFace) ?? Face(BoldFace) ?? Raylib.GetFontDefault();
+    public Font Bold => Face(BoldFace) ?? Face(RegularFace) ?? Raylib.GetFontDefault();
     /// <summary>The display face; the bold text face where it did not load.</summary>
-    public Font Display { get; private set; }
+    public Font Display => Face(DisplayFace) ?? Bold;
     /// <summary>The scripts the atlases hold beyond Latin-1.</summary>
     public Scripts Scripts { get; private set; }
 
     void Take(Scripts scripts, Rasterised[] faces)
     {
         Scripts = scripts;
-        Regular = Upload(faces[0], _log, out var okRegular);
-        Bold = Upload(faces[1], _log, out var okBold);
-        _loaded = okRegular || okBold;
-        if (!okBold && okRegular) Bold = Regular;
-        if (!okRegular && okBold) Regular = Bold;
-        Display = Upload(faces[2], _log, out var okDisplay);
-        _displayLoaded = okDisplay;
-        if (!okDisplay) Display = Bold;
+        _faces = faces;
+    }
+
+    /// <summary>The face uploaded (at its first use), or null where it did not load.</summary>
+    Font? Face(int i)
+    {
+        if (_uploaded[i] is { } font) return font.Texture.Id == 0 ? null : font;
+        var uploaded = Upload(_faces[i], _log, out var ok);
+        _uploaded[i] = ok ? uploaded : default(Font);
+        return ok ? uploaded : null;
     }
 
     /// <summary>Builds the atlases again when the language shown needs letters they do not hold (the player chose another).</summary>
@@ -148,11 +156,21 @@ sealed class UiFonts : IDisposable
 
     public void Dispose()
     {
-        if (_displayLoaded) Raylib.UnloadFont(Display);
-        _displayLoaded = false;
-        if (!_loaded) return;
-        _loaded = false;
-        Raylib.UnloadFont(Regular);
-        if (Bold.Texture.Id != Regular.Texture.Id) Raylib.UnloadFont(Bold);
+        for (int i = 0; i < _uploaded.Length; i++)
+        {
+            if (_uploaded[i] is { } font) { if (font.Texture.Id != 0) Raylib.UnloadFont(font); }
+            else Unused(_faces[i]);
+            _uploaded[i] = null;
+        }
+        _faces = [];
+    }
+
+    // a face never drawn with still holds raylib's memory: its glyphs, their rectangles and the atlas
+    static unsafe void Unused(Rasterised face)
+    {
+        if (face.Error != null) return;
+        Raylib.UnloadFontData(face.Glyphs, face.Count);
+        Raylib.MemFree(face.Recs);
+        Raylib.UnloadImage(face.Atlas);
     }
 }

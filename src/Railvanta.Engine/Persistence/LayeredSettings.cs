@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Railvanta.Engine.Persistence;
 
@@ -30,14 +31,19 @@ public static class LayeredSettings
     /// <summary>One file of the stack; a required one that is missing is worth a line, an optional one is not.</summary>
     public sealed record Layer(string Path, bool Required);
 
-    public static T Load<T>(IEnumerable<Layer> layers, IReadOnlyList<SettingRange<T>> ranges, string logName, Action<string> log) where T : new()
+    /// <summary>
+    /// The settings the layers make. types describes T (a source-generated context: the reflection a plain
+    /// deserialiser sets up on first use cost the game's start about 200 ms).
+    /// </summary>
+    public static T Load<T>(IEnumerable<Layer> layers, IReadOnlyList<SettingRange<T>> ranges, string logName, Action<string> log, IJsonTypeInfoResolver types) where T : new()
     {
+        var info = (JsonTypeInfo<T>)new JsonSerializerOptions(Json) { TypeInfoResolver = types }.GetTypeInfo(typeof(T));
         var merged = new JsonObject(NodeOptions);
         var result = new T();
         foreach (var layer in layers)
         {
             if (Read(layer, logName, log) is not { } text) continue;
-            var problem = Apply(merged, text, ranges, out var next, out var withLayer);
+            var problem = Apply(merged, text, ranges, info, out var next, out var withLayer);
             if (problem != null)
             {
                 log($"{logName}: {layer.Path} is malformed at {problem}; using the defaults");
@@ -70,7 +76,7 @@ public static class LayeredSettings
     }
 
     /// <summary>The settings with one more layer on top, or the place and value that make the layer bad.</summary>
-    static string? Apply<T>(JsonObject below, string text, IReadOnlyList<SettingRange<T>> ranges, out T? settings, out JsonObject? merged)
+    static string? Apply<T>(JsonObject below, string text, IReadOnlyList<SettingRange<T>> ranges, JsonTypeInfo<T> info, out T? settings, out JsonObject? merged)
     {
         settings = default;
         merged = null;
@@ -89,7 +95,7 @@ public static class LayeredSettings
         Overlay(merged, top);
         try
         {
-            settings = merged.Deserialize<T>(Json);
+            settings = merged.Deserialize(info);
         }
         catch (JsonException e)
         {

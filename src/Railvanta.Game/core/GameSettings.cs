@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Railvanta.Engine.Persistence;
 
 namespace Railvanta.Game.Core;
@@ -55,5 +56,9 @@ public sealed record GameSettings
     public static GameSettings Load(Action<string> log, string? userPath = null, string? defaultsPath = null) =>
         LayeredSettings.Load(
             [new LayeredSettings.Layer(defaultsPath ?? DefaultsPath, Required: true), .. (userPath ?? UserPath) is { } user ? [new LayeredSettings.Layer(user, Required: false)] : Array.Empty<LayeredSettings.Layer>()],
-            Ranges, "settings", log);
+            Ranges, "settings", log, GameSettingsJson.Default);
 }
+
+/// <summary>How the settings records are read, made when the game is built rather than on its start.</summary>
+[JsonSerializable(typeof(GameSettings))]
+sealed partial class GameSettingsJson : JsonSerializerContext;

@@ -9,7 +9,10 @@ namespace Railvanta.Tests.Desktop;
 public class BenchFiguresTests
 {
     static readonly FrameStats Frame = new(27.25, 31.5);
-    static readonly StartFigures Start = new(412.5, 380.25, 5);
+    static readonly StartFigures Start = new(
+        new("game", [("runtime", 60.5), ("window", 250.25), ("first frame presented", 412.5)], 20),
+        new("bare", [("runtime", 55.5), ("window", 240.25), ("first frame presented", 380.25)], 12),
+        new("native", [("runtime", 1.5), ("window", 180.5), ("first frame presented", 200.75)], 0), 5);
     static readonly SimBenchResult Sim = new(600, 27.25, 41.5, 0.5, 1234.5f, Mission: 32, CountedFrames: 500);
     static readonly SoundBenchResult Sound = new(32, 600, 0.0125, 0.25);
     static readonly IdleFigures Idle = new("main menu", 0.25, 14.5, 80.5, 10);
