@@ -24,6 +24,8 @@ sealed class Headlights
     readonly float[] _distances = new float[Count];
     int _count;
 
+    /// <summary>How many of the slots hold a train's lamp (they fill from the first).</summary>
+    public int Lit => _count;
     public ReadOnlySpan<Vector3> Positions => _positions;
     public ReadOnlySpan<Vector3> Directions => _directions;
 

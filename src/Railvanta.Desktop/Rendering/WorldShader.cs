@@ -28,10 +28,12 @@ sealed unsafe class WorldShader : IDisposable
         uniform vec3 lampPos[2];
         uniform vec3 lampDir[2];
         uniform vec3 lampColor;
+        // how many of the two are lit: a train alone on the line skips the second's sums
+        uniform int lampCount;
         vec3 lamps(vec3 world)
         {
             float l = 0.0;
-            for (int i = 0; i < 2; i++)
+            for (int i = 0; i < lampCount; i++)
             {
                 vec3 d = world - lampPos[i];
                 float dist = length(d);
@@ -219,7 +221,7 @@ sealed unsafe class WorldShader : IDisposable
     {
         public readonly Shader Shader;
         public Material Material;
-        public readonly int SunDir, SunColor, Ambient, ViewPos, FogColor, FogRange, LampPos, LampDir, LampColor, LightVP, ShadowSize;
+        public readonly int SunDir, SunColor, Ambient, ViewPos, FogColor, FogRange, LampPos, LampDir, LampColor, LampCount, LightVP, ShadowSize;
         static readonly string Header = Invariant($"#version 330\n#define REACH {Headlights.Reach:0.0}\n#define CONE {Headlights.ConeCos:0.000}\n");
         /// <summary>The state's version whose uniforms this build holds.</summary>
         public int Version = -1;
@@ -238,6 +240,7 @@ sealed unsafe class WorldShader : IDisposable
             LampPos = Raylib.GetShaderLocation(Shader, "lampPos");
             LampDir = Raylib.GetShaderLocation(Shader, "lampDir");
             LampColor = Raylib.GetShaderLocation(Shader, "lampColor");
+            LampCount = Raylib.GetShaderLocation(Shader, "lampCount");
             LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
             ShadowSize = Raylib.GetShaderLocation(Shader, "shadowSize");
         }
@@ -321,6 +324,7 @@ sealed unsafe class WorldShader : IDisposable
                 Raylib.SetShaderValueV(b.Shader, b.LampPos, positions, ShaderUniformDataType.Vec3, Headlights.Count);
                 Raylib.SetShaderValueV(b.Shader, b.LampDir, directions, ShaderUniformDataType.Vec3, Headlights.Count);
                 Raylib.SetShaderValue(b.Shader, b.LampColor, _lampColour, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(b.Shader, b.LampCount, _lampsSeen.Lit, ShaderUniformDataType.Int);
             }
         if (kind.HasFlag(Kind.SunShadow) && _sunMap != null)
         {
