@@ -6,7 +6,7 @@ namespace Railvanta.Desktop.Rendering;
 /// <summary>
 /// Clean edges for one pass over the screen: the world is drawn into a picture of the window's size, then
 /// copied to the window through a filter that finds where the brightness steps at a pixel and blends it
-/// across that edge with its neighbours (a fast approximate anti-aliasing of three reads a pixel inside a face, seven on an edge). Four
+/// across that edge with its neighbours (a fast approximate anti-aliasing of five reads a pixel). Four
 /// samples of multisampling cost more than twice the frame on a software renderer; the full nine-read
 /// filter with its search along the edge measured near the frame again here.
 /// </summary>
@@ -19,15 +19,10 @@ sealed class EdgeFilter : IDisposable
         vec3 at(ivec2 p) { return texelFetch(texture0, p, 0).rgb; }
         void main()
         {
-            // Most pixels lie inside a face: the pixel and its two neighbours across the diagonal tell,
-            // and they go no further. A step up, down or to either side shows in one of them, from both
-            // sides of the edge. Green stands for brightness: one channel, no weighted sum.
-            ivec2 p = ivec2(gl_FragCoord.xy);
-            vec3 m = at(p), ne = at(p + ivec2(1, 1)), sw = at(p - ivec2(1, 1));
-            float near = max(abs(ne.g - m.g), abs(sw.g - m.g));
-            if (near < max(0.05, max(m.g, max(ne.g, sw.g)) * 0.15)) { finalColor = vec4(m, 1.0); return; }
             // the pixel and its four neighbours, read whole (no filtering: they lie on texel centres)
-            vec3 n = at(p + ivec2(0, 1)), s = at(p - ivec2(0, 1)), e = at(p + ivec2(1, 0)), w = at(p - ivec2(1, 0));
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            vec3 m = at(p), n = at(p + ivec2(0, 1)), s = at(p - ivec2(0, 1)), e = at(p + ivec2(1, 0)), w = at(p - ivec2(1, 0));
+            // green stands for brightness: one channel, no weighted sum
             float lo = min(m.g, min(min(n.g, s.g), min(e.g, w.g)));
             float hi = max(m.g, max(max(n.g, s.g), max(e.g, w.g)));
             float contrast = hi - lo;
