@@ -12,6 +12,9 @@ namespace Railvanta.Desktop.Rendering;
 sealed class Headlights
 {
     public const int Count = 2;
+    /// <summary>How far a lamp's light carries, in metres (the world shader fades it out over this), and how
+    /// wide its cone is round its beam (the cosine where the shader's cone starts).</summary>
+    public const float Reach = 70f, ConeCos = 0.93f;
     /// <summary>The beam leaves a little nose-down, so its pool lies on the line ahead.</summary>
     const float Dip = 0.07f;
     static readonly Vector3 Warm = new(1f, 0.9f, 0.72f);
@@ -21,6 +24,8 @@ sealed class Headlights
     readonly float[] _distances = new float[Count];
     int _count;
 
+    /// <summary>How many of the slots hold a train's lamp (they fill from the first).</summary>
+    public int Lit => _count;
     public ReadOnlySpan<Vector3> Positions => _positions;
     public ReadOnlySpan<Vector3> Directions => _directions;
 
@@ -71,6 +76,36 @@ sealed class Headlights
         var best = float.MaxValue;
         for (int i = 0; i < points.Count; i++) best = MathF.Min(best, Vector3.Distance(points[i], _positions[near]));
         return best;
+    }
+
+    /// <summary>
+    /// Whether a sphere may catch some of either lamp's light: it reaches into a cone within the lamps'
+    /// reach. Errs on the side of yes; what it says no to is drawn without the lamps' term at all.
+    /// </summary>
+    public bool Lights(Vector3 centre, float radius)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            var to = centre - _positions[i];
+            var distance = to.Length();
+            if (distance - radius > Reach) continue;
+            if (distance <= radius) return true;
+            // the sphere's own angular size widens the cone it must fall in
+            var off = MathF.Acos(Math.Clamp(Vector3.Dot(to, _directions[i]) / distance, -1f, 1f));
+            if (off <= ConeAngle + MathF.Asin(radius / distance)) return true;
+        }
+        return false;
+    }
+
+    static readonly float ConeAngle = MathF.Acos(ConeCos);
+
+    /// <summary>Takes another set's lamps as they stand.</summary>
+    public void CopyFrom(Headlights other)
+    {
+        other._positions.CopyTo(_positions, 0);
+        other._directions.CopyTo(_directions, 0);
+        other._distances.CopyTo(_distances, 0);
+        _count = other._count;
     }
 
     public void Clear()

@@ -179,16 +179,15 @@ sealed class WorldRenderer : IDisposable
         Begin3D(view, proj);
         _shader.SetFrame(WorldLighting.From(look), eye, fogStart, drawDistance);
         // the sky carries its own haze: no fog on it
-        _shader.SetPlainFog(1e6f, 2e6f);
+        _shader.SetFog(1e6f, 2e6f);
         var (dome, domeAt) = _sky!.Dome(eye, drawDistance);
         Draw(dome, domeAt, false);
         _sky.DrawSprites(textures, eye, right, drawDistance, (float)rt.Time.Time);
         if (_sky.Horizon(eye, drawDistance) is var (horizon, horizonAt)) Draw(horizon, horizonAt, false);
         _shader.ReceiveSun(sunMap, _sunView);
-        _shader.SetPlainFog(fogStart, drawDistance);
+        _shader.SetFog(fogStart, drawDistance);
         // Near to far, so the depth test throws away hidden pixels before they are shaded: the moving
         // models (the player's train fills much of the view), the tiles by distance, the ground last.
-        _shader.SetDynamicLight(true);
         var dusk = WorldStyle.Of(look).Dusk;
         LightLamps(rt, look, eye, dusk, blend);
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
@@ -196,7 +195,6 @@ sealed class WorldRenderer : IDisposable
 
         _shader.SetTint(Railvanta.Engine.Ui.Color.White);
         DrawPoints(eye, frustum);
-        _shader.SetDynamicLight(false);
         DrawNearFirst(_static!.Near, eye, frustum, _static.NearReach);
         DrawNearFirst(_static.Tiles, eye, frustum);
         DrawNearFirst(_static.Trees.SeenFrom(eye), eye, frustum);
@@ -204,11 +202,9 @@ sealed class WorldRenderer : IDisposable
         if (sunMap == null) DrawShadows(textures, frustum);
         _shader.ReceiveSun(null, _sunView);
         // the see-through ones (the ghost train) over everything solid, blended with it; they cast no shadow
-        _shader.SetDynamicLight(true);
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
             if (r.IsActiveAndEnabled && SeeThrough(r)) DrawModel(r, dusk, blend, eye, frustum, false);
         _shader.SetTint(Railvanta.Engine.Ui.Color.White);
-        _shader.SetDynamicLight(false);
 
         _particles.Draw(eye, right, up, textures.Soft);
         End3D();
@@ -415,12 +411,12 @@ sealed class WorldRenderer : IDisposable
     void Draw(GpuMesh mesh, Matrix4x4 world, bool dynamic)
     {
         _drawn.Add((mesh, world, dynamic));
-        Submit(mesh, world);
+        Submit(mesh, world, dynamic);
         TrianglesDrawn += mesh.Triangles;
     }
 
     /// <summary>One mesh in its pass: the sky and the shadows leave the depth buffer alone, the sky is seen from inside.</summary>
-    void Submit(GpuMesh mesh, Matrix4x4 world)
+    void Submit(GpuMesh mesh, Matrix4x4 world, bool moving)
     {
         if (mesh.Pass != MeshPass.Solid)
         {
@@ -429,7 +425,7 @@ sealed class WorldRenderer : IDisposable
             if (mesh.Pass == MeshPass.Backdrop) Rlgl.DisableBackfaceCulling();
         }
         // System.Numerics uses row vectors; raylib's matrices are column-major maths
-        Raylib.DrawMesh(mesh.Mesh, _drawing.MaterialFor(mesh, _textures!, Vector3.Transform(mesh.Centre, world)), Matrix4x4.Transpose(world));
+        Raylib.DrawMesh(mesh.Mesh, _drawing.MaterialFor(mesh, _textures!, Vector3.Transform(mesh.Centre, world), moving), Matrix4x4.Transpose(world));
         if (mesh.Pass != MeshPass.Solid)
         {
             Rlgl.EnableBackfaceCulling();
@@ -485,8 +481,7 @@ sealed class WorldRenderer : IDisposable
                 shader.ReceiveSun(sunMap, _sunView);
                 receiving = true;
             }
-            shader.SetDynamicLight(dynamic);
-            Submit(mesh, world);
+            Submit(mesh, world, dynamic);
         }
         shader.ReceiveSun(null, _sunView);
         End3D();
@@ -509,13 +504,12 @@ sealed class WorldRenderer : IDisposable
         _lamps.Clear();
         _shader.SetLamps(_lamps, Vector3.Zero);
         _shader.SetTint(Railvanta.Engine.Ui.Color.White);
-        _shader.SetDynamicLight(true);
-        Raylib.DrawMesh(cached.Body.Mesh, _shader.MaterialFor(cached.Body, _textures!, centre), Matrix4x4.Identity);
-        if (cached.Arm != null) Raylib.DrawMesh(cached.Arm.Mesh, _shader.MaterialFor(cached.Arm, _textures!, centre), Matrix4x4.Identity);
+        Raylib.DrawMesh(cached.Body.Mesh, _shader.MaterialFor(cached.Body, _textures!, centre, true), Matrix4x4.Identity);
+        if (cached.Arm != null) Raylib.DrawMesh(cached.Arm.Mesh, _shader.MaterialFor(cached.Arm, _textures!, centre, true), Matrix4x4.Identity);
         for (int i = 0; i < cached.MovingParts; i++)
         {
             var (part, local) = cached.MovingPart(i, 0f);
-            Raylib.DrawMesh(part.Mesh, _shader.MaterialFor(part, _textures!, centre), Matrix4x4.Transpose(local));
+            Raylib.DrawMesh(part.Mesh, _shader.MaterialFor(part, _textures!, centre, true), Matrix4x4.Transpose(local));
         }
         End3D();
     }

@@ -4,34 +4,41 @@ using Railvanta.Engine.Media;
 using Railvanta.Engine.Ui;
 using Railvanta.Game.Content.Models;
 using Raylib_cs;
+using static System.FormattableString;
 
 namespace Railvanta.Desktop.Rendering;
 
 using Color = Railvanta.Engine.Ui.Color;
 
 /// <summary>
-/// The lighting-and-fog shader of a world, in builds from one source: plain colour, colour with a
-/// surface texture, the land lit per face with the fog per pixel (each of the three also reading the
-/// sun's shadow map), and the blob shadows. Static meshes carry light baked into their colours; moving meshes are lit
-/// per vertex here, and the trains' lamps light both per vertex. Fog is worked out per vertex (one value
-/// to pass on) except on the ground, whose big cells would fade or light wrongly between far-apart corners.
+/// The lighting-and-fog shader of a world, in builds from one source, each doing only what its draws
+/// need: plain colour, colour with a surface texture, or the land lit per face with the fog per pixel;
+/// lit per vertex for moving models (static meshes carry light baked into their colours); with the
+/// trains' lamps only for what lies within their reach; reading the sun's shadow map only at the levels
+/// that have one. The blob shadows have a build of their own. Fog is worked out per vertex (one value to
+/// pass on) except on the ground, whose big cells would fade or light wrongly between far-apart corners.
+/// On a software GL every term a vertex or a pixel skips is time off the frame, so each draw picks the
+/// slimmest build that draws it right, and a build is made the first time a draw needs it.
 /// </summary>
 sealed unsafe class WorldShader : IDisposable
 {
-    /// <summary>The trains' lamps: a soft cone from each that fades out over some seventy metres.</summary>
+    /// <summary>The trains' lamps: a soft cone from each that fades out over <see cref="Headlights.Reach"/> metres.</summary>
     const string LampSource = """
+        #ifdef LAMPS
         uniform vec3 lampPos[2];
         uniform vec3 lampDir[2];
         uniform vec3 lampColor;
+        // how many of the two are lit: a train alone on the line skips the second's sums
+        uniform int lampCount;
         vec3 lamps(vec3 world)
         {
             float l = 0.0;
-            for (int i = 0; i < 2; i++)
+            for (int i = 0; i < lampCount; i++)
             {
                 vec3 d = world - lampPos[i];
                 float dist = length(d);
-                float cone = smoothstep(0.93, 0.985, dot(d, lampDir[i]) / max(dist, 0.001));
-                float fade = clamp(1.0 - dist / 70.0, 0.0, 1.0);
+                float cone = smoothstep(CONE, 0.985, dot(d, lampDir[i]) / max(dist, 0.001));
+                float fade = clamp(1.0 - dist / REACH, 0.0, 1.0);
                 // nothing on the lamp's own housing
                 l += cone * fade * fade * smoothstep(0.5, 3.0, dist);
             }
@@ -40,27 +47,18 @@ sealed unsafe class WorldShader : IDisposable
         // lit surfaces brighten with their own colour; a little is added so dark stone still shows the pool
         vec3 underLamps(vec3 c, vec3 world)
         {
-            #ifdef WITHOUT_HEADLIGHTS
-            return c;
-            #endif
             vec3 l = lamps(world);
             return c * (1.0 + 1.5 * l) + 0.12 * l;
         }
+        #endif
         """;
 
     const string VertexSource = """
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec4 colDiffuse;
-        uniform float dynamicLight;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec2 fogRange;
         out vec4 fragColor;
@@ -69,8 +67,18 @@ sealed unsafe class WorldShader : IDisposable
         #else
         out float fragFog;
         #endif
+        #if defined(TEXTURED) || defined(MOVING)
+        in vec2 vertexTexCoord;
+        #endif
         #ifdef TEXTURED
         out vec2 fragUv;
+        #endif
+        #if defined(MOVING) || defined(SUN_SHADOW)
+        in vec3 vertexNormal;
+        uniform mat4 matNormal;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
         #endif
         #ifdef SUN_SHADOW
         uniform mat4 lightVP;
@@ -79,26 +87,29 @@ sealed unsafe class WorldShader : IDisposable
         void main()
         {
             vec4 c = vertexColor * colDiffuse;
-            // a moving model's glowing parts (lamps, lit windows) carry a texture place below zero
-            bool glows = dynamicLight > 0.5 && vertexTexCoord.x < -0.5;
-            if (dynamicLight > 0.5 && !glows)
-            {
-                vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-                c.rgb *= ambient + sunColor * max(dot(n, -sunDir), 0.0);
-            }
             vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            #if !defined(FOG_PER_PIXEL) && !defined(SHADOW)
-            // the lamps hang on the train by the eye and reach some seventy metres: what lies further off skips them
-            if (!glows && length(world - viewPos) < 160.0) c.rgb = underLamps(c.rgb, world);
+            #ifdef MOVING
+            // a moving model's glowing parts (lamps, lit windows) carry a texture place below zero
+            bool glows = vertexTexCoord.x < -0.5;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            if (!glows) c.rgb *= ambient + sunColor * max(dot(n, -sunDir), 0.0);
+            #else
+            const bool glows = false;
+            #endif
+            #if defined(LAMPS) && !defined(FOG_PER_PIXEL)
+            if (!glows) c.rgb = underLamps(c.rgb, world);
             #endif
             #ifdef SUN_SHADOW
             // where the map says the sun is hidden, only the sun's share of this colour goes: a glowing
             // part and a face turned from the sun lose nothing
-            vec3 sn = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            float facing = max(dot(sn, -sunDir), 0.0);
+            #ifndef MOVING
+            // a static mesh stands in the world as it was built
+            vec3 n = vertexNormal;
+            #endif
+            float facing = max(dot(n, -sunDir), 0.0);
             float sky = ambient.r + ambient.g + ambient.b;
             float total = sky + (sunColor.r + sunColor.g + sunColor.b) * facing;
-            fragSun.xyz = (lightVP * vec4(world + sn * 0.1, 1.0)).xyz * 0.5 + 0.5;
+            fragSun.xyz = (lightVP * vec4(world + n * 0.1, 1.0)).xyz * 0.5 + 0.5;
             fragSun.w = glows ? 0.0 : 1.0 - sky / max(total, 0.001);
             #endif
             fragColor = c;
@@ -178,11 +189,11 @@ sealed unsafe class WorldShader : IDisposable
             c *= 1.0 - fragSun.w * (1.0 - sunReaching(fragSun.xyz));
             #endif
             #ifdef FOG_PER_PIXEL
-            float dist = length(fragWorld - viewPos);
-            // the ground's cells are too big to light per corner; the lamps reach some seventy metres, so
-            // the land beyond that round the eye skips them (they hang on the train by the eye)
-            if (dist < 160.0) c = underLamps(c, fragWorld);
-            float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            // the ground's cells are too big to light per corner
+            #ifdef LAMPS
+            c = underLamps(c, fragWorld);
+            #endif
+            float f = clamp((length(fragWorld - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             #else
             float f = fragFog;
             #endif
@@ -193,19 +204,33 @@ sealed unsafe class WorldShader : IDisposable
         }
         """;
 
-    /// <summary>One build of the shader with its material and uniform places.</summary>
+    /// <summary>What a build does beyond plain baked colour and fog; each combination is one build.</summary>
+    [Flags]
+    enum Kind { Plain = 0, Textured = 1, Ground = 2, Moving = 4, Lamps = 8, SunShadow = 16, BlobShadow = 32 }
+
+    static string DefinesOf(Kind kind) => string.Concat(
+        kind.HasFlag(Kind.Textured) || kind.HasFlag(Kind.BlobShadow) ? "#define TEXTURED\n" : "",
+        kind.HasFlag(Kind.Ground) ? "#define FACETED\n#define FOG_PER_PIXEL\n" : "",
+        kind.HasFlag(Kind.Moving) ? "#define MOVING\n" : "",
+        kind.HasFlag(Kind.Lamps) ? "#define LAMPS\n" : "",
+        kind.HasFlag(Kind.SunShadow) ? "#define SUN_SHADOW\n" : "",
+        kind.HasFlag(Kind.BlobShadow) ? "#define SHADOW\n" : "");
+
+    /// <summary>One build of the shader with its material and uniform places, and the frame's state it last took.</summary>
     sealed class Build
     {
         public readonly Shader Shader;
         public Material Material;
-        public readonly int DynamicLight, SunDir, SunColor, Ambient, ViewPos, FogColor, FogRange, LampPos, LampDir, LampColor, LightVP, ShadowSize;
+        public readonly int SunDir, SunColor, Ambient, ViewPos, FogColor, FogRange, LampPos, LampDir, LampColor, LampCount, LightVP, ShadowSize;
+        static readonly string Header = Invariant($"#version 330\n#define REACH {Headlights.Reach:0.0}\n#define CONE {Headlights.ConeCos:0.000}\n");
+        /// <summary>The state's version whose uniforms this build holds.</summary>
+        public int Version = -1;
 
         public Build(string defines)
         {
-            Shader = Raylib.LoadShaderFromMemory("#version 330\n" + defines + LampSource + VertexSource, "#version 330\n" + defines + LampSource + FragmentSource);
+            Shader = Raylib.LoadShaderFromMemory(Header + defines + LampSource + "\n" + VertexSource, Header + defines + LampSource + "\n" + FragmentSource);
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = Shader;
-            DynamicLight = Raylib.GetShaderLocation(Shader, "dynamicLight");
             SunDir = Raylib.GetShaderLocation(Shader, "sunDir");
             SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
             Ambient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -215,104 +240,124 @@ sealed unsafe class WorldShader : IDisposable
             LampPos = Raylib.GetShaderLocation(Shader, "lampPos");
             LampDir = Raylib.GetShaderLocation(Shader, "lampDir");
             LampColor = Raylib.GetShaderLocation(Shader, "lampColor");
+            LampCount = Raylib.GetShaderLocation(Shader, "lampCount");
             LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
             ShadowSize = Raylib.GetShaderLocation(Shader, "shadowSize");
         }
     }
 
-    const string SunShadow = "#define SUN_SHADOW\n";
-    // each build without and with the sun's shadow map read
-    const string Textured = "#define TEXTURED\n", Ground = "#define FACETED\n#define FOG_PER_PIXEL\n";
-    // each build without and with the sun's shadow map read; the latter made only when a level needs them
-    readonly Build?[] _plain;
-    readonly Build?[] _textured;
-    readonly Build?[] _ground;
-    readonly Build _shadow;
-    readonly List<Build> _all;
+    readonly Build?[] _builds = new Build?[(int)Kind.BlobShadow * 2];
     readonly string _without;
+    readonly bool _lampless;
     ShadowMap? _sunMap;
     SunView _sunView;
+    Matrix4x4 _lightVP;
+    readonly Headlights _lampsSeen = new();
+    Vector3 _lampColour;
+    WorldLighting _light;
+    Vector3 _viewPos;
+    Vector2 _fog;
+    Raylib_cs.Color _tint = Raylib_cs.Color.White;
+    /// <summary>Bumped whenever a uniform every build shares changes; a build takes the lot when it is next used.</summary>
+    int _version;
 
     /// <param name="without">Terms left out of every build, to measure what each costs (the benchmark's probes).</param>
     public WorldShader(ShaderTerms without = ShaderTerms.None)
     {
         _without = Defines(without);
-        _plain = [new(_without), null];
-        _textured = [new(_without + Textured), null];
-        _ground = [new(_without + Ground), null];
-        _shadow = new(_without + "#define TEXTURED\n#define SHADOW\n");
-        _all = [_plain[0]!, _textured[0]!, _ground[0]!, _shadow];
+        _lampless = without.HasFlag(ShaderTerms.Headlights);
+        // the builds nearly every frame draws with, made up front; the rest the first time a draw needs one
+        foreach (var kind in (ReadOnlySpan<Kind>)[Kind.Plain, Kind.Moving, Kind.Textured, Kind.Ground, Kind.BlobShadow]) Get(kind);
     }
 
     static string Defines(ShaderTerms without) => string.Concat(
-        Enum.GetValues<ShaderTerms>().Where(t => t is not ShaderTerms.None and not ShaderTerms.SunShadows && without.HasFlag(t)).Select(t => $"#define WITHOUT_{t.ToString().ToUpperInvariant()}\n"));
+        Enum.GetValues<ShaderTerms>().Where(t => t is not ShaderTerms.None and not ShaderTerms.SunShadows and not ShaderTerms.Headlights && without.HasFlag(t)).Select(t => $"#define WITHOUT_{t.ToString().ToUpperInvariant()}\n"));
 
-    /// <summary>The plain build's shader (moving models, untextured tiles).</summary>
-    public Shader Shader => _plain[0]!.Shader;
-    public bool IsValid => _all.All(b => Raylib.IsShaderValid(b.Shader));
+    Build Get(Kind kind) => _builds[(int)kind] ??= new(_without + DefinesOf(kind));
+
+    public bool IsValid => _builds.All(b => b == null || Raylib.IsShaderValid(b.Shader));
 
     /// <summary>
-    /// The material that draws a mesh: its build, with its surface's texture bound, reading the sun's
-    /// shadow map when there is one and the mesh (its centre where it stands) reaches into it.
+    /// The material that draws a mesh: the slimmest build that draws it right, with its surface's texture
+    /// bound; lit per vertex when it moves, under the lamps when they reach it (its centre where it
+    /// stands), reading the sun's shadow map when there is one and the mesh reaches into it.
     /// </summary>
-    public Material MaterialFor(GpuMesh mesh, SurfaceTextures textures, Vector3 at)
+    public Material MaterialFor(GpuMesh mesh, SurfaceTextures textures, Vector3 at, bool moving)
     {
         if (mesh.Pass == MeshPass.Shadow)
         {
             // the blob shadows: the soft square's alpha, darkening what is already drawn
-            _shadow.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Shadow;
-            return _shadow.Material;
+            var blob = Take(Kind.BlobShadow);
+            blob.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures.Shadow;
+            return blob.Material;
         }
-        int sun = _sunMap != null && _sunView.Sees(at, mesh.Radius) ? 1 : 0;
-        if (mesh.Surface == Surface.Plain && !mesh.FogPerPixel) return _plain[sun]!.Material;
-        if (mesh.FogPerPixel) return _ground[sun]!.Material;
-        var build = _textured[sun]!;
-        build.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[mesh.Surface];
+        var kind = mesh.FogPerPixel ? Kind.Ground : mesh.Surface == Surface.Plain ? Kind.Plain : Kind.Textured;
+        if (moving && kind == Kind.Plain) kind |= Kind.Moving;
+        if (!_lampless && mesh.Pass == MeshPass.Solid && _lampColour != Vector3.Zero && _lampsSeen.Lights(at, mesh.Radius)) kind |= Kind.Lamps;
+        if (_sunMap != null && _sunView.Sees(at, mesh.Radius)) kind |= Kind.SunShadow;
+        var build = Take(kind);
+        if (kind.HasFlag(Kind.Textured)) build.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = textures[mesh.Surface];
+        // a moving model's tint (a see-through ghost); everything else is drawn as built
+        build.Material.Maps[(int)MaterialMapIndex.Albedo].Color = kind.HasFlag(Kind.Moving) ? _tint : Raylib_cs.Color.White;
         return build.Material;
+    }
+
+    /// <summary>A build with this frame's uniforms in it.</summary>
+    Build Take(Kind kind)
+    {
+        var b = Get(kind);
+        if (b.Version == _version) return b;
+        b.Version = _version;
+        Raylib.SetShaderValue(b.Shader, b.FogColor, _light.Fog, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(b.Shader, b.ViewPos, _viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(b.Shader, b.FogRange, _fog, ShaderUniformDataType.Vec2);
+        if (b.SunDir >= 0)
+        {
+            Raylib.SetShaderValue(b.Shader, b.SunDir, _light.SunDirection, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(b.Shader, b.SunColor, _light.Sun, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(b.Shader, b.Ambient, _light.Ambient, ShaderUniformDataType.Vec3);
+        }
+        if (kind.HasFlag(Kind.Lamps))
+            fixed (Vector3* positions = _lampsSeen.Positions)
+            fixed (Vector3* directions = _lampsSeen.Directions)
+            {
+                Raylib.SetShaderValueV(b.Shader, b.LampPos, positions, ShaderUniformDataType.Vec3, Headlights.Count);
+                Raylib.SetShaderValueV(b.Shader, b.LampDir, directions, ShaderUniformDataType.Vec3, Headlights.Count);
+                Raylib.SetShaderValue(b.Shader, b.LampColor, _lampColour, ShaderUniformDataType.Vec3);
+                Raylib.SetShaderValue(b.Shader, b.LampCount, _lampsSeen.Lit, ShaderUniformDataType.Int);
+            }
+        if (kind.HasFlag(Kind.SunShadow) && _sunMap != null)
+        {
+            Raylib.SetShaderValueMatrix(b.Shader, b.LightVP, _lightVP);
+            Raylib.SetShaderValue(b.Shader, b.ShadowSize, (float)_sunMap.Size, ShaderUniformDataType.Float);
+            b.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _sunMap.Depth;
+        }
+        return b;
     }
 
     public void SetFrame(WorldLighting light, Vector3 viewPos, float fogStart, float fogEnd)
     {
-        foreach (var b in _all)
-        {
-            Raylib.SetShaderValue(b.Shader, b.SunDir, light.SunDirection, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(b.Shader, b.SunColor, light.Sun, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(b.Shader, b.Ambient, light.Ambient, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(b.Shader, b.FogColor, light.Fog, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(b.Shader, b.ViewPos, viewPos, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(b.Shader, b.FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(b.Shader, b.DynamicLight, 0f, ShaderUniformDataType.Float);
-        }
+        _light = light;
+        _viewPos = viewPos;
+        _fog = new Vector2(fogStart, fogEnd);
+        _version++;
     }
 
-    /// <summary>The trains' lamps for this frame, in a colour that already holds their strength.</summary>
+    /// <summary>The trains' lamps for this frame, in a colour that already holds their strength (zero: none lit).</summary>
     public void SetLamps(Headlights lamps, Vector3 colour)
     {
-        fixed (Vector3* positions = lamps.Positions)
-        fixed (Vector3* directions = lamps.Directions)
-            foreach (var b in _all)
-            {
-                Raylib.SetShaderValueV(b.Shader, b.LampPos, positions, ShaderUniformDataType.Vec3, Headlights.Count);
-                Raylib.SetShaderValueV(b.Shader, b.LampDir, directions, ShaderUniformDataType.Vec3, Headlights.Count);
-                Raylib.SetShaderValue(b.Shader, b.LampColor, colour, ShaderUniformDataType.Vec3);
-            }
+        _lampsSeen.CopyFrom(lamps);
+        _lampColour = colour;
+        _version++;
     }
 
     /// <summary>
-    /// Makes the builds that read the sun's shadow map, before the first frame that has one sets its
-    /// uniforms; false when they do not compile here (the caller draws blob shadows instead).
+    /// Makes the builds that read the sun's shadow map, before the first frame that has one; false when
+    /// they do not compile here (the caller draws blob shadows instead).
     /// </summary>
-    public bool PrepareSunShadows()
-    {
-        if (_plain[1] == null)
-        {
-            _plain[1] = new(_without + SunShadow);
-            _textured[1] = new(_without + Textured + SunShadow);
-            _ground[1] = new(_without + Ground + SunShadow);
-            _all.AddRange([_plain[1]!, _textured[1]!, _ground[1]!]);
-        }
-        return Raylib.IsShaderValid(_plain[1]!.Shader) && Raylib.IsShaderValid(_textured[1]!.Shader) && Raylib.IsShaderValid(_ground[1]!.Shader);
-    }
+    public bool PrepareSunShadows() =>
+        Raylib.IsShaderValid(Get(Kind.Plain | Kind.SunShadow).Shader) && Raylib.IsShaderValid(Get(Kind.Textured | Kind.SunShadow).Shader)
+        && Raylib.IsShaderValid(Get(Kind.Ground | Kind.SunShadow).Shader) && Raylib.IsShaderValid(Get(Kind.Moving | Kind.SunShadow).Shader);
 
     /// <summary>
     /// Whether what is drawn from now on reads the sun's shadow map (null: it does not), seen from the
@@ -322,40 +367,23 @@ sealed unsafe class WorldShader : IDisposable
     {
         _sunMap = map;
         _sunView = sun;
-        if (map == null) return;
-        var lightVP = Matrix4x4.Transpose(sun.ViewProjection);
-        Read(_plain[1]!);
-        Read(_textured[1]!);
-        Read(_ground[1]!);
-
-        void Read(Build b)
-        {
-            Raylib.SetShaderValueMatrix(b.Shader, b.LightVP, lightVP);
-            Raylib.SetShaderValue(b.Shader, b.ShadowSize, (float)map.Size, ShaderUniformDataType.Float);
-            b.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = map.Depth;
-        }
+        _lightVP = Matrix4x4.Transpose(sun.ViewProjection);
+        _version++;
     }
 
-    /// <summary>Moving models are plain and lit here; everything else has its light baked.</summary>
-    public void SetDynamicLight(bool on)
+    /// <summary>Fog for what follows (the sky and the horizon carry their own haze).</summary>
+    public void SetFog(float fogStart, float fogEnd)
     {
-        foreach (var b in _plain) if (b != null) Raylib.SetShaderValue(b.Shader, b.DynamicLight, on ? 1f : 0f, ShaderUniformDataType.Float);
+        _fog = new Vector2(fogStart, fogEnd);
+        _version++;
     }
 
-    /// <summary>Fog for what follows on the plain build (the sky and the horizon carry their own haze).</summary>
-    public void SetPlainFog(float fogStart, float fogEnd)
-    {
-        foreach (var b in _plain) if (b != null) Raylib.SetShaderValue(b.Shader, b.FogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
-    }
-
-    public void SetTint(Railvanta.Engine.Ui.Color tint)
-    {
-        foreach (var b in _plain) if (b != null) b.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(tint.R, tint.G, tint.B, tint.A);
-    }
+    /// <summary>The tint of the moving models that follow.</summary>
+    public void SetTint(Railvanta.Engine.Ui.Color tint) => _tint = new Raylib_cs.Color(tint.R, tint.G, tint.B, tint.A);
 
     public void Dispose()
     {
-        foreach (var b in _all) Raylib.UnloadShader(b.Shader);
+        foreach (var b in _builds) if (b != null) Raylib.UnloadShader(b.Shader);
     }
 }
 

@@ -94,4 +94,65 @@ public class HeadlightTests
         lamps.Clear();
         foreach (var p in lamps.Positions) Assert.True(p.Y < -1000f, $"a cleared lamp at {p}");
     }
+    [Theory]
+    // the lamp stands at (0, 2, 5) heading +z, a little nose-down
+    [InlineData(0f, 1f, 40f, 1f, true)]     // ahead, on the beam
+    [InlineData(0f, 2f, -20f, 5f, false)]   // behind the lamp
+    [InlineData(0f, 1f, 80f, 3f, false)]    // ahead, past the light's reach
+    [InlineData(0f, 1f, 80f, 12f, true)]    // a big piece whose near side is within it
+    [InlineData(30f, 1f, 35f, 2f, false)]   // beside the beam, well outside the cone
+    [InlineData(30f, 1f, 35f, 25f, true)]   // a wide piece that reaches into the cone
+    [InlineData(0f, 1f, 0f, 10f, true)]     // the train's own body, round the lamp
+    public void APieceIsDrawnUnderTheLampsOnlyWhereItReachesTheirCone(float x, float y, float z, float radius, bool lit)
+    {
+        var lamps = new Headlights();
+        lamps.Clear();
+        lamps.Offer(new Vector3(0, 2f, 5f), Matrix4x4.Identity, Vector3.Zero);
+        Assert.Equal(lit, lamps.Lights(new Vector3(x, y, z), radius));
+    }
+
+    [Fact]
+    public void NoPieceTheLampsLightIsDrawnWithoutThem()
+    {
+        var lamps = new Headlights();
+        lamps.Clear();
+        var turned = Matrix4x4.CreateRotationY(0.6f) * Matrix4x4.CreateTranslation(3, 0, -4);
+        lamps.Offer(new Vector3(0, 2f, 5f), turned, Vector3.Zero);
+        var random = new Random(7);
+        for (int i = 0; i < 2000; i++)
+        {
+            var centre = new Vector3(random.NextSingle() * 200 - 100, random.NextSingle() * 10 - 5, random.NextSingle() * 200 - 100);
+            var radius = random.NextSingle() * 15f;
+            if (lamps.Lights(centre, radius)) continue;
+            // points through the sphere, lit as the world shader lights them
+            for (int k = 0; k < 40; k++)
+            {
+                var offset = new Vector3(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1);
+                if (offset.LengthSquared() > 1f) continue;
+                var point = centre + offset * radius;
+                Assert.True(ShaderLight(lamps, point) <= 0f, $"{point} in a piece at {centre} (radius {radius}) is lit but drawn without the lamps");
+            }
+        }
+    }
+
+    /// <summary>The world shader's lamp term, without its colour.</summary>
+    static float ShaderLight(Headlights lamps, Vector3 point)
+    {
+        float light = 0f;
+        for (int i = 0; i < Headlights.Count; i++)
+        {
+            var d = point - lamps.Positions[i];
+            var dist = d.Length();
+            var cone = SmoothStep(Headlights.ConeCos, 0.985f, Vector3.Dot(d, lamps.Directions[i]) / MathF.Max(dist, 0.001f));
+            var fade = Math.Clamp(1f - dist / Headlights.Reach, 0f, 1f);
+            light += cone * fade * fade * SmoothStep(0.5f, 3f, dist);
+        }
+        return light;
+
+        static float SmoothStep(float a, float b, float x)
+        {
+            var t = Math.Clamp((x - a) / (b - a), 0f, 1f);
+            return t * t * (3f - 2f * t);
+        }
+    }
 }
