@@ -7,7 +7,7 @@ using Color = Railvanta.Engine.Ui.Color;
 namespace Railvanta.Desktop.Rendering;
 
 /// <summary>
-/// Everything behind the world, drawn first (all but the horizon without depth): a dome fading from the look's sky overhead
+/// Everything behind the world, drawn after the solid world where the depth test leaves it room (all but the horizon without depth of its own): a dome fading from the look's sky overhead
 /// to its fog at the horizon with a glow round the sun, the sun's disc, the world's horizon (peaks, mesas,
 /// hills or a skyline) and clouds drifting with the wind. All of it travels with the camera.
 /// </summary>

@@ -178,12 +178,6 @@ sealed class WorldRenderer : IDisposable
         var sunMap = CastSunShadows(rt, look, eye, forward, frustum, quality, width, height, blend);
         Begin3D(view, proj);
         _shader.SetFrame(WorldLighting.From(look), eye, fogStart, drawDistance);
-        // the sky carries its own haze: no fog on it
-        _shader.SetFog(1e6f, 2e6f);
-        var (dome, domeAt) = _sky!.Dome(eye, drawDistance);
-        Draw(dome, domeAt, false);
-        _sky.DrawSprites(textures, eye, right, drawDistance, (float)rt.Time.Time);
-        if (_sky.Horizon(eye, drawDistance) is var (horizon, horizonAt)) Draw(horizon, horizonAt, false);
         _shader.ReceiveSun(sunMap, _sunView);
         _shader.SetFog(fogStart, drawDistance);
         // Near to far, so the depth test throws away hidden pixels before they are shaded: the moving
@@ -201,6 +195,14 @@ sealed class WorldRenderer : IDisposable
         DrawNearFirst(_static.Ground, eye, frustum);
         if (sunMap == null) DrawShadows(textures, frustum);
         _shader.ReceiveSun(null, _sunView);
+        // the sky after the solid world, so the depth test leaves only the pixels it shows to be shaded;
+        // it carries its own haze: no fog on it
+        _shader.SetFog(1e6f, 2e6f);
+        var (dome, domeAt) = _sky!.Dome(eye, drawDistance);
+        Draw(dome, domeAt, false);
+        _sky.DrawSprites(textures, eye, right, drawDistance, (float)rt.Time.Time);
+        if (_sky.Horizon(eye, drawDistance) is var (horizon, horizonAt)) Draw(horizon, horizonAt, false);
+        _shader.SetFog(fogStart, drawDistance);
         // the see-through ones (the ghost train) over everything solid, blended with it; they cast no shadow
         foreach (var r in rt.ComponentsOfType<MeshRenderer>())
             if (r.IsActiveAndEnabled && SeeThrough(r)) DrawModel(r, dusk, blend, eye, frustum, false);
@@ -475,11 +477,11 @@ sealed class WorldRenderer : IDisposable
         var receiving = false;
         foreach (var (mesh, world, dynamic) in meshes)
         {
-            // as the game's frame does: the sky without the sun's shadows, everything after it with them
-            if (sunMap != null && !receiving && mesh.Pass != MeshPass.Backdrop)
+            // as the game's frame does: the sky without the sun's shadows, everything else with them
+            if (sunMap != null && receiving != (mesh.Pass != MeshPass.Backdrop))
             {
-                shader.ReceiveSun(sunMap, _sunView);
-                receiving = true;
+                receiving = !receiving;
+                shader.ReceiveSun(receiving ? sunMap : null, _sunView);
             }
             Submit(mesh, world, dynamic);
         }
