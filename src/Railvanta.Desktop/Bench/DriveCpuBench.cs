@@ -25,14 +25,7 @@ static class DriveCpuBench
     public static readonly int[] Qualities = [3, 5];
     public static double CoresGoal(int quality) => quality >= 5 ? 2.6 : 1.6;
 
-    public static int Run(HostOptions o)
-    {
-        using var window = RenderBench.OpenBenchWindow(o);
-        if (window == null) return 3;
-        window.Game.Boot();
-        foreach (var figures in Measure(window)) Console.WriteLine(figures);
-        return 0;
-    }
+    public static int Run(HostOptions o) => RenderBench.PrintEach(o, Measure);
 
     public static List<DriveCpuFigures> Measure(GameWindow window)
     {

@@ -25,14 +25,7 @@ static class IdleBench
 
     public static readonly (int Scene, string Screen)[] Screens = [(SceneTable.MainMenu, "main menu"), (SceneTable.Loading, "loading screen")];
 
-    public static int Run(HostOptions o)
-    {
-        using var window = RenderBench.OpenBenchWindow(o);
-        if (window == null) return 3;
-        window.Game.Boot();
-        foreach (var figures in Measure(window)) Console.WriteLine(figures);
-        return 0;
-    }
+    public static int Run(HostOptions o) => RenderBench.PrintEach(o, Measure);
 
     public static List<IdleFigures> Measure(GameWindow window)
     {

@@ -90,6 +90,16 @@ static class RenderBench
         return GameWindow.Open(() => RailvantaGame.Create(new GameOptions()), o, capFrames: false);
     }
 
+    /// <summary>A bench run on its own: the window opened and booted, each of its figures printed as measured.</summary>
+    public static int PrintEach<T>(HostOptions o, Func<GameWindow, IEnumerable<T>> measure)
+    {
+        using var window = OpenBenchWindow(o);
+        if (window == null) return 3;
+        window.Game.Boot();
+        foreach (var figures in measure(window)) Console.WriteLine(figures);
+        return 0;
+    }
+
     public static WorldRender MeasureWorld(GameWindow window, int scene, string world, int frames, Action<string> print)
     {
         var rt = window.Runtime;
