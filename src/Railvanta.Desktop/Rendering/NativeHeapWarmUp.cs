@@ -7,7 +7,7 @@ namespace Railvanta.Desktop.Rendering;
 /// process has never touched; each page's first touch is a fault, and on a virtual machine the faults of
 /// the city's first load cost more than its meshes took to make (100-250 ms, the same meshes uploaded
 /// again took 6 ms). So once the first picture is up, the main thread's heap (the one the driver and
-/// raylib allocate from on the main thread) is grown by that much, touched on a spare core and given
+/// raylib allocate from on the main thread) is grown by a little more than that (48 MB), touched on a spare core and given
 /// back to the heap, which keeps it: the first world then finds its memory ready.
 /// glibc only; elsewhere, or where its calls are missing, nothing is done.
 /// </summary>

@@ -21,9 +21,6 @@ sealed class TileSet
     readonly Surface[] _unshaded;
     readonly TunnelShade? _tunnels;
 
-    /// <summary>How far from where it is noted a piece may reach into a tunnel's bore.</summary>
-    const float PieceReach = 30f;
-
     /// <param name="unshaded">Surfaces that glow and so keep their colour unlit (lamps; windows at dusk).</param>
     /// <param name="tunnels">The dark inside the scene's tunnels, baked into what lies there.</param>
     /// <param name="size">A tile's side in metres.</param>
@@ -41,7 +38,7 @@ sealed class TileSet
     /// <summary>A stretch of track in the tile holding a point.</summary>
     public void Add(Vector3 at, in TrackSection section) => Of(at).Add(new Piece(null, default, default, section, InTunnel(at)));
 
-    bool InTunnel(Vector3 at) => _tunnels?.Near(at, PieceReach) == true;
+    bool InTunnel(Vector3 at) => _tunnels?.Near(at) == true;
 
     List<Piece> Of(Vector3 at)
     {

@@ -23,11 +23,8 @@ sealed class TunnelShade
     readonly List<List<Vector3>> _mouths = new();
     // the pieces near the point asked about; every corner of a world near a bore asks, so nothing is made per ask
     readonly List<int> _near = new();
-    readonly Vector2[] _grounds;
     // where a piece's middle may lie within reach: of a corner (see At), and of a piece noted at a point (see Near)
-    readonly ReachMap _corners;
-    ReachMap? _reach;
-    float _reachOf;
+    readonly ReachMap _corners, _noted;
 
     public bool IsEmpty => _toLocal.Count == 0;
 
@@ -35,8 +32,9 @@ sealed class TunnelShade
     public TunnelShade(IReadOnlyList<Matrix4x4> pieces)
     {
         var centres = pieces.Select(m => m.Translation).ToArray();
-        _grounds = centres.Select(c => new Vector2(c.X, c.Z)).ToArray();
-        _corners = new ReachMap(_grounds, 2 * HalfLength);
+        var grounds = centres.Select(c => new Vector2(c.X, c.Z)).ToArray();
+        _corners = new ReachMap(grounds, 2 * HalfLength);
+        _noted = new ReachMap(grounds, PieceReach + 2 * HalfLength);
         var chain = Enumerable.Range(0, pieces.Count).ToArray();
         int Root(int i) => chain[i] == i ? i : chain[i] = Root(chain[i]);
         for (int i = 0; i < pieces.Count; i++)
@@ -62,13 +60,12 @@ sealed class TunnelShade
             }
     }
 
-    /// <summary>Whether anything within reach of a point may lie in a bore (so its corners are worth asking about);
+    /// <summary>How far from where it is noted a piece may reach into a bore.</summary>
+    public const float PieceReach = 30f;
+
+    /// <summary>Whether a piece noted at a point may reach into a bore (so its corners are worth asking about);
     /// a maybe a few metres further out only costs those corners a look.</summary>
-    public bool Near(Vector3 at, float reach)
-    {
-        if (_reach == null || _reachOf != reach) (_reach, _reachOf) = (new ReachMap(_grounds, reach + 2 * HalfLength), reach);
-        return _reach.Maybe(new Vector2(at.X, at.Z));
-    }
+    public bool Near(Vector3 at) => _noted.Maybe(new Vector2(at.X, at.Z));
 
     /// <summary>What share of its light a point keeps: 1 outside every bore.</summary>
     public float At(Vector3 p)
